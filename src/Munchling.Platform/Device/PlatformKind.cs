@@ -1,0 +1,9 @@
+namespace Munchling.Platform.Device;
+
+public enum PlatformKind
+{
+    Linux,
+    Windows,
+    MacOS,
+    Headless,
+}

@@ -1,0 +1,161 @@
+using Munchling.Platform.Logging;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Platform.Resources;
+
+/// <summary>
+/// Maps resource paths ("Scene/Battle/Widget/GoldCoin", "Data/DataConfig") to what they load:
+/// a template built by code (built once, cloned on use), an asset made by a factory, or a file
+/// under the assets folder. A missing path gives none and a log line.
+/// </summary>
+public sealed class ResourceRegistry
+{
+    private readonly Dictionary<string, Func<SceneObject>> _templateBuilders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<object?>> _assetFactories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object?> _assets = new(StringComparer.Ordinal);
+    private readonly List<IAssetLoader> _loaders = new();
+
+    public ResourceRegistry(string assetsRoot) => AssetsRoot = assetsRoot;
+
+    /// <summary>Folder of the data files (assets/).</summary>
+    public string AssetsRoot { get; set; }
+
+    /// <summary>Registers a template: <paramref name="build"/> runs once, on first load, with lifecycle held off.</summary>
+    public void RegisterTemplate(string path, Func<SceneObject> build)
+    {
+        _templateBuilders[path] = build;
+        _templates.Remove(path);
+    }
+
+    /// <summary>Registers an asset (sprite, material, clip, font, data) made on first load and then shared.</summary>
+    public void RegisterAsset(string path, Func<object?> factory)
+    {
+        _assetFactories[path] = factory;
+        _assets.Remove(path);
+    }
+
+    /// <summary>Adds a loader for files under the assets folder (by extension).</summary>
+    public void AddLoader(IAssetLoader loader) => _loaders.Add(loader);
+
+    public bool Has(string path) => _templateBuilders.ContainsKey(path) || _assetFactories.ContainsKey(path) || FindFile(path, null) is not null;
+
+    /// <summary>The template object at the path (to be cloned, never used directly), or none.</summary>
+    public SceneObject? LoadTemplate(string path)
+    {
+        if (_templates.TryGetValue(path, out var t)) return t;
+        if (!_templateBuilders.TryGetValue(path, out var build))
+        {
+            Log.Info($"Resource not found: {path}");
+            return null;
+        }
+        var rt = Runtime.Current;
+        rt.TemplateDepth++;
+        try
+        {
+            t = build();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Template {path} failed to build: {e.Message}\n{e.StackTrace}");
+            return null;
+        }
+        finally
+        {
+            rt.TemplateDepth--;
+        }
+        _templates[path] = t;
+        return t;
+    }
+
+    /// <summary>Loads an asset of type <typeparamref name="T"/>: registered factories first, then files.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        if (typeof(T) == typeof(SceneObject)) return LoadTemplate(path) as T;
+        if (_assets.TryGetValue(path, out var cached) && cached is T hit) return hit;
+        if (_assetFactories.TryGetValue(path, out var factory))
+        {
+            object? made;
+            try { made = factory(); }
+            catch (Exception e)
+            {
+                Log.Error($"Resource {path} failed to load: {e.Message}");
+                return null;
+            }
+            _assets[path] = made;
+            return made as T;
+        }
+        foreach (var loader in _loaders)
+        {
+            if (!loader.CanLoad(typeof(T))) continue;
+            var file = FindFile(path, loader.Extensions);
+            if (file is null) continue;
+            try
+            {
+                var loaded = loader.Load(file, typeof(T));
+                _assets[path] = loaded;
+                if (loaded is T typed) return typed;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Resource {path} ({file}) failed to load: {e.Message}");
+                return null;
+            }
+        }
+        Log.Info($"Resource not found: {path}");
+        return null;
+    }
+
+    /// <summary>The text of a file under the assets folder (any of the extensions .json, .txt), or none.</summary>
+    public string? LoadText(string path)
+    {
+        var file = FindFile(path, s_textExtensions);
+        if (file is null)
+        {
+            Log.Info($"Resource not found: {path}");
+            return null;
+        }
+        try { return File.ReadAllText(file); }
+        catch (IOException e)
+        {
+            Log.Error($"Resource {path} couldn't be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private static readonly string[] s_textExtensions = { ".json", ".txt" };
+
+    /// <summary>Path of the file for a resource path; paths cannot leave the assets folder.</summary>
+    public string? FindFile(string path, IReadOnlyList<string>? extensions)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Contains("..") || Path.IsPathRooted(path)) return null;
+        var root = Path.GetFullPath(AssetsRoot);
+        var baseName = Path.GetFullPath(Path.Combine(root, path));
+        if (!baseName.StartsWith(root, StringComparison.Ordinal)) return null;
+        if (extensions is null)
+        {
+            if (File.Exists(baseName)) return baseName;
+            foreach (var ext in s_textExtensions)
+                if (File.Exists(baseName + ext)) return baseName + ext;
+            return null;
+        }
+        foreach (var ext in extensions)
+            if (File.Exists(baseName + ext)) return baseName + ext;
+        return null;
+    }
+
+    /// <summary>Drops the built templates and cached assets (they are rebuilt on next load).</summary>
+    public void ClearCache()
+    {
+        _templates.Clear();
+        _assets.Clear();
+    }
+}
+
+/// <summary>Turns a file under the assets folder into an asset object.</summary>
+public interface IAssetLoader
+{
+    IReadOnlyList<string> Extensions { get; }
+    bool CanLoad(Type type);
+    object? Load(string file, Type type);
+}

@@ -1,0 +1,39 @@
+using System.Reflection;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Platform.Routines;
+
+/// <summary>Calls a named method of a component after a delay in scaled seconds.</summary>
+public sealed class InvokeQueue
+{
+    private readonly List<(Component target, MethodInfo method, float due)> _items = new();
+
+    internal void Add(Component target, string methodName, float delay)
+    {
+        var m = target.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (m is null)
+        {
+            Log.Error($"Invoke couldn't find {target.GetType().Name}.{methodName}().");
+            return;
+        }
+        _items.Add((target, m, Runtime.Current.Time.TimeSinceStart + delay));
+    }
+
+    internal void Cancel(Component target) => _items.RemoveAll(i => i.target == target);
+
+    internal void Run()
+    {
+        if (_items.Count == 0) return;
+        float now = Runtime.Current.Time.TimeSinceStart;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var (target, method, due) = _items[i];
+            if (target.IsDestroyed) { _items.RemoveAt(i--); continue; }
+            if (due > now || !target.SceneObject.ActiveInHierarchy) continue;
+            _items.RemoveAt(i--);
+            try { method.Invoke(target, null); }
+            catch (TargetInvocationException e) { Log.Error($"Invoke of {method.Name} failed: {e.InnerException?.Message}"); }
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using Munchling.Platform.Logging;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Platform.Routines;
+
+/// <summary>
+/// Steps routines. A routine runs to its first yield when started, then once a frame after
+/// Update (or at the end of the frame, or after a physics step) as its wait says. A routine
+/// stops when its component is destroyed or its object deactivated.
+/// </summary>
+public sealed class RoutineRunner
+{
+    private readonly List<Routine> _routines = new(64);
+    private readonly List<Routine> _endOfFrame = new(8);
+    private readonly List<Routine> _afterFixed = new(8);
+
+    internal int Count => _routines.Count;
+
+    internal Routine Start(Component? owner, IEnumerator<object?> body)
+    {
+        var r = new Routine(owner, body);
+        if (owner is not null && !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Error($"Routine couldn't start: '{owner.SceneObject.Name}' is inactive.");
+            r.IsDone = true;
+            return r;
+        }
+        _routines.Add(r);
+        Step(r);
+        return r;
+    }
+
+    internal void Stop(Routine? r)
+    {
+        if (r is null) return;
+        r.IsDone = true;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _routines)
+            if (r.Owner == owner) r.IsDone = true;
+    }
+
+    /// <summary>The per-frame pass, after Update.</summary>
+    internal void RunFrame()
+    {
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone || !OwnerAlive(r)) { r.IsDone = true; continue; }
+            if (r.Wait is WaitForEndOfFrame || r.Wait is WaitForFixedUpdate) continue;
+            if (Ready(r)) Step(r);
+        }
+        _routines.RemoveAll(static r => r.IsDone);
+    }
+
+    internal void RunEndOfFrame() => RunWaiting<WaitForEndOfFrame>(_endOfFrame);
+
+    internal void RunAfterFixedStep() => RunWaiting<WaitForFixedUpdate>(_afterFixed);
+
+    private void RunWaiting<T>(List<Routine> scratch)
+    {
+        scratch.Clear();
+        foreach (var r in _routines)
+            if (!r.IsDone && r.Wait is T) scratch.Add(r);
+        foreach (var r in scratch)
+        {
+            if (!OwnerAlive(r)) { r.IsDone = true; continue; }
+            r.Wait = null;
+            Step(r);
+        }
+        scratch.Clear();
+    }
+
+    private static bool OwnerAlive(Routine r)
+        => r.Owner is null || (!r.Owner.IsDestroyed && r.Owner.SceneObject.ActiveInHierarchy);
+
+    private static bool Ready(Routine r)
+    {
+        var time = Runtime.Current.Time;
+        switch (r.Wait)
+        {
+            case null:
+                return true;
+            case WaitForSeconds:
+                return time.TimeSinceStart >= r.WaitUntilTime;
+            case WaitForSecondsRealtime:
+                return time.RealtimeSinceStartup >= r.WaitUntilTime;
+            case WaitUntil wu:
+                return wu.Condition();
+            case WaitWhile ww:
+                return !ww.Condition();
+            case Routine inner:
+                return inner.IsDone;
+            default:
+                return true;
+        }
+    }
+
+    private void Step(Routine r)
+    {
+        var time = Runtime.Current.Time;
+        while (r.Stack.Count > 0)
+        {
+            var top = r.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Routine of '{r.Owner?.SceneObject.Name}' failed: {e.Message}\n{e.StackTrace}");
+                r.IsDone = true;
+                return;
+            }
+            if (!moved)
+            {
+                r.Stack.Pop();
+                continue;
+            }
+            var y = top.Current;
+            switch (y)
+            {
+                case IEnumerator<object?> nested:
+                    r.Stack.Push(nested);
+                    continue;
+                case WaitForSeconds ws:
+                    r.Wait = ws;
+                    r.WaitUntilTime = time.TimeSinceStart + ws.Seconds;
+                    if (ws.Seconds <= 0f) r.Wait = null;
+                    return;
+                case WaitForSecondsRealtime wr:
+                    r.Wait = wr;
+                    r.WaitUntilTime = time.RealtimeSinceStartup + wr.Seconds;
+                    return;
+                case WaitUntil wu when wu.Condition():
+                    // Already true: Unity-style waits still cost one frame.
+                    r.Wait = null;
+                    return;
+                default:
+                    r.Wait = y;
+                    return;
+            }
+        }
+        r.IsDone = true;
+    }
+}

@@ -1,0 +1,184 @@
+using Munchling.Platform.Host;
+using Munchling.Platform.Input;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Resources;
+using Munchling.Platform.Routines;
+using Munchling.Platform.Scene;
+using Munchling.Platform.Storage;
+using Munchling.Platform.Time;
+
+namespace Munchling.Platform;
+
+/// <summary>
+/// One running game: clock, scenes, lifecycle, routines, resources, storage and the backend.
+/// There is one current runtime per process; the static facades (Time, Input, Screen, App) read it.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static Runtime? s_current;
+    private readonly List<IRuntimeSystem> _systems = new();
+    private readonly Dictionary<Type, object> _services = new();
+
+    public static Runtime Current => s_current ?? throw new InvalidOperationException("No game runtime is running.");
+
+    public static bool HasCurrent => s_current is not null;
+
+    public Runtime(RuntimeOptions options)
+    {
+        s_current?.Dispose();
+        s_current = this;
+        Options = options;
+        Backend = options.Backend ?? new NullBackend(options.Width, options.Height);
+        Time = new GameTime(options.Clock ?? (Backend.IsHeadless ? new VirtualClock() : new RealClock()));
+        DataFolder = new DataFolder(options.DataPath ?? Storage.DataFolder.DefaultPath());
+        if (options.WriteLogFile) Log.OpenFile(DataFolder.Path);
+        Preferences = new PreferenceStore(DataFolder.Path);
+        Resources = new ResourceRegistry(options.AssetsPath ?? FindAssets());
+        Lifecycle = new Lifecycle();
+        Scenes = new SceneManager();
+        Routines = new RoutineRunner();
+        Invokes = new InvokeQueue();
+        WallClock = options.WallClock ?? (() => DateTime.Now);
+    }
+
+    public RuntimeOptions Options { get; }
+    public IPlatformBackend Backend { get; }
+    public GameTime Time { get; }
+    public InputState Input { get; } = new();
+    public DataFolder DataFolder { get; }
+    public PreferenceStore Preferences { get; }
+    public ResourceRegistry Resources { get; }
+    public Lifecycle Lifecycle { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public InvokeQueue Invokes { get; }
+
+    /// <summary>Local date and time; tests replace it to cross midnight.</summary>
+    public Func<DateTime> WallClock { get; set; }
+
+    public int TargetFrameRate { get; set; } = 60;
+    public bool KeepAwake { get; set; }
+    public bool QuitRequested { get; set; }
+    public bool Paused { get; private set; }
+    public List<string> OpenedUrls { get; } = new();
+
+    internal int TemplateDepth;
+
+    public int ScreenWidth => Backend.Width;
+    public int ScreenHeight => Backend.Height;
+
+    public event Action<int, int>? Resized;
+
+    /// <summary>Input written by a test or a replay instead of the devices, for the next frames.</summary>
+    public Action<InputState>? InputOverride { get; set; }
+
+    public void AddSystem(IRuntimeSystem system)
+    {
+        _systems.Add(system);
+        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>A process-wide service object by type (audio device, renderer, SDK substitute...).</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Runs inside a template build: objects made by <paramref name="build"/> stay inert.</summary>
+    public T BuildTemplate<T>(Func<T> build)
+    {
+        TemplateDepth++;
+        try { return build(); }
+        finally { TemplateDepth--; }
+    }
+
+    /// <summary>
+    /// One frame: input, the physics steps owed (FixedUpdate, then the step and its contacts),
+    /// Update, routines, LateUpdate, drawing, end-of-frame routines, destruction, scene loads.
+    /// </summary>
+    public void Frame()
+    {
+        Time.BeginFrame();
+        Input.BeginFrame();
+        Backend.PollInput(Input);
+        InputOverride?.Invoke(Input);
+
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
+
+        Lifecycle.RunPendingStarts();
+        int steps = Time.TakeFixedSteps();
+        for (int s = 0; s < steps; s++)
+        {
+            Time.EnterFixedStep();
+            Lifecycle.RunFixedUpdate();
+            float dt = Time.FixedDeltaTime;
+            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(dt);
+            Routines.RunAfterFixedStep();
+            Time.LeaveFixedStep();
+        }
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        Invokes.Run();
+        Routines.RunFrame();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
+        Lifecycle.RunLateUpdate();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate();
+
+        Backend.Render(this);
+        Routines.RunEndOfFrame();
+        Lifecycle.FlushDestroys();
+        Scenes.ProcessPending();
+    }
+
+    /// <summary>The application lost or regained focus (window minimised, phone call on a phone).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        Lifecycle.SendPause(paused);
+    }
+
+    internal void RaiseResized(int w, int h) => Resized?.Invoke(w, h);
+
+    public void NotifyResized() => RaiseResized(ScreenWidth, ScreenHeight);
+
+    private static string FindAssets()
+    {
+        var nextToBinary = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(nextToBinary)) return nextToBinary;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Munchling.sln"))) return candidate;
+        }
+        return nextToBinary;
+    }
+
+    public void Dispose()
+    {
+        if (s_current == this)
+        {
+            Backend.Dispose();
+            s_current = null;
+        }
+    }
+}
+
+public sealed class RuntimeOptions
+{
+    public IPlatformBackend? Backend { get; init; }
+    public IClock? Clock { get; init; }
+    public string? DataPath { get; init; }
+    public string? AssetsPath { get; init; }
+    public bool WriteLogFile { get; init; } = true;
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public Func<DateTime>? WallClock { get; init; }
+}

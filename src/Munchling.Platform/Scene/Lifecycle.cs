@@ -1,0 +1,277 @@
+using Munchling.Platform.Logging;
+using Munchling.Platform.Physics;
+
+namespace Munchling.Platform.Scene;
+
+/// <summary>
+/// Calls the component hooks in the documented order and keeps the per-frame lists. Every hook
+/// runs inside a guard: an error in one component is logged and the frame goes on.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly List<Component> _updaters = new(256);
+    private readonly List<Component> _fixedUpdaters = new(64);
+    private readonly List<Component> _lateUpdaters = new(64);
+    private readonly List<Component> _pausers = new(16);
+    private readonly List<Component> _startQueue = new(64);
+    private readonly List<Component> _startNow = new(64);
+    private readonly List<EngineObject> _destroyQueue = new(32);
+    private readonly List<(EngineObject obj, float due)> _timedDestroys = new(16);
+    private bool _listsDirty;
+
+    private static readonly Predicate<Component> s_isGone = c => c.IsDestroyed || c.SceneObject.IsDestroyed;
+
+    internal int LiveUpdaterCount => _updaters.Count;
+
+    // ---- activation ----
+
+    internal void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Register(c);
+            Guard(c, "Awake", static x => x.CallAwake());
+            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (c.EnabledFlag && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            Guard(c, "OnEnable", static x => x.CallOnEnable());
+        }
+    }
+
+    internal void Deactivate(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Guard(c, "OnDisable", static x => x.CallOnDisable());
+    }
+
+    internal void OnEnabledChanged(Component c)
+    {
+        if (!c.SceneObject.ActiveInHierarchy || c.IsDestroyed) return;
+        if (c.EnabledFlag) Activate(c);
+        else Deactivate(c);
+    }
+
+    private void Register(Component c)
+    {
+        if (c is Transform) return;
+        _startQueue.Add(c);
+        if ((c.Hooks & HookSet.Update) != 0) _updaters.Add(c);
+        if ((c.Hooks & HookSet.FixedUpdate) != 0) _fixedUpdaters.Add(c);
+        if ((c.Hooks & HookSet.LateUpdate) != 0) _lateUpdaters.Add(c);
+        if ((c.Hooks & HookSet.Pause) != 0) _pausers.Add(c);
+    }
+
+    // ---- frame phases ----
+
+    /// <summary>Runs Start once for every awake, active and enabled component that has not started.</summary>
+    internal void RunPendingStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        _startNow.Clear();
+        for (int i = _startQueue.Count - 1; i >= 0; i--)
+        {
+            var c = _startQueue[i];
+            if (c.IsDestroyed) { _startQueue.RemoveAt(i); continue; }
+            if (!c.IsActiveAndEnabled) continue;
+            _startQueue.RemoveAt(i);
+            _startNow.Add(c);
+        }
+        for (int i = _startNow.Count - 1; i >= 0; i--)
+        {
+            var c = _startNow[i];
+            if (c.Started || !c.IsActiveAndEnabled) { if (!c.Started && !c.IsDestroyed) _startQueue.Add(c); continue; }
+            c.Started = true;
+            Guard(c, "Start", static x => x.CallStart());
+        }
+        _startNow.Clear();
+    }
+
+    internal void RunUpdate() => RunList(_updaters, 0);
+    internal void RunFixedUpdate() => RunList(_fixedUpdaters, 1);
+    internal void RunLateUpdate() => RunList(_lateUpdaters, 2);
+
+    private void RunList(List<Component> list, int which)
+    {
+        // Components added during the pass wait for the next one; the count is taken up front.
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (which)
+                {
+                    case 0: c.CallUpdate(); break;
+                    case 1: c.CallFixedUpdate(); break;
+                    default: c.CallLateUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                LogHookError(c, which == 0 ? "Update" : which == 1 ? "FixedUpdate" : "LateUpdate", e);
+            }
+        }
+    }
+
+    internal void SendPause(bool paused)
+    {
+        int count = _pausers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _pausers[i];
+            if (c.IsDestroyed || !c.Awoken) continue;
+            try { c.CallPause(paused); }
+            catch (Exception e) { LogHookError(c, "OnApplicationPause", e); }
+        }
+    }
+
+    // ---- contacts: every component of the object hears them, enabled or not ----
+
+    public void SendTriggerEnter(SceneObject target, Collider other) => SendContact(target, other, null, 0);
+    public void SendTriggerStay(SceneObject target, Collider other) => SendContact(target, other, null, 1);
+    public void SendTriggerExit(SceneObject target, Collider other) => SendContact(target, other, null, 2);
+    public void SendCollisionEnter(SceneObject target, Collision c) => SendContact(target, null, c, 3);
+    public void SendCollisionStay(SceneObject target, Collision c) => SendContact(target, null, c, 4);
+    public void SendCollisionExit(SceneObject target, Collision c) => SendContact(target, null, c, 5);
+
+    private void SendContact(SceneObject target, Collider? other, Collision? collision, int kind)
+    {
+        if (target.IsDestroyed) return;
+        // Exits still reach an object that was just deactivated; the rest need it active.
+        if (kind != 2 && kind != 5 && !target.ActiveInHierarchy) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed || !c.Awoken || c is Transform) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case 0: c.CallTriggerEnter(other!); break;
+                    case 1: c.CallTriggerStay(other!); break;
+                    case 2: c.CallTriggerExit(other!); break;
+                    case 3: c.CallCollisionEnter(collision!); break;
+                    case 4: c.CallCollisionStay(collision!); break;
+                    default: c.CallCollisionExit(collision!); break;
+                }
+            }
+            catch (Exception e)
+            {
+                LogHookError(c, "contact", e);
+            }
+        }
+    }
+
+    // ---- destruction ----
+
+    internal void Destroy(EngineObject obj, float delaySeconds)
+    {
+        if (delaySeconds > 0f)
+        {
+            _timedDestroys.Add((obj, Runtime.Current.Time.TimeSinceStart + delaySeconds));
+            return;
+        }
+        if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
+    }
+
+    /// <summary>End of frame: destroy what was asked for this frame and what has come due.</summary>
+    internal void FlushDestroys()
+    {
+        if (_timedDestroys.Count > 0)
+        {
+            float now = Runtime.Current.Time.TimeSinceStart;
+            for (int i = 0; i < _timedDestroys.Count; i++)
+            {
+                if (_timedDestroys[i].due <= now)
+                {
+                    var o = _timedDestroys[i].obj;
+                    _timedDestroys.RemoveAt(i--);
+                    if (!_destroyQueue.Contains(o)) _destroyQueue.Add(o);
+                }
+            }
+        }
+        // Destroy callbacks may ask for more destruction; keep going until the queue is dry.
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        if (_listsDirty) Compact();
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case SceneObject so: DestroyObject(so); break;
+            case Transform t: DestroyObject(t.SceneObject); break;
+            case Component c: DestroyComponent(c, detach: true); break;
+        }
+        _listsDirty = true;
+    }
+
+    private void DestroyObject(SceneObject so)
+    {
+        if (so.IsDestroyed) return;
+        // Disable the whole subtree first, then tear it down parent-first.
+        if (so.ActiveInHierarchy) DisableTree(so);
+        TearDown(so);
+        so.Transform.Parent?.Children.Remove(so.Transform);
+        so.Scene?.RemoveRoot(so);
+    }
+
+    private void DisableTree(SceneObject so)
+    {
+        foreach (var c in so.Components) Deactivate(c);
+        foreach (var child in so.Transform.Children)
+            if (child.SceneObject.ActiveSelf) DisableTree(child.SceneObject);
+    }
+
+    private void TearDown(SceneObject so)
+    {
+        var comps = so.Components;
+        for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i], detach: false);
+        so.IsDestroyed = true;
+        var children = so.Transform.Children;
+        for (int i = 0; i < children.Count; i++) TearDown(children[i].SceneObject);
+    }
+
+    private void DestroyComponent(Component c, bool detach)
+    {
+        if (c.IsDestroyed) return;
+        if (detach && c is Transform) return;
+        if (detach) Deactivate(c);
+        bool awoken = c.Awoken;
+        c.IsDestroyed = true;
+        if (awoken && c is not Transform) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
+        if (detach) c.SceneObject.DetachComponent(c);
+    }
+
+    private void Compact()
+    {
+        _listsDirty = false;
+        _updaters.RemoveAll(s_isGone);
+        _fixedUpdaters.RemoveAll(s_isGone);
+        _lateUpdaters.RemoveAll(s_isGone);
+        _pausers.RemoveAll(s_isGone);
+    }
+
+    // ---- guard ----
+
+    private static void Guard(Component c, string hook, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { LogHookError(c, hook, e); }
+    }
+
+    private static void LogHookError(Component c, string hook, Exception e)
+    {
+        string where = c.SceneObject is null ? c.GetType().Name : $"{c.SceneObject.Name}/{c.GetType().Name}";
+        Log.Error($"{hook} of {where} failed: {e.Message}\n{e.StackTrace}");
+    }
+}

@@ -1,0 +1,230 @@
+using Munchling.Platform.Logging;
+
+namespace Munchling.Platform.Scene;
+
+/// <summary>
+/// Builds, loads and unloads scenes. A scene is made by a registered builder (code), or by a
+/// provider that knows how to build it from data; loads always finish on a later frame.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string KeepAliveSceneName = "DontDestroyOnLoad";
+
+    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly List<Func<string, Action<Scene>?>> _providers = new();
+    private readonly List<Scene> _loaded = new();
+    private readonly List<SceneLoadOperation> _pending = new();
+    private Scene? _active;
+    private Scene? _building;
+
+    internal SceneManager()
+    {
+        KeepAliveScene = new Scene(KeepAliveSceneName) { IsLoaded = true };
+        var untitled = new Scene("Untitled") { IsLoaded = true };
+        _loaded.Add(untitled);
+        _active = untitled;
+    }
+
+    public Scene KeepAliveScene { get; }
+
+    public Scene ActiveScene => _active ?? KeepAliveScene;
+
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+
+    /// <summary>Raised after a scene has been built and its objects woken.</summary>
+    public event Action<Scene, SceneLoadMode>? SceneLoaded;
+
+    public event Action<Scene>? SceneUnloaded;
+
+    internal Scene ActiveSceneForNewObjects => _building ?? ActiveScene;
+
+    public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
+
+    /// <summary>Adds a source of data-built scenes; it returns none for names it does not know.</summary>
+    public void AddProvider(Func<string, Action<Scene>?> provider) => _providers.Add(provider);
+
+    public bool CanBuild(string name) => FindBuilder(name) is not null;
+
+    public Scene? GetScene(string name)
+    {
+        foreach (var s in _loaded)
+            if (s.Name == name) return s;
+        return null;
+    }
+
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!scene.IsLoaded || !_loaded.Contains(scene)) return false;
+        _active = scene;
+        return true;
+    }
+
+    public SceneLoadOperation LoadAsync(string name, SceneLoadMode mode = SceneLoadMode.Single)
+    {
+        var op = new SceneLoadOperation(name, mode, unload: false) { RequestedFrame = Runtime.Current.Time.FrameCount };
+        _pending.Add(op);
+        return op;
+    }
+
+    public SceneLoadOperation UnloadAsync(string name)
+    {
+        var op = new SceneLoadOperation(name, SceneLoadMode.Additive, unload: true) { RequestedFrame = Runtime.Current.Time.FrameCount };
+        _pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Builds a scene at once; for the host's first scene and for tests.</summary>
+    public Scene? LoadNow(string name, SceneLoadMode mode = SceneLoadMode.Single)
+    {
+        var op = new SceneLoadOperation(name, mode, unload: false);
+        return Execute(op);
+    }
+
+    internal void ProcessPending()
+    {
+        if (_pending.Count == 0) return;
+        int frame = Runtime.Current.Time.FrameCount;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var op = _pending[i];
+            if (op.RequestedFrame >= frame) continue;
+            if (!op.AllowActivation && !op.IsUnload)
+            {
+                op.Progress = 0.9f;
+                continue;
+            }
+            _pending.RemoveAt(i--);
+            if (op.IsUnload) Unload(op);
+            else Execute(op);
+        }
+    }
+
+    private Scene? Execute(SceneLoadOperation op)
+    {
+        var builder = FindBuilder(op.SceneName);
+        if (builder is null)
+        {
+            Log.Error($"Scene '{op.SceneName}' couldn't be loaded: no such scene.");
+            op.Finish(false);
+            return null;
+        }
+
+        if (op.Mode == SceneLoadMode.Single)
+        {
+            foreach (var s in _loaded.ToArray()) UnloadScene(s);
+        }
+
+        var scene = new Scene(op.SceneName);
+        _loaded.Add(scene);
+        if (op.Mode == SceneLoadMode.Single || _active is null || !_active.IsLoaded) _active = scene;
+
+        var previous = _building;
+        _building = scene;
+        bool ok = true;
+        try
+        {
+            builder(scene);
+        }
+        catch (Exception e)
+        {
+            ok = false;
+            Log.Error($"Scene '{op.SceneName}' failed to build: {e.Message}\n{e.StackTrace}");
+        }
+        finally
+        {
+            _building = previous;
+        }
+        scene.IsLoaded = true;
+        SceneLoaded?.Invoke(scene, op.Mode);
+        op.Finish(ok);
+        return scene;
+    }
+
+    private void Unload(SceneLoadOperation op)
+    {
+        var scene = GetScene(op.SceneName);
+        if (scene is null)
+        {
+            Log.Error($"Scene '{op.SceneName}' couldn't be unloaded: it is not loaded.");
+            op.Finish(false);
+            return;
+        }
+        UnloadScene(scene);
+        op.Finish(true);
+    }
+
+    private void UnloadScene(Scene scene)
+    {
+        var lc = Runtime.Current.Lifecycle;
+        foreach (var root in scene.Roots.ToArray()) lc.DestroyNow(root);
+        scene.Roots.Clear();
+        scene.IsLoaded = false;
+        _loaded.Remove(scene);
+        if (_active == scene) _active = _loaded.Count > 0 ? _loaded[^1] : null;
+        SceneUnloaded?.Invoke(scene);
+    }
+
+    private Action<Scene>? FindBuilder(string name)
+    {
+        if (_builders.TryGetValue(name, out var b)) return b;
+        foreach (var p in _providers)
+        {
+            var built = p(name);
+            if (built is not null) return built;
+        }
+        return null;
+    }
+
+    // ---- look-ups across loaded scenes ----
+
+    internal IEnumerable<Scene> AllScenes()
+    {
+        foreach (var s in _loaded) yield return s;
+        yield return KeepAliveScene;
+    }
+
+    internal SceneObject? FindObject(string name)
+    {
+        foreach (var s in AllScenes())
+            foreach (var r in s.Roots)
+            {
+                if (!r.ActiveInHierarchy) continue;
+                if (r.Name == name) return r;
+                var hit = FindActive(r.Transform, name);
+                if (hit is not null) return hit;
+            }
+        return null;
+    }
+
+    private static SceneObject? FindActive(Transform t, string name)
+    {
+        foreach (var c in t.Children)
+        {
+            if (!c.SceneObject.ActiveInHierarchy) continue;
+            if (c.SceneObject.Name == name) return c.SceneObject;
+            var hit = FindActive(c, name);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    internal T? FindFirst<T>(bool includeInactive) where T : class
+    {
+        foreach (var s in AllScenes())
+            foreach (var r in s.Roots)
+            {
+                var hit = r.GetComponentInChildren<T>(includeInactive);
+                if (hit is not null) return hit;
+            }
+        return null;
+    }
+
+    internal T[] FindAll<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var s in AllScenes())
+            foreach (var r in s.Roots)
+                list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,313 @@
+namespace Munchling.Platform.Scene;
+
+/// <summary>
+/// A node of the scene graph: a transform, an active flag, a layer, a name and components.
+/// Objects made while a template is being built are template objects: they belong to no scene
+/// and get no lifecycle calls until cloned.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    private string _name;
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    private readonly List<Component> _components = new(4);
+    private Scene? _scene;
+
+    public SceneObject(string name = "Object") : this(name, null) { }
+
+    public SceneObject(string name, Transform? parent)
+    {
+        _name = name;
+        var rt = Runtime.Current;
+        IsTemplate = rt.TemplateDepth > 0;
+        Transform = new Transform { SceneObject = this, Awoken = true };
+        _components.Add(Transform);
+        if (parent is not null)
+        {
+            IsTemplate = parent.SceneObject.IsTemplate;
+            Layer = parent.SceneObject.Layer;
+            Transform.SetParentSilently(parent);
+            _scene = parent.SceneObject._scene;
+        }
+        else if (!IsTemplate)
+        {
+            _scene = rt.Scenes.ActiveSceneForNewObjects;
+            _scene?.AddRoot(this);
+        }
+        _activeInHierarchy = !IsTemplate && _activeSelf && (parent is null || parent.SceneObject._activeInHierarchy);
+    }
+
+    public override string Name { get => _name; set => _name = value; }
+
+    public Transform Transform { get; }
+
+    /// <summary>Physics and camera layer number, 0 to 31.</summary>
+    public int Layer { get; set; }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    public bool IsTemplate { get; internal set; }
+
+    /// <summary>The scene this object lives in; objects that survive loads live in the keep-alive scene.</summary>
+    public Scene? Scene => _scene;
+
+    internal IReadOnlyList<Component> Components => _components;
+
+    public Component[] GetAllComponents() => _components.ToArray();
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+            throw new ArgumentException($"'{type.Name}' is not a component that can be added.", nameof(type));
+        var c = (Component)Activator.CreateInstance(type)!;
+        Attach(c);
+        return c;
+    }
+
+    internal void Attach(Component c, bool runLifecycle = true)
+    {
+        c.SceneObject = this;
+        c.Hooks = HookTable.For(c.GetType());
+        _components.Add(c);
+        if (runLifecycle && _activeInHierarchy) Runtime.Current.Lifecycle.Activate(c);
+    }
+
+    internal void DetachComponent(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is T t && !c.IsDestroyed) return t;
+        }
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) without allocating a new array.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy && !IsTemplate) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var so = child.SceneObject;
+            if (!includeInactive && !so._activeSelf) continue;
+            var hit = so.GetComponentInChildren<T>(includeInactive);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in Transform.Children)
+            child.SceneObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var so = t.SceneObject;
+            if (!includeInactive && !so._activeInHierarchy && !so.IsTemplate) continue;
+            var hit = so.GetComponent<T>();
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var so = t.SceneObject;
+            if (!includeInactive && !so._activeInHierarchy && !so.IsTemplate) continue;
+            foreach (var c in so._components)
+                if (c is T x && !c.IsDestroyed) list.Add(x);
+        }
+        return list.ToArray();
+    }
+
+    // ---- activation ----
+
+    /// <summary>
+    /// Sets this object's own active flag. The object is active in the hierarchy only when it and
+    /// every ancestor are active; components hear OnEnable/OnDisable as that changes.
+    /// </summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        RefreshActive();
+    }
+
+    internal void SetActiveFlagOnly(bool value)
+    {
+        _activeSelf = value;
+        _activeInHierarchy = false;
+    }
+
+    internal void OnParentChanged()
+    {
+        var parent = Transform.Parent;
+        if (parent is null)
+        {
+            if (_scene is not null && !_scene.Roots.Contains(this)) _scene.AddRoot(this);
+        }
+        else
+        {
+            _scene?.RemoveRoot(this);
+            SetSceneRecursive(parent.SceneObject._scene);
+        }
+        RefreshActive();
+    }
+
+    private void SetSceneRecursive(Scene? scene)
+    {
+        _scene = scene;
+        foreach (var c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
+    }
+
+    internal void RefreshActive()
+    {
+        if (IsTemplate || IsDestroyed) return;
+        var parent = Transform.Parent;
+        bool should = _activeSelf && (parent is null || parent.SceneObject._activeInHierarchy);
+        if (should == _activeInHierarchy) return;
+        _activeInHierarchy = should;
+        var lc = Runtime.Current.Lifecycle;
+        if (should)
+        {
+            // Parent components first, then children, as authored order reads.
+            for (int i = 0; i < _components.Count; i++) lc.Activate(_components[i]);
+            for (int i = 0; i < Transform.Children.Count; i++) Transform.Children[i].SceneObject.RefreshActive();
+        }
+        else
+        {
+            for (int i = 0; i < _components.Count; i++) lc.Deactivate(_components[i]);
+            for (int i = 0; i < Transform.Children.Count; i++) Transform.Children[i].SceneObject.RefreshActive();
+        }
+    }
+
+    /// <summary>Turns a template object (and its subtree) into a live one in a scene.</summary>
+    internal void MakeLive(Scene? scene)
+    {
+        IsTemplate = false;
+        _scene = scene;
+        _activeInHierarchy = false;
+        foreach (var c in Transform.Children) c.SceneObject.MakeLive(scene);
+    }
+
+    internal void SetSceneRoot(Scene? scene)
+    {
+        _scene?.RemoveRoot(this);
+        SetSceneRecursive(scene);
+        scene?.AddRoot(this);
+    }
+
+    internal int RootIndex() => _scene?.Roots.IndexOf(this) ?? 0;
+
+    // ---- static conveniences ----
+
+    /// <summary>Destroys the object at the end of this frame, or after a delay in scaled seconds.</summary>
+    public static void Destroy(EngineObject? obj, float delaySeconds = 0f)
+    {
+        if (!obj.Exists()) return;
+        Runtime.Current.Lifecycle.Destroy(obj, delaySeconds);
+    }
+
+    /// <summary>Destroys at once; for tools and tests, not for play code.</summary>
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (!obj.Exists()) return;
+        Runtime.Current.Lifecycle.DestroyNow(obj);
+    }
+
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null, bool keepWorldPose = false)
+        => Cloner.Clone(original, parent, keepWorldPose);
+
+    public static SceneObject Instantiate(SceneObject original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        var clone = Cloner.Clone(original, parent, false, position, rotation);
+        return clone;
+    }
+
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        var clone = Cloner.Clone(original.SceneObject, parent, false);
+        return (T)Cloner.Counterpart(original, original.SceneObject, clone);
+    }
+
+    /// <summary>Marks a root object to survive scene loads.</summary>
+    public static void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        root.SetSceneRoot(Runtime.Current.Scenes.KeepAliveScene);
+    }
+
+    /// <summary>First active object with this name in any loaded scene, or none.</summary>
+    public static SceneObject? Find(string name) => Runtime.Current.Scenes.FindObject(name);
+
+    public static T? FindFirst<T>(bool includeInactive = false) where T : class => Runtime.Current.Scenes.FindFirst<T>(includeInactive);
+
+    public static T[] FindAll<T>(bool includeInactive = false) where T : class => Runtime.Current.Scenes.FindAll<T>(includeInactive);
+}

@@ -1,0 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Munchling;
+
+return CommandLine.Run(args);

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Munchling.Platform;
+using Munchling.Platform.Scene;
+using Munchling.Tests.Support;
+
+namespace Munchling.Tests.Platform;
+
+public class CloneTests
+{
+    private sealed class Linker : Component
+    {
+        public Transform? Target;
+        public Linker? Peer;
+        public SceneObject? Outside;
+        public List<Transform> Points = new();
+        public float Speed = 1f;
+        [Authored] private int m_Hidden;
+        private int _runtime;
+        public int AwakeSawHidden = -1;
+
+        public int Hidden { get => m_Hidden; set => m_Hidden = value; }
+        public int RuntimeValue { get => _runtime; set => _runtime = value; }
+
+        protected override void Awake() => AwakeSawHidden = m_Hidden;
+    }
+
+    [Fact]
+    public void Clone_points_internal_references_into_the_copy_and_keeps_outside_ones()
+    {
+        using var host = new HeadlessHost();
+        var outside = new SceneObject("Outside");
+        var root = new SceneObject("Root");
+        var a = new SceneObject("A", root.Transform);
+        var b = new SceneObject("B", a.Transform);
+        b.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var la = root.AddComponent<Linker>();
+        var lb = b.AddComponent<Linker>();
+        la.Target = b.Transform; la.Peer = lb; la.Outside = outside; la.Points.Add(a.Transform);
+        la.Speed = 7f; la.Hidden = 42; la.RuntimeValue = 9;
+        lb.Peer = la;
+
+        var clone = SceneObject.Instantiate(root);
+        var ca = clone.GetComponent<Linker>()!;
+        var cb = clone.Transform.Find("A/B")!.SceneObject.GetComponent<Linker>()!;
+
+        Assert.NotSame(la, ca);
+        Assert.Same(cb.Transform, ca.Target);
+        Assert.Same(cb, ca.Peer);
+        Assert.Same(ca, cb.Peer);
+        Assert.Same(outside, ca.Outside);
+        Assert.Same(clone.Transform.Find("A"), ca.Points[0]);
+        Assert.NotSame(la.Points, ca.Points);
+        Assert.Equal(7f, ca.Speed);
+        Assert.Equal(42, ca.Hidden);
+        Assert.Equal(42, ca.AwakeSawHidden);   // fields are in place before Awake
+        Assert.Equal(0, ca.RuntimeValue);      // runtime state is not authored
+        Assert.Equal(new Vector3(1, 2, 3), cb.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Template_stays_inert_and_each_clone_is_fresh()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.Runtime.Resources.RegisterTemplate("Test/Thing", () =>
+        {
+            var t = new SceneObject("Thing");
+            var p = t.AddComponent<Probe>();
+            p.Tag = "t";
+            new SceneObject("Child", t.Transform);
+            return t;
+        });
+        var template = host.Runtime.Resources.LoadTemplate("Test/Thing")!;
+        Assert.True(template.IsTemplate);
+        Assert.Null(SceneObject.Find("Thing"));
+        var c1 = SceneObject.Instantiate(template);
+        var c2 = SceneObject.Instantiate(template);
+        Assert.NotSame(c1, c2);
+        Assert.True(c1.ActiveInHierarchy);
+        Assert.False(c1.IsTemplate);
+        Assert.Equal("Thing", c1.Name);
+        Assert.NotNull(c1.Transform.Find("Child"));
+        Assert.Same(template, host.Runtime.Resources.LoadTemplate("Test/Thing"));
+        Assert.Null(host.Runtime.Resources.LoadTemplate("Test/Missing"));
+    }
+
+    [Fact]
+    public void Clone_under_a_parent_keeps_local_pose_unless_asked_for_world()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("Parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        var src = new SceneObject("Src");
+        src.Transform.Position = new Vector3(1, 1, 1);
+        var local = SceneObject.Instantiate(src, parent.Transform);
+        Assert.Equal(new Vector3(11, 1, 1), local.Transform.Position);
+        var world = SceneObject.Instantiate(src, parent.Transform, keepWorldPose: true);
+        Assert.Equal(new Vector3(1, 1, 1), world.Transform.Position);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Munchling.Game;
+using Munchling.Game.content;
+using Munchling.Platform;
+using Munchling.Platform.Host;
+using Munchling.Platform.Input;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Time;
+
+namespace Munchling.Tests.Support;
+
+/// <summary>
+/// A game without a window: the null backend, a virtual clock with a fixed frame time, a fresh
+/// data folder, and pointer, key and stick input set by the test.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly bool _ownsData;
+    private Vector2 _pointer;
+    private bool _pointerDown;
+    private readonly HashSet<Key> _keys = new();
+    private Vector2 _stick;
+
+    public HeadlessHost(double frameTime = 1.0 / 60.0, string? dataPath = null, int width = 540, int height = 960, Func<DateTime>? wallClock = null)
+    {
+        _ownsData = dataPath is null;
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "munchling-test-" + Guid.NewGuid().ToString("N"));
+        Clock = new VirtualClock(frameTime);
+        Backend = new NullBackend(width, height);
+        Log.ErrorsToStderr = false;
+        Log.ClearRecent();
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Backend = Backend,
+            Clock = Clock,
+            DataPath = DataPath,
+            WallClock = wallClock,
+            Width = width,
+            Height = height,
+        });
+        Runtime.InputOverride = WriteInput;
+    }
+
+    public Runtime Runtime { get; }
+    public VirtualClock Clock { get; }
+    public NullBackend Backend { get; }
+    public string DataPath { get; }
+
+    /// <summary>Boots the real start-up scene of the game.</summary>
+    public HeadlessHost BootGame(GameLaunchOptions? launch = null)
+    {
+        GameContent.Install(Runtime, launch ?? new GameLaunchOptions());
+        new GameHost(Runtime).Boot(GameContent.StartScene);
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Frame();
+    }
+
+    /// <summary>Steps frames until the condition holds; false if it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Runtime.Frame();
+        }
+        return condition();
+    }
+
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / Clock.FrameTime - 1e-6);
+        Step(frames);
+    }
+
+    /// <summary>Makes the next frame last this much longer in real time.</summary>
+    public void AdvanceRealTime(double seconds) => Clock.Advance(seconds);
+
+    // ---- pointer, keys, stick ----
+
+    public void PointerDown(Vector2 screen) { _pointer = screen; _pointerDown = true; }
+    public void PointerMove(Vector2 screen) => _pointer = screen;
+    public void PointerUp() => _pointerDown = false;
+
+    /// <summary>A press and release at one point over two frames.</summary>
+    public void Click(Vector2 screen)
+    {
+        PointerDown(screen);
+        Step();
+        PointerUp();
+        Step();
+    }
+
+    public void KeyDown(Key k) => _keys.Add(k);
+    public void KeyUp(Key k) => _keys.Remove(k);
+    public void SetStick(Vector2 v) => _stick = v;
+
+    private void WriteInput(InputState s)
+    {
+        s.MousePosition = _pointer;
+        s.SetMouseButton(0, _pointerDown);
+        for (var k = Key.None + 1; k < Key.Count; k++) s.SetKey(k, _keys.Contains(k));
+        s.LeftStick = _stick;
+        s.GamepadPresent = _stick != Vector2.Zero;
+    }
+
+    public IReadOnlyList<string> LogLines => Log.Recent;
+
+    public bool Logged(string fragment) => Log.Recent.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Log.CloseFile();
+        if (_ownsData)
+        {
+            try { Directory.Delete(DataPath, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
