@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Munchling.Platform.Audio;
+
+/// <summary>The sound output. The desktop backend plays through the sound card; the null device is silent.</summary>
+public interface IAudioDevice
+{
+    /// <summary>Starts playing; the voice is the handle to pause, stop or retune it.</summary>
+    IAudioVoice? Start(AudioClip clip, bool loop, float volume, float pitch, Vector3 position);
+
+    /// <summary>Called once a frame to feed streams and reap finished voices.</summary>
+    void Update();
+}
+
+public interface IAudioVoice
+{
+    void Pause();
+    void Resume();
+    void Stop();
+    void SetVolume(float volume);
+    void SetPitch(float pitch);
+    void SetLoop(bool loop);
+}
+
+public sealed class NullAudioDevice : IAudioDevice
+{
+    public IAudioVoice? Start(AudioClip clip, bool loop, float volume, float pitch, Vector3 position) => null;
+    public void Update() { }
+}
