@@ -139,6 +139,9 @@ public sealed class Transform : Component
         Position = position;
     }
 
+    /// <summary>World pose without scale: rotation then translation.</summary>
+    public Matrix4x4 LocalToWorldMatrixNoScale() => Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
