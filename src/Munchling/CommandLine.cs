@@ -15,10 +15,10 @@ public static class CommandLine
         stderr ??= Console.Error;
 
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save file, settings and logs." };
-        var level = new Option<int?>("--level") { Description = "Start at this level (1 or more)." };
+        var level = new Option<string?>("--level") { Description = "Start at this level (1 or more)." };
         var size = new Option<string?>("--size") { Description = "Window size as WxH, e.g. 540x960." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a virtual clock." };
-        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit." };
+        var frames = new Option<string?>("--frames") { Description = "Run this many frames, then exit." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this file." };
         var replay = new Option<string?>("--replay") { Description = "Play back recorded joystick input from this file." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Play the level's own replay." };
@@ -26,8 +26,8 @@ public static class CommandLine
         var quitOnResult = new Option<bool>("--quit-on-result") { Description = "Print the result as one JSON line and exit." };
         var ads = new Option<string>("--ads") { Description = "Advert substitute: fill, nofill or fail.", DefaultValueFactory = _ => "fill" };
         ads.AcceptOnlyFromAmong("fill", "nofill", "fail");
-        var adSeconds = new Option<float>("--ad-seconds") { Description = "Length of a placeholder advert in seconds.", DefaultValueFactory = _ => 3f };
-        var sdkInitFail = new Option<int?>("--sdk-init-fail") { Description = "Make the publisher SDK start-up fail with this code." };
+        var adSeconds = new Option<string?>("--ad-seconds") { Description = "Length of a placeholder advert in seconds (default 3)." };
+        var sdkInitFail = new Option<string?>("--sdk-init-fail") { Description = "Make the publisher SDK start-up fail with this code." };
         var sdkEvent = new Option<string?>("--sdk-event") { Description = "Simulate a compliance event: anti-addiction or realname-fail:CODE." };
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
@@ -47,30 +47,36 @@ public static class CommandLine
         var options = new LaunchSettings
         {
             DataDir = parsed.GetValue(dataDir),
-            Level = parsed.GetValue(level),
+
             Headless = parsed.GetValue(headless),
-            Frames = parsed.GetValue(frames),
+
             Screenshot = parsed.GetValue(screenshot),
             Replay = parsed.GetValue(replay),
             Autoplay = parsed.GetValue(autoplay),
             Record = parsed.GetValue(record),
             QuitOnResult = parsed.GetValue(quitOnResult),
             Ads = parsed.GetValue(ads) ?? "fill",
-            AdSeconds = parsed.GetValue(adSeconds),
-            SdkInitFail = parsed.GetValue(sdkInitFail),
+
+
             SdkEvent = parsed.GetValue(sdkEvent),
         };
 
         string? problem = null;
+        options.Level = ParseInt(parsed.GetValue(level), "--level", 1, ref problem);
+        options.Frames = ParseInt(parsed.GetValue(frames), "--frames", 0, ref problem);
+        options.SdkInitFail = ParseInt(parsed.GetValue(sdkInitFail), "--sdk-init-fail", int.MinValue, ref problem);
+        var adText = parsed.GetValue(adSeconds);
+        if (adText is not null)
+        {
+            if (float.TryParse(adText, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) && secs >= 0 && float.IsFinite(secs)) options.AdSeconds = secs;
+            else problem ??= $"--ad-seconds: '{adText}' is not a number of seconds (0 or more).";
+        }
         var sizeText = parsed.GetValue(size);
         if (sizeText is not null)
         {
             if (!TryParseSize(sizeText, out var w, out var h)) problem = $"--size: '{sizeText}' is not a size like 540x960.";
             else { options.Width = w; options.Height = h; }
         }
-        if (options.Frames is < 0) problem = "--frames: must be 0 or more.";
-        if (options.Level is < 1) problem = "--level: must be 1 or more.";
-        if (options.AdSeconds < 0) problem = "--ad-seconds: must be 0 or more.";
         if (options.SdkEvent is not null && options.SdkEvent != "anti-addiction" &&
             !(options.SdkEvent.StartsWith("realname-fail:", StringComparison.Ordinal) && int.TryParse(options.SdkEvent["realname-fail:".Length..], out _)))
             problem = $"--sdk-event: '{options.SdkEvent}' is not anti-addiction or realname-fail:CODE.";
@@ -81,6 +87,16 @@ public static class CommandLine
         }
 
         return Launcher.Run(options, stdout, stderr);
+    }
+
+    private static int? ParseInt(string? text, string name, int min, ref string? problem)
+    {
+        if (text is null) return null;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min) return v;
+        problem ??= min == int.MinValue
+            ? $"{name}: '{text}' is not a whole number."
+            : $"{name}: '{text}' is not a whole number of {min} or more.";
+        return null;
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -1,5 +1,3 @@
-using System.CommandLine;
-using System.CommandLine.Parsing;
 using Munchling;
 
 return CommandLine.Run(args);
