@@ -27,7 +27,7 @@ public abstract class Game : Component
 
     private static readonly PerRuntime<Game> s_Instance = new();
 
-    public static int minLevel = 1;
+    public const int minLevel = 1;
 
     [RuntimeOnly] public GameSetting gameSetting = new();
 

@@ -7,7 +7,7 @@ namespace Munchling.Game;
 /// <summary>Reuses objects cloned from one template: returned objects wait, deactivated, for the next request.</summary>
 public sealed class Pool : Component
 {
-    [RuntimeOnly] public SceneObject? template;
+    public SceneObject? template;
     [RuntimeOnly] public HashSet<SceneObject> activeSet = new();
     [RuntimeOnly] public Stack<SceneObject> inactiveStack = new();
 
