@@ -76,7 +76,11 @@ public abstract class Game : Component
             GameDebug.LogError("New Notice Panel");
             var go = SceneObject.Instantiate(template, Transform);
             m_NoticePanel = go.GetComponentInChildren<INoticePanel>(includeInactive: true);
-            if (m_NoticePanel is null) GameDebug.LogError("Notice panel template has no notice panel: " + NoticePanelPath);
+            if (m_NoticePanel is null)
+            {
+                GameDebug.LogError("Notice panel template has no notice panel: " + NoticePanelPath);
+                SceneObject.Destroy(go);
+            }
             return m_NoticePanel;
         }
     }
