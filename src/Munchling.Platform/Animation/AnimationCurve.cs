@@ -80,6 +80,8 @@ public sealed class AnimationCurve : ICloneableData
             time = Wrap(time, first.Time, last.Time, PostWrapMode);
         }
 
+        if (time >= last.Time) return last.Value;
+
         // Binary search for the segment [lo, lo + 1] that holds the time.
         int lo = 0, hi = n - 1;
         while (hi - lo > 1)
