@@ -85,7 +85,7 @@ public static class InterpolationCalculate
         return x => k * x + (p0.Y - p0.X * k);
     }
 
-    /// <summary>The parabola through three points (a line when two share an x).</summary>
+    /// <summary>The parabola through three points (a line when two share an x; all three sharing one throws).</summary>
     public static Func<float, float> QuadraticFunction(Vector2 p0, Vector2 p1, Vector2 p2)
     {
         float x0 = p0.X, x1 = p1.X, x2 = p2.X;
@@ -96,20 +96,14 @@ public static class InterpolationCalculate
         }
         if (x0 == x2) return LineFunction(p1, p2);
         if (x1 == x2) return LineFunction(p0, p1);
-        float y0 = p0.Y, y1 = p1.Y, y2 = p2.Y;
-        return x =>
-        {
-            float d = x0 * x1 * x1 + x0 * x0 * x2 + x1 * x2 * x2 - x0 * x2 * x2 - x1 * x1 * x2 - x0 * x0 * x1;
-            float b = d == 0f ? 0f : ((x0 * x0 - x1 * x1) * y2 + y0 * (x1 * x1 - x2 * x2) + y1 * (x2 * x2 - x0 * x0)) / d;
-            float u0 = y0 - x0 * b;
-            float u1 = y1 - x1 * b;
-            float c = (x1 * x1 * u0 - x0 * x0 * u1) / (x1 * x1 - x0 * x0);
-            float a = x0 != 0f ? (u0 - c) / (x0 * x0)
-                : x1 != 0f ? (u1 - c) / (x1 * x1)
-                : x2 != 0f ? (y2 - x2 * b - c) / (x2 * x2)
-                : 0f;
-            return a * x * x + b * x + c;
-        };
+        // Newton's form of the same parabola: exact at the three points whatever their x, where
+        // solving for a, b and c directly divides by x₀² and x₁² − x₀² (NaN for x₀ = −x₁, noise for
+        // x₀ near 0, which the rotated points of QuadraticCurve always have).
+        float y0 = p0.Y;
+        float d01 = (p1.Y - p0.Y) / (x1 - x0);
+        float d12 = (p2.Y - p1.Y) / (x2 - x1);
+        float d012 = (d12 - d01) / (x2 - x0);
+        return x => y0 + (x - x0) * (d01 + (x - x1) * d012);
     }
 
     /// <summary>
