@@ -278,6 +278,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_cloned_model_plays_its_own_copy_of_the_controller_on_its_own_bones()
+    {
+        using var host = new HeadlessHost(Frame);
+        var controller = AnimatorController.Build()
+            .State("Up", 1f, loop: true, pose: PoseLibrary.Bob("Body", 1f))
+            .Done();
+        var template = host.Runtime.BuildTemplate(() =>
+        {
+            var root = new SceneObject("Slime");
+            new SceneObject("Body", root.Transform);
+            var an = root.AddComponent<Animator>();
+            an.Controller = controller;
+            an.Speed = 2f;
+            return root;
+        });
+        var clone = SceneObject.Instantiate(template);
+        var a = clone.GetComponent<Animator>()!;
+        Assert.Same(controller, a.Controller);
+        Assert.Equal(2f, a.Speed);
+        host.Step();                               // 0.25 of a pass at 2×: bob is half way up
+        Assert.Equal(0.5f, clone.Transform.Find("Body")!.LocalPosition.Y, 4);
+        Assert.Equal(0f, template.Transform.Find("Body")!.LocalPosition.Y);
+    }
+
+    [Fact]
     public void Builder_refuses_unknown_states()
     {
         var b = AnimatorController.Build("Broken").State("Idle", 1f).Transition("Idle", "Run");
