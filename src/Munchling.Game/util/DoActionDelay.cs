@@ -7,7 +7,7 @@ namespace Munchling.Game.util;
 /// Runs actions on the main thread after a delay in real seconds, so pauses and slow motion
 /// (time scale) never hold them up.
 /// </summary>
-public sealed class DoActionDelay : Component
+public class DoActionDelay : Component
 {
     public struct DelayActionStruct
     {
@@ -36,14 +36,17 @@ public sealed class DoActionDelay : Component
 
     internal int pendingCount => m_DelayActions.Count;
 
-    public static void DelayAction(float time, Action? _action)
+    public static void DelayAction(float time, Action? _action) => instance.DelayDoAction(time, _action);
+
+    /// <summary>Queues an action on this instance; it runs at the first per-frame check that finds it due, never inside this call.</summary>
+    public void DelayDoAction(float time, Action? action)
     {
-        if (_action is null) return;
-        instance.m_DelayActions.Add(new DelayActionStruct
+        if (action is null) return;
+        m_DelayActions.Add(new DelayActionStruct
         {
             beginTime = Time.RealtimeSinceStartup,
             duration = time,
-            action = Guarded(_action),
+            action = Guarded(action),
         });
     }
 
