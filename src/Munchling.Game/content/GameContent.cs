@@ -1,4 +1,5 @@
 using Munchling.Platform;
+using Munchling.Platform.Audio;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Game.content;
@@ -14,10 +15,20 @@ public static class GameContent
     {
         Launch = launch;
         runtime.Scenes.Register(StartScene, BuildStartScene);
+        runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
     }
 
+    /// <summary>The start-up scene: the game root, which survives every later scene load.</summary>
     private static void BuildStartScene(Scene scene)
     {
-        _ = new SceneObject("Root");
+        var root = new SceneObject("Game");
+        root.AddComponent<MGame>();
+    }
+
+    private static SceneObject BuildAudioSourceTemplate()
+    {
+        var go = new SceneObject("AudioSource");
+        go.AddComponent<AudioSource>();
+        return go;
     }
 }

@@ -1,0 +1,7 @@
+namespace Munchling.Game.battle;
+
+/// <summary>The game's battle data: also whether this level number is played for the first time.</summary>
+public class GameBattleData : BattleData
+{
+    public bool firstTimeLevelGame = true;
+}

@@ -1,0 +1,10 @@
+namespace Munchling.Game.battle;
+
+/// <summary>Authored record of one level.</summary>
+public class LevelArche
+{
+    public int level;
+
+    /// <summary>Seconds.</summary>
+    public int limitTime;
+}

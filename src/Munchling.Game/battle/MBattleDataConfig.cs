@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Munchling.Game.util;
+using Munchling.Platform;
+
+namespace Munchling.Game.battle;
+
+/// <summary>
+/// The game's battle configuration, read from the data file "Data/DataConfig". A missing or
+/// malformed file is logged and the defaults apply, so the game always has a configuration.
+/// </summary>
+public class MBattleDataConfig : BattleDataConfig
+{
+    public const string ResourcePath = "Data/DataConfig";
+
+    public LevelArche[]? levels;
+    public int killEnemyScore = 5;
+    public int killWallScore = 10;
+
+    public LevelArche? GetLevel(int level)
+    {
+        if (levels is null) return null;
+        if (level - 1 < levels.Length && level >= 1) return levels[level - 1];
+        GameDebug.LogError($"id:{level}   arr length:{levels.Length}");
+        return null;
+    }
+
+    public static MBattleDataConfig Load(string path = ResourcePath)
+    {
+        var resources = Runtime.Current.Resources;
+        var text = resources.LoadText(path);
+        var file = resources.FindFile(path, new[] { ".json" }) ?? path;
+        if (text is null)
+        {
+            GameDebug.LogError($"Battle configuration {path} is missing; defaults in use.");
+            return new MBattleDataConfig();
+        }
+        try
+        {
+            return Parse(text);
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            GameDebug.LogError($"Battle configuration {file} is malformed ({e.Message}); defaults in use.");
+            return new MBattleDataConfig();
+        }
+    }
+
+    /// <summary>Reads the configuration; members left out keep their defaults. Throws on a bad value.</summary>
+    public static MBattleDataConfig Parse(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var root = JsonRead.Object(doc.RootElement, "the file");
+        var config = new MBattleDataConfig();
+        config.loopMaxLevel = JsonRead.Int(root, "loopMaxLevel", config.loopMaxLevel);
+        if (config.loopMaxLevel < 1) throw new FormatException("loopMaxLevel must be 1 or more");
+        config.killEnemyScore = JsonRead.Int(root, "killEnemyScore", config.killEnemyScore);
+        config.killWallScore = JsonRead.Int(root, "killWallScore", config.killWallScore);
+        if (root.TryGetProperty("levels", out var lv) && lv.ValueKind != JsonValueKind.Null)
+        {
+            if (lv.ValueKind != JsonValueKind.Array) throw new FormatException("levels is not an array");
+            var list = new List<LevelArche>();
+            int i = 0;
+            foreach (var item in lv.EnumerateArray())
+            {
+                var o = JsonRead.Object(item, $"levels[{i++}]");
+                list.Add(new LevelArche { level = JsonRead.Int(o, "level", 0), limitTime = JsonRead.Int(o, "limitTime", 0) });
+            }
+            config.levels = list.ToArray();
+        }
+        return config;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Munchling.Game.util;
+using Munchling.Platform.Audio;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game;
+
+/// <summary>
+/// The one player of music and sound effects. Sounds play on pooled sources that go back to the
+/// pool when they finish; music keeps its own source. The settings switch each kind on and off.
+/// </summary>
+public sealed class AudioController : Component, IAudioSetting
+{
+    private static readonly PerRuntime<AudioController> s_instance = new();
+
+    [RuntimeOnly] public bool MusicOn = true;
+    [RuntimeOnly] public bool SoundOn = true;
+    [RuntimeOnly] public Pool pool = null!;
+    [RuntimeOnly] public List<AudioSource> activeList = new(16);
+    [RuntimeOnly] public AudioSource? musicSource;
+
+    private readonly List<AudioSource> m_Finished = new(16);
+
+    public static AudioController instance
+    {
+        get
+        {
+            var inst = s_instance.Value;
+            if (inst.Exists()) return inst;
+            inst = SceneObject.FindFirst<AudioController>();
+            if (inst is null)
+            {
+                var go = new SceneObject("AudioController");
+                inst = go.AddComponent<AudioController>();
+                SceneObject.DontDestroyOnLoad(go);
+            }
+            s_instance.Value = inst;
+            return inst;
+        }
+    }
+
+    protected override void Awake()
+    {
+        pool = SceneObject.AddComponent<Pool>();
+        pool.template = ResourceManager.LoadPrefab<SceneObject>(ResourceManager.audioSourceTemPath);
+    }
+
+    public AudioSource? Play(AudioClip? clip) => Play(clip, Transform.Position, false, null, false, 1f);
+
+    public AudioSource? Play(AudioClip? clip, bool loop) => Play(clip, Transform.Position, loop, null, false, 1f);
+
+    public AudioSource? Play(AudioClip? clip, Vector3 pos) => Play(clip, pos, false, null, false, 1f);
+
+    public AudioSource? Play(AudioClip? clip, Vector3 pos, float volume) => Play(clip, pos, false, null, false, volume);
+
+    public AudioSource? Play(AudioClip? clip, Vector3 pos, bool loop, AudioSource? source, bool isMusic, float volume)
+    {
+        if (clip is null)
+        {
+            GameDebug.LogError("clip null！");
+            return null;
+        }
+        if (isMusic ? !MusicOn : !SoundOn) return null;
+
+        bool fromPool = source is null;
+        if (source is null)
+        {
+            var go = pool.Gen();
+            if (go is null) return null;
+            source = go.GetComponent<AudioSource>() ?? go.AddComponent<AudioSource>();
+        }
+
+        source.Transform.Position = pos;
+        source.Volume = volume;
+        // A looping request for the clip already playing leaves it running; anything else restarts.
+        if (!(loop && source.Clip == clip && source.IsPlaying))
+        {
+            source.Clip = clip;
+            source.Loop = loop;
+            source.SceneObject.SetActive(true);
+            source.Play();
+        }
+        if (fromPool) activeList.Add(source);
+        if (isMusic)
+        {
+            if (musicSource is not null && musicSource != source) musicSource.Stop();
+            musicSource = source;
+        }
+        return source;
+    }
+
+    public AudioSource? PlayUISound(string audio, float volume = 1f) => PlayUISound(audio, false, volume);
+
+    public AudioSource? PlayUISound(string audio, bool loop, float volume) =>
+        Play(ResourceManager.LoadUIAudio(audio), Transform.Position, loop, null, false, volume);
+
+    public AudioSource? PlayBattleSound(string audio, Vector3 pos, float volume = 1f) => PlayBattleSound(audio, pos, false, volume);
+
+    public AudioSource? PlayBattleSound(string audio, Vector3 pos, bool loop, float volume) =>
+        Play(ResourceManager.LoadBattleSceneAudio(audio), pos, loop, null, false, volume);
+
+    public AudioSource? PlayPetSound(int petId, string audio, Vector3 pos, float volume = 1f) =>
+        Play(ResourceManager.LoadPetSceneAudio(petId, audio), pos, false, null, false, volume);
+
+    public void StopBattleSound(string audio)
+    {
+        var clip = ResourceManager.LoadBattleSceneAudio(audio);
+        if (clip is null) return;
+        foreach (var s in activeList)
+        {
+            if (s.Clip == clip && s.IsPlaying)
+            {
+                Stop(s);
+                return;
+            }
+        }
+    }
+
+    public void Stop(AudioSource? audioSource)
+    {
+        if (audioSource is null) return;
+        audioSource.Stop();
+        if (audioSource == musicSource) return;
+        audioSource.Volume = 1f;
+        activeList.Remove(audioSource);
+        if (audioSource.Exists()) pool.Recycle(audioSource.SceneObject);
+    }
+
+    public void StopAllMusic() => musicSource?.Stop();
+
+    public void PauseMusic()
+    {
+        if (MusicOn && musicSource is not null) musicSource.Pause();
+    }
+
+    public void ResumeMusic()
+    {
+        if (MusicOn && musicSource is not null) musicSource.Play();
+    }
+
+    public void SetMusic(bool isOn)
+    {
+        if (isOn != MusicOn)
+        {
+            if (!isOn) musicSource?.Stop();
+            else musicSource?.Play();
+        }
+        MusicOn = isOn;
+    }
+
+    public void SetSound(bool isOn) => SoundOn = isOn;
+
+    public void SetMusicSpeed(float speed)
+    {
+        if (musicSource is not null) musicSource.Pitch = speed;
+    }
+
+    /// <summary>
+    /// Returns finished sources to the pool. A paused music source counts as finished too, so
+    /// resuming it starts the music again from the beginning.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        m_Finished.Clear();
+        for (int i = 0; i < activeList.Count; i++)
+            if (!activeList[i].IsPlaying) m_Finished.Add(activeList[i]);
+        for (int i = 0; i < m_Finished.Count; i++) Stop(m_Finished[i]);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused && MusicOn && musicSource is not null) musicSource.Play();
+    }
+}

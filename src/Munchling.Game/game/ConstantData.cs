@@ -1,0 +1,39 @@
+namespace Munchling.Game;
+
+/// <summary>The fixed tables of body skins and hats: id 1 is free, the others cost 1000 coins.</summary>
+public sealed class ConstantData
+{
+    public const int defaultSkin = 1;
+
+    private static ConstantData? s_instance;
+
+    public static ConstantData instance => s_instance ??= new ConstantData();
+
+    public readonly ConstSkinData[] skins;
+    public readonly ConstSkinData[] Hatskins;
+
+    private ConstantData()
+    {
+        skins = BuildTable();
+        Hatskins = BuildTable();
+    }
+
+    private static ConstSkinData[] BuildTable()
+    {
+        var table = new ConstSkinData[6];
+        for (int i = 0; i < table.Length; i++)
+            table[i] = new ConstSkinData { skinId = i + 1, price = i == 0 ? 0 : 1000, enabled = true };
+        return table;
+    }
+
+    public ConstSkinData? GetSkin(int skinId) => Find(skins, skinId);
+
+    public ConstSkinData? GetHatSkin(int skinId) => Find(Hatskins, skinId);
+
+    private static ConstSkinData? Find(ConstSkinData[] table, int skinId)
+    {
+        foreach (var s in table)
+            if (s.skinId == skinId) return s;
+        return null;
+    }
+}

@@ -1,0 +1,227 @@
+using Munchling.Game.battle;
+using Munchling.Game.ui.framework;
+using Munchling.Game.util;
+using Munchling.Platform;
+using Munchling.Platform.Device;
+using Munchling.Platform.Input;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game;
+
+/// <summary>
+/// The game root: the one long-lived component, created with the start-up scene and kept through
+/// every scene load. It owns the settings, the profile and the battle configuration, picks the
+/// level to play and asks the scene loader for it, and offers the notice prompts every screen uses.
+/// </summary>
+public abstract class Game : Component
+{
+    public const string CurLevelKey = "CurLevel";
+    public const string GuideStepKey = "GuideStep";
+    public const string NoticePanelPath = "Scene/Common/UI/NoticePanel";
+
+    /// <summary>
+    /// The debug screenshot key. S steers down on the desktop, so the capture sits on F12 and
+    /// takes one picture per press.
+    /// </summary>
+    public const Key ScreenshotKey = Key.F12;
+
+    private static readonly PerRuntime<Game> s_Instance = new();
+
+    public const int minLevel = 1;
+
+    [RuntimeOnly] public GameSetting gameSetting = new();
+
+    /// <summary>The level number passed to the last <see cref="LoadGame"/>, after clamping.</summary>
+    [RuntimeOnly] public int curLoadLevel;
+
+    private INoticePanel? m_NoticePanel;
+
+    /// <summary>The single root of the running game; none before the start-up scene is built.</summary>
+    public static Game? Instance => s_Instance.Value;
+
+    protected virtual GameData? data { get; set; }
+
+    public GameUser? user => data?.GameUser;
+
+    public abstract BattleDataConfig battleDataConfig { get; }
+
+    /// <summary>The profile's highest level reached.</summary>
+    public int curLevel => user?.level ?? minLevel;
+
+    /// <summary>The level being played now; -1 until chosen, then the profile's level.</summary>
+    public static int s_CurLevel
+    {
+        get => Runtime.Current.Preferences.GetInt(CurLevelKey, -1);
+        set => Runtime.Current.Preferences.SetInt(CurLevelKey, value);
+    }
+
+    public int curGuideStep
+    {
+        get => Runtime.Current.Preferences.GetInt(GuideStepKey, 0);
+        set => Runtime.Current.Preferences.SetInt(GuideStepKey, value);
+    }
+
+    /// <summary>The shared notice panel, cloned under the root on first use; none when its template is missing.</summary>
+    public INoticePanel? noticePanel
+    {
+        get
+        {
+            if (m_NoticePanel is Component c && c.Exists()) return m_NoticePanel;
+            var template = ResourceManager.Load<SceneObject>(NoticePanelPath);
+            if (template is null)
+            {
+                GameDebug.LogError("Notice panel template missing: " + NoticePanelPath);
+                return null;
+            }
+            GameDebug.LogError("New Notice Panel");
+            var go = SceneObject.Instantiate(template, Transform);
+            m_NoticePanel = go.GetComponentInChildren<INoticePanel>(includeInactive: true);
+            if (m_NoticePanel is null)
+            {
+                GameDebug.LogError("Notice panel template has no notice panel: " + NoticePanelPath);
+                SceneObject.Destroy(go);
+            }
+            return m_NoticePanel;
+        }
+    }
+
+    // ---- start-up ----
+
+    protected override void Awake()
+    {
+        s_Instance.Value = this;
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        Guarded("PreInit", PreInit);
+        Guarded("keep awake", static () => App.KeepAwake = true);
+        Guarded("_Awake", _Awake);
+        Guarded("GameStart", GameStart);
+    }
+
+    protected override void Start() => Guarded("before first frame", _Start);
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(ScreenshotKey)) ScreenshotHelper.Capture();
+    }
+
+    /// <summary>Creates and loads the settings and lets the audio controller follow them.</summary>
+    protected virtual void PreInit()
+    {
+        gameSetting = new GameSetting();
+        gameSetting.Load();
+        gameSetting.AddAudioSettingListener(AudioController.instance);
+    }
+
+    protected virtual LocalUserData? GetLocalUserData() => null;
+
+    protected virtual void _Awake() { }
+
+    /// <summary>Runs before the root's first frame.</summary>
+    protected virtual void _Start() { }
+
+    private void GameStart()
+    {
+        App.TargetFrameRate = 60;
+        var local = GetLocalUserData();
+        var profile = user;
+        if (local is null || profile is null) GameDebug.LogError("No profile to start with.");
+        else profile.Init(local);
+    }
+
+    /// <summary>Runs one start-up step; a failure is logged and start-up goes on.</summary>
+    protected static void Guarded(string step, Action action)
+    {
+        try { action(); }
+        catch (Exception e)
+        {
+            GameDebug.LogError($"Start-up step {step} failed: {e.Message}\n{e.StackTrace}");
+        }
+    }
+
+    // ---- levels ----
+
+    public void LoadCurLevelGame()
+    {
+        if (s_CurLevel == -1) s_CurLevel = curLevel;
+        GameDebug.LogError($"s_level:{s_CurLevel}");
+        LoadGame(s_CurLevel, 0);
+    }
+
+    public void LoadGame(int level, int mapId)
+    {
+        if (level < minLevel) level = minLevel;
+        curLoadLevel = level;
+        var battleData = GetBattleData(level, mapId);
+        LoadingSceneController.LoadScene($"Level{battleData.mapId}");
+    }
+
+    /// <summary>Moves on by one level; the profile's level rises (and is saved) only past the frontier.</summary>
+    public void NextLevel()
+    {
+        if (s_CurLevel == -1) s_CurLevel = curLevel;
+        int next = s_CurLevel + 1;
+        s_CurLevel = next;
+        var profile = user;
+        if (profile is not null && profile.level < next) profile.UpdateLevel(next);
+    }
+
+    public void LoadNextLevelGame(bool withFs)
+    {
+        NextLevel();
+        LoadCurLevelGame();
+    }
+
+    public virtual BattleData GetBattleData(int level, int mapId)
+    {
+        var battle = new BattleData
+        {
+            level = level,
+            mapId = mapId > 0 ? mapId : MapId2LoopMapId(level, battleDataConfig.loopMaxLevel),
+        };
+        battle.players!.Add(new BattlePlayerData { playerId = user?.id ?? 0, name = user?.name ?? "" });
+        return battle;
+    }
+
+    /// <summary>With a loop of 10, level 20 maps to 10 and level 23 to 3.</summary>
+    public static int MapId2LoopMapId(int mapId, int loopMaxLevel)
+    {
+        int r = loopMaxLevel switch
+        {
+            0 => mapId,
+            -1 => 0,
+            _ => mapId % loopMaxLevel,
+        };
+        if (r == 0 && mapId > 0) r = loopMaxLevel;
+        return r;
+    }
+
+    // ---- notices ----
+
+    private static string Text(string key) => Localization.instance.GetValue(key);
+
+    public INoticePanel? ShowNoticePanel(string content) => ShowNoticePanel(content, null);
+
+    public INoticePanel? ShowNoticePanel(string content, Action? onConfirm)
+    {
+        var panel = noticePanel;
+        panel?.Show(Text("prompt"), content, "OK", "", onConfirm, null, false);
+        return panel;
+    }
+
+    public INoticePanel? ShowNoticePanelWithTwoBtn(string content, Action? onConfirm, Action? onCancel)
+    {
+        var panel = noticePanel;
+        panel?.Show(Text("prompt"), content, "OK", Text("cancel"), onConfirm, onCancel, false);
+        return panel;
+    }
+
+    public void ShowMsg(string msg)
+    {
+        noticePanel?.Show(Text("news"), msg, Text("confirm"), "", null, null, true);
+    }
+
+    public void HideMsg()
+    {
+        if (m_NoticePanel is Component c && c.Exists()) m_NoticePanel.HideMsg();
+    }
+}

@@ -1,0 +1,132 @@
+using Munchling.Game.util;
+using Munchling.Platform;
+using Munchling.Platform.Time;
+
+namespace Munchling.Game;
+
+/// <summary>
+/// The player profile of the framework: coins, diamonds, highest level, login days. Loaded once
+/// at start-up and written back whole to the save file after every change that matters.
+/// </summary>
+public class GameUser
+{
+    public const string LastLoginDayKey = "LastLoginDay_Key";
+    public const string SaveFileName = "user_data.data";
+
+    protected int m_Id = 1;
+    protected string m_Name = "";
+    protected float m_Coin;
+    protected int m_Diamond;
+    protected int m_Level = 1;
+    protected List<int>? m_AcquiredDailyReward;
+    protected int m_LoginDays;
+    protected List<int> m_LevelStars = new();
+    protected int m_MultiRewardLv;
+
+    public int id => m_Id;
+    public string name => m_Name;
+    public float coin => m_Coin;
+    public int diamond => m_Diamond;
+    public int level => m_Level;
+    public List<int>? acquiredDailyReward => m_AcquiredDailyReward;
+    public int loginDays => m_LoginDays;
+    public List<int> levelStars => m_LevelStars;
+    public int multiRewardLv => m_MultiRewardLv;
+
+    /// <summary>Raised with the new total after every coin change.</summary>
+    public static event Action<float>? onUpdateCoin;
+
+    /// <summary>Raised with the new total after every diamond change.</summary>
+    public static event Action<int>? onUpdateDiamond;
+
+    /// <summary>Day of the month of the last counted login.</summary>
+    private static int lastLoginDay
+    {
+        get => Runtime.Current.Preferences.GetInt(LastLoginDayKey, 0);
+        set => Runtime.Current.Preferences.SetInt(LastLoginDayKey, value);
+    }
+
+    /// <summary>The save file in the persistent data folder; the folder is created when missing.</summary>
+    public static string savePath
+    {
+        get
+        {
+            var dir = Runtime.Current.DataFolder.Path;
+            Directory.CreateDirectory(dir);
+            return dir + "/" + SaveFileName;
+        }
+    }
+
+    public void Init(LocalUserData localUserData)
+    {
+        m_Id = localUserData.id;
+        m_Coin = localUserData.coin;
+        m_Diamond = localUserData.diamond;
+        m_Level = localUserData.level;
+        m_MultiRewardLv = localUserData.multiRewardLv;
+        m_LoginDays = localUserData.loginDays;
+        if (localUserData.acquiredDailyRewared is not null) m_AcquiredDailyReward = new List<int>(localUserData.acquiredDailyRewared);
+        _Init(localUserData);
+        CountLoginDay();
+    }
+
+    protected virtual void _Init(LocalUserData localUserData) { }
+
+    public virtual LocalUserData GetLocalUserData() => LocalUserData.User2Data(this);
+
+    /// <summary>Only the day of the month is compared, so the same day of the next month counts nothing.</summary>
+    private void CountLoginDay()
+    {
+        int today = Time.Now.Day;
+        if (today == lastLoginDay) return;
+        m_LoginDays++;
+        lastLoginDay = today;
+        GameDebug.LogError($"登录天数+1:{m_LoginDays}");
+        UpdateLocalData();
+    }
+
+    public void UpdateLocalData() => UserSaveFile.Write(savePath, GetLocalUserData().ToJson());
+
+    public void UpdateCoin(float coin, bool updateRemote)
+    {
+        m_Coin = coin;
+        if (updateRemote) UpdateLocalData();
+        onUpdateCoin?.Invoke(coin);
+    }
+
+    public void AddCoin(int num, bool updateData) => UpdateCoin(MathF.Max(0f, m_Coin + num), updateData);
+
+    public void ReduceCoin(int num, bool updateData) => UpdateCoin(MathF.Max(0f, m_Coin - num), updateData);
+
+    /// <summary>Diamonds are saved on every change, whatever <paramref name="updateRemote"/> says.</summary>
+    public void UpdateDiamond(int diamond, bool updateRemote)
+    {
+        m_Diamond = diamond;
+        UpdateLocalData();
+        onUpdateDiamond?.Invoke(diamond);
+    }
+
+    public void AddDiamond(int num) => UpdateDiamond(Math.Max(0, m_Diamond + num), false);
+
+    public void ReduceDiamond(int num) => UpdateDiamond(Math.Max(0, m_Diamond - num), false);
+
+    public void UpdateLevel(int level)
+    {
+        m_Level = level;
+        UpdateLocalData();
+    }
+
+    public void UpdateLevelStar(int level, int star)
+    {
+        int index = level - 1;
+        if (index >= m_LevelStars.Count)
+        {
+            GameDebug.LogError($"m_LevelStars.Count：{m_LevelStars.Count}   level：{level}");
+            return;
+        }
+        if (index >= 0 && m_LevelStars[index] < star) m_LevelStars[index] = star;
+    }
+
+    /// <summary>Stars are not kept in this game; every level reads 0.</summary>
+    public int GetStar(int level) => 0;
+}

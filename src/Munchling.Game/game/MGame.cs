@@ -1,0 +1,121 @@
+using System.Numerics;
+using Munchling.Game.battle;
+using Munchling.Game.content;
+using Munchling.Game.util;
+using Munchling.Platform;
+using Munchling.Platform.Audio;
+
+namespace Munchling.Game;
+
+/// <summary>
+/// The game's root: the configuration file, the profile with skins and hats, the random choice
+/// of authored maps for levels past the last one, and the first level at start-up.
+/// </summary>
+public class MGame : Game
+{
+    public const string HasPlayedLevelKey = "HasPlayedLevel";
+
+    /// <summary>Draws the map of levels past the authored ones; tests seed it.</summary>
+    public static Random mapRandom = new();
+
+    protected MBattleDataConfig m_BattleDataConfig = new();
+    protected MGameData? m_GameData;
+
+    public static MGame? instance => Instance as MGame;
+
+    public MGameUser? MUser => user as MGameUser;
+
+    public MBattleDataConfig MBattleDataConfig => m_BattleDataConfig;
+
+    /// <summary>Highest level number ever started.</summary>
+    public static int HasPlayedLevel
+    {
+        get => Runtime.Current.Preferences.GetInt(HasPlayedLevelKey, 0);
+        set => Runtime.Current.Preferences.SetInt(HasPlayedLevelKey, value);
+    }
+
+    protected override GameData? data
+    {
+        get => m_GameData;
+        set => m_GameData = value as MGameData;
+    }
+
+    public override BattleDataConfig battleDataConfig => m_BattleDataConfig;
+
+    protected override void PreInit()
+    {
+        base.PreInit();
+        data = new MGameData();
+        Guarded("InitAd", InitAd);
+        MainThreadQueue.Init();
+    }
+
+    /// <summary>
+    /// Sets up the ad manager with the scene's publisher ad controller. The start-up scene of
+    /// this build carries no ad controller yet, so there is nothing to set up.
+    /// </summary>
+    protected virtual void InitAd() { }
+
+    protected override void _Awake() => m_BattleDataConfig = MBattleDataConfig.Load(MBattleDataConfig.ResourcePath);
+
+    protected override LocalUserData? GetLocalUserData() => LoadLocalUserData();
+
+    protected override void _Start()
+    {
+        // --level starts where the level list would have sent the player.
+        if (GameContent.Launch.Level is int level) s_CurLevel = level;
+        LoadCurLevelGame();
+        PlayMusic(ResourceManager.homeSceneMusic);
+    }
+
+    /// <summary>Stops the current music and plays the clip at <paramref name="path"/> as looping music.</summary>
+    private static void PlayMusic(string path)
+    {
+        var audio = AudioController.instance;
+        audio.StopAllMusic();
+        var clip = ResourceManager.Load<AudioClip>(path);
+        if (clip is not null) audio.Play(clip, Vector3.Zero, true, null, true, 0.5f);
+    }
+
+    public override BattleData GetBattleData(int level, int mapId)
+    {
+        var battle = new GameBattleData { level = level };
+        if (mapId <= 0)
+        {
+            int loop = m_BattleDataConfig.loopMaxLevel;
+            mapId = loop < level ? mapRandom.Next(1, loop + 1) : level;
+        }
+        battle.mapId = mapId;
+        battle.firstTimeLevelGame = HasPlayedLevel < level;
+        if (battle.firstTimeLevelGame) HasPlayedLevel = level;
+
+        var profile = MUser;
+        long[] ids = { profile?.id ?? 1, 2, 3 };
+        foreach (var id in ids)
+        {
+            battle.players!.Add(new BattlePlayerData
+            {
+                playerId = id,
+                name = profile?.name ?? "",
+                roleId = profile?.curRoleId ?? ConstantData.defaultSkin,
+                HatroleId = profile?.hatCurRoleId ?? ConstantData.defaultSkin,
+            });
+        }
+        return battle;
+    }
+
+    /// <summary>
+    /// The saved profile, or a new one written at once when there is none. An unreadable save is
+    /// kept aside and its backup used when good (<see cref="UserSaveFile"/>).
+    /// </summary>
+    public static MLocalUserData LoadLocalUserData()
+    {
+        var path = GameUser.savePath;
+        var saved = UserSaveFile.Read(path);
+        if (saved is not null) return saved;
+        var fresh = new MLocalUserData();
+        fresh.InitTestData();
+        UserSaveFile.Write(path, fresh.ToJson());
+        return fresh;
+    }
+}

@@ -1,0 +1,80 @@
+using Munchling.Game.util;
+using Munchling.Platform;
+using Munchling.Platform.Audio;
+using Munchling.Platform.Rendering;
+
+namespace Munchling.Game;
+
+/// <summary>
+/// Loads resources by the game's path rules: paths relative to the resource root, "/" between
+/// parts, the extension dropped, and any path holding "Assets" refused.
+/// </summary>
+public class ResourceManager
+{
+    public const string uiSoundPath = "Shared/UI/Sound";
+    public const string battleSceneSoundPath = "Scene/Battle/SceneSound";
+    public const string rolesPrefabsPath = "Roles";
+    public const string fontPath = "Font";
+    public const string audioSourceTemPath = "Shared/Prefabs/AudioSource.prefab";
+    public const string homeSceneMusic = "Music/pw_home_01";
+    public const string battleSceneMusic = "Music/pw_battle_01";
+    public const string mainSceneUIChangeAnimPath = "Scene/Common/UI/MainSceneUIChangeAnim.prefab";
+    public const string battleUIPath = "Scene/Battle/UI/BattleUI/BattleUI";
+    public const string hitFxPath = "Scene/Battle/Effects/HitFX.prefab";
+    public const string coinPath = "Scene/Battle/Widget/GoldCoin";
+    public const string bombPath = "Scene/Battle/Widget/Bomb";
+
+    private const string PrefabExtension = ".prefab";
+    private const string AudioExtension = ".wav";
+
+    /// <summary>
+    /// The asset at <paramref name="resPath"/> with its extension removed, or none. Templates
+    /// (scene objects) come back as the template itself, to be cloned.
+    /// </summary>
+    public static T? Load<T>(string resPath, bool usePool = false, bool clear = false) where T : class
+    {
+        if (usePool || string.IsNullOrEmpty(resPath) || resPath.Contains("Assets", StringComparison.Ordinal)) return null;
+        var ext = Path.GetExtension(resPath);
+        var path = ext.Length > 0 ? resPath.Replace(ext, "", StringComparison.Ordinal) : resPath;
+        var asset = Runtime.Current.Resources.Load<T>(path);
+        if (asset is null) GameDebug.Log("Load failed  filePath: " + path);
+        return asset;
+    }
+
+    public static T? LoadPrefab<T>(string assetPath) where T : class
+    {
+        if (!assetPath.EndsWith(PrefabExtension, StringComparison.Ordinal)) assetPath += PrefabExtension;
+        return Load<T>(assetPath);
+    }
+
+    public static AudioClip? LoadAudio(string audiosDir, string audioName)
+    {
+        var path = Combine(audiosDir, audioName);
+        if (path.Contains('.'))
+        {
+            int slash = path.LastIndexOf('/');
+            var folder = slash >= 0 ? path[..(slash + 1)] : "";
+            var name = slash >= 0 ? path[(slash + 1)..] : path;
+            int dot = name.LastIndexOf('.');
+            if (dot >= 0) name = name[..dot];
+            path = folder + name;
+        }
+        return Load<AudioClip>(path + AudioExtension);
+    }
+
+    public static AudioClip? LoadUIAudio(string name) => LoadAudio(uiSoundPath, name);
+
+    public static AudioClip? LoadBattleSceneAudio(string name) => LoadAudio(battleSceneSoundPath, name);
+
+    public static AudioClip? LoadPetSceneAudio(int petId, string name) => LoadAudio(rolesPrefabsPath + $"/{petId:D2}/Sound/", name);
+
+    public static FontAsset? LoadFont(LanguageType languageType) => Load<FontAsset>(fontPath + "/" + languageType);
+
+    /// <summary>Joins two path parts with one "/", as resource paths are written on every OS.</summary>
+    protected static string Combine(string a, string b)
+    {
+        if (a.Length == 0) return b;
+        if (b.Length == 0) return a;
+        return a.EndsWith('/') ? a + b : a + "/" + b;
+    }
+}

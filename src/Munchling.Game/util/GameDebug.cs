@@ -1,0 +1,63 @@
+using System.Collections;
+using System.Text;
+
+namespace Munchling.Game.util;
+
+/// <summary>
+/// The game's logging front. The informational level is switched off in this build; the error
+/// level goes to the platform log. The battle id argument is accepted and ignored.
+/// </summary>
+public static class GameDebug
+{
+    public static void Log(object? log, string battleId = "") { }
+
+    public static void LogShowy(object? log, string battleId = "") { }
+
+    public static void LogNotes(object? log) { }
+
+    public static void LogError(object? log, string battleId = "") => Platform.Logging.Log.Error(log?.ToString() ?? "null");
+
+    public static void LogException(Exception e) => LogError(e.Message + "\n" + e.StackTrace);
+
+    public static string GetArrStr(IEnumerable? arr, bool newline = false)
+    {
+        var sb = new StringBuilder("[");
+        if (arr is not null)
+        {
+            foreach (var item in arr)
+            {
+                sb.Append(item?.ToString() ?? "null");
+                sb.Append(newline ? "\n" : ", ");
+            }
+        }
+        sb.Append(']');
+        return sb.ToString();
+    }
+
+    public static string GetListStr<T>(IList<T>? list, bool newline = false) => GetArrStr(list, newline);
+
+    public static string GetDictStr<TKey, TValue>(IDictionary<TKey, TValue>? dict, bool newline = false)
+    {
+        var sb = new StringBuilder();
+        if (dict is null) return "";
+        foreach (var (k, v) in dict)
+        {
+            sb.Append('[').Append(k).Append(':').Append(v).Append(']');
+            sb.Append(newline ? "\n" : ",");
+        }
+        return sb.ToString();
+    }
+
+    public static string GetArrStr(float[,]? arr)
+    {
+        var sb = new StringBuilder();
+        if (arr is null) return "";
+        for (int r = 0; r < arr.GetLength(0); r++)
+        {
+            for (int c = 0; c < arr.GetLength(1); c++)
+                sb.Append(arr[r, c].ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(',');
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+}

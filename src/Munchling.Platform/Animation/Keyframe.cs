@@ -1,0 +1,7 @@
+namespace Munchling.Platform.Animation;
+
+/// <summary>
+/// One key of an <see cref="AnimationCurve"/>: a value at a time, with the slopes the curve
+/// arrives (in) and leaves (out) with. An infinite tangent holds the value until the next key.
+/// </summary>
+public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);

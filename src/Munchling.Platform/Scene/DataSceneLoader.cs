@@ -1,0 +1,236 @@
+using System.Numerics;
+using System.Text.Json;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Maths;
+
+namespace Munchling.Platform.Scene;
+
+/// <summary>
+/// Builds a scene from a JSON file that places templates and sets their authored fields by name.
+/// The whole file is checked while it is built inert; any error refuses the file, names the file,
+/// the entry and the field, and leaves the scene empty.
+/// </summary>
+public sealed class DataSceneLoader
+{
+    private readonly Func<string, int> _layerByName;
+
+    /// <param name="layerByName">Layer number for a layer name; -1 for an unknown name.</param>
+    public DataSceneLoader(Func<string, int> layerByName) => _layerByName = layerByName;
+
+    /// <summary>Raised when a file is refused, with the message that was logged.</summary>
+    public event Action<string, string>? Refused;
+
+    /// <summary>The errors of the last load (empty when it succeeded).</summary>
+    public List<string> Errors { get; } = new();
+
+    /// <summary>Builds the file into the scene being loaded; false (and the errors logged) when refused.</summary>
+    public bool Load(string file, Scene scene)
+    {
+        Errors.Clear();
+        string fileName = Path.GetFileName(file);
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return Refuse(fileName, $"{fileName}: not readable JSON ({e.Message})");
+        }
+        using (doc)
+        {
+            var rt = Runtime.Current;
+            SceneObject? root;
+            rt.TemplateDepth++;
+            try
+            {
+                root = BuildInert(doc.RootElement, fileName);
+            }
+            finally
+            {
+                rt.TemplateDepth--;
+            }
+            if (root is null || Errors.Count > 0) return Refuse(fileName, string.Join("\n", Errors));
+
+            // Bring the checked tree to life: every root entry becomes a root object of the scene.
+            var live = SceneObject.Instantiate(root);
+            var roots = new List<Transform>();
+            for (int i = 0; i < live.Transform.ChildCount; i++) roots.Add(live.Transform.GetChild(i));
+            foreach (var t in roots) t.SetParent(null, keepWorldPose: true);
+            SceneObject.DestroyImmediate(live);
+            return true;
+        }
+    }
+
+    private bool Refuse(string fileName, string message)
+    {
+        if (Errors.Count == 0) Errors.Add(message);
+        Log.Error($"Level file {fileName} refused:\n{message}");
+        Refused?.Invoke(fileName, message);
+        return false;
+    }
+
+    private sealed class Entry
+    {
+        public string Id = "";
+        public JsonElement Json;
+        public SceneObject Object = null!;
+    }
+
+    private SceneObject? BuildInert(JsonElement rootJson, string fileName)
+    {
+        if (rootJson.ValueKind != JsonValueKind.Object || !rootJson.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        {
+            Errors.Add($"{fileName}: expected an object with an \"objects\" list.");
+            return null;
+        }
+
+        var res = Runtime.Current.Resources;
+        var root = new SceneObject("LevelRoot");
+        var entries = new List<Entry>();
+        var byId = new Dictionary<string, Entry>(StringComparer.Ordinal);
+
+        // Pass 1: make every object, so references can point anywhere in the file.
+        int index = 0;
+        foreach (var o in objects.EnumerateArray())
+        {
+            string where = $"{fileName}: entry {index}";
+            index++;
+            if (o.ValueKind != JsonValueKind.Object) { Errors.Add($"{where}: not an object."); continue; }
+            string id = o.TryGetProperty("id", out var idEl) && idEl.ValueKind == JsonValueKind.String ? idEl.GetString()! : $"#{index - 1}";
+            where = $"{fileName}: entry '{id}'";
+            if (byId.ContainsKey(id)) { Errors.Add($"{where}: the id is used twice."); continue; }
+
+            SceneObject so;
+            if (o.TryGetProperty("template", out var tplEl))
+            {
+                var path = tplEl.ValueKind == JsonValueKind.String ? tplEl.GetString()! : "";
+                var template = res.LoadTemplate(path);
+                if (template is null) { Errors.Add($"{where}: unknown template '{path}'."); continue; }
+                so = SceneObject.Instantiate(template, root.Transform);
+            }
+            else
+            {
+                so = new SceneObject(id, root.Transform);
+            }
+            if (o.TryGetProperty("name", out var nameEl) && nameEl.ValueKind == JsonValueKind.String) so.Name = nameEl.GetString()!;
+            else if (!o.TryGetProperty("template", out _)) so.Name = id;
+            var e = new Entry { Id = id, Json = o, Object = so };
+            entries.Add(e);
+            byId[id] = e;
+        }
+
+        object? Resolve(string refText, Type wanted)
+        {
+            var slash = refText.IndexOf('/');
+            var id = slash < 0 ? refText : refText[..slash];
+            if (!byId.TryGetValue(id, out var target)) return null;
+            var so = target.Object;
+            if (slash >= 0)
+            {
+                var t = so.Transform.Find(refText[(slash + 1)..]);
+                if (t is null) return null;
+                so = t.SceneObject;
+            }
+            if (wanted == typeof(SceneObject) || wanted == typeof(EngineObject)) return so;
+            if (wanted == typeof(Transform)) return so.Transform;
+            return so.GetComponent(wanted);
+        }
+
+        // Pass 2: parents, poses, layers, added components and fields.
+        foreach (var e in entries)
+        {
+            string where = $"{fileName}: entry '{e.Id}'";
+            var o = e.Json;
+            var t = e.Object.Transform;
+            try
+            {
+                if (o.TryGetProperty("parent", out var parentEl))
+                {
+                    var p = parentEl.ValueKind == JsonValueKind.String ? Resolve(parentEl.GetString()!.TrimStart('@'), typeof(Transform)) as Transform : null;
+                    if (p is null) Errors.Add($"{where}, field 'parent': no entry '{parentEl.GetRawText()}'.");
+                    else t.SetParent(p, keepWorldPose: false);
+                }
+                if (o.TryGetProperty("position", out var pos)) t.LocalPosition = Vec(pos, "position");
+                if (o.TryGetProperty("rotation", out var rot)) t.LocalRotation = EngineMath.Euler(Vec(rot, "rotation"));
+                if (o.TryGetProperty("scale", out var sc)) t.LocalScale = sc.ValueKind == JsonValueKind.Number ? new Vector3(sc.GetSingle()) : Vec(sc, "scale");
+                if (o.TryGetProperty("layer", out var layerEl))
+                {
+                    int layer = layerEl.ValueKind == JsonValueKind.String ? _layerByName(layerEl.GetString()!) : layerEl.ValueKind == JsonValueKind.Number ? layerEl.GetInt32() : -1;
+                    if (layer < 0 || layer > 31) Errors.Add($"{where}, field 'layer': unknown layer {layerEl.GetRawText()}.");
+                    else e.Object.Layer = layer;
+                }
+                if (o.TryGetProperty("active", out var activeEl))
+                {
+                    if (activeEl.ValueKind is JsonValueKind.True or JsonValueKind.False) e.Object.SetActiveFlagOnly(activeEl.GetBoolean());
+                    else Errors.Add($"{where}, field 'active': expects true or false.");
+                }
+                if (o.TryGetProperty("add", out var addEl))
+                {
+                    foreach (var nameEl in addEl.EnumerateArray())
+                    {
+                        var type = nameEl.ValueKind == JsonValueKind.String ? ComponentTypes.Find(nameEl.GetString()!) : null;
+                        if (type is null) Errors.Add($"{where}, field 'add': unknown component {nameEl.GetRawText()}.");
+                        else e.Object.AddComponent(type);
+                    }
+                }
+            }
+            catch (BindException be)
+            {
+                Errors.Add($"{where}, field '{be.Field}': {be.Message}");
+            }
+        }
+
+        foreach (var e in entries)
+        {
+            if (!e.Json.TryGetProperty("fields", out var fields)) continue;
+            string where = $"{fileName}: entry '{e.Id}'";
+            if (fields.ValueKind != JsonValueKind.Object) { Errors.Add($"{where}, field 'fields': expects an object."); continue; }
+            foreach (var comp in fields.EnumerateObject())
+            {
+                // "Type" or "Child/Path:Type" addresses a component on the object or one of its children.
+                var key = comp.Name;
+                var colon = key.LastIndexOf(':');
+                var owner = e.Object;
+                var typeName = key;
+                if (colon >= 0)
+                {
+                    var t = owner.Transform.Find(key[..colon]);
+                    if (t is null) { Errors.Add($"{where}: no child '{key[..colon]}'."); continue; }
+                    owner = t.SceneObject;
+                    typeName = key[(colon + 1)..];
+                }
+                var type = ComponentTypes.Find(typeName);
+                if (type is null) { Errors.Add($"{where}: unknown component '{typeName}'."); continue; }
+                var target = owner.GetComponent(type);
+                if (target is null) { Errors.Add($"{where}: '{owner.Name}' has no {typeName}."); continue; }
+                if (comp.Value.ValueKind != JsonValueKind.Object) { Errors.Add($"{where}, component '{typeName}': expects an object of fields."); continue; }
+                foreach (var f in comp.Value.EnumerateObject())
+                {
+                    try
+                    {
+                        FieldBinder.Set(target, f.Name, f.Value, Resolve);
+                    }
+                    catch (BindException be)
+                    {
+                        Errors.Add($"{where}, {typeName} field '{be.Field}': {be.Message}");
+                    }
+                }
+            }
+        }
+        return root;
+    }
+
+    private static Vector3 Vec(JsonElement v, string field)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw new BindException(field, $"'{field}' expects [x, y, z].");
+        var r = new float[3];
+        int i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number) throw new BindException(field, $"'{field}' expects [x, y, z].");
+            r[i++] = item.GetSingle();
+        }
+        return new Vector3(r[0], r[1], r[2]);
+    }
+}

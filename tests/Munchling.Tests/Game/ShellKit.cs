@@ -1,0 +1,54 @@
+using Munchling.Platform.Audio;
+using Munchling.Platform.Scene;
+using Munchling.Tests.Support;
+
+namespace Munchling.Tests.Game;
+
+/// <summary>Small fixtures for the game shell's tests.</summary>
+internal static class ShellKit
+{
+    public static string SavePath(this HeadlessHost host) => Path.Combine(host.DataPath, "user_data.data");
+
+    public static string SaveText(this HeadlessHost host) => File.ReadAllText(host.SavePath());
+
+    /// <summary>Empty level scenes Level1 … LevelN, so level loads can be seen to land.</summary>
+    public static HeadlessHost WithLevels(this HeadlessHost host, int count)
+    {
+        for (int i = 1; i <= count; i++)
+        {
+            var name = $"Level{i}";
+            host.Runtime.Scenes.Register(name, _ => new SceneObject(name + " map"));
+        }
+        return host;
+    }
+
+    /// <summary>Boots the start-up scene and runs until the first level scene has loaded.</summary>
+    public static HeadlessHost Booted(this HeadlessHost host)
+    {
+        host.BootGame();
+        host.Step(3);
+        return host;
+    }
+
+    public static string ActiveScene(this HeadlessHost host) => host.Runtime.Scenes.ActiveScene.Name;
+
+    /// <summary>A short silent clip registered at a resource path.</summary>
+    public static AudioClip RegisterClip(this HeadlessHost host, string path, float seconds = 0.1f)
+    {
+        var clip = new AudioClip(path, new short[(int)(8000 * seconds)], 1, 8000);
+        host.Runtime.Resources.RegisterAsset(path, () => clip);
+        return clip;
+    }
+
+    /// <summary>The first new profile as the first launch writes it.</summary>
+    public const string NewProfileJson =
+        "{\"curRoleId\":1,\"curHatRoleId\":1,\"skins\":[],\"Hatskins\":[],\"humanLevel\":0,\"birdLevel\":0,\"elephantLevel\":0," +
+        "\"dragonLevel\":0,\"snakeLevel\":0,\"cellLevel\":0,\"id\":1,\"coin\":0.0,\"diamond\":0,\"level\":1,\"multiRewardLv\":0," +
+        "\"card\":0,\"acquiredPrizes\":[],\"getPrizeRound\":0,\"loginDays\":0,\"acquiredDailyRewared\":[]}";
+
+    /// <summary>The same profile after the first login day is counted.</summary>
+    public const string FirstLaunchJson =
+        "{\"curRoleId\":1,\"curHatRoleId\":1,\"skins\":[],\"Hatskins\":[],\"humanLevel\":0,\"birdLevel\":0,\"elephantLevel\":0," +
+        "\"dragonLevel\":0,\"snakeLevel\":0,\"cellLevel\":0,\"id\":1,\"coin\":0.0,\"diamond\":0,\"level\":1,\"multiRewardLv\":0," +
+        "\"card\":0,\"acquiredPrizes\":null,\"getPrizeRound\":0,\"loginDays\":1,\"acquiredDailyRewared\":[]}";
+}
