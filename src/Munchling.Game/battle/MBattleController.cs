@@ -1,4 +1,3 @@
-using Munchling.Game.game;
 using Munchling.Game.util;
 using Munchling.Platform.Device;
 using Munchling.Platform.Input;

@@ -1,6 +1,5 @@
 using Munchling.Game.ads;
 using Munchling.Game.battle;
-using Munchling.Game.game;
 using Munchling.Game.util;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Munchling.Game.anim;
 using Munchling.Game.battle;
-using Munchling.Game.game;
 using Munchling.Game.level;
 using Munchling.Game.util;
 using Munchling.Platform.Animation;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Munchling.Game.battle;
-using Munchling.Game.game;
 using Munchling.Game.util;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;

@@ -216,10 +216,12 @@ public class SetPostion : Component
 }
 
 /// <summary>Spins 2 degrees a frame about its x axis.</summary>
+#pragma warning disable CS8981 // the level content names it so
 public class flyrota : Component
 {
     protected override void Update() => Transform.Rotate(new Vector3(2f, 0f, 0f));
 }
+#pragma warning restore CS8981
 
 /// <summary>Spins by Euler angles × speed per second.</summary>
 public class Rotate : Component
@@ -292,51 +294,5 @@ public class BakeMesh : Component
         var baked = renderer.BakeMesh(renderer.SceneObject.Name);
         var mine = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         mine.Mesh = baked;
-    }
-}
-
-/// <summary>A velocity that fades by <see cref="atten"/> per step.</summary>
-public class Velocity
-{
-    public Vector3 dir;
-    public float v;
-    public float atten;
-    private float m_OriginalV;
-    public float tempValue;
-
-    public Velocity(Vector3 dir, float v)
-    {
-        this.dir = EngineMath.NormalizeSafe(dir);
-        this.v = v;
-        atten = 1f;
-    }
-
-    public Velocity(Vector3 dir, float v, float atten)
-    {
-        this.dir = dir;
-        this.v = v;
-        this.atten = atten;
-        m_OriginalV = v;
-    }
-
-    public float originalV => m_OriginalV;
-
-    public void Atten() => v -= atten;
-}
-
-/// <summary>A force that fades.</summary>
-public class Force
-{
-    public Vector3 dir;
-    public float power;
-    public float atten;
-
-    public Force(Vector3 dir, float power) : this(dir, power, 1f) { }
-
-    public Force(Vector3 dir, float power, float atten)
-    {
-        this.dir = dir;
-        this.power = power;
-        this.atten = atten;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
-using Munchling.Game.game;
 using Munchling.Game.util;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Munchling.Game.game;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
 
