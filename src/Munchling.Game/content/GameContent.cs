@@ -13,11 +13,13 @@ public static class GameContent
     public static void Install(Runtime runtime, GameLaunchOptions launch)
     {
         Launch = launch;
+        AdsContent.Install(runtime, launch);
         runtime.Scenes.Register(StartScene, BuildStartScene);
     }
 
     private static void BuildStartScene(Scene scene)
     {
+        AdsContent.BuildSceneObjects();
         _ = new SceneObject("Root");
     }
 }
