@@ -182,14 +182,17 @@ public sealed class AdOverlay : ICanvasPainter
         p.FillRoundedRect(new RectF(card.X - 4 * s, card.Y - 10 * s, card.Width + 8 * s, card.Height + 8 * s), 34 * s, s_shadow);
         p.FillRoundedRect(card, 30 * s, ColorF.White);
 
-        var badge = new RectF(card.X + 28 * s, card.YMax - 72 * s, 84 * s, 44 * s);
-        p.FillRoundedRect(badge, 14 * s, s_warm);
-        Centred(p, "AD", badge.Center, 30 * s, ColorF.White);
+        if (_kind != AdOverlayKind.Privacy)
+        {
+            var badge = new RectF(card.X + 28 * s, card.YMax - 72 * s, 84 * s, 44 * s);
+            p.FillRoundedRect(badge, 14 * s, s_warm);
+            Centred(p, "AD", badge.Center, 30 * s, ColorF.White);
+        }
 
         p.FillCircle(l.Close, l.CloseRadius, s_track);
         Cross(p, l.Close, 9 * s, 2.6f * s, s_ink);
 
-        Centred(p, Title(_kind), new Vector2(card.Center.X, card.YMax - 170 * s), 42 * s, s_ink);
+        Centred(p, Title(_kind), new Vector2(card.Center.X, card.YMax - 140 * s), 42 * s, s_ink);
 
         if (_kind == AdOverlayKind.Privacy)
         {
@@ -199,7 +202,7 @@ public sealed class AdOverlay : ICanvasPainter
             return;
         }
 
-        var dial = new Vector2(card.Center.X, card.Y + 265 * s);
+        var dial = new Vector2(card.Center.X, card.Y + 250 * s);
         p.FillCircle(dial, 80 * s, s_warm);
         p.FillCircle(dial, 69 * s, s_warmPale);
         if (_ended) CheckMark(p, dial, s, s_warm);
@@ -210,7 +213,7 @@ public sealed class AdOverlay : ICanvasPainter
             Centred(p, digits[..n], dial, 72 * s, s_warm);
         }
 
-        var track = new RectF(card.X + 48 * s, card.Y + 128 * s, card.Width - 96 * s, 14 * s);
+        var track = new RectF(card.X + 48 * s, card.Y + 120 * s, card.Width - 96 * s, 14 * s);
         p.FillRoundedRect(track, 7 * s, s_track);
         float done = _length <= 0f ? 1f : Math.Clamp(_elapsed / _length, 0f, 1f);
         if (done > 0f) p.FillRoundedRect(track with { Width = MathF.Max(track.Height, track.Width * done) }, 7 * s, s_warm);
