@@ -14,6 +14,7 @@ public static class GameContent
     public static void Install(Runtime runtime, GameLaunchOptions launch)
     {
         Launch = launch;
+        AdsContent.Install(runtime, launch);
         runtime.Scenes.Register(StartScene, BuildStartScene);
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
     }
@@ -21,6 +22,8 @@ public static class GameContent
     /// <summary>The start-up scene: the game root, which survives every later scene load.</summary>
     private static void BuildStartScene(Scene scene)
     {
+        // The ad controller and the SDK start-up must exist before the root, which looks them up.
+        AdsContent.BuildSceneObjects();
         var root = new SceneObject("Game");
         root.AddComponent<MGame>();
     }
