@@ -1,3 +1,4 @@
+using Munchling.Game.content.audio;
 using Munchling.Platform;
 using Munchling.Platform.Scene;
 
@@ -14,6 +15,7 @@ public static class GameContent
     {
         Launch = launch;
         runtime.Scenes.Register(StartScene, BuildStartScene);
+        SoundBank.Register(runtime.Resources);
     }
 
     private static void BuildStartScene(Scene scene)

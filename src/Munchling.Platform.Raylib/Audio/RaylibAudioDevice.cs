@@ -42,7 +42,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             Log.Warning($"Audio library couldn't be loaded: {e.Message}");
             IsReady = false;
         }
-        if (!IsReady) Log.Warning("Audio device unavailable; playing silence.");
+        if (IsReady) Log.Info("Audio device ready.");
+        else Log.Warning("Audio device unavailable; playing silence.");
     }
 
     /// <summary>A sound card is open; otherwise the device plays silence.</summary>
@@ -114,6 +115,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (free.Count > 0) stream = free.Pop();
         else
         {
+            // The stream is fed exactly one half of its buffer at a time, so its size must be ours.
+            RL.SetAudioStreamBufferSizeDefault(StreamFrames);
             stream = RL.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels);
             if (!RL.IsAudioStreamValid(stream))
             {

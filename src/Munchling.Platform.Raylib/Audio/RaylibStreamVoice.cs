@@ -34,7 +34,8 @@ internal sealed class RaylibStreamVoice : RaylibVoice
     public override bool Update()
     {
         if (IsPaused) return true;
-        while (RL.IsAudioStreamProcessed(_stream))
+        // At most both halves a frame: a write raylib refuses leaves its half marked as played.
+        for (int i = 0; i < 2 && RL.IsAudioStreamProcessed(_stream); i++)
         {
             if (_buffersSinceEnd >= 0 && ++_buffersSinceEnd >= 2) return false;
             Feed();
