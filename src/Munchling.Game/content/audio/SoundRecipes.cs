@@ -469,11 +469,12 @@ public static class SoundRecipes
 
     private static float[] Fire(SoundSynth s)
     {
-        var b = s.Buffer(1.25f);
-        s.Play(b, 0f, s_white with { Length = 0.9f, LowPass = 1800f, HighPass = 150f, Env = new(0.05f, 0.2f, 0.7f, 0.3f), Volume = 0.8f });
-        s.Play(b, 0f, s_white with { Freq = 90f, Length = 0.9f, LowPass = 500f, Env = new(0.05f, 0.2f, 0.7f, 0.3f), Volume = 0.5f });
-        for (int i = 0; i < 14; i++)   // crackles
-            s.Play(b, s.Random(0.05f, 1.0f), s_white with { Length = 0.004f, HighPass = 3000f, Env = new(0.0005f, 0.004f, 0f, 0.004f), Volume = s.Random(0.15f, 0.35f) });
+        // Long enough to cover a breath of flame; the dragon stops it when the flame goes out.
+        var b = s.Buffer(1.85f);
+        s.Play(b, 0f, s_white with { Length = 1.5f, LowPass = 1800f, HighPass = 150f, Env = new(0.05f, 0.2f, 0.7f, 0.3f), Volume = 0.8f });
+        s.Play(b, 0f, s_white with { Freq = 90f, Length = 1.5f, LowPass = 500f, Env = new(0.05f, 0.2f, 0.7f, 0.3f), Volume = 0.5f });
+        for (int i = 0; i < 22; i++)   // crackles
+            s.Play(b, s.Random(0.05f, 1.6f), s_white with { Length = 0.004f, HighPass = 3000f, Env = new(0.0005f, 0.004f, 0f, 0.004f), Volume = s.Random(0.15f, 0.35f) });
         return b;
     }
 
