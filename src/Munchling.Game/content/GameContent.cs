@@ -1,3 +1,4 @@
+using Munchling.Game.content.audio;
 using Munchling.Platform;
 using Munchling.Platform.Audio;
 using Munchling.Platform.Scene;
@@ -17,6 +18,7 @@ public static class GameContent
         AdsContent.Install(runtime, launch);
         runtime.Scenes.Register(StartScene, BuildStartScene);
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
+        SoundBank.Register(runtime.Resources);
     }
 
     /// <summary>The start-up scene: the game root, which survives every later scene load.</summary>

@@ -46,10 +46,25 @@ public sealed class HeadlessHost : IDisposable
     public NullBackend Backend { get; }
     public string DataPath { get; }
 
+    private readonly List<Action> _afterInstall = new();
+
+    /// <summary>True once the game's content is installed (test registrations made before are replayed then).</summary>
+    public bool Installed { get; private set; }
+
+    /// <summary>Runs now, and again right after the game installs its content, so a test's stand-in wins.</summary>
+    public void Override(Action register)
+    {
+        register();
+        if (!Installed) _afterInstall.Add(register);
+    }
+
     /// <summary>Boots the real start-up scene of the game.</summary>
     public HeadlessHost BootGame(GameLaunchOptions? launch = null)
     {
         GameContent.Install(Runtime, launch ?? new GameLaunchOptions());
+        Installed = true;
+        foreach (var a in _afterInstall) a();
+        _afterInstall.Clear();
         new GameHost(Runtime).Boot(GameContent.StartScene);
         return this;
     }
