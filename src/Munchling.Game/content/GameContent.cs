@@ -14,6 +14,7 @@ public static class GameContent
     {
         Launch = launch;
         runtime.Scenes.Register(StartScene, BuildStartScene);
+        UIDemoScene.Register(runtime);
     }
 
     private static void BuildStartScene(Scene scene)
