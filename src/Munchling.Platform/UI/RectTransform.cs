@@ -54,19 +54,19 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => m_AnchorMin;
-        set { if (m_AnchorMin != value) { m_AnchorMin = value; _dirty = true; } }
+        set { if (m_AnchorMin != value) { m_AnchorMin = value; Changed(); } }
     }
 
     public Vector2 AnchorMax
     {
         get => m_AnchorMax;
-        set { if (m_AnchorMax != value) { m_AnchorMax = value; _dirty = true; } }
+        set { if (m_AnchorMax != value) { m_AnchorMax = value; Changed(); } }
     }
 
     public Vector2 Pivot
     {
         get => m_Pivot;
-        set { if (m_Pivot != value) { m_Pivot = value; _dirty = true; } }
+        set { if (m_Pivot != value) { m_Pivot = value; Changed(); } }
     }
 
     public Vector2 AnchoredPosition
@@ -77,7 +77,7 @@ public sealed class RectTransform : Component
             Ensure();
             if (m_AnchoredPosition == value) return;
             m_AnchoredPosition = value;
-            _dirty = true;
+            Changed();
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta
     {
         get => m_SizeDelta;
-        set { if (m_SizeDelta != value) { m_SizeDelta = value; _dirty = true; } }
+        set { if (m_SizeDelta != value) { m_SizeDelta = value; Changed(); } }
     }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
@@ -214,6 +214,27 @@ public sealed class RectTransform : Component
     public bool ContainsScreenPoint(Vector2 screen, Camera? camera)
         => RectTransformUtility.RectangleContainsScreenPoint(this, screen, camera);
 
+    /// <summary>
+    /// A property changed: the rectangle and the transform follow at once, and so do the children
+    /// when the size changed, so that transforms read right after a change are current too.
+    /// </summary>
+    private void Changed()
+    {
+        _dirty = true;
+        if (IsDestroyed || SceneObject is null) return;
+        Ensure();
+    }
+
+    private void PropagateToChildren()
+    {
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var rt = children[i].SceneObject.GetComponent<RectTransform>();
+            if (rt is not null) rt.EnsureFromParent();
+        }
+    }
+
     private Vector2 AnchorSpan()
     {
         var p = ParentRect;
@@ -269,7 +290,8 @@ public sealed class RectTransform : Component
         var amax = pr.Min + pr.Size * m_AnchorMax;
         var size = amax - amin + m_SizeDelta;
         var rect = new RectF(-m_Pivot.X * size.X, -m_Pivot.Y * size.Y, size.X, size.Y);
-        if (rect != _rect)
+        bool resized = rect != _rect;
+        if (resized)
         {
             _rect = rect;
             _rectVersion++;
@@ -281,15 +303,18 @@ public sealed class RectTransform : Component
         if (driven)
         {
             _written = false;
-            return;
         }
-        var local = _anchorRef + m_AnchoredPosition;
-        if (!_written || local != _writtenLocal)
+        else
         {
-            _writtenLocal = local;
-            _written = true;
-            t.LocalPosition = new Vector3(local, lp.Z);
+            var local = _anchorRef + m_AnchoredPosition;
+            if (!_written || local != _writtenLocal)
+            {
+                _writtenLocal = local;
+                _written = true;
+                t.LocalPosition = new Vector3(local, lp.Z);
+            }
         }
+        if (resized) PropagateToChildren();
     }
 
     /// <summary>Written by a root canvas: size and pivot of the whole canvas.</summary>

@@ -153,7 +153,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (!IsActiveAndEnabled || !m_Content.Exists() || _dragging) return;
-        if (!PointerInContentParent(eventData, out _pointerStart)) return;
+        // From the press point, so the content stays under the finger across the drag threshold.
+        if (!PointerInContentParent(eventData.PressPosition, eventData, out _pointerStart)) return;
         _contentStart = m_Content.AnchoredPosition;
         _dragging = true;
         _dragPointer = eventData.PointerId;
@@ -162,7 +163,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public void OnDrag(PointerEventData eventData)
     {
         if (!_dragging || eventData.PointerId != _dragPointer || !m_Content.Exists()) return;
-        if (!PointerInContentParent(eventData, out var local)) return;
+        if (!PointerInContentParent(eventData.Position, eventData, out var local)) return;
         var pos = _contentStart + (local - _pointerStart);
         var current = m_Content.AnchoredPosition;
         if (!m_Horizontal) pos.X = current.X;
@@ -317,10 +318,10 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         }
     }
 
-    private bool PointerInContentParent(PointerEventData e, out Vector2 local)
+    private bool PointerInContentParent(Vector2 screen, PointerEventData e, out Vector2 local)
     {
         var space = m_Content!.ParentRect ?? ViewRect;
-        return space.ScreenPointToLocal(e.Position, e.PressEventCamera, out local);
+        return space.ScreenPointToLocal(screen, e.PressEventCamera, out local);
     }
 
     /// <summary>The viewport's rectangle and the content's bounds, both in viewport space.</summary>
@@ -337,6 +338,17 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     private static RectF LocalBounds(RectTransform target, RectTransform space)
     {
+        var t = target.Transform;
+        var r = target.Rect;
+        if (t.Parent == space.Transform && t.LocalRotation == Quaternion.Identity)
+        {
+            // The usual case, content right under the viewport: exact, so the ends land exactly.
+            var lp = t.LocalPosition;
+            var ls = t.LocalScale;
+            var a = new Vector2(lp.X + r.XMin * ls.X, lp.Y + r.YMin * ls.Y);
+            var b = new Vector2(lp.X + r.XMax * ls.X, lp.Y + r.YMax * ls.Y);
+            return RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+        }
         Span<Vector3> corners = stackalloc Vector3[4];
         target.GetWorldCorners(corners);
         var toLocal = space.Transform.WorldToLocalMatrix;

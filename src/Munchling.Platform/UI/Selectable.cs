@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 
@@ -67,6 +68,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     private bool _pointerInside;
     private float _flashUntil = -1f;
     private ColorF _tint = ColorF.White;
+    private ColorF _tintFrom = ColorF.White;
+    private ColorF _tintTo = ColorF.White;
+    private float _tintProgress = 1f;
     private float _scale = 1f;
     private bool _snap = true;
 
@@ -191,18 +195,27 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Shows the pressed look briefly, for presses that come from the keyboard.</summary>
     protected void Flash() => _flashUntil = Time.Time.UnscaledTime + 0.12f;
 
-    /// <summary>Moves the tint and scale towards the look of the current state.</summary>
+    /// <summary>Cross-fades the tint to the look of the current state and eases the press scale.</summary>
     internal void StepLook(float dt)
     {
         var state = CurrentState;
         var target = m_Colors.For(state) * m_Colors.ColorMultiplier;
         float targetScale = state == SelectionState.Pressed ? m_PressScale : 1f;
-        float f = _snap || m_Colors.FadeDuration <= 0f ? 1f : Math.Clamp(dt / m_Colors.FadeDuration, 0f, 1f);
-        _snap = false;
-        _tint = ColorF.Lerp(_tint, target, f);
+        if (target != _tintTo)
+        {
+            _tintFrom = _tint;
+            _tintTo = target;
+            _tintProgress = 0f;
+        }
+        if (_snap || m_Colors.FadeDuration <= 0f) _tintProgress = 1f;
+        else _tintProgress = MathF.Min(1f, _tintProgress + dt / m_Colors.FadeDuration);
+        _tint = _tintProgress >= 1f ? _tintTo : ColorF.Lerp(_tintFrom, _tintTo, _tintProgress);
+
         // The press scale follows faster than the tint: a press should feel immediate.
-        _scale += (targetScale - _scale) * (f >= 1f ? 1f : Math.Clamp(dt / 0.05f, 0f, 1f));
-        if (MathF.Abs(_scale - targetScale) < 0.001f) _scale = targetScale;
+        const float scaleSpeed = 1f / 0.06f;
+        float maxStep = _snap ? 1f : dt * scaleSpeed * MathF.Max(0.01f, MathF.Abs(1f - m_PressScale));
+        _scale = EngineMath.MoveTowards(_scale, targetScale, maxStep);
+        _snap = false;
         if (m_Transition == SelectableTransition.ColorTint && m_TargetGraphic.Exists()) m_TargetGraphic.TintColor = _tint;
     }
 }

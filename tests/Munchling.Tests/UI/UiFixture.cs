@@ -38,24 +38,21 @@ internal sealed class RecordingPainter : IPainter2D
     public int Width { get; }
     public int Height { get; }
 
-    private void Note(string s)
-    {
-        if (Record) Calls.Add(s);
-    }
+    private void Note(string s) => Calls.Add(s);
 
-    public void FillRect(RectF rect, ColorF color) => Note($"rect {R(rect)} a={color.A:0.##}");
-    public void FillRoundedRect(RectF rect, float radius, ColorF color) => Note($"round {R(rect)} a={color.A:0.##}");
-    public void StrokeRoundedRect(RectF rect, float radius, float thickness, ColorF color) => Note($"ring {R(rect)}");
-    public void FillCircle(Vector2 centre, float radius, ColorF color) => Note("circle");
-    public void DrawTexture(Texture texture, RectF uv, RectF rect, ColorF tint) => Note($"tex {R(rect)}");
-    public void DrawNineSlice(Texture texture, Vector4 border, RectF rect, ColorF tint, float borderScale) => Note($"nine {R(rect)}");
+    public void FillRect(RectF rect, ColorF color) { if (Record) Note($"rect {R(rect)} a={color.A:0.##}"); }
+    public void FillRoundedRect(RectF rect, float radius, ColorF color) { if (Record) Note($"round {R(rect)} a={color.A:0.##}"); }
+    public void StrokeRoundedRect(RectF rect, float radius, float thickness, ColorF color) { if (Record) Note($"ring {R(rect)}"); }
+    public void FillCircle(Vector2 centre, float radius, ColorF color) { if (Record) Note("circle"); }
+    public void DrawTexture(Texture texture, RectF uv, RectF rect, ColorF tint) { if (Record) Note($"tex {R(rect)}"); }
+    public void DrawNineSlice(Texture texture, Vector4 border, RectF rect, ColorF tint, float borderScale) { if (Record) Note($"nine {R(rect)}"); }
     public void DrawText(FontAsset font, ReadOnlySpan<char> text, Vector2 position, float size, ColorF color)
     {
         if (Record) Calls.Add($"text '{text}' at {position.X:0},{position.Y:0} size {size:0.#} a={color.A:0.##}");
     }
     public Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float size) => new(ApproximateTextMeasurer.Instance.MeasureWidth(font, text, size), size);
-    public void PushClip(RectF rect) => Note($"clip {R(rect)}");
-    public void PopClip() => Note("unclip");
+    public void PushClip(RectF rect) { if (Record) Note($"clip {R(rect)}"); }
+    public void PopClip() { if (Record) Note("unclip"); }
 
     private static string R(RectF r) => $"{r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0}";
 }
