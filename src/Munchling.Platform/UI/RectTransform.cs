@@ -25,9 +25,11 @@ public enum RectEdge
 /// of the object's transform; z stays the transform's own ("anchored depth").
 /// </summary>
 /// <remarks>
-/// The rectangle is computed lazily and cached: a query re-validates up the parent chain in
-/// O(depth) and recomputes only what changed, so a query right after a change is always right.
-/// Moving the transform directly (world or local position) moves the anchored position with it.
+/// The rectangle is cached. A change recomputes it (and the children's, when the size changed);
+/// every query also re-validates up the parent chain in O(depth) and recomputes only what is
+/// stale (re-parenting, a canvas resized with the screen), and the UI system's once-a-frame pass
+/// runs the layout groups. Moving the transform directly (world or local position) moves the
+/// anchored position with it.
 /// </remarks>
 public sealed class RectTransform : Component
 {

@@ -123,4 +123,33 @@ public class ScrollRectTests
         host.PointerUp();
         host.Step();
     }
+
+    [Fact]
+    public void Entries_scrolled_out_of_the_viewport_are_neither_drawn_inside_it_nor_hit()
+    {
+        using var host = new HeadlessHost();
+        var scroll = List(host);
+        var content = scroll.Content!;
+        var row0 = content.Transform.GetChild(0).SceneObject;
+        var img = row0.AddComponent<Image>();
+        content.AnchoredPosition = new Vector2(0, 300);
+        host.Step();
+
+        var center = UiScene.Center(img);
+        var hits = new List<RaycastResult>();
+        UISystem.Get().RaycastAll(center, hits);
+        Assert.DoesNotContain(hits, h => h.SceneObject == row0);
+
+        content.AnchoredPosition = Vector2.Zero;
+        host.Step();
+        UISystem.Get().RaycastAll(UiScene.Center(img), hits);
+        Assert.Equal(row0, hits[0].SceneObject);
+
+        var painter = new RecordingPainter(540, 960);
+        scroll.SceneObject.GetComponentInParent<Canvas>()!.Paint(painter);
+        int clip = painter.Calls.FindIndex(c => c.StartsWith("clip"));
+        int row = painter.Calls.FindIndex(c => c.StartsWith("rect"));
+        Assert.Equal("clip 120,355 300x250", painter.Calls[clip]);
+        Assert.True(row > clip && painter.Calls.IndexOf("unclip") > row);
+    }
 }
