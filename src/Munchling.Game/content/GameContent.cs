@@ -19,6 +19,7 @@ public static class GameContent
         runtime.Scenes.Register(StartScene, BuildStartScene);
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
         SoundBank.Register(runtime.Resources);
+        UIDemoScene.Register(runtime);
     }
 
     /// <summary>The start-up scene: the game root, which survives every later scene load.</summary>
