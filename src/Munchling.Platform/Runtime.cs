@@ -35,6 +35,7 @@ public sealed class Runtime : IDisposable
         if (options.WriteLogFile) Log.OpenFile(DataFolder.Path);
         Preferences = new PreferenceStore(DataFolder.Path);
         Resources = new ResourceRegistry(options.AssetsPath ?? FindAssets());
+        Resources.AddLoader(new Audio.WavAssetLoader());
         Lifecycle = new Lifecycle();
         Scenes = new SceneManager();
         Routines = new RoutineRunner();

@@ -1,9 +1,11 @@
 using Munchling.Game;
 using Munchling.Game.content;
 using Munchling.Platform;
+using Munchling.Platform.Audio;
 using Munchling.Platform.Host;
 using Munchling.Platform.Logging;
 using Munchling.Platform.Raylib;
+using Munchling.Platform.Raylib.Audio;
 
 namespace Munchling;
 
@@ -21,6 +23,8 @@ public static class Launcher
             Height = s.Height,
         });
         Log.Info($"Munchling starting ({(s.Headless ? "headless" : "window")} {s.Width}x{s.Height}), data in {runtime.DataFolder.Path}");
+        var audio = s.Headless ? null : new RaylibAudioDevice();
+        if (audio is not null) AudioSystem.Of().Device = audio;
 
         GameContent.Install(runtime, new GameLaunchOptions
         {
@@ -57,6 +61,11 @@ public static class Launcher
         }
         finally
         {
+            if (audio is not null)
+            {
+                AudioSystem.Of().Device = new NullAudioDevice();
+                audio.Dispose();
+            }
             Log.Info("Munchling stopped.");
             Log.CloseFile();
         }

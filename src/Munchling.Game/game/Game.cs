@@ -31,6 +31,9 @@ public abstract class Game : Component
 
     [RuntimeOnly] public GameSetting gameSetting = new();
 
+    /// <summary>The ad manager, made by the game layer at start-up.</summary>
+    [RuntimeOnly] public Munchling.Game.ads.AdManager? adManager;
+
     /// <summary>The level number passed to the last <see cref="LoadGame"/>, after clamping.</summary>
     [RuntimeOnly] public int curLoadLevel;
 

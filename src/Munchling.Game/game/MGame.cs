@@ -1,9 +1,11 @@
 using System.Numerics;
+using Munchling.Game.ads;
 using Munchling.Game.battle;
 using Munchling.Game.content;
 using Munchling.Game.util;
 using Munchling.Platform;
 using Munchling.Platform.Audio;
+using Munchling.Platform.Scene;
 
 namespace Munchling.Game;
 
@@ -51,10 +53,21 @@ public class MGame : Game
     }
 
     /// <summary>
-    /// Sets up the ad manager with the scene's publisher ad controller. The start-up scene of
-    /// this build carries no ad controller yet, so there is nothing to set up.
+    /// Sets up the ad manager with the publisher ad controller of the start-up scene; when the SDK
+    /// has already started, the first adverts are requested now (otherwise the SDK start-up does it).
     /// </summary>
-    protected virtual void InitAd() { }
+    protected virtual void InitAd()
+    {
+        adManager = new AdManager();
+        var controllers = new List<AdController>();
+        var tavrix = SceneObject.FindFirst<TavrixADController>(includeInactive: true);
+        if (tavrix is not null) controllers.Add(tavrix);
+        adManager.Init(controllers);
+        if (!InitSDK.s_initSuc) return;
+        adManager.LoadVideoAd();
+        adManager.LoadInterstitialAd();
+        adManager.ShowBanner();
+    }
 
     protected override void _Awake() => m_BattleDataConfig = MBattleDataConfig.Load(MBattleDataConfig.ResourcePath);
 

@@ -6,10 +6,32 @@ namespace Munchling.Platform.Audio;
 public sealed class AudioSystem : IRuntimeSystem
 {
     private readonly List<AudioSource> _sources = new();
+    private IAudioDevice _device;
+    private float _masterVolume = 1f;
 
-    public AudioSystem(IAudioDevice device) => Device = device;
+    public AudioSystem(IAudioDevice device) => _device = device;
 
-    public IAudioDevice Device { get; set; }
+    /// <summary>Where sounds go; setting it carries the master volume over to the new device.</summary>
+    public IAudioDevice Device
+    {
+        get => _device;
+        set
+        {
+            _device = value;
+            _device.SetMasterVolume(_masterVolume);
+        }
+    }
+
+    /// <summary>Overall loudness (0 to 1) of everything the game plays.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = Math.Clamp(value, 0f, 1f);
+            _device.SetMasterVolume(_masterVolume);
+        }
+    }
 
     public int Order => 100;
 

@@ -10,6 +10,9 @@ public interface IAudioDevice
 
     /// <summary>Called once a frame to feed streams and reap finished voices.</summary>
     void Update();
+
+    /// <summary>Scales every voice (0 to 1) on top of its own volume.</summary>
+    void SetMasterVolume(float volume) { }
 }
 
 public interface IAudioVoice

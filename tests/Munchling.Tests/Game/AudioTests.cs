@@ -109,7 +109,7 @@ public class AudioControllerTests
         Assert.Contains(first, audio.activeList);
 
         host.StepSeconds(0.2f);
-        Assert.Empty(audio.activeList);
+        Assert.DoesNotContain(first, audio.activeList);
         Assert.False(first.SceneObject.ActiveSelf);
         Assert.Contains(first.SceneObject, audio.pool.inactiveStack);
 
@@ -117,7 +117,8 @@ public class AudioControllerTests
         Assert.Same(first, second);
         Assert.True(second!.SceneObject.ActiveSelf);
         Assert.Equal(0.3f, second.Volume);
-        Assert.Single(audio.pool.activeSet);
+        // Besides the home music, only the one reused source is out of the pool.
+        Assert.Single(audio.pool.activeSet, go => go != audio.musicSource?.SceneObject);
     }
 
     [Fact]

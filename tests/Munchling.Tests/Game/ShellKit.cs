@@ -36,7 +36,7 @@ internal static class ShellKit
     public static AudioClip RegisterClip(this HeadlessHost host, string path, float seconds = 0.1f)
     {
         var clip = new AudioClip(path, new short[(int)(8000 * seconds)], 1, 8000);
-        host.Runtime.Resources.RegisterAsset(path, () => clip);
+        host.Override(() => host.Runtime.Resources.RegisterAsset(path, () => clip));
         return clip;
     }
 

@@ -20,6 +20,16 @@ public sealed class HeadlessHost : IDisposable
     private bool _pointerDown;
     private readonly HashSet<Key> _keys = new();
     private Vector2 _stick;
+    private Vector2 _scroll;
+    private readonly List<FakeTouch> _touches = new();
+
+    private sealed class FakeTouch
+    {
+        public int Id;
+        public Vector2 Position;
+        public Vector2 Reported;
+        public TouchPhase Phase;
+    }
 
     public HeadlessHost(double frameTime = 1.0 / 60.0, string? dataPath = null, int width = 540, int height = 960, Func<DateTime>? wallClock = null)
     {
@@ -46,10 +56,25 @@ public sealed class HeadlessHost : IDisposable
     public NullBackend Backend { get; }
     public string DataPath { get; }
 
+    private readonly List<Action> _afterInstall = new();
+
+    /// <summary>True once the game's content is installed (test registrations made before are replayed then).</summary>
+    public bool Installed { get; private set; }
+
+    /// <summary>Runs now, and again right after the game installs its content, so a test's stand-in wins.</summary>
+    public void Override(Action register)
+    {
+        register();
+        if (!Installed) _afterInstall.Add(register);
+    }
+
     /// <summary>Boots the real start-up scene of the game.</summary>
     public HeadlessHost BootGame(GameLaunchOptions? launch = null)
     {
         GameContent.Install(Runtime, launch ?? new GameLaunchOptions());
+        Installed = true;
+        foreach (var a in _afterInstall) a();
+        _afterInstall.Clear();
         new GameHost(Runtime).Boot(GameContent.StartScene);
         return this;
     }
@@ -94,6 +119,35 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>A finger goes down (reported as a touch from the next frame on).</summary>
+    public void TouchDown(int fingerId, Vector2 screen)
+        => _touches.Add(new FakeTouch { Id = fingerId, Position = screen, Reported = screen, Phase = TouchPhase.Began });
+
+    public void TouchMove(int fingerId, Vector2 screen)
+    {
+        var t = _touches.Find(x => x.Id == fingerId);
+        if (t is not null) t.Position = screen;
+    }
+
+    /// <summary>The finger lifts: the next frame reports its end, then it is gone.</summary>
+    public void TouchUp(int fingerId)
+    {
+        var t = _touches.Find(x => x.Id == fingerId);
+        if (t is not null) t.Phase = TouchPhase.Ended;
+    }
+
+    /// <summary>Mouse-wheel notches for the next frame (y up).</summary>
+    public void Scroll(Vector2 notches) => _scroll = notches;
+
+    /// <summary>A key pressed for one frame and released the next.</summary>
+    public void PressKey(Key k)
+    {
+        KeyDown(k);
+        Step();
+        KeyUp(k);
+        Step();
+    }
+
     public void KeyDown(Key k) => _keys.Add(k);
     public void KeyUp(Key k) => _keys.Remove(k);
     public void SetStick(Vector2 v) => _stick = v;
@@ -105,6 +159,18 @@ public sealed class HeadlessHost : IDisposable
         for (var k = Key.None + 1; k < Key.Count; k++) s.SetKey(k, _keys.Contains(k));
         s.LeftStick = _stick;
         s.GamepadPresent = _stick != Vector2.Zero;
+        s.MouseScroll = _scroll;
+        _scroll = Vector2.Zero;
+        s.ClearTouches();
+        foreach (var t in _touches)
+        {
+            var phase = t.Phase == TouchPhase.Began || t.Phase == TouchPhase.Ended ? t.Phase
+                : t.Position != t.Reported ? TouchPhase.Moved : TouchPhase.Stationary;
+            s.AddTouch(new Touch(t.Id, t.Position, t.Position - t.Reported, phase));
+            t.Reported = t.Position;
+            if (t.Phase == TouchPhase.Began) t.Phase = TouchPhase.Stationary;
+        }
+        _touches.RemoveAll(t => t.Phase == TouchPhase.Ended);
     }
 
     public IReadOnlyList<string> LogLines => Log.Recent;

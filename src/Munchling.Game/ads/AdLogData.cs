@@ -1,0 +1,25 @@
+namespace Munchling.Game.ads;
+
+/// <summary>
+/// The analytics record of one advert show. Its fields are written as a flat JSON object, named
+/// and ordered as declared here.
+/// </summary>
+public sealed class AdLogData
+{
+    public string? ad_type;
+    public string? ad_position;
+    public string? ad_position_type;
+    public string? rit_id;
+    public string rit_scene;
+    public string rit_scene_describe;
+
+    public AdLogData(string? adType, string? adPosition, string? adPositionType, string? ritID, string? ritScene = null, string? ritSceneDescribe = null)
+    {
+        ad_type = adType;
+        ad_position = adPosition;
+        ad_position_type = adPositionType;
+        rit_id = ritID;
+        rit_scene = string.IsNullOrEmpty(ritScene) ? "0" : ritScene;
+        rit_scene_describe = string.IsNullOrEmpty(ritSceneDescribe) ? "0" : ritSceneDescribe;
+    }
+}

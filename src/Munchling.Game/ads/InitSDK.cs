@@ -1,0 +1,115 @@
+using Munchling.Platform.Device;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Scene;
+using Munchling.Platform.Sdk;
+
+namespace Munchling.Game.ads;
+
+/// <summary>
+/// Starts the publisher SDK once per run, starts the adverts once both the SDK and the game root
+/// are ready, and turns every compliance failure into a notice whose confirmation quits.
+/// </summary>
+public sealed class InitSDK : Component
+{
+    public const int AntiAddictionCode = -666;
+
+    public static bool s_initSuc { get; private set; }
+
+    private static bool s_started;
+
+    private string toShowMsg = "";
+
+    public event Action? onAntiAddictionCallback;
+    public event Action<bool, RealNameRewardInfo>? onRealNameSuccess;
+
+    /// <summary>Starts a new run: the SDK has not started yet.</summary>
+    internal static void ResetForNewRun()
+    {
+        s_initSuc = false;
+        s_started = false;
+    }
+
+    protected override void Awake()
+    {
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        if (s_started)
+        {
+            Log.Info("InitSDK: the publisher SDK was already started in this run.");
+            return;
+        }
+        s_started = true;
+
+        PublisherSdk.SetAntiAddictionHandler(() =>
+        {
+            onAntiAddictionCallback?.Invoke();
+            ShowRealnameChekcFailToast(AntiAddictionCode);
+            Log.Info("onAntiAddictionCallback ");
+        });
+        PublisherSdk.SetRealNameSuccessHandler((isAdult, reward) =>
+        {
+            onRealNameSuccess?.Invoke(isAdult, reward);
+            Log.Info("on RealName Success");
+        });
+        PublisherSdk.SetRealNameFailHandler((code, message) =>
+        {
+            Log.Info("GlobalRealNameFailCallback ");
+            ShowRealnameChekcFailToast(code);
+        });
+
+        PublisherSdk.Start(OnInitSuccess, OnInitFail);
+    }
+
+    private void OnInitSuccess(string deviceID, string installID, string ssID, string userUniqueID)
+    {
+        Log.Info("Init Sdk suc , deviceID = " + deviceID + "--installID =  " + installID + "--ssID = " + ssID + "--userUniqueID=" + userUniqueID);
+        s_initSuc = true;
+        var adManager = Game.Instance?.adManager;
+        if (adManager is null) return;
+        adManager.LoadVideoAd();
+        adManager.LoadInterstitialAd();
+        adManager.ShowBanner();
+    }
+
+    private void OnInitFail(int code, string message)
+    {
+        Log.Info($"Init Fail errCode = {code}, errMessage = {message}");
+        ShowRealnameChekcFailToast(code);
+    }
+
+    public void ShowRealnameChekcFailToast(int code)
+    {
+        Log.Info($"ShowRealnameChekcFailToast  code:{code}");
+        if (code is 40001 or -5001)
+        {
+            Log.Info("该帐号已经完成实名认证");
+            return;
+        }
+        var text = NoticeText(code);
+        var root = Game.Instance;
+        if (root is not null) root.ShowNoticePanel(text, App.Quit);
+        else toShowMsg = text;
+    }
+
+    /// <summary>The notice for a compliance code; codes not listed are taken for a network problem.</summary>
+    public static string NoticeText(int code) => code switch
+    {
+        40000 => "不能对游客帐号进行实名",
+        40002 => "身份证号不合法",
+        40003 => "实名认证失败",
+        -5002 => "未成年用户在22: 00 - 8:00期间禁止进入游戏",
+        -5003 => "游客不能重复体验而导致游客创建失败",
+        -5004 => "游客的体验时长已达到上限",
+        AntiAddictionCode => "未成年用户无法再继续游戏",
+        _ => "请检查网络连接",
+    };
+
+    protected override void Update()
+    {
+        if (toShowMsg.Length == 0) return;
+        var root = Game.Instance;
+        if (root is null) return;
+        var text = toShowMsg;
+        toShowMsg = "";
+        root.ShowNoticePanel(text, App.Quit);
+    }
+}

@@ -1,0 +1,299 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Unicode;
+using Munchling.Game.util;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Scene;
+using Munchling.Platform.Sdk;
+
+namespace Munchling.Game.ads;
+
+/// <summary>
+/// The publisher's adverts behind the controller contract: drives the SDK's advert components on
+/// this object, turns their events into the contract's callbacks, and sends the show analytics.
+/// </summary>
+public sealed class TavrixADController : Component, AdController
+{
+    public const float ReloadCheckSeconds = 15f;
+    public const string ShowEvent = "tavrix_game_show";
+    public const string ShowEndEvent = "tavrix_game_show_end";
+
+    private static TavrixADController? _instance;
+
+    private static readonly JsonSerializerOptions s_json = new()
+    {
+        IncludeFields = true,
+        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
+    };
+
+    private bool m_VideoSuc;
+    private AdLogData? m_CurRewardLogData;
+    private bool m_InterSuc;
+    private AdLogData? m_CurInterLogData;
+
+    public static TavrixADController? instance => _instance;
+
+    public Action<string>? onBannerAdLoaded { get; set; }
+    public Action<string>? onBannerAdFailedToLoad { get; set; }
+    public Action<string>? onBannerShowSuc { get; set; }
+    public Action<string>? onBannerShowFailed { get; set; }
+    public Action<string>? onBannerAdOpening { get; set; }
+    public Action<string>? onBannerAdClosed { get; set; }
+    public Action<string>? onBannerAdLeavingApplication { get; set; }
+    public Action<string>? onInterstitialAdLoaded { get; set; }
+    public Action<string>? onInterstitialAdFailedToLoad { get; set; }
+    public Action<string>? onInterstitialAdSuc { get; set; }
+    public Action<string>? onInterstitialAdFail { get; set; }
+    public Action<string>? onInterstitialAdOpening { get; set; }
+    public Action<string>? onInterstitialAdClosed { get; set; }
+    public Action<string>? onInterstitialAdLeavingApplication { get; set; }
+    public Action<string>? onVideoAdLoaded { get; set; }
+    public Action<string>? onVideoAdFailedToLoad { get; set; }
+    public Action? onVideoAdOpening { get; set; }
+    public Action<string>? onVideoAdFailedToShow { get; set; }
+    public Action<string>? onVideoPlaySuc { get; set; }
+    public Action? onVideoAdClosed { get; set; }
+
+    private RewardVideoAd? rewardAd => GetComponent<RewardVideoAd>();
+    private InterstitialAd? inter => GetComponent<InterstitialAd>();
+
+    public bool IsVideoReady => rewardAd?.IsReady() ?? false;
+    public bool IsInterstitialReady => inter?.IsReady() ?? false;
+
+    /// <summary>Forgets the instance of an earlier run.</summary>
+    internal static void ResetForNewRun() => _instance = null;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void Start() => SceneObject.DontDestroyOnLoad(SceneObject);
+
+    public void Init()
+    {
+        var r = rewardAd;
+        if (r is not null)
+        {
+            // Unsubscribing first keeps a second Init from doubling every event.
+            r.LoadError -= OnRewardAdFailLoad; r.LoadError += OnRewardAdFailLoad;
+            r.Loaded -= OnRewardAdLoad; r.Loaded += OnRewardAdLoad;
+            r.RewardVerified -= OnRewardAdPlaySuc; r.RewardVerified += OnRewardAdPlaySuc;
+            r.VideoError -= OnRewardAdVideoError; r.VideoError += OnRewardAdVideoError;
+            r.ShowFailed -= OnRewardAdPlayFail; r.ShowFailed += OnRewardAdPlayFail;
+            r.Closed -= OnRewardAdClose; r.Closed += OnRewardAdClose;
+        }
+        else Log.Error("TavrixAd -> no reward video component on " + Name);
+
+        var i = inter;
+        if (i is not null)
+        {
+            i.Loaded -= OnInterLoaded; i.Loaded += OnInterLoaded;
+            i.LoadFailed -= OnInterFailToLoaded; i.LoadFailed += OnInterFailToLoaded;
+            i.VideoComplete -= OnInterAdPlaySuc; i.VideoComplete += OnInterAdPlaySuc;
+            i.VideoError -= OnInterAdPlayFail; i.VideoError += OnInterAdPlayFail;
+            i.ShowFailed -= OnInterAdPlayFail; i.ShowFailed += OnInterAdPlayFail;
+            i.Closed -= OnInterAdClose; i.Closed += OnInterAdClose;
+        }
+        else Log.Error("TavrixAd -> no interstitial component on " + Name);
+    }
+
+    // ---- reward video ----
+
+    public void LoadVideoAd()
+    {
+        Log.Info("load reward ad");
+        rewardAd?.Load();
+    }
+
+    public void PlayVideoAd(AdLogData? adLogData)
+    {
+        m_VideoSuc = false;
+        var r = rewardAd;
+        if (r is null || !r.IsReady())
+        {
+            onVideoAdFailedToShow?.Invoke("Video hasn't ready");
+            return;
+        }
+        r.Show();
+        // Without a record this show sends no start event, so its end must not reuse an earlier record.
+        m_CurRewardLogData = adLogData;
+        if (adLogData is not null)
+        {
+            adLogData.rit_id = r.AndroidUnitId;
+            TavrixLogEvent(ShowEvent, adLogData);
+        }
+    }
+
+    private void OnRewardAdFailLoad(int code, string message)
+    {
+        onVideoAdFailedToLoad?.Invoke(message);
+        DoActionDelay.DelayAction(ReloadCheckSeconds, () =>
+        {
+            if (!IsVideoReady) LoadVideoAd();
+        });
+    }
+
+    private void OnRewardAdLoad()
+    {
+        Log.Info("TavrixAd -> rewardAdLoad!");
+        onVideoAdLoaded?.Invoke("");
+    }
+
+    private void OnRewardAdPlaySuc(bool verify, float num, string name)
+    {
+        // Only a verified reward is earned; an unverified one ends as a close without reward.
+        if (verify) m_VideoSuc = true;
+        Log.Info($"TavrixAd -> OnRewardAdPlaySuc  verify:{verify} num:{num}  name:{name}");
+    }
+
+    private void OnRewardAdVideoError() => OnRewardAdPlayFail(0, "");
+
+    private void OnRewardAdPlayFail(int code, string err)
+    {
+        Log.Info($"TavrixAd -> OnRewardAdPlayFail:{code}  err:{err}");
+        onVideoAdFailedToShow?.Invoke("");
+        SendShowEnd(ref m_CurRewardLogData, AdEndLogData.Failure);
+    }
+
+    private void OnRewardAdClose()
+    {
+        Log.Info($"TavrixAd -> OnRewardAdClose:{m_VideoSuc}");
+        string result;
+        if (m_VideoSuc)
+        {
+            onVideoPlaySuc?.Invoke("");
+            result = AdEndLogData.Success;
+        }
+        else
+        {
+            onVideoAdClosed?.Invoke();
+            result = AdEndLogData.Skip;
+        }
+        SendShowEnd(ref m_CurRewardLogData, result);
+    }
+
+    // ---- interstitial ----
+
+    public void LoadInterstitialAd() => inter?.Load();
+
+    public void ShowInterstitialAd(AdLogData? adLogData)
+    {
+        m_InterSuc = false;
+        var i = inter;
+        if (i is null || !i.IsReady())
+        {
+            // This show never started: it has no record and sends no end event.
+            onInterstitialAdFail?.Invoke("");
+            return;
+        }
+        i.Show();
+        m_CurInterLogData = adLogData;
+        if (adLogData is not null)
+        {
+            adLogData.rit_id = i.AndroidUnitId;
+            TavrixLogEvent(ShowEvent, adLogData);
+        }
+    }
+
+    private void OnInterLoaded() => Log.Info("interstitial load suc");
+
+    private void OnInterFailToLoaded(SdkError error)
+    {
+        Log.Info($"interstitial load fail:{error.Code}  err:{error.Message}");
+        onInterstitialAdFailedToLoad?.Invoke(error.Message);
+        DoActionDelay.DelayAction(ReloadCheckSeconds, () =>
+        {
+            if (!IsInterstitialReady) LoadInterstitialAd();
+        });
+    }
+
+    private void OnInterAdPlaySuc()
+    {
+        m_InterSuc = true;
+        Log.Info("TavrixAd -> OnInterAdPlaySuc!");
+    }
+
+    private void OnInterAdPlayFail(SdkError? error)
+    {
+        if (error is not null) Log.Info($"TavrixAd -> OnInterAdPlayFail:{error.Code} err:{error.Message}");
+        onInterstitialAdFail?.Invoke("");
+        SendShowEnd(ref m_CurInterLogData, AdEndLogData.Failure);
+    }
+
+    private void OnInterAdClose()
+    {
+        Log.Info($"TavrixAd -> OnInterAdClose:{m_InterSuc}");
+        string result;
+        if (m_InterSuc)
+        {
+            onInterstitialAdSuc?.Invoke("");
+            result = AdEndLogData.Success;
+        }
+        else
+        {
+            onInterstitialAdClosed?.Invoke("");
+            result = AdEndLogData.Skip;
+        }
+        SendShowEnd(ref m_CurInterLogData, result);
+    }
+
+    // One end event per started show: the record is used up by the end it reports.
+    private static void SendShowEnd(ref AdLogData? record, string result)
+    {
+        if (record is null) return;
+        var end = new AdEndLogData(record, result);
+        record = null;
+        TavrixLogEvent(ShowEndEvent, end);
+    }
+
+    // ---- banner and splash ----
+
+    public void ShowBanner()
+    {
+        var banner = GetComponent<BannerAd>();
+        if (banner is null)
+        {
+            Log.Error("TavrixAd -> no banner component on " + Name);
+            return;
+        }
+        banner.Loaded -= OnBannerLoaded;
+        banner.Loaded += OnBannerLoaded;
+        banner.Load();
+    }
+
+    private void OnBannerLoaded()
+    {
+        Log.Info("banner load suc");
+        GetComponent<BannerAd>()?.Show();
+    }
+
+    public void HideBanner() { }
+
+    public void LoadBanner() { }
+
+    public void LoadSplash()
+    {
+        var splash = GetComponent<SplashAd>();
+        if (splash is null)
+        {
+            Log.Error("TavrixAd -> no splash component on " + Name);
+            return;
+        }
+        splash.Loaded -= OnSplashLoaded;
+        splash.Loaded += OnSplashLoaded;
+        splash.Load();
+    }
+
+    private void OnSplashLoaded()
+    {
+        Log.Info("splash load suc");
+        GetComponent<SplashAd>()?.Show();
+    }
+
+    // ---- analytics ----
+
+    public static void TavrixLogEvent(string key, object data)
+    {
+        var json = JsonSerializer.Serialize(data, data.GetType(), s_json);
+        SdkAnalytics.SendEvent(key, json);
+        GameDebug.Log("TavrixLogEvent param:" + json);
+    }
+}

@@ -1,0 +1,46 @@
+using Munchling.Game.ads;
+using Munchling.Platform;
+using Munchling.Platform.Scene;
+using Munchling.Platform.Sdk;
+
+namespace Munchling.Game.content;
+
+/// <summary>The publisher SDK's objects of the start-up scene, and the substitute's settings for a run.</summary>
+public static class AdsContent
+{
+    public const string RewardUnitId = "munchling_reward_video";
+    public const string InterstitialUnitId = "munchling_interstitial";
+    public const string BannerUnitId = "munchling_banner";
+    public const string SplashUnitId = "munchling_splash";
+
+    /// <summary>Starts a run of the adverts: the SDK not yet started, the substitute set from the command line.</summary>
+    public static void Install(Runtime runtime, GameLaunchOptions launch)
+    {
+        InitSDK.ResetForNewRun();
+        TavrixADController.ResetForNewRun();
+        SdkSubstitute.For(runtime).Settings =
+            SdkSubstituteSettings.Parse(launch.Ads, launch.AdSeconds, launch.SdkInitFailCode, launch.SdkEvent);
+    }
+
+    /// <summary>
+    /// The ad controller with its four SDK components, the SDK start-up and the no-network
+    /// indicator. Built before the game root, which looks the controller up when it is created.
+    /// </summary>
+    public static void BuildSceneObjects()
+    {
+        var ads = new SceneObject("TavrixADController");
+        ads.AddComponent<RewardVideoAd>().AndroidUnitId = RewardUnitId;
+        ads.AddComponent<InterstitialAd>().AndroidUnitId = InterstitialUnitId;
+        var banner = ads.AddComponent<BannerAd>();
+        banner.AndroidUnitId = BannerUnitId;
+        banner.Position = BannerPosition.Bottom;
+        ads.AddComponent<SplashAd>().AndroidUnitId = SplashUnitId;
+        ads.AddComponent<TavrixADController>();
+
+        new SceneObject("InitSDK").AddComponent<InitSDK>();
+
+        var noNet = new SceneObject("NoNetCheck");
+        var msg = new SceneObject("NoNetMsg", noNet.Transform);
+        noNet.AddComponent<NoNetCheck>().noNetMsg = msg;
+    }
+}

@@ -1,0 +1,87 @@
+using Munchling.Platform.Logging;
+using Munchling.Platform.Storage;
+
+namespace Munchling.Platform.Sdk;
+
+/// <summary>
+/// Start-up and the player-identity services of the publisher SDK. The real-name handlers are
+/// slots: setting one replaces the earlier one. Start answers exactly once, on a later frame.
+/// </summary>
+public static class PublisherSdk
+{
+    public const string DeviceIdFile = "publisher_device_id.txt";
+
+    public static void SetAntiAddictionHandler(Action? handler) => SdkSubstitute.Of().AntiAddictionHandler = handler;
+
+    /// <summary>Real-name verification passed: whether the player is an adult, and what the publisher offers.</summary>
+    public static void SetRealNameSuccessHandler(Action<bool, RealNameRewardInfo>? handler) => SdkSubstitute.Of().RealNameSuccessHandler = handler;
+
+    /// <summary>Real-name verification failed, with a code and a message.</summary>
+    public static void SetRealNameFailHandler(Action<int, string>? handler) => SdkSubstitute.Of().RealNameFailHandler = handler;
+
+    /// <summary>
+    /// Starts the SDK. Later, exactly one handler runs: success with the device id, install id, ss
+    /// id and user unique id, or failure with a code and a message. After a success the real-name
+    /// service reports its decision (the substitute's compliance setting) on a further frame.
+    /// </summary>
+    public static void Start(Action<string, string, string, string> onSuccess, Action<int, string> onFailure)
+    {
+        var sdk = SdkSubstitute.Of();
+        sdk.Post(() =>
+        {
+            var s = sdk.Settings;
+            if (s.InitFailCode is int code)
+            {
+                onFailure(code, "start-up failed");
+                return;
+            }
+            var id = DeviceId();
+            onSuccess("dsk-" + id, "ins-" + id[..16], "ss-" + id[16..], "guest-" + id[..8]);
+            sdk.Post(() => ReportRealName(sdk));
+        });
+    }
+
+    private static void ReportRealName(SdkSubstitute sdk)
+    {
+        var s = sdk.Settings;
+        switch (s.Compliance)
+        {
+            case SdkComplianceEvent.AntiAddiction:
+                sdk.AntiAddictionHandler?.Invoke();
+                break;
+            case SdkComplianceEvent.RealNameFail:
+                sdk.RealNameFailHandler?.Invoke(s.ComplianceCode, "real-name verification failed");
+                break;
+            default:
+                sdk.RealNameSuccessHandler?.Invoke(true, RealNameRewardInfo.None);
+                break;
+        }
+    }
+
+    /// <summary>A random id kept in the data folder, so one installation keeps one device id.</summary>
+    private static string DeviceId()
+    {
+        var folder = Runtime.Current.DataFolder;
+        var path = folder.Combine(DeviceIdFile);
+        try
+        {
+            if (File.Exists(path))
+            {
+                var text = File.ReadAllText(path).Trim();
+                if (text.Length == 32 && Guid.TryParseExact(text, "N", out _)) return text;
+                Log.Error($"Publisher SDK: device id file {path} is not an id; a new one is made.");
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Publisher SDK: device id file {path} couldn't be read ({e.Message}); a new one is made.");
+        }
+        var id = Guid.NewGuid().ToString("N");
+        try { AtomicFile.WriteAllText(path, id); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Publisher SDK: device id couldn't be saved to {path}: {e.Message}");
+        }
+        return id;
+    }
+}

@@ -1,0 +1,16 @@
+namespace Munchling.Platform.Sdk;
+
+/// <summary>An error the publisher SDK reports: a code and a message.</summary>
+public sealed record SdkError(long Code, string Message)
+{
+    public const int NoFill = 20001;
+    public const int NotReady = 20002;
+    public const int ShowFailed = 20003;
+    public const int Busy = 20004;
+}
+
+/// <summary>What the publisher offers a player who completed real-name verification; passed on unread.</summary>
+public sealed record RealNameRewardInfo(bool AwardEnabled, string AwardName, string Icon, string Banner, string CustomInfo)
+{
+    public static readonly RealNameRewardInfo None = new(false, "", "", "", "");
+}

@@ -1,0 +1,87 @@
+using Munchling.Platform.Host;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Rendering;
+
+namespace Munchling.Platform.Sdk;
+
+/// <summary>
+/// The desktop stand-in for the publisher's mobile SDK, one per runtime. It holds the settings,
+/// the handler slots and the advert placeholder, and delivers every SDK event on the main thread
+/// at the start of a later frame than the call that caused it, as the real SDK does.
+/// </summary>
+public sealed class SdkSubstitute : IRuntimeSystem
+{
+    private static SdkSubstitute? s_lastOverlayOwner;
+
+    private List<(Action action, int frame)> _pending = new(16);
+    private List<(Action action, int frame)> _due = new(16);
+    private readonly Runtime _runtime;
+
+    private SdkSubstitute(Runtime runtime)
+    {
+        _runtime = runtime;
+        Overlay = new AdOverlay(runtime);
+    }
+
+    /// <summary>The substitute of the current runtime, made on first use.</summary>
+    public static SdkSubstitute Of() => For(Runtime.Current);
+
+    public static SdkSubstitute For(Runtime runtime)
+    {
+        var sdk = runtime.GetService<SdkSubstitute>();
+        if (sdk is not null) return sdk;
+        sdk = new SdkSubstitute(runtime);
+        runtime.SetService(sdk);
+        runtime.AddSystem(sdk);
+        // The registry outlives runtimes; a placeholder of an earlier run must not paint in this one.
+        if (s_lastOverlayOwner is not null) CanvasRegistry.Remove(s_lastOverlayOwner.Overlay);
+        CanvasRegistry.Add(sdk.Overlay);
+        s_lastOverlayOwner = sdk;
+        return sdk;
+    }
+
+    /// <summary>The substitute of the current runtime if one was made, else none.</summary>
+    public static SdkSubstitute? Running => Runtime.HasCurrent ? Runtime.Current.GetService<SdkSubstitute>() : null;
+
+    public SdkSubstituteSettings Settings { get; set; } = new();
+
+    public AdOverlay Overlay { get; }
+
+    /// <summary>Before the UI and the game read input, so the placeholder sees clicks first.</summary>
+    public int Order => -1000;
+
+    internal Action? AntiAddictionHandler;
+    internal Action<bool, RealNameRewardInfo>? RealNameSuccessHandler;
+    internal Action<int, string>? RealNameFailHandler;
+    internal readonly List<Action> PrivacyShownHandlers = new();
+    internal readonly List<Action> PrivacyClosedHandlers = new();
+
+    /// <summary>Events posted and not yet delivered.</summary>
+    public int PendingCount => _pending.Count;
+
+    /// <summary>Runs <paramref name="action"/> on the main thread at the start of a later frame.</summary>
+    public void Post(Action action) => _pending.Add((action, _runtime.Time.FrameCount));
+
+    public void BeforeUpdate()
+    {
+        if (_pending.Count > 0) Deliver();
+        Overlay.Tick(_runtime.Time.UnscaledDeltaTime);
+    }
+
+    private void Deliver()
+    {
+        int frame = _runtime.Time.FrameCount;
+        (_pending, _due) = (_due, _pending);
+        // Whatever was posted this very frame (by an earlier system) waits for the next one.
+        for (int i = 0; i < _due.Count; i++)
+            if (_due[i].frame >= frame) _pending.Add(_due[i]);
+        for (int i = 0; i < _due.Count; i++)
+        {
+            var (action, posted) = _due[i];
+            if (posted >= frame) continue;
+            try { action(); }
+            catch (Exception e) { Log.Error($"A publisher SDK event handler failed: {e.Message}\n{e.StackTrace}"); }
+        }
+        _due.Clear();
+    }
+}

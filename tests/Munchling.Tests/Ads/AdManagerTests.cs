@@ -1,0 +1,188 @@
+using Munchling.Game.ads;
+using Munchling.Tests.Support;
+
+namespace Munchling.Tests.Ads;
+
+/// <summary>The manager's indices, rotation and answers, over controllers that do what the test says.</summary>
+public class AdManagerTests
+{
+    private sealed class FakeController : AdController
+    {
+        public readonly List<string> Calls = new();
+        public bool VideoReady;
+        public void Init() => Calls.Add("Init");
+        public void LoadVideoAd() => Calls.Add("LoadVideoAd");
+        public void PlayVideoAd(AdLogData? adLogData) => Calls.Add("PlayVideoAd");
+        public void LoadInterstitialAd() => Calls.Add("LoadInterstitialAd");
+        public void ShowInterstitialAd(AdLogData? adLogData) => Calls.Add("ShowInterstitialAd");
+        public void ShowBanner() => Calls.Add("ShowBanner");
+        public void HideBanner() => Calls.Add("HideBanner");
+        public void LoadBanner() => Calls.Add("LoadBanner");
+        public bool IsVideoReady => VideoReady;
+        public bool IsInterstitialReady => false;
+        public Action<string>? onBannerAdLoaded { get; set; }
+        public Action<string>? onBannerAdFailedToLoad { get; set; }
+        public Action<string>? onBannerShowSuc { get; set; }
+        public Action<string>? onBannerShowFailed { get; set; }
+        public Action<string>? onBannerAdOpening { get; set; }
+        public Action<string>? onBannerAdClosed { get; set; }
+        public Action<string>? onBannerAdLeavingApplication { get; set; }
+        public Action<string>? onInterstitialAdLoaded { get; set; }
+        public Action<string>? onInterstitialAdFailedToLoad { get; set; }
+        public Action<string>? onInterstitialAdSuc { get; set; }
+        public Action<string>? onInterstitialAdFail { get; set; }
+        public Action<string>? onInterstitialAdOpening { get; set; }
+        public Action<string>? onInterstitialAdClosed { get; set; }
+        public Action<string>? onInterstitialAdLeavingApplication { get; set; }
+        public Action<string>? onVideoAdLoaded { get; set; }
+        public Action<string>? onVideoAdFailedToLoad { get; set; }
+        public Action? onVideoAdOpening { get; set; }
+        public Action<string>? onVideoAdFailedToShow { get; set; }
+        public Action<string>? onVideoPlaySuc { get; set; }
+        public Action? onVideoAdClosed { get; set; }
+        public int Count(string call) => Calls.Count(c => c == call);
+    }
+
+    private static List<string> Recorder(out Action suc, out Action skip, out Action<string> fail)
+    {
+        var calls = new List<string>();
+        suc = () => calls.Add("suc");
+        skip = () => calls.Add("skip");
+        fail = r => calls.Add("fail:" + r);
+        return calls;
+    }
+
+    [Fact]
+    public void With_no_controllers_every_show_fails_with_no_ad_and_the_banner_does_nothing()
+    {
+        using var host = new HeadlessHost();
+        var m = new AdManager();
+        m.Init(new List<AdController>());
+        var calls = Recorder(out var suc, out var skip, out var fail);
+        m.PlayVideoAd(null, suc, skip, fail);
+        m.ShowInterstitialAd(null, suc, skip, fail);
+        m.ShowBanner();
+        Assert.Equal(new[] { "fail:no ad", "fail:no ad" }, calls);
+        Assert.False(m.isVideoReady);
+        Assert.True(host.Logged("out of range,m_CurVideoIndex:-1   m_AdControllers.Count:0"));
+        Assert.True(host.Logged("ad controllers count:0"));
+        Assert.False(host.Runtime.Preferences.HasKey(AdManager.BannerIndexKey));
+    }
+
+    [Fact]
+    public void Before_init_the_video_is_not_ready_and_nothing_is_logged()
+    {
+        using var host = new HeadlessHost();
+        var m = new AdManager();
+        Assert.False(m.isVideoReady);
+        Assert.False(m.isInterstitialReady);
+        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("[Error]"));
+        Assert.True(host.Logged("new ad manager"));
+    }
+
+    [Fact]
+    public void One_controller_serves_every_kind_and_each_answer_reloads_on_it()
+    {
+        using var host = new HeadlessHost();
+        var c = new FakeController { VideoReady = true };
+        var m = new AdManager();
+        m.Init(new List<AdController> { c });
+        Assert.Equal(0, host.Runtime.Preferences.GetInt(AdManager.BannerIndexKey, -1));
+        Assert.True(m.isVideoReady);
+
+        var calls = Recorder(out var suc, out var skip, out var fail);
+        m.PlayVideoAd(null, suc, skip, fail);
+        c.onVideoPlaySuc!("");
+        c.onVideoAdClosed!();
+        m.ShowInterstitialAd(null, suc, skip, fail);
+        c.onInterstitialAdClosed!("");
+        m.ShowBanner();
+        c.onBannerShowSuc!("");
+
+        Assert.Equal(new[] { "suc", "skip" }, calls);
+        Assert.True(host.Logged("Video play suc ,ignore close event"));
+        Assert.Equal(2, c.Count("LoadVideoAd"));
+        Assert.Equal(1, c.Count("LoadInterstitialAd"));
+        Assert.Equal(1, c.Count("LoadBanner"));
+        Assert.Equal(0, host.Runtime.Preferences.GetInt(AdManager.BannerIndexKey, -1));
+    }
+
+    [Fact]
+    public void A_stored_banner_index_past_the_list_is_logged_folded_and_used()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Preferences.SetInt(AdManager.BannerIndexKey, 5);
+        var a = new FakeController();
+        var b = new FakeController();
+        var m = new AdManager();
+        m.Init(new List<AdController> { a, b });
+        m.ShowBanner();
+        Assert.True(host.Logged("out of range,curBannerIndex:5   m_AdControllers.Count:2"));
+        Assert.Equal(1, host.Runtime.Preferences.GetInt(AdManager.BannerIndexKey));
+        Assert.Equal(0, a.Count("ShowBanner"));
+        Assert.Equal(1, b.Count("ShowBanner"));
+
+        // Hiding advances to the next controller, which loads the next banner.
+        m.HideBanner();
+        Assert.Equal(1, b.Count("HideBanner"));
+        Assert.Equal(0, host.Runtime.Preferences.GetInt(AdManager.BannerIndexKey));
+        Assert.Equal(1, a.Count("LoadBanner"));
+    }
+
+    [Fact]
+    public void A_stale_banner_index_with_one_controller_is_never_read_past_the_list()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Preferences.SetInt(AdManager.BannerIndexKey, 3);
+        var c = new FakeController();
+        var m = new AdManager();
+        m.Init(new List<AdController> { c });
+        m.HideBanner();
+        Assert.Equal(new[] { "Init" }, c.Calls);
+        Assert.True(host.Logged("out of range,curBannerIndex:3   m_AdControllers.Count:1"));
+    }
+
+    [Fact]
+    public void Two_controllers_take_turns_after_each_answer()
+    {
+        using var host = new HeadlessHost();
+        var a = new FakeController();
+        var b = new FakeController();
+        var m = new AdManager();
+        m.Init(new List<AdController> { a, b });
+        var calls = Recorder(out var suc, out var skip, out var fail);
+        for (int i = 0; i < 4; i++)
+        {
+            int before = a.Count("PlayVideoAd");
+            m.PlayVideoAd(null, suc, skip, fail);
+            var current = a.Count("PlayVideoAd") > before ? a : b;
+            current.onVideoAdClosed!();
+        }
+        Assert.Equal(2, a.Count("PlayVideoAd"));
+        Assert.Equal(2, b.Count("PlayVideoAd"));
+        Assert.Equal(4, calls.Count(x => x == "skip"));
+    }
+
+    [Fact]
+    public void An_unanswered_video_is_logged_after_the_time_out_and_calls_nobody()
+    {
+        using var host = new HeadlessHost(frameTime: 0.25);
+        var c = new FakeController();
+        var m = new AdManager();
+        m.Init(new List<AdController> { c });
+        var calls = Recorder(out var suc, out var skip, out var fail);
+        m.PlayVideoAd(null, suc, skip, fail);
+        host.StepSeconds(59f);
+        Assert.False(host.Logged("播放广告没有返回"));
+        host.StepSeconds(2f);
+        Assert.True(host.Logged("播放广告没有返回"));
+        Assert.Empty(calls);
+
+        // An answered video is not reported.
+        Munchling.Platform.Logging.Log.ClearRecent();
+        m.PlayVideoAd(null, suc, skip, fail);
+        c.onVideoAdClosed!();
+        host.StepSeconds(61f);
+        Assert.False(host.Logged("播放广告没有返回"));
+    }
+}

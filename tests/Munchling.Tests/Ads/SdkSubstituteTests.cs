@@ -1,0 +1,207 @@
+using Munchling.Platform.Scene;
+using Munchling.Platform.Sdk;
+using Munchling.Tests.Support;
+
+namespace Munchling.Tests.Ads;
+
+/// <summary>The substitute answers like the publisher's SDK: on later frames, in the documented order.</summary>
+public class SdkSubstituteTests
+{
+    private static (HeadlessHost host, RewardVideoAd reward, InterstitialAd inter, List<string> journal) Start(SdkSubstituteSettings settings)
+    {
+        var host = new HeadlessHost();
+        SdkSubstitute.Of().Settings = settings;
+        var so = new SceneObject("Ads");
+        var reward = so.AddComponent<RewardVideoAd>();
+        var inter = so.AddComponent<InterstitialAd>();
+        var j = new List<string>();
+        reward.Loaded += () => j.Add("reward.loaded");
+        reward.LoadError += (c, m) => j.Add($"reward.loadError:{c}");
+        reward.RewardVerified += (v, n, name) => j.Add($"reward.verified:{v}");
+        reward.ShowFailed += (c, m) => j.Add($"reward.showFailed:{c}");
+        reward.Closed += () => j.Add("reward.closed");
+        inter.Loaded += () => j.Add("inter.loaded");
+        inter.LoadFailed += e => j.Add($"inter.loadFailed:{e.Code}");
+        inter.VideoComplete += () => j.Add("inter.complete");
+        inter.ShowFailed += e => j.Add($"inter.showFailed:{e.Code}");
+        inter.Closed += () => j.Add("inter.closed");
+        return (host, reward, inter, j);
+    }
+
+    [Fact]
+    public void Events_come_on_a_later_frame_never_inside_the_call()
+    {
+        var (host, reward, _, j) = Start(new SdkSubstituteSettings { AdSeconds = 0.5f });
+        using var _h = host;
+        reward.Load();
+        Assert.Empty(j);
+        Assert.False(reward.IsReady());
+        host.Step();
+        Assert.Equal(new[] { "reward.loaded" }, j);
+        Assert.True(reward.IsReady());
+
+        reward.Show();
+        Assert.Single(j);
+        Assert.True(AdOverlay.IsShowing);
+        Assert.False(reward.IsReady());
+    }
+
+    [Fact]
+    public void A_watched_reward_video_is_verified_before_it_closes()
+    {
+        var (host, reward, _, j) = Start(new SdkSubstituteSettings { AdSeconds = 0.5f });
+        using var _h = host;
+        reward.Load();
+        host.Step();
+        reward.Show();
+        host.StepSeconds(1f);
+        Assert.Equal(new[] { "reward.loaded", "reward.verified:True", "reward.closed" }, j);
+    }
+
+    [Fact]
+    public void A_watched_interstitial_completes_before_it_closes_and_one_closed_early_only_closes()
+    {
+        var (host, _, inter, j) = Start(new SdkSubstituteSettings { AdSeconds = 0.5f });
+        using var _h = host;
+        inter.Load();
+        host.Step();
+        inter.Show();
+        host.StepSeconds(1f);
+        Assert.Equal(new[] { "inter.loaded", "inter.complete", "inter.closed" }, j);
+
+        j.Clear();
+        inter.Load();
+        host.Step();
+        inter.Show();
+        host.Step(3);
+        host.Click(SdkSubstitute.Of().Overlay.CloseButtonRect.Center);
+        host.StepSeconds(1f);
+        Assert.Equal(new[] { "inter.loaded", "inter.closed" }, j);
+    }
+
+    [Theory]
+    [InlineData(SdkFillMode.NoFill, "reward.loadError:20001", "inter.loadFailed:20001", "reward.showFailed:20002", "inter.showFailed:20002")]
+    [InlineData(SdkFillMode.Fail, "reward.loaded", "inter.loaded", "reward.showFailed:20003", "inter.showFailed:20003")]
+    public void No_fill_fails_the_load_and_failure_fails_the_show(SdkFillMode mode, string rewardLoad, string interLoad, string rewardShow, string interShow)
+    {
+        var (host, reward, inter, j) = Start(new SdkSubstituteSettings { Fill = mode });
+        using var _h = host;
+        reward.Load();
+        inter.Load();
+        host.Step();
+        reward.Show();
+        inter.Show();
+        host.Step();
+        Assert.Equal(new[] { rewardLoad, interLoad, rewardShow, interShow }, j);
+        Assert.False(AdOverlay.IsShowing);
+    }
+
+    [Fact]
+    public void The_placeholder_takes_the_pointer_until_the_frame_after_it_closed()
+    {
+        var (host, reward, _, _) = Start(new SdkSubstituteSettings { AdSeconds = 5f });
+        using var _h = host;
+        var overlay = SdkSubstitute.Of().Overlay;
+        reward.Load();
+        host.Step();
+        reward.Show();
+        Assert.True(overlay.IsVisible);
+        Assert.True(AdOverlay.BlocksPointer(new(10, 10)));
+
+        host.PointerDown(overlay.CloseButtonRect.Center);
+        host.Step();
+        // The click that closed it must not reach the game in the same frame.
+        Assert.Equal(AdOverlayKind.None, overlay.Kind);
+        Assert.True(AdOverlay.IsShowing);
+        host.PointerUp();
+        host.Step();
+        Assert.False(AdOverlay.IsShowing);
+        Assert.False(overlay.IsVisible);
+    }
+
+    [Fact]
+    public void A_click_away_from_the_close_button_does_nothing()
+    {
+        var (host, reward, _, j) = Start(new SdkSubstituteSettings { AdSeconds = 5f });
+        using var _h = host;
+        reward.Load();
+        host.Step();
+        reward.Show();
+        host.Click(new(270, 480));
+        host.Step(5);
+        Assert.True(AdOverlay.IsShowing);
+        Assert.Equal(new[] { "reward.loaded" }, j);
+    }
+
+    [Fact]
+    public void The_countdown_runs_on_real_time_whatever_the_time_scale()
+    {
+        var (host, reward, _, j) = Start(new SdkSubstituteSettings { AdSeconds = 1f });
+        using var _h = host;
+        reward.Load();
+        host.Step();
+        host.Runtime.Time.TimeScale = 0f;
+        reward.Show();
+        host.StepSeconds(0.5f);
+        Assert.InRange(SdkSubstitute.Of().Overlay.Remaining, 0.4f, 0.6f);
+        host.StepSeconds(1f);
+        Assert.Equal("reward.closed", j[^1]);
+    }
+
+    [Fact]
+    public void Banner_shows_a_strip_once_loaded_and_splash_closes_by_itself()
+    {
+        using var host = new HeadlessHost();
+        SdkSubstitute.Of().Settings = new SdkSubstituteSettings { AdSeconds = 0.5f };
+        var so = new SceneObject("Ads");
+        var banner = so.AddComponent<BannerAd>();
+        var splash = so.AddComponent<SplashAd>();
+        var overlay = SdkSubstitute.Of().Overlay;
+        banner.Loaded += banner.Show;
+        banner.Load();
+        Assert.False(overlay.BannerShown);
+        host.Step();
+        Assert.True(overlay.BannerShown);
+        Assert.True(AdOverlay.BlocksPointer(new(200, 10)));
+        Assert.False(AdOverlay.BlocksPointer(new(200, 500)));
+        Assert.False(AdOverlay.IsShowing);
+
+        splash.Loaded += splash.Show;
+        splash.Load();
+        host.Step();
+        Assert.Equal(AdOverlayKind.Splash, overlay.Kind);
+        host.StepSeconds(1f);
+        Assert.Equal(AdOverlayKind.None, overlay.Kind);
+    }
+
+    [Fact]
+    public void Privacy_window_runs_its_shown_and_closed_handlers_on_later_frames()
+    {
+        using var host = new HeadlessHost();
+        SdkSubstitute.Of().Settings = new SdkSubstituteSettings { AdSeconds = 0.5f };
+        var j = new List<string>();
+        PrivacySettings.AddShownHandler(() => j.Add("shown"));
+        PrivacySettings.AddClosedHandler(() => j.Add("closed"));
+        PrivacySettings.OpenSettingsWindow();
+        Assert.Empty(j);
+        Assert.Equal(AdOverlayKind.Privacy, SdkSubstitute.Of().Overlay.Kind);
+        host.Step();
+        Assert.Equal(new[] { "shown" }, j);
+        host.StepSeconds(1f);
+        Assert.Equal(new[] { "shown", "closed" }, j);
+    }
+
+    [Theory]
+    [InlineData("fill", 3f, null, SdkFillMode.Fill, 3f, SdkComplianceEvent.None, 0)]
+    [InlineData("nofill", 0f, "anti-addiction", SdkFillMode.NoFill, 0f, SdkComplianceEvent.AntiAddiction, 0)]
+    [InlineData("fail", 2.5f, "realname-fail:-5002", SdkFillMode.Fail, 2.5f, SdkComplianceEvent.RealNameFail, -5002)]
+    [InlineData("lots", -1f, "realname-fail:x", SdkFillMode.Fill, 3f, SdkComplianceEvent.None, 0)]
+    public void Settings_read_the_command_line_texts_and_keep_defaults_for_bad_ones(
+        string ads, float seconds, string? sdkEvent, SdkFillMode fill, float expectSeconds, SdkComplianceEvent compliance, int code)
+    {
+        using var host = new HeadlessHost();
+        var s = SdkSubstituteSettings.Parse(ads, seconds, null, sdkEvent);
+        Assert.Equal((fill, expectSeconds, compliance, code), (s.Fill, s.AdSeconds, s.Compliance, s.ComplianceCode));
+        Assert.Equal(ads == "lots", host.Logged("is not fill, nofill or fail"));
+    }
+}
