@@ -1,16 +1,40 @@
-using Munchling.Platform;
+using System.Diagnostics;
 using Munchling.Platform.Host;
 using Munchling.Platform.Input;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Rendering;
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Munchling.Platform.Raylib;
 
-/// <summary>The desktop backend: a native window drawn, heard and read through raylib.</summary>
+/// <summary>
+/// The desktop backend: a native, resizable window (540 × 960 unless told otherwise) drawn
+/// through the render system every frame, with the UI painted over each camera's pass, input
+/// read once a frame, and screenshots to PNG.
+/// </summary>
 public sealed class RaylibBackend : IPlatformBackend
 {
     private readonly int _startWidth;
     private readonly int _startHeight;
+    private readonly RenderSystem _renderSystem = new();
+    private Runtime? _runtime;
+    private GpuCache? _gpu;
+    private SceneRenderer? _scene;
+    private RaylibPainter2D? _painter;
     private bool _open;
+    private int _width;
+    private int _height;
+    private int _targetFps = -1;
+    private readonly HashSet<Type> _failedCanvases = new();
+
+    // Frame timing: the work of a frame (update and drawing, without the wait for the next one).
+    private readonly Stopwatch _clock = new();
+    private long _frameStart;
+    private long _drawTicks;
+    private long _workTicks;
+    private long _maxWorkTicks;
+    private int _timedFrames;
 
     public RaylibBackend(int width, int height)
     {
@@ -19,49 +43,190 @@ public sealed class RaylibBackend : IPlatformBackend
     }
 
     public bool IsHeadless => false;
-    public int Width => _open ? Raylib_cs.Raylib.GetScreenWidth() : _startWidth;
-    public int Height => _open ? Raylib_cs.Raylib.GetScreenHeight() : _startHeight;
-    public bool CloseRequested => _open && Raylib_cs.Raylib.WindowShouldClose();
+    public int Width => _open ? _width : _startWidth;
+    public int Height => _open ? _height : _startHeight;
+    public bool CloseRequested => _open && RL.WindowShouldClose();
+
+    /// <summary>Average milliseconds of work per frame so far (update and drawing, without waiting).</summary>
+    public double MeanFrameMilliseconds => _timedFrames == 0 ? 0 : _workTicks * 1000.0 / Stopwatch.Frequency / _timedFrames;
+
+    /// <summary>Average milliseconds spent drawing and presenting per frame.</summary>
+    public double MeanDrawMilliseconds => _timedFrames == 0 ? 0 : _drawTicks * 1000.0 / Stopwatch.Frequency / _timedFrames;
+
+    public int TimedFrames => _timedFrames;
+
+    /// <summary>True when a window can be opened here (a display to show it on).</summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            reason = "no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to include window tests";
+            return false;
+        }
+        reason = "";
+        return true;
+    }
 
     public void Open(Runtime runtime)
     {
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.InitWindow(_startWidth, _startHeight, "Munchling");
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        if (_open) return;
+        _runtime = runtime;
+        if (!DisplayAvailable(out var reason)) throw new InvalidOperationException($"The window can't open: {reason}.");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(_startWidth, _startHeight, "Munchling");
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window couldn't be opened (is there an OpenGL 3.3 driver?).");
+        RL.SetWindowMinSize(270, 480);
+        RL.SetExitKey(KeyboardKey.Null);
+        // We pace frames ourselves, so the time a frame takes can be measured without the wait.
+        RL.SetTargetFPS(0);
         _open = true;
+        _width = RL.GetScreenWidth();
+        _height = RL.GetScreenHeight();
+        _gpu = new GpuCache();
+        _scene = new SceneRenderer(_gpu);
+        _painter = new RaylibPainter2D(_gpu);
+        _clock.Start();
+        _frameStart = _clock.ElapsedTicks;
+        Log.Info($"Window open: {_width}x{_height}, OpenGL {Rlgl.GetVersion()}.");
     }
 
     public void PollInput(InputState state)
     {
-        var p = Raylib_cs.Raylib.GetMousePosition();
-        state.MousePosition = new System.Numerics.Vector2(p.X, Height - p.Y);
-        state.SetMouseButton(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.SetMouseButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetMouseButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
+        if (!_open) return;
+        if (RL.IsWindowResized())
+        {
+            _width = RL.GetScreenWidth();
+            _height = RL.GetScreenHeight();
+            _runtime?.NotifyResized();
+        }
+        RaylibInput.Poll(state, _height);
     }
 
     public void Render(Runtime runtime)
     {
-        Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(new Color(170, 215, 245, 255));
-        Raylib_cs.Raylib.EndDrawing();
+        if (!_open) return;
+        long start = _clock.ElapsedTicks;
+        RL.BeginDrawing();
+        DrawFrame();
+        RL.EndDrawing();
+        long end = _clock.ElapsedTicks;
+        _drawTicks += end - start;
+        long work = end - _frameStart;
+        _workTicks += work;
+        if (work > _maxWorkTicks) _maxWorkTicks = work;
+        _timedFrames++;
+        _gpu!.Sweep();
     }
 
+    private void DrawFrame()
+    {
+        var frame = _renderSystem.Build(_width, _height);
+        var fog = RenderSettings.FogColor;
+        Rlgl.Viewport(0, 0, _width, _height);
+        RL.ClearBackground(new Color(GpuCache.ToByte(fog.R), GpuCache.ToByte(fog.G), GpuCache.ToByte(fog.B), (byte)255));
+        _scene!.BeginFrame();
+        for (int p = 0; p < frame.Passes.Count; p++)
+        {
+            var pass = frame.Passes[p];
+            _scene.DrawPass(pass, frame);
+            Begin2D();
+            PaintCanvases(frame, pass.FirstCanvas, pass.CanvasCount);
+        }
+        Begin2D();
+        PaintCanvases(frame, frame.OverlayFirst, frame.OverlayCount);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    // Back to raylib's own 2D set-up: the whole window, y down, no depth.
+    private void Begin2D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, _width, _height);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, _width, _height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void PaintCanvases(RenderFrame frame, int first, int count)
+    {
+        if (count == 0) return;
+        var painter = _painter!;
+        painter.Begin(_width, _height);
+        for (int i = first; i < first + count; i++)
+        {
+            var canvas = frame.Canvases[i];
+            try
+            {
+                canvas.Paint(painter);
+            }
+            catch (Exception e)
+            {
+                // Log a broken canvas once, not sixty times a second.
+                if (_failedCanvases.Add(canvas.GetType()))
+                    Log.Error($"Canvas {canvas.GetType().Name} failed to paint: {e.Message}\n{e.StackTrace}");
+            }
+        }
+        painter.End();
+    }
+
+    /// <summary>
+    /// Writes the last frame to a PNG: the scene has not changed since, so it is drawn once more
+    /// and read back before it is shown (the shown buffer can't be read reliably after the swap).
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
-        var img = Raylib_cs.Raylib.LoadImageFromScreen();
-        bool ok = Raylib_cs.Raylib.ExportImage(img, path);
-        Raylib_cs.Raylib.UnloadImage(img);
-        return ok;
+        if (!_open) return false;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var temp = path + ".tmp.png";
+            RL.BeginDrawing();
+            DrawFrame();
+            var image = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(image, temp);
+            RL.UnloadImage(image);
+            RL.EndDrawing();
+            if (!ok)
+            {
+                Log.Error($"Screenshot {path} couldn't be written.");
+                return false;
+            }
+            File.Move(temp, path, overwrite: true);
+            Log.Info($"Screenshot written to {path} ({_width}x{_height}).");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot {path} couldn't be written: {e.Message}");
+            return false;
+        }
     }
 
-    public void Pace(int targetFrameRate) { }
+    public void Pace(int targetFrameRate)
+    {
+        if (!_open) return;
+        if (targetFrameRate != _targetFps) _targetFps = targetFrameRate;
+        if (targetFrameRate > 0)
+        {
+            double frameSeconds = 1.0 / targetFrameRate;
+            double elapsed = (_clock.ElapsedTicks - _frameStart) / (double)Stopwatch.Frequency;
+            if (elapsed < frameSeconds) RL.WaitTime(frameSeconds - elapsed);
+        }
+        _frameStart = _clock.ElapsedTicks;
+    }
 
     public void Dispose()
     {
         if (!_open) return;
         _open = false;
-        Raylib_cs.Raylib.CloseWindow();
+        if (_timedFrames > 0)
+            Log.Info($"Frames: {_timedFrames}, {MeanFrameMilliseconds:F2} ms of work a frame on average ({MeanDrawMilliseconds:F2} ms drawing), slowest {_maxWorkTicks * 1000.0 / Stopwatch.Frequency:F2} ms.");
+        _painter?.Dispose();
+        _scene?.Dispose();
+        _gpu?.Dispose();
+        RL.CloseWindow();
     }
 }

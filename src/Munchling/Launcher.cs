@@ -4,6 +4,7 @@ using Munchling.Platform;
 using Munchling.Platform.Host;
 using Munchling.Platform.Logging;
 using Munchling.Platform.Raylib;
+using Munchling.Platform.Rendering;
 
 namespace Munchling;
 
@@ -22,6 +23,7 @@ public static class Launcher
         });
         Log.Info($"Munchling starting ({(s.Headless ? "headless" : "window")} {s.Width}x{s.Height}), data in {runtime.DataFolder.Path}");
 
+        BuiltinFonts.Install(runtime.Resources);
         GameContent.Install(runtime, new GameLaunchOptions
         {
             Level = s.Level,
@@ -38,7 +40,9 @@ public static class Launcher
         var host = new GameHost(runtime);
         try
         {
-            host.Boot(GameContent.StartScene);
+            var firstScene = GameContent.StartScene;
+            if (s.Demo is not null) firstScene = Demos.DemoScenes.Register(runtime, s.Demo);
+            host.Boot(firstScene);
             int? frames = s.Frames;
             if (frames is null && s.Headless && !s.QuitOnResult) frames = 60;
             host.Run(frames);
