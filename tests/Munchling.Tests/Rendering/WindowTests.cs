@@ -62,6 +62,18 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void Drawing_a_steady_scene_allocates_nothing()
+    {
+        var (runtime, backend, host) = Open();
+        using var _ = runtime;
+        host.Run(20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) backend.Render(runtime);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"drawing 60 frames allocated {allocated} bytes");
+    }
+
+    [WindowFact]
     public void Input_positions_run_up_from_the_bottom_and_text_measures_as_headless()
     {
         var (runtime, _, host) = Open(400, 600);
