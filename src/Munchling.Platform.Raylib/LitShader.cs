@@ -5,11 +5,13 @@ namespace Munchling.Platform.Raylib;
 
 /// <summary>
 /// Our one 3D shader: a soft-wrapped sun, sky/ground ambient, a rim light that rounds off
-/// silhouettes, a small highlight, fog, vertex colours, a texture with scale and offset, and the
+/// silhouettes, a broad highlight, fog, vertex colours, a texture with scale and offset, and the
 /// height band a material asks for with "minY"/"maxY". Unlit draws use the same program.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // The light is worked out per vertex and only mixed per pixel: a software rasteriser spends
+    // most of a frame in the pixel shader, and rounded primitives are finely enough divided.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -20,32 +22,6 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texST;
-        out vec3 fragPos;
-        out vec2 fragUV;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            vec2 uv = vertexTexCoord * texST.xy + texST.zw;
-            // Our uvs run up the picture; images are stored from the top row.
-            fragUV = vec2(uv.x, 1.0 - uv.y);
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPos;
-        in vec2 fragUV;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 baseColor;
-        uniform vec4 bandColor;
-        uniform vec3 band;
         uniform vec3 emission;
         uniform float lit;
         uniform float gloss;
@@ -57,6 +33,55 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
+        out float worldY;
+        out vec2 fragUV;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragAdd;
+        out float fragFog;
+        void main()
+        {
+            vec3 pos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            worldY = pos.y;
+            vec2 uv = vertexTexCoord * texST.xy + texST.zw;
+            // Our uvs run up the picture; images are stored from the top row.
+            fragUV = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            vec3 v = normalize(viewPos - pos);
+            fragLight = vec3(1.0);
+            fragAdd = emission;
+            if (lit > 0.5)
+            {
+                vec3 n = normalize(mat3(matNormal) * vertexNormal);
+                vec3 l = -sunDir;
+                float ndl = dot(n, l);
+                float diffuse = smoothstep(0.0, 1.0, clamp(ndl * 0.65 + 0.35, 0.0, 1.0));
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                // Rim light rounds off silhouettes; floors seen at a grazing angle would only wash out.
+                float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimColor.a * (1.0 - 0.85 * max(n.y, 0.0));
+                vec3 h = normalize(l + v);
+                float spec = pow(max(dot(n, h), 0.0), mix(8.0, 48.0, gloss)) * gloss * step(0.0, ndl);
+                fragLight = ambient + sunColor * diffuse;
+                fragAdd += rimColor.rgb * rim * (0.5 + 0.5 * diffuse) + sunColor * spec * 0.45;
+            }
+            fragFog = clamp((length(viewPos - pos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in float worldY;
+        in vec2 fragUV;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragAdd;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform vec4 bandColor;
+        uniform vec3 band;
+        uniform vec4 fogColor;
         out vec4 finalColor;
         void main()
         {
@@ -64,34 +89,13 @@ internal sealed class LitShader : IDisposable
             vec3 albedo = baseColor.rgb;
             if (band.z > 0.5)
             {
-                float t = clamp((fragPos.y - band.x) / max(band.y - band.x, 0.0001), 0.0, 1.0);
+                float t = clamp((worldY - band.x) / max(band.y - band.x, 0.0001), 0.0, 1.0);
                 albedo = mix(bandColor.rgb, baseColor.rgb, t * t * (3.0 - 2.0 * t));
             }
-            albedo *= fragColor.rgb * tex.rgb;
             float alpha = baseColor.a * fragColor.a * tex.a;
             if (alpha < 0.004) discard;
-
-            vec3 color = albedo + emission;
-            if (lit > 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                // Our front faces wind clockwise on screen, which OpenGL calls back faces.
-                if (gl_FrontFacing) n = -n;
-                vec3 l = -sunDir;
-                vec3 v = normalize(viewPos - fragPos);
-                float ndl = dot(n, l);
-                float diffuse = smoothstep(0.0, 1.0, clamp(ndl * 0.65 + 0.35, 0.0, 1.0));
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                // Rim light rounds off silhouettes; floors seen at a grazing angle would only wash out.
-                float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimColor.a * (1.0 - 0.85 * max(n.y, 0.0));
-                vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), mix(12.0, 80.0, gloss)) * gloss * step(0.0, ndl);
-                color = albedo * (ambient + sunColor * diffuse) + rimColor.rgb * rim * (0.5 + 0.5 * diffuse)
-                      + sunColor * spec * 0.45 + emission;
-            }
-            float dist = length(viewPos - fragPos);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
-            finalColor = vec4(mix(color, fogColor.rgb, fog), alpha);
+            vec3 color = albedo * fragColor.rgb * tex.rgb * fragLight + fragAdd;
+            finalColor = vec4(mix(color, fogColor.rgb, fragFog), alpha);
         }
         """;
 

@@ -28,7 +28,10 @@ public sealed class RaylibBackend : IPlatformBackend
     private int _targetFps = -1;
     private readonly HashSet<Type> _failedCanvases = new();
 
-    // Frame timing: the work of a frame (update and drawing, without the wait for the next one).
+    // Frame timing: the work of a frame (update and drawing, without the wait for the next one),
+    // after the first frames, which upload meshes, bake glyphs and compile code.
+    private const int WarmUpFrames = 30;
+    private int _framesDrawn;
     private readonly Stopwatch _clock = new();
     private long _frameStart;
     private long _drawTicks;
@@ -47,7 +50,7 @@ public sealed class RaylibBackend : IPlatformBackend
     public int Height => _open ? _height : _startHeight;
     public bool CloseRequested => _open && RL.WindowShouldClose();
 
-    /// <summary>Average milliseconds of work per frame so far (update and drawing, without waiting).</summary>
+    /// <summary>Average milliseconds of work per frame after the warm-up (update and drawing, without waiting).</summary>
     public double MeanFrameMilliseconds => _timedFrames == 0 ? 0 : _workTicks * 1000.0 / Stopwatch.Frequency / _timedFrames;
 
     /// <summary>Average milliseconds spent drawing and presenting per frame.</summary>
@@ -74,7 +77,9 @@ public sealed class RaylibBackend : IPlatformBackend
         _runtime = runtime;
         if (!DisplayAvailable(out var reason)) throw new InvalidOperationException($"The window can't open: {reason}.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (WantsMultisampling()) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
         RL.InitWindow(_startWidth, _startHeight, "Munchling");
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window couldn't be opened (is there an OpenGL 3.3 driver?).");
         RL.SetWindowMinSize(270, 480);
@@ -89,7 +94,31 @@ public sealed class RaylibBackend : IPlatformBackend
         _painter = new RaylibPainter2D(_gpu);
         _clock.Start();
         _frameStart = _clock.ElapsedTicks;
-        Log.Info($"Window open: {_width}x{_height}, OpenGL {Rlgl.GetVersion()}.");
+        var renderer = GlInfo.Renderer();
+        bool software = GlInfo.IsSoftware(renderer);
+        if (software && (flags & ConfigFlags.Msaa4xHint) != 0) GlInfo.DisableMultisampling();
+        Log.Info($"Window open: {_width}x{_height}, OpenGL {Rlgl.GetVersion()} on {renderer}{(software ? " (software: no multisampling)" : "")}.");
+    }
+
+    /// <summary>
+    /// Multisampling smooths edges, but a rasteriser on the CPU pays twice the frame time for it,
+    /// so it is asked for only where a GPU is likely. MUNCHLING_MSAA=1 or 0 decides instead.
+    /// </summary>
+    private static bool WantsMultisampling()
+    {
+        var forced = Environment.GetEnvironmentVariable("MUNCHLING_MSAA");
+        if (forced == "1") return true;
+        if (forced == "0") return false;
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } sw && sw != "0") return false;
+        try
+        {
+            return Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public void PollInput(InputState state)
@@ -112,12 +141,13 @@ public sealed class RaylibBackend : IPlatformBackend
         DrawFrame();
         RL.EndDrawing();
         long end = _clock.ElapsedTicks;
+        _gpu!.Sweep();
+        if (++_framesDrawn <= WarmUpFrames) return;
         _drawTicks += end - start;
         long work = end - _frameStart;
         _workTicks += work;
         if (work > _maxWorkTicks) _maxWorkTicks = work;
         _timedFrames++;
-        _gpu!.Sweep();
     }
 
     private void DrawFrame()
@@ -223,7 +253,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!_open) return;
         _open = false;
         if (_timedFrames > 0)
-            Log.Info($"Frames: {_timedFrames}, {MeanFrameMilliseconds:F2} ms of work a frame on average ({MeanDrawMilliseconds:F2} ms drawing), slowest {_maxWorkTicks * 1000.0 / Stopwatch.Frequency:F2} ms.");
+            Log.Info($"Frames after the first {WarmUpFrames}: {_timedFrames}, {MeanFrameMilliseconds:F2} ms of work a frame on average ({MeanDrawMilliseconds:F2} ms drawing), slowest {_maxWorkTicks * 1000.0 / Stopwatch.Frequency:F2} ms.");
         _painter?.Dispose();
         _scene?.Dispose();
         _gpu?.Dispose();

@@ -61,6 +61,8 @@ public static class Launcher
         }
         finally
         {
+            // The window closes (and logs its frame times) before the log file does.
+            runtime.Dispose();
             Log.Info("Munchling stopped.");
             Log.CloseFile();
         }

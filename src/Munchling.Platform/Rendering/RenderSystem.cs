@@ -139,13 +139,14 @@ public sealed class RenderSystem
             {
                 var mat = mats[m];
                 if (mat is null || mat.Transparent) continue;
-                items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = mat, World = world });
+                items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = mat, World = world, Depth = DepthOf(r, view) });
                 drawn++;
             }
             if (mats.Length == 0 || (drawn == 0 && AllNull(mats)))
-                items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = DefaultMaterial, World = world });
+                items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = DefaultMaterial, World = world, Depth = DepthOf(r, view) });
         }
         pass.OpaqueCount = items.Count - pass.FirstItem;
+        SortFrontToBack(items, pass.FirstItem, pass.OpaqueCount);
 
         for (int s = 0; s < _shadows.Count; s++)
         {
@@ -192,6 +193,22 @@ public sealed class RenderSystem
             var item = items[i];
             int j = i - 1;
             while (j >= start && DrawsAfter(items[j], item))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    // Near surfaces first: the depth test then spares the shading of what they hide.
+    private static void SortFrontToBack(List<DrawItem> items, int start, int count)
+    {
+        for (int i = start + 1; i < start + count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= start && items[j].Depth > item.Depth)
             {
                 items[j + 1] = items[j];
                 j--;

@@ -29,8 +29,8 @@ public sealed class WindowTests : IDisposable
     {
         var (runtime, backend, host) = Open();
         using var _ = runtime;
-        Assert.Equal(30, host.Run(30));
-        Assert.Equal(30, backend.TimedFrames);
+        Assert.Equal(40, host.Run(40));
+        Assert.Equal(10, backend.TimedFrames); // the first 30 frames are warm-up, not timed
         var png = Path.Combine(_data, "shots", "frame.png");
         Assert.True(backend.SaveScreenshot(png));
 
