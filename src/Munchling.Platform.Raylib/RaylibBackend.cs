@@ -64,7 +64,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            reason = "no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run to include window tests";
+            reason = "no display (DISPLAY and WAYLAND_DISPLAY are unset)";
             return false;
         }
         reason = "";
@@ -75,7 +75,7 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (_open) return;
         _runtime = runtime;
-        if (!DisplayAvailable(out var reason)) throw new InvalidOperationException($"The window can't open: {reason}.");
+        if (!DisplayAvailable(out var reason)) throw new InvalidOperationException($"The window can't open: {reason}; use --headless to run without one.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (WantsMultisampling()) flags |= ConfigFlags.Msaa4xHint;

@@ -74,7 +74,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void Input_positions_run_up_from_the_bottom_and_text_measures_as_headless()
+    public void Input_runs_up_from_the_bottom_text_measures_as_headless_and_a_resize_is_announced()
     {
         var (runtime, _, host) = Open(400, 600);
         using var _r = runtime;
@@ -90,6 +90,13 @@ public sealed class WindowTests : IDisposable
         runtime.Frame();
         Assert.Equal((400, 600), (probe.Width, probe.Height));
         Assert.Equal(font.Metrics.Measure("吃掉 Munch", 24), probe.Measured);
+
+        (int w, int h)? resized = null;
+        runtime.Resized += (w, h) => resized = (w, h);
+        RL.SetWindowSize(480, 640);
+        for (int i = 0; i < 10 && resized is null; i++) runtime.Frame();
+        Assert.Equal((480, 640), resized);
+        Assert.Equal((480, 640), (probe.Width, probe.Height));
     }
 
     private sealed class MeasuringCanvas(FontAsset font) : ICanvasPainter

@@ -7,6 +7,6 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!RaylibBackend.DisplayAvailable(out var reason)) Skip = $"Needs a window: {reason}.";
+        if (!RaylibBackend.DisplayAvailable(out var reason)) Skip = $"Needs a window: {reason}; run under xvfb-run to include window tests.";
     }
 }
