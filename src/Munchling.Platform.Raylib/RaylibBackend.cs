@@ -13,7 +13,7 @@ namespace Munchling.Platform.Raylib;
 /// through the render system every frame, with the UI painted over each camera's pass, input
 /// read once a frame, and screenshots to PNG.
 /// </summary>
-public sealed class RaylibBackend : IPlatformBackend
+public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
 {
     private readonly int _startWidth;
     private readonly int _startHeight;
@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private int _height;
     private int _targetFps = -1;
     private readonly HashSet<Type> _failedCanvases = new();
+    private readonly List<string> _captures = new();
 
     // Frame timing: the work of a frame (update and drawing, without the wait for the next one),
     // after the first frames, which upload meshes, bake glyphs and compile code.
@@ -139,6 +140,7 @@ public sealed class RaylibBackend : IPlatformBackend
         long start = _clock.ElapsedTicks;
         RL.BeginDrawing();
         DrawFrame();
+        if (_captures.Count > 0) WriteCaptures();
         RL.EndDrawing();
         long end = _clock.ElapsedTicks;
         _gpu!.Sweep();
@@ -201,24 +203,25 @@ public sealed class RaylibBackend : IPlatformBackend
         painter.End();
     }
 
-    /// <summary>
-    /// Writes the last frame to a PNG: the scene has not changed since, so it is drawn once more
-    /// and read back before it is shown (the shown buffer can't be read reliably after the swap).
-    /// </summary>
-    public bool SaveScreenshot(string path)
+    public void RequestCapture(string path) => _captures.Add(path);
+
+    private void WriteCaptures()
     {
-        if (!_open) return false;
+        foreach (var path in _captures) WritePng(path);
+        _captures.Clear();
+    }
+
+    // Reads the frame drawn so far (before it is shown) and writes it atomically.
+    private bool WritePng(string path)
+    {
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var temp = path + ".tmp.png";
-            RL.BeginDrawing();
-            DrawFrame();
             var image = RL.LoadImageFromScreen();
             bool ok = RL.ExportImage(image, temp);
             RL.UnloadImage(image);
-            RL.EndDrawing();
             if (!ok)
             {
                 Log.Error($"Screenshot {path} couldn't be written.");
@@ -233,6 +236,20 @@ public sealed class RaylibBackend : IPlatformBackend
             Log.Error($"Screenshot {path} couldn't be written: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// Writes the last frame to a PNG: the scene has not changed since, so it is drawn once more
+    /// and read back before it is shown (the shown buffer can't be read reliably after the swap).
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!_open) return false;
+        RL.BeginDrawing();
+        DrawFrame();
+        bool ok = WritePng(path);
+        RL.EndDrawing();
+        return ok;
     }
 
     public void Pace(int targetFrameRate)

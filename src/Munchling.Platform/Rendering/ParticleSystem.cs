@@ -179,7 +179,7 @@ public sealed class ParticleSystem : Renderer
         _playing = false;
         _emitting = false;
         if (clear) _count = 0;
-        if (withChildren) ForChildren(p => p.Stop(false, clear));
+        if (withChildren) ForChildren(clear ? s_stopAndClear : s_stop);
     }
 
     public void Clear(bool withChildren = true)
@@ -194,6 +194,9 @@ public sealed class ParticleSystem : Renderer
         EnsureBuffer();
         for (int i = 0; i < count; i++) Spawn();
     }
+
+    private static readonly Action<ParticleSystem> s_stop = static p => p.Stop(false, false);
+    private static readonly Action<ParticleSystem> s_stopAndClear = static p => p.Stop(false, true);
 
     private void ForChildren(Action<ParticleSystem> action) => ForChildrenOf(Transform, action);
 

@@ -143,6 +143,14 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void Without_a_window_a_screenshot_is_skipped_with_a_note()
+    {
+        using var host = new HeadlessHost();
+        Assert.False(ScreenCapture.CaptureScreenshot(Path.Combine(host.DataPath, "shot.png")));
+        Assert.True(host.Logged("screenshot"));
+    }
+
+    [Fact]
     public void A_new_runtime_starts_with_nothing_to_draw_and_default_settings()
     {
         using (var first = new HeadlessHost())

@@ -31,6 +31,10 @@ public sealed class WindowTests : IDisposable
         using var _ = runtime;
         Assert.Equal(40, host.Run(40));
         Assert.Equal(10, backend.TimedFrames); // the first 30 frames are warm-up, not timed
+        var debugShot = Path.Combine(_data, "shots", "debug.png");
+        Assert.True(ScreenCapture.CaptureScreenshot(debugShot));
+        runtime.Frame();
+        Assert.True(File.Exists(debugShot));
         var png = Path.Combine(_data, "shots", "frame.png");
         Assert.True(backend.SaveScreenshot(png));
 
