@@ -23,7 +23,8 @@ public static class ParticlePresets
         ps.StartColor2 = ColorF.FromHex("#FF9A2E");
         ps.EndTint = new ColorF(1f, 0.35f, 0.2f, 0f);
         ps.RateOverTime = 70f;
-        ps.Additive = true;
+        // Blended, not added: added light washes out to white over a bright daytime sky.
+        ps.Additive = false;
         ps.Lit = false;
         ps.Gravity = -0.15f;
         ps.MaxParticles = 80;
