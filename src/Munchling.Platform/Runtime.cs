@@ -27,7 +27,7 @@ public sealed class Runtime : IDisposable
     {
         s_current?.Dispose();
         s_current = this;
-        Rendering.Camera.ResetAll();
+        Rendering.RenderRegistry.ResetAll();
         Options = options;
         Backend = options.Backend ?? new NullBackend(options.Width, options.Height);
         Time = new GameTime(options.Clock ?? (Backend.IsHeadless ? new VirtualClock() : new RealClock()));
