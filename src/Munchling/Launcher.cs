@@ -27,7 +27,6 @@ public static class Launcher
         var audio = s.Headless ? null : new RaylibAudioDevice();
         if (audio is not null) AudioSystem.Of().Device = audio;
 
-        BuiltinFonts.Install(runtime.Resources);
         GameContent.Install(runtime, new GameLaunchOptions
         {
             Level = s.Level,

@@ -27,6 +27,8 @@ public static class BuiltinFonts
     {
         var font = Load(resources.AssetsRoot);
         foreach (var path in Paths) resources.RegisterAsset(path, () => font);
+        // Labels that name no font use the shipped one, which has every glyph the game shows.
+        if (font.Data.Length > 0) Munchling.Platform.UI.UIDefaults.Font = font;
     }
 
     /// <summary>The shipped font read from an assets folder (cached per folder).</summary>
