@@ -159,6 +159,27 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_static_collider_moved_or_grown_into_a_sleeping_body_pushes_it()
+    {
+        using var host = OneStepPerFrame();
+        Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var crate = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var rb = crate.Body();
+        var wall = Box("Wall", new Vector3(0, 0.5f, 5), new Vector3(5, 1, 1));
+        Assert.True(host.StepUntil(() => rb.IsSleeping, 500));
+
+        wall.Transform.Position = new Vector3(0, 0.5f, 0.8f);
+        host.Step(30);
+        Assert.True(crate.Transform.Position.Z < -0.1f, $"pushed away from the wall, at {crate.Transform.Position}");
+
+        Assert.True(host.StepUntil(() => rb.IsSleeping, 500));
+        float z = crate.Transform.Position.Z;
+        wall.Size = new Vector3(5, 1, 1.4f);
+        host.Step(30);
+        Assert.True(crate.Transform.Position.Z < z - 0.1f, $"pushed by the grown wall, at {crate.Transform.Position}");
+    }
+
+    [Fact]
     public void Colliders_of_children_move_with_the_parent_body()
     {
         using var host = OneStepPerFrame();
