@@ -65,7 +65,7 @@ internal sealed class PhysicsQueries
     public int Overlap(in ColliderGeometry query, int mask, QueryTriggerInteraction q, List<Collider> results)
     {
         results.Clear();
-        _world.Sync();
+        _world.SyncForQuery();
         _mask = mask;
         _triggers = HitsTriggers(q);
         _candidates.Clear();
@@ -85,7 +85,7 @@ internal sealed class PhysicsQueries
     {
         float length = direction.Length();
         if (!(length > 1e-12f) || !float.IsFinite(length) || !IsFinite(origin) || !(maxDistance > 0f)) return false;
-        _world.Sync();
+        _world.SyncForQuery();
         _origin = origin;
         _direction = direction / length;
         _mask = mask;

@@ -19,6 +19,13 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     /// <summary>Jitter2 wants steps of at most 1/60 s; a longer fixed step is split into substeps of this length.</summary>
     private const float LongestSubstep = 1f / 120f;
 
+    /// <summary>
+    /// A kinematic body travels to where the game put its transform during the step, so it pushes
+    /// with its true speed. A move faster than these (a jump, not a motion) places it instead.
+    /// </summary>
+    private const float FastestTravel = 100f;
+    private const float FastestTurn = 60f;
+
     private static PhysicsWorld? s_last;
 
     private readonly Runtime _runtime;
@@ -108,25 +115,33 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             SetSubsteps(dt);
             for (int i = 0; i < _bodies.Count; i++) ApplyDamping(_bodies[i]);
         }
-        Sync();
+        Sync(kinematicTravels: true);
         for (int i = 0; i < _bodies.Count; i++) ApplyInputs(_bodies[i], dt);
         _jitter.Step(dt, multiThread: false);
         for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
         // Kinematic bodies below a dynamic one follow it before contacts are read.
-        Sync();
+        Sync(kinematicTravels: false);
         _contacts.Collect();
         _contacts.Deliver(_runtime.Lifecycle);
     }
 
-    /// <summary>Brings every change the game made to transforms, sizes, owners and layers into the solver.</summary>
-    public void Sync()
+    /// <summary>Brings every change the game made to transforms, sizes, owners and layers into the solver now.</summary>
+    public void Sync() => Sync(kinematicTravels: false);
+
+    /// <summary>
+    /// What queries see: everything as the game left it, except kinematic bodies moved by their
+    /// transforms, which get there during the next step.
+    /// </summary>
+    internal void SyncForQuery() => Sync(kinematicTravels: true);
+
+    private void Sync(bool kinematicTravels)
     {
         if (_ownersDirty)
         {
             _ownersDirty = false;
             for (int i = 0; i < _colliders.Count; i++) _colliders[i].NeedsSync = true;
         }
-        for (int i = 0; i < _bodies.Count; i++) SyncPose(_bodies[i]);
+        for (int i = 0; i < _bodies.Count; i++) SyncPose(_bodies[i], kinematicTravels);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -203,7 +218,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         RemoveAt(_bodies, rb.ListIndex);
         rb.ListIndex = -1;
         rb.World = null;
-        rb.HasMoveTarget = rb.HasRotateTarget = false;
+        rb.HasMoveTarget = rb.HasRotateTarget = rb.HasDriveTarget = false;
         rb.ClearPending();
         _ownersDirty = true;
     }
@@ -244,12 +259,26 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 
     // ---- scene to solver ----
 
-    private void SyncPose(Rigidbody rb)
+    private static void SyncPose(Rigidbody rb, bool kinematicTravels)
     {
         var t = rb.Transform;
-        int version = t.Version;
-        if (version == rb.SyncedVersion) return;
-        rb.SyncedVersion = version;
+        if (t.Version != rb.SyncedVersion)
+        {
+            rb.SyncedVersion = t.Version;
+            if (rb.IsKinematic && kinematicTravels)
+            {
+                rb.HasDriveTarget = true;
+                rb.DrivePosition = t.Position;
+                rb.DriveRotation = t.Rotation;
+                rb.Body!.SetActivationState(true);
+                return;
+            }
+        }
+        else if (!rb.HasDriveTarget || kinematicTravels)
+        {
+            return;
+        }
+        rb.HasDriveTarget = false;
         var body = rb.Body!;
         var p = t.Position.ToJitter();
         var q = t.Rotation.ToJitter();
@@ -272,14 +301,13 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         }
         if (owner is not null)
         {
-            var body = owner.Body!;
-            var local = world.RelativeTo(body.Position.ToNumerics(), body.Orientation.ToNumerics());
+            var local = InFrameOf(owner, in world);
             if (NearlySame(in local, in c.Local)) return;
             c.Local = local;
             c.Shape!.Place(in local);
             _jitter.DynamicTree.Update(c.Shape);
             owner.MassDirty = true;
-            body.SetActivationState(true);
+            owner.Body!.SetActivationState(true);
             return;
         }
 
@@ -318,7 +346,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         else
         {
             holder = owner.Body!;
-            c.Local = world.RelativeTo(holder.Position.ToNumerics(), holder.Orientation.ToNumerics());
+            c.Local = InFrameOf(owner, in world);
             owner.Attached.Add(c);
             owner.MassDirty = true;
             holder.SetActivationState(true);
@@ -332,6 +360,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         c.Owner = owner;
         _byShapeId[c.Shape.ShapeId] = c;
         if (owner is null) WakeBodiesNear(world.JitterBounds());
+    }
+
+    /// <summary>
+    /// The shape in its body's frame. The frame is the body's transform, which is where the body
+    /// is, or where a kinematic body is about to travel.
+    /// </summary>
+    private static ColliderGeometry InFrameOf(Rigidbody owner, in ColliderGeometry world)
+    {
+        var t = owner.Transform;
+        return world.RelativeTo(t.Position, t.Rotation);
     }
 
     private void Detach(Collider c)
@@ -432,8 +470,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         if (rb.IsKinematic)
         {
             rb.ClearPending();
-            if (rb.HasMoveTarget) body.Velocity = ((rb.MoveTarget - body.Position.ToNumerics()) / dt).ToJitter();
-            if (rb.HasRotateTarget) body.AngularVelocity = AngularVelocityTowards(body.Orientation.ToNumerics(), rb.RotateTarget, dt).ToJitter();
+            Travel(rb, body, dt);
             rb.VelocityBeforeStep = body.Velocity.ToNumerics();
             return;
         }
@@ -454,6 +491,26 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         rb.VelocityBeforeStep = body.Velocity.ToNumerics();
     }
 
+    /// <summary>Sets a kinematic body's velocities so that the step carries it to its target, or to rest.</summary>
+    private static void Travel(Rigidbody rb, RigidBody body, float dt)
+    {
+        var position = body.Position.ToNumerics();
+        var rotation = body.Orientation.ToNumerics();
+        var toPosition = rb.HasMoveTarget ? rb.MoveTarget : rb.HasDriveTarget ? rb.DrivePosition : position;
+        var toRotation = rb.HasRotateTarget ? rb.RotateTarget : rb.HasDriveTarget ? rb.DriveRotation : rotation;
+        rb.HasDriveTarget = false;
+        var v = (toPosition - position) / dt;
+        var w = AngularVelocityTowards(rotation, toRotation, dt);
+        if (v.Length() > FastestTravel || w.Length() > FastestTurn)
+        {
+            body.Position = toPosition.ToJitter();
+            body.Orientation = toRotation.ToJitter();
+            v = w = Vector3.Zero;
+        }
+        if (v != body.Velocity.ToNumerics()) body.Velocity = v.ToJitter();
+        if (w != body.AngularVelocity.ToNumerics()) body.AngularVelocity = w.ToJitter();
+    }
+
     private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
     {
         var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
@@ -470,13 +527,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         var t = rb.Transform;
         if (rb.IsKinematic)
         {
+            // A body that followed its transform is where the transform says; one moved by
+            // MovePosition or MoveRotation takes its transform along.
             if (!rb.HasMoveTarget && !rb.HasRotateTarget) return;
             var position = rb.HasMoveTarget ? rb.MoveTarget : t.Position;
             var rotation = rb.HasRotateTarget ? rb.RotateTarget : t.Rotation;
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            body.Position = position.ToJitter();
-            body.Orientation = rotation.ToJitter();
             rb.HasMoveTarget = rb.HasRotateTarget = false;
             t.SetPositionAndRotation(position, rotation);
         }

@@ -38,6 +38,11 @@ public sealed class Rigidbody : Component
     internal Vector3 MoveTarget;
     internal Quaternion RotateTarget;
 
+    /// <summary>Where the game put a kinematic body's transform since the last step.</summary>
+    internal bool HasDriveTarget;
+    internal Vector3 DrivePosition;
+    internal Quaternion DriveRotation;
+
     /// <summary>Velocity before the last step, for the relative velocity of contacts.</summary>
     internal Vector3 VelocityBeforeStep;
 

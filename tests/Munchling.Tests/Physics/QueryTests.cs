@@ -119,6 +119,27 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_by_its_transform_is_found_where_it_is_after_the_step()
+    {
+        using var host = OneStepPerFrame();
+        var k = Box("Kinematic", new Vector3(0, 0, 2), Vector3.One);
+        k.Body(kinematic: true);
+        host.Step();
+        k.Transform.Position = new Vector3(0, 0, 3);
+        // It travels during the step, so until then it is where the last step left it.
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(1.5f, hit.Distance, 3);
+        host.Step();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(2.5f, hit.Distance, 3);
+        // Asked for, the move is made at once.
+        k.Transform.Position = new Vector3(0, 0, 4);
+        Physics.SyncTransforms();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(3.5f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void Rays_hit_capsules_and_spheres_on_bodies_where_the_body_is()
     {
         using var host = OneStepPerFrame();

@@ -126,6 +126,32 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Kinematic_body_moved_by_its_transform_travels_and_pushes_but_a_jump_is_a_placement()
+    {
+        using var host = OneStepPerFrame(1f / 120f);
+        var pusher = Box("Pusher", new Vector3(0, 0, -2), Vector3.One);
+        pusher.Body(kinematic: true);
+        var ball = Sphere("Ball", Vector3.Zero, 0.5f);
+        var rb = ball.Body(gravity: false);
+        var mover = pusher.SceneObject.AddComponent<StepMover>();
+        mover.velocity = new Vector3(0, 0, 3);
+        host.Step(120);
+        Assert.Equal(1f, pusher.Transform.Position.Z, 3);
+        // Pushed at the pusher's speed, the ball keeps going ahead of it.
+        Assert.True(rb.Velocity.Z > 2.5f, $"ball speed {rb.Velocity.Z}");
+        Assert.True(ball.Transform.Position.Z > 1.9f);
+
+        mover.velocity = Vector3.Zero;
+        pusher.Transform.Position = new Vector3(0, 0, -20);
+        host.Step();
+        rb.Velocity = Vector3.Zero;
+        pusher.Transform.Position = ball.Transform.Position - new Vector3(0, 0, 0.9f);
+        host.Step();
+        // Had it travelled those 20 units in one step, it would have hit the ball at 2400 units a second.
+        Assert.InRange(rb.Velocity.Length(), 0f, 20f);
+    }
+
+    [Fact]
     public void A_sleeping_body_wakes_for_every_change_the_game_makes()
     {
         using var host = OneStepPerFrame();
