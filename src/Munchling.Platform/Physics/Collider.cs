@@ -38,6 +38,7 @@ public abstract class Collider : Component
     internal int SyncedLayer;
     internal bool SyncedTrigger;
     internal bool NeedsSync;
+    internal bool BadPoseReported;
 
     /// <summary>A trigger reports overlaps and never pushes.</summary>
     public bool IsTrigger

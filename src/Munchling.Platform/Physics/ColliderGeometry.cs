@@ -64,6 +64,11 @@ internal struct ColliderGeometry : IEquatable<ColliderGeometry>
         return g;
     }
 
+    public readonly bool IsFinite => Finite(Position) && Finite(HalfExtents) && float.IsFinite(Radius) && float.IsFinite(HalfLength)
+        && float.IsFinite(Rotation.X) && float.IsFinite(Rotation.Y) && float.IsFinite(Rotation.Z) && float.IsFinite(Rotation.W);
+
+    internal static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     /// <summary>Same shape and size, ignoring where it is.</summary>
     public readonly bool SameDimensions(in ColliderGeometry o)
         => Kind == o.Kind && HalfExtents == o.HalfExtents && Radius == o.Radius && HalfLength == o.HalfLength;

@@ -5,6 +5,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Munchling.Platform.Host;
+using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Platform.Physics;
@@ -76,6 +77,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         get => _jitter.Gravity.ToNumerics();
         set
         {
+            if (!ColliderGeometry.Finite(value)) return;
             _jitter.Gravity = value.ToJitter();
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].Body!.SetActivationState(true);
         }
@@ -187,8 +189,15 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         _bodies.Add(rb);
 
         var t = rb.Transform;
-        body.Position = t.Position.ToJitter();
-        body.Orientation = t.Rotation.ToJitter();
+        if (ColliderGeometry.Finite(t.Position) && float.IsFinite(t.Rotation.W))
+        {
+            body.Position = t.Position.ToJitter();
+            body.Orientation = t.Rotation.ToJitter();
+        }
+        else
+        {
+            ReportBadPose(rb, ref rb.BadPoseReported);
+        }
         rb.SyncedVersion = t.Version;
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = Rigidbody.AllowedMotion(rb.Constraints);
@@ -265,6 +274,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         if (t.Version != rb.SyncedVersion)
         {
             rb.SyncedVersion = t.Version;
+            if (!ColliderGeometry.Finite(t.Position) || !float.IsFinite(t.Rotation.W))
+            {
+                ReportBadPose(rb, ref rb.BadPoseReported);
+                return;
+            }
             if (rb.IsKinematic && kinematicTravels)
             {
                 rb.HasDriveTarget = true;
@@ -294,6 +308,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         c.SyncedVersion = c.Transform.Version;
         var owner = FindOwner(c, registeredOnly: true);
         var world = c.WorldGeometry();
+        if (!world.IsFinite)
+        {
+            ReportBadPose(c, ref c.BadPoseReported);
+            return;
+        }
         if (c.Holder is null || owner != c.Owner)
         {
             Attach(c, owner, in world);
@@ -326,6 +345,14 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         if (resized && !moved) _jitter.DynamicTree.Update(c.Shape!);
         // Sleeping bodies do not notice a static shape arriving next to them.
         if (resized || moved) WakeBodiesNear(world.JitterBounds());
+    }
+
+    /// <summary>A transform or size that is not a number would poison the solver: it is kept out, and said once.</summary>
+    private static void ReportBadPose(Component c, ref bool reported)
+    {
+        if (reported) return;
+        reported = true;
+        Log.Error($"Physics: '{c.Name}' has a position, rotation, scale or size that is not a finite number; its {c.GetType().Name} stays where it was.");
     }
 
     /// <summary>Puts the collider's shape on its owner's body, or on a static body of its own.</summary>
@@ -437,11 +464,14 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         var body = rb.Body;
         if (body is null) return;
-        float dt = _dampingStep;
-        // Drag as a rate per second: v' = v / (1 + drag dt) each step, whatever the step length.
-        float linear = rb.Drag * dt / (1f + rb.Drag * dt);
-        float angular = rb.AngularDrag * dt / (1f + rb.AngularDrag * dt);
-        body.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+        body.Damping = (StepDamping(rb.Drag, _dampingStep), StepDamping(rb.AngularDrag, _dampingStep));
+    }
+
+    /// <summary>Drag as a rate per second: v' = v / (1 + drag dt) each step, whatever the step length.</summary>
+    private static float StepDamping(float drag, float dt)
+    {
+        if (!(drag > 0f) || !float.IsFinite(drag)) return 0f;
+        return Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
     }
 
     private static void ApplyMass(Rigidbody rb)
@@ -453,7 +483,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             body.SetMassInertia(mass);
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             // Shapes too thin to give an inertia (a piece shrunk to nothing): spin like a small ball.
             body.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * mass), mass, false);

@@ -31,6 +31,7 @@ public sealed class Rigidbody : Component
     internal readonly List<Collider> Attached = new(2);
     internal int SyncedVersion;
     internal bool MassDirty;
+    internal bool BadPoseReported;
 
     internal Vector3 PendingForce, PendingAcceleration, PendingImpulse, PendingVelocityChange;
     internal Vector3 PendingTorque, PendingAngularAcceleration, PendingAngularImpulse, PendingAngularVelocityChange;
@@ -52,6 +53,7 @@ public sealed class Rigidbody : Component
         get => Body is null ? _velocity : m_IsKinematic ? Vector3.Zero : Body.Velocity.ToNumerics();
         set
         {
+            if (!IsFinite(value)) return;
             _velocity = value;
             if (Body is null || m_IsKinematic) return;
             Body.Velocity = value.ToJitter();
@@ -65,6 +67,7 @@ public sealed class Rigidbody : Component
         get => Body is null ? _angularVelocity : m_IsKinematic ? Vector3.Zero : Body.AngularVelocity.ToNumerics();
         set
         {
+            if (!IsFinite(value)) return;
             _angularVelocity = value;
             if (Body is null || m_IsKinematic) return;
             Body.AngularVelocity = value.ToJitter();
@@ -111,13 +114,13 @@ public sealed class Rigidbody : Component
     public float Drag
     {
         get => m_Drag;
-        set { m_Drag = MathF.Max(0f, value); World?.ApplyDamping(this); }
+        set { m_Drag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; World?.ApplyDamping(this); }
     }
 
     public float AngularDrag
     {
         get => m_AngularDrag;
-        set { m_AngularDrag = MathF.Max(0f, value); World?.ApplyDamping(this); }
+        set { m_AngularDrag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; World?.ApplyDamping(this); }
     }
 
     public RigidbodyConstraints Constraints
@@ -186,6 +189,7 @@ public sealed class Rigidbody : Component
     /// <summary>Turns the body to a world rotation during the next step, as <see cref="MovePosition"/> moves it.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        if (!float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W)) return;
         if (Body is null)
         {
             Transform.Rotation = rotation;

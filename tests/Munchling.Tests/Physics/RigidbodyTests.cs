@@ -245,4 +245,51 @@ public class RigidbodyTests
         Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
         Assert.Same(s, hit.Collider);
     }
+
+    [Fact]
+    public void A_clone_of_a_template_keeps_its_physics_settings_and_joins_the_world_when_live()
+    {
+        using var host = OneStepPerFrame();
+        var template = host.Runtime.BuildTemplate(() =>
+        {
+            var so = new SceneObject("Coin");
+            var c = so.AddComponent<CapsuleCollider>();
+            c.Radius = 0.25f; c.Height = 3f; c.Direction = 2; c.IsTrigger = true; c.Center = new Vector3(0, 1, 0);
+            var rb = so.AddComponent<Rigidbody>();
+            rb.Mass = 3f; rb.IsKinematic = true; rb.UseGravity = false; rb.Drag = 2f;
+            rb.Constraints = RigidbodyConstraints.FreezeRotation;
+            return so;
+        });
+        Assert.Equal(0, PhysicsWorld.Of().ColliderCount);
+
+        var clone = SceneObject.Instantiate(template, new Vector3(0, 0, 10), Quaternion.Identity);
+        var cc = clone.GetComponent<CapsuleCollider>()!;
+        var crb = clone.GetComponent<Rigidbody>()!;
+        Assert.Equal((0.25f, 3f, 2, true, new Vector3(0, 1, 0)), (cc.Radius, cc.Height, cc.Direction, cc.IsTrigger, cc.Center));
+        Assert.Equal((3f, true, false, 2f, RigidbodyConstraints.FreezeRotation), (crb.Mass, crb.IsKinematic, crb.UseGravity, crb.Drag, crb.Constraints));
+        Assert.Equal(1, PhysicsWorld.Of().ColliderCount);
+        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit));
+        Assert.Same(cc, hit.Collider);
+        Assert.Equal(8.5f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void A_transform_that_is_not_a_number_is_kept_out_of_the_world_with_one_log_line()
+    {
+        using var host = OneStepPerFrame();
+        var broken = Sphere("Broken", Vector3.Zero, 0.5f);
+        var fine = Sphere("Fine", new Vector3(5, 5, 0), 0.5f);
+        var rb = fine.Body();
+        host.Step();
+        broken.Transform.Position = new Vector3(float.NaN, 0, 0);
+        rb.Velocity = new Vector3(float.NaN, 1, 1);
+        host.Step(10);
+        broken.Transform.Position = new Vector3(0, float.PositiveInfinity, 0);
+        host.Step(10);
+        Assert.Single(host.LogLines, l => l.Contains("'Broken' has a position, rotation, scale or size that is not a finite number"));
+        Assert.True(float.IsFinite(fine.Transform.Position.X));
+        Assert.True(fine.Transform.Position.Y < 5f);
+        // The broken one stays where it was last seen.
+        Assert.Same(broken, Physics.OverlapSphere(Vector3.Zero, 0.1f).Single());
+    }
 }
