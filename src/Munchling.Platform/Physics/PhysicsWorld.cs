@@ -38,7 +38,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly ContactTracker _contacts;
     private readonly PhysicsQueries _queries;
     private int _nextContactId;
-    private bool _ownersDirty;
+    private readonly List<Collider> _subtree = new(16);
     private float _dampingStep;
 
     public PhysicsWorld(Runtime runtime)
@@ -138,11 +138,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 
     private void Sync(bool kinematicTravels)
     {
-        if (_ownersDirty)
-        {
-            _ownersDirty = false;
-            for (int i = 0; i < _colliders.Count; i++) _colliders[i].NeedsSync = true;
-        }
         for (int i = 0; i < _bodies.Count; i++) SyncPose(_bodies[i], kinematicTravels);
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -210,7 +205,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             body.Velocity = linear.ToJitter();
             body.AngularVelocity = angular.ToJitter();
         }
-        _ownersDirty = true;
+        // The colliders below may belong to this body now.
+        rb.SceneObject.GetComponentsInChildren(_subtree);
+        for (int i = 0; i < _subtree.Count; i++) _subtree[i].NeedsSync = true;
+        _subtree.Clear();
     }
 
     internal void Unregister(Rigidbody rb)
@@ -229,7 +227,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         rb.World = null;
         rb.HasMoveTarget = rb.HasRotateTarget = rb.HasDriveTarget = false;
         rb.ClearPending();
-        _ownersDirty = true;
     }
 
     private static void RemoveAt<T>(List<T> list, int index) where T : class
