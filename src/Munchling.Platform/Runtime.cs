@@ -170,6 +170,8 @@ public sealed class Runtime : IDisposable
             Backend.Dispose();
             s_current = null;
         }
+        foreach (var s in _systems)
+            if (s is IDisposable d) d.Dispose();
     }
 }
 

@@ -1,3 +1,4 @@
+using Munchling.Platform.Maths;
 using System.Numerics;
 using Munchling.Platform.Scene;
 
@@ -134,7 +135,7 @@ public sealed class ParticleSystem : Renderer
         get
         {
             float reach = m_ShapeRadius + m_StartSpeed.Y * m_StartLifetime.Y + m_StartSize.Y;
-            return new Bounds(Vector3.Zero, new Vector3(reach));
+            return new Bounds(Vector3.Zero, new Vector3(reach * 2f));
         }
     }
 

@@ -1,3 +1,4 @@
+using Munchling.Platform.Maths;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Platform.Rendering;

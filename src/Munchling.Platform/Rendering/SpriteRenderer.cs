@@ -1,3 +1,4 @@
+using Munchling.Platform.Maths;
 using System.Numerics;
 using Munchling.Platform.Scene;
 
@@ -54,7 +55,7 @@ public sealed class SpriteRenderer : Renderer
         get
         {
             var r = LocalRect;
-            return new Bounds(new Vector3(r.Center, 0), new Vector3(r.Width * 0.5f, r.Height * 0.5f, 0));
+            return new Bounds(new Vector3(r.Center, 0), new Vector3(r.Width, r.Height, 0));
         }
     }
 }
