@@ -502,6 +502,13 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             return;
         }
 
+        // Moved while it was still kinematic: it is placed, as a dynamic body is.
+        if (rb.HasDriveTarget)
+        {
+            body.Position = rb.DrivePosition.ToJitter();
+            body.Orientation = rb.DriveRotation.ToJitter();
+            rb.HasDriveTarget = false;
+        }
         if (rb.HasMoveTarget) { body.Position = rb.MoveTarget.ToJitter(); rb.HasMoveTarget = false; }
         if (rb.HasRotateTarget) { body.Orientation = rb.RotateTarget.ToJitter(); rb.HasRotateTarget = false; }
 

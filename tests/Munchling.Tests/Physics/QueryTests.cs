@@ -132,6 +132,15 @@ public class QueryTests
         host.Step();
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(2.5f, hit.Distance, 3);
+        // Moved, seen by a query, then made dynamic: the body starts from where it was put.
+        k.Transform.Position = new Vector3(0, 0, 6);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        var rb = k.AttachedRigidbody!;
+        rb.UseGravity = false;
+        rb.IsKinematic = false;
+        host.Step();
+        Assert.Equal(new Vector3(0, 0, 6), k.Transform.Position);
+        rb.IsKinematic = true;
         // Asked for, the move is made at once.
         k.Transform.Position = new Vector3(0, 0, 4);
         Physics.SyncTransforms();
