@@ -1,6 +1,7 @@
 using Munchling.Game.content.audio;
 using Munchling.Platform;
 using Munchling.Platform.Audio;
+using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Game.content;
@@ -15,6 +16,7 @@ public static class GameContent
     public static void Install(Runtime runtime, GameLaunchOptions launch)
     {
         Launch = launch;
+        BuiltinFonts.Install(runtime.Resources);
         AdsContent.Install(runtime, launch);
         runtime.Scenes.Register(StartScene, BuildStartScene);
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
