@@ -70,8 +70,9 @@ public class MBattleController : BattleController
         if (m_Player.Exists())
         {
             BattlePlayerData? record = null;
-            foreach (var p in battleData.players)
-                if (p.playerId == myPlayerId) { record = p; break; }
+            if (battleData.players is { } players)
+                foreach (var p in players)
+                    if (p.playerId == myPlayerId) { record = p; break; }
             skinId = record?.roleId ?? 0;
             hatSkinId = record?.HatroleId ?? 0;
             m_Player.Init(record, dataConfig);

@@ -35,7 +35,7 @@ public partial class Player
         if (!m_DrivedCar.Exists()) return;
         Transform.SetParent(m_StartParent, keepWorldPose: true);
         var slime = GetModel(ObsordType.Slime);
-        var slimeSkin = slime?.GetComponentInChildren<MeshRenderer>(true);
+        var slimeSkin = slime?.GetComponentInChildren<SkinnedMeshRenderer>(true);
         if (slimeSkin is not null) StartRoutine(IEBlendShape(slimeSkin, 2, 0, 0.2f));
         m_rc?.SetAnimatorBool("Drive", false);
         var slimeAnim = slime?.GetComponent<ZRoleAnim>();
@@ -75,7 +75,7 @@ public partial class Player
             DoActionDelay.DelayAction(1f, () =>
             {
                 if (!this.Exists()) return;
-                if (Game.game.Game.Instance?.gameSetting?.vibrationOn ?? false) Haptics.Success();
+                if (Game.Instance?.gameSetting?.vibration ?? false) Haptics.Success();
                 StartRoutine(PlayCoinAnim(multi * 10, Transform.Position));
             });
         }

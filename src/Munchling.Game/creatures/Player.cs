@@ -59,7 +59,7 @@ public partial class Player : RoleEntity
     private int m_Multi = -1;
     public ObsordModels[] obsordModels = Array.Empty<ObsordModels>();
     private Car? m_DrivedCar;
-    public MeshRenderer? skinRenderer;
+    public SkinnedMeshRenderer? skinRenderer;
     [RuntimeOnly] public float weight0;
     public AnimationCurve blendCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     private ObsordType m_CurType = ObsordType.Slime;
@@ -253,7 +253,7 @@ public partial class Player : RoleEntity
             if (m_PlayerMove.Exists()) m_PlayerMove.freeMove = false;
             if (type == ObsordType.Slime && m_rc.Exists())
             {
-                var skin = m_rc.GetComponentInChildren<MeshRenderer>(true);
+                var skin = m_rc.GetComponentInChildren<SkinnedMeshRenderer>(true);
                 if (skin?.Mesh is { BlendShapeCount: > 1 })
                 {
                     skin.SetBlendShapeWeight(0, 0f);
@@ -283,7 +283,7 @@ public partial class Player : RoleEntity
                 anim.SetAnimatorBool("Live", false);
                 anim.ResetTrans();
             }
-            var skin = model.GetComponentInChildren<MeshRenderer>(true);
+            var skin = model.GetComponentInChildren<SkinnedMeshRenderer>(true);
             if (skin is not null)
             {
                 skin.SetBlendShapeWeight(0, 100f);
@@ -439,7 +439,8 @@ public partial class Player : RoleEntity
         if (s.X < 1f && aroundGroundChecker.Exists()) aroundGroundChecker.Transform.LocalScale = new Vector3(1.05f + 0.1f * (1f - s.X));
         if (hpProgress.Exists())
         {
-            hpProgress.FillColor = m_CurScale >= 1f ? ColorF.Green : m_CurScale >= 0.5f ? ColorF.Yellow : ColorF.Red;
+            var fill = hpProgress.FillRect?.GetComponent<Image>();
+            if (fill is not null) fill.Color = m_CurScale >= 1f ? ColorF.Green : m_CurScale >= 0.5f ? ColorF.Yellow : ColorF.Red;
             hpProgress.Value = m_CurScale - deadValue;
             if (hpProgress.Transform.Parent is { } barParent)
             {
@@ -483,10 +484,10 @@ public partial class Player : RoleEntity
         var model = GetModel(m_CurType);
         if (model.Exists())
         {
-            var mat = GameResourceManager.LoadSkinMat(skinId);
+            var mat = GameResourceManager.LoadSkinMat<Material>(skinId);
             if (mat is not null)
-                foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
-                    if (r.IsSkin) r.SharedMaterial = mat;
+                foreach (var r in model.GetComponentsInChildren<SkinnedMeshRenderer>(true))
+                    r.SharedMaterial = mat;
         }
         faceObj234?.SetActive(skinId >= 2 && skinId <= 4);
         faceObj56?.SetActive(skinId == 5 || skinId == 6);

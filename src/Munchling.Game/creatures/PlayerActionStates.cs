@@ -44,7 +44,7 @@ public class ActionStatePlayerAttack : ProgressAction
     private void SwallowAsSlime(Player p, EatableObj target)
     {
         var man = p.GetModel(p.curType);
-        var skin = man?.GetComponentInChildren<MeshRenderer>(true);
+        var skin = man?.GetComponentInChildren<SkinnedMeshRenderer>(true);
         if (skin is not null) p.StartRoutine(p.IEBlendShape(skin, 0, 100, 0.3f));
         var anim = p.roleAnim;
         if (anim.Exists())
@@ -184,7 +184,7 @@ public class ActionStatePlayerJumpOnCar : ProgressAction
                 slime.Transform.LocalScale = Vector3.One;
                 slime.GetComponent<ZRoleAnim>()?.SetAnimatorBool("Drive", true);
             }
-            var skin = slime.GetComponentInChildren<MeshRenderer>(true);
+            var skin = slime.GetComponentInChildren<SkinnedMeshRenderer>(true);
             if (skin is not null) p.StartRoutine(p.IEBlendShape(skin, 2, 100, 0.2f));
         }, true);
         p.TransformAnim.RotateTo(t, Quaternion.Identity, 0.4f, null, true);

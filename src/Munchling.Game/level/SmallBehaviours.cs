@@ -160,9 +160,9 @@ public class ResetBlendShape : Component
 {
     protected override void OnEnable()
     {
-        var r = GetComponentInChildren<MeshRenderer>(true);
-        if (r is null) return;
-        for (int i = 0; i < r.BlendShapeCount; i++) r.SetBlendShapeWeight(i, 0f);
+        var r = GetComponentInChildren<SkinnedMeshRenderer>(true);
+        if (r?.Mesh is null) return;
+        for (int i = 0; i < r.Mesh.BlendShapeCount; i++) r.SetBlendShapeWeight(i, 0f);
     }
 }
 
@@ -264,6 +264,7 @@ public class GradientColor : Component
         if (m_Renderer is null || !m_Player.Exists()) return;
         float y = m_Player.Transform.Position.Y;
         var mat = m_Renderer.Material;
+        if (mat is null) return;
         mat.SetFloat("minY", y);
         mat.SetFloat("maxY", y + m_Player.curScale * 2f);
         mat.SetFloat("posY", y);
@@ -286,13 +287,14 @@ public class DelayDestroy : Component
 /// <summary>Bakes the current pose of a renderer into a static mesh on request.</summary>
 public class BakeMesh : Component
 {
-    public MeshRenderer? renderer;
+    public SkinnedMeshRenderer? renderer;
 
     public void BakeSkin()
     {
-        if (renderer is null || renderer.Mesh is null) return;
-        var baked = renderer.BakeMesh(renderer.SceneObject.Name);
-        var mine = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
-        mine.Mesh = baked;
+        if (!renderer.Exists() || renderer.Mesh is null) return;
+        var baked = new Mesh { Name = renderer.SceneObject.Name };
+        renderer.BakeMesh(baked);
+        var filter = GetComponent<MeshFilter>() ?? SceneObject.AddComponent<MeshFilter>();
+        filter.Mesh = baked;
     }
 }

@@ -1,3 +1,5 @@
+using Munchling.Platform.Scene;
+
 namespace Munchling.Game.battle;
 
 /// <summary>An edge between action states.</summary>
