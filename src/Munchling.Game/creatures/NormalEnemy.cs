@@ -62,9 +62,11 @@ public class NormalEnemy : EnemyEntity
 
     protected override void Update()
     {
-        if (dead) return;
+        // A dead enemy still needs the update that takes it into its death state (the ragdoll,
+        // the dropped weapon, the timed disappearance); after that it does nothing.
+        if (dead && curAction is ActionStateDie) return;
         base.Update();
-        if (checkAttackCol.Exists()) checkAttackCol.Transform.Position = Transform.Position;
+        if (!dead && checkAttackCol.Exists()) checkAttackCol.Transform.Position = Transform.Position;
     }
 
     protected override void FixedUpdate() { }
