@@ -1,6 +1,7 @@
 using System.Numerics;
 using Munchling.Game.content;
 using Munchling.Game.ui.battle;
+using Munchling.Game.ui.framework;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
@@ -29,12 +30,8 @@ internal sealed class JoystickRig : IDisposable
             var es = new SceneObject("EventSystem");
             es.AddComponent<EventSystem>();
             es.AddComponent<StandaloneInputModule>();
-            var camObj = new SceneObject("UICamera");
-            camObj.Transform.Position = new Vector3(540f, 960f, 10f);
-            var cam = camObj.AddComponent<Camera>();
-            cam.Orthographic = true;
-            cam.OrthographicSize = 960f;
-            var canvas = UIBuilder.CreateCanvas("Hud", RenderMode.ScreenSpaceCamera, cam);
+            var canvas = UIBuilder.CreateCanvas("Hud");
+            PanelCommon.InitUICanvas(canvas, PanelCommon.uiCamera, 1080, 1920);
             Pad = BattleUIContent.BuildJoystick(canvas.Transform, polling);
             Pad.relativeMode = relative;
             // Top-right corner of the screen, above the touch area.

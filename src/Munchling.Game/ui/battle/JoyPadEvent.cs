@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Game.ui.framework;
 using Munchling.Game.util;
 using Munchling.Platform.Input;
 using Munchling.Platform.Rendering;
@@ -195,13 +196,7 @@ public class JoyPadEvent : Component, IPointerDownHandler, IDragHandler, IPointe
         return rt is not null && RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screen, camera, out local);
     }
 
-    private Vector3 ScreenToUIWorld(Vector2 screen)
-    {
-        var cam = UICamera();
-        return cam is null ? new Vector3(screen, 0f) : cam.ScreenToWorldPoint(new Vector3(screen, 0f));
-    }
-
-    private Camera? UICamera() => SceneObject.GetComponentInParent<Canvas>(includeInactive: true)?.Camera;
+    private static Vector3 ScreenToUIWorld(Vector2 screen) => PanelCommon.uiCamera.ScreenToWorldPoint(new Vector3(screen, 0f));
 
     /// <summary>The first finger when one is down, else the mouse.</summary>
     private static Vector2 PointerPosition() => Input.TouchCount > 0 ? Input.GetTouch(0).Position : Input.MousePosition;
