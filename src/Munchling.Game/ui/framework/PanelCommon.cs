@@ -218,9 +218,13 @@ public abstract class PanelCommon : Component
         }
     }
 
-    /// <summary>Records the authored alphas the fade-in restores.</summary>
+    /// <summary>
+    /// Records the authored alphas the fade-in restores. Only the first capture counts: a later
+    /// one could catch the panel mid-fade and make that the new target.
+    /// </summary>
     protected void CaptureAlphas()
     {
+        if (m_ImgAlphas is not null) return;
         ZUIAnimTools.GetImgTxtAlpha(Transform, out var img, out var txt, out var raw, out var tmp);
         m_ImgAlphas = img;
         m_TextAlphas = txt;
@@ -233,7 +237,7 @@ public abstract class PanelCommon : Component
         if (!MZuiAnimTools.Exists()) return;
         // A panel that skipped the default fade-in has captured nothing yet; fading to
         // empty targets would leave it invisible.
-        if (m_ImgAlphas is null) CaptureAlphas();
+        CaptureAlphas();
         MZuiAnimTools.InitCurve(showAnimCurve);
         MZuiAnimTools.SetImgTxtAlpha(Transform, 0f);
         MZuiAnimTools.UIAlpha(Transform, m_ImgAlphas, m_TextAlphas, m_RawImgAlphas, m_TmptxtAlphas, showAnimTime, OnShowAnimEnd, EaseType.Curve);
