@@ -1,6 +1,7 @@
 using System.Numerics;
 using Munchling.Game.ui.battle;
 using Munchling.Game.ui.framework;
+using Munchling.Game.ui.widgets;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
@@ -12,8 +13,8 @@ public static class BattleUIContent
 {
     /// <summary>
     /// "BattleUI": the joystick under everything, a top bar with the coins (home face), the level
-    /// (both faces) and the timer (battle face), the game's name and the "drag to start" hint
-    /// (home face), and the attack button kept for boss phases.
+    /// and the timer (both faces; the timer only in levels with a time limit), the game's name and
+    /// the "drag to start" hint (home face), and the attack button kept for boss phases.
     /// </summary>
     public static SceneObject BuildBattleUI()
     {
@@ -33,6 +34,10 @@ public static class BattleUIContent
 
         var coins = BuildCoinCounter(top.Transform, out var coinIcon, out var coinText);
         hud.coinIconPos = coinIcon;
+        var coinShow = coinText.SceneObject.AddComponent<NumShow>();
+        coinShow.m_NumText = coinText;
+        hud.numController = coins.SceneObject.AddComponent<NumController>();
+        hud.numController.coinText = coinShow;
 
         var levelPill = HudIcons.Decor(UIBuilder.CreateCard("Level", top.Transform, new Vector2(360f, 120f), new Vector2(0f, -75f), 60f));
         levelPill.RectTransform.AnchorMin = levelPill.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
@@ -42,9 +47,11 @@ public static class BattleUIContent
 
         var timer = HudIcons.Decor(UIBuilder.CreateCard("Timer", top.Transform, new Vector2(220f, 120f), new Vector2(-110f, -75f), 60f));
         timer.RectTransform.AnchorMin = timer.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        hud.gameTimeText = UIBuilder.CreateText("TimeText", timer.Transform, "", HudStyle.BigText, HudStyle.Primary, Vector2.Zero);
-        hud.gameTimeText.RectTransform.Stretch();
-        hud.gameTimeText.FontStyle = FontStyle.Bold;
+        var timeText = UIBuilder.CreateText("TimeText", timer.Transform, "", HudStyle.BigText, HudStyle.Primary, Vector2.Zero);
+        timeText.RectTransform.Stretch();
+        timeText.FontStyle = FontStyle.Bold;
+        hud.gameTimeText = timer.SceneObject.AddComponent<SpriteNum>();
+        hud.gameTimeText.numText = timeText;
 
         var title = UIBuilder.CreateText("Title", t, "<b>Munchling</b>", 150f, HudStyle.Primary, new Vector2(1000f, 220f), new Vector2(0f, -380f));
         title.RectTransform.AnchorMin = title.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
@@ -60,7 +67,6 @@ public static class BattleUIContent
         hud.battleAttackBtn = attack.SceneObject.AddComponent<BattleAttackBtn>();
 
         hud.homeObjs = new[] { coins.SceneObject, title.SceneObject, hint.SceneObject };
-        hud.battleObjs = new[] { timer.SceneObject };
         return root;
     }
 

@@ -9,5 +9,6 @@ public static class HudContent
     public static void Install(Runtime runtime)
     {
         runtime.Resources.RegisterTemplate(ViewPath.BattlePanel, BattleUIContent.BuildBattleUI);
+        runtime.Resources.RegisterTemplate(ViewPath.ResultPanel, ResultUIContent.BuildResultPanel);
     }
 }

@@ -14,6 +14,7 @@ public static class HudStyle
     public static readonly ColorF Video = ColorF.FromBytes(80, 200, 160);
     public static readonly ColorF Quiet = ColorF.FromBytes(150, 140, 170);
     public static readonly ColorF Lose = ColorF.FromBytes(120, 130, 170);
+    public static readonly ColorF Track = UIBuilder.Track;
     public static readonly ColorF Pill = new(0.1f, 0.08f, 0.15f, 0.45f);
 
     public const float TitleSize = 84f;

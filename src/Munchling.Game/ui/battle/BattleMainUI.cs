@@ -1,4 +1,5 @@
 using Munchling.Game.ui.framework;
+using Munchling.Game.ui.widgets;
 using Munchling.Game.util;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Time;
@@ -15,6 +16,9 @@ public class BattleMainUI : PanelCommon
     private const float TickInterval = 0.5f;
 
     protected IHudBattleController? m_BattleController;
+
+    /// <summary>The profile's coins; found among the children when not set.</summary>
+    public NumController? numController;
     protected int m_Level;
 
     public Text? userName;
@@ -59,6 +63,16 @@ public class BattleMainUI : PanelCommon
     {
         m_BattleController = mController;
         level = mController?.level ?? 0;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (!numController.Exists()) numController = GetComponentInChildren<NumController>(includeInactive: true);
+        if (!numController.Exists()) return;
+        var root = Game.Instance;
+        if (!root.Exists()) numController.SceneObject.SetActive(false);
+        else if (userName.Exists()) userName.Text = root.user?.name ?? "";
     }
 
     public virtual void OnClickStart() { }

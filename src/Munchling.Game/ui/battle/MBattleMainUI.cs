@@ -1,5 +1,6 @@
 using System.Numerics;
 using Munchling.Game.battle;
+using Munchling.Game.ui.widgets;
 using Munchling.Game.util;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Time;
@@ -16,9 +17,11 @@ public class MBattleMainUI : BattleMainUI
     private const int TimerRefreshFrames = 30;
 
     /// <summary>Time left; hidden when the level has no time limit.</summary>
-    public Text? gameTimeText;
+    public SpriteNum? gameTimeText;
     public JoyPad? joyPad;
     public BattleAttackBtn? battleAttackBtn;
+    public NumShowToast? addNumToast;
+    public NumShowToast? minusNumToast;
 
     /// <summary>Where flying coins land (the coin counter's icon).</summary>
     public Transform? coinIconPos;
@@ -52,8 +55,10 @@ public class MBattleMainUI : BattleMainUI
         {
             int limit = mController?.limitTime ?? 0;
             if (limit <= 0) gameTimeText.SceneObject.SetActive(false);
-            else gameTimeText.Text = limit.ToString();
+            else gameTimeText.num = limit;
         }
+        if (addNumToast.Exists()) addNumToast.SceneObject.SetActive(false);
+        if (minusNumToast.Exists()) minusNumToast.SceneObject.SetActive(false);
     }
 
     protected override void Start()
@@ -70,7 +75,7 @@ public class MBattleMainUI : BattleMainUI
         base.Update();
         if (Time.FrameCount % TimerRefreshFrames != 0) return;
         if (gameTimeText.Exists() && gameTimeText.SceneObject.ActiveInHierarchy && m_BattleController is not null)
-            gameTimeText.Text = m_BattleController.timeLeft.ToString();
+            gameTimeText.num = m_BattleController.timeLeft;
     }
 
     public override void OnClickStart()
