@@ -1,6 +1,8 @@
 using System.Numerics;
 using Munchling.Game;
 using Munchling.Game.ui.battle;
+using Munchling.Game.ui.result;
+using Munchling.Platform.Sdk;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
 using Munchling.Tests.Ads;
@@ -68,6 +70,35 @@ public sealed class HudHarness : IDisposable
         Host.PointerMove(start + by);
         Host.Step();
     }
+
+    public MResultSceneUI? Result => SceneObject.FindFirst<FakeBattleScene>()?.resultView?.panel as MResultSceneUI;
+
+    public ResultUIViewController ResultView => Scene.resultView!;
+
+    /// <summary>The battle ends; steps until the result panel is up and its late buttons are shown.</summary>
+    public MResultSceneUI FinishLevel(bool win, int score)
+    {
+        Battle.End(win, score);
+        Assert.True(Host.StepUntil(() => Result is not null, 120), "the result screen did not open");
+        Host.StepSeconds(0.7f);
+        return Result!;
+    }
+
+    public void ClickButton(string name)
+    {
+        var panel = Result!;
+        var button = Find<Button>(panel, name);
+        Assert.True(button.SceneObject.ActiveInHierarchy, name + " is not shown");
+        Host.Click(Center(button));
+    }
+
+    /// <summary>Steps until another level scene has been built; false if none was within the time.</summary>
+    public bool WaitForLevel(int loadsBefore, float seconds = 3f)
+        => Host.StepUntil(() => LoadedScenes.Count > loadsBefore && Hud is not null, (int)(seconds * 60));
+
+    public static bool AdShowing => AdOverlay.IsShowing;
+
+    public void CloseAd() => Host.Click(SdkSubstitute.Of().Overlay.CloseButtonRect.Center);
 
     public void Dispose() => Host.Dispose();
 }
