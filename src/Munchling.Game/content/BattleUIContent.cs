@@ -39,13 +39,13 @@ public static class BattleUIContent
         hud.numController = coins.SceneObject.AddComponent<NumController>();
         hud.numController.coinText = coinShow;
 
-        var levelPill = HudIcons.Decor(UIBuilder.CreateCard("Level", top.Transform, new Vector2(360f, 120f), new Vector2(0f, -75f), 60f));
+        var levelPill = HudIcons.Decor(UIBuilder.CreateCard("Level", top.Transform, new Vector2(300f, 110f), new Vector2(0f, -70f), 55f));
         levelPill.RectTransform.AnchorMin = levelPill.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
         hud.levelText = UIBuilder.CreateText("LevelText", levelPill.Transform, "", HudStyle.BigText, HudStyle.Ink, Vector2.Zero);
         hud.levelText.RectTransform.Stretch();
         hud.levelText.FontStyle = FontStyle.Bold;
 
-        var timer = HudIcons.Decor(UIBuilder.CreateCard("Timer", top.Transform, new Vector2(220f, 120f), new Vector2(-110f, -75f), 60f));
+        var timer = HudIcons.Decor(UIBuilder.CreateCard("Timer", top.Transform, new Vector2(200f, 110f), new Vector2(-100f, -70f), 55f));
         timer.RectTransform.AnchorMin = timer.RectTransform.AnchorMax = new Vector2(1f, 1f);
         var timeText = UIBuilder.CreateText("TimeText", timer.Transform, "", HudStyle.BigText, HudStyle.Primary, Vector2.Zero);
         timeText.RectTransform.Stretch();
@@ -73,11 +73,11 @@ public static class BattleUIContent
     /// <summary>A white pill at the top left: the coin and the player's coins.</summary>
     private static RectTransform BuildCoinCounter(Transform parent, out Transform icon, out Text number)
     {
-        var pill = HudIcons.Decor(UIBuilder.CreateCard("Coins", parent, new Vector2(330f, 120f), new Vector2(165f, -75f), 60f));
+        var pill = HudIcons.Decor(UIBuilder.CreateCard("Coins", parent, new Vector2(290f, 110f), new Vector2(145f, -70f), 55f));
         pill.RectTransform.AnchorMin = pill.RectTransform.AnchorMax = new Vector2(0f, 1f);
-        var coin = HudIcons.Coin("CoinIcon", pill.Transform, 92f, new Vector2(-104f, 0f));
+        var coin = HudIcons.Coin("CoinIcon", pill.Transform, 86f, new Vector2(-90f, 0f));
         icon = coin.Transform;
-        number = UIBuilder.CreateText("CoinText", pill.Transform, "0", HudStyle.BigText, HudStyle.Ink, new Vector2(210f, 100f), new Vector2(50f, 0f), TextAnchor.MiddleLeft);
+        number = UIBuilder.CreateText("CoinText", pill.Transform, "0", HudStyle.BigText, HudStyle.Ink, new Vector2(170f, 100f), new Vector2(50f, 0f), TextAnchor.MiddleLeft);
         number.FontStyle = FontStyle.Bold;
         return pill.RectTransform;
     }

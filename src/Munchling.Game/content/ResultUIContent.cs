@@ -10,7 +10,7 @@ namespace Munchling.Game.content;
 /// <summary>
 /// "ResultPanel": a white card over the dimmed level. A win shows its banner, three stars, the
 /// coins, "claim ×3 by video" and "next level"; a loss shows its banner, a sad face, the coins,
-/// "skip level by video" and "try again". A round back button sits in the card's corner.
+/// "skip level by video" and "try again". A quiet "back" button closes the card.
 /// </summary>
 public static class ResultUIContent
 {
@@ -80,12 +80,20 @@ public static class ResultUIContent
         panel.levelText.FontStyle = FontStyle.Bold;
         HudIcons.Label("CoinsLabel", c, "result_get_coins", HudStyle.BodyText, HudStyle.Quiet, new Vector2(700f, 60f), new Vector2(0f, 90f));
         var coinRow = UIBuilder.CreateRect("CoinRow", c, new Vector2(0f, 0f), new Vector2(600f, 120f));
-        HudIcons.Coin("CoinIcon", coinRow.Transform, 100f, new Vector2(-110f, 0f));
-        panel.addScoreText = UIBuilder.CreateText("AddScoreText", coinRow.Transform, "0", 96f, HudStyle.GoldDark, new Vector2(300f, 120f), new Vector2(90f, 0f), TextAnchor.MiddleLeft);
+        HudIcons.Coin("CoinIcon", coinRow.Transform, 100f, new Vector2(-80f, 0f));
+        panel.addScoreText = UIBuilder.CreateText("AddScoreText", coinRow.Transform, "0", 96f, HudStyle.GoldDark, new Vector2(300f, 120f), new Vector2(130f, 0f), TextAnchor.MiddleLeft);
         panel.addScoreText.FontStyle = FontStyle.Bold;
 
-        var back = UIBuilder.CreateButton("BackBtn", c, "◀", new Vector2(130f, 130f), new Vector2(-400f, 560f), ColorF.White, HudStyle.Ink, 56f);
+        var back = UIBuilder.CreateButton("BackBtn", c, "", new Vector2(360f, 110f), new Vector2(0f, -520f), HudStyle.Track, HudStyle.Ink);
         back.OnClick.AddListener(panel.OnClickGoBack);
+        var backText = back.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
+        backText.Text = Localization.instance.GetValue("result_back");
+        backText.FontStyle = FontStyle.Bold;
+        backText.Color = HudStyle.Quiet;
+        backText.RectTransform.OffsetMin = new Vector2(70f, 0f);
+        backText.SceneObject.AddComponent<LocalizationText>().key = "result_back";
+        var backArrow = UIBuilder.CreateText("Arrow", back.Transform, "◀", 44f, HudStyle.Quiet, new Vector2(70f, 70f), new Vector2(-110f, 0f));
+        backArrow.RaycastTarget = false;
 
         panel.delayShowObjs = new[] { next.SceneObject, again.SceneObject, back.SceneObject };
         return root;
