@@ -60,6 +60,7 @@ public static class BattleUIContent
         titleShadow.EffectDistance = new Vector2(5f, 5f);
 
         var hint = BuildStartHint(t);
+        BuildTips(t);
 
         var attack = UIBuilder.CreateButton("AttackBtn", t, "★", new Vector2(260f, 260f), new Vector2(-220f, 320f), HudStyle.Primary, fontSize: 120f);
         var attackRect = attack.SceneObject.GetComponent<RectTransform>()!;
@@ -68,6 +69,20 @@ public static class BattleUIContent
 
         hud.homeObjs = new[] { coins.SceneObject, title.SceneObject, hint.SceneObject };
         return root;
+    }
+
+    /// <summary>Keyed tips under the top bar; none of this game's battle events shows one yet.</summary>
+    private static BattleTipsCtrl BuildTips(Transform parent)
+    {
+        var area = UIBuilder.CreateRect("Tips", parent, new Vector2(0f, -330f), new Vector2(800f, 130f), new Vector2(0.5f, 1f));
+        var tips = area.SceneObject.AddComponent<BattleTipsCtrl>();
+        var card = HudIcons.Decor(UIBuilder.CreateCard("Tip", area.Transform, new Vector2(760f, 120f), Vector2.Zero, 60f));
+        var text = UIBuilder.CreateText("Text", card.Transform, "", HudStyle.ButtonText, HudStyle.Primary, Vector2.Zero);
+        text.RectTransform.Stretch();
+        text.FontStyle = FontStyle.Bold;
+        tips.battleTipsPref = card.SceneObject.AddComponent<ToastTips>();
+        card.SceneObject.SetActive(false);
+        return tips;
     }
 
     /// <summary>A white pill at the top left: the coin and the player's coins.</summary>

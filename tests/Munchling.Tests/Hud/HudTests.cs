@@ -126,6 +126,27 @@ public class HudTests
     }
 
     [Fact]
+    public void A_tip_of_higher_priority_keeps_its_place_and_the_same_tip_is_reused()
+    {
+        using var h = new HudHarness();
+        var tips = h.Hud!.GetComponentInChildren<BattleTipsCtrl>()!;
+        var start = tips.ShowTips(BattleTips.BattleStart, 2, "Go!");
+        Assert.NotNull(start);
+        Assert.Equal("Go!", start!.contentText!.Text);
+        Assert.Null(tips.ShowTips(BattleTips.NearlyTimeOut, 1, "Hurry"));
+        Assert.Same(start, tips.ShowTips(BattleTips.BattleStart, 5, "again"));
+        Assert.Equal("Go!", start.contentText.Text);
+        Assert.Equal(2, start.Priority);
+
+        var late = tips.ShowTips(BattleTips.NearlyTimeOut, 3, "Hurry");
+        Assert.NotNull(late);
+        Assert.False(start.isShowing);
+        h.Host.StepSeconds(1f);
+        Assert.False(start.Exists());
+        Assert.True(late!.isShowing);
+    }
+
+    [Fact]
     public void The_end_of_the_battle_credits_the_coins_and_opens_the_result_screen()
     {
         using var h = new HudHarness();

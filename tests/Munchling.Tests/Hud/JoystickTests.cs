@@ -251,3 +251,33 @@ public class JoystickTests
         Assert.All(rig.Moves, m => Assert.Equal(0f, m.X, 4));
     }
 }
+
+public class JoystickAllocationTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Steering_allocates_nothing_frame_to_frame(bool polling)
+    {
+        using var rig = new JoystickRig(polling);
+        var moves = 0;
+        rig.Pad.onMove = _ => moves++;
+        var start = new Vector2(270f, 300f);
+        rig.Host.PointerDown(start);
+        rig.Host.Step();
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Host.PointerMove(start + new Vector2(i % 40, 30f));
+            rig.Host.Step();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Host.PointerMove(start + new Vector2(i % 40, 30f));
+            rig.Host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(moves > 60);
+        Assert.Equal(0, allocated);
+    }
+}

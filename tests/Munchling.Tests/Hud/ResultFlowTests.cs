@@ -28,6 +28,21 @@ public class ResultFlowTests
         Assert.Equal(win ? "Claim x3" : "Skip level", video.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.Text);
     }
 
+    [Theory]
+    [InlineData(true, true, null)]
+    [InlineData(false, true, "sound_win")]
+    [InlineData(false, false, "sound_lose")]
+    public void The_jingle_plays_only_with_the_music_switched_off(bool music, bool win, string? jingle)
+    {
+        using var h = new HudHarness();
+        Munchling.Game.Game.Instance!.gameSetting.bgMusic = music;
+        h.Battle.End(win, 10);
+        Assert.True(h.Host.StepUntil(() => h.Result is not null, 120));
+        var playing = AudioController.instance.activeList.Where(s => s.IsPlaying && s != AudioController.instance.musicSource).Select(s => s.Clip!.Name).ToList();
+        if (jingle is null) Assert.DoesNotContain(playing, n => n.StartsWith("sound_"));
+        else Assert.Contains(jingle, playing);
+    }
+
     [Fact]
     public void The_first_next_shows_no_interstitial_and_the_second_one_does()
     {
