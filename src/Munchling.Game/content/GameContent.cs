@@ -20,6 +20,7 @@ public static class GameContent
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
         SoundBank.Register(runtime.Resources);
         UIDemoScene.Register(runtime);
+        ScreensContent.Install(runtime);
         HudContent.Install(runtime);
     }
 

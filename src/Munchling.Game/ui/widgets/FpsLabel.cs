@@ -18,7 +18,8 @@ public class FpsLabel : Component
     {
         App.TargetFrameRate = 60;
         if (!m_Text.Exists()) m_Text = GetComponent<Text>();
-        m_LastFrameCount = Time.FrameCount;
+        // The first window counts from this frame on, not from the start of the run.
+        m_LastFrameCount = Time.FrameCount - 1;
     }
 
     protected override void Update()
