@@ -22,6 +22,8 @@ public static class GameContent
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
         SoundBank.Register(runtime.Resources);
         UIDemoScene.Register(runtime);
+        ScreensContent.Install(runtime);
+        HudContent.Install(runtime);
     }
 
     /// <summary>The start-up scene: the game root, which survives every later scene load.</summary>

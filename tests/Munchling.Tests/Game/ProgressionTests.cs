@@ -20,6 +20,7 @@ public class ProgressionTests
         Assert.NotNull(root);
         Assert.Equal(-1, Game.s_CurLevel);
         host.Step(3);
+        host.SettleScenes();
 
         Assert.Equal("Level1", host.ActiveScene());
         Assert.Contains("[Error] s_level:1", host.LogLines);
@@ -38,6 +39,7 @@ public class ProgressionTests
         using var host = new HeadlessHost();
         host.BootGame();
         host.Step(5);
+        host.SettleScenes();
         Assert.True(host.Logged("Scene 'Level1' couldn't be loaded"));
         Assert.True(Game.Instance.Exists());
         MGame.instance!.MUser!.AddCoin(5, true);
@@ -50,6 +52,7 @@ public class ProgressionTests
         using var host = new HeadlessHost().WithLevels(3);
         host.BootGame(new GameLaunchOptions { Level = 2 });
         host.Step(3);
+        host.SettleScenes();
         Assert.Equal("Level2", host.ActiveScene());
         Assert.Equal(2, Game.s_CurLevel);
     }
@@ -72,7 +75,7 @@ public class ProgressionTests
         for (int i = 0; i < 12; i++)
         {
             root.LoadGame(12, 0);
-            host.Step(2);
+            host.SettleScenes();
             scenes.Add(host.ActiveScene());
         }
         Assert.True(scenes.Count > 1, "retries of one level replay different maps");
@@ -135,7 +138,7 @@ public class ProgressionTests
         using var host = new HeadlessHost().WithLevels(3).Booted();
         var root = MGame.instance!;
         root.LoadNextLevelGame(false);
-        host.Step(2);
+        host.SettleScenes();
         Assert.Equal("Level2", host.ActiveScene());
         Assert.Equal(2, root.curLevel);
         Assert.Equal(2, Game.s_CurLevel);
@@ -149,9 +152,9 @@ public class ProgressionTests
         using var host = new HeadlessHost().WithLevels(3).Booted();
         var root = MGame.instance!;
         root.LoadGame(2, 0);
-        host.Step(2);
+        host.SettleScenes();
         root.LoadGame(level, 0);
-        host.Step(2);
+        host.SettleScenes();
         Assert.Equal(1, root.curLoadLevel);
         Assert.Equal("Level1", host.ActiveScene());
     }
@@ -163,10 +166,10 @@ public class ProgressionTests
         var root = MGame.instance!;
         root.LoadGame(2, 0);
         root.LoadGame(3, 0);
-        host.Step(2);
+        host.SettleScenes();
         Assert.Equal("Level2", host.ActiveScene());
         root.LoadGame(3, 0);
-        host.Step(2);
+        host.SettleScenes();
         Assert.Equal("Level3", host.ActiveScene());
     }
 
@@ -177,6 +180,7 @@ public class ProgressionTests
         host.Runtime.Scenes.Register("Broken", _ => new SceneObject("Game").AddComponent<FailingAdRoot>());
         host.Runtime.Scenes.LoadNow("Broken");
         host.Step(3);
+        host.SettleScenes();
         Assert.True(host.Logged("Start-up step InitAd failed: no ads here"));
         Assert.True(File.Exists(host.SavePath()));
         Assert.Equal("Level1", host.ActiveScene());
@@ -244,12 +248,12 @@ public class NoticeOperationTests
     public void Notices_fill_the_shared_panel_created_once_under_the_root()
     {
         using var host = new HeadlessHost().WithLevels(1);
-        host.Runtime.Resources.RegisterTemplate(Game.NoticePanelPath, () =>
+        host.Override(() => host.Runtime.Resources.RegisterTemplate(Game.NoticePanelPath, () =>
         {
             var go = new SceneObject("NoticePanel");
             go.AddComponent<FakeNotice>();
             return go;
-        });
+        }));
         host.Booted();
         var root = Game.Instance!;
         root.HideMsg();
@@ -282,7 +286,9 @@ public class NoticeOperationTests
     [Fact]
     public void Without_a_notice_template_the_operations_log_and_do_nothing()
     {
-        using var host = new HeadlessHost().WithLevels(1).Booted();
+        using var host = new HeadlessHost().WithLevels(1);
+        host.Override(() => host.Runtime.Resources.RegisterTemplate(Game.NoticePanelPath, () => null!));
+        host.Booted();
         Assert.Null(Game.Instance!.ShowNoticePanel("hello"));
         Game.Instance.ShowMsg("hello");
         Assert.True(host.Logged("Notice panel template missing"));

@@ -27,8 +27,13 @@ internal static class ShellKit
     {
         host.BootGame();
         host.Step(3);
+        host.SettleScenes();
         return host;
     }
+
+    /// <summary>Steps until the scene loader's change (cover in, load, cover out) is over.</summary>
+    public static void SettleScenes(this HeadlessHost host)
+        => Assert.True(host.StepUntil(() => !Munchling.Game.ui.framework.LoadingSceneController.isChanging, 1200), "the scene change never ended");
 
     public static string ActiveScene(this HeadlessHost host) => host.Runtime.Scenes.ActiveScene.Name;
 
