@@ -8,7 +8,7 @@ using Munchling.Platform.Time;
 namespace Munchling.Game.battle;
 
 /// <summary>The game's battle controller: the player, the result checker, input entry points and layers.</summary>
-public class MBattleController : BattleController
+public class MBattleController : BattleController, Munchling.Game.ui.battle.IHudBattleController
 {
     public const string Layer_Widget_Name = "Widget";
     public const string Layer_Block_Name = "Block";
@@ -100,7 +100,8 @@ public class MBattleController : BattleController
     protected override void Update()
     {
         base.Update();
-        if (m_State != State_End && Input.GetKey(Key.S)) ScreenshotHelper.Capture();
+        // The debug capture sits on the root's screenshot key (S steers on the desktop).
+        if (m_State != State_End && Input.GetKeyDown(Game.ScreenshotKey)) ScreenshotHelper.Capture();
     }
 
     public void OptPlayerMove(System.Numerics.Vector2 vec)

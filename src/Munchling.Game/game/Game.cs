@@ -5,6 +5,7 @@ using Munchling.Platform;
 using Munchling.Platform.Device;
 using Munchling.Platform.Input;
 using Munchling.Platform.Scene;
+using Munchling.Platform.UI;
 
 namespace Munchling.Game;
 
@@ -129,6 +130,13 @@ public abstract class Game : Component
         var profile = user;
         if (local is null || profile is null) GameDebug.LogError("No profile to start with.");
         else profile.Init(local);
+        if (SceneObject.FindFirst<EventSystem>(includeInactive: true) is null)
+        {
+            var es = new SceneObject("EventSystem");
+            es.AddComponent<EventSystem>();
+            es.AddComponent<StandaloneInputModule>();
+            SceneObject.DontDestroyOnLoad(es);
+        }
     }
 
     /// <summary>Runs one start-up step; a failure is logged and start-up goes on.</summary>

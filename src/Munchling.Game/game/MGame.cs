@@ -78,16 +78,7 @@ public class MGame : Game
         // --level starts where the level list would have sent the player.
         if (GameContent.Launch.Level is int level) s_CurLevel = level;
         LoadCurLevelGame();
-        PlayMusic(ResourceManager.homeSceneMusic);
-    }
-
-    /// <summary>Stops the current music and plays the clip at <paramref name="path"/> as looping music.</summary>
-    private static void PlayMusic(string path)
-    {
-        var audio = AudioController.instance;
-        audio.StopAllMusic();
-        var clip = ResourceManager.Load<AudioClip>(path);
-        if (clip is not null) audio.Play(clip, Vector3.Zero, true, null, true, 0.5f);
+        BattleSceneController.PlayMusic(ResourceManager.homeSceneMusic);
     }
 
     public override BattleData GetBattleData(int level, int mapId)

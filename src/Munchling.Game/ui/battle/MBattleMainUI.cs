@@ -12,7 +12,7 @@ namespace Munchling.Game.ui.battle;
 /// The game's HUD panel: the joystick, the timer, the attack button, and the battle's start and
 /// end notifications. The player's first push on the joystick starts the level.
 /// </summary>
-public class MBattleMainUI : BattleMainUI
+public class MBattleMainUI : BattleMainUI, IMBattleController
 {
     private const int TimerRefreshFrames = 30;
 
@@ -131,4 +131,9 @@ public class MBattleMainUI : BattleMainUI
     }
 
     public void OnTimeOut() { }
+
+    // The floating role widgets are not part of this game's HUD yet.
+    public void AddNumInfo(object info) { }
+    public void HideRoleInfo(RoleEntity role) { }
+    public void OnBossReached() => OnTriggerBoss();
 }

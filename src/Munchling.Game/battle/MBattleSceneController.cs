@@ -1,0 +1,86 @@
+using Munchling.Game.ui.battle;
+using Munchling.Game.util;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.battle;
+
+/// <summary>
+/// The game's level scene: builds the battle data (from the root, or from the save file when the
+/// scene runs on its own), starts the battle and opens the HUD.
+/// </summary>
+public class MBattleSceneController : BattleSceneController
+{
+    [RuntimeOnly] public GameBattleData? m_Data;
+    public float delayShowResultTime = 1.5f;
+
+    public MBattleController? mBattleController => m_Controller as MBattleController;
+
+    protected override void Awake()
+    {
+        m_Controller = GetComponentInChildren<MBattleController>(true);
+        var config = MBattleDataConfig.Load(MBattleDataConfig.ResourcePath);
+        try
+        {
+            var controller = mBattleController;
+            if (controller is null) throw new InvalidOperationException("the level scene has no battle controller");
+            if (MGame.instance is { MUser: { } user } && Game.Instance is { } root)
+            {
+                m_Data = GetBattleData(user, root.curLoadLevel, 0, config);
+                controller.InitBattle(m_Data, (int)user.id, config);
+            }
+            else
+            {
+                var alone = new MGameUser();
+                alone.Init(MGame.LoadLocalUserData());
+                m_Data = GetBattleData(alone, controller.level, 0, config);
+                controller.InitBattle(m_Data, (int)alone.id, config);
+            }
+
+            var hud = battleSceneNav.LoadDisplay<MBattleUIViewController>();
+            var panel = hud?.Init(controller);
+            if (panel is not null)
+            {
+                panel.uiListener = hud;
+                controller.battleListener = panel as IMBattleController;
+            }
+        }
+        catch (Exception e)
+        {
+            GameDebug.LogError(e.Message + "\n" + e.StackTrace);
+        }
+    }
+
+    /// <summary>The battle data of the scene: the root's level rule, two players wearing the profile's skin and hat.</summary>
+    public static GameBattleData GetBattleData(MGameUser user, int level, int mapId, MBattleDataConfig battleDataConfig)
+    {
+        var data = new GameBattleData { level = level };
+        if (mapId <= 0)
+        {
+            int loop = battleDataConfig.loopMaxLevel;
+            mapId = loop < level ? MGame.mapRandom.Next(1, loop + 1) : level;
+        }
+        data.mapId = mapId;
+        data.firstTimeLevelGame = MGame.HasPlayedLevel < level;
+        if (data.firstTimeLevelGame) MGame.HasPlayedLevel = level;
+        for (int id = 1; id <= 2; id++)
+        {
+            data.players!.Add(new BattlePlayerData
+            {
+                playerId = id,
+                name = "",
+                roleId = user.curRoleId,
+                HatroleId = user.hatCurRoleId,
+            });
+        }
+        return data;
+    }
+}
+
+/// <summary>Objects that live only when a level scene is started on its own (without the start-up scene).</summary>
+public class EditorTestObjs : Component
+{
+    protected override void Start()
+    {
+        if (Game.Instance is not null) SceneObject.Destroy(SceneObject);
+    }
+}
