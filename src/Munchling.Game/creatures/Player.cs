@@ -113,8 +113,14 @@ public partial class Player : RoleEntity
 
     // ---- lifecycle ----
 
+    private bool m_Prepared;
+
+    // The battle scene may initialise the player before the player's own creation hook has run
+    // (both happen while the level scene wakes), so the creation step runs on whichever comes first.
     protected override void Awake()
     {
+        if (m_Prepared) return;
+        m_Prepared = true;
         base.Awake();
         m_Collider = GetComponent<SphereCollider>();
         if (m_Collider.Exists()) m_ColStartRadius = m_Collider.Radius;
@@ -142,6 +148,7 @@ public partial class Player : RoleEntity
 
     public void Init(BattlePlayerData? playerData, MBattleDataConfig? dataConfig)
     {
+        Awake();
         m_Hp = maxHp;
         m_ActionFSMSystem = InitPlayerActionFSM(battleController, this);
         int roleId = playerData?.roleId ?? ConstantData.defaultSkin;
