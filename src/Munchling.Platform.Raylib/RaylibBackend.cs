@@ -1,16 +1,44 @@
-using Munchling.Platform;
+using System.Diagnostics;
 using Munchling.Platform.Host;
 using Munchling.Platform.Input;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Rendering;
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Munchling.Platform.Raylib;
 
-/// <summary>The desktop backend: a native window drawn, heard and read through raylib.</summary>
-public sealed class RaylibBackend : IPlatformBackend
+/// <summary>
+/// The desktop backend: a native, resizable window (540 × 960 unless told otherwise) drawn
+/// through the render system every frame, with the UI painted over each camera's pass, input
+/// read once a frame, and screenshots to PNG.
+/// </summary>
+public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
 {
     private readonly int _startWidth;
     private readonly int _startHeight;
+    private readonly RenderSystem _renderSystem = new();
+    private Runtime? _runtime;
+    private GpuCache? _gpu;
+    private SceneRenderer? _scene;
+    private RaylibPainter2D? _painter;
     private bool _open;
+    private int _width;
+    private int _height;
+    private int _targetFps = -1;
+    private readonly HashSet<Type> _failedCanvases = new();
+    private readonly List<string> _captures = new();
+
+    // Frame timing: the work of a frame (update and drawing, without the wait for the next one),
+    // after the first frames, which upload meshes, bake glyphs and compile code.
+    private const int WarmUpFrames = 30;
+    private int _framesDrawn;
+    private readonly Stopwatch _clock = new();
+    private long _frameStart;
+    private long _drawTicks;
+    private long _workTicks;
+    private long _maxWorkTicks;
+    private int _timedFrames;
 
     public RaylibBackend(int width, int height)
     {
@@ -19,49 +47,233 @@ public sealed class RaylibBackend : IPlatformBackend
     }
 
     public bool IsHeadless => false;
-    public int Width => _open ? Raylib_cs.Raylib.GetScreenWidth() : _startWidth;
-    public int Height => _open ? Raylib_cs.Raylib.GetScreenHeight() : _startHeight;
-    public bool CloseRequested => _open && Raylib_cs.Raylib.WindowShouldClose();
+    public int Width => _open ? _width : _startWidth;
+    public int Height => _open ? _height : _startHeight;
+    public bool CloseRequested => _open && RL.WindowShouldClose();
+
+    /// <summary>Average milliseconds of work per frame after the warm-up (update and drawing, without waiting).</summary>
+    public double MeanFrameMilliseconds => _timedFrames == 0 ? 0 : _workTicks * 1000.0 / Stopwatch.Frequency / _timedFrames;
+
+    /// <summary>Average milliseconds spent drawing and presenting per frame.</summary>
+    public double MeanDrawMilliseconds => _timedFrames == 0 ? 0 : _drawTicks * 1000.0 / Stopwatch.Frequency / _timedFrames;
+
+    public int TimedFrames => _timedFrames;
+
+    /// <summary>True when a window can be opened here (a display to show it on).</summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            reason = "no display (DISPLAY and WAYLAND_DISPLAY are unset)";
+            return false;
+        }
+        reason = "";
+        return true;
+    }
 
     public void Open(Runtime runtime)
     {
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.InitWindow(_startWidth, _startHeight, "Munchling");
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        if (_open) return;
+        _runtime = runtime;
+        if (!DisplayAvailable(out var reason)) throw new InvalidOperationException($"The window can't open: {reason}; use --headless to run without one.");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (WantsMultisampling()) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(_startWidth, _startHeight, "Munchling");
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window couldn't be opened (is there an OpenGL 3.3 driver?).");
+        RL.SetWindowMinSize(270, 480);
+        RL.SetExitKey(KeyboardKey.Null);
+        // We pace frames ourselves, so the time a frame takes can be measured without the wait.
+        RL.SetTargetFPS(0);
         _open = true;
+        _width = RL.GetScreenWidth();
+        _height = RL.GetScreenHeight();
+        _gpu = new GpuCache();
+        _scene = new SceneRenderer(_gpu);
+        _painter = new RaylibPainter2D(_gpu);
+        _clock.Start();
+        _frameStart = _clock.ElapsedTicks;
+        var renderer = GlInfo.Renderer();
+        bool software = GlInfo.IsSoftware(renderer);
+        if (software && (flags & ConfigFlags.Msaa4xHint) != 0) GlInfo.DisableMultisampling();
+        Log.Info($"Window open: {_width}x{_height}, OpenGL {Rlgl.GetVersion()} on {renderer}{(software ? " (software: no multisampling)" : "")}.");
+    }
+
+    /// <summary>
+    /// Multisampling smooths edges, but a rasteriser on the CPU pays twice the frame time for it,
+    /// so it is asked for only where a GPU is likely. MUNCHLING_MSAA=1 or 0 decides instead.
+    /// </summary>
+    private static bool WantsMultisampling()
+    {
+        var forced = Environment.GetEnvironmentVariable("MUNCHLING_MSAA");
+        if (forced == "1") return true;
+        if (forced == "0") return false;
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } sw && sw != "0") return false;
+        try
+        {
+            return Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public void PollInput(InputState state)
     {
-        var p = Raylib_cs.Raylib.GetMousePosition();
-        state.MousePosition = new System.Numerics.Vector2(p.X, Height - p.Y);
-        state.SetMouseButton(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.SetMouseButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetMouseButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
+        if (!_open) return;
+        if (RL.IsWindowResized())
+        {
+            _width = RL.GetScreenWidth();
+            _height = RL.GetScreenHeight();
+            _runtime?.NotifyResized();
+        }
+        RaylibInput.Poll(state, _height);
     }
 
     public void Render(Runtime runtime)
     {
-        Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(new Color(170, 215, 245, 255));
-        Raylib_cs.Raylib.EndDrawing();
+        if (!_open) return;
+        long start = _clock.ElapsedTicks;
+        RL.BeginDrawing();
+        DrawFrame();
+        if (_captures.Count > 0) WriteCaptures();
+        RL.EndDrawing();
+        long end = _clock.ElapsedTicks;
+        _gpu!.Sweep();
+        if (++_framesDrawn <= WarmUpFrames) return;
+        _drawTicks += end - start;
+        long work = end - _frameStart;
+        _workTicks += work;
+        if (work > _maxWorkTicks) _maxWorkTicks = work;
+        _timedFrames++;
     }
 
+    private void DrawFrame()
+    {
+        var frame = _renderSystem.Build(_width, _height);
+        var fog = RenderSettings.FogColor;
+        Rlgl.Viewport(0, 0, _width, _height);
+        RL.ClearBackground(new Color(GpuCache.ToByte(fog.R), GpuCache.ToByte(fog.G), GpuCache.ToByte(fog.B), (byte)255));
+        _scene!.BeginFrame();
+        for (int p = 0; p < frame.Passes.Count; p++)
+        {
+            var pass = frame.Passes[p];
+            _scene.DrawPass(pass, frame);
+            Begin2D();
+            PaintCanvases(frame, pass.FirstCanvas, pass.CanvasCount);
+        }
+        Begin2D();
+        PaintCanvases(frame, frame.OverlayFirst, frame.OverlayCount);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    // Back to raylib's own 2D set-up: the whole window, y down, no depth.
+    private void Begin2D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, _width, _height);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, _width, _height, 0, 0, 1));
+        Rlgl.SetMatrixModelView(System.Numerics.Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void PaintCanvases(RenderFrame frame, int first, int count)
+    {
+        if (count == 0) return;
+        var painter = _painter!;
+        painter.Begin(_width, _height);
+        for (int i = first; i < first + count; i++)
+        {
+            var canvas = frame.Canvases[i];
+            try
+            {
+                canvas.Paint(painter);
+            }
+            catch (Exception e)
+            {
+                // Log a broken canvas once, not sixty times a second.
+                if (_failedCanvases.Add(canvas.GetType()))
+                    Log.Error($"Canvas {canvas.GetType().Name} failed to paint: {e.Message}\n{e.StackTrace}");
+            }
+        }
+        painter.End();
+    }
+
+    public void RequestCapture(string path) => _captures.Add(path);
+
+    private void WriteCaptures()
+    {
+        foreach (var path in _captures) WritePng(path);
+        _captures.Clear();
+    }
+
+    // Reads the frame drawn so far (before it is shown) and writes it atomically.
+    private bool WritePng(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var temp = path + ".tmp.png";
+            var image = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(image, temp);
+            RL.UnloadImage(image);
+            if (!ok)
+            {
+                Log.Error($"Screenshot {path} couldn't be written.");
+                return false;
+            }
+            File.Move(temp, path, overwrite: true);
+            Log.Info($"Screenshot written to {path} ({_width}x{_height}).");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot {path} couldn't be written: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes the last frame to a PNG: the scene has not changed since, so it is drawn once more
+    /// and read back before it is shown (the shown buffer can't be read reliably after the swap).
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
-        var img = Raylib_cs.Raylib.LoadImageFromScreen();
-        bool ok = Raylib_cs.Raylib.ExportImage(img, path);
-        Raylib_cs.Raylib.UnloadImage(img);
+        if (!_open) return false;
+        RL.BeginDrawing();
+        DrawFrame();
+        bool ok = WritePng(path);
+        RL.EndDrawing();
         return ok;
     }
 
-    public void Pace(int targetFrameRate) { }
+    public void Pace(int targetFrameRate)
+    {
+        if (!_open) return;
+        if (targetFrameRate != _targetFps) _targetFps = targetFrameRate;
+        if (targetFrameRate > 0)
+        {
+            double frameSeconds = 1.0 / targetFrameRate;
+            double elapsed = (_clock.ElapsedTicks - _frameStart) / (double)Stopwatch.Frequency;
+            if (elapsed < frameSeconds) RL.WaitTime(frameSeconds - elapsed);
+        }
+        _frameStart = _clock.ElapsedTicks;
+    }
 
     public void Dispose()
     {
         if (!_open) return;
         _open = false;
-        Raylib_cs.Raylib.CloseWindow();
+        if (_timedFrames > 0)
+            Log.Info($"Frames after the first {WarmUpFrames}: {_timedFrames}, {MeanFrameMilliseconds:F2} ms of work a frame on average ({MeanDrawMilliseconds:F2} ms drawing), slowest {_maxWorkTicks * 1000.0 / Stopwatch.Frequency:F2} ms.");
+        _painter?.Dispose();
+        _scene?.Dispose();
+        _gpu?.Dispose();
+        RL.CloseWindow();
     }
 }

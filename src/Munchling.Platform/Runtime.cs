@@ -27,7 +27,7 @@ public sealed class Runtime : IDisposable
     {
         s_current?.Dispose();
         s_current = this;
-        Rendering.Camera.ResetAll();
+        Rendering.RenderRegistry.ResetAll();
         Options = options;
         Backend = options.Backend ?? new NullBackend(options.Width, options.Height);
         Time = new GameTime(options.Clock ?? (Backend.IsHeadless ? new VirtualClock() : new RealClock()));
@@ -170,6 +170,8 @@ public sealed class Runtime : IDisposable
             Backend.Dispose();
             s_current = null;
         }
+        foreach (var s in _systems)
+            if (s is IDisposable d) d.Dispose();
     }
 }
 

@@ -29,9 +29,11 @@ public static class CommandLine
         var adSeconds = new Option<string?>("--ad-seconds") { Description = "Length of a placeholder advert in seconds (default 3)." };
         var sdkInitFail = new Option<string?>("--sdk-init-fail") { Description = "Make the publisher SDK start-up fail with this code." };
         var sdkEvent = new Option<string?>("--sdk-event") { Description = "Simulate a compliance event: anti-addiction or realname-fail:CODE." };
+        var demo = new Option<string?>("--demo") { Description = "Show a platform demo scene instead of the game (render).", Hidden = true };
+        demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
-        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, quitOnResult, ads, adSeconds, sdkInitFail, sdkEvent })
+        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, quitOnResult, ads, adSeconds, sdkInitFail, sdkEvent, demo })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -59,6 +61,7 @@ public static class CommandLine
 
 
             SdkEvent = parsed.GetValue(sdkEvent),
+            Demo = parsed.GetValue(demo),
         };
 
         string? problem = null;
@@ -127,4 +130,6 @@ public sealed class LaunchSettings
     public float AdSeconds { get; set; } = 3f;
     public int? SdkInitFail { get; set; }
     public string? SdkEvent { get; set; }
+    /// <summary>A platform demo scene to show instead of the game, or null.</summary>
+    public string? Demo { get; set; }
 }

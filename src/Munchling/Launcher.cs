@@ -6,6 +6,7 @@ using Munchling.Platform.Host;
 using Munchling.Platform.Logging;
 using Munchling.Platform.Raylib;
 using Munchling.Platform.Raylib.Audio;
+using Munchling.Platform.Rendering;
 
 namespace Munchling;
 
@@ -42,7 +43,9 @@ public static class Launcher
         var host = new GameHost(runtime);
         try
         {
-            host.Boot(GameContent.StartScene);
+            var firstScene = GameContent.StartScene;
+            if (s.Demo is not null) firstScene = Demos.DemoScenes.Register(runtime, s.Demo);
+            host.Boot(firstScene);
             int? frames = s.Frames;
             if (frames is null && s.Headless && !s.QuitOnResult) frames = 60;
             host.Run(frames);
@@ -66,6 +69,8 @@ public static class Launcher
                 AudioSystem.Of().Device = new NullAudioDevice();
                 audio.Dispose();
             }
+            // The window closes (and logs its frame times) before the log file does.
+            runtime.Dispose();
             Log.Info("Munchling stopped.");
             Log.CloseFile();
         }

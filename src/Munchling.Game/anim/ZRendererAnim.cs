@@ -18,14 +18,14 @@ public class ZRendererAnim : AnimBase
         return PlayAnim(targetColor, time, ColorLerpFunc,
             c =>
             {
-                if (renderer.Exists()) renderer.Material.SetColor(propertyID, c);
+                if (renderer.Exists()) renderer.Material?.SetColor(propertyID, c);
             },
             () =>
             {
                 if (!renderer.Exists()) return ColorF.White;
                 var material = renderer.Material;
-                bool has = material.HasProperty(propertyID);
-                if (has) return material.GetColor(propertyID);
+                bool has = material is not null && material.HasProperty(propertyID);
+                if (has) return material!.GetColor(propertyID);
                 Log.Error($"hasProperty:{has}");
                 return ColorF.White;
             },

@@ -1,6 +1,7 @@
 using Munchling.Game.content.audio;
 using Munchling.Platform;
 using Munchling.Platform.Audio;
+using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Game.content;
@@ -15,12 +16,14 @@ public static class GameContent
     public static void Install(Runtime runtime, GameLaunchOptions launch)
     {
         Launch = launch;
+        BuiltinFonts.Install(runtime.Resources);
         AdsContent.Install(runtime, launch);
         runtime.Scenes.Register(StartScene, BuildStartScene);
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
         SoundBank.Register(runtime.Resources);
         UIDemoScene.Register(runtime);
         ScreensContent.Install(runtime);
+        HudContent.Install(runtime);
     }
 
     /// <summary>The start-up scene: the game root, which survives every later scene load.</summary>

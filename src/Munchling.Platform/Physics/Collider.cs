@@ -1,8 +1,82 @@
+using Munchling.Platform.Maths;
+using System.Numerics;
+using Jitter2.Dynamics;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Platform.Physics;
 
-/// <summary>Base of the collision shapes. The physics service fills in the shapes and their world.</summary>
+/// <summary>
+/// Base of the collision shapes. A collider belongs to the first <see cref="Rigidbody"/> on its
+/// object or an ancestor; without one it is static, and moving its transform moves it in the
+/// world at the next physics step. A disabled collider, or one on an inactive object, is not in
+/// the world.
+/// </summary>
 public abstract class Collider : Component
 {
+    [Authored] private bool m_IsTrigger;
+    [Authored] private Vector3 m_Center;
+
+    // ---- bookkeeping of the physics world; it alone writes these ----
+
+    internal PhysicsWorld? World;
+    internal int ListIndex = -1;
+
+    /// <summary>New for every time the collider enters the world, so contacts restart cleanly.</summary>
+    internal int ContactId;
+
+    internal ColliderShape? Shape;
+
+    /// <summary>The solver body that carries the shape: the owner's, or the collider's own static one.</summary>
+    internal RigidBody? Holder;
+
+    internal Rigidbody? Owner;
+    internal RigidBody? StaticBody;
+
+    /// <summary>The shape as placed in the holder's frame.</summary>
+    internal ColliderGeometry Local;
+
+    internal int SyncedVersion;
+    internal int SyncedLayer;
+    internal bool SyncedTrigger;
+    internal bool NeedsSync;
+    internal bool BadPoseReported;
+
+    /// <summary>A trigger reports overlaps and never pushes.</summary>
+    public bool IsTrigger
+    {
+        get => m_IsTrigger;
+        set => m_IsTrigger = value;
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => m_Center;
+        set { m_Center = value; NeedsSync = true; }
+    }
+
+    /// <summary>The rigid body this collider moves with, or none when it is static.</summary>
+    public Rigidbody? AttachedRigidbody => PhysicsWorld.FindOwner(this, registeredOnly: false);
+
+    /// <summary>World-space box around the shape as its transform and sizes are now.</summary>
+    public Bounds Bounds => WorldGeometry().Bounds();
+
+    /// <summary>The shape placed in the world from the transform (position, rotation, lossy scale).</summary>
+    internal ColliderGeometry WorldGeometry()
+    {
+        var t = Transform;
+        var center = Vector3.Transform(m_Center, t.LocalToWorldMatrix);
+        return Place(center, t.Rotation, Vector3.Abs(t.LossyScale));
+    }
+
+    /// <summary>The primitive of this collider at a world centre and rotation, sized by an absolute scale.</summary>
+    internal abstract ColliderGeometry Place(Vector3 center, Quaternion rotation, Vector3 scale);
+
+    private protected void MarkResized() => NeedsSync = true;
+
+    protected sealed override void OnEnable() => PhysicsWorld.Of().Register(this);
+
+    protected sealed override void OnDisable() => World?.Unregister(this);
+
+    internal static float MaxComponent(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
 }

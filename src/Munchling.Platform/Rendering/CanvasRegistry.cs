@@ -1,6 +1,6 @@
 namespace Munchling.Platform.Rendering;
 
-/// <summary>The canvases the renderer paints each frame.</summary>
+/// <summary>The canvases the renderer paints each frame; canvases add themselves while they are enabled.</summary>
 public static class CanvasRegistry
 {
     private static readonly List<ICanvasPainter> s_all = new();
@@ -13,4 +13,6 @@ public static class CanvasRegistry
     }
 
     public static void Remove(ICanvasPainter c) => s_all.Remove(c);
+
+    internal static void Clear() => s_all.Clear();
 }

@@ -17,17 +17,18 @@ public readonly record struct ColorF(float R, float G, float B, float A = 1f)
     /// <summary>From 0..255 channels, e.g. a design palette.</summary>
     public static ColorF FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
-    /// <summary>From "#RRGGBB" or "#RRGGBBAA".</summary>
+    /// <summary>From "#RRGGBB" or "#RRGGBBAA" (without allocating, so it may be used while painting).</summary>
     public static ColorF FromHex(string hex)
     {
-        var h = hex.TrimStart('#');
-        byte P(int i) => Convert.ToByte(h.Substring(i, 2), 16);
-        return h.Length switch
-        {
-            6 => FromBytes(P(0), P(2), P(4)),
-            8 => FromBytes(P(0), P(2), P(4), P(6)),
-            _ => throw new FormatException($"'{hex}' is not a colour like #RRGGBB."),
-        };
+        var h = hex.AsSpan();
+        if (h.Length > 0 && h[0] == '#') h = h[1..];
+        if (h.Length != 6 && h.Length != 8) throw new FormatException($"'{hex}' is not a colour like #RRGGBB.");
+        Span<byte> c = stackalloc byte[4];
+        c[3] = 255;
+        for (int i = 0; i < h.Length / 2; i++)
+            if (!byte.TryParse(h.Slice(i * 2, 2), System.Globalization.NumberStyles.AllowHexSpecifier, null, out c[i]))
+                throw new FormatException($"'{hex}' is not a colour like #RRGGBB.");
+        return FromBytes(c[0], c[1], c[2], c[3]);
     }
 
     public ColorF WithAlpha(float a) => this with { A = a };

@@ -1,11 +1,16 @@
+using Munchling.Platform.Logging;
+
 namespace Munchling.Platform.Rendering;
 
 /// <summary>
 /// A font file (TTF/OTF bytes). The backend bakes the glyphs it needs once per size and keeps
-/// them in <see cref="DeviceHandle"/>; no font work happens per frame.
+/// them in <see cref="DeviceHandle"/>; no font work happens per frame. <see cref="Metrics"/>
+/// measures text the same way with or without a window.
 /// </summary>
 public sealed class FontAsset
 {
+    private TextMetrics? _metrics;
+
     public FontAsset(string name, byte[] data)
     {
         Name = name;
@@ -15,6 +20,30 @@ public sealed class FontAsset
     public string Name { get; }
     public byte[] Data { get; }
     public object? DeviceHandle { get; set; }
+
+    /// <summary>The font's own metrics, or the approximate ones (logged once) when the data is not a font.</summary>
+    public TextMetrics Metrics
+    {
+        get
+        {
+            if (_metrics is not null) return _metrics;
+            if (Data.Length == 0)
+            {
+                _metrics = TextMetrics.Approximate;
+                return _metrics;
+            }
+            try
+            {
+                _metrics = TextMetrics.Parse(Data);
+            }
+            catch (FormatException e)
+            {
+                Log.Error($"Font {Name} can't be read ({e.Message}); text is measured approximately.");
+                _metrics = TextMetrics.Approximate;
+            }
+            return _metrics;
+        }
+    }
 
     public override string ToString() => Name;
 }

@@ -1,16 +1,14 @@
 namespace Munchling.Platform.Rendering;
 
 /// <summary>
-/// Something that paints 2D over the world: a UI canvas, or an overlay of the platform itself.
-/// With no camera it paints over everything, in screen pixels; higher sorting orders paint later.
+/// A UI canvas as the renderer sees it. A canvas with a camera paints right after that camera's
+/// 3D pass, in <see cref="SortingOrder"/>; one without a camera paints over everything, after
+/// all cameras.
 /// </summary>
 public interface ICanvasPainter
 {
     Camera? Camera { get; }
-
     int SortingOrder { get; }
-
     bool IsVisible { get; }
-
     void Paint(IPainter2D painter);
 }

@@ -26,10 +26,14 @@ public interface IPainter2D
     /// <summary>Draws a texture stretched by nine-slice borders (left, bottom, right, top in texture pixels).</summary>
     void DrawNineSlice(Texture texture, Vector4 border, RectF rect, ColorF tint, float borderScale);
 
-    /// <summary>One line of text with its baseline box's bottom-left at <paramref name="position"/>.</summary>
+    /// <summary>
+    /// One line of text with its line box's bottom-left at <paramref name="position"/>. The size is
+    /// the font size in pixels (the em square, as in CSS); the line box is taller by the font's
+    /// spacing (see <see cref="FontAsset.Metrics"/>), with the baseline Descent(size) above its bottom.
+    /// </summary>
     void DrawText(FontAsset font, ReadOnlySpan<char> text, Vector2 position, float size, ColorF color);
 
-    /// <summary>Width and height in pixels of one line of text.</summary>
+    /// <summary>Width and line height in pixels of one line of text (the same as <see cref="TextMetrics.Measure"/>, window or not).</summary>
     Vector2 MeasureText(FontAsset font, ReadOnlySpan<char> text, float size);
 
     /// <summary>Clips following drawing to the intersection with the rectangle, until the matching pop.</summary>

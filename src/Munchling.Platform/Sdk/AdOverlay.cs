@@ -85,7 +85,10 @@ public sealed class AdOverlay : ICanvasPainter
     public BannerPosition BannerPosition => _bannerPosition;
 
     /// <summary>The font of the card's texts; without one the card paints its shapes only.</summary>
-    public FontAsset? Font { get; set; }
+    /// <summary>The font of the card's texts; the UI's default font when none is set.</summary>
+    public FontAsset? Font { get => _font ?? Munchling.Platform.UI.UIDefaults.Font; set => _font = value; }
+
+    private FontAsset? _font;
 
     public Camera? Camera => null;
 

@@ -1,3 +1,4 @@
+using Munchling.Platform.Maths;
 using System.Numerics;
 using Munchling.Platform.Rendering;
 

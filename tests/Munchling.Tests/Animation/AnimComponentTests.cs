@@ -179,13 +179,14 @@ public class AnimComponentTests
         using var host = new HeadlessHost(0.1);
         var anim = new SceneObject("Flash").AddComponent<ZRendererAnim>();
         var renderer = new SceneObject("Body").AddComponent<MeshRenderer>();
-        renderer.Material.SetColor("_Tint", ColorF.Black);
+        renderer.SharedMaterial = new Material("Body");
+        renderer.Material!.SetColor("_Tint", ColorF.Black);
         anim.ColorAnim(renderer, "_Tint", ColorF.Red, 0.5f, null);
         host.Step(2);
-        var mid = renderer.Material.GetColor("_Tint");
+        var mid = renderer.Material!.GetColor("_Tint");
         Assert.True(mid.R > 0.1f && mid.R < 0.9f && mid.G == 0f, mid.ToString());
         host.Step(4);
-        Assert.Equal(ColorF.Red, renderer.Material.GetColor("_Tint"));
+        Assert.Equal(ColorF.Red, renderer.Material!.GetColor("_Tint"));
 
         // No such parameter: from white, said so in the log.
         anim.ColorAnim(renderer, "_Glow", ColorF.Black, 0.5f, null);

@@ -1,0 +1,154 @@
+using Munchling.Game.util;
+using Munchling.Platform.Device;
+using Munchling.Platform.Input;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Scene;
+using Munchling.Platform.Time;
+
+namespace Munchling.Game.battle;
+
+/// <summary>The game's battle controller: the player, the result checker, input entry points and layers.</summary>
+public class MBattleController : BattleController
+{
+    public const string Layer_Widget_Name = "Widget";
+    public const string Layer_Block_Name = "Block";
+    public const string Layer_Ground_Name = "Ground";
+    public const string Layer_Player_Name = "Player";
+    public const string Layer_Enemy_Name = "Enemy";
+    public const string Layer_Stay_Name = "Stay";
+    public const string Layer_Inetract_Name = "Inetract";
+    public const string Layer_Boss_Name = "Boss";
+
+    public const float hapticMinInterval = 0.1f;
+    public static float s_LastHapticTime = float.NegativeInfinity;
+
+    private MBattleDataConfig? _mMBattleDataConfig;
+    private IMBattleController? m_GameBattleListener;
+    protected bool m_FirstTimeLevel;
+    protected BattleResultChecker? m_BattleResultChecker;
+    [Authored] protected Player? m_Player;
+    [RuntimeOnly] public bool win;
+    [RuntimeOnly] public bool fail;
+    [RuntimeOnly] public int skinId;
+    [RuntimeOnly] public int hatSkinId;
+    private SwordsmanCamera? m_BattleCam;
+
+    public MBattleDataConfig? MBattleDataConfig => _mMBattleDataConfig;
+    public IMBattleController? IGameBattleController => m_GameBattleListener;
+    public bool firstTimeLevel => m_FirstTimeLevel;
+    public BattleResultChecker? resultChecker => m_BattleResultChecker;
+    public Player? me => m_Player;
+
+    public SwordsmanCamera? battleCam
+    {
+        get
+        {
+            if (!m_BattleCam.Exists()) m_BattleCam = GetComponentInChildren<SwordsmanCamera>(true);
+            return m_BattleCam;
+        }
+    }
+
+    public int timeLeft => Math.Max((int)MathF.Ceiling(limitTime - time), 0);
+
+    public override IBattleControllerView? battleListener
+    {
+        get => m_GameBattleListener;
+        set => m_GameBattleListener = value as IMBattleController;
+    }
+
+    public override bool battleFinished => m_BattleResultChecker.Exists() && m_BattleResultChecker.battleFinished;
+
+    public void InitBattle(GameBattleData battleData, int myPlayerId, MBattleDataConfig dataConfig)
+    {
+        Init(battleData, myPlayerId, dataConfig);
+        m_FirstTimeLevel = battleData.firstTimeLevelGame;
+        _mMBattleDataConfig = dataConfig;
+        MPlayerId = myPlayerId;
+        m_BattleResultChecker = GetComponent<AchievedBattleResultChecker>();
+
+        if (m_LogicItemsParent.Exists()) m_Player = m_LogicItemsParent.SceneObject.GetComponentInChildren<Player>(true);
+        if (m_Player.Exists())
+        {
+            BattlePlayerData? record = null;
+            if (battleData.players is { } players)
+                foreach (var p in players)
+                    if (p.playerId == myPlayerId) { record = p; break; }
+            skinId = record?.roleId ?? 0;
+            hatSkinId = record?.HatroleId ?? 0;
+            m_Player.Init(record, dataConfig);
+        }
+
+        if (!m_BattleResultChecker.Exists()) m_BattleResultChecker = SceneObject.AddComponent<AchievedBattleResultChecker>();
+        m_BattleResultChecker.Init(this);
+    }
+
+    public override void GameStart()
+    {
+        base.GameStart();
+        battleListener?.OnBattleStart();
+    }
+
+    public override BattleResult? GetBattleResult() => m_BattleResultChecker?.GetBattleResult();
+
+    public override void BattleFinish()
+    {
+        var result = GetBattleResult();
+        battleListener?.OnBattleEnd(result);
+        Time.TimeScale = 1f;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (m_State != State_End && Input.GetKey(Key.S)) ScreenshotHelper.Capture();
+    }
+
+    public void OptPlayerMove(System.Numerics.Vector2 vec)
+    {
+        if (gameEnd) return;
+        if (m_Player.Exists()) m_Player.OptMove(new System.Numerics.Vector3(vec.X, vec.Y, 0f));
+    }
+
+    public void OptPlayerStopMove()
+    {
+        if (m_Player.Exists()) m_Player.OptStop();
+    }
+
+    public void OptPlayerAttack() { }
+
+    public void OnUpdateRole(int skinId)
+    {
+        if (m_Player.Exists()) m_Player.ShowSkin(skinId);
+    }
+
+    public void OnUpdateHat(int skinId)
+    {
+        if (m_Player.Exists()) m_Player.ShowHatSkin(skinId);
+    }
+
+    /// <summary>A heavy-impact pulse, at most one per tenth of a second.</summary>
+    public static void Haptic()
+    {
+        float now = Time.TimeSinceStart;
+        if (now - s_LastHapticTime <= hapticMinInterval) return;
+        s_LastHapticTime = now;
+        Haptics.HeavyImpact();
+    }
+
+    public static int layerWidget => PhysicsLayers.NameToLayer(Layer_Widget_Name);
+    public static int LayerWidgetMask => 1 << layerWidget;
+    public static int layerBlock => PhysicsLayers.NameToLayer(Layer_Block_Name);
+    public static int layerBlockMask => 1 << layerBlock;
+    public static int layerGround => PhysicsLayers.NameToLayer(Layer_Ground_Name);
+    public static int layerGroundMask => 1 << layerGround;
+    public static int layerPlayer => PhysicsLayers.NameToLayer(Layer_Player_Name);
+    public static int layerPlayerMask => 1 << layerPlayer;
+    public static int layerEnemy => PhysicsLayers.NameToLayer(Layer_Enemy_Name);
+    public static int layerEnemyMask => 1 << layerEnemy;
+    public static int layerStay => PhysicsLayers.NameToLayer(Layer_Stay_Name);
+    public static int layerStayMask => 1 << layerStay;
+    public static int layerInetract => PhysicsLayers.NameToLayer(Layer_Inetract_Name);
+    public static int layerInetractMask => 1 << layerInetract;
+    public static int layerBoss => PhysicsLayers.NameToLayer(Layer_Boss_Name);
+    public static int layerBossMask => 1 << layerBoss;
+}

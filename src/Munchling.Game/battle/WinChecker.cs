@@ -1,0 +1,27 @@
+using Munchling.Game.util;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.battle;
+
+/// <summary>The finish: the player entering it starts its win.</summary>
+public class WinChecker : Component
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var player = other.GetComponentInParent<Player>(true);
+        if (!player.Exists() || player.achieved || player.dead) return;
+        GameDebug.LogError("player achieved!");
+        player.OnWinPrepare();
+    }
+}
+
+/// <summary>A fail zone: the player entering it dies.</summary>
+public class FailChecker : Component
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var player = other.GetComponentInParent<Player>(true);
+        if (player.Exists()) player.ReceiveDeadlyDamage();
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Munchling.Game.ui.battle;
+using Munchling.Game.ui.framework;
+using Munchling.Game.ui.widgets;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
+using Munchling.Platform.UI;
+
+namespace Munchling.Game.content;
+
+/// <summary>The battle HUD's template: the home face, the battle face and the joystick.</summary>
+public static class BattleUIContent
+{
+    /// <summary>
+    /// "BattleUI": the joystick under everything, a top bar with the coins (home face), the level
+    /// and the timer (both faces; the timer only in levels with a time limit), the game's name and
+    /// the "drag to start" hint (home face), and the attack button kept for boss phases.
+    /// </summary>
+    public static SceneObject BuildBattleUI()
+    {
+        var root = new SceneObject("BattleUI");
+        root.AddComponent<RectTransform>();
+        var hud = root.AddComponent<MBattleMainUI>();
+        var t = root.Transform;
+
+        hud.joyPad = BuildJoystick(t);
+
+        var top = UIBuilder.CreateRect("TopBar", t, new Vector2(0f, -40f), new Vector2(0f, 150f), new Vector2(0.5f, 1f));
+        top.AnchorMin = new Vector2(0f, 1f);
+        top.AnchorMax = new Vector2(1f, 1f);
+        top.Pivot = new Vector2(0.5f, 1f);
+        top.SizeDelta = new Vector2(-80f, 150f);
+        top.AnchoredPosition = new Vector2(0f, -40f);
+
+        var coins = BuildCoinCounter(top.Transform, out var coinIcon, out var coinText);
+        hud.coinIconPos = coinIcon;
+        var coinShow = coinText.SceneObject.AddComponent<NumShow>();
+        coinShow.m_NumText = coinText;
+        hud.numController = coins.SceneObject.AddComponent<NumController>();
+        hud.numController.coinText = coinShow;
+
+        var levelPill = HudIcons.Decor(UIBuilder.CreateCard("Level", top.Transform, new Vector2(300f, 110f), new Vector2(0f, -70f), 55f));
+        levelPill.RectTransform.AnchorMin = levelPill.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        hud.levelText = UIBuilder.CreateText("LevelText", levelPill.Transform, "", HudStyle.BigText, HudStyle.Ink, Vector2.Zero);
+        hud.levelText.RectTransform.Stretch();
+        hud.levelText.FontStyle = FontStyle.Bold;
+
+        var timer = HudIcons.Decor(UIBuilder.CreateCard("Timer", top.Transform, new Vector2(200f, 110f), new Vector2(-100f, -70f), 55f));
+        timer.RectTransform.AnchorMin = timer.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        var timeText = UIBuilder.CreateText("TimeText", timer.Transform, "", HudStyle.BigText, HudStyle.Primary, Vector2.Zero);
+        timeText.RectTransform.Stretch();
+        timeText.FontStyle = FontStyle.Bold;
+        hud.gameTimeText = timer.SceneObject.AddComponent<SpriteNum>();
+        hud.gameTimeText.numText = timeText;
+
+        var title = UIBuilder.CreateText("Title", t, "<b>Munchling</b>", 150f, HudStyle.Primary, new Vector2(1000f, 220f), new Vector2(0f, -380f));
+        title.RectTransform.AnchorMin = title.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        var titleShadow = title.SceneObject.AddComponent<Outline>();
+        titleShadow.EffectColor = ColorF.White;
+        titleShadow.EffectDistance = new Vector2(5f, 5f);
+
+        var hint = BuildStartHint(t);
+        BuildTips(t);
+
+        var attack = UIBuilder.CreateButton("AttackBtn", t, "★", new Vector2(260f, 260f), new Vector2(-220f, 320f), HudStyle.Primary, fontSize: 120f);
+        var attackRect = attack.SceneObject.GetComponent<RectTransform>()!;
+        attackRect.AnchorMin = attackRect.AnchorMax = new Vector2(1f, 0f);
+        hud.battleAttackBtn = attack.SceneObject.AddComponent<BattleAttackBtn>();
+
+        hud.homeObjs = new[] { coins.SceneObject, title.SceneObject, hint.SceneObject };
+        return root;
+    }
+
+    /// <summary>Keyed tips under the top bar; none of this game's battle events shows one yet.</summary>
+    private static BattleTipsCtrl BuildTips(Transform parent)
+    {
+        var area = UIBuilder.CreateRect("Tips", parent, new Vector2(0f, -330f), new Vector2(800f, 130f), new Vector2(0.5f, 1f));
+        var tips = area.SceneObject.AddComponent<BattleTipsCtrl>();
+        var card = HudIcons.Decor(UIBuilder.CreateCard("Tip", area.Transform, new Vector2(760f, 120f), Vector2.Zero, 60f));
+        var text = UIBuilder.CreateText("Text", card.Transform, "", HudStyle.ButtonText, HudStyle.Primary, Vector2.Zero);
+        text.RectTransform.Stretch();
+        text.FontStyle = FontStyle.Bold;
+        tips.battleTipsPref = card.SceneObject.AddComponent<ToastTips>();
+        card.SceneObject.SetActive(false);
+        return tips;
+    }
+
+    /// <summary>A white pill at the top left: the coin and the player's coins.</summary>
+    private static RectTransform BuildCoinCounter(Transform parent, out Transform icon, out Text number)
+    {
+        var pill = HudIcons.Decor(UIBuilder.CreateCard("Coins", parent, new Vector2(290f, 110f), new Vector2(145f, -70f), 55f));
+        pill.RectTransform.AnchorMin = pill.RectTransform.AnchorMax = new Vector2(0f, 1f);
+        var coin = HudIcons.Coin("CoinIcon", pill.Transform, 86f, new Vector2(-90f, 0f));
+        icon = coin.Transform;
+        number = UIBuilder.CreateText("CoinText", pill.Transform, "0", HudStyle.BigText, HudStyle.Ink, new Vector2(170f, 100f), new Vector2(50f, 0f), TextAnchor.MiddleLeft);
+        number.FontStyle = FontStyle.Bold;
+        return pill.RectTransform;
+    }
+
+    /// <summary>Near the bottom: a little joystick whose knob swings, over "Hold and drag to start".</summary>
+    private static RectTransform BuildStartHint(Transform parent)
+    {
+        var area = UIBuilder.CreateRect("StartArea", parent, new Vector2(0f, 330f), new Vector2(900f, 380f), new Vector2(0.5f, 0f));
+        var ring = HudIcons.Decor(UIBuilder.CreateImage("Ring", area.Transform, ColorF.White.WithAlpha(0.45f), new Vector2(420f, 150f), new Vector2(0f, 80f), 75f));
+        var knob = HudIcons.Decor(UIBuilder.CreateImage("Knob", ring.Transform, HudStyle.Primary, new Vector2(120f, 120f), Vector2.Zero, 60f));
+        var knobShadow = knob.SceneObject.AddComponent<Shadow>();
+        knobShadow.EffectColor = new ColorF(0f, 0f, 0f, 0.22f);
+        knobShadow.EffectDistance = new Vector2(0f, -6f);
+        knob.SceneObject.AddComponent<HintSwing>().amplitude = 120f;
+        var arrows = UIBuilder.CreateText("Arrows", ring.Transform, "◀                ▶", 56f, HudStyle.Ink.WithAlpha(0.55f), new Vector2(420f, 150f));
+        arrows.RaycastTarget = false;
+
+        var card = HudIcons.Decor(UIBuilder.CreateCard("Tip", area.Transform, new Vector2(760f, 120f), new Vector2(0f, -95f), 60f));
+        var tip = HudIcons.Label("TipText", card.Transform, "home_start_tip", HudStyle.ButtonText, HudStyle.Ink, Vector2.Zero);
+        tip.RectTransform.Stretch();
+        tip.FontStyle = FontStyle.Bold;
+        return area;
+    }
+
+    /// <summary>Where the pad rests (touch-area local units) while the keys or the stick steer.</summary>
+    public static readonly Vector2 PadRestPosition = new(0f, -560f);
+
+    /// <summary>
+    /// The joystick: "JoyStick" (pad, keys) over a full-screen, invisible "TouchArea" that takes
+    /// the presses, with the hidden "PadView" (ring and knob) inside it.
+    /// </summary>
+    public static JoyPad BuildJoystick(Transform parent, bool stayStopMode = true)
+    {
+        var root = UIBuilder.CreateStretched("JoyStick", parent);
+        var pad = root.SceneObject.AddComponent<JoyPad>();
+        pad.stayStopMode = stayStopMode;
+
+        var area = UIBuilder.CreateImage("TouchArea", root.Transform, ColorF.Clear, Vector2.Zero);
+        area.RectTransform.Stretch();
+        var touch = area.SceneObject.AddComponent<JoyPadEvent>();
+        touch.joyPad = pad;
+
+        var view = UIBuilder.CreateRect("PadView", area.Transform, PadRestPosition, new Vector2(300f, 300f));
+        var ring = UIBuilder.CreateImage("Ring", view.Transform, ColorF.White.WithAlpha(0.35f), new Vector2(300f, 300f), cornerRadius: 150f);
+        ring.RaycastTarget = false;
+        var outline = ring.SceneObject.AddComponent<Outline>();
+        outline.EffectColor = ColorF.White.WithAlpha(0.8f);
+        outline.EffectDistance = new Vector2(4f, 4f);
+        var ball = UIBuilder.CreateImage("Ball", view.Transform, HudStyle.Primary, new Vector2(130f, 130f), cornerRadius: 65f);
+        ball.RaycastTarget = false;
+        var shadow = ball.SceneObject.AddComponent<Shadow>();
+        shadow.EffectColor = new ColorF(0f, 0f, 0f, 0.22f);
+        shadow.EffectDistance = new Vector2(0f, -6f);
+        var shine = UIBuilder.CreateImage("Shine", ball.Transform, ColorF.White.WithAlpha(0.45f), new Vector2(44f, 30f), new Vector2(-22f, 30f), 15f);
+        shine.RaycastTarget = false;
+        view.SceneObject.SetActive(false);
+
+        pad.joinPadView = view.Transform;
+        pad.ball = ball;
+
+        var keys = root.SceneObject.AddComponent<JoyPadKeyInput>();
+        keys.joyPad = pad;
+        keys.joyPadEvent = touch;
+        return pad;
+    }
+}

@@ -1,0 +1,24 @@
+using Munchling.Platform.Rendering;
+using Munchling.Platform.UI;
+
+namespace Munchling.Game.content;
+
+/// <summary>The colours and sizes the HUD and the result screen share with the other screens.</summary>
+public static class HudStyle
+{
+    /// <summary>The one warm colour of the main action.</summary>
+    public static readonly ColorF Primary = UIBuilder.Primary;
+    public static readonly ColorF Ink = UIBuilder.Ink;
+    public static readonly ColorF Gold = ColorF.FromBytes(255, 196, 40);
+    public static readonly ColorF GoldDark = ColorF.FromBytes(214, 142, 0);
+    public static readonly ColorF Video = ColorF.FromBytes(80, 200, 160);
+    public static readonly ColorF Quiet = ColorF.FromBytes(150, 140, 170);
+    public static readonly ColorF Lose = ColorF.FromBytes(120, 130, 170);
+    public static readonly ColorF Track = UIBuilder.Track;
+    public static readonly ColorF Pill = new(0.1f, 0.08f, 0.15f, 0.45f);
+
+    public const float TitleSize = 84f;
+    public const float BigText = 60f;
+    public const float ButtonText = 48f;
+    public const float BodyText = 40f;
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Munchling.Game.battle;
+using Munchling.Game.level;
+using Munchling.Game.util;
+using Munchling.Platform.Maths;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Scene;
+using Munchling.Platform.Time;
+
+namespace Munchling.Game.creatures;
+
+// Joystick entry points and the per-step movement driver: pipes, stay surfaces, then the probes.
+public partial class Player
+{
+    /// <summary>The resting yaw of the player.</summary>
+    public static readonly Quaternion orginalRot = EngineMath.Euler(0f, 12f, 0f);
+
+    public void OptMove(Vector3 vec)
+    {
+        if (achieved) return;
+        var bc = battleController;
+        if (bc.Exists() && bc.gameEnd) return;
+        m_CtrlMoveVec = EngineMath.NormalizeSafe(new Vector3(0f, vec.Y, vec.X));
+        DragonEvents()?.OnMove();
+    }
+
+    public void OptStop()
+    {
+        StopMove();
+        DragonEvents()?.OnStop();
+    }
+
+    private DragonActionEvent? DragonEvents()
+    {
+        if (m_CurType != ObsordType.Dragon) return null;
+        return GetModel(ObsordType.Dragon)?.GetComponentInChildren<DragonActionEvent>(true);
+    }
+
+    public override void StopMove()
+    {
+        GameDebug.Log(SceneObject.Name + " stop move");
+        m_CtrlMoveVec = Vector3.Zero;
+        if (m_Rigidbody.Exists()) m_Rigidbody.Velocity = Vector3.Zero;
+    }
+
+    public void AdjustDir(Vector3 dir)
+    {
+        if (MathF.Abs(dir.Z) > MathF.Abs(dir.X))
+        {
+            if (dir.Z > 0f) Transform.LocalRotation = EngineMath.Euler(0f, 0f, 0f);
+        }
+        else
+        {
+            Transform.LocalRotation = EngineMath.Euler(0f, dir.X > 0f ? 90f : -90f, 0f);
+        }
+    }
+
+    public void OnEnterPipe(Pipe pipe)
+    {
+        enteredPipe = pipe;
+        GameDebug.Log("enter pipe");
+    }
+
+    public void OnExitPipe()
+    {
+        enteredPipe = null;
+        Transform.SetParent(m_StartParent, keepWorldPose: true);
+        GameDebug.Log("exit pipe");
+    }
+
+    /// <summary>The pivot angle whose up axis is the surface normal <paramref name="dir"/>.</summary>
+    public Quaternion GetLookRotation(Vector3 dir) => EngineMath.Euler(DirToRotateAngle(dir.Z, dir.Y), 0f, 0f);
+
+    protected override void FixedUpdate()
+    {
+        int state = curAction?.stateId ?? 0;
+        if (curAction is null || m_Hp <= 0 || achieved || (state != ActionStateType.idle && state != ActionStateType.run)
+            || blockFixedUpdate || m_DrivedCar.Exists())
+            return;
+
+        float dt = Time.DeltaTime;
+        var anim = m_rc;
+        if (enteredPipe.Exists())
+        {
+            var a = anim?.animator;
+            if (a is not null && !a.GetBool("InPipe"))
+            {
+                a.SetBool("InPipe", true);
+                a.SetTrigger("Pipe");
+            }
+            if (m_CtrlMoveVec != Vector3.Zero)
+            {
+                var d = enteredPipe.dir;
+                if (Vector3.Dot(d, m_CtrlMoveVec) <= 0f) d = -d;
+                Transform.Position += d * speed * 0.35f * dt;
+            }
+            return;
+        }
+        var animator = anim?.animator;
+        if (animator is not null && animator.GetBool("InPipe")) animator.SetBool("InPipe", false);
+
+        UpdateStay();
+        if (curStay.Exists())
+        {
+            if (m_Rigidbody.Exists()) m_Rigidbody.IsKinematic = true;
+            if (curStay.col.Exists()) CheckMoveOnStay(curStay.col);
+        }
+        else
+        {
+            m_PlayerMove?.OnUpdate();
+        }
+    }
+
+    private void UpdateStay()
+    {
+        if (!stayChecker.Exists()) return;
+        var list = stayChecker.overlapColliders;
+        if (!curStay.Exists())
+        {
+            if (m_CtrlMoveVec == Vector3.Zero) return;
+            var pos = Transform.Position;
+            foreach (var c in list)
+            {
+                if (!c.Exists()) continue;
+                if (Vector3.Dot(m_CtrlMoveVec, c.Bounds.Center - pos) <= 0f) continue;
+                var stay = c.GetComponent<Stay>();
+                if (!stay.Exists()) continue;
+                curStay = stay;
+                if (stay.playerParent.Exists()) Transform.SetParent(stay.playerParent, keepWorldPose: true);
+                GameDebug.Log("goto stay:" + c.SceneObject.Name);
+                AudioController.instance.PlayBattleSound("sound_stay", Transform.Position, 0.5f);
+                m_rc?.SetAnimatorFloat("Claw", 1f);
+                return;
+            }
+            return;
+        }
+        foreach (var c in list)
+            if (c.Exists() && c.SceneObject.ActiveInHierarchy) return;
+        if (m_DrivedCar.Exists()) return;
+        GameDebug.Log("leave stay:" + curStay.SceneObject.Name);
+        curStay = null;
+        Transform.SetParent(m_StartParent, keepWorldPose: true);
+        m_rc?.SetAnimatorFloat("Claw", 0f);
+    }
+
+    /// <summary>Crawls along a stay surface, hugging it by a short ray towards its centre.</summary>
+    public void CheckMoveOnStay(Collider stayCol)
+    {
+        if (m_CtrlMoveVec == Vector3.Zero) return;
+        float dt = Time.DeltaTime;
+        var pos = Transform.Position;
+        var c = stayCol.Bounds.Center - pos;
+        if (Vector3.Dot(m_CtrlMoveVec, c) < 0f)
+        {
+            Transform.Position = pos + m_CtrlMoveVec * speed * dt;
+            return;
+        }
+        var origin = pos + m_CtrlMoveVec * speed * 0.5f * dt;
+        m_CheckStayRay = new Munchling.Platform.Rendering.Ray(origin, EngineMath.NormalizeSafe(c));
+        if (Physics.Raycast(origin, EngineMath.NormalizeSafe(c), out var hit, 1f, MBattleController.layerStayMask))
+        {
+            Transform.Position = Vector3.Lerp(pos, hit.Point + hit.Normal * colHalfSizeY, 0.2f);
+            GameDebug.Log(string.Format("move on stay:{0}  normal:{1}", hit.Collider.SceneObject.Name, hit.Normal));
+            if (rotateTrans.Exists()) rotateTrans.Rotation = Quaternion.Lerp(rotateTrans.Rotation, GetLookRotation(hit.Normal), 0.2f);
+        }
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Munchling.Game.battle;
+using Munchling.Game.util;
+using Munchling.Platform.Maths;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.creatures;
+
+/// <summary>
+/// Eating: the whole meal choreography. The outcome lands at 0.76 s, the prey vanishes at 0.77 s,
+/// and the state ends at 0.8 s.
+/// </summary>
+public class ActionStatePlayerAttack : ProgressAction
+{
+    public float addScaleTime = 0.76f;
+    public bool addScaled;
+
+    public ActionStatePlayerAttack(PlayerActionFSM fsm) : base(fsm)
+    {
+        m_TotalTime = 0.8f;
+        m_ExecuteTime = 0.77f;
+    }
+
+    public override int stateId => ActionStateType.attack;
+
+    private Player player => (Player)role;
+
+    public override void OnEnter(FSMState? preState)
+    {
+        base.OnEnter(preState);
+        addScaled = false;
+        var p = player;
+        var target = p.curAttackTarget;
+        if (p.weaponCtrl.Exists()) p.weaponCtrl.OnAttackBegin();
+        if (!target.Exists()) return;
+
+        bool changesForm = p.curType != ObsordType.Slime && p.curType != ObsordType.Monkey
+            && target.obsordType != p.curType && target.obsordType != ObsordType.Slime;
+        if (changesForm) SwallowAsSlime(p, target);
+        else PlainBite(p, target);
+    }
+
+    private void SwallowAsSlime(Player p, EatableObj target)
+    {
+        var man = p.GetModel(p.curType);
+        var skin = man?.GetComponentInChildren<SkinnedMeshRenderer>(true);
+        if (skin is not null) p.StartRoutine(p.IEBlendShape(skin, 0, 100, 0.3f));
+        var anim = p.roleAnim;
+        if (anim.Exists())
+        {
+            anim.PlayAnim("Birth", 0, 0f);
+            anim.SetAnimatorBool("Live", false);
+        }
+        var toPlayer = EngineMath.NormalizeSafe(p.Transform.Position - target.Transform.Position);
+        p.TransformAnim.MoveTo(p.Transform, target.Transform.Position + 0.6f * toPlayer, m_TotalTime, null);
+
+        var tt = target.Transform;
+        DoActionDelay.DelayAction(0.3f, () =>
+        {
+            if (!p.Exists()) return;
+            var slime = p.GetModel(ObsordType.Slime);
+            if (slime.Exists())
+            {
+                slime.SetActive(true);
+                slime.Transform.LocalScale = new Vector3(0.8f);
+                var slimeAnim = slime.GetComponentInChildren<ZRoleAnim>(true);
+                if (slimeAnim.Exists())
+                {
+                    slimeAnim.SetAnimatorTrigger("Attack");
+                    DoActionDelay.DelayAction(0.15f, () =>
+                    {
+                        if (slimeAnim.Exists()) AudioController.instance.PlayBattleSound("sound_obsord", slimeAnim.Transform.Position, 0.9f);
+                    });
+                }
+            }
+            if (man.Exists()) man.SetActive(false);
+            GameDebug.LogShowy(string.Format("Player Obsord Elephant anim:{0}", battleContoller?.time ?? 0f));
+            DoActionDelay.DelayAction(0.02f, () =>
+            {
+                if (!tt.Exists() || !man.Exists()) return;
+                tt.SetParent(man.Transform.Parent, keepWorldPose: true);
+                p.TransformAnim.ScaleTo(tt, new Vector3(0.01f), 0.3f, () => { if (tt.Exists()) tt.SceneObject.SetActive(false); });
+                p.TransformAnim.MoveTo(tt, Vector3.Zero, 0.3f, null, true);
+            });
+        });
+    }
+
+    private void PlainBite(Player p, EatableObj target)
+    {
+        p.roleAnim?.SetAnimatorTrigger("Attack");
+        GameDebug.LogShowy(string.Format("Player attack:{0}", battleContoller?.time ?? 0f));
+        var tt = target.Transform;
+        DoActionDelay.DelayAction(0.3f, () =>
+        {
+            if (!p.Exists() || !tt.Exists()) return;
+            var bite = p.roleAnim?.bitePos;
+            if (bite.Exists())
+            {
+                GameDebug.LogError("gorilla eat");
+                tt.SetParent(bite, keepWorldPose: true);
+                DoActionDelay.DelayAction(0.01f, () =>
+                {
+                    if (!tt.Exists() || !p.Exists()) return;
+                    var mid = (tt.Position + p.Transform.Position) * 0.5f + new Vector3(0f, 1.6f, 0f);
+                    p.TransformAnim.MoveTo(tt, mid, 0.2f, () =>
+                    {
+                        if (tt.Exists() && p.Exists()) p.TransformAnim.MoveTo(tt, Vector3.Zero, 0.2f, null, true);
+                    });
+                });
+            }
+            else
+            {
+                tt.SetParent(p.Transform, keepWorldPose: true);
+                DoActionDelay.DelayAction(0.01f, () =>
+                {
+                    if (tt.Exists() && p.Exists()) p.TransformAnim.MoveTo(tt, Vector3.Zero, 0.4f, null, true);
+                });
+            }
+            p.TransformAnim.ScaleTo(tt, new Vector3(0.1f), 0.5f, () => { if (tt.Exists()) tt.SceneObject.SetActive(false); });
+        });
+    }
+
+    public override void _Update(float deltaTime)
+    {
+        var p = player;
+        var target = p.curAttackTarget;
+        if (!p.Exists() || !target.Exists() || !target.SceneObject.ActiveInHierarchy) return;
+        var pp = p.Transform.Position;
+        var tp = target.Transform.Position;
+        p.Transform.Position = Vector3.Lerp(pp, new Vector3(tp.X, pp.Y, tp.Z), 0.05f);
+        if (target.obsordType == ObsordType.Bird || tp.Z < pp.Z)
+        {
+            p.Transform.LookAt(tp + new Vector3(0f, 1f, 0f));
+            if (p.rotateTrans.Exists()) p.rotateTrans.LocalRotation = Quaternion.Identity;
+        }
+        if (!addScaled && curTime > addScaleTime)
+        {
+            addScaled = true;
+            p.ApplyMealOutcome(target);
+        }
+    }
+
+    public override void OnExecute()
+    {
+        var target = player.curAttackTarget;
+        if (target.Exists()) target.SceneObject.SetActive(false);
+    }
+
+    public override void OnExit(FSMState? nextState)
+    {
+        var p = player;
+        if (p.weaponCtrl.Exists()) p.weaponCtrl.OnAttackEnd();
+    }
+}
+
+/// <summary>Boarding a car: a jump into the seat, then the slime settles in.</summary>
+public class ActionStatePlayerJumpOnCar : ProgressAction
+{
+    public ActionStatePlayerJumpOnCar(PlayerActionFSM fsm) : base(fsm) => m_TotalTime = 0.5f;
+
+    public override int stateId => MActionStateType.jumpOnCar;
+
+    public override void OnEnter(FSMState? preState)
+    {
+        base.OnEnter(preState);
+        var p = (Player)role;
+        var car = p.drivedCar;
+        p.roleAnim?.SetAnimatorTrigger("Jump");
+        if (!car.Exists()) return;
+        p.FocusTo(car.Transform.Position, false);
+        if (car.playerParent.Exists()) p.Transform.SetParent(car.playerParent, keepWorldPose: true);
+        var t = p.Transform;
+        p.TransformAnim.MoveTo(t, Vector3.Zero, 0.25f, () =>
+        {
+            if (!p.Exists()) return;
+            var slime = p.GetModel(ObsordType.Slime);
+            if (!slime.Exists()) return;
+            if (!slime.ActiveSelf)
+            {
+                slime.SetActive(true);
+                slime.Transform.LocalRotation = Quaternion.Identity;
+                slime.Transform.LocalPosition = Vector3.Zero;
+                slime.Transform.LocalScale = Vector3.One;
+                slime.GetComponent<ZRoleAnim>()?.SetAnimatorBool("Drive", true);
+            }
+            var skin = slime.GetComponentInChildren<SkinnedMeshRenderer>(true);
+            if (skin is not null) p.StartRoutine(p.IEBlendShape(skin, 2, 100, 0.2f));
+        }, true);
+        p.TransformAnim.RotateTo(t, Quaternion.Identity, 0.4f, null, true);
+        p.TransformAnim.ScaleTo(t, Vector3.One, 0.4f, null);
+        GameDebug.LogShowy(string.Format("Player jump:{0}", battleContoller?.time ?? 0f));
+    }
+}
+
+/// <summary>The player's death: the body freezes and the battle is marked failed.</summary>
+public class ActionStatePlayerDie : ActionStateDie
+{
+    public ActionStatePlayerDie(PlayerActionFSM fsm) : base(fsm) { }
+
+    public override void OnEnter(FSMState? preState)
+    {
+        base.OnEnter(preState);
+        if (role.rigidbody.Exists()) role.rigidbody.IsKinematic = true;
+        if (battleContoller is MBattleController mbc) mbc.fail = true;
+    }
+}
+
+/// <summary>Forwards to the generic idle state; the player's graph uses that one directly.</summary>
+public class ActionStatePlayerIdle : ActionStateIdle
+{
+    public ActionStatePlayerIdle(PlayerActionFSM fsm) : base(fsm) { }
+}

@@ -1,0 +1,20 @@
+using Munchling.Game.battle;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.creatures;
+
+/// <summary>One form of the player: its model and the holder of its hats.</summary>
+public class TypModel
+{
+    public ObsordType type;
+    public SceneObject? model;
+    public SceneObject? HatManage;
+    [RuntimeOnly] public List<SceneObject> Hat = new();
+}
+
+/// <summary>An extra model shown for a form.</summary>
+public class ObsordModels
+{
+    public ObsordType obsordType;
+    public SceneObject? model;
+}

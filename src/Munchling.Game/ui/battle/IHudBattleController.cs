@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Munchling.Game.ui.battle;
+
+/// <summary>
+/// The running battle as the HUD drives it: start, steer, stop, and what the HUD shows of it.
+/// The game's battle controller implements it; the names are the controller's own.
+/// </summary>
+public interface IHudBattleController
+{
+    bool GameStarted { get; }
+
+    int level { get; }
+
+    int mapId { get; }
+
+    /// <summary>Time limit in seconds; 0 or less means none.</summary>
+    int limitTime { get; }
+
+    /// <summary>Whole seconds left of the limit.</summary>
+    int timeLeft { get; }
+
+    void GameStart();
+
+    /// <summary>Steers the player (ignored once the battle has ended).</summary>
+    void OptPlayerMove(Vector2 vec);
+
+    void OptPlayerStopMove();
+}

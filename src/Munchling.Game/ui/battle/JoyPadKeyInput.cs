@@ -1,0 +1,71 @@
+using System.Numerics;
+using Munchling.Platform.Input;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.ui.battle;
+
+/// <summary>
+/// Desktop steering: the arrow keys, WASD and a gamepad's left stick push the joystick's knob
+/// as a finger would, so they reach the battle through the same callbacks (and the first push
+/// starts the level). A finger or the mouse on the touch area takes precedence.
+/// </summary>
+public class JoyPadKeyInput : Component
+{
+    /// <summary>Stick deflections below this are rest, like the joystick's dead zone (20 of 100).</summary>
+    public const float stickDeadZone = (float)JoyPadEvent.limitMin / JoyPadEvent.limitMax;
+
+    public JoyPad? joyPad;
+    public JoyPadEvent? joyPadEvent;
+
+    private bool m_Steering;
+    private Vector2 m_RestPosition;
+
+    protected override void Awake()
+    {
+        if (joyPad.Exists() && joyPad.joinPadView.Exists())
+        {
+            var p = joyPad.joinPadView.LocalPosition;
+            m_RestPosition = new Vector2(p.X, p.Y);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!joyPad.Exists()) return;
+        if (joyPadEvent.Exists() && joyPadEvent.isPressed)
+        {
+            m_Steering = false;
+            return;
+        }
+        var dir = Direction();
+        if (dir != Vector2.Zero)
+        {
+            if (!m_Steering) joyPad.SetPosition(m_RestPosition);
+            m_Steering = true;
+            joyPad.SetBallOffset(dir * JoyPadEvent.limitMax);
+        }
+        else if (m_Steering)
+        {
+            m_Steering = false;
+            joyPad.OnPointerUp(Vector2.Zero);
+        }
+    }
+
+    protected override void OnDisable() => m_Steering = false;
+
+    /// <summary>The keys' direction (unit length), else the stick's (clamped to 1), else zero.</summary>
+    public static Vector2 Direction()
+    {
+        float x = 0f, y = 0f;
+        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) x -= 1f;
+        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) x += 1f;
+        if (Input.GetKey(Key.Up) || Input.GetKey(Key.W)) y += 1f;
+        if (Input.GetKey(Key.Down) || Input.GetKey(Key.S)) y -= 1f;
+        var keys = new Vector2(x, y);
+        if (keys != Vector2.Zero) return Vector2.Normalize(keys);
+        var stick = Input.LeftStick;
+        float len = stick.Length();
+        if (len < stickDeadZone) return Vector2.Zero;
+        return len > 1f ? stick / len : stick;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Numerics;
+using Munchling.Game.util;
+using Munchling.Platform.Device;
+using Munchling.Platform.Scene;
+using Munchling.Platform.UI;
+
+namespace Munchling.Game.ui.result;
+
+/// <summary>The game's result panel: a celebration effect, buttons that appear half a second late, the multiplier caption.</summary>
+public class MResultSceneUI : ResultSceneUI
+{
+    public const float DelayShowSeconds = 0.5f;
+    public const string MultiplyKey = "result_multiply";
+
+    public SceneObject? fx;
+
+    /// <summary>Shown half a second after the panel, so a tap meant for the level does not hit them.</summary>
+    public SceneObject[] delayShowObjs = Array.Empty<SceneObject>();
+
+    /// <summary>Caption of the multiplier button, "Claim x{0}" with the profile's multiplier.</summary>
+    public Text? multiText;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (fx.Exists()) fx.Transform.LocalPosition = new Vector3(0f, Screen.Height / 2, -19f);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        foreach (var o in delayShowObjs)
+            if (o.Exists()) o.SetActive(false);
+        DoActionDelay.DelayAction(DelayShowSeconds, () =>
+        {
+            foreach (var o in delayShowObjs)
+                if (o.Exists()) o.SetActive(true);
+        });
+    }
+
+    public override void Init(PersonalResultPanelData data)
+    {
+        base.Init(data);
+        if (!multiText.Exists()) return;
+        int multi = (int)LocalUserData.GetMultiRewardWithLv(Game.Instance?.user?.multiRewardLv ?? 0);
+        multiText.Text = string.Format(CultureInfo.InvariantCulture, Localization.instance.GetValue(MultiplyKey), multi);
+    }
+
+    /// <summary>The multiplier picked on the timing bar, paid by a reward video.</summary>
+    public void OnMulti(int multi)
+    {
+        GameDebug.LogError($"gacha multi:{multi}");
+        ResultUIViewController.PlayVideo(() => GetComponentInParent<ResultUIViewController>(includeInactive: true)?.OnAdMulti(multi));
+    }
+}

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Munchling.Game.ui.framework;
+using Munchling.Game.util;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.ui.result;
+
+/// <summary>
+/// The result screen: shows the finished battle on its panel, offers the ways on (next level,
+/// again, back, skip by video, coins multiplied by video) and paces the interstitials shown
+/// between levels.
+/// </summary>
+public class ResultUIViewController : ViewController, IResultSceneUI
+{
+    public const string StartSceneName = "Game";
+    public const string WinSound = "sound_win";
+    public const string LoseSound = "sound_lose";
+    public const string AdNotReadyKey = "ad_not_ready";
+
+    /// <summary>Above this level the gap between interstitials is drawn from 1 to 3 "next" clicks.</summary>
+    public const int RandomAdGapFromLevel = 8;
+
+    private static readonly PerRuntime<ResultPacing> s_Pacing = new();
+
+    protected PersonalResultPanelData? m_Data;
+    protected ResultSceneUI? m_PersonalResultPanel;
+    protected bool m_AdMultied;
+
+    /// <summary>"Again" clicks of this view since its last interstitial chance.</summary>
+    protected int s_AdAgainCount;
+
+    private static ResultPacing Pacing
+    {
+        get
+        {
+            var p = s_Pacing.Value;
+            if (p is null) s_Pacing.Value = p = new ResultPacing();
+            return p;
+        }
+    }
+
+    public static bool s_loadedInterstitial
+    {
+        get => Pacing.loadedInterstitial;
+        set => Pacing.loadedInterstitial = value;
+    }
+
+    public static int s_count
+    {
+        get => Pacing.count;
+        set => Pacing.count = value;
+    }
+
+    public static int ShowAdCount
+    {
+        get => Pacing.showAdCount;
+        set => Pacing.showAdCount = value;
+    }
+
+    public PersonalResultPanelData? data
+    {
+        get => m_Data;
+        set => m_Data = value;
+    }
+
+    public ResultSceneUI? panel => m_PersonalResultPanel.Exists() ? m_PersonalResultPanel : null;
+
+    public bool adMultied => m_AdMultied;
+
+    /// <summary>Takes the data to show; a panel already on screen shows it at once.</summary>
+    public void Init(PersonalResultPanelData data)
+    {
+        m_Data = data;
+        if (m_PersonalResultPanel.Exists()) m_PersonalResultPanel.Init(data);
+    }
+
+    private static ads.AdManager? adManager => Game.Instance?.adManager;
+
+    public override void WillLoadView()
+    {
+        base.WillLoadView();
+        var ads = adManager;
+        if (ads is null) return;
+        if (s_loadedInterstitial && ads.isInterstitialReady) return;
+        s_loadedInterstitial = true;
+        ads.LoadInterstitialAd();
+    }
+
+    public override void OnLoadedViewEnd()
+    {
+        base.OnLoadedViewEnd();
+        if (!m_PersonalResultPanel.Exists() && !CreatePanel()) return;
+        if (m_Data is null) return;
+        m_PersonalResultPanel!.Init(m_Data);
+        if (Game.Instance is { } root && !root.gameSetting.bgMusic)
+            AudioController.instance.PlayBattleSound(m_Data.win ? WinSound : LoseSound, Vector3.Zero, 1f);
+    }
+
+    private bool CreatePanel()
+    {
+        var template = ResourceManager.Load<SceneObject>(ViewPath.ResultPanel);
+        if (template is null)
+        {
+            GameDebug.LogError("result panel prefab null");
+            return false;
+        }
+        var go = SceneObject.Instantiate(template, Transform);
+        m_PersonalResultPanel = go.GetComponent<ResultSceneUI>();
+        if (m_PersonalResultPanel is null)
+        {
+            GameDebug.LogError("result panel prefab has no ResultSceneUI");
+            SceneObject.Destroy(go);
+            return false;
+        }
+        m_PersonalResultPanel.uiListener = this;
+        m_PersonalResultPanel.SetViewController(this);
+        return true;
+    }
+
+    public override void OnViewDelete()
+    {
+        base.OnViewDelete();
+        if (m_PersonalResultPanel.Exists()) SceneObject.Destroy(m_PersonalResultPanel.SceneObject);
+        m_PersonalResultPanel = null;
+    }
+
+    protected override void OnDestroy() => m_Data = null;
+
+    // ---- the ways on ----
+
+    public void OnClickNext()
+    {
+        var root = Game.Instance;
+        if (root is null)
+        {
+            LoadingSceneController.LoadScene(StartSceneName);
+            return;
+        }
+        if (m_AdMultied)
+        {
+            GoNextLevel();
+            return;
+        }
+        s_count++;
+        if (s_count < ShowAdCount)
+        {
+            GoNextLevel();
+            return;
+        }
+        s_count = 0;
+        ShowAdCount = (m_Data?.level ?? 0) > RandomAdGapFromLevel ? RealRandom.instance.Random(1, 4) : ResultPacing.FirstShowAdCount;
+        ShowInterstitial(GoNextLevel);
+    }
+
+    public void OnClickAgain()
+    {
+        if (Game.Instance is null)
+        {
+            LoadingSceneController.LoadScene(StartSceneName);
+            return;
+        }
+        if (m_AdMultied || s_AdAgainCount <= 0)
+        {
+            s_AdAgainCount++;
+            LoadSameLevel();
+            return;
+        }
+        s_AdAgainCount = 0;
+        if (adManager is { isInterstitialReady: true }) ShowInterstitial(LoadSameLevel);
+        else LoadSameLevel();
+    }
+
+    public void OnClickGoBack() => Game.Instance?.LoadCurLevelGame();
+
+    public void OnClickSkip() => PlayVideo(GoNextLevel);
+
+    public void OnClickAdMulti()
+    {
+        PlayVideo(() =>
+        {
+            var user = Game.Instance?.user;
+            OnAdMulti((int)LocalUserData.GetMultiRewardWithLv(user?.multiRewardLv ?? 0));
+            m_AdMultied = true;
+        });
+    }
+
+    public void OnProgressAnimEnd() { }
+
+    /// <summary>Credits the video bonus: with the base coins already credited the level pays <c>coin × multi</c>.</summary>
+    public void OnAdMulti(int multi)
+    {
+        if (m_Data is null) return;
+        int coin = m_Data.coin;
+        var user = Game.Instance?.user;
+        user?.UpdateCoin(user.coin + coin * (multi - 1), true);
+        if (m_PersonalResultPanel.Exists())
+        {
+            m_PersonalResultPanel.HideAdMultiBtn();
+            m_PersonalResultPanel.SetAddScore(multi * coin);
+            GameDebug.LogError("hide multibtn");
+        }
+        m_Data.coin = coin * multi;
+    }
+
+    private static void GoNextLevel()
+    {
+        var root = Game.Instance;
+        if (root is null) return;
+        root.NextLevel();
+        root.LoadCurLevelGame();
+    }
+
+    private void LoadSameLevel()
+    {
+        if (m_Data is null) return;
+        Game.Instance?.LoadGame(m_Data.level, m_Data.mapId);
+    }
+
+    /// <summary>An interstitial with the music paused; every outcome goes on with <paramref name="then"/>.</summary>
+    private static void ShowInterstitial(Action then)
+    {
+        var ads = adManager;
+        if (ads is null)
+        {
+            then();
+            return;
+        }
+        AudioController.instance.PauseMusic();
+        void GoOn()
+        {
+            AudioController.instance.ResumeMusic();
+            then();
+        }
+        ads.ShowInterstitialAd(null, GoOn, GoOn, _ => GoOn());
+    }
+
+    /// <summary>A reward video with the music paused: the reward on success, the "ad_not_ready" notice on failure.</summary>
+    public static void PlayVideo(Action onReward)
+    {
+        var ads = adManager;
+        if (ads is null)
+        {
+            ShowAdNotReady();
+            return;
+        }
+        AudioController.instance.PauseMusic();
+        ads.PlayVideoAd(null,
+            () =>
+            {
+                AudioController.instance.ResumeMusic();
+                onReward();
+            },
+            () => AudioController.instance.ResumeMusic(),
+            _ =>
+            {
+                AudioController.instance.ResumeMusic();
+                ShowAdNotReady();
+            });
+    }
+
+    private static void ShowAdNotReady() => Game.Instance?.ShowNoticePanel(Localization.instance.GetValue(AdNotReadyKey));
+}

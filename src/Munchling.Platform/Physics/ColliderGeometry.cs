@@ -1,0 +1,150 @@
+using Munchling.Platform.Maths;
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Munchling.Platform.Physics;
+
+/// <summary>
+/// A primitive placed in some frame (the world, or a body): its centre, its rotation (a capsule
+/// runs along the rotated y axis) and its scaled dimensions. Plain data, compared by value.
+/// </summary>
+internal struct ColliderGeometry : IEquatable<ColliderGeometry>
+{
+    /// <summary>The smallest dimension handed to the solver; a zero-sized shape has no inertia.</summary>
+    public const float MinSize = 1e-5f;
+
+    public ShapeKind Kind;
+    public Vector3 Position;
+    public Quaternion Rotation;
+    public Vector3 HalfExtents;
+    public float Radius;
+    public float HalfLength;
+
+    public static ColliderGeometry Sphere(Vector3 center, float radius) => new()
+    {
+        Kind = ShapeKind.Sphere,
+        Position = center,
+        Rotation = Quaternion.Identity,
+        Radius = MathF.Max(MathF.Abs(radius), MinSize),
+    };
+
+    public static ColliderGeometry Box(Vector3 center, Quaternion rotation, Vector3 halfExtents) => new()
+    {
+        Kind = ShapeKind.Box,
+        Position = center,
+        Rotation = rotation,
+        HalfExtents = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(MinSize)),
+    };
+
+    public static ColliderGeometry Capsule(Vector3 center, Quaternion rotation, float radius, float halfLength) => new()
+    {
+        Kind = ShapeKind.Capsule,
+        Position = center,
+        Rotation = rotation,
+        Radius = MathF.Max(MathF.Abs(radius), MinSize),
+        HalfLength = MathF.Max(halfLength, 0f),
+    };
+
+    /// <summary>This geometry, given in the frame (position, rotation), expressed in that frame's parent.</summary>
+    public readonly ColliderGeometry PlacedIn(Vector3 framePosition, Quaternion frameRotation)
+    {
+        var g = this;
+        g.Position = framePosition + Vector3.Transform(Position, frameRotation);
+        g.Rotation = Quaternion.Normalize(frameRotation * Rotation);
+        return g;
+    }
+
+    /// <summary>This geometry, given in the parent, expressed in the frame (position, rotation).</summary>
+    public readonly ColliderGeometry RelativeTo(Vector3 framePosition, Quaternion frameRotation)
+    {
+        var inverse = Quaternion.Inverse(frameRotation);
+        var g = this;
+        g.Position = Vector3.Transform(Position - framePosition, inverse);
+        g.Rotation = Quaternion.Normalize(inverse * Rotation);
+        return g;
+    }
+
+    public readonly bool IsFinite => Finite(Position) && Finite(HalfExtents) && float.IsFinite(Radius) && float.IsFinite(HalfLength)
+        && float.IsFinite(Rotation.X) && float.IsFinite(Rotation.Y) && float.IsFinite(Rotation.Z) && float.IsFinite(Rotation.W);
+
+    internal static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>Same shape and size, ignoring where it is.</summary>
+    public readonly bool SameDimensions(in ColliderGeometry o)
+        => Kind == o.Kind && HalfExtents == o.HalfExtents && Radius == o.Radius && HalfLength == o.HalfLength;
+
+    public readonly Bounds Bounds()
+    {
+        Vector3 extents;
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+                extents = new Vector3(Radius);
+                break;
+            case ShapeKind.Box:
+                extents = Vector3.Abs(Vector3.Transform(new Vector3(HalfExtents.X, 0, 0), Rotation))
+                    + Vector3.Abs(Vector3.Transform(new Vector3(0, HalfExtents.Y, 0), Rotation))
+                    + Vector3.Abs(Vector3.Transform(new Vector3(0, 0, HalfExtents.Z), Rotation));
+                break;
+            default:
+                extents = Vector3.Abs(Vector3.Transform(new Vector3(0, HalfLength, 0), Rotation)) + new Vector3(Radius);
+                break;
+        }
+        return new Bounds(Position, extents * 2f);
+    }
+
+    public readonly JBoundingBox JitterBounds()
+    {
+        var b = Bounds();
+        return new JBoundingBox(b.Min.ToJitter(), b.Max.ToJitter());
+    }
+
+    /// <summary>Exact test whether two placed primitives share any point.</summary>
+    public static bool Overlap(in ColliderGeometry a, in ColliderGeometry b)
+    {
+        if (a.Kind == ShapeKind.Sphere && b.Kind == ShapeKind.Sphere)
+        {
+            float r = a.Radius + b.Radius;
+            return Vector3.DistanceSquared(a.Position, b.Position) <= r * r;
+        }
+        switch (a.Kind)
+        {
+            case ShapeKind.Sphere:
+                var sa = SupportPrimitives.CreateSphere(a.Radius);
+                return OverlapWith(in sa, in a, in b);
+            case ShapeKind.Box:
+                var ba = SupportPrimitives.CreateBox(a.HalfExtents.ToJitter());
+                return OverlapWith(in ba, in a, in b);
+            default:
+                var ca = SupportPrimitives.CreateCapsule(a.Radius, a.HalfLength);
+                return OverlapWith(in ca, in a, in b);
+        }
+    }
+
+    private static bool OverlapWith<TA>(in TA shapeA, in ColliderGeometry a, in ColliderGeometry b) where TA : struct, ISupportMappable
+    {
+        var qa = a.Rotation.ToJitter();
+        var qb = b.Rotation.ToJitter();
+        var pa = a.Position.ToJitter();
+        var pb = b.Position.ToJitter();
+        switch (b.Kind)
+        {
+            case ShapeKind.Sphere:
+                var sb = SupportPrimitives.CreateSphere(b.Radius);
+                return NarrowPhase.Overlap(in shapeA, in sb, in qa, in qb, in pa, in pb);
+            case ShapeKind.Box:
+                var bb = SupportPrimitives.CreateBox(b.HalfExtents.ToJitter());
+                return NarrowPhase.Overlap(in shapeA, in bb, in qa, in qb, in pa, in pb);
+            default:
+                var cb = SupportPrimitives.CreateCapsule(b.Radius, b.HalfLength);
+                return NarrowPhase.Overlap(in shapeA, in cb, in qa, in qb, in pa, in pb);
+        }
+    }
+
+    public readonly bool Equals(ColliderGeometry o)
+        => SameDimensions(o) && Position == o.Position && Rotation == o.Rotation;
+
+    public override readonly bool Equals(object? obj) => obj is ColliderGeometry g && Equals(g);
+    public override readonly int GetHashCode() => HashCode.Combine(Kind, Position, Rotation, HalfExtents, Radius, HalfLength);
+}

@@ -1,0 +1,20 @@
+using Jitter2.Collision;
+
+namespace Munchling.Platform.Physics;
+
+/// <summary>Keeps triggers and layer pairs that the matrix ignores out of the solver's contacts.</summary>
+internal sealed class ContactFilter : IBroadPhaseFilter
+{
+    private readonly LayerCollisionMatrix _matrix;
+
+    public ContactFilter(LayerCollisionMatrix matrix) => _matrix = matrix;
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        var ca = a.Collider;
+        var cb = b.Collider;
+        if (ca.SyncedTrigger || cb.SyncedTrigger) return false;
+        return _matrix.Collides(ca.SyncedLayer, cb.SyncedLayer);
+    }
+}

@@ -1,0 +1,34 @@
+using Munchling.Platform.Logging;
+
+namespace Munchling.Platform.Physics;
+
+/// <summary>Which pairs of layers touch (solid contacts and triggers alike). Every pair does until told otherwise.</summary>
+internal sealed class LayerCollisionMatrix
+{
+    private readonly uint[] _collides = new uint[PhysicsLayers.Count];
+
+    public LayerCollisionMatrix() => Array.Fill(_collides, uint.MaxValue);
+
+    public bool Collides(int a, int b) => (_collides[a & 31] & (1u << (b & 31))) != 0;
+
+    /// <summary>Sets both directions; false when a layer number is out of range (logged).</summary>
+    public bool SetIgnore(int a, int b, bool ignore)
+    {
+        if (a is < 0 or >= PhysicsLayers.Count || b is < 0 or >= PhysicsLayers.Count)
+        {
+            Log.Error($"IgnoreLayerCollision: layers {a} and {b} must be between 0 and {PhysicsLayers.Count - 1}.");
+            return false;
+        }
+        if (ignore)
+        {
+            _collides[a] &= ~(1u << b);
+            _collides[b] &= ~(1u << a);
+        }
+        else
+        {
+            _collides[a] |= 1u << b;
+            _collides[b] |= 1u << a;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,620 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Munchling.Platform.Host;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Platform.Physics;
+
+/// <summary>
+/// The physics of one runtime, on Jitter2. Every step: the game's changes (transforms, sizes,
+/// layers, forces) go to the solver, the solver steps, moving bodies write their poses back,
+/// and the contacts of the step are delivered as trigger and collision callbacks.
+/// </summary>
+public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
+{
+    /// <summary>Jitter2 wants steps of at most 1/60 s; a longer fixed step is split into substeps of this length.</summary>
+    private const float LongestSubstep = 1f / 120f;
+
+    /// <summary>
+    /// A kinematic body travels to where the game put its transform during the step, so it pushes
+    /// with its true speed. A move faster than these (a jump, not a motion) places it instead.
+    /// </summary>
+    private const float FastestTravel = 100f;
+    private const float FastestTurn = 60f;
+
+    private static PhysicsWorld? s_last;
+
+    private readonly Runtime _runtime;
+    private readonly World _jitter;
+    private readonly List<Collider> _colliders = new(256);
+    private readonly List<Rigidbody> _bodies = new(64);
+    private readonly Dictionary<ulong, Collider> _byShapeId = new(256);
+    private readonly List<IDynamicTreeProxy> _nearby = new(32);
+    private readonly ContactTracker _contacts;
+    private readonly PhysicsQueries _queries;
+    private int _nextContactId;
+    private readonly List<Collider> _subtree = new(16);
+    private float _dampingStep;
+
+    public PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _jitter = new World
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        Matrix = new LayerCollisionMatrix();
+        _jitter.BroadPhaseFilter = new ContactFilter(Matrix);
+        _contacts = new ContactTracker(this);
+        _queries = new PhysicsQueries(this);
+        _dampingStep = runtime.Time.FixedDeltaTime;
+        SetSubsteps(_dampingStep);
+    }
+
+    /// <summary>The runtime's physics world, created on first use.</summary>
+    public static PhysicsWorld Of()
+    {
+        var rt = Runtime.Current;
+        var last = s_last;
+        if (last is not null && last._runtime == rt && !last._jitter.IsDisposed) return last;
+        var world = rt.GetSystem<PhysicsWorld>();
+        if (world is null)
+        {
+            world = new PhysicsWorld(rt);
+            rt.AddSystem(world);
+        }
+        s_last = world;
+        return world;
+    }
+
+    public Vector3 Gravity
+    {
+        get => _jitter.Gravity.ToNumerics();
+        set
+        {
+            if (!ColliderGeometry.Finite(value)) return;
+            _jitter.Gravity = value.ToJitter();
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].Body!.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Whether ray casts and overlap queries report triggers when they do not say.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public int ColliderCount => _colliders.Count;
+    public int RigidbodyCount => _bodies.Count;
+
+    internal LayerCollisionMatrix Matrix { get; }
+    internal World Jitter => _jitter;
+    internal List<Collider> Colliders => _colliders;
+    internal PhysicsQueries Queries => _queries;
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        if (!Matrix.SetIgnore(a, b, ignore)) return;
+        // Colliders on these layers rejoin the solver so that contacts follow the new matrix.
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.SyncedLayer == a || c.SyncedLayer == b) c.SyncedLayer = -1;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) => !Matrix.Collides(a, b);
+
+    // ---- the step ----
+
+    public void FixedStep(float dt)
+    {
+        if (dt != _dampingStep)
+        {
+            _dampingStep = dt;
+            SetSubsteps(dt);
+            for (int i = 0; i < _bodies.Count; i++) ApplyDamping(_bodies[i]);
+        }
+        Sync(kinematicTravels: true);
+        for (int i = 0; i < _bodies.Count; i++) ApplyInputs(_bodies[i], dt);
+        _jitter.Step(dt, multiThread: false);
+        for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
+        // Kinematic bodies below a dynamic one follow it before contacts are read.
+        Sync(kinematicTravels: false);
+        _contacts.Collect();
+        _contacts.Deliver(_runtime.Lifecycle);
+    }
+
+    /// <summary>Brings every change the game made to transforms, sizes, owners and layers into the solver now.</summary>
+    public void Sync() => Sync(kinematicTravels: false);
+
+    /// <summary>
+    /// What queries see: everything as the game left it, except kinematic bodies moved by their
+    /// transforms, which get there during the next step.
+    /// </summary>
+    internal void SyncForQuery() => Sync(kinematicTravels: true);
+
+    private void Sync(bool kinematicTravels)
+    {
+        for (int i = 0; i < _bodies.Count; i++) SyncPose(_bodies[i], kinematicTravels);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.NeedsSync || c.Transform.Version != c.SyncedVersion) SyncCollider(c);
+            if (c.SceneObject.Layer != c.SyncedLayer || c.IsTrigger != c.SyncedTrigger) RefreshContacts(c);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.MassDirty) ApplyMass(rb);
+        }
+    }
+
+    // ---- registration ----
+
+    internal void Register(Collider c)
+    {
+        if (c.World is not null) return;
+        c.World = this;
+        c.ContactId = ++_nextContactId;
+        c.ListIndex = _colliders.Count;
+        c.NeedsSync = true;
+        _colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) return;
+        Detach(c);
+        RemoveAt(_colliders, c.ListIndex);
+        c.ListIndex = -1;
+        c.World = null;
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.World is not null) return;
+        var body = _jitter.CreateRigidBody();
+        body.Tag = rb;
+        rb.World = this;
+        rb.Body = body;
+        rb.ListIndex = _bodies.Count;
+        _bodies.Add(rb);
+
+        var t = rb.Transform;
+        if (ColliderGeometry.Finite(t.Position) && float.IsFinite(t.Rotation.W))
+        {
+            body.Position = t.Position.ToJitter();
+            body.Orientation = t.Rotation.ToJitter();
+        }
+        else
+        {
+            ReportBadPose(rb, ref rb.BadPoseReported);
+        }
+        rb.SyncedVersion = t.Version;
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = Rigidbody.AllowedMotion(rb.Constraints);
+        ApplyDamping(rb);
+        ApplyMass(rb);
+        ApplyMotionType(rb);
+        if (!rb.IsKinematic)
+        {
+            var (linear, angular) = rb.StoredVelocity;
+            body.Velocity = linear.ToJitter();
+            body.AngularVelocity = angular.ToJitter();
+        }
+        // The colliders below may belong to this body now.
+        rb.SceneObject.GetComponentsInChildren(_subtree);
+        for (int i = 0; i < _subtree.Count; i++) _subtree[i].NeedsSync = true;
+        _subtree.Clear();
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (rb.World != this) return;
+        for (int i = rb.Attached.Count - 1; i >= 0; i--)
+        {
+            var c = rb.Attached[i];
+            Detach(c);
+            c.NeedsSync = true;
+        }
+        _jitter.Remove(rb.Body!);
+        rb.Body = null;
+        RemoveAt(_bodies, rb.ListIndex);
+        rb.ListIndex = -1;
+        rb.World = null;
+        rb.HasMoveTarget = rb.HasRotateTarget = rb.HasDriveTarget = false;
+        rb.ClearPending();
+    }
+
+    private static void RemoveAt<T>(List<T> list, int index) where T : class
+    {
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            var moved = list[last];
+            list[index] = moved;
+            switch (moved)
+            {
+                case Collider c: c.ListIndex = index; break;
+                case Rigidbody r: r.ListIndex = index; break;
+            }
+        }
+        list.RemoveAt(last);
+    }
+
+    /// <summary>
+    /// The first rigid body on the collider's object or its ancestors. The world asks only for
+    /// bodies it holds; the game's question also counts an enabled body not yet in the world.
+    /// </summary>
+    internal static Rigidbody? FindOwner(Collider c, bool registeredOnly)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Rigidbody rb || rb.IsDestroyed) continue;
+                if (registeredOnly ? rb.Body is not null : rb.Enabled) return rb;
+            }
+        }
+        return null;
+    }
+
+    // ---- scene to solver ----
+
+    private static void SyncPose(Rigidbody rb, bool kinematicTravels)
+    {
+        var t = rb.Transform;
+        if (t.Version != rb.SyncedVersion)
+        {
+            rb.SyncedVersion = t.Version;
+            if (!ColliderGeometry.Finite(t.Position) || !float.IsFinite(t.Rotation.W))
+            {
+                ReportBadPose(rb, ref rb.BadPoseReported);
+                return;
+            }
+            if (rb.IsKinematic && kinematicTravels)
+            {
+                rb.HasDriveTarget = true;
+                rb.DrivePosition = t.Position;
+                rb.DriveRotation = t.Rotation;
+                rb.Body!.SetActivationState(true);
+                return;
+            }
+        }
+        else if (!rb.HasDriveTarget || kinematicTravels)
+        {
+            return;
+        }
+        rb.HasDriveTarget = false;
+        var body = rb.Body!;
+        var p = t.Position.ToJitter();
+        var q = t.Rotation.ToJitter();
+        bool moved = false;
+        if (!Same(body.Position, p)) { body.Position = p; moved = true; }
+        if (!Same(body.Orientation, q)) { body.Orientation = q; moved = true; }
+        if (moved) body.SetActivationState(true);
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        c.NeedsSync = false;
+        c.SyncedVersion = c.Transform.Version;
+        var owner = FindOwner(c, registeredOnly: true);
+        var world = c.WorldGeometry();
+        if (!world.IsFinite)
+        {
+            ReportBadPose(c, ref c.BadPoseReported);
+            return;
+        }
+        if (c.Holder is null || owner != c.Owner)
+        {
+            Attach(c, owner, in world);
+            return;
+        }
+        if (owner is not null)
+        {
+            var local = InFrameOf(owner, in world);
+            if (NearlySame(in local, in c.Local)) return;
+            c.Local = local;
+            c.Shape!.Place(in local);
+            _jitter.DynamicTree.Update(c.Shape);
+            owner.MassDirty = true;
+            owner.Body!.SetActivationState(true);
+            return;
+        }
+
+        var holder = c.StaticBody!;
+        bool resized = !world.SameDimensions(in c.Local);
+        if (resized)
+        {
+            c.Local = AtOrigin(in world);
+            c.Shape!.Place(in c.Local);
+        }
+        bool moved = false;
+        var p = world.Position.ToJitter();
+        var q = world.Rotation.ToJitter();
+        if (!Same(holder.Position, p)) { holder.Position = p; moved = true; }
+        if (!Same(holder.Orientation, q)) { holder.Orientation = q; moved = true; }
+        if (resized && !moved) _jitter.DynamicTree.Update(c.Shape!);
+        // Sleeping bodies do not notice a static shape arriving next to them.
+        if (resized || moved) WakeBodiesNear(world.JitterBounds());
+    }
+
+    /// <summary>A transform or size that is not a number would poison the solver: it is kept out, and said once.</summary>
+    private static void ReportBadPose(Component c, ref bool reported)
+    {
+        if (reported) return;
+        reported = true;
+        Log.Error($"Physics: '{c.Name}' has a position, rotation, scale or size that is not a finite number; its {c.GetType().Name} stays where it was.");
+    }
+
+    /// <summary>Puts the collider's shape on its owner's body, or on a static body of its own.</summary>
+    private void Attach(Collider c, Rigidbody? owner, in ColliderGeometry world)
+    {
+        Detach(c);
+        RigidBody holder;
+        if (owner is null)
+        {
+            holder = _jitter.CreateRigidBody();
+            holder.MotionType = MotionType.Static;
+            holder.Tag = c;
+            holder.Position = world.Position.ToJitter();
+            holder.Orientation = world.Rotation.ToJitter();
+            c.Local = AtOrigin(in world);
+            c.StaticBody = holder;
+        }
+        else
+        {
+            holder = owner.Body!;
+            c.Local = InFrameOf(owner, in world);
+            owner.Attached.Add(c);
+            owner.MassDirty = true;
+            holder.SetActivationState(true);
+        }
+        c.SyncedLayer = c.SceneObject.Layer;
+        c.SyncedTrigger = c.IsTrigger;
+        if (c.Shape is null) c.Shape = ColliderShape.Create(c, in c.Local);
+        else c.Shape.Place(in c.Local);
+        holder.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        c.Holder = holder;
+        c.Owner = owner;
+        _byShapeId[c.Shape.ShapeId] = c;
+        if (owner is null) WakeBodiesNear(world.JitterBounds());
+    }
+
+    /// <summary>
+    /// The shape in its body's frame. The frame is the body's transform, which is where the body
+    /// is, or where a kinematic body is about to travel.
+    /// </summary>
+    private static ColliderGeometry InFrameOf(Rigidbody owner, in ColliderGeometry world)
+    {
+        var t = owner.Transform;
+        return world.RelativeTo(t.Position, t.Rotation);
+    }
+
+    private void Detach(Collider c)
+    {
+        var holder = c.Holder;
+        if (holder is null) return;
+        holder.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        _byShapeId.Remove(c.Shape!.ShapeId);
+        if (c.StaticBody is not null)
+        {
+            _jitter.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+        if (c.Owner is not null)
+        {
+            c.Owner.Attached.Remove(c);
+            c.Owner.MassDirty = true;
+            holder.SetActivationState(true);
+        }
+        c.Holder = null;
+        c.Owner = null;
+    }
+
+    /// <summary>A trigger switch or a layer change: the shape leaves and rejoins, dropping its solid contacts.</summary>
+    private void RefreshContacts(Collider c)
+    {
+        c.SyncedLayer = c.SceneObject.Layer;
+        c.SyncedTrigger = c.IsTrigger;
+        var holder = c.Holder;
+        if (holder is null) return;
+        holder.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        holder.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        if (holder.MotionType != MotionType.Static) holder.SetActivationState(true);
+        WakeBodiesNear(c.Shape!.WorldBoundingBox);
+    }
+
+    private void WakeBodiesNear(in JBoundingBox box)
+    {
+        _nearby.Clear();
+        _jitter.DynamicTree.Query(_nearby, in box);
+        for (int i = 0; i < _nearby.Count; i++)
+        {
+            if (_nearby[i] is RigidBodyShape { RigidBody: { } body } && body.MotionType == MotionType.Dynamic && !body.IsActive)
+                body.SetActivationState(true);
+        }
+        _nearby.Clear();
+    }
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != type)
+        {
+            body.MotionType = type;
+            // A body changing sides starts from rest; a kinematic one would otherwise keep drifting.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        body.SetActivationState(true);
+    }
+
+    internal void ApplyDamping(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        body.Damping = (StepDamping(rb.Drag, _dampingStep), StepDamping(rb.AngularDrag, _dampingStep));
+    }
+
+    /// <summary>Drag as a rate per second: v' = v / (1 + drag dt) each step, whatever the step length.</summary>
+    private static float StepDamping(float drag, float dt)
+    {
+        if (!(drag > 0f) || !float.IsFinite(drag)) return 0f;
+        return Math.Clamp(drag * dt / (1f + drag * dt), 0f, 1f);
+    }
+
+    private static void ApplyMass(Rigidbody rb)
+    {
+        rb.MassDirty = false;
+        var body = rb.Body!;
+        float mass = Rigidbody.ClampMass(rb.Mass);
+        try
+        {
+            body.SetMassInertia(mass);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            // Shapes too thin to give an inertia (a piece shrunk to nothing): spin like a small ball.
+            body.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * mass), mass, false);
+        }
+    }
+
+    private void SetSubsteps(float dt) => _jitter.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt / LongestSubstep - 1e-3f));
+
+    // ---- forces in, poses out ----
+
+    private static void ApplyInputs(Rigidbody rb, float dt)
+    {
+        var body = rb.Body!;
+        if (rb.IsKinematic)
+        {
+            rb.ClearPending();
+            Travel(rb, body, dt);
+            rb.VelocityBeforeStep = body.Velocity.ToNumerics();
+            return;
+        }
+
+        // Moved while it was still kinematic: it is placed, as a dynamic body is.
+        if (rb.HasDriveTarget)
+        {
+            body.Position = rb.DrivePosition.ToJitter();
+            body.Orientation = rb.DriveRotation.ToJitter();
+            rb.HasDriveTarget = false;
+        }
+        if (rb.HasMoveTarget) { body.Position = rb.MoveTarget.ToJitter(); rb.HasMoveTarget = false; }
+        if (rb.HasRotateTarget) { body.Orientation = rb.RotateTarget.ToJitter(); rb.HasRotateTarget = false; }
+
+        float inverseMass = 1f / body.Mass;
+        var dv = (rb.PendingForce * inverseMass + rb.PendingAcceleration) * dt
+            + rb.PendingImpulse * inverseMass + rb.PendingVelocityChange;
+        var angularImpulse = rb.PendingTorque * dt + rb.PendingAngularImpulse;
+        var dw = (rb.PendingAngularAcceleration * dt + rb.PendingAngularVelocityChange).ToJitter();
+        if (angularImpulse != Vector3.Zero)
+            dw += JVector.Transform(angularImpulse.ToJitter(), body.Data.InverseInertiaWorld);
+        if (dv != Vector3.Zero) body.Velocity += dv.ToJitter();
+        if (dw.LengthSquared() > 0f) body.AngularVelocity += dw;
+        rb.ClearPending();
+        rb.VelocityBeforeStep = body.Velocity.ToNumerics();
+    }
+
+    /// <summary>Sets a kinematic body's velocities so that the step carries it to its target, or to rest.</summary>
+    private static void Travel(Rigidbody rb, RigidBody body, float dt)
+    {
+        var position = body.Position.ToNumerics();
+        var rotation = body.Orientation.ToNumerics();
+        var toPosition = rb.HasMoveTarget ? rb.MoveTarget : rb.HasDriveTarget ? rb.DrivePosition : position;
+        var toRotation = rb.HasRotateTarget ? rb.RotateTarget : rb.HasDriveTarget ? rb.DriveRotation : rotation;
+        rb.HasDriveTarget = false;
+        var v = (toPosition - position) / dt;
+        var w = AngularVelocityTowards(rotation, toRotation, dt);
+        if (v.Length() > FastestTravel || w.Length() > FastestTurn)
+        {
+            body.Position = toPosition.ToJitter();
+            body.Orientation = toRotation.ToJitter();
+            v = w = Vector3.Zero;
+        }
+        if (v != body.Velocity.ToNumerics()) body.Velocity = v.ToJitter();
+        if (w != body.AngularVelocity.ToNumerics()) body.AngularVelocity = w.ToJitter();
+    }
+
+    private static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = -delta;
+        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+    }
+
+    private static void WriteBack(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        if (rb.IsKinematic)
+        {
+            // A body that followed its transform is where the transform says; one moved by
+            // MovePosition or MoveRotation takes its transform along.
+            if (!rb.HasMoveTarget && !rb.HasRotateTarget) return;
+            var position = rb.HasMoveTarget ? rb.MoveTarget : t.Position;
+            var rotation = rb.HasRotateTarget ? rb.RotateTarget : t.Rotation;
+            rb.HasMoveTarget = rb.HasRotateTarget = false;
+            t.SetPositionAndRotation(position, rotation);
+        }
+        else
+        {
+            if (!body.IsActive) return;
+            t.SetPositionAndRotation(body.Position.ToNumerics(), body.Orientation.ToNumerics());
+        }
+        // The body put these transforms where they are: not a move by the game.
+        rb.SyncedVersion = t.Version;
+        for (int i = 0; i < rb.Attached.Count; i++)
+        {
+            var c = rb.Attached[i];
+            c.SyncedVersion = c.Transform.Version;
+        }
+    }
+
+    // ---- shared with contacts and queries ----
+
+    internal bool TryGetCollider(ulong shapeId, out Collider collider) => _byShapeId.TryGetValue(shapeId, out collider!);
+
+    /// <summary>Where the solver has the collider now (its body's pose and the shape's placement).</summary>
+    internal static ColliderGeometry PlacedGeometry(Collider c)
+    {
+        var body = c.Holder!;
+        return c.Local.PlacedIn(body.Position.ToNumerics(), body.Orientation.ToNumerics());
+    }
+
+    private static ColliderGeometry AtOrigin(in ColliderGeometry g)
+    {
+        var local = g;
+        local.Position = Vector3.Zero;
+        local.Rotation = Quaternion.Identity;
+        return local;
+    }
+
+    private static bool Same(in JVector a, in JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+
+    /// <summary>Equal up to the round-off of composing a parent's move; sizes must match exactly.</summary>
+    private static bool NearlySame(in ColliderGeometry a, in ColliderGeometry b)
+        => a.SameDimensions(in b)
+        && Vector3.DistanceSquared(a.Position, b.Position) < 1e-10f
+        && MathF.Abs(Quaternion.Dot(a.Rotation, b.Rotation)) > 1f - 1e-6f;
+
+    public void Dispose()
+    {
+        if (s_last == this) s_last = null;
+        if (!_jitter.IsDisposed) _jitter.Dispose();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Munchling.Platform.Physics;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Box,
+    Capsule,
+}

@@ -1,0 +1,54 @@
+using Munchling.Platform.Logging;
+using Munchling.Platform.Resources;
+
+namespace Munchling.Platform.Rendering;
+
+/// <summary>
+/// The shipped font (Noto Sans SC Bold, cut down to the characters the game shows; licence in
+/// assets/Fonts/OFL.txt), registered under the resource paths the game loads fonts by.
+/// </summary>
+public static class BuiltinFonts
+{
+    public const string FileName = "Fonts/NotoSansSC-Bold.ttf";
+    public const string DefaultPath = "Font/Default";
+
+    /// <summary>Every path that names the shipped font: one per language table, and the default.</summary>
+    public static readonly string[] Paths = { DefaultPath, "Font/CN", "Font/EN", "Font/TC" };
+
+    private static FontAsset? s_font;
+    private static string? s_loadedFrom;
+
+    /// <summary>
+    /// Registers the font under every path in <see cref="Paths"/>. A missing or unreadable file is
+    /// logged and replaced by an empty font: text is then measured approximately and drawn with
+    /// the backend's own small font.
+    /// </summary>
+    public static void Install(ResourceRegistry resources)
+    {
+        var font = Load(resources.AssetsRoot);
+        foreach (var path in Paths) resources.RegisterAsset(path, () => font);
+        // Labels that name no font use the shipped one, which has every glyph the game shows.
+        if (font.Data.Length > 0) Munchling.Platform.UI.UIDefaults.Font = font;
+    }
+
+    /// <summary>The shipped font read from an assets folder (cached per folder).</summary>
+    public static FontAsset Load(string assetsRoot)
+    {
+        var file = Path.Combine(assetsRoot, FileName);
+        if (s_font is not null && s_loadedFrom == file) return s_font;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The font {file} couldn't be read ({e.Message}); text falls back to a plain built-in font.");
+            data = Array.Empty<byte>();
+        }
+        s_font = new FontAsset("NotoSansSC-Bold", data);
+        s_loadedFrom = file;
+        if (data.Length > 0) _ = s_font.Metrics;
+        return s_font;
+    }
+}

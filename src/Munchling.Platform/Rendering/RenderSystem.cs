@@ -1,0 +1,334 @@
+using Munchling.Platform.Maths;
+using System.Numerics;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Platform.Rendering;
+
+public enum DrawKind
+{
+    Mesh,
+    Sprite,
+    Particles,
+    /// <summary>A blob shadow: a soft disc of <see cref="RenderSettings.ShadowColor"/> lying on the ground.</summary>
+    Shadow,
+}
+
+/// <summary>One thing to draw in a camera's pass.</summary>
+public struct DrawItem
+{
+    public DrawKind Kind;
+    public Renderer Renderer;
+    /// <summary>The material for meshes (none for sprites, particles and shadows).</summary>
+    public Material? Material;
+    /// <summary>Object to world (row-vector form); for shadows the disc's placement on a unit plane.</summary>
+    public Matrix4x4 World;
+    /// <summary>Distance in front of the camera, for back-to-front order.</summary>
+    public float Depth;
+    /// <summary>Opacity of a shadow.</summary>
+    public float Alpha;
+}
+
+/// <summary>What one camera draws: clear, sky, its items (opaque, shadows, then blended back to front), its canvases.</summary>
+public struct CameraPass
+{
+    public Camera Camera;
+    /// <summary>World to camera space (x right, y up, z forward), row-vector form.</summary>
+    public Matrix4x4 View;
+    public bool DrawSky;
+    public int FirstItem;
+    public int OpaqueCount;
+    public int ShadowCount;
+    public int BlendedCount;
+    public int FirstCanvas;
+    public int CanvasCount;
+
+    public readonly int ItemCount => OpaqueCount + ShadowCount + BlendedCount;
+}
+
+/// <summary>The whole frame as the backend draws it. Lists are reused from frame to frame.</summary>
+public sealed class RenderFrame
+{
+    public readonly List<CameraPass> Passes = new(8);
+    public readonly List<DrawItem> Items = new(512);
+    public readonly List<ICanvasPainter> Canvases = new(32);
+    public int OverlayFirst;
+    public int OverlayCount;
+    public int ScreenWidth;
+    public int ScreenHeight;
+}
+
+/// <summary>
+/// Gathers each frame what the cameras see, in depth order: for every camera the renderers on
+/// the layers of its culling mask, the blob shadows below the renderers that cast one, and the
+/// canvases bound to it; then the canvases without a camera. It draws nothing itself: the
+/// backend walks the <see cref="RenderFrame"/>, and tests read it headless.
+/// </summary>
+public sealed class RenderSystem
+{
+    private struct ShadowCast
+    {
+        public Vector3 Ground;
+        public float Diameter;
+        public float Alpha;
+        public int Layer;
+        public Renderer Caster;
+    }
+
+    private readonly RenderFrame _frame = new();
+    private readonly List<Bounds> _receivers = new(128);
+    private readonly List<Renderer> _casters = new(64);
+    private readonly List<ShadowCast> _shadows = new(64);
+    private readonly List<(int pass, ICanvasPainter canvas)> _boundCanvases = new(32);
+
+    /// <summary>Drawn for a mesh renderer without a material.</summary>
+    public static readonly Material DefaultMaterial = new("Default", ColorF.White);
+
+    public RenderFrame Frame => _frame;
+
+    public RenderFrame Build(int screenWidth, int screenHeight)
+    {
+        var f = _frame;
+        f.Passes.Clear();
+        f.Items.Clear();
+        f.Canvases.Clear();
+        f.ScreenWidth = screenWidth;
+        f.ScreenHeight = screenHeight;
+
+        GatherShadows();
+
+        bool skyDrawn = false;
+        var cameras = Camera.AllCameras;
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var cam = cameras[c];
+            if (!cam.IsActiveAndEnabled) continue;
+            var pass = new CameraPass
+            {
+                Camera = cam,
+                View = cam.WorldToCameraMatrix,
+                FirstItem = f.Items.Count,
+            };
+            if (!skyDrawn && RenderSettings.SkyEnabled && cam.ClearFlags == CameraClearFlags.SolidColor && !cam.Orthographic)
+            {
+                pass.DrawSky = true;
+                skyDrawn = true;
+            }
+            GatherItems(ref pass, cam);
+            f.Passes.Add(pass);
+        }
+
+        GatherCanvases();
+        return f;
+    }
+
+    private void GatherItems(ref CameraPass pass, Camera cam)
+    {
+        var items = _frame.Items;
+        var renderers = RenderRegistry.Renderers;
+        var view = pass.View;
+
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r is not MeshRenderer mr || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            var mesh = mr.Mesh;
+            if (mesh is null || mesh.VertexCount == 0) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var mats = r.SharedMaterials;
+            int drawn = 0;
+            for (int m = 0; m < mats.Length; m++)
+            {
+                var mat = mats[m];
+                if (mat is null || mat.Transparent) continue;
+                items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = mat, World = world, Depth = DepthOf(r, view) });
+                drawn++;
+            }
+            if (mats.Length == 0 || (drawn == 0 && AllNull(mats)))
+                items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = DefaultMaterial, World = world, Depth = DepthOf(r, view) });
+        }
+        pass.OpaqueCount = items.Count - pass.FirstItem;
+        SortFrontToBack(items, pass.FirstItem, pass.OpaqueCount);
+
+        for (int s = 0; s < _shadows.Count; s++)
+        {
+            var sh = _shadows[s];
+            if (!cam.DrawsLayer(sh.Layer)) continue;
+            var world = Matrix4x4.CreateScale(sh.Diameter, 1f, sh.Diameter) * Matrix4x4.CreateTranslation(sh.Ground);
+            items.Add(new DrawItem { Kind = DrawKind.Shadow, Renderer = sh.Caster, World = world, Alpha = sh.Alpha });
+            pass.ShadowCount++;
+        }
+
+        int blendedStart = items.Count;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            switch (r)
+            {
+                case MeshRenderer mr:
+                    if (mr.Mesh is not { VertexCount: > 0 }) break;
+                    foreach (var mat in r.SharedMaterials)
+                        if (mat is { Transparent: true })
+                            items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = mat, World = world, Depth = DepthOf(r, view) });
+                    break;
+                case SpriteRenderer sr:
+                    if (sr.Sprite is null) break;
+                    items.Add(new DrawItem { Kind = DrawKind.Sprite, Renderer = r, World = world, Depth = DepthOf(r, view) });
+                    break;
+                case ParticleSystem ps:
+                    if (ps.ParticleCount == 0) break;
+                    items.Add(new DrawItem { Kind = DrawKind.Particles, Renderer = r, World = world, Depth = Vector3.Transform(r.Transform.Position, view).Z });
+                    break;
+            }
+        }
+        pass.BlendedCount = items.Count - blendedStart;
+        SortBackToFront(items, blendedStart, pass.BlendedCount);
+    }
+
+    // Insertion sort: no comparer delegate per frame, and the order changes little between frames.
+    private static void SortBackToFront(List<DrawItem> items, int start, int count)
+    {
+        for (int i = start + 1; i < start + count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= start && DrawsAfter(items[j], item))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    // Near surfaces first: the depth test then spares the shading of what they hide.
+    private static void SortFrontToBack(List<DrawItem> items, int start, int count)
+    {
+        for (int i = start + 1; i < start + count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= start && items[j].Depth > item.Depth)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    private static bool DrawsAfter(in DrawItem a, in DrawItem b)
+    {
+        int oa = a.Renderer.SortingOrder, ob = b.Renderer.SortingOrder;
+        return oa != ob ? oa > ob : a.Depth < b.Depth;
+    }
+
+    private static bool AllNull(Material?[] mats)
+    {
+        foreach (var m in mats)
+            if (m is not null) return false;
+        return true;
+    }
+
+    private static float DepthOf(Renderer r, in Matrix4x4 view) => Vector3.Transform(r.Bounds.Center, view).Z;
+
+    // Every shadow falls straight down onto the highest receiving surface below the caster's feet.
+    private void GatherShadows()
+    {
+        _shadows.Clear();
+        _receivers.Clear();
+        _casters.Clear();
+        var renderers = RenderRegistry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.ReceiveBlobShadows) _receivers.Add(r.Bounds);
+            if (r.CastBlobShadow) _casters.Add(r);
+        }
+        if (_casters.Count == 0 || _receivers.Count == 0) return;
+        float fade = MathF.Max(0.01f, RenderSettings.ShadowFadeHeight);
+        foreach (var caster in _casters)
+        {
+            var b = caster.Bounds;
+            var feet = new Vector3(b.Center.X, b.Min.Y, b.Center.Z);
+            float best = float.NegativeInfinity;
+            foreach (var g in _receivers)
+            {
+                var min = g.Min;
+                var max = g.Max;
+                if (feet.X < min.X || feet.X > max.X || feet.Z < min.Z || feet.Z > max.Z) continue;
+                if (max.Y > feet.Y + 0.05f + b.Extents.Y * 0.5f) continue;
+                if (max.Y > best) best = max.Y;
+            }
+            if (float.IsNegativeInfinity(best)) continue;
+            float height = MathF.Max(0f, feet.Y - best);
+            float k = Math.Clamp(height / fade, 0f, 1f);
+            if (k >= 1f) continue;
+            float size = caster.BlobShadowSize > 0 ? caster.BlobShadowSize : MathF.Max(b.Size.X, b.Size.Z);
+            _shadows.Add(new ShadowCast
+            {
+                Ground = new Vector3(feet.X, best + 0.02f, feet.Z),
+                Diameter = size * (1f - 0.4f * k),
+                Alpha = RenderSettings.ShadowColor.A * (1f - k),
+                Layer = caster.SceneObject.Layer,
+                Caster = caster,
+            });
+        }
+    }
+
+    private void GatherCanvases()
+    {
+        var f = _frame;
+        _boundCanvases.Clear();
+        var all = CanvasRegistry.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!c.IsVisible) continue;
+            var cam = c.Camera;
+            if (!cam.Exists()) continue;
+            for (int p = 0; p < f.Passes.Count; p++)
+                if (ReferenceEquals(f.Passes[p].Camera, cam))
+                {
+                    _boundCanvases.Add((p, c));
+                    break;
+                }
+        }
+        for (int p = 0; p < f.Passes.Count; p++)
+        {
+            var pass = f.Passes[p];
+            pass.FirstCanvas = f.Canvases.Count;
+            foreach (var (index, canvas) in _boundCanvases)
+                if (index == p) f.Canvases.Add(canvas);
+            pass.CanvasCount = f.Canvases.Count - pass.FirstCanvas;
+            SortStable(f.Canvases, pass.FirstCanvas, pass.CanvasCount);
+            f.Passes[p] = pass;
+        }
+        f.OverlayFirst = f.Canvases.Count;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.IsVisible && !c.Camera.Exists()) f.Canvases.Add(c);
+        }
+        f.OverlayCount = f.Canvases.Count - f.OverlayFirst;
+        SortStable(f.Canvases, f.OverlayFirst, f.OverlayCount);
+    }
+
+    // Insertion sort by sorting order: canvases of equal order keep the order they registered in.
+    private static void SortStable(List<ICanvasPainter> list, int start, int count)
+    {
+        for (int i = start + 1; i < start + count; i++)
+        {
+            var item = list[i];
+            int key = item.SortingOrder;
+            int j = i - 1;
+            while (j >= start && list[j].SortingOrder > key)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using Munchling.Game;
+using Munchling.Game.ui.result;
+using Munchling.Platform.UI;
+
+namespace Munchling.Tests.Hud;
+
+public class ResultFlowTests
+{
+    private const string AdNotReady = "The video isn't ready yet. Please try again in a moment.";
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_panel_shows_a_win_or_a_loss_with_the_level_and_the_coins(bool win)
+    {
+        using var h = new HudHarness();
+        var panel = h.FinishLevel(win, score: 30);
+        h.Host.StepSeconds(1f);
+        Assert.Equal(win, panel.winGo!.ActiveSelf);
+        Assert.Equal(!win, panel.loseGo!.ActiveSelf);
+        Assert.Equal("Level 1", panel.levelText!.Text);
+        Assert.Equal("30", panel.addScoreText!.Text);
+        var stars = panel.starParent!.SceneObject.GetComponentsInChildren<Munchling.Game.ui.widgets.Star>();
+        Assert.Equal(win ? 3 : 0, stars.Length);
+        Assert.All(stars, s => Assert.True(s.starIcon!.ActiveSelf));
+        var video = h.Find<Button>(panel, win ? "AdMultiBtn" : "SkipBtn");
+        Assert.True(video.SceneObject.ActiveInHierarchy);
+        Assert.Equal(win ? "Claim x3" : "Skip level", video.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(true, true, null)]
+    [InlineData(false, true, "sound_win")]
+    [InlineData(false, false, "sound_lose")]
+    public void The_jingle_plays_only_with_the_music_switched_off(bool music, bool win, string? jingle)
+    {
+        using var h = new HudHarness();
+        Munchling.Game.Game.Instance!.gameSetting.bgMusic = music;
+        h.Battle.End(win, 10);
+        Assert.True(h.Host.StepUntil(() => h.Result is not null, 120));
+        var playing = AudioController.instance.activeList.Where(s => s.IsPlaying && s != AudioController.instance.musicSource).Select(s => s.Clip!.Name).ToList();
+        if (jingle is null) Assert.DoesNotContain(playing, n => n.StartsWith("sound_"));
+        else Assert.Contains(jingle, playing);
+    }
+
+    [Fact]
+    public void The_first_next_shows_no_interstitial_and_the_second_one_does()
+    {
+        using var h = new HudHarness();
+        h.FinishLevel(win: true, score: 10);
+        int loads = h.LoadedScenes.Count;
+        h.ClickButton("NextBtn");
+        h.Host.Step(5);
+        Assert.False(HudHarness.AdShowing);
+        Assert.True(h.WaitForLevel(loads));
+        Assert.Equal("Level2", h.LoadedScenes[^1]);
+        Assert.Equal(2, Munchling.Game.Game.s_CurLevel);
+
+        h.Host.Step(30);
+        h.FinishLevel(win: true, score: 10);
+        loads = h.LoadedScenes.Count;
+        h.ClickButton("NextBtn");
+        h.Host.Step(5);
+        Assert.True(HudHarness.AdShowing);
+        Assert.Equal(loads, h.LoadedScenes.Count);
+        Assert.True(h.WaitForLevel(loads, seconds: 4f));
+        h.Host.StepSeconds(2f);
+        Assert.Equal(new[] { "Level1", "Level2", "Level3" }, h.LoadedScenes);
+        Assert.Equal(2, ResultUIViewController.ShowAdCount);
+    }
+
+    [Fact]
+    public void Above_level_8_the_gap_between_interstitials_is_one_to_three()
+    {
+        using var h = new HudHarness(level: 9);
+        ResultUIViewController.s_count = 1;
+        h.FinishLevel(win: true, score: 10);
+        h.ClickButton("NextBtn");
+        h.Host.Step(5);
+        Assert.True(HudHarness.AdShowing);
+        Assert.InRange(ResultUIViewController.ShowAdCount, 1, 3);
+        Assert.Equal(0, ResultUIViewController.s_count);
+    }
+
+    [Fact]
+    public void The_multiplier_video_credits_twice_the_base_more_and_the_label_shows_the_total()
+    {
+        using var h = new HudHarness();
+        float start = h.User.coin;
+        var panel = h.FinishLevel(win: true, score: 30);
+        Assert.Equal(start + 30f, h.User.coin);
+
+        h.ClickButton("AdMultiBtn");
+        h.Host.Step(5);
+        Assert.True(HudHarness.AdShowing);
+        h.Host.StepSeconds(2f);
+        Assert.Equal(start + 90f, h.User.coin);
+        Assert.Equal("90", panel.addScoreText!.Text);
+        Assert.Equal(90, h.ResultView.data!.coin);
+        Assert.False(panel.adMultiBtn!.ActiveSelf);
+        Assert.True(h.Host.Logged("hide multibtn"));
+
+        // One payment per show, and "next" goes on at once even when an interstitial is due.
+        h.Host.StepSeconds(3f);
+        Assert.Equal(start + 90f, h.User.coin);
+        ResultUIViewController.s_count = 5;
+        int loads = h.LoadedScenes.Count;
+        h.ClickButton("NextBtn");
+        h.Host.Step(5);
+        Assert.False(HudHarness.AdShowing);
+        Assert.True(h.WaitForLevel(loads));
+    }
+
+    [Fact]
+    public void A_lost_level_is_skipped_by_a_watched_video()
+    {
+        using var h = new HudHarness();
+        h.FinishLevel(win: false, score: 10);
+        int loads = h.LoadedScenes.Count;
+        h.ClickButton("SkipBtn");
+        h.Host.Step(5);
+        Assert.True(HudHarness.AdShowing);
+        Assert.True(h.WaitForLevel(loads, seconds: 4f));
+        h.Host.StepSeconds(2f);
+        Assert.Equal(new[] { "Level1", "Level2" }, h.LoadedScenes);
+        Assert.Equal(2, Munchling.Game.Game.s_CurLevel);
+        Assert.Empty(h.Notices.Notices);
+    }
+
+    [Theory]
+    [InlineData("nofill", "SkipBtn")]
+    [InlineData("fail", "SkipBtn")]
+    [InlineData("nofill", "AdMultiBtn")]
+    [InlineData("fail", "AdMultiBtn")]
+    public void A_video_that_cannot_play_shows_ad_not_ready_and_leaves_the_screen_as_it_was(string ads, string button)
+    {
+        using var h = new HudHarness(ads);
+        var panel = h.FinishLevel(win: button == "AdMultiBtn", score: 30);
+        float coins = h.User.coin;
+        int loads = h.LoadedScenes.Count;
+        h.ClickButton(button);
+        h.Host.StepSeconds(3f);
+        Assert.Equal(AdNotReady, Assert.Single(h.Notices.Notices).text);
+        Assert.Equal(loads, h.LoadedScenes.Count);
+        Assert.Equal(coins, h.User.coin);
+        Assert.Equal("30", panel.addScoreText!.Text);
+        Assert.True(h.Find<Button>(panel, button).SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_video_closed_early_changes_nothing_and_the_music_plays_on()
+    {
+        using var h = new HudHarness(adSeconds: 5f);
+        var music = AudioController.instance.musicSource;
+        var panel = h.FinishLevel(win: true, score: 30);
+        float coins = h.User.coin;
+        Assert.True(music is not null && music.IsPlaying, "the home music should be playing");
+
+        h.ClickButton("AdMultiBtn");
+        h.Host.Step(10);
+        Assert.True(HudHarness.AdShowing);
+        Assert.False(music!.IsPlaying);
+        h.CloseAd();
+        h.Host.StepSeconds(1f);
+        Assert.False(HudHarness.AdShowing);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(coins, h.User.coin);
+        Assert.True(panel.adMultiBtn!.ActiveSelf);
+        Assert.Empty(h.Notices.Notices);
+    }
+
+    [Fact]
+    public void The_first_again_replays_the_level_at_once()
+    {
+        using var h = new HudHarness();
+        h.FinishLevel(win: false, score: 10);
+        int loads = h.LoadedScenes.Count;
+        h.ClickButton("AgainBtn");
+        h.Host.Step(5);
+        Assert.False(HudHarness.AdShowing);
+        Assert.True(h.WaitForLevel(loads));
+        Assert.Equal(new[] { "Level1", "Level1" }, h.LoadedScenes);
+        Assert.Equal(1, Munchling.Game.Game.s_CurLevel);
+    }
+
+    [Fact]
+    public void Back_reloads_the_current_level_without_advancing()
+    {
+        using var h = new HudHarness();
+        h.FinishLevel(win: true, score: 10);
+        int loads = h.LoadedScenes.Count;
+        h.ClickButton("BackBtn");
+        Assert.True(h.WaitForLevel(loads));
+        Assert.Equal(new[] { "Level1", "Level1" }, h.LoadedScenes);
+        Assert.Equal(1, Munchling.Game.Game.s_CurLevel);
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Scene;
+using Munchling.Tests.Support;
+using static Munchling.Tests.Physics.PhysicsScene;
+
+namespace Munchling.Tests.Physics;
+
+using Physics = Munchling.Platform.Physics.Physics;
+
+public class QueryTests
+{
+    /// <summary>Boxes along +z at 2 ("Ground"), 4 (trigger, "Default"), 6 ("Stay"), 8 ("Ignore Raycast").</summary>
+    private static (BoxCollider ground, BoxCollider zone, BoxCollider stay, BoxCollider ignored) Lane()
+        => (Box("Ground", new Vector3(0, 0, 2), Vector3.One, layer: "Ground"),
+            Box("Zone", new Vector3(0, 0, 4), Vector3.One, trigger: true),
+            Box("Stay", new Vector3(0, 0, 6), Vector3.One, layer: "Stay"),
+            Box("Ignored", new Vector3(0, 0, 8), Vector3.One, layer: "Ignore Raycast"));
+
+    [Fact]
+    public void Raycast_finds_the_nearest_collider_on_the_mask()
+    {
+        using var host = OneStepPerFrame();
+        var (ground, zone, stay, _) = Lane();
+
+        Assert.True(Physics.Raycast(Vector3.Zero, new Vector3(0, 0, 5), out var hit));
+        Assert.Same(ground, hit.Collider);
+        Assert.Equal(1.5f, hit.Distance, 4);
+        Assert.Equal(new Vector3(0, 0, 1.5f), hit.Point);
+        Assert.Equal(new Vector3(0, 0, -1), hit.Normal);
+        Assert.Same(ground.Transform, hit.Transform);
+        Assert.Null(hit.Rigidbody);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, PhysicsLayers.GetMask("Stay")));
+        Assert.Same(stay, hit.Collider);
+        // Triggers are hit unless the query says otherwise.
+        int notGround = ~PhysicsLayers.GetMask("Ground");
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notGround));
+        Assert.Same(zone, hit.Collider);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notGround, QueryTriggerInteraction.Ignore));
+        Assert.Same(stay, hit.Collider);
+        Physics.QueriesHitTriggers = false;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notGround));
+        Assert.Same(stay, hit.Collider);
+
+        // Out of reach, or pointing away.
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 1.4f));
+        Assert.False(Physics.Raycast(Vector3.Zero, -Vector3.UnitZ));
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.Zero));
+    }
+
+    [Fact]
+    public void RaycastAll_lists_every_hit_nearest_first_and_skips_ignore_raycast_by_default()
+    {
+        using var host = OneStepPerFrame();
+        var (ground, zone, stay, ignored) = Lane();
+        var hits = Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ);
+        Assert.Equal(new Collider[] { ground, zone, stay }, hits.Select(h => h.Collider));
+        Assert.Equal(new[] { 1.5f, 3.5f, 5.5f }, hits.Select(h => MathF.Round(h.Distance, 3)));
+
+        var buffer = new RaycastHit[2];
+        Assert.Equal(2, Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, buffer, 100f, Physics.AllLayers));
+        Assert.Same(ground, buffer[0].Collider);
+        var list = new List<RaycastHit>();
+        Assert.Equal(4, Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, list, 100f, Physics.AllLayers));
+        Assert.Same(ignored, list[3].Collider);
+    }
+
+    [Fact]
+    public void A_ray_starting_inside_a_collider_does_not_hit_it()
+    {
+        using var host = OneStepPerFrame();
+        Box("Around", Vector3.Zero, new Vector3(2, 2, 2));
+        var ahead = Box("Ahead", new Vector3(0, 0, 5), Vector3.One);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Same(ahead, hit.Collider);
+    }
+
+    [Fact]
+    public void Overlap_queries_filter_by_mask_and_triggers_and_report_in_join_order()
+    {
+        using var host = OneStepPerFrame();
+        var (ground, zone, stay, ignored) = Lane();
+        Assert.Equal(new Collider[] { ground, zone, stay, ignored }, Physics.OverlapSphere(new Vector3(0, 0, 5), 3f));
+        Assert.Equal(new Collider[] { zone, stay }, Physics.OverlapSphere(new Vector3(0, 0, 5), 1f));
+        Assert.Equal(new Collider[] { stay }, Physics.OverlapSphere(new Vector3(0, 0, 5), 1f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
+        Assert.Equal(new Collider[] { ground, stay }, Physics.OverlapSphere(new Vector3(0, 0, 5), 3f, PhysicsLayers.GetMask("Ground", "Stay")));
+
+        // A box that reaches from z = 1.8 to 4.2 touches the first two.
+        Assert.Equal(new Collider[] { ground, zone }, Physics.OverlapBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 1.2f)));
+        // Turned across the lane, the same box touches nothing.
+        var across = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        Assert.Empty(Physics.OverlapBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 1.2f), across));
+
+        var buffer = new Collider[1];
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 5), 3f, buffer));
+        Assert.Same(ground, buffer[0]);
+        var list = new List<Collider>();
+        Assert.Equal(2, Physics.OverlapBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 1.2f), list));
+    }
+
+    [Fact]
+    public void Queries_see_moves_made_since_the_last_step_and_not_disabled_colliders()
+    {
+        using var host = OneStepPerFrame();
+        var wall = Box("Wall", new Vector3(0, 0, 2), Vector3.One);
+        host.Step();
+        wall.Transform.Position = new Vector3(0, 0, 10);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(9.5f, hit.Distance, 4);
+        wall.Transform.LocalScale = new Vector3(1, 1, 3);
+        Assert.Single(Physics.OverlapSphere(new Vector3(0, 0, 8.4f), 0.5f));
+        wall.Enabled = false;
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0, 0, 10), 2f));
+        wall.Enabled = true;
+        wall.SceneObject.SetActive(false);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_its_transform_is_found_where_it_is_after_the_step()
+    {
+        using var host = OneStepPerFrame();
+        var k = Box("Kinematic", new Vector3(0, 0, 2), Vector3.One);
+        k.Body(kinematic: true);
+        host.Step();
+        k.Transform.Position = new Vector3(0, 0, 3);
+        // It travels during the step, so until then it is where the last step left it.
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(1.5f, hit.Distance, 3);
+        host.Step();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(2.5f, hit.Distance, 3);
+        // Moved, seen by a query, then made dynamic: the body starts from where it was put.
+        k.Transform.Position = new Vector3(0, 0, 6);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        var rb = k.AttachedRigidbody!;
+        rb.UseGravity = false;
+        rb.IsKinematic = false;
+        host.Step();
+        Assert.Equal(new Vector3(0, 0, 6), k.Transform.Position);
+        rb.IsKinematic = true;
+        // Asked for, the move is made at once.
+        k.Transform.Position = new Vector3(0, 0, 4);
+        Physics.SyncTransforms();
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(3.5f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void Rays_hit_capsules_and_spheres_on_bodies_where_the_body_is()
+    {
+        using var host = OneStepPerFrame();
+        var so = new SceneObject("Body");
+        so.Transform.Position = new Vector3(0, 0, 5);
+        var rb = so.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        var cap = so.AddComponent<CapsuleCollider>();
+        cap.Direction = 2;
+        cap.Height = 4;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Same(cap, hit.Collider);
+        Assert.Same(rb, hit.Rigidbody);
+        Assert.Equal(3f, hit.Distance, 3);
+        rb.Velocity = new Vector3(0, 0, 1);
+        host.Step(50);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.Equal(4f, hit.Distance, 2);
+    }
+}
+
+public class PhysicsLayersTests
+{
+    [Theory]
+    [InlineData("Default", 0)]
+    [InlineData("TransparentFX", 1)]
+    [InlineData("Ignore Raycast", 2)]
+    [InlineData("UI", 5)]
+    [InlineData("Widget", 8)]
+    [InlineData("Block", 9)]
+    [InlineData("Ground", 10)]
+    [InlineData("Player", 11)]
+    [InlineData("Enemy", 12)]
+    [InlineData("Stay", 13)]
+    [InlineData("Inetract", 14)]
+    [InlineData("Boss", 15)]
+    public void Every_named_layer_has_one_number_both_ways(string name, int layer)
+    {
+        Assert.Equal(layer, PhysicsLayers.NameToLayer(name));
+        Assert.Equal(name, PhysicsLayers.LayerToName(layer));
+        Assert.Equal(1 << layer, PhysicsLayers.GetMask(name));
+    }
+
+    [Fact]
+    public void Unknown_names_and_numbers_resolve_to_nothing()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(-1, PhysicsLayers.NameToLayer("Interact"));
+        Assert.Equal(-1, PhysicsLayers.NameToLayer(""));
+        Assert.Equal("", PhysicsLayers.LayerToName(3));
+        Assert.Equal("", PhysicsLayers.LayerToName(32));
+        Assert.Equal(1 << 11, PhysicsLayers.GetMask("Player", "Nope"));
+        Assert.True(host.Logged("Unknown physics layer \"Nope\""));
+    }
+}
