@@ -86,9 +86,9 @@ public static class ScreensContent
         var shadow = UIBuilder.CreateImage("Shadow", face.Transform, ColorF.FromBytes(238, 214, 190), new Vector2(260f, 44f), new Vector2(0f, -190f), 22f);
         shadow.RaycastTarget = false;
         UIBuilder.CreateImage("Body", face.Transform, UIBuilder.Primary, new Vector2(300f, 300f), Vector2.Zero, 150f);
-        // A wide-open smile: a dark disc whose upper half the body colour covers.
-        UIBuilder.CreateImage("Mouth", face.Transform, Pupil, new Vector2(92f, 92f), new Vector2(0f, -58f), 46f);
-        UIBuilder.CreateImage("MouthTop", face.Transform, UIBuilder.Primary, new Vector2(104f, 48f), new Vector2(0f, -36f));
+        // An open, munching mouth; no shape hides another, so it reads the same mid-fade.
+        var mouth = UIBuilder.CreateImage("Mouth", face.Transform, Pupil, new Vector2(92f, 52f), new Vector2(0f, -56f), 26f);
+        UIBuilder.CreateImage("Tongue", mouth.Transform, ColorF.FromBytes(255, 120, 140), new Vector2(46f, 18f), new Vector2(0f, -12f), 9f);
         foreach (float x in new[] { -62f, 62f })
         {
             var eye = UIBuilder.CreateImage("Eye", face.Transform, ColorF.White, new Vector2(84f, 84f), new Vector2(x, 40f), 42f);
