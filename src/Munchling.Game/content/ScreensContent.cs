@@ -86,12 +86,14 @@ public static class ScreensContent
         var shadow = UIBuilder.CreateImage("Shadow", face.Transform, ColorF.FromBytes(238, 214, 190), new Vector2(260f, 44f), new Vector2(0f, -190f), 22f);
         shadow.RaycastTarget = false;
         UIBuilder.CreateImage("Body", face.Transform, UIBuilder.Primary, new Vector2(300f, 300f), Vector2.Zero, 150f);
+        // An open, munching mouth; no shape hides another, so it reads the same mid-fade.
+        var mouth = UIBuilder.CreateImage("Mouth", face.Transform, Pupil, new Vector2(92f, 52f), new Vector2(0f, -56f), 26f);
+        UIBuilder.CreateImage("Tongue", mouth.Transform, ColorF.FromBytes(255, 120, 140), new Vector2(46f, 18f), new Vector2(0f, -12f), 9f);
         foreach (float x in new[] { -62f, 62f })
         {
             var eye = UIBuilder.CreateImage("Eye", face.Transform, ColorF.White, new Vector2(84f, 84f), new Vector2(x, 40f), 42f);
             UIBuilder.CreateImage("Pupil", eye.Transform, Pupil, new Vector2(40f, 40f), new Vector2(6f, -6f), 20f);
         }
-        UIBuilder.CreateImage("Mouth", face.Transform, Pupil, new Vector2(96f, 30f), new Vector2(0f, -62f), 15f);
         UIBuilder.CreateImage("CheekL", face.Transform, ColorF.FromBytes(255, 168, 128), new Vector2(46f, 26f), new Vector2(-104f, -28f), 13f);
         UIBuilder.CreateImage("CheekR", face.Transform, ColorF.FromBytes(255, 168, 128), new Vector2(46f, 26f), new Vector2(104f, -28f), 13f);
 
@@ -120,9 +122,16 @@ public static class ScreensContent
 
         var widgets = UIBuilder.CreateRect("Widgets", root.Transform, Vector2.Zero, new Vector2(880f, 620f));
         panel.m_WidgetsParent = widgets.Transform;
+        // The card stacks title bar, text and buttons and fits their height, so the message
+        // variant (text only) gets a compact card.
         var card = UIBuilder.CreateCard("Card", widgets.Transform, new Vector2(880f, 620f), Vector2.Zero, 56f);
+        var column = card.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 30f;
+        column.Padding = new RectOffset(0f, 0f, 0f, 40f);
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        card.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
-        var titleBar = UIBuilder.CreateImage("TitleBar", card.Transform, UIBuilder.Primary, new Vector2(880f, 140f), new Vector2(0f, 240f), 56f);
+        var titleBar = UIBuilder.CreateImage("TitleBar", card.Transform, UIBuilder.Primary, new Vector2(880f, 140f), Vector2.Zero, 56f);
         titleBar.RaycastTarget = false;
         // The bar's lower corners sit square on the card.
         UIBuilder.CreateImage("TitleBarBase", titleBar.Transform, UIBuilder.Primary, new Vector2(880f, 60f), new Vector2(0f, -40f)).RaycastTarget = false;
@@ -134,11 +143,11 @@ public static class ScreensContent
         title.FontStyle = FontStyle.Bold;
         panel.titleText = title;
 
-        var content = UIBuilder.CreateText("Content", card.Transform, "", 46f, UIBuilder.Ink, new Vector2(760f, 260f), new Vector2(0f, 30f));
+        var content = UIBuilder.CreateText("Content", card.Transform, "", 46f, UIBuilder.Ink, new Vector2(760f, 230f));
         content.LineSpacing = 1.2f;
         panel.contentText = content;
 
-        var row = UIBuilder.CreateRect("Buttons", card.Transform, new Vector2(0f, -210f), new Vector2(800f, 130f));
+        var row = UIBuilder.CreateRect("Buttons", card.Transform, Vector2.Zero, new Vector2(800f, 130f));
         var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 40f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;

@@ -70,6 +70,19 @@ public class NoticePanel : PanelCommon, INoticePanel
         CaptureAlphas();
     }
 
+    /// <summary>
+    /// A row that holds the two buttons goes with them, so a laid-out box closes up around a
+    /// message that has no buttons.
+    /// </summary>
+    private void SyncButtonRow()
+    {
+        var row = rightBtnGo.Exists() ? rightBtnGo.Transform.Parent : null;
+        if (row is null || row == m_WidgetsParent || row == Transform) return;
+        if (leftBtnGo.Exists() && leftBtnGo.Transform.Parent != row) return;
+        bool any = (rightBtnGo.Exists() && rightBtnGo.ActiveSelf) || (leftBtnGo.Exists() && leftBtnGo.ActiveSelf);
+        row.SceneObject.SetActive(any);
+    }
+
     private void SetBackground(bool on)
     {
         if (m_BlackBG.Exists()) m_BlackBG.SetActive(on);
@@ -101,6 +114,7 @@ public class NoticePanel : PanelCommon, INoticePanel
         if (!data.onlyMsg)
         {
             if (rightBtnGo.Exists()) rightBtnGo.SetActive(true);
+            SyncButtonRow();
             TitleBar?.SetActive(true);
             m_IsShowingNotice = true;
             PlayShowAnim();
@@ -109,6 +123,7 @@ public class NoticePanel : PanelCommon, INoticePanel
 
         if (leftBtnGo.Exists()) leftBtnGo.SetActive(false);
         if (rightBtnGo.Exists()) rightBtnGo.SetActive(false);
+        SyncButtonRow();
         TitleBar?.SetActive(false);
         if (m_IsShowingMsg) return;
         StopAnims();
