@@ -1,3 +1,9 @@
+using Munchling.Platform.Scene;
+using Munchling.Game.content.replay;
+using Munchling.Platform.Time;
+using Munchling.Platform.Device;
+using Munchling.Game.battle;
+using System.Globalization;
 using Munchling.Game;
 using Munchling.Game.content;
 using Munchling.Platform;
@@ -13,12 +19,22 @@ namespace Munchling;
 /// <summary>Boots the platform and the game with the parsed options and runs it.</summary>
 public static class Launcher
 {
+    /// <summary>Ten simulated minutes: a headless level that has not ended by then never will.</summary>
+    public const int QuitOnResultFrameCap = 60 * 60 * 10;
+
+    /// <summary>The one line --quit-on-result prints: level, map, win, the player's score and the result's coins.</summary>
+    public static string ResultLine(BattleResult result, int score)
+        => string.Create(CultureInfo.InvariantCulture,
+            $"{{\"level\":{result.level},\"mapId\":{result.mapId},\"win\":{(result.win ? "true" : "false")},\"score\":{score},\"coin\":{(int)result.score}}}");
+
     public static int Run(LaunchSettings s, TextWriter stdout, TextWriter stderr)
     {
         IPlatformBackend backend = s.Headless ? new NullBackend(s.Width, s.Height) : new RaylibBackend(s.Width, s.Height);
         using var runtime = new Runtime(new RuntimeOptions
         {
             Backend = backend,
+            // Replays are frame by frame, so they run on a steady clock even in a window.
+            Clock = s.Replay is not null || s.Autoplay || s.Record is not null ? new VirtualClock(1.0 / 60.0) : null,
             DataPath = s.DataDir,
             Width = s.Width,
             Height = s.Height,
@@ -40,6 +56,16 @@ public static class Launcher
             SdkEvent = s.SdkEvent,
         });
 
+        if (s.QuitOnResult)
+        {
+            BattleSceneController.ResultShown += (result, score) =>
+            {
+                stdout.WriteLine(ResultLine(result, score));
+                stdout.Flush();
+                App.Quit();
+            };
+        }
+
         var host = new GameHost(runtime);
         try
         {
@@ -47,8 +73,14 @@ public static class Launcher
             if (s.Demo is not null) firstScene = Demos.DemoScenes.Register(runtime, s.Demo);
             host.Boot(firstScene);
             int? frames = s.Frames;
-            if (frames is null && s.Headless && !s.QuitOnResult) frames = 60;
+            if (frames is null && s.Headless) frames = s.QuitOnResult ? QuitOnResultFrameCap : 60;
             host.Run(frames);
+            SceneObject.FindFirst<ReplayDriver>()?.Flush();
+            if (s.QuitOnResult && !runtime.QuitRequested)
+            {
+                stderr.WriteLine($"munchling: the level gave no result within {frames} frames");
+                return 1;
+            }
             if (s.Screenshot is not null && !backend.SaveScreenshot(Path.GetFullPath(s.Screenshot)))
             {
                 stderr.WriteLine($"munchling: couldn't write the screenshot {s.Screenshot}");

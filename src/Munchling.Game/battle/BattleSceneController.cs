@@ -49,6 +49,9 @@ public abstract class BattleSceneController : Component, IHudBattleScene
 
     public void PlayBattleMusic() => PlayMusic(ResourceManager.battleSceneMusic);
 
+    /// <summary>Raised as the result screen opens, with the result and the player's score of the level.</summary>
+    public static event Action<BattleResult, int>? ResultShown;
+
     /// <summary>The coins are credited and saved before the result screen shows them.</summary>
     public void GotoResultScene(BattleResult result)
     {
@@ -64,5 +67,7 @@ public abstract class BattleSceneController : Component, IHudBattleScene
         if (Game.Instance?.user is { } user) user.UpdateCoin(user.coin + result.score, true);
         view?.Init(data);
         if (m_Controller.Exists()) m_Controller.battleListener = null;
+        int score = (m_Controller as MBattleController)?.me is { } me && me.Exists() ? me.score : (int)result.score - 10;
+        ResultShown?.Invoke(result, score);
     }
 }

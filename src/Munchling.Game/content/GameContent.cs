@@ -22,6 +22,8 @@ public static class GameContent
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
         SoundBank.Register(runtime.Resources);
         UIDemoScene.Register(runtime);
+        level.LevelTemplates.Register(runtime.Resources);
+        level.LevelScenes.Install(runtime);
         ScreensContent.Install(runtime);
         HudContent.Install(runtime);
     }
@@ -31,6 +33,11 @@ public static class GameContent
     {
         // The ad controller and the SDK start-up must exist before the root, which looks them up.
         AdsContent.BuildSceneObjects();
+        if (Launch.Autoplay || Launch.ReplayFile is not null || Launch.RecordFile is not null)
+        {
+            var playback = Launch.ReplayFile is null ? null : replay.ReplayDriver.LoadFile(Launch.ReplayFile);
+            replay.ReplayDriver.Install(playback, Launch.RecordFile, Launch.Autoplay && Launch.ReplayFile is null);
+        }
         var root = new SceneObject("Game");
         root.AddComponent<MGame>();
     }

@@ -1,0 +1,59 @@
+using System.Text.RegularExpressions;
+using Munchling.Platform;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.content.level;
+
+/// <summary>
+/// The level scenes: "Level{N}" is built from assets/Scenes/LevelN.json. A file that is refused
+/// leaves an empty scene, a notice, and a way back to the first level.
+/// </summary>
+public static partial class LevelScenes
+{
+    public const string Folder = "Scenes";
+    public const string BrokenKey = "level_file_broken";
+
+    [GeneratedRegex(@"^Level([1-9][0-9]{0,3})$")]
+    private static partial Regex LevelName();
+
+    public static void Install(Runtime runtime)
+    {
+        ComponentTypes.Register(typeof(LevelScenes).Assembly);
+        runtime.Scenes.AddProvider(Provide);
+    }
+
+    /// <summary>The file of a level scene, or none for names that are not level scenes.</summary>
+    public static string? FileFor(string sceneName)
+    {
+        var m = LevelName().Match(sceneName);
+        if (!m.Success) return null;
+        var file = Path.Combine(Runtime.Current.Resources.AssetsRoot, Folder, sceneName + ".json");
+        return File.Exists(file) ? file : null;
+    }
+
+    private static Action<Scene>? Provide(string sceneName)
+    {
+        var file = FileFor(sceneName);
+        if (file is null) return null;
+        return scene =>
+        {
+            var loader = new DataSceneLoader(PhysicsLayers.NameToLayer);
+            if (!loader.Load(file, scene)) OnRefused(sceneName);
+        };
+    }
+
+    private static void OnRefused(string sceneName)
+    {
+        var root = Game.Instance;
+        if (root is null) return;
+        var text = Localization.instance.GetValue(BrokenKey);
+        root.ShowNoticePanel(text, () =>
+        {
+            // Back to the first map; a broken first map leaves the notice to close and the window up.
+            if (sceneName != "Level1") root.LoadGame(Game.minLevel, 1);
+        });
+        Log.Error($"Level scene {sceneName} was not loaded.");
+    }
+}

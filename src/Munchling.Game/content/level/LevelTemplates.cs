@@ -1,0 +1,162 @@
+using System.Numerics;
+using Munchling.Platform.Maths;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Resources;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.content.level;
+
+/// <summary>
+/// The building blocks that level files place: the battle root (scene controller, battle
+/// controller, logic parent, camera rig, sun, backdrop), geometry and zones.
+/// </summary>
+public static class LevelTemplates
+{
+    public const string Battle = "Level/Battle";
+    public const string Ground = "Level/Ground";
+    public const string Wall = "Level/Wall";
+    public const string Ceiling = "Level/Ceiling";
+    public const string StaySurface = "Level/Stay";
+    public const string Finish = "Level/Finish";
+    public const string FailZone = "Level/FailZone";
+
+    public static void Register(ResourceRegistry r)
+    {
+        r.RegisterTemplate(Battle, BuildBattle);
+        r.RegisterTemplate(Ground, () => Block("Ground", BlockLook.Ground, MBattleController.Layer_Ground_Name));
+        r.RegisterTemplate(Wall, () => Block("Wall", BlockLook.Wall, MBattleController.Layer_Ground_Name));
+        r.RegisterTemplate(Ceiling, () => Block("Ceiling", BlockLook.Ceiling, MBattleController.Layer_Ground_Name));
+        r.RegisterTemplate(StaySurface, BuildStay);
+        r.RegisterTemplate(Finish, BuildFinish);
+        r.RegisterTemplate(FailZone, BuildFailZone);
+    }
+
+    private static SceneObject Block(string name, BlockLook look, string layer)
+    {
+        var so = new SceneObject(name) { Layer = PhysicsLayers.NameToLayer(layer) };
+        so.AddComponent<LevelBlock>().look = look;
+        return so;
+    }
+
+    private static SceneObject BuildStay()
+    {
+        var so = Block("Stay", BlockLook.Stay, MBattleController.Layer_Stay_Name);
+        var anchor = new SceneObject("PlayerParent", so.Transform);
+        so.AddComponent<Stay>().playerParent = anchor.Transform;
+        return so;
+    }
+
+    private static SceneObject BuildFinish()
+    {
+        var so = Block("Finish", BlockLook.Zone, MBattleController.Layer_Widget_Name);
+        so.GetComponent<LevelBlock>()!.size = new Vector3(2f, 6f, 1.5f);
+        so.AddComponent<WinChecker>();
+
+        // A gate the player sees coming: two striped posts and a waving banner.
+        var gate = new SceneObject("Gate", so.Transform);
+        var post = MeshBuilder.Cylinder(0.14f, 4.2f, 14, 0.04f);
+        foreach (float z in new[] { -1.1f, 1.1f })
+        {
+            var p = new SceneObject("Post", gate.Transform);
+            p.Transform.LocalPosition = new Vector3(0, -0.9f, z);
+            var pr = p.AddComponent<MeshRenderer>();
+            pr.Mesh = post;
+            pr.SharedMaterial = new Material("Post", ColorF.FromHex("#FFFFFF"));
+            pr.CastBlobShadow = true;
+            var ball = new SceneObject("Knob", p.Transform);
+            ball.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
+            var br = ball.AddComponent<MeshRenderer>();
+            br.Mesh = MeshBuilder.Sphere(0.24f, 14, 8);
+            br.SharedMaterial = new Material("Gold", ColorF.FromHex("#FFC93C"));
+        }
+        var banner = new SceneObject("Banner", gate.Transform);
+        banner.Transform.LocalPosition = new Vector3(0.05f, 0.9f, 0);
+        var bb = new MeshBuilder();
+        for (int i = 0; i < 8; i++)
+            bb.Append(MeshBuilder.Box(new Vector3(0.06f, 0.7f, 0.275f)), new Vector3(0, 0, -0.9625f + i * 0.275f),
+                i % 2 == 0 ? ColorF.FromHex("#FF5E5B") : ColorF.FromHex("#FFFFFF"));
+        var brr = banner.AddComponent<MeshRenderer>();
+        brr.Mesh = bb.Build("Banner");
+        brr.SharedMaterial = new Material("Banner", ColorF.White);
+        return so;
+    }
+
+    private static SceneObject BuildFailZone()
+    {
+        var so = Block("FailZone", BlockLook.Zone, MBattleController.Layer_Widget_Name);
+        so.AddComponent<FailChecker>();
+        return so;
+    }
+
+    private static SceneObject BuildBattle()
+    {
+        var top = new SceneObject("Level");
+        var battle = new SceneObject("Battle", top.Transform);
+        var logic = new SceneObject("Logic", battle.Transform);
+
+        var rig = new SceneObject("CameraRig", battle.Transform);
+        var camPos = new SceneObject("CamPos", rig.Transform);
+        camPos.Transform.LocalPosition = new Vector3(14f, 3.2f, 2.6f);
+        camPos.Transform.LocalRotation = EngineMath.Euler(9f, -90f, 0f);
+        var camObj = new SceneObject("Main Camera", camPos.Transform) { Tag = "MainCamera" };
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 52f;
+        cam.FarClip = 200f;
+        var tall = new SceneObject("CamPos2", rig.Transform);
+        tall.Transform.LocalPosition = new Vector3(4f, 0.8f, 0.6f);
+        var skin = new SceneObject("CamPosSkin", rig.Transform);
+        skin.Transform.LocalPosition = new Vector3(6f, 1.2f, 0f);
+        skin.Transform.LocalRotation = EngineMath.Euler(4f, -90f, 0f);
+        var rigCam = rig.AddComponent<SwordsmanCamera>();
+        rigCam.camPos = camPos.Transform;
+        rigCam.camPos2 = tall.Transform;
+        rigCam.camPosSkin = skin.Transform;
+
+        battle.AddComponent<MBattleController>()
+            .With("m_LogicItemsParent", logic.Transform)
+            .With("m_Camera", cam);
+
+        var sun = new SceneObject("Sun", top.Transform);
+        sun.AddComponent<Light>();
+        sun.Transform.Rotation = EngineMath.LookRotation(RenderSettings.SunDirection);
+
+        Backdrop(top.Transform);
+        top.AddComponent<MBattleSceneController>();
+        return top;
+    }
+
+    /// <summary>Pale hills and clouds far behind the play plane, repeating along the level.</summary>
+    private static void Backdrop(Transform parent)
+    {
+        var back = new SceneObject("Backdrop", parent);
+        var hillMesh = MeshBuilder.Sphere(1f, 20, 10);
+        string[] tones = { "#A8E6B0", "#8FD9A8", "#C2EDB8" };
+        var hillMats = tones.Select(t => new Material("Hill", ColorF.FromHex(t))).ToArray();
+        for (int i = 0; i < 18; i++)
+        {
+            var h = new SceneObject("Hill", back.Transform);
+            h.Transform.LocalPosition = new Vector3(-26f - (i % 2) * 8f, -3f, -20f + i * 9f);
+            h.Transform.LocalScale = new Vector3(9f, 6f + (i % 3) * 2.5f, 7f + (i % 2) * 3f);
+            var r = h.AddComponent<MeshRenderer>();
+            r.Mesh = hillMesh;
+            r.SharedMaterial = hillMats[i % 3];
+        }
+        var cloudMat = new Material("Cloud", ColorF.FromHex("#FFFFFF"));
+        var puff = MeshBuilder.Sphere(1f, 14, 8);
+        for (int i = 0; i < 10; i++)
+        {
+            var c = new SceneObject("Cloud", back.Transform);
+            c.Transform.LocalPosition = new Vector3(-18f, 9f + (i % 3) * 1.5f, -10f + i * 15f);
+            for (int k = 0; k < 3; k++)
+            {
+                var p = new SceneObject("Puff", c.Transform);
+                p.Transform.LocalPosition = new Vector3(0, k == 1 ? 0.5f : 0f, (k - 1) * 1.3f);
+                p.Transform.LocalScale = new Vector3(1f, 0.9f, 1.2f) * (k == 1 ? 1.3f : 1f);
+                var r = p.AddComponent<MeshRenderer>();
+                r.Mesh = puff;
+                r.SharedMaterial = cloudMat;
+            }
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Munchling.Game.ui.battle;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Scene;
+using Munchling.Platform.Storage;
+
+namespace Munchling.Game.content.replay;
+
+/// <summary>
+/// Plays recorded joystick output into the level's HUD, or records what the joystick sends, frame
+/// by frame from the frame the level's HUD appears. Lives across scene loads.
+/// </summary>
+public sealed class ReplayDriver : Component
+{
+    [RuntimeOnly] public ReplayData? playback;
+    [RuntimeOnly] public string? recordFile;
+    /// <summary>Play each level's own replay (assets/Replays/LevelN.json) instead of one file.</summary>
+    [RuntimeOnly] public bool autoplay;
+
+    private ReplayData? m_Recording;
+    private JoyPad? m_Pad;
+    private MBattleMainUI? m_Hud;
+    private int m_Frame;
+    private bool m_WasHeld;
+    private bool m_HeldThisFrame;
+    private Vector2 m_DirThisFrame;
+    private ReplayData? m_Current;
+
+    public static ReplayDriver Install(ReplayData? playback, string? recordFile, bool autoplay)
+    {
+        var go = new SceneObject("ReplayDriver");
+        SceneObject.DontDestroyOnLoad(go);
+        var d = go.AddComponent<ReplayDriver>();
+        d.playback = playback;
+        d.recordFile = recordFile;
+        d.autoplay = autoplay;
+        return d;
+    }
+
+    /// <summary>The level's own replay file, or none (logged) when missing or malformed.</summary>
+    public static ReplayData? LoadLevelReplay(int mapId)
+    {
+        var file = Path.Combine(Munchling.Platform.Runtime.Current.Resources.AssetsRoot, "Replays", $"Level{mapId}.json");
+        return LoadFile(file);
+    }
+
+    public static ReplayData? LoadFile(string file)
+    {
+        try
+        {
+            return ReplayData.Parse(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
+        {
+            Log.Error($"Replay {file} couldn't be read: {e.Message}");
+            return null;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!m_Hud.Exists() || !m_Pad.Exists()) FindHud();
+        if (!m_Hud.Exists() || !m_Pad.Exists() || m_Current is null) return;
+        if (m_Hud.battleController is { } bc && bc.GameStarted && BattleEnded()) return;
+        var (held, dir) = m_Current.At(m_Frame++);
+        if (held) m_Pad.onMove?.Invoke(dir);
+        else if (m_WasHeld) m_Pad.onStop?.Invoke(Vector2.Zero);
+        m_WasHeld = held;
+    }
+
+    private bool BattleEnded() => SceneObject.FindFirst<MBattleController>() is { gameEnd: true };
+
+    protected override void LateUpdate()
+    {
+        if (m_Recording is null || !m_Hud.Exists()) return;
+        m_Recording.Add(m_HeldThisFrame, m_DirThisFrame);
+        m_HeldThisFrame = false;
+    }
+
+    private void FindHud()
+    {
+        var hud = SceneObject.FindFirst<MBattleMainUI>();
+        if (hud is null || hud.joyPad is null) return;
+        m_Hud = hud;
+        m_Pad = hud.joyPad;
+        m_Frame = 0;
+        m_WasHeld = false;
+        int mapId = hud.battleController?.mapId ?? 0;
+        m_Current = autoplay ? LoadLevelReplay(mapId) : playback;
+        if (m_Current is not null) Log.Info($"Replaying {m_Current.FrameCount} frames on map {mapId}.");
+        if (recordFile is not null)
+        {
+            SaveRecording();
+            m_Recording = new ReplayData { Level = mapId };
+            var move = m_Pad.onMove;
+            var stop = m_Pad.onStop;
+            m_Pad.onMove = v => { m_HeldThisFrame = true; m_DirThisFrame = v; move?.Invoke(v); };
+            m_Pad.onStop = v => { m_HeldThisFrame = false; stop?.Invoke(v); };
+        }
+    }
+
+    private void SaveRecording()
+    {
+        if (m_Recording is null || recordFile is null) return;
+        try
+        {
+            AtomicFile.WriteAllText(recordFile, m_Recording.ToJson());
+            Log.Info($"Recorded {m_Recording.FrameCount} frames to {recordFile}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The recording couldn't be written to {recordFile}: {e.Message}");
+        }
+    }
+
+    protected override void OnDestroy() => SaveRecording();
+
+    /// <summary>Writes what was recorded so far (the game is about to end).</summary>
+    public void Flush() => SaveRecording();
+}
