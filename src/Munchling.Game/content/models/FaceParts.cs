@@ -58,11 +58,11 @@ internal static class FaceParts
         var eye = Parts.Solid(name, parent, UnitSphere, EyeWhite, centre, scale: new Vector3(r));
         var q = EngineMath.LookRotation(look);
         float pupil = angry ? 0.5f : 0.6f;
-        var p = Parts.Solid("Pupil", eye.Transform, UnitSphereLow, Pupil, look * 0.56f, scale: new Vector3(pupil, pupil, pupil * 0.62f));
+        var p = Parts.Solid("Pupil", eye.Transform, UnitSphereLow, Pupil, look * 0.72f, scale: new Vector3(pupil, pupil, 0.36f));
         p.Transform.LocalRotation = q;
         var up = Vector3.Normalize(Vector3.UnitY - look * look.Y);
         var side = Vector3.Cross(look, up);
-        Parts.Solid("Shine", eye.Transform, UnitSphereLow, Shine, look * 0.9f + up * 0.3f + side * 0.12f, scale: new Vector3(0.17f));
+        Parts.Solid("Shine", eye.Transform, UnitSphereLow, Shine, look * 0.97f + up * 0.28f + side * 0.12f, scale: new Vector3(0.16f));
     }
 
     // An angry brow: a dark bar over the eye, its inner end (towards the front) pulled down.
@@ -96,24 +96,23 @@ internal static class FaceParts
     public static SceneObject Cheeks(Transform head, FaceSpec f, EyePair eyes)
     {
         var root = Parts.Node("Face234", head, Vector3.Zero);
-        var blush = ModelCache.Glow("Blush", Parts.Hex("#FF7FA6").WithAlpha(0.85f), transparent: true);
+        var blush = ModelCache.Plain("Blush", Parts.Hex("#FF7FA6"), 0.2f);
         var freckle = ModelCache.Plain("Freckle", Parts.Hex("#B4643C"), 0.1f);
+        float angle = f.EyeCentre is null ? f.EyeAngle + 14f : 50f;
+        float elevation = f.EyeCentre is null ? f.EyeElevation - 30f : -25f;
         foreach (int side in new[] { 1, -1 })
         {
-            var eye = side > 0 ? eyes.Right : eyes.Left;
-            var look = side > 0 ? eyes.LookRight : eyes.LookLeft;
-            var flat = Vector3.Normalize(new Vector3(look.X * 1.6f, 0, look.Z));
-            var at = eye + new Vector3(0, -eyes.Radius * 1.35f, 0) + flat * (eyes.Radius * 0.55f);
-            var normal = Vector3.Normalize(flat + new Vector3(0, -0.15f, 0));
+            var normal = f.Normal(angle * side, elevation);
+            var at = f.Surface(angle * side, elevation) - normal * 0.01f;
             var q = EngineMath.LookRotation(normal);
-            float r = eyes.Radius * 0.62f;
-            var cheek = Parts.Solid("Cheek", root.Transform, UnitSphereLow, blush, at, scale: new Vector3(r, r * 0.62f, r * 0.18f));
+            float r = eyes.Radius * 0.75f;
+            var cheek = Parts.Solid("Cheek", root.Transform, UnitSphereLow, blush, at, scale: new Vector3(r, r * 0.62f, r * 0.2f));
             cheek.Transform.LocalRotation = q;
             var tangent = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, normal));
             for (int i = -1; i <= 1; i++)
             {
-                var p = at + normal * (r * 0.15f) + tangent * (i * r * 0.5f) + new Vector3(0, (i == 0 ? 0.12f : -0.05f) * r, 0);
-                var dot = Parts.Solid("Freckle", root.Transform, UnitSphereLow, freckle, p, scale: new Vector3(r * 0.12f, r * 0.12f, r * 0.05f));
+                var p = at + normal * (r * 0.12f) + tangent * (i * r * 0.45f) + new Vector3(0, (i == 0 ? 0.15f : -0.05f) * r, 0);
+                var dot = Parts.Solid("Freckle", root.Transform, UnitSphereLow, freckle, p, scale: new Vector3(r * 0.13f, r * 0.13f, r * 0.06f));
                 dot.Transform.LocalRotation = q;
             }
         }
@@ -143,11 +142,6 @@ internal static class FaceParts
             fr.Transform.LocalRotation = q;
             var le = Parts.Solid("StarLens", root.Transform, starLens, lens, at + look * (r * 0.08f), scale: new Vector3(r * 1.45f, r * 1.45f, r * 0.5f));
             le.Transform.LocalRotation = q;
-            // The arm runs back along the side of the head.
-            var outward = Vector3.Normalize(new Vector3(look.X, 0, 0.0001f * (k == 0 ? 1 : -1)));
-            var armStart = at + outward * (r * 0.9f);
-            var armEnd = f.Centre + new Vector3(MathF.Sign(eye.X) * f.Radii.X * 1.02f, eye.Y - f.Centre.Y, -f.Radii.Z * 0.15f);
-            Bar(root.Transform, bar, frame, armStart, armEnd, r * 0.09f);
         }
         if (MathF.Abs(fronts[0].X - fronts[1].X) > r * 0.5f)
         {
