@@ -29,7 +29,7 @@ public static class CommandLine
         var adSeconds = new Option<string?>("--ad-seconds") { Description = "Length of a placeholder advert in seconds (default 3)." };
         var sdkInitFail = new Option<string?>("--sdk-init-fail") { Description = "Make the publisher SDK start-up fail with this code." };
         var sdkEvent = new Option<string?>("--sdk-event") { Description = "Simulate a compliance event: anti-addiction or realname-fail:CODE." };
-        var demo = new Option<string?>("--demo") { Description = "Show a platform demo scene instead of the game (render).", Hidden = true };
+        var demo = new Option<string?>("--demo") { Description = "Show a demo scene instead of the game (render, models, enemies, poses).", Hidden = true };
         demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");

@@ -21,6 +21,7 @@ public static class GameContent
         runtime.Scenes.Register(StartScene, BuildStartScene);
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
         SoundBank.Register(runtime.Resources);
+        models.ModelContent.Install(runtime.Resources);
         UIDemoScene.Register(runtime);
         level.LevelTemplates.Register(runtime.Resources);
         level.LevelScenes.Install(runtime);

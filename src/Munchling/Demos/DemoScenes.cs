@@ -1,3 +1,4 @@
+using Munchling.Game.content.models;
 using Munchling.Platform;
 
 namespace Munchling.Demos;
@@ -5,7 +6,7 @@ namespace Munchling.Demos;
 /// <summary>Platform demo scenes, shown with the hidden option --demo NAME instead of the game.</summary>
 public static class DemoScenes
 {
-    public static readonly string[] Names = { "render", "ui" };
+    public static readonly string[] Names = { "render", "ui", "models", "enemies", "poses" };
 
     /// <summary>Registers the demo's scene and returns its name.</summary>
     public static string Register(Runtime runtime, string name)
@@ -17,6 +18,15 @@ public static class DemoScenes
                 return RenderDemo.SceneName;
             case "ui":
                 return Munchling.Game.content.UIDemoScene.SceneName;
+            case "models":
+                ModelsDemoScene.Register(runtime);
+                return ModelsDemoScene.ModelsScene;
+            case "enemies":
+                ModelsDemoScene.Register(runtime);
+                return ModelsDemoScene.EnemiesScene;
+            case "poses":
+                ModelsDemoScene.Register(runtime);
+                return ModelsDemoScene.PosesScene;
             default:
                 throw new ArgumentException($"There is no demo called '{name}'.", nameof(name));
         }

@@ -1,0 +1,435 @@
+using System.Numerics;
+using Munchling.Platform.Maths;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
+using static Munchling.Game.content.models.Parts;
+
+namespace Munchling.Game.content.models;
+
+/// <summary>The laser's parts: the emitter, the beam the laser stretches and its two direction points.</summary>
+/// <param name="Beam">A glowing cylinder of length 2 along its local y: a local scale of (w, d / 2, w) makes it d long and w thick.</param>
+public sealed record LaserModel(SceneObject Model, SceneObject Beam, Transform BeginPoint, Transform DirEndPoint);
+
+/// <summary>
+/// Contact hazards and level props. Hazards are centred on their origin; blocks, walls, ceilings
+/// and stay surfaces are boxes of the given size centred on their origin (x is depth, across the
+/// play plane; z runs along the level), their camera side at +x.
+/// </summary>
+public static class HazardModels
+{
+    // ---- hazards ----
+
+    /// <summary>A spinning saw blade facing the camera: steel disc, sharp teeth, a red hub. Diameter 1.</summary>
+    public static SceneObject Saw(Transform? parent = null)
+    {
+        var root = new SceneObject("Saw", parent);
+        var blade = Solid("Blade", root.Transform, ModelCache.Mesh("saw", () =>
+        {
+            var b = new MeshBuilder();
+            var steel = Hex("#C9D3DE");
+            b.Append(MeshBuilder.Cylinder(0.4f, 0.07f, 40, 0.02f), At(Vector3.Zero, new Vector3(0, 0, 90f)), steel);
+            const int teeth = 14;
+            for (int i = 0; i < teeth; i++)
+            {
+                float a = i * MathF.Tau / teeth;
+                var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
+                var q = EngineMath.FromToRotation(Vector3.UnitY, dir) * EngineMath.AngleAxis(0, Vector3.UnitY);
+                b.Append(MeshBuilder.Cone(0.09f, 0.18f, 4), At(dir * 0.45f, q, new Vector3(0.35f, 1f, 1f)), Shade(steel, 1.1f));
+            }
+            b.Append(MeshBuilder.Cylinder(0.14f, 0.13f, 24, 0.03f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#FF4F5E"));
+            b.Append(MeshBuilder.Cylinder(0.05f, 0.16f, 12, 0.02f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#FFD23F"));
+            for (int i = 0; i < 5; i++)
+            {
+                float a = i * MathF.Tau / 5f;
+                b.Append(MeshBuilder.Sphere(0.045f, 8, 6), At(new Vector3(0, MathF.Cos(a) * 0.26f, MathF.Sin(a) * 0.26f), scale: new Vector3(0.5f, 1f, 1f)), Shade(steel, 0.8f));
+            }
+            return b.Build();
+        }), FaceParts.ToyGloss, Vector3.Zero);
+        blade.SceneObject.AddComponent<ModelSpin>().degreesPerSecond = new Vector3(360f, 0, 0);
+        return root;
+    }
+
+    /// <summary>A chunky yellow cog with a bolt, spinning; diameter 1.2.</summary>
+    public static SceneObject Gear(Transform? parent = null)
+    {
+        var root = new SceneObject("Gear", parent);
+        var cog = Solid("Cog", root.Transform, ModelCache.Mesh("gear", () =>
+        {
+            var b = new MeshBuilder();
+            var yellow = Hex("#FFB627");
+            b.Append(MeshBuilder.Cylinder(0.45f, 0.2f, 40, 0.05f), At(Vector3.Zero, new Vector3(0, 0, 90f)), yellow);
+            const int teeth = 10;
+            for (int i = 0; i < teeth; i++)
+            {
+                float a = i * MathF.Tau / teeth;
+                var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
+                b.Append(MeshBuilder.RoundedBox(new Vector3(0.18f, 0.2f, 0.2f), 0.05f, 2), At(dir * 0.52f, EngineMath.FromToRotation(Vector3.UnitY, dir)), yellow);
+            }
+            b.Append(MeshBuilder.Cylinder(0.18f, 0.24f, 24, 0.04f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#E8453C"));
+            b.Append(MeshBuilder.Cylinder(0.07f, 0.28f, 6, 0.01f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#5B6C8F"));
+            return b.Build();
+        }), FaceParts.ToyGloss, Vector3.Zero);
+        cog.SceneObject.AddComponent<ModelSpin>().degreesPerSecond = new Vector3(-150f, 0, 0);
+        return root;
+    }
+
+    /// <summary>A row of steel spikes with red tips on a base, <paramref name="count"/> along z; stands on its origin.</summary>
+    public static SceneObject Spikes(int count = 3, Transform? parent = null)
+    {
+        count = Math.Max(1, count);
+        var root = new SceneObject("Spikes", parent);
+        Solid("Spikes", root.Transform, ModelCache.Mesh("spikes-" + count, () =>
+        {
+            var b = new MeshBuilder();
+            float w = count * 0.4f;
+            b.Append(MeshBuilder.RoundedBox(new Vector3(0.6f, 0.14f, w + 0.1f), 0.05f, 2), At(new Vector3(0, 0.07f, 0)), Hex("#5B6C8F"));
+            for (int i = 0; i < count; i++)
+            {
+                float z = (i - (count - 1) * 0.5f) * 0.4f;
+                foreach (float x in new[] { -0.14f, 0.14f })
+                {
+                    b.Append(MeshBuilder.Cone(0.14f, 0.5f, 16), At(new Vector3(x, 0.38f, z)), Hex("#D5DCE6"));
+                    b.Append(MeshBuilder.Cone(0.045f, 0.14f, 12), At(new Vector3(x, 0.57f, z)), Hex("#FF4F5E"));
+                }
+            }
+            return b.Build();
+        }), FaceParts.ToyGloss, Vector3.Zero);
+        return root;
+    }
+
+    /// <summary>
+    /// A laser emitter shining down its local −y, with the beam (scaled by the laser as it finds
+    /// ground) and the points it aims by.
+    /// </summary>
+    public static LaserModel Laser(Transform? parent = null)
+    {
+        var root = new SceneObject("Laser", parent);
+        Solid("Emitter", root.Transform, ModelCache.Mesh("laser-emitter", () =>
+        {
+            var b = new MeshBuilder();
+            b.Append(MeshBuilder.RoundedBox(new Vector3(0.45f, 0.3f, 0.45f), 0.08f, 3), At(new Vector3(0, 0.05f, 0)), Hex("#4A5568"));
+            b.Append(MeshBuilder.Cylinder(0.13f, 0.14f, 20, 0.03f), At(new Vector3(0, -0.14f, 0)), Hex("#2D3748"));
+            b.Append(MeshBuilder.RoundedBox(new Vector3(0.5f, 0.06f, 0.5f), 0.03f, 2), At(new Vector3(0, 0.2f, 0)), Hex("#FFD23F"));
+            return b.Build();
+        }), FaceParts.ToyGloss, Vector3.Zero);
+        Solid("Lens", root.Transform, FaceParts.UnitSphereLow, ModelCache.Glow("LaserLens", Hex("#FF2E63")), new Vector3(0, -0.21f, 0), scale: new Vector3(0.09f, 0.05f, 0.09f));
+        var begin = Node("beginPoint", root.Transform, new Vector3(0, -0.22f, 0));
+        var end = Node("dirEndPoint", root.Transform, new Vector3(0, -1.22f, 0));
+        var beam = LaserBeam(root.Transform);
+        beam.Transform.LocalPosition = new Vector3(0, -1.22f, 0);
+        beam.Transform.LocalScale = new Vector3(0.1f, 1f, 0.1f);
+        return new LaserModel(root, beam, begin.Transform, end.Transform);
+    }
+
+    /// <summary>The beam alone: a hot core inside a soft red glow, 2 long on its local y, 1 thick.</summary>
+    public static SceneObject LaserBeam(Transform? parent = null)
+    {
+        var mesh = ModelCache.Mesh("laser-beam", () => MeshBuilder.Cylinder(0.5f, 2f, 16));
+        var core = Solid("LaserBeam", parent, mesh, ModelCache.Glow("LaserCore", Hex("#FFE3EC")), Vector3.Zero, scale: new Vector3(0.1f, 1f, 0.1f));
+        var glow = Solid("Glow", core.Transform, mesh, ModelCache.Glow("LaserGlow", Hex("#FF2E63").WithAlpha(0.5f), true), Vector3.Zero, scale: new Vector3(2.4f, 1f, 2.4f));
+        glow.SortingOrder = 1;
+        return core.SceneObject;
+    }
+
+    /// <summary>A black bomb with a shine, a fuse and a spark at its tip; the ball rolls as it moves. Diameter 0.7, centred.</summary>
+    public static SceneObject RollingBomb(Transform? parent = null)
+    {
+        var root = new SceneObject("Bomb", parent);
+        var ball = Solid("Ball", root.Transform, ModelCache.Mesh("bomb", () =>
+        {
+            var b = new MeshBuilder();
+            b.Append(MeshBuilder.Sphere(0.35f, 28, 18), Matrix4x4.Identity, Hex("#2C2A3A"));
+            b.Append(MeshBuilder.Sphere(0.08f, 12, 8), At(new Vector3(0.2f, 0.18f, 0.12f), scale: new Vector3(0.5f, 1f, 0.7f)), Hex("#8A86A8"));
+            b.Append(MeshBuilder.Cylinder(0.1f, 0.1f, 16, 0.02f), At(new Vector3(0, 0.36f, 0)), Hex("#6B7280"));
+            for (int i = 0; i < 5; i++)
+                b.Append(MeshBuilder.Sphere(0.028f, 8, 6), At(new Vector3(0, 0.43f + i * 0.035f, -i * i * 0.008f)), Hex("#C49A6C"));
+            return b.Build();
+        }), FaceParts.ToyGloss, Vector3.Zero);
+        ball.CastBlobShadow = true;
+        ball.SceneObject.AddComponent<RollWithMotion>().radius = 0.35f;
+        var spark = new SceneObject("Spark", ball.Transform);
+        spark.Transform.LocalPosition = new Vector3(0, 0.6f, -0.13f);
+        var ps = ParticlePresets.CoinSparkle(spark.AddComponent<ParticleSystem>());
+        ps.StartColor = Hex("#FFE45C");
+        ps.StartColor2 = Hex("#FF7B29");
+        ps.ShapeRadius = 0.05f;
+        ps.StartSpeed = new Vector2(0.6f, 1.2f);
+        ps.RateOverTime = 30f;
+        return root;
+    }
+
+    /// <summary>An iron cannon ball with a steel band, and a hidden blast ("ExplodeFx") for when it bursts. Diameter 0.6.</summary>
+    public static SceneObject CannonBall(Transform? parent = null)
+    {
+        var root = new SceneObject("CannonBall", parent);
+        Solid("Ball", root.Transform, ModelCache.Mesh("cannonball", () =>
+        {
+            var b = new MeshBuilder();
+            b.Append(MeshBuilder.Sphere(0.3f, 24, 16), Matrix4x4.Identity, Hex("#3D4152"));
+            b.Append(MeshBuilder.Torus(0.29f, 0.025f, 28, 6), At(Vector3.Zero, new Vector3(90f, 0, 0)), Hex("#8C93A8"));
+            b.Append(MeshBuilder.Sphere(0.07f, 10, 8), At(new Vector3(0.17f, 0.14f, 0.1f), scale: new Vector3(0.5f, 1f, 0.7f)), Hex("#9AA0B8"));
+            return b.Build();
+        }), FaceParts.ToyGloss, Vector3.Zero).CastBlobShadow = true;
+        var fx = new SceneObject("ExplodeFx", root.Transform);
+        ParticlePresets.Explosion(fx.AddComponent<ParticleSystem>()).PlayOnAwake = false;
+        return root;
+    }
+
+    /// <summary>A fire jet: a nozzle in the floor (on the root) and the flame as its one child, shooting up.</summary>
+    public static SceneObject FireJet(Transform? parent = null)
+    {
+        var root = new SceneObject("FireJet", parent);
+        var nozzle = root.AddComponent<MeshRenderer>();
+        nozzle.Mesh = ModelCache.Mesh("firejet-nozzle", () =>
+        {
+            var b = new MeshBuilder();
+            b.Append(MeshBuilder.Cylinder(0.32f, 0.12f, 24, 0.04f), At(new Vector3(0, 0.06f, 0)), Hex("#4A5568"));
+            b.Append(MeshBuilder.Cylinder(0.18f, 0.3f, 20, 0.04f), At(new Vector3(0, 0.2f, 0)), Hex("#6B7280"));
+            b.Append(MeshBuilder.Torus(0.18f, 0.04f, 20, 8), At(new Vector3(0, 0.34f, 0)), Hex("#FF8A3D"));
+            b.Append(MeshBuilder.Cylinder(0.12f, 0.02f, 16), At(new Vector3(0, 0.355f, 0)), Hex("#1A1A24"));
+            return b.Build();
+        });
+        nozzle.SharedMaterial = FaceParts.ToyGloss;
+        var fire = new SceneObject("Fire", root.Transform);
+        fire.Transform.LocalPosition = new Vector3(0, 0.36f, 0);
+        fire.Transform.LocalRotation = EngineMath.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        ParticlePresets.FireJet(fire.AddComponent<ParticleSystem>());
+        return root;
+    }
+
+    // ---- level props ----
+
+    /// <summary>A ground block: a grass slab with a scalloped edge over earth in colour bands, with pebbles.</summary>
+    public static SceneObject GroundBlock(Vector3 size, Transform? parent = null)
+    {
+        var so = new SceneObject("Ground", parent);
+        var r = so.AddComponent<MeshRenderer>();
+        r.Mesh = ModelCache.Mesh($"ground-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () => GroundMesh(size, Hex("#5CC94E"), new[] { "#C98A4B", "#B5763A", "#9E6330" }));
+        r.SharedMaterial = FaceParts.Toy;
+        r.ReceiveBlobShadows = true;
+        return so;
+    }
+
+    /// <summary>A ceiling slab: grey-violet rock in bands with stalactites hanging under it.</summary>
+    public static SceneObject Ceiling(Vector3 size, Transform? parent = null)
+    {
+        var so = new SceneObject("Ceiling", parent);
+        var r = so.AddComponent<MeshRenderer>();
+        r.Mesh = ModelCache.Mesh($"ceiling-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
+        {
+            var b = new MeshBuilder();
+            string[] bands = { "#8E88A8", "#7D7797", "#6E6888" };
+            float h = size.Y / bands.Length;
+            for (int i = 0; i < bands.Length; i++)
+            {
+                float inset = i == bands.Length - 1 ? 0.06f : 0f;
+                b.Append(MeshBuilder.RoundedBox(new Vector3(size.X - inset, h + 0.02f, size.Z - inset), MathF.Min(0.18f, h * 0.45f), 3),
+                    At(new Vector3(0, size.Y * 0.5f - h * (i + 0.5f), 0)), Hex(bands[i]));
+            }
+            int n = Math.Max(1, (int)(size.Z / 0.7f));
+            for (int i = 0; i < n; i++)
+            {
+                float z = (i + 0.5f) / n * size.Z - size.Z * 0.5f;
+                float len = 0.25f + 0.15f * ((i * 7) % 3);
+                b.Append(MeshBuilder.Cone(0.14f, len, 10), At(new Vector3(size.X * 0.25f, -size.Y * 0.5f - len * 0.45f, z), new Vector3(180f, 0, 0)), Hex("#6E6888"));
+            }
+            return b.Build();
+        });
+        r.SharedMaterial = FaceParts.Toy;
+        return so;
+    }
+
+    /// <summary>A brick wall: rows of orange bricks, each row offset, over mortar.</summary>
+    public static SceneObject Wall(Vector3 size, Transform? parent = null)
+    {
+        var so = new SceneObject("Wall", parent);
+        var r = so.AddComponent<MeshRenderer>();
+        r.Mesh = ModelCache.Mesh($"wall-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
+        {
+            var b = new MeshBuilder();
+            b.Append(MeshBuilder.RoundedBox(size - new Vector3(0.06f), 0.04f, 1), Matrix4x4.Identity, Hex("#EBD9C3"));
+            int rows = Math.Max(1, (int)MathF.Round(size.Y / 0.28f));
+            float bh = size.Y / rows;
+            for (int row = 0; row < rows; row++)
+            {
+                int cols = Math.Max(1, (int)MathF.Round(size.Z / 0.5f));
+                float bw = size.Z / cols;
+                float shift = row % 2 == 0 ? 0f : bw * 0.5f;
+                for (int k = -1; k < cols; k++)
+                {
+                    float z0 = -size.Z * 0.5f + k * bw + shift, z1 = z0 + bw;
+                    z0 = MathF.Max(z0, -size.Z * 0.5f);
+                    z1 = MathF.Min(z1, size.Z * 0.5f);
+                    if (z1 - z0 < 0.05f) continue;
+                    var tone = (row * 3 + k * 5) % 3 == 0 ? "#E8734A" : (row + k) % 2 == 0 ? "#D9603B" : "#F08253";
+                    b.Append(MeshBuilder.RoundedBox(new Vector3(size.X, bh - 0.04f, z1 - z0 - 0.04f), 0.035f, 1),
+                        At(new Vector3(0, -size.Y * 0.5f + (row + 0.5f) * bh, (z0 + z1) * 0.5f)), Hex(tone));
+                }
+            }
+            return b.Build();
+        });
+        r.SharedMaterial = FaceParts.Toy;
+        return so;
+    }
+
+    /// <summary>A stay surface the player clings to: a violet panel covered in sticky honeycomb.</summary>
+    public static SceneObject StaySurface(Vector3 size, Transform? parent = null)
+    {
+        var so = new SceneObject("Stay", parent);
+        var r = so.AddComponent<MeshRenderer>();
+        r.Mesh = ModelCache.Mesh($"stay-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
+            MeshBuilder.RoundedBox(size, MathF.Min(0.15f, MathF.Min(size.Y, size.Z) * 0.3f), 3));
+        r.SharedMaterial = ModelCache.Material($"stay-{size.Y:0.##}x{size.Z:0.##}", () =>
+        {
+            var m = new Material("Stay", ColorF.White) { MainTexture = HoneycombTexture() };
+            m.MainTextureScale = new Vector2(MathF.Max(1f, MathF.Round(size.Z / 0.6f)), MathF.Max(1f, MathF.Round(size.Y / 0.6f)));
+            m.SetFloat(Material.GlossId, 0.6f);
+            return m;
+        });
+        return so;
+    }
+
+    private static Texture HoneycombTexture() => ModelCache.Texture("honeycomb", () =>
+    {
+        const int w = 64, h = 64;
+        var p = new TexturePainter(w, h);
+        p.Fill(Hex("#B45CD6"));
+        float r = 15f;
+        var centres = new[] { new Vector2(16, 16), new Vector2(48, 16), new Vector2(0, 48), new Vector2(32, 48), new Vector2(64, 48), new Vector2(16, 80), new Vector2(48, 80), new Vector2(16, -16), new Vector2(48, -16) };
+        foreach (var c in centres)
+        {
+            var hex = new Vector2[6];
+            for (int i = 0; i < 6; i++) hex[i] = c + new Vector2(MathF.Cos(i * MathF.PI / 3f), MathF.Sin(i * MathF.PI / 3f)) * r;
+            p.Polygon(hex, Hex("#FFC94D"));
+            for (int i = 0; i < 6; i++) hex[i] = c + (hex[i] - c) * 0.6f + new Vector2(-2, -2);
+            p.Polygon(hex, Hex("#FFE28A"));
+        }
+        return p.ToTexture("Honeycomb");
+    });
+
+    /// <summary>The finish: an arch of striped posts under a chequered banner, flags on top. Stands on its origin.</summary>
+    public static SceneObject FinishGate(Transform? parent = null)
+    {
+        var root = new SceneObject("FinishGate", parent);
+        Solid("Posts", root.Transform, ModelCache.Mesh("finish-posts", () =>
+        {
+            var b = new MeshBuilder();
+            foreach (float z in new[] { -1.1f, 1.1f })
+            {
+                for (int i = 0; i < 6; i++)
+                    b.Append(MeshBuilder.Cylinder(0.13f, 0.42f, 16, 0.02f), At(new Vector3(0, 0.21f + i * 0.42f, z)), i % 2 == 0 ? Hex("#FF4F5E") : ColorF.White);
+                b.Append(MeshBuilder.Sphere(0.17f, 16, 10), At(new Vector3(0, 2.6f, z)), Hex("#FFD23F"));
+                b.Append(MeshBuilder.Cylinder(0.25f, 0.12f, 16, 0.04f), At(new Vector3(0, 0.06f, z)), Hex("#5B6C8F"));
+            }
+            return b.Build();
+        }), FaceParts.ToyGloss, Vector3.Zero);
+        Solid("Banner", root.Transform, ModelCache.Mesh("finish-banner", () => MeshBuilder.RoundedBox(new Vector3(0.12f, 0.5f, 2.1f), 0.05f, 2)),
+            Chequer("finish-banner", new Vector2(8f, 2f)), new Vector3(0, 2.2f, 0));
+        foreach (float z in new[] { -1.1f, 1.1f })
+        {
+            var flag = Flag(root.Transform);
+            flag.Transform.LocalPosition = new Vector3(0, 2.7f, z);
+            flag.Transform.LocalScale = new Vector3(0.5f);
+        }
+        return root;
+    }
+
+    /// <summary>A chequered flag on a pole, the pole's foot on the origin, flying towards +z.</summary>
+    public static SceneObject Flag(Transform? parent = null)
+    {
+        var root = new SceneObject("Flag", parent);
+        Solid("Pole", root.Transform, ModelCache.Mesh("flag-pole", () =>
+        {
+            var b = new MeshBuilder();
+            b.Append(MeshBuilder.Cylinder(0.05f, 2f, 12, 0.02f), At(new Vector3(0, 1f, 0)), Hex("#E2E8F0"));
+            b.Append(MeshBuilder.Sphere(0.09f, 12, 8), At(new Vector3(0, 2.02f, 0)), Hex("#FFD23F"));
+            return b.Build();
+        }), FaceParts.ToyGloss, Vector3.Zero);
+        Solid("Cloth", root.Transform, ModelCache.Mesh("flag-cloth", () => Warp(MeshBuilder.RoundedBox(new Vector3(0.04f, 0.7f, 1f), 0.015f, 1),
+            p => new Vector3(p.X + 0.08f * MathF.Sin((p.Z + 0.5f) * 5f), p.Y, p.Z))), Chequer("flag", new Vector2(4f, 3f)), new Vector3(0, 1.6f, 0.52f));
+        return root;
+    }
+
+    private static Material Chequer(string key, Vector2 repeat) => ModelCache.Material("chequer-" + key, () =>
+    {
+        var tex = ModelCache.Texture("chequer", () =>
+        {
+            var p = new TexturePainter(16, 16);
+            p.Fill((u, v) => (u < 0.5f) == (v < 0.5f) ? Hex("#2B2A3A") : ColorF.White);
+            return p.ToTexture("Chequer", smooth: false);
+        });
+        var m = new Material("Chequer", ColorF.White) { MainTexture = tex, MainTextureScale = repeat };
+        m.SetFloat(Material.GlossId, 0.3f);
+        return m;
+    });
+
+    /// <summary>A far hill: a big soft dome in a pale tone.</summary>
+    public static SceneObject Hill(Vector3 size, ColorF color, Transform? parent = null)
+    {
+        var so = Solid("Hill", parent, ModelCache.Mesh("hill", () => MeshBuilder.Sphere(1f, 28, 14)),
+            ModelCache.Plain("hill-" + color, color, 0.05f), Vector3.Zero, scale: size * 0.5f);
+        return so.SceneObject;
+    }
+
+    /// <summary>A puffy cloud of white balls, about 2.4 wide.</summary>
+    public static SceneObject Cloud(Transform? parent = null)
+    {
+        var r = Solid("Cloud", parent, ModelCache.Mesh("cloud", () =>
+        {
+            var b = new MeshBuilder();
+            (Vector3 at, float r)[] puffs = { (new(0, 0, 0), 0.55f), (new(0, 0.2f, 0.55f), 0.45f), (new(0, 0.1f, -0.6f), 0.4f), (new(0, -0.12f, 1f), 0.3f), (new(0, -0.1f, -1.0f), 0.28f) };
+            foreach (var (at, rad) in puffs) b.Append(MeshBuilder.Sphere(rad, 18, 12), At(at, scale: new Vector3(0.7f, 1f, 1f)), ColorF.White);
+            return b.Build();
+        }), ModelCache.Plain("Cloud", ColorF.White, 0f, new ColorF(0.25f, 0.27f, 0.3f)), Vector3.Zero);
+        return r.SceneObject;
+    }
+
+    /// <summary>A round toy tree (trunk and a ball of leaves), standing on its origin.</summary>
+    public static SceneObject Tree(Transform? parent = null)
+    {
+        var r = Solid("Tree", parent, ModelCache.Mesh("tree", () =>
+        {
+            var b = new MeshBuilder();
+            b.Append(MeshBuilder.Cylinder(0.12f, 0.8f, 12, 0.04f), At(new Vector3(0, 0.4f, 0)), Hex("#9A6B47"));
+            b.Append(MeshBuilder.Sphere(0.55f, 20, 14), At(new Vector3(0, 1.2f, 0)), Hex("#3FB46A"));
+            b.Append(MeshBuilder.Sphere(0.38f, 16, 10), At(new Vector3(0.1f, 1.55f, 0.25f)), Hex("#52C77A"));
+            return b.Build();
+        }), FaceParts.Toy, Vector3.Zero);
+        r.CastBlobShadow = true;
+        return r.SceneObject;
+    }
+
+    private static Mesh GroundMesh(Vector3 size, ColorF grass, string[] bands)
+    {
+        var b = new MeshBuilder();
+        float grassH = MathF.Min(0.35f, size.Y * 0.3f);
+        float earthH = size.Y - grassH;
+        float bandH = earthH / bands.Length;
+        for (int i = 0; i < bands.Length; i++)
+        {
+            float inset = 0.04f * i;
+            b.Append(MeshBuilder.RoundedBox(new Vector3(size.X - inset, bandH + 0.03f, size.Z - inset), MathF.Min(0.2f, bandH * 0.45f), 3),
+                At(new Vector3(0, size.Y * 0.5f - grassH - bandH * (i + 0.5f), 0)), Hex(bands[i]));
+        }
+        // Pebbles on the camera side.
+        int pebbles = Math.Max(1, (int)(size.Z * size.Y * 0.8f));
+        for (int k = 0; k < pebbles; k++)
+        {
+            float u = Frac(k * 0.618034f + 0.1f), v = Frac(k * 0.381966f + 0.3f);
+            var at = new Vector3(size.X * 0.5f - 0.01f, size.Y * 0.5f - grassH - 0.15f - v * (earthH - 0.3f), (u - 0.5f) * (size.Z - 0.4f));
+            b.Append(MeshBuilder.Sphere(0.07f + 0.04f * Frac(k * 0.7f), 10, 6), At(at, scale: new Vector3(0.4f, 0.7f, 1f)), Shade(Hex(bands[1]), 0.78f));
+        }
+        b.Append(MeshBuilder.RoundedBox(new Vector3(size.X + 0.08f, grassH, size.Z + 0.08f), grassH * 0.45f, 3),
+            At(new Vector3(0, size.Y * 0.5f - grassH * 0.5f, 0)), grass);
+        // Grass scallops drip over the camera side.
+        int drips = Math.Max(2, (int)(size.Z / 0.32f));
+        for (int k = 0; k < drips; k++)
+        {
+            float z = (k + 0.5f) / drips * (size.Z + 0.05f) - (size.Z + 0.05f) * 0.5f;
+            b.Append(MeshBuilder.Sphere(0.16f, 12, 8), At(new Vector3(size.X * 0.5f + 0.02f, size.Y * 0.5f - grassH, z), scale: new Vector3(0.45f, 0.8f, 1f)), Shade(grass, 0.92f));
+        }
+        return b.Build();
+    }
+
+    private static float Frac(float x) => x - MathF.Floor(x);
+}

@@ -1,0 +1,80 @@
+using Munchling.Game.util;
+using Munchling.Platform.Rendering;
+
+namespace Munchling.Game.content.models;
+
+/// <summary>
+/// Meshes and materials made once per running game and shared by every model that uses them:
+/// a template built twice, or seven forms with the same eyes, reuse one mesh and one material.
+/// Per runtime, because the backend keeps its GPU copies on the mesh and texture objects.
+/// </summary>
+internal sealed class ModelCache
+{
+    private static readonly PerRuntime<ModelCache> s_current = new();
+
+    private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
+
+    public static ModelCache Current
+    {
+        get
+        {
+            var c = s_current.Value;
+            if (c is null)
+            {
+                c = new ModelCache();
+                s_current.Value = c;
+            }
+            return c;
+        }
+    }
+
+    public static Mesh Mesh(string key, Func<Mesh> build)
+    {
+        var d = Current._meshes;
+        if (!d.TryGetValue(key, out var m))
+        {
+            m = build();
+            m.Name = key;
+            d[key] = m;
+        }
+        return m;
+    }
+
+    public static Material Material(string key, Func<Material> build)
+    {
+        var d = Current._materials;
+        if (!d.TryGetValue(key, out var m))
+        {
+            m = build();
+            d[key] = m;
+        }
+        return m;
+    }
+
+    public static Texture Texture(string key, Func<Texture> build)
+    {
+        var d = Current._textures;
+        if (!d.TryGetValue(key, out var t))
+        {
+            t = build();
+            d[key] = t;
+        }
+        return t;
+    }
+
+    /// <summary>A lit material of one colour (the usual case: the colour lives in the vertices).</summary>
+    public static Material Plain(string key, ColorF color, float gloss = 0.3f, ColorF? emission = null)
+        => Material("plain:" + key, () =>
+        {
+            var m = new Material(key, color);
+            m.SetFloat(Platform.Rendering.Material.GlossId, gloss);
+            if (emission is { } e) m.SetColor(Platform.Rendering.Material.EmissionColorId, e);
+            return m;
+        });
+
+    /// <summary>An unlit material (glows, beams, flat effect shapes).</summary>
+    public static Material Glow(string key, ColorF color, bool transparent = false)
+        => Material("glow:" + key, () => new Material(key, color, MaterialShader.Unlit) { Transparent = transparent });
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Munchling.Platform;
+using Munchling.Platform.Maths;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.content.models;
+
+/// <summary>
+/// Show rooms for the models, seen by a side camera like the battle's: "ModelsDemo" (the seven
+/// forms in skin 3 and hat 2, and the slime in every skin and hat), "EnemiesDemo" (enemies with
+/// their weapons, food, hazards and props) and "PosesDemo" (each form frozen in each state).
+/// </summary>
+public static class ModelsDemoScene
+{
+    public const string ModelsScene = "ModelsDemo";
+    public const string EnemiesScene = "EnemiesDemo";
+    public const string PosesScene = "PosesDemo";
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(ModelsScene, BuildModels);
+        runtime.Scenes.Register(EnemiesScene, BuildEnemies);
+        runtime.Scenes.Register(PosesScene, BuildPoses);
+    }
+
+    // A side camera like the battle's, far enough back to frame the given stretch of the play plane.
+    private static void Camera(Vector3 lookAt, float width, float height, float fov = 38f, float rise = 0.12f)
+    {
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = fov;
+        float aspect = (float)Runtime.Current.ScreenWidth / Math.Max(1, Runtime.Current.ScreenHeight);
+        float t = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+        float distance = MathF.Max(height * 0.5f / t, width * 0.5f / (t * aspect)) * 1.08f + 1.5f;
+        camObj.Transform.Position = lookAt + new Vector3(distance, distance * rise, 0);
+        camObj.Transform.Rotation = EngineMath.LookRotation(lookAt - camObj.Transform.Position);
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Light>();
+        sun.Transform.Rotation = EngineMath.LookRotation(RenderSettings.SunDirection);
+    }
+
+    private static bool Portrait => Runtime.Current.ScreenWidth < Runtime.Current.ScreenHeight;
+
+    // Pale hills, clouds and trees behind the play plane.
+    private static void Backdrop(float fromZ, float toZ, float baseY)
+    {
+        ColorF[] hills = { Parts.Hex("#A8E0B0"), Parts.Hex("#8FD3A4"), Parts.Hex("#B9E6B3") };
+        int n = Math.Max(3, (int)((toZ - fromZ) / 6f) + 2);
+        for (int i = 0; i < n; i++)
+        {
+            var h = HazardModels.Hill(new Vector3(10f, 8f + (i % 3) * 3f, 11f + (i % 2) * 4f), hills[i % 3]);
+            h.Transform.Position = new Vector3(-24f - (i % 2) * 6f, baseY - 2f, fromZ - 4f + i * (toZ - fromZ + 8f) / (n - 1));
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = HazardModels.Cloud();
+            c.Transform.Position = new Vector3(-16f, baseY + 9f + (i % 2) * 2.5f, fromZ + i * (toZ - fromZ) / (n - 1) + 1.5f);
+            c.Transform.LocalScale = new Vector3(1.2f + (i % 3) * 0.3f);
+        }
+    }
+
+    private static void Platform(float fromZ, float toZ, float topY, float thickness = 1.2f)
+    {
+        var g = HazardModels.GroundBlock(new Vector3(4.5f, thickness, toZ - fromZ));
+        g.Transform.Position = new Vector3(0, topY - thickness * 0.5f, (fromZ + toZ) * 0.5f);
+    }
+
+    private static void Place(SceneObject model, Vector3 at, float yaw = 12f, float scale = 1f)
+    {
+        model.Transform.Position = at;
+        model.Transform.Rotation = EngineMath.Euler(0, yaw, 0);
+        model.Transform.LocalScale = new Vector3(scale);
+    }
+
+    // Lays items out in rows of at most perRow, row 0 at the top; returns where item i goes.
+    private static Vector3 Slot(int i, int perRow, int rows, float dz, float dy)
+        => new(0, (rows - 1 - i / perRow) * dy, (i % perRow - (perRow - 1) * 0.5f) * dz);
+
+    private static void BuildModels(Scene scene)
+    {
+        var forms = CreatureModels.AllForms;
+        int perRow = Portrait ? 4 : forms.Length;
+        int formRows = (forms.Length + perRow - 1) / perRow;
+        const float dz = 1.9f, dy = 2.8f;
+        int rows = formRows + 1;
+        float width = perRow * dz + 0.5f;
+        Camera(new Vector3(0, rows * dy * 0.5f - 0.3f, 0), width, rows * dy + 0.6f);
+        Backdrop(-width, width, 0f);
+        for (int r = 0; r < rows; r++) Platform(-width * 0.5f, width * 0.5f, r * dy, r == 0 ? 3f : 0.5f);
+        for (int i = 0; i < forms.Length; i++)
+        {
+            var m = CreatureModels.Build(forms[i]);
+            m.Model.AddComponent<DemoEventSink>();
+            m.Dress(3, 2);
+            Place(m.Model, Slot(i, perRow, formRows, dz, dy));
+        }
+        // The top shelf: the slime in every skin, each with a different hat.
+        float sdz = Math.Min(dz, width / 6.2f);
+        for (int skin = 1; skin <= 6; skin++)
+        {
+            var m = CreatureModels.Slime();
+            m.Model.AddComponent<DemoEventSink>();
+            m.Dress(skin, skin);
+            Place(m.Model, new Vector3(0, formRows * dy, (skin - 3.5f) * sdz), 12f, 0.9f);
+        }
+        new SceneObject("Cycler").AddComponent<DemoTriggerCycler>();
+    }
+
+    private static void BuildEnemies(Scene scene)
+    {
+        const float dz = 1.9f, dy = 2.8f;
+        const int perRow = 7, rows = 4;
+        float width = perRow * dz + 0.5f;
+        Camera(new Vector3(0, rows * dy * 0.5f - 0.3f, 0), width, rows * dy + 0.6f);
+        Backdrop(-width, width, 0f);
+        for (int r = 0; r < rows; r++) Platform(-width * 0.5f, width * 0.5f, r * dy, r == 0 ? 3f : 0.5f);
+        (ModelForm form, EnemyWeapon weapon)[] line =
+        {
+            (ModelForm.Slime, EnemyWeapon.Stick), (ModelForm.Human, EnemyWeapon.Hammer), (ModelForm.Bird, EnemyWeapon.None),
+            (ModelForm.Elephant, EnemyWeapon.None), (ModelForm.Dragon, EnemyWeapon.FireThrower), (ModelForm.Monkey, EnemyWeapon.Fist),
+            (ModelForm.Frog, EnemyWeapon.Stick),
+        };
+        for (int i = 0; i < line.Length; i++)
+        {
+            var e = EnemyModels.Build(line[i].form, line[i].weapon);
+            Place(e.Model, Slot(i, perRow, rows, dz, dy) + new Vector3(0, 0, 0), 192f);
+        }
+        // Food and the reward-video item.
+        int k = 0;
+        foreach (var food in Enum.GetValues<FoodKind>())
+        {
+            var f = EnemyModels.Food(food);
+            Place(f, Slot(perRow + k++, perRow, rows, dz, dy), 20f, 1.4f);
+        }
+        var ad = EnemyModels.AdTransformItem();
+        Place(ad.Model, Slot(perRow + k, perRow, rows, dz, dy), 0f);
+        // Hazards.
+        var at = Slot(2 * perRow, perRow, rows, dz, dy);
+        HazardModels.Saw().Transform.Position = at + new Vector3(0, 0.6f, 0);
+        HazardModels.Gear().Transform.Position = Slot(2 * perRow + 1, perRow, rows, dz, dy) + new Vector3(0, 0.7f, 0);
+        HazardModels.Spikes(3).Transform.Position = Slot(2 * perRow + 2, perRow, rows, dz, dy);
+        var laser = HazardModels.Laser();
+        laser.Model.Transform.Position = Slot(2 * perRow + 3, perRow, rows, dz, dy) + new Vector3(0, 1.7f, 0);
+        laser.Beam.Transform.Position = laser.Model.Transform.Position + new Vector3(0, -0.96f, 0);
+        laser.Beam.Transform.LocalScale = new Vector3(0.1f, 0.74f, 0.1f);
+        HazardModels.RollingBomb().Transform.Position = Slot(2 * perRow + 4, perRow, rows, dz, dy) + new Vector3(0, 0.36f, 0);
+        HazardModels.CannonBall().Transform.Position = Slot(2 * perRow + 5, perRow, rows, dz, dy) + new Vector3(0, 0.6f, 0);
+        HazardModels.FireJet().Transform.Position = Slot(2 * perRow + 6, perRow, rows, dz, dy);
+        // Props: a wall, a stay surface, a ceiling, the finish.
+        var top = Slot(3 * perRow, perRow, rows, dz, dy);
+        HazardModels.Wall(new Vector3(1f, 1.5f, 1.5f)).Transform.Position = top + new Vector3(0, 0.75f, 0);
+        HazardModels.StaySurface(new Vector3(0.6f, 1.6f, 1.6f)).Transform.Position = Slot(3 * perRow + 1, perRow, rows, dz, dy) + new Vector3(0, 0.8f, 0);
+        HazardModels.Ceiling(new Vector3(2f, 0.6f, 1.8f)).Transform.Position = Slot(3 * perRow + 2, perRow, rows, dz, dy) + new Vector3(0, 1.6f, 0);
+        var coin = EffectModels.GoldCoin();
+        coin.GetComponent<EffectLifetime>()!.lifeTime = 0f;
+        coin.Transform.Position = Slot(3 * perRow + 3, perRow, rows, dz, dy) + new Vector3(0, 0.8f, 0);
+        var gate = HazardModels.FinishGate();
+        gate.Transform.Position = Slot(3 * perRow + 5, perRow, rows, dz, dy);
+        gate.Transform.LocalScale = new Vector3(0.62f);
+        new SceneObject("Cycler").AddComponent<DemoTriggerCycler>();
+    }
+
+    /// <summary>States shown by the poses demo, each frozen at a telling moment.</summary>
+    public static readonly (string state, float time)[] PoseColumns =
+    {
+        (CreatureAnimators.IdleState, 0.3f), (CreatureAnimators.RunState, 0.3f), (CreatureAnimators.AttackState, 0.3f),
+        (CreatureAnimators.HurtState, 0.45f), (CreatureAnimators.WinState, 0.2f), (CreatureAnimators.DieState, 1f),
+    };
+
+    private static void BuildPoses(Scene scene)
+    {
+        int rows = CreatureModels.AllForms.Length, cols = PoseColumns.Length;
+        const float dz = 1.7f, dy = 1.6f;
+        Camera(new Vector3(0, rows * dy * 0.5f - 0.4f, 0), cols * dz, rows * dy, rise: 0.04f);
+        for (int r = 0; r < rows; r++)
+        {
+            float y = (rows - 1 - r) * dy;
+            Platform(-cols * dz * 0.5f, cols * dz * 0.5f, y, 0.3f);
+            var form = CreatureModels.AllForms[r];
+            for (int k = 0; k < cols; k++)
+            {
+                var m = CreatureModels.Build(form, ModelRole.Enemy);
+                Place(m.Model, new Vector3(0, y, (k - (cols - 1) * 0.5f) * dz), 20f);
+                var (state, time) = PoseColumns[k];
+                if (form == ModelForm.Monkey && state == CreatureAnimators.AttackState) state = CreatureAnimators.GorillaAttackState;
+                m.Animator.Play(state, 0, time);
+                m.Animator.Speed = 0f;
+            }
+        }
+    }
+}

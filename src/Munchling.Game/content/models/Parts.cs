@@ -1,0 +1,144 @@
+using System.Numerics;
+using Munchling.Platform.Maths;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.content.models;
+
+/// <summary>Small helpers that place named parts and merge primitives into one coloured mesh.</summary>
+internal static class Parts
+{
+    public static SceneObject Node(string name, Transform? parent, Vector3 position, Vector3? euler = null, Vector3? scale = null)
+    {
+        var so = new SceneObject(name, parent);
+        var t = so.Transform;
+        t.LocalPosition = position;
+        if (euler is { } e) t.LocalRotation = EngineMath.Euler(e);
+        if (scale is { } s) t.LocalScale = s;
+        return so;
+    }
+
+    public static MeshRenderer Solid(string name, Transform? parent, Mesh mesh, Material material, Vector3 position,
+        Vector3? euler = null, Vector3? scale = null)
+    {
+        var so = Node(name, parent, position, euler, scale);
+        var r = so.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    public static SkinnedMeshRenderer Skinned(string name, Transform? parent, Mesh mesh, Material material, Vector3 position,
+        Vector3? euler = null, Vector3? scale = null)
+    {
+        var so = Node(name, parent, position, euler, scale);
+        var r = so.AddComponent<SkinnedMeshRenderer>();
+        r.SharedMesh = mesh;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    /// <summary>Scale, then rotation (Euler degrees), then translation.</summary>
+    public static Matrix4x4 At(Vector3 position, Vector3? euler = null, Vector3? scale = null)
+    {
+        var m = Matrix4x4.CreateScale(scale ?? Vector3.One);
+        if (euler is { } e) m *= Matrix4x4.CreateFromQuaternion(EngineMath.Euler(e));
+        return m * Matrix4x4.CreateTranslation(position);
+    }
+
+    public static Matrix4x4 At(Vector3 position, Quaternion rotation, Vector3? scale = null)
+        => Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+
+    public static ColorF Hex(string hex) => ColorF.FromHex(hex);
+
+    /// <summary>A colour darkened (k below 1) or lightened towards white (k above 1).</summary>
+    public static ColorF Shade(ColorF c, float k)
+        => k <= 1f ? new ColorF(c.R * k, c.G * k, c.B * k, c.A) : ColorF.Lerp(c, ColorF.White, k - 1f);
+
+    /// <summary>Recolours vertices: <paramref name="paint"/> gets position, normal and colour and returns the new colour.</summary>
+    public static Mesh Paint(Mesh mesh, Func<Vector3, Vector3, ColorF, ColorF> paint)
+    {
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        var c = mesh.Colors.Length == v.Length ? mesh.Colors : Enumerable.Repeat(ColorF.White, v.Length).ToArray();
+        var outc = new ColorF[v.Length];
+        for (int i = 0; i < v.Length; i++) outc[i] = paint(v[i], i < n.Length ? n[i] : Vector3.UnitY, c[i]);
+        mesh.Colors = outc;
+        return mesh;
+    }
+
+    /// <summary>Moves vertices: <paramref name="move"/> gets the position and returns the new one; normals are recomputed.</summary>
+    public static Mesh Warp(Mesh mesh, Func<Vector3, Vector3> move)
+    {
+        var v = mesh.Vertices;
+        var o = new Vector3[v.Length];
+        for (int i = 0; i < v.Length; i++) o[i] = move(v[i]);
+        mesh.Vertices = o;
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    public static float Smooth(float edge0, float edge1, float x)
+    {
+        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>A five-pointed star, flat in the xy plane, extruded along z by <paramref name="depth"/>.</summary>
+    public static Mesh Star(float outer, float inner, float depth, int points = 5)
+    {
+        int n = points * 2;
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var idx = new List<int>();
+        float h = depth * 0.5f;
+        var ring = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.PI / 2f + i * MathF.PI / points;
+            float r = i % 2 == 0 ? outer : inner;
+            ring[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+        }
+        foreach (float side in new[] { -1f, 1f })
+        {
+            int centre = verts.Count;
+            verts.Add(new Vector3(0, 0, side * h * 1.6f));
+            norms.Add(new Vector3(0, 0, side));
+            for (int i = 0; i < n; i++)
+            {
+                verts.Add(new Vector3(ring[i], side * h));
+                norms.Add(Vector3.Normalize(new Vector3(ring[i] * 0.3f / outer, side)));
+            }
+            for (int i = 0; i < n; i++)
+            {
+                int a = centre + 1 + i, b = centre + 1 + (i + 1) % n;
+                if (side > 0) { idx.Add(centre); idx.Add(a); idx.Add(b); }
+                else { idx.Add(centre); idx.Add(b); idx.Add(a); }
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var p0 = ring[i];
+            var p1 = ring[(i + 1) % n];
+            var edge = p1 - p0;
+            var nn = Vector3.Normalize(new Vector3(edge.Y, -edge.X, 0));
+            int s = verts.Count;
+            verts.Add(new Vector3(p0, -h)); verts.Add(new Vector3(p1, -h));
+            verts.Add(new Vector3(p1, h)); verts.Add(new Vector3(p0, h));
+            for (int k = 0; k < 4; k++) norms.Add(nn);
+            idx.Add(s); idx.Add(s + 1); idx.Add(s + 2);
+            idx.Add(s); idx.Add(s + 2); idx.Add(s + 3);
+        }
+        var m = new Mesh("Star")
+        {
+            Vertices = verts.ToArray(),
+            Normals = norms.ToArray(),
+            Uvs = new Vector2[verts.Count],
+            Indices = idx.ToArray(),
+        };
+        m.SetColor(ColorF.White);
+        m.RecalculateBounds();
+        return m;
+    }
+}

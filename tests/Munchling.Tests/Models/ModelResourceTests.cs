@@ -1,0 +1,109 @@
+using System.Numerics;
+using Munchling.Game;
+using Munchling.Game.content;
+using Munchling.Game.content.models;
+using Munchling.Platform;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
+using Munchling.Tests.Support;
+
+namespace Munchling.Tests.Models;
+
+public class ModelResourceTests
+{
+    private static HeadlessHost Installed()
+    {
+        var host = new HeadlessHost();
+        GameContent.Install(host.Runtime, new GameLaunchOptions());
+        return host;
+    }
+
+    [Fact]
+    public void Skins_hats_and_their_icons_load_at_their_paths()
+    {
+        using var host = Installed();
+        var skins = new List<Material>();
+        for (int id = 1; id <= 6; id++)
+        {
+            var skin = GameResourceManager.LoadSkinMat<Material>(id);
+            var hat = GameResourceManager.LoadHatSkinMat<Material>(id);
+            Assert.NotNull(skin);
+            Assert.NotNull(hat);
+            Assert.Same(skin, GameResourceManager.LoadSkinMat<Material>(id));
+            skins.Add(skin);
+            var icon = GameResourceManager.LoadSkinIcon<Sprite>(id);
+            var hatIcon = GameResourceManager.LoadHatSkinIcon<Sprite>(id);
+            Assert.NotNull(icon);
+            Assert.NotNull(hatIcon);
+            // An icon is a picture on a clear background, not an empty square.
+            Assert.True(Coverage(icon.Texture) is > 0.2f and < 0.95f, $"skin icon {id}");
+            Assert.True(Coverage(hatIcon.Texture) is > 0.1f and < 0.95f, $"hat icon {id}");
+        }
+        Assert.Null(GameResourceManager.LoadSkinMat<Material>(7));
+        // Skin 1 is plain white and keeps the form's colour; the others each look different.
+        Assert.Equal(ColorF.White, skins[0].Color);
+        Assert.Null(skins[0].MainTexture);
+        for (int i = 1; i < 6; i++)
+        {
+            Assert.True(skins[i].MainTexture is not null || skins[i].Color != ColorF.White, $"skin {i + 1} looks like skin 1");
+            for (int j = 1; j < i; j++) Assert.False(ReferenceEquals(skins[i].MainTexture, skins[j].MainTexture) && skins[i].Color == skins[j].Color);
+        }
+    }
+
+    private static float Coverage(Texture t)
+    {
+        int opaque = 0;
+        for (int i = 3; i < t.Pixels.Length; i += 4) if (t.Pixels[i] > 128) opaque++;
+        return opaque / (float)(t.Width * t.Height);
+    }
+
+    [Theory]
+    [InlineData("Scene/Battle/Effects/HitFX.prefab", EffectModels.HitLife)]
+    [InlineData("Scene/Battle/Widget/GoldCoin", EffectModels.CoinLife)]
+    [InlineData("Scene/Battle/Widget/Bomb", EffectModels.BlastLife)]
+    public void Effect_templates_load_by_the_games_paths_and_remove_themselves(string path, float life)
+    {
+        using var host = Installed();
+        var template = ResourceManager.Load<SceneObject>(path);
+        Assert.NotNull(template);
+        Assert.True(template.IsTemplate);
+        Assert.NotNull(template.GetComponentInChildren<ParticleSystem>(includeInactive: true));
+        var clone = SceneObject.Instantiate(template, new Vector3(0, 1, 2), Quaternion.Identity);
+        host.StepSeconds(life - 0.3f);
+        Assert.True(clone.Exists());
+        host.StepSeconds(0.6f);
+        Assert.False(clone.Exists());
+    }
+
+    [Fact]
+    public void The_models_demos_load_and_run_without_errors()
+    {
+        using var host = Installed();
+        ModelsDemoScene.Register(host.Runtime);
+        foreach (var scene in new[] { ModelsDemoScene.ModelsScene, ModelsDemoScene.EnemiesScene, ModelsDemoScene.PosesScene })
+        {
+            Assert.NotNull(host.Runtime.Scenes.LoadNow(scene));
+            host.StepSeconds(5f);
+            var bad = host.LogLines.Where(l => l.Contains("[Error]") || l.Contains("[Warning]") || l.Contains("Warn")).ToList();
+            Assert.True(bad.Count == 0, string.Join("\n", bad));
+        }
+    }
+
+    [Fact]
+    public void Steady_animation_of_the_forms_allocates_nothing()
+    {
+        using var host = Installed();
+        ModelsDemoScene.Register(host.Runtime);
+        host.Runtime.Scenes.LoadNow(ModelsDemoScene.PosesScene);
+        foreach (var f in CreatureModels.AllForms)
+        {
+            var m = CreatureModels.Build(f);
+            m.Animator.SetBool("Move", true);
+            m.Body.SetBlendShapeWeight(0, 30f);
+        }
+        host.StepSeconds(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
