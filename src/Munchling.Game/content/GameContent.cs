@@ -24,6 +24,7 @@ public static class GameContent
         models.ModelContent.Install(runtime.Resources);
         UIDemoScene.Register(runtime);
         level.LevelTemplates.Register(runtime.Resources);
+        level.CreatureTemplates.Register(runtime.Resources);
         level.LevelScenes.Install(runtime);
         ScreensContent.Install(runtime);
         HudContent.Install(runtime);

@@ -53,32 +53,9 @@ public static class LevelTemplates
         so.GetComponent<LevelBlock>()!.size = new Vector3(2f, 6f, 1.5f);
         so.AddComponent<WinChecker>();
 
-        // A gate the player sees coming: two striped posts and a waving banner.
-        var gate = new SceneObject("Gate", so.Transform);
-        var post = MeshBuilder.Cylinder(0.14f, 4.2f, 14, 0.04f);
-        foreach (float z in new[] { -1.1f, 1.1f })
-        {
-            var p = new SceneObject("Post", gate.Transform);
-            p.Transform.LocalPosition = new Vector3(0, -0.9f, z);
-            var pr = p.AddComponent<MeshRenderer>();
-            pr.Mesh = post;
-            pr.SharedMaterial = new Material("Post", ColorF.FromHex("#FFFFFF"));
-            pr.CastBlobShadow = true;
-            var ball = new SceneObject("Knob", p.Transform);
-            ball.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
-            var br = ball.AddComponent<MeshRenderer>();
-            br.Mesh = MeshBuilder.Sphere(0.24f, 14, 8);
-            br.SharedMaterial = new Material("Gold", ColorF.FromHex("#FFC93C"));
-        }
-        var banner = new SceneObject("Banner", gate.Transform);
-        banner.Transform.LocalPosition = new Vector3(0.05f, 0.9f, 0);
-        var bb = new MeshBuilder();
-        for (int i = 0; i < 8; i++)
-            bb.Append(MeshBuilder.Box(new Vector3(0.06f, 0.7f, 0.275f)), new Vector3(0, 0, -0.9625f + i * 0.275f),
-                i % 2 == 0 ? ColorF.FromHex("#FF5E5B") : ColorF.FromHex("#FFFFFF"));
-        var brr = banner.AddComponent<MeshRenderer>();
-        brr.Mesh = bb.Build("Banner");
-        brr.SharedMaterial = new Material("Banner", ColorF.White);
+        // A gate the player sees coming, standing on the ground under the zone.
+        var gate = Munchling.Game.content.models.HazardModels.FinishGate(so.Transform);
+        gate.Transform.LocalPosition = new Vector3(0, -3f, 0);
         return so;
     }
 

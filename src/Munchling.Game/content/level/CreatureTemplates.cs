@@ -1,0 +1,251 @@
+using System.Numerics;
+using Munchling.Game.content.models;
+using Munchling.Platform.Maths;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Resources;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.content.level;
+
+/// <summary>
+/// The living things levels place: the player with its seven forms and probes, enemies of every
+/// form, food, the reward-video item and the contact hazards.
+/// </summary>
+public static class CreatureTemplates
+{
+    public const string PlayerPath = "Level/Player";
+    public const float BodyRadius = 0.5f;
+
+    private static readonly (string name, ObsordType form, EnemyWeapon weapon)[] s_Enemies =
+    {
+        ("Slime", ObsordType.Slime, EnemyWeapon.None),
+        ("Human", ObsordType.human, EnemyWeapon.Stick),
+        ("Bird", ObsordType.Bird, EnemyWeapon.None),
+        ("Elephant", ObsordType.Elephant, EnemyWeapon.None),
+        ("Dragon", ObsordType.Dragon, EnemyWeapon.None),
+        ("Frog", ObsordType.Frog, EnemyWeapon.None),
+    };
+
+    public static void Register(ResourceRegistry r)
+    {
+        r.RegisterTemplate(PlayerPath, BuildPlayer);
+        foreach (var (name, form, weapon) in s_Enemies)
+            r.RegisterTemplate("Level/Enemy/" + name, () => BuildEnemy(name, form, weapon, hammer: false));
+        r.RegisterTemplate("Level/Enemy/HammerHuman", () => BuildEnemy("HammerHuman", ObsordType.human, EnemyWeapon.Hammer, hammer: true));
+        foreach (FoodKind kind in Enum.GetValues<FoodKind>())
+            r.RegisterTemplate("Level/Food/" + kind, () => BuildFood(kind));
+        r.RegisterTemplate("Level/AdItem", BuildAdItem);
+        r.RegisterTemplate("Level/Hazard/Saw", () => BuildHazard<Gear>("Saw", HazardModels.Saw(), new Vector3(0.3f, 0.9f, 0.9f)));
+        r.RegisterTemplate("Level/Hazard/Gear", () => BuildHazard<Gear>("Gear", HazardModels.Gear(), new Vector3(0.3f, 1.1f, 1.1f)));
+        r.RegisterTemplate("Level/Hazard/Spikes", () => BuildHazard<Stick>("Spikes", HazardModels.Spikes(3), new Vector3(0.8f, 0.45f, 1.4f), new Vector3(0, 0.2f, 0)));
+        r.RegisterTemplate("Level/Hazard/Bomb", BuildBomb);
+        r.RegisterTemplate("Level/Hazard/Laser", BuildLaser);
+        r.RegisterTemplate("Level/Hazard/FireJet", BuildFireJet);
+    }
+
+    private static int Layer(string name) => PhysicsLayers.NameToLayer(name);
+
+    private static ModelForm Form(ObsordType t) => (ModelForm)(int)t;
+
+    // ---- the player ----
+
+    private static SceneObject BuildPlayer()
+    {
+        var root = new SceneObject("Player") { Layer = Layer(MBattleController.Layer_Player_Name) };
+        root.AddComponent<SphereCollider>().Radius = BodyRadius;
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX;
+
+        var pivot = new SceneObject("Pivot", root.Transform);
+        var forms = new List<TypModel>();
+        foreach (ObsordType type in Enum.GetValues<ObsordType>())
+        {
+            var cm = CreatureModels.Build(Form(type), ModelRole.Player, pivot.Transform);
+            cm.Model.Transform.LocalPosition = new Vector3(0, -BodyRadius, 0);
+            var anim = cm.Model.AddComponent<ZRoleAnim>();
+            anim.animator = cm.Animator;
+            if (cm.BitePos is not null) anim.bitePos = cm.BitePos;
+            cm.Model.AddComponent<AnimActionEvent>();
+            if (type == ObsordType.Dragon && cm.Flame is not null)
+            {
+                var dragon = cm.Model.AddComponent<DragonActionEvent>();
+                dragon.attackFX = cm.Flame;
+                var flameBox = cm.Flame.AddComponent<BoxCollider>();
+                flameBox.IsTrigger = true;
+                flameBox.Size = new Vector3(0.6f, 0.7f, 1.6f);
+                flameBox.Center = new Vector3(0, 0, 0.8f);
+                cm.Flame.AddComponent<DragonFire>();
+            }
+            if (type != ObsordType.Slime) cm.Model.SetActive(false);
+            forms.Add(new TypModel { type = type, model = cm.Model, HatManage = cm.HatManage.SceneObject });
+        }
+
+        // The probes: eight boxes around the body, world-aligned (their parent is taken out from
+        // under the player at the first frame and then only follows its position and scale).
+        var probes = new SceneObject("Probes", root.Transform);
+        var move = root.AddComponent<PlayerMove>();
+        int ground = MBattleController.layerGroundMask | MBattleController.layerBlockMask;
+        ColliderOverlapChecker Probe(string name, Vector3 at, Vector3 size)
+        {
+            var so = new SceneObject(name, probes.Transform) { Layer = Layer(MBattleController.Layer_Widget_Name) };
+            so.Transform.LocalPosition = at;
+            var box = so.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = size;
+            var c = so.AddComponent<ColliderOverlapChecker>();
+            c.checkLayerMask = ground;
+            return c;
+        }
+        const float r = BodyRadius, o = 0.14f, s = 0.22f;
+        move.downGroundChecker = Probe("Down", new Vector3(0, -r - o * 0.5f, 0), new Vector3(0.4f, o, s));
+        move.downRightGroundChecker = Probe("DownRight", new Vector3(0, -r * 0.8f, r * 0.8f), new Vector3(0.4f, s, s));
+        move.rightGroundChecker = Probe("Right", new Vector3(0, 0, r + o * 0.5f), new Vector3(0.4f, s, o));
+        move.rightUpGroundChecker = Probe("RightUp", new Vector3(0, r * 0.8f, r * 0.8f), new Vector3(0.4f, s, s));
+        move.upGroundChecker = Probe("Up", new Vector3(0, r + o * 0.5f, 0), new Vector3(0.4f, o, s));
+        move.upLeftGroundChecker = Probe("UpLeft", new Vector3(0, r * 0.8f, -r * 0.8f), new Vector3(0.4f, s, s));
+        move.leftGroundChecker = Probe("Left", new Vector3(0, 0, -r - o * 0.5f), new Vector3(0.4f, s, o));
+        move.leftDownGroundChecker = Probe("LeftDown", new Vector3(0, -r * 0.8f, -r * 0.8f), new Vector3(0.4f, s, s));
+
+        var stay = new SceneObject("StayChecker", probes.Transform) { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var staySphere = stay.AddComponent<SphereCollider>();
+        staySphere.IsTrigger = true;
+        staySphere.Radius = r * 1.5f;
+        var stayChecker = stay.AddComponent<ColliderOverlapChecker>();
+        stayChecker.checkLayerMask = MBattleController.layerStayMask;
+
+        var around = new SceneObject("AroundGround", probes.Transform) { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var aroundSphere = around.AddComponent<SphereCollider>();
+        aroundSphere.IsTrigger = true;
+        aroundSphere.Radius = r * 1.05f;
+        var aroundChecker = around.AddComponent<ColliderOverlapChecker>();
+        aroundChecker.checkLayerMask = ground;
+
+        var player = root.AddComponent<Player>();
+        player.typeObjs = forms.ToArray();
+        player.rotateTrans = pivot.Transform;
+        player.collidersParent = probes.Transform;
+        player.stayChecker = stayChecker;
+        player.aroundGroundChecker = aroundChecker;
+        player.skinRenderer = forms[0].model!.GetComponentInChildren<SkinnedMeshRenderer>(true);
+        player.power = 1f;
+        return root;
+    }
+
+    // ---- enemies, food, the reward item ----
+
+    private static SceneObject BuildEnemy(string name, ObsordType form, EnemyWeapon weapon, bool hammer)
+    {
+        var root = new SceneObject("Enemy" + name) { Layer = Layer(MBattleController.Layer_Enemy_Name) };
+        root.Transform.LocalRotation = EngineMath.Euler(0, 180f, 0);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.IsTrigger = true;
+        capsule.Radius = 0.45f;
+        capsule.Height = 1.1f;
+        capsule.Center = new Vector3(0, 0.5f, 0);
+
+        var model = EnemyModels.Build(Form(form), weapon, root.Transform);
+        var anim = model.Model.AddComponent<ZRoleAnim>();
+        anim.animator = model.Creature.Animator;
+
+        var zone = new SceneObject("AttackZone", root.Transform) { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var zoneBox = zone.AddComponent<BoxCollider>();
+        zoneBox.IsTrigger = true;
+        zoneBox.Size = new Vector3(1.2f, 1.8f, 3.2f);
+        zoneBox.Center = new Vector3(0, 0.6f, 0);
+        zone.AddComponent<ColliderTrigger>();
+
+        NormalEnemy enemy = hammer ? root.AddComponent<HammerEnemy>() : root.AddComponent<NormalEnemy>();
+        enemy.obsordType = form;
+        enemy.power = 1f;
+        enemy.checkAttackCol = zone.GetComponent<ColliderTrigger>();
+
+        if (model.Weapon is { } w)
+        {
+            w.Layer = Layer(MBattleController.Layer_Widget_Name);
+            var box = w.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(0.8f, 1.2f, 1.2f);
+            var we = w.AddComponent<WeaponEntity>();
+            we.hiyPoint = model.HitPoint;
+            enemy.weapon = we;
+        }
+        return root;
+    }
+
+    private static SceneObject BuildFood(FoodKind kind)
+    {
+        var root = new SceneObject("Food" + kind) { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var sphere = root.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.4f;
+        sphere.Center = new Vector3(0, 0.35f, 0);
+        EnemyModels.Food(kind, root.Transform);
+        root.AddComponent<Food>();
+        return root;
+    }
+
+    private static SceneObject BuildAdItem()
+    {
+        var root = new SceneObject("AdItem") { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        var sphere = root.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 0.6f;
+        sphere.Center = new Vector3(0, 0.6f, 0);
+        var model = EnemyModels.AdTransformItem(root.Transform);
+        var item = root.AddComponent<AdChangeItem>();
+        item.obsordType = ObsordType.Monkey;
+        item.adIcon = model.AdIcon;
+        return root;
+    }
+
+    // ---- hazards ----
+
+    private static SceneObject BuildHazard<T>(string name, SceneObject model, Vector3 size, Vector3? center = null) where T : Stick, new()
+    {
+        var root = new SceneObject(name) { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        model.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var box = root.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = center ?? Vector3.Zero;
+        root.AddComponent<T>();
+        return root;
+    }
+
+    private static SceneObject BuildBomb()
+    {
+        var root = BuildHazard<Bombs>("Bomb", HazardModels.RollingBomb(), new Vector3(0.6f, 0.6f, 0.6f), new Vector3(0, 0.3f, 0));
+        root.Transform.LocalRotation = EngineMath.Euler(0, 180f, 0);
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        root.GetComponent<Bombs>()!.speed = 0.03f;
+        return root;
+    }
+
+    private static SceneObject BuildLaser()
+    {
+        var root = new SceneObject("Laser") { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var laser = HazardModels.Laser(root.Transform);
+        var beam = laser.Beam;
+        beam.Layer = Layer(MBattleController.Layer_Widget_Name);
+        var box = beam.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.3f, 2f, 0.3f);
+        var stick = beam.AddComponent<Laser>();
+        stick.beginPoint = laser.BeginPoint;
+        stick.dirEndPoint = laser.DirEndPoint;
+        stick.width = 1f;
+        return root;
+    }
+
+    private static SceneObject BuildFireJet()
+    {
+        var root = BuildHazard<FireOpen>("FireJet", HazardModels.FireJet(), new Vector3(0.6f, 2.2f, 0.8f), new Vector3(0, 1.3f, 0));
+        root.GetComponent<FireOpen>()!.IsFire = true;
+        return root;
+    }
+}
