@@ -26,7 +26,7 @@ public class LaunchTests
                 Assert.Contains($"\"{key}\": 1", prefs);
             var log = Read(dir, "logs/game.log");
             Assert.Contains("[Error] s_level:1", log);
-            Assert.Contains("[Error] Scene 'Level1' couldn't be loaded", log);
+            Assert.Contains("[Error] load scene:Level1", log);
 
             int day = DateTime.Now.Day;
             Assert.Equal(0, Launch(dir));

@@ -36,7 +36,7 @@ public class ProgressionTests
     [Fact]
     public void A_missing_level_scene_is_logged_and_the_game_keeps_running()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost().WithoutLevelFiles();
         host.BootGame();
         host.Step(5);
         host.SettleScenes();

@@ -22,6 +22,23 @@ internal static class ShellKit
         return host;
     }
 
+    /// <summary>The game's assets without the level files, so no level scene can be built from data.</summary>
+    public static HeadlessHost WithoutLevelFiles(this HeadlessHost host)
+    {
+        var source = host.Runtime.Resources.AssetsRoot;
+        var copy = Path.Combine(host.DataPath, "assets-without-levels");
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(source, file);
+            if (rel.StartsWith("Scenes", StringComparison.Ordinal) || rel.StartsWith("Replays", StringComparison.Ordinal)) continue;
+            var target = Path.Combine(copy, rel);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        host.Runtime.Resources.AssetsRoot = copy;
+        return host;
+    }
+
     /// <summary>Boots the start-up scene and runs until the first level scene has loaded.</summary>
     public static HeadlessHost Booted(this HeadlessHost host)
     {

@@ -174,7 +174,7 @@ public class ToastTests
     [Fact]
     public void A_toast_pops_in_stays_without_a_timer_and_swells_out_to_destruction()
     {
-        using var host = new HeadlessHost().BootGame();
+        using var host = new HeadlessHost().WithoutLevelFiles().BootGame();
         var template = ResourceManager.Load<SceneObject>(ScreensContent.ToastTipsPath)!;
         var canvas = UIBuilder.CreateCanvas("Hud");
         var toast = SceneObject.Instantiate(template, canvas.Transform).GetComponent<ToastTips>()!;

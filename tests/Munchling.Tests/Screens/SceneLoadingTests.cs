@@ -134,7 +134,7 @@ public class SceneLoadingTests
     [Fact]
     public void The_screen_change_overlay_covers_the_first_switch_blocks_input_and_fades_out_at_its_end()
     {
-        using var host = new HeadlessHost().BootGame();
+        using var host = new HeadlessHost().WithoutLevelFiles().BootGame();
         var template = ResourceManager.Load<SceneObject>(ResourceManager.mainSceneUIChangeAnimPath)!;
         var overlay = SceneObject.Instantiate(template).GetComponent<MainSceneUIChangeAnim>()!;
         var nav = ScreensKit.Nav();
