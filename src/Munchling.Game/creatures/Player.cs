@@ -341,7 +341,9 @@ public partial class Player : RoleEntity
         triggeredEnemy = enemy;
         if (battleScale >= enemy.power - 0.01f)
         {
-            if (curAction?.stateId != ActionStateType.byHit) Obsord(enemy);
+            // A meal that has not begun yet holds the target: the next prey is tried again next step.
+            bool mealWaiting = m_ActionFSMSystem?.sign == ActionStateType.attack;
+            if (curAction?.stateId != ActionStateType.byHit && !mealWaiting) Obsord(enemy);
             else triggeredEnemy = null;
             return;
         }
