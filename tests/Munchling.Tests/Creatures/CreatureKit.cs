@@ -154,12 +154,10 @@ internal sealed class CreatureKit
 
     /// <summary>
     /// A melee enemy on the Enemy layer with a trigger body (radius 0.5 × power) and a kinematic
-    /// rigid body; with <paramref name="weaponAt"/> a weapon box at that local offset.
+    /// rigid body; with <paramref name="weaponAt"/> a weapon box at that local offset, with
+    /// <paramref name="zone"/> an attack zone of that size.
     /// </summary>
-    public NormalEnemy Enemy(Vector3 at, float power = 1f, ObsordType type = ObsordType.Slime, Vector3? weaponAt = null)
-        => Enemy<NormalEnemy>(at, power, type, weaponAt);
-
-    public T Enemy<T>(Vector3 at, float power = 1f, ObsordType type = ObsordType.Slime, Vector3? weaponAt = null) where T : NormalEnemy, new()
+    public NormalEnemy Enemy(Vector3 at, float power = 1f, ObsordType type = ObsordType.Slime, Vector3? weaponAt = null, float zone = 0f)
     {
         var so = new SceneObject("Enemy " + type, Logic);
         so.SetActive(false);
@@ -167,7 +165,7 @@ internal sealed class CreatureKit
         so.Layer = PhysicsLayers.NameToLayer("Enemy");
         so.AddComponent<SphereCollider>().IsTrigger = true;
         so.AddComponent<Rigidbody>().IsKinematic = true;
-        var e = so.AddComponent<T>();
+        var e = so.AddComponent<NormalEnemy>();
         e.power = power;
         e.obsordType = type;
         if (weaponAt is { } w)
@@ -178,6 +176,14 @@ internal sealed class CreatureKit
             box.IsTrigger = true;
             box.Size = new Vector3(0.6f);
             e.weapon = weapon.AddComponent<WeaponEntity>();
+        }
+        if (zone > 0f)
+        {
+            var z = new SceneObject("AttackZone", so.Transform);
+            var box = z.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(zone);
+            z.AddComponent<ColliderTrigger>();
         }
         so.SetActive(true);
         return e;
