@@ -341,8 +341,6 @@ public partial class Player : RoleEntity
         triggeredEnemy = enemy;
         if (battleScale >= enemy.power - 0.01f)
         {
-            // A meal that has not begun yet holds the target: the next prey is tried again next step.
-            bool mealWaiting = m_ActionFSMSystem?.sign == ActionStateType.attack;
             if (curAction?.stateId != ActionStateType.byHit && !mealWaiting) Obsord(enemy);
             else triggeredEnemy = null;
             return;
@@ -353,6 +351,12 @@ public partial class Player : RoleEntity
             GameDebug.Log("hit enemy,get hurt");
         }
     }
+
+    /// <summary>
+    /// A meal has been asked for and has not begun: it holds <see cref="curAttackTarget"/>, so the
+    /// next prey is tried again on a later step.
+    /// </summary>
+    public bool mealWaiting => m_ActionFSMSystem?.sign == ActionStateType.attack;
 
     public void Obsord(EnemyEntity enemy)
     {

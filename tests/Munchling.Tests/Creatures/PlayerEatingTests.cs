@@ -1,6 +1,9 @@
 using System.Numerics;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
+using Munchling.Game.level;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Scene;
 using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Creatures;
@@ -192,26 +195,34 @@ public class PlayerEatingTests
     }
 
     [Theory]
-    [InlineData(0.3f)]   // the second prey is touched during the first meal
-    [InlineData(0f)]     // both are touched in the same step
-    public void Two_prey_eaten_one_after_the_other_both_count(float secondAfter)
+    [InlineData(0.3f, false)]   // the second prey is touched during the first meal
+    [InlineData(0f, false)]     // both are touched in the same step
+    [InlineData(0f, true)]      // a food touched with the enemy
+    public void Two_prey_eaten_one_after_the_other_both_count(float secondAfter, bool food)
     {
         using var host = new HeadlessHost();
         var kit = Kit(host);
         var p = kit.Player;
         var first = kit.Enemy(Home + new Vector3(0, 0, 0.5f));
-        NormalEnemy? second = null;
-        if (secondAfter == 0f) second = kit.Enemy(Home + new Vector3(0, 0, -0.5f));
-        else
+        if (secondAfter > 0f)
         {
             host.StepSeconds(secondAfter);
             Assert.True(first.dead);
-            second = kit.Enemy(p.Transform.Position + new Vector3(0, 0, -0.5f));
         }
+        var at = p.Transform.Position + new Vector3(0, 0, -0.5f);
+        EatableObj second = food ? Food(at) : kit.Enemy(at);
 
         Assert.True(host.StepUntil(() => second.obsorded && p.curAction is not ActionStatePlayerAttack, 240));
         Assert.True(first.obsorded);
         Assert.Equal(20, p.score);
         Assert.Equal(1.1f, p.curScale, 4);
+    }
+
+    private static Food Food(Vector3 at)
+    {
+        var so = new SceneObject("Food");
+        so.Transform.Position = at;
+        so.AddComponent<SphereCollider>().IsTrigger = true;
+        return so.AddComponent<Food>();
     }
 }
