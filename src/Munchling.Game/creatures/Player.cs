@@ -348,7 +348,7 @@ public partial class Player : RoleEntity
         triggeredEnemy = enemy;
         if (battleScale >= enemy.power - 0.01f)
         {
-            if (curAction?.stateId != ActionStateType.byHit) Obsord(enemy);
+            if (curAction?.stateId != ActionStateType.byHit && !mealWaiting) Obsord(enemy);
             else triggeredEnemy = null;
             return;
         }
@@ -358,6 +358,12 @@ public partial class Player : RoleEntity
             GameDebug.Log("hit enemy,get hurt");
         }
     }
+
+    /// <summary>
+    /// A meal has been asked for and has not begun: it holds <see cref="curAttackTarget"/>, so the
+    /// next prey is tried again on a later step.
+    /// </summary>
+    public bool mealWaiting => m_ActionFSMSystem?.sign == ActionStateType.attack;
 
     public void Obsord(EnemyEntity enemy)
     {

@@ -16,6 +16,12 @@ public class ActionStatePlayerAttack : ProgressAction
     public float addScaleTime = 0.76f;
     public bool addScaled;
 
+    // The prey of this visit: a prey touched during the meal waits for the next one.
+    private EatableObj? m_Target;
+    // The choreography hides the prey before the outcome time; only a prey hidden by someone
+    // else loses the meal.
+    private bool m_Swallowed;
+
     public ActionStatePlayerAttack(PlayerActionFSM fsm) : base(fsm)
     {
         m_TotalTime = 0.8f;
@@ -30,8 +36,10 @@ public class ActionStatePlayerAttack : ProgressAction
     {
         base.OnEnter(preState);
         addScaled = false;
+        m_Swallowed = false;
         var p = player;
         var target = p.curAttackTarget;
+        m_Target = target;
         if (p.weaponCtrl.Exists()) p.weaponCtrl.OnAttackBegin();
         if (!target.Exists()) return;
 
@@ -80,7 +88,7 @@ public class ActionStatePlayerAttack : ProgressAction
             {
                 if (!tt.Exists() || !man.Exists()) return;
                 tt.SetParent(man.Transform.Parent, keepWorldPose: true);
-                p.TransformAnim.ScaleTo(tt, new Vector3(0.01f), 0.3f, () => { if (tt.Exists()) tt.SceneObject.SetActive(false); });
+                p.TransformAnim.ScaleTo(tt, new Vector3(0.01f), 0.3f, () => Hide(tt));
                 p.TransformAnim.MoveTo(tt, Vector3.Zero, 0.3f, null, true);
             });
         });
@@ -117,34 +125,50 @@ public class ActionStatePlayerAttack : ProgressAction
                     if (tt.Exists() && p.Exists()) p.TransformAnim.MoveTo(tt, Vector3.Zero, 0.4f, null, true);
                 });
             }
-            p.TransformAnim.ScaleTo(tt, new Vector3(0.1f), 0.5f, () => { if (tt.Exists()) tt.SceneObject.SetActive(false); });
+            p.TransformAnim.ScaleTo(tt, new Vector3(0.1f), 0.5f, () => Hide(tt));
         });
     }
+
+    private void Hide(Transform tt)
+    {
+        if (!tt.Exists()) return;
+        if (m_Target.Exists() && m_Target.Transform == tt) m_Swallowed = true;
+        tt.SceneObject.SetActive(false);
+    }
+
+    private bool TargetGone => !m_Target.Exists() || (!m_Target.SceneObject.ActiveInHierarchy && !m_Swallowed);
 
     public override void _Update(float deltaTime)
     {
         var p = player;
-        var target = p.curAttackTarget;
-        if (!p.Exists() || !target.Exists() || !target.SceneObject.ActiveInHierarchy) return;
-        var pp = p.Transform.Position;
-        var tp = target.Transform.Position;
-        p.Transform.Position = Vector3.Lerp(pp, new Vector3(tp.X, pp.Y, tp.Z), 0.05f);
-        if (target.obsordType == ObsordType.Bird || tp.Z < pp.Z)
+        var target = m_Target;
+        if (!p.Exists() || TargetGone) return;
+        if (target!.SceneObject.ActiveInHierarchy)
         {
-            p.Transform.LookAt(tp + new Vector3(0f, 1f, 0f));
-            if (p.rotateTrans.Exists()) p.rotateTrans.LocalRotation = Quaternion.Identity;
+            var pp = p.Transform.Position;
+            var tp = target.Transform.Position;
+            p.Transform.Position = Vector3.Lerp(pp, new Vector3(tp.X, pp.Y, tp.Z), 0.05f);
+            if (target.obsordType == ObsordType.Bird || tp.Z < pp.Z)
+            {
+                p.Transform.LookAt(tp + new Vector3(0f, 1f, 0f));
+                if (p.rotateTrans.Exists()) p.rotateTrans.LocalRotation = Quaternion.Identity;
+            }
         }
-        if (!addScaled && curTime > addScaleTime)
-        {
-            addScaled = true;
-            p.ApplyMealOutcome(target);
-        }
+        ApplyOutcomeWhenDue();
+    }
+
+    private void ApplyOutcomeWhenDue()
+    {
+        if (addScaled || curTime <= addScaleTime || !player.Exists() || TargetGone) return;
+        addScaled = true;
+        player.ApplyMealOutcome(m_Target!);
     }
 
     public override void OnExecute()
     {
-        var target = player.curAttackTarget;
-        if (target.Exists()) target.SceneObject.SetActive(false);
+        // A long frame can pass the outcome time and this one together; the meal still counts.
+        ApplyOutcomeWhenDue();
+        if (m_Target.Exists()) Hide(m_Target.Transform);
     }
 
     public override void OnExit(FSMState? nextState)

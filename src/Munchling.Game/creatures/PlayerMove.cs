@@ -58,13 +58,16 @@ public class PlayerMove : Component
     public bool IsUpGround(Collider? c) => c.Exists() && (c == upOnGround || c == rightUpOnGround || c == upLeftOnGround);
     public bool IsLeftGround(Collider? c) => c.Exists() && (c == leftOnGround || c == upLeftOnGround || c == leftDownOnGround);
 
-    /// <summary>Hanging upside down: the pivot's x angle is within 10° of 180.</summary>
+    private static readonly float s_Cos10 = MathF.Cos(10f * MathF.PI / 180f);
+
+    /// <summary>
+    /// Hanging upside down: the pivot is turned within 10° of 180 about x. Read from its up axis,
+    /// because Euler angles read back put x in [-90, 90] and could never say 180.
+    /// </summary>
     public bool IsUp()
     {
         if (!m_Player.Exists() || !m_Player.rotateTrans.Exists()) return false;
-        float x = m_Player.rotateTrans.LocalEulerAngles.X % 360f;
-        if (x < 0f) x += 360f;
-        return MathF.Abs(x - 180f) <= 10f;
+        return EngineMath.Rotate(m_Player.rotateTrans.LocalRotation, Vector3.UnitY).Y <= -s_Cos10;
     }
 
     private static Collider? Probe(ColliderOverlapChecker? checker)

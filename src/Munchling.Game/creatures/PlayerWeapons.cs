@@ -190,6 +190,8 @@ public class PlayerWithWeapon : Component
             weaponAttackTrigger?.SceneObject.SetActive(false);
             GameDebug.LogError("hammer anim  end");
             m_Player.roleAnim?.SetAnimatorFloat("AttackAnim", 0f);
+            // The swing was set on the human model; by now the current model is the new form's.
+            m_Player.GetModel(ObsordType.human)?.GetComponentInChildren<ZRoleAnim>(true)?.SetAnimatorFloat("AttackAnim", 0f);
         }
     }
 

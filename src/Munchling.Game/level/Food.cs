@@ -19,7 +19,7 @@ public class Food : EatableObj
     {
         if (triggered) return;
         var player = other.GetComponent<Player>();
-        if (!player.Exists()) return;
+        if (!player.Exists() || player.mealWaiting) return;
         triggered = true;
         player.OnTriggerFood(this);
     }

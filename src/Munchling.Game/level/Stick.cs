@@ -51,7 +51,9 @@ public class Stick : Component
 
     private void KnockAway(Player player)
     {
-        var rb = SceneObject.AddComponent<Rigidbody>();
+        // A hazard that moves on a kinematic body is set loose on that one: two bodies on one object fight.
+        var rb = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
+        rb.IsKinematic = false;
         var col = GetComponent<Collider>();
         if (col.Exists()) col.IsTrigger = false;
         if (!IsMonkey)

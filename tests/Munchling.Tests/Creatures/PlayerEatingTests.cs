@@ -1,0 +1,228 @@
+using System.Numerics;
+using Munchling.Game.battle;
+using Munchling.Game.creatures;
+using Munchling.Game.level;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Scene;
+using Munchling.Tests.Support;
+
+namespace Munchling.Tests.Creatures;
+
+public class PlayerEatingTests
+{
+    private static readonly Vector3 Home = new(0f, 0.5f, 0f);
+
+    /// <summary>A battle whose player has <paramref name="scale"/> before the battle starts (no growth tween).</summary>
+    private static CreatureKit Kit(HeadlessHost host, float scale = 0.8f, ObsordType form = ObsordType.Slime)
+    {
+        var kit = CreatureKit.Create(host, Home, start: false);
+        if (form != ObsordType.Slime) kit.Become(form);
+        kit.Player.curScale = scale;
+        kit.Controller.GameStart();
+        return kit;
+    }
+
+    private static bool MealDone(Player p) => p.curAction is not ActionStatePlayerAttack && p.curAttackTarget is { obsorded: true };
+
+    [Theory]
+    [InlineData(0.8f, 1.01f, 0.5f, "eats")]      // 0.8 counts as 1
+    [InlineData(0.8f, 1.02f, 0.5f, "attacks")]
+    [InlineData(1.05f, 2.01f, 0.5f, "eats")]     // 1.05 counts as 2
+    [InlineData(1.05f, 2.02f, 0.5f, "attacks")]
+    [InlineData(0.8f, 2f, -0.5f, "ignores")]     // too strong, but behind: not provoked
+    [InlineData(0.8f, 1f, -0.5f, "eats")]        // eating looks both ways
+    public void Touching_an_enemy_eats_it_by_the_rounded_up_scale_or_provokes_it_when_it_stands_ahead(float scale, float power, float dz, string outcome)
+    {
+        using var host = new HeadlessHost();
+        var kit = Kit(host, scale);
+        var enemy = kit.Enemy(Home + new Vector3(0, 0, dz), power);
+        host.Step(10);
+
+        Assert.Equal(outcome == "eats", enemy.dead);
+        Assert.Equal(outcome == "attacks", enemy.curAction is ActionStateEnemyAttack);
+        if (outcome == "eats")
+        {
+            Assert.IsType<ActionStatePlayerAttack>(kit.Player.curAction);
+            Assert.Same(enemy, kit.Player.curAttackTarget);
+        }
+        else
+        {
+            Assert.False(enemy.dead);
+            Assert.IsNotType<ActionStatePlayerAttack>(kit.Player.curAction);
+        }
+    }
+
+    [Theory]
+    [InlineData(ObsordType.Slime, ObsordType.Slime, 0.2f, ObsordType.Slime, 10)]
+    [InlineData(ObsordType.Slime, ObsordType.human, 0.2f, ObsordType.human, 20)]
+    [InlineData(ObsordType.human, ObsordType.human, 5f, ObsordType.human, 10)]     // same form
+    [InlineData(ObsordType.human, ObsordType.Slime, 0.2f, ObsordType.human, 10)]   // slime prey never changes the form
+    [InlineData(ObsordType.human, ObsordType.Bird, 0.01f, ObsordType.Bird, 20)]
+    [InlineData(ObsordType.Monkey, ObsordType.Bird, 0.2f, ObsordType.Monkey, 10)]  // the gorilla keeps its form
+    [InlineData(ObsordType.Monkey, ObsordType.Elephant, 0.2f, ObsordType.Monkey, 10)]
+    [InlineData(ObsordType.Bird, ObsordType.Elephant, 0.2f, ObsordType.Elephant, 20)]
+    public void A_meal_grows_by_0_15_whatever_the_prey_gives_and_scores_20_only_when_it_changes_the_form(
+        ObsordType from, ObsordType prey, float addScale, ObsordType expected, int points)
+    {
+        using var host = new HeadlessHost();
+        var kit = Kit(host, form: from);
+        var enemy = kit.Enemy(Home + new Vector3(0, 0, 0.5f), 1f, prey);
+        enemy.addScale = addScale;
+        Assert.True(host.StepUntil(() => MealDone(kit.Player), 120));
+
+        var p = kit.Player;
+        Assert.Equal(0.95f, p.curScale, 4);
+        Assert.Equal(points, p.score);
+        Assert.Equal(expected, p.curType);
+        Assert.True(kit.Models[expected].ActiveSelf);
+        if (points == 20)
+        {
+            float speed = expected == ObsordType.Elephant ? p.humanStatusSpeed + 1.5f : p.humanStatusSpeed;
+            Assert.Equal(speed, p.curMoveSpeed);
+        }
+        Assert.False(enemy.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 2)]   // 0.8 → 0.5 → 0.2
+    [InlineData(1, 3)]   // 0.95 → 0.65 → 0.35 → 0.05
+    public void Hits_take_0_3_each_whatever_their_size_and_the_player_dies_at_0_3_or_below(int meals, int hitsToDie)
+    {
+        using var host = new HeadlessHost();
+        var kit = Kit(host);
+        var p = kit.Player;
+        for (int i = 0; i < meals; i++)
+        {
+            kit.Enemy(Home + new Vector3(0, 0, 0.5f));
+            Assert.True(host.StepUntil(() => MealDone(p), 120));
+        }
+
+        float[] sizes = { -0.3f, -5f, -0.01f };
+        for (int i = 0; i < hitsToDie - 1; i++)
+        {
+            p.OnBeDamage(sizes[i % sizes.Length]);
+            host.Step();
+            Assert.False(p.dead);
+        }
+        p.OnBeDamage(-0.3f);
+        Assert.True(p.dead);
+        host.Step();
+        Assert.IsType<ActionStatePlayerDie>(p.curAction);
+        Assert.True(kit.Controller.fail);
+    }
+
+    [Theory]
+    [InlineData(ObsordType.human, 0.95f, ObsordType.Slime)]
+    [InlineData(ObsordType.Bird, 0.95f, ObsordType.Slime)]
+    [InlineData(ObsordType.human, 1.4f, ObsordType.human)]     // still 1.1: stays human
+    [InlineData(ObsordType.Dragon, 0.95f, ObsordType.Dragon)]  // only humans and birds fall back
+    public void A_human_or_bird_hit_below_scale_1_becomes_slime_and_keeps_its_speed(ObsordType form, float scale, ObsordType after)
+    {
+        using var host = new HeadlessHost();
+        var kit = Kit(host, scale, form);
+        var p = kit.Player;
+        float speed = p.curMoveSpeed;
+        Assert.Equal(p.humanStatusSpeed, speed);
+
+        p.OnBeDamage(-0.3f);
+
+        Assert.Equal(scale - 0.3f, p.curScale, 4);
+        Assert.Equal(after, p.curType);
+        Assert.True(kit.Models[after].ActiveSelf);
+        Assert.Equal(speed, p.curMoveSpeed);
+        if (after == ObsordType.Slime) Assert.False(kit.Move?.freeMove ?? false);
+    }
+
+    [Theory]
+    [InlineData(ActionStateType.byHit)]
+    [InlineData(MActionStateType.win)]
+    public void A_hit_or_a_win_during_a_meal_ends_it_at_once_and_the_meal_does_not_count(int signal)
+    {
+        using var host = new HeadlessHost();
+        var kit = Kit(host);
+        var p = kit.Player;
+        var enemy = kit.Enemy(Home + new Vector3(0, 0, 0.5f));
+        Assert.True(host.StepUntil(() => p.curAction is ActionStatePlayerAttack, 10));
+        host.StepSeconds(0.5f);
+
+        if (signal == MActionStateType.win) p.OnWinPrepare();
+        else p.InputActionSign(signal);
+        host.Step();
+        Assert.Equal(signal, p.curAction!.stateId);
+        host.StepSeconds(1f);
+
+        Assert.Equal(0, p.score);
+        Assert.Equal(0.8f, p.curScale, 4);
+        Assert.False(enemy.obsorded);
+        if (signal == MActionStateType.win)
+        {
+            Assert.True(kit.Controller.win);
+            Assert.IsType<ActionStateWin>(p.curAction);
+        }
+    }
+
+    [Fact]
+    public void A_second_win_preparation_does_nothing()
+    {
+        using var host = new HeadlessHost();
+        var kit = Kit(host);
+        var p = kit.Player;
+        p.OnWinPrepare();
+        host.Step();
+        Assert.IsType<ActionStateWin>(p.curAction);
+        Assert.True(p.achieved);
+        p.InputActionSign(ActionStateType.idle);
+        p.OnWinPrepare();
+        Assert.Equal(ActionStateType.idle, p.playerActionFSM!.sign);
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60.0)]
+    [InlineData(1.0 / 50.0)]   // a frame lands on 0.76 exactly, the next one past 0.77
+    [InlineData(1.0 / 20.0)]   // one frame spans the outcome time and the disappearance
+    public void A_meal_counts_at_any_frame_rate(double frameTime)
+    {
+        using var host = new HeadlessHost(frameTime);
+        var kit = Kit(host);
+        var enemy = kit.Enemy(Home + new Vector3(0, 0, 0.5f));
+        Assert.True(host.StepUntil(() => kit.Player.curAction is ActionStatePlayerAttack, 10));
+        host.StepSeconds(1.2f);
+
+        Assert.True(enemy.obsorded);
+        Assert.Equal(10, kit.Player.score);
+        Assert.Equal(0.95f, kit.Player.curScale, 4);
+        Assert.False(enemy.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.3f, false)]   // the second prey is touched during the first meal
+    [InlineData(0f, false)]     // both are touched in the same step
+    [InlineData(0f, true)]      // a food touched with the enemy
+    public void Two_prey_eaten_one_after_the_other_both_count(float secondAfter, bool food)
+    {
+        using var host = new HeadlessHost();
+        var kit = Kit(host);
+        var p = kit.Player;
+        var first = kit.Enemy(Home + new Vector3(0, 0, 0.5f));
+        if (secondAfter > 0f)
+        {
+            host.StepSeconds(secondAfter);
+            Assert.True(first.dead);
+        }
+        var at = p.Transform.Position + new Vector3(0, 0, -0.5f);
+        EatableObj second = food ? Food(at) : kit.Enemy(at);
+
+        Assert.True(host.StepUntil(() => second.obsorded && p.curAction is not ActionStatePlayerAttack, 240));
+        Assert.True(first.obsorded);
+        Assert.Equal(20, p.score);
+        Assert.Equal(1.1f, p.curScale, 4);
+    }
+
+    private static Food Food(Vector3 at)
+    {
+        var so = new SceneObject("Food");
+        so.Transform.Position = at;
+        so.AddComponent<SphereCollider>().IsTrigger = true;
+        return so.AddComponent<Food>();
+    }
+}
