@@ -173,8 +173,10 @@ public class PlayerWithWeapon : Component
     public void OnPlayerObsordItem(EnemyEntity? item)
     {
         if (m_UsingWeapon.Exists() || !item.Exists()) return;
+        // The hammer comes from a hammer enemy, whether its animator sits on the enemy's object or on its model.
         var animator = item.animator;
-        if (animator is not null && animator.SceneObject.GetComponent<HammerEnemy>() is not null) UseWeapon((int)WeaponType.hammer);
+        bool hammerEnemy = item is HammerEnemy || (animator is not null && animator.SceneObject.GetComponentInParent<HammerEnemy>(true) is not null);
+        if (hammerEnemy) UseWeapon((int)WeaponType.hammer);
     }
 
     public void OnPlayerTypeChange()

@@ -169,6 +169,9 @@ public static class CreatureTemplates
             var box = w.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(0.8f, 1.2f, 1.2f);
+            // Its own body keeps the weapon's contacts away from the enemy's (an elephant touching
+            // the club must not count as touching its owner).
+            w.AddComponent<Rigidbody>().IsKinematic = true;
             var we = w.AddComponent<WeaponEntity>();
             we.hiyPoint = model.HitPoint;
             enemy.weapon = we;
