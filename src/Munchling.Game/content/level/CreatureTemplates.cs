@@ -111,7 +111,7 @@ public static class CreatureTemplates
         var stay = new SceneObject("StayChecker", probes.Transform) { Layer = Layer(MBattleController.Layer_Widget_Name) };
         var staySphere = stay.AddComponent<SphereCollider>();
         staySphere.IsTrigger = true;
-        staySphere.Radius = r * 1.5f;
+        staySphere.Radius = r * 1.25f;   // within the 1-unit ray that hugs the surface
         var stayChecker = stay.AddComponent<ColliderOverlapChecker>();
         stayChecker.checkLayerMask = MBattleController.layerStayMask;
 

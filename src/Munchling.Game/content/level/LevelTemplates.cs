@@ -113,8 +113,8 @@ public static class LevelTemplates
         for (int i = 0; i < 18; i++)
         {
             var h = new SceneObject("Hill", back.Transform);
-            h.Transform.LocalPosition = new Vector3(-26f - (i % 2) * 8f, -3f, -20f + i * 9f);
-            h.Transform.LocalScale = new Vector3(9f, 6f + (i % 3) * 2.5f, 7f + (i % 2) * 3f);
+            h.Transform.LocalPosition = new Vector3(-48f - (i % 2) * 10f, -6f, -30f + i * 11f);
+            h.Transform.LocalScale = new Vector3(10f, 9f + (i % 3) * 3f, 9f + (i % 2) * 4f);
             var r = h.AddComponent<MeshRenderer>();
             r.Mesh = hillMesh;
             r.SharedMaterial = hillMats[i % 3];
@@ -124,7 +124,7 @@ public static class LevelTemplates
         for (int i = 0; i < 10; i++)
         {
             var c = new SceneObject("Cloud", back.Transform);
-            c.Transform.LocalPosition = new Vector3(-18f, 9f + (i % 3) * 1.5f, -10f + i * 15f);
+            c.Transform.LocalPosition = new Vector3(-22f, 8f + (i % 3) * 2f, -10f + i * 13f);
             for (int k = 0; k < 3; k++)
             {
                 var p = new SceneObject("Puff", c.Transform);
