@@ -237,11 +237,11 @@ public static class CreatureTemplates
         beam.Layer = Layer(MBattleController.Layer_Widget_Name);
         var box = beam.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(0.3f, 2f, 0.3f);
+        box.Size = new Vector3(3f, 2f, 3f);   // the beam is scaled to a tenth across
         var stick = beam.AddComponent<Laser>();
         stick.beginPoint = laser.BeginPoint;
         stick.dirEndPoint = laser.DirEndPoint;
-        stick.width = 1f;
+        stick.width = 0.1f;
         return root;
     }
 

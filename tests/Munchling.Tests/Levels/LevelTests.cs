@@ -1,0 +1,114 @@
+using Munchling.Game.battle;
+using Munchling.Game.content.level;
+using Munchling.Game.content.replay;
+using Munchling.Platform.Scene;
+using Munchling.Tests.Support;
+
+namespace Munchling.Tests.Levels;
+
+using Munchling.Game;
+
+public class LevelTests
+{
+    private static (MBattleController controller, int frames) PlayOwnReplay(HeadlessHost host, int level)
+    {
+        host.BootGame(new GameLaunchOptions { Level = level, Autoplay = true });
+        MBattleController? c = null;
+        int frames = 0;
+        Assert.True(host.StepUntil(() =>
+        {
+            frames++;
+            c = SceneObject.FindFirst<MBattleController>();
+            return c is { gameEnd: true };
+        }, 60 * 120), $"level {level} did not end within two minutes");
+        return (c!, frames);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_level_is_won_by_its_own_replay_and_pays_score_plus_ten(int level)
+    {
+        using var host = new HeadlessHost();
+        var (controller, _) = PlayOwnReplay(host, level);
+        Assert.True(controller.win, $"level {level} was lost");
+        Assert.False(controller.fail);
+        Assert.Equal(level, controller.mapId);
+        host.Step(5);
+        int score = controller.me!.score;
+        Assert.True(score > 0);
+        Assert.Equal(score + 10, MGame.instance!.MUser!.coin);
+    }
+
+    [Fact]
+    public void A_level_file_with_a_broken_entry_is_refused_naming_it_and_the_game_stays_up()
+    {
+        using var host = new HeadlessHost();
+        var assets = Path.Combine(host.DataPath, "assets");
+        foreach (var file in Directory.EnumerateFiles(host.Runtime.Resources.AssetsRoot, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(assets, Path.GetRelativePath(host.Runtime.Resources.AssetsRoot, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var level1 = Path.Combine(assets, "Scenes", "Level1.json");
+        File.WriteAllText(level1, File.ReadAllText(level1).Replace("\"Level/Food/Cake\"", "\"Level/Food/Cabbage\""));
+        host.Runtime.Resources.AssetsRoot = assets;
+
+        var notices = new List<string>();
+        host.Override(() => host.Runtime.Resources.RegisterTemplate(Munchling.Game.Game.NoticePanelPath, () =>
+        {
+            var so = new SceneObject("NoticePanel");
+            so.AddComponent<Munchling.Tests.Ads.RecordingNoticePanel>().Log = new Munchling.Tests.Ads.NoticeLog(host);
+            return so;
+        }));
+        host.BootGame();
+        host.Step(120);
+
+        Assert.True(host.Logged("Level file Level1.json refused"));
+        Assert.True(host.Logged("Level1.json: entry 'cake': unknown template 'Level/Food/Cabbage'"));
+        Assert.Null(SceneObject.FindFirst<MBattleController>());
+        Assert.True(Munchling.Game.Game.Instance.Exists());
+        Assert.False(host.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void A_recording_replays_to_the_same_result()
+    {
+        var record = Path.Combine(Path.GetTempPath(), "munchling-rec-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            int scoreFirst;
+            using (var host = new HeadlessHost())
+            {
+                host.BootGame(new GameLaunchOptions { Level = 1, Autoplay = true, RecordFile = record });
+                Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is { gameEnd: true }, 60 * 120));
+                scoreFirst = SceneObject.FindFirst<MBattleController>()!.me!.score;
+                SceneObject.FindFirst<ReplayDriver>()!.Flush();
+            }
+            var data = ReplayData.Parse(File.ReadAllText(record));
+            Assert.True(data.FrameCount > 60);
+            using (var host = new HeadlessHost())
+            {
+                host.BootGame(new GameLaunchOptions { Level = 1, ReplayFile = record });
+                Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is { gameEnd: true }, 60 * 120));
+                var c = SceneObject.FindFirst<MBattleController>()!;
+                Assert.True(c.win);
+                Assert.Equal(scoreFirst, c.me!.score);
+            }
+        }
+        finally
+        {
+            File.Delete(record);
+        }
+    }
+
+    [Theory]
+    [InlineData("{ \"runs\": [ [0] ] }", "frames must be a whole number")]
+    [InlineData("{ \"runs\": [ [5, 1] ] }", "expected [frames] or [frames, x, y]")]
+    [InlineData("[]", "a replay is a JSON object")]
+    [InlineData("{ }", "needs a \"runs\" list")]
+    public void A_malformed_replay_is_refused_with_its_reason(string json, string reason)
+        => Assert.Contains(reason, Assert.Throws<FormatException>(() => ReplayData.Parse(json)).Message);
+}
