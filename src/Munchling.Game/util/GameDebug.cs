@@ -9,10 +9,16 @@ namespace Munchling.Game.util;
 /// </summary>
 public static class GameDebug
 {
+    // The informational level writes nothing in this build; the calls and their texts are compiled away.
+    [System.Diagnostics.Conditional("MUNCHLING_TRACE")]
     public static void Log(object? log, string battleId = "") { }
 
+    // The informational level writes nothing in this build; the calls and their texts are compiled away.
+    [System.Diagnostics.Conditional("MUNCHLING_TRACE")]
     public static void LogShowy(object? log, string battleId = "") { }
 
+    // The informational level writes nothing in this build; the calls and their texts are compiled away.
+    [System.Diagnostics.Conditional("MUNCHLING_TRACE")]
     public static void LogNotes(object? log) { }
 
     public static void LogError(object? log, string battleId = "") => Platform.Logging.Log.Error(log?.ToString() ?? "null");

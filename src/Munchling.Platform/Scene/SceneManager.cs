@@ -210,12 +210,16 @@ public sealed class SceneManager
 
     internal T? FindFirst<T>(bool includeInactive) where T : class
     {
-        foreach (var s in AllScenes())
-            foreach (var r in s.Roots)
+        // Indexed loops: this look-up may run every frame and must not allocate.
+        for (int i = 0; i <= _loaded.Count; i++)
+        {
+            var roots = i < _loaded.Count ? _loaded[i].Roots : KeepAliveScene.Roots;
+            for (int k = 0; k < roots.Count; k++)
             {
-                var hit = r.GetComponentInChildren<T>(includeInactive);
+                var hit = roots[k].GetComponentInChildren<T>(includeInactive);
                 if (hit is not null) return hit;
             }
+        }
         return null;
     }
 

@@ -68,7 +68,13 @@ public sealed class ReplayDriver : Component
         m_WasHeld = held;
     }
 
-    private bool BattleEnded() => SceneObject.FindFirst<MBattleController>() is { gameEnd: true };
+    private MBattleController? m_Battle;
+
+    private bool BattleEnded()
+    {
+        if (!m_Battle.Exists()) m_Battle = SceneObject.FindFirst<MBattleController>();
+        return m_Battle is { gameEnd: true };
+    }
 
     protected override void LateUpdate()
     {
