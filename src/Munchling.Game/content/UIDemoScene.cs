@@ -86,5 +86,46 @@ public static class UIDemoScene
         hint.RaycastTarget = false;
         var hintText = UIBuilder.CreateText("Text", hint.Transform, "Tab / arrows / Enter, or the mouse", 38f, ColorF.White, Vector2.Zero);
         hintText.RectTransform.Stretch();
+
+        AnimatedCreature();
+    }
+
+    /// <summary>A slime dancing in the card's top-right corner: its own camera draws it over the UI there.</summary>
+    private static void AnimatedCreature()
+    {
+        var stage = new SceneObject("CreatureStage");
+        stage.Transform.Position = new Vector3(0f, -50f, 0f);
+        var model = models.CreatureModels.Slime(models.ModelRole.Enemy);
+        model.Model.Transform.SetParent(stage.Transform, keepWorldPose: false);
+        model.Dress(3, 2);
+        var anim = model.Animator;
+        stage.AddComponent<DemoCheer>().animator = anim;
+
+        var camObj = new SceneObject("CreatureCamera");
+        camObj.Transform.Position = new Vector3(4.2f, -49.2f, 0f);
+        camObj.Transform.Rotation = Munchling.Platform.Maths.EngineMath.LookRotation(new Vector3(-4.2f, -0.3f, 0f));
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 30f;
+        cam.Depth = 10f;
+        cam.ClearFlags = CameraClearFlags.Depth;
+        cam.Rect = new RectF(0.58f, 0.78f, 0.3f, 0.13f);
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<Light>();
+        sun.Transform.Rotation = Munchling.Platform.Maths.EngineMath.LookRotation(RenderSettings.SunDirection);
+    }
+}
+
+/// <summary>Fires the cheer and the hop in turn, so the demo creature keeps moving.</summary>
+public sealed class DemoCheer : Component
+{
+    public Munchling.Platform.Animation.Animator? animator;
+    private float _next = 1f;
+    private int _step;
+
+    protected override void Update()
+    {
+        if (animator is null || Munchling.Platform.Time.Time.TimeSinceStart < _next) return;
+        _next += 1.6f;
+        animator.SetTrigger(_step++ % 2 == 0 ? "Win" : "Jump");
     }
 }
