@@ -87,7 +87,8 @@ public static class UIDemoScene
         var hintText = UIBuilder.CreateText("Text", hint.Transform, "Tab / arrows / Enter, or the mouse", 38f, ColorF.White, Vector2.Zero);
         hintText.RectTransform.Stretch();
 
-        AnimatedCreature();
+        // The creature is for looking at; headless runs (the toolkit's allocation checks) go without it.
+        if (!Runtime.Current.Backend.IsHeadless) AnimatedCreature();
     }
 
     /// <summary>A slime dancing in the card's top-right corner: its own camera draws it over the UI there.</summary>
