@@ -1,0 +1,61 @@
+using System.Numerics;
+using Munchling.Game.creatures;
+using Munchling.Platform.Scene;
+using Munchling.Tests.Support;
+
+namespace Munchling.Tests.Creatures;
+
+public class TouchScaleTests
+{
+    private static (HeadlessHost host, CreatureKit kit, PlayerTouchScale stretch, Transform body) OnFloor()
+    {
+        var host = new HeadlessHost();
+        CreatureKit.Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(2, 1, 20));
+        PlayerTouchScale? stretch = null;
+        Transform? body = null;
+        var kit = CreatureKit.Create(host, new Vector3(0, 0.4f, 0), withMove: true, configure: (k, so) =>
+        {
+            body = new SceneObject("Body", so.Transform).Transform;
+            stretch = so.AddComponent<PlayerTouchScale>();
+            stretch.scaleTrans = body;
+        });
+        host.Step(120);   // the stretch starts at the player's scale and settles at rest
+        return (host, kit, stretch!, body!);
+    }
+
+    [Fact]
+    public void Pushing_up_on_a_floor_stretches_the_body_taller_and_thinner_then_it_settles()
+    {
+        var (host, kit, stretch, body) = OnFloor();
+        using var _ = host;
+        Assert.True(kit.Player.downBlock);
+        kit.Player.SetMoveVec(new Vector3(0, 1, 0));
+        host.Step(3);
+        Assert.True(stretch.upValue > 0.1f);
+        Assert.True(body.LocalScale.Y > 1f && body.LocalScale.Z < 1f);
+        kit.Player.SetMoveVec(Vector3.Zero);
+        host.Step(120);
+        Assert.InRange(stretch.upValue, 0f, 0.01f);
+    }
+
+    [Fact]
+    public void A_sideways_swipe_turns_stretching_off_until_the_touch_is_lifted()
+    {
+        var (host, kit, stretch, _) = OnFloor();
+        using var guard = host;
+        host.PointerDown(new Vector2(100, 100));
+        kit.Player.SetMoveVec(new Vector3(0, 0, 1));
+        host.Step(2);
+        Assert.True(stretch.curNoScale);
+        kit.Player.SetMoveVec(new Vector3(0, 1, 0));
+        host.Step(3);
+        Assert.False(stretch.canScale);
+        Assert.True(stretch.upValue < 0.05f);
+
+        host.PointerUp();
+        host.Step();
+        Assert.False(stretch.curNoScale);
+        host.Step(3);
+        Assert.True(stretch.upValue > 0.1f, $"up {stretch.upValue} can {stretch.canScale} no {stretch.curNoScale} downBlock {kit.Player.downBlock} upTouch {kit.Player.upTouch} pos {kit.Player.Transform.Position}");
+    }
+}
