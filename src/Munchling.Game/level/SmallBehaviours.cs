@@ -46,26 +46,37 @@ public class MovePathObj : Component
     public bool focusDir = true;
     public float moveSpeed = 1f;
 
-    protected override void Start()
+    protected override void Start() => points = PathPoints.TakeOut(pointsParent, Transform) ?? points;
+
+    protected override void Update() => PathPoints.Step(Transform, points, ref m_Index, moveSpeed);
+}
+
+/// <summary>A loop of path points, shared by the path followers of props and gears.</summary>
+public static class PathPoints
+{
+    /// <summary>Moves the points' parent out from under the follower (so the path stays put) and returns its children in order.</summary>
+    public static Transform[]? TakeOut(Transform? pointsParent, Transform follower)
     {
-        if (!pointsParent.Exists()) return;
-        pointsParent.SetParent(Transform.Parent, keepWorldPose: true);
-        points = new Transform[pointsParent.ChildCount];
+        if (!pointsParent.Exists()) return null;
+        pointsParent.SetParent(follower.Parent, keepWorldPose: true);
+        var points = new Transform[pointsParent.ChildCount];
         for (int i = 0; i < points.Length; i++) points[i] = pointsParent.GetChild(i);
+        return points;
     }
 
-    protected override void Update()
+    /// <summary>One frame along the loop: the next point is taken within 0.2 of the current one; no points heads for the origin.</summary>
+    public static void Step(Transform t, Transform[] points, ref int index, float speed)
     {
-        var target = PointAt(m_Index);
-        if (Vector3.Distance(Transform.Position, target) < 0.2f && points.Length > 0)
+        var target = At(points, index);
+        if (Vector3.Distance(t.Position, target) < 0.2f && points.Length > 0)
         {
-            m_Index = (m_Index + 1) % points.Length;
-            target = PointAt(m_Index);
+            index = (index + 1) % points.Length;
+            target = At(points, index);
         }
-        Transform.Position += EngineMath.NormalizeSafe(target - Transform.Position) * moveSpeed * Time.DeltaTime;
+        t.Position += EngineMath.NormalizeSafe(target - t.Position) * speed * Time.DeltaTime;
     }
 
-    private Vector3 PointAt(int i) => i >= 0 && i < points.Length && points[i].Exists() ? points[i].Position : Vector3.Zero;
+    private static Vector3 At(Transform[] points, int i) => i >= 0 && i < points.Length && points[i].Exists() ? points[i].Position : Vector3.Zero;
 }
 
 /// <summary>Blinks an object: shown for <see cref="existTime"/>, hidden for <see cref="closeTime"/>.</summary>

@@ -195,26 +195,9 @@ public class GearMove : Component
     public Transform[] points = Array.Empty<Transform>();
     public float moveSpeed = 1f;
 
-    protected override void Start()
-    {
-        if (!pointsParent.Exists()) return;
-        pointsParent.SetParent(Transform.Parent, keepWorldPose: true);
-        points = new Transform[pointsParent.ChildCount];
-        for (int i = 0; i < points.Length; i++) points[i] = pointsParent.GetChild(i);
-    }
+    protected override void Start() => points = PathPoints.TakeOut(pointsParent, Transform) ?? points;
 
-    protected override void Update()
-    {
-        var target = PointAt(m_Index);
-        if (Vector3.Distance(Transform.Position, target) < 0.2f && points.Length > 0)
-        {
-            m_Index = (m_Index + 1) % points.Length;
-            target = PointAt(m_Index);
-        }
-        Transform.Position += EngineMath.NormalizeSafe(target - Transform.Position) * moveSpeed * Munchling.Platform.Time.Time.DeltaTime;
-    }
-
-    private Vector3 PointAt(int i) => i >= 0 && i < points.Length && points[i].Exists() ? points[i].Position : Vector3.Zero;
+    protected override void Update() => PathPoints.Step(Transform, points, ref m_Index, moveSpeed);
 }
 
 /// <summary>No behaviour; kept for level content that carries it.</summary>
