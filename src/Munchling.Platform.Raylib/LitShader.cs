@@ -60,9 +60,9 @@ internal sealed class LitShader : IDisposable
                 // Rim light rounds off silhouettes; floors seen at a grazing angle would only wash out.
                 float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rimColor.a * (1.0 - 0.85 * max(n.y, 0.0));
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), mix(8.0, 48.0, gloss)) * gloss * step(0.0, ndl);
+                float shine = pow(max(dot(n, h), 0.0), mix(8.0, 48.0, gloss)) * gloss * step(0.0, ndl);
                 fragLight = ambient + sunColor * diffuse;
-                fragAdd += rimColor.rgb * rim * (0.5 + 0.5 * diffuse) + sunColor * spec * 0.45;
+                fragAdd += rimColor.rgb * rim * (0.5 + 0.5 * diffuse) + sunColor * shine * 0.45;
             }
             fragFog = clamp((length(viewPos - pos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogColor.a;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
