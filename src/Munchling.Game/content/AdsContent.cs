@@ -20,6 +20,7 @@ public static class AdsContent
         TavrixADController.ResetForNewRun();
         SdkSubstitute.For(runtime).Settings =
             SdkSubstituteSettings.Parse(launch.Ads, launch.AdSeconds, launch.SdkInitFailCode, launch.SdkEvent);
+        SdkSubstitute.For(runtime).Overlay.ClosesWhenDone = launch.Autoplay || launch.ReplayFile is not null;
     }
 
     /// <summary>

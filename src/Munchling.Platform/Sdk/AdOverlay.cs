@@ -55,6 +55,9 @@ public sealed class AdOverlay : ICanvasPainter
 
     internal AdOverlay(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>Close each advert by itself when it ends, as in headless runs (a replay plays on without a hand on the mouse).</summary>
+    public bool ClosesWhenDone { get; set; }
+
     /// <summary>
     /// A full-window card is up (or closed during this frame): the game's UI must ignore the pointer.
     /// </summary>
@@ -157,7 +160,7 @@ public sealed class AdOverlay : ICanvasPainter
         if (_elapsed < _length) return;
         _ended = true;
         _onEnded?.Invoke();
-        if (_closesItself || _runtime.Backend.IsHeadless) Close();
+        if (_closesItself || ClosesWhenDone || _runtime.Backend.IsHeadless) Close();
     }
 
     private bool HitsClose(Vector2 p)
