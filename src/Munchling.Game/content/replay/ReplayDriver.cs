@@ -62,9 +62,10 @@ public sealed class ReplayDriver : Component
         if (!m_Hud.Exists() || !m_Pad.Exists()) FindHud();
         if (!m_Hud.Exists() || !m_Pad.Exists() || m_Current is null) return;
         if (m_Hud.battleController is { } bc && bc.GameStarted && BattleEnded()) return;
+        // Through the pad itself, as the keys do: the knob shows where the recorded finger was.
         var (held, dir) = m_Current.At(m_Frame++);
-        if (held) m_Pad.onMove?.Invoke(dir);
-        else if (m_WasHeld) m_Pad.onStop?.Invoke(Vector2.Zero);
+        if (held) m_Pad.SetBallOffset(dir * JoyPad.OffsetScale);
+        else if (m_WasHeld) m_Pad.OnPointerUp(Vector2.Zero);
         m_WasHeld = held;
     }
 

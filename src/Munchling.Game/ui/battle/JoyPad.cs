@@ -16,7 +16,7 @@ public class JoyPad : Component
     public const float stayJudgeTime = 0.15f;
 
     /// <summary>Offsets are divided by this before they reach the callbacks (the clamp radius).</summary>
-    private const float OffsetScale = 100f;
+    public const float OffsetScale = 100f;
 
     /// <summary>Background and knob; shown while a press is active.</summary>
     public Transform? joinPadView;
