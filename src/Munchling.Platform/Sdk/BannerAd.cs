@@ -4,19 +4,11 @@ using Munchling.Platform.Scene;
 namespace Munchling.Platform.Sdk;
 
 /// <summary>The publisher's banner component: load, then show at its preset position.</summary>
-public sealed class BannerAd : Component
+public sealed class BannerAd : SdkAdvert
 {
-    [Authored] private string m_AndroidUnitId = "";
     [Authored] private BannerPosition m_Position = BannerPosition.Bottom;
 
-    private bool _loading;
     private bool _loaded;
-
-    public string AndroidUnitId
-    {
-        get => m_AndroidUnitId;
-        set => m_AndroidUnitId = value ?? "";
-    }
 
     public BannerPosition Position
     {
@@ -28,15 +20,11 @@ public sealed class BannerAd : Component
 
     public void Load()
     {
-        if (_loading) return;
-        var sdk = SdkSubstitute.Of();
-        _loading = true;
-        sdk.Post(() =>
+        Request(filled =>
         {
-            _loading = false;
-            if (sdk.Settings.Fill == SdkFillMode.NoFill)
+            if (!filled)
             {
-                Log.Info($"Publisher SDK: banner {m_AndroidUnitId} has no advert to fill");
+                Log.Info($"Publisher SDK: banner {AndroidUnitId} has no advert to fill");
                 return;
             }
             _loaded = true;
@@ -50,7 +38,7 @@ public sealed class BannerAd : Component
         var sdk = SdkSubstitute.Of();
         if (!_loaded || sdk.Settings.Fill == SdkFillMode.Fail)
         {
-            Log.Info($"Publisher SDK: banner {m_AndroidUnitId} could not be shown");
+            Log.Info($"Publisher SDK: banner {AndroidUnitId} could not be shown");
             return;
         }
         sdk.Overlay.ShowBanner(m_Position);

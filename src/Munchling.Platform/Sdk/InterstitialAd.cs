@@ -7,19 +7,11 @@ namespace Munchling.Platform.Sdk;
 /// The publisher's interstitial component. Events of one show come in this order: the video
 /// completion (when the advert ran its length), then the close; or a show failure alone.
 /// </summary>
-public sealed class InterstitialAd : Component
+public sealed class InterstitialAd : SdkAdvert
 {
-    [Authored] private string m_AndroidUnitId = "";
 
-    private bool _loading;
     private bool _ready;
     private bool _showing;
-
-    public string AndroidUnitId
-    {
-        get => m_AndroidUnitId;
-        set => m_AndroidUnitId = value ?? "";
-    }
 
     public event Action? Loaded;
     public event Action<SdkError>? LoadFailed;
@@ -32,22 +24,12 @@ public sealed class InterstitialAd : Component
 
     public void Load()
     {
-        if (_loading || _showing) return;
-        var sdk = SdkSubstitute.Of();
-        _loading = true;
-        sdk.Post(() =>
+        if (_showing) return;
+        Request(filled =>
         {
-            _loading = false;
-            if (sdk.Settings.Fill == SdkFillMode.NoFill)
-            {
-                _ready = false;
-                RaiseLoadFailed(new SdkError(SdkError.NoFill, "no advert to fill"));
-            }
-            else
-            {
-                _ready = true;
-                RaiseLoaded();
-            }
+            _ready = filled;
+            if (filled) RaiseLoaded();
+            else RaiseLoadFailed(new SdkError(SdkError.NoFill, "no advert to fill"));
         });
     }
 
@@ -71,7 +53,7 @@ public sealed class InterstitialAd : Component
             return;
         }
         _showing = true;
-        Log.Info($"Publisher SDK: interstitial {m_AndroidUnitId} showing for {sdk.Settings.AdSeconds:0.##} s");
+        Log.Info($"Publisher SDK: interstitial {AndroidUnitId} showing for {sdk.Settings.AdSeconds:0.##} s");
         sdk.Overlay.ShowCard(AdOverlayKind.Interstitial, sdk.Settings.AdSeconds, closesItself: false,
             onEnded: () => sdk.Post(RaiseVideoComplete),
             onClosed: () =>

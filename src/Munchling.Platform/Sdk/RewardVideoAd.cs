@@ -7,19 +7,11 @@ namespace Munchling.Platform.Sdk;
 /// The publisher's reward-video component. Events of one show come in this order: the reward
 /// verification (when the advert ran its length), then the close; or a show failure alone.
 /// </summary>
-public sealed class RewardVideoAd : Component
+public sealed class RewardVideoAd : SdkAdvert
 {
-    [Authored] private string m_AndroidUnitId = "";
 
-    private bool _loading;
     private bool _ready;
     private bool _showing;
-
-    public string AndroidUnitId
-    {
-        get => m_AndroidUnitId;
-        set => m_AndroidUnitId = value ?? "";
-    }
 
     public event Action? Loaded;
     public event Action<int, string>? LoadError;
@@ -32,22 +24,12 @@ public sealed class RewardVideoAd : Component
 
     public void Load()
     {
-        if (_loading || _showing) return;
-        var sdk = SdkSubstitute.Of();
-        _loading = true;
-        sdk.Post(() =>
+        if (_showing) return;
+        Request(filled =>
         {
-            _loading = false;
-            if (sdk.Settings.Fill == SdkFillMode.NoFill)
-            {
-                _ready = false;
-                RaiseLoadError(SdkError.NoFill, "no advert to fill");
-            }
-            else
-            {
-                _ready = true;
-                RaiseLoaded();
-            }
+            _ready = filled;
+            if (filled) RaiseLoaded();
+            else RaiseLoadError(SdkError.NoFill, "no advert to fill");
         });
     }
 
@@ -72,7 +54,7 @@ public sealed class RewardVideoAd : Component
         }
         _showing = true;
         bool verified = sdk.Settings.RewardVerified;
-        Log.Info($"Publisher SDK: reward video {m_AndroidUnitId} showing for {sdk.Settings.AdSeconds:0.##} s");
+        Log.Info($"Publisher SDK: reward video {AndroidUnitId} showing for {sdk.Settings.AdSeconds:0.##} s");
         sdk.Overlay.ShowCard(AdOverlayKind.RewardVideo, sdk.Settings.AdSeconds, closesItself: false,
             onEnded: () => sdk.Post(() => RaiseRewardVerified(verified, 1f, "reward")),
             onClosed: () =>

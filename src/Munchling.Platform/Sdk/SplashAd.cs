@@ -4,32 +4,20 @@ using Munchling.Platform.Scene;
 namespace Munchling.Platform.Sdk;
 
 /// <summary>The publisher's splash component: load, then show a full-window advert that ends by itself.</summary>
-public sealed class SplashAd : Component
+public sealed class SplashAd : SdkAdvert
 {
-    [Authored] private string m_AndroidUnitId = "";
 
-    private bool _loading;
     private bool _loaded;
-
-    public string AndroidUnitId
-    {
-        get => m_AndroidUnitId;
-        set => m_AndroidUnitId = value ?? "";
-    }
 
     public event Action? Loaded;
 
     public void Load()
     {
-        if (_loading) return;
-        var sdk = SdkSubstitute.Of();
-        _loading = true;
-        sdk.Post(() =>
+        Request(filled =>
         {
-            _loading = false;
-            if (sdk.Settings.Fill == SdkFillMode.NoFill)
+            if (!filled)
             {
-                Log.Info($"Publisher SDK: splash {m_AndroidUnitId} has no advert to fill");
+                Log.Info($"Publisher SDK: splash {AndroidUnitId} has no advert to fill");
                 return;
             }
             _loaded = true;
@@ -42,7 +30,7 @@ public sealed class SplashAd : Component
         var sdk = SdkSubstitute.Of();
         if (!_loaded || sdk.Overlay.IsBusy || sdk.Settings.Fill == SdkFillMode.Fail)
         {
-            Log.Info($"Publisher SDK: splash {m_AndroidUnitId} could not be shown");
+            Log.Info($"Publisher SDK: splash {AndroidUnitId} could not be shown");
             return;
         }
         _loaded = false;

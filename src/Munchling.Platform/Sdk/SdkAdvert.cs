@@ -1,0 +1,32 @@
+using Munchling.Platform.Scene;
+
+namespace Munchling.Platform.Sdk;
+
+/// <summary>
+/// What the publisher's advert components share: their unit id and the load request, which the
+/// substitute answers on a later frame with whether an advert filled.
+/// </summary>
+public abstract class SdkAdvert : Component
+{
+    [Authored] private string m_AndroidUnitId = "";
+    private bool _loading;
+
+    public string AndroidUnitId
+    {
+        get => m_AndroidUnitId;
+        set => m_AndroidUnitId = value ?? "";
+    }
+
+    /// <summary>Asks for an advert unless a request is already out; <paramref name="answered"/> hears whether one filled.</summary>
+    protected void Request(Action<bool> answered)
+    {
+        if (_loading) return;
+        var sdk = SdkSubstitute.Of();
+        _loading = true;
+        sdk.Post(() =>
+        {
+            _loading = false;
+            answered(sdk.Settings.Fill != SdkFillMode.NoFill);
+        });
+    }
+}
