@@ -1,3 +1,4 @@
+using Munchling.Game.battle;
 using System.Numerics;
 using Munchling.Game.content.models;
 using Munchling.Platform;
@@ -10,9 +11,9 @@ namespace Munchling.Tests.Models;
 
 public class CreatureModelTests
 {
-    public static TheoryData<ModelForm> Forms()
+    public static TheoryData<ObsordType> Forms()
     {
-        var d = new TheoryData<ModelForm>();
+        var d = new TheoryData<ObsordType>();
         foreach (var f in CreatureModels.AllForms) d.Add(f);
         return d;
     }
@@ -24,7 +25,7 @@ public class CreatureModelTests
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void Every_form_declares_the_parameters_and_states_the_game_uses(ModelForm form)
+    public void Every_form_declares_the_parameters_and_states_the_game_uses(ObsordType form)
     {
         using var host = new HeadlessHost();
         var m = Runtime.Current.BuildTemplate(() => CreatureModels.Build(form));
@@ -41,12 +42,12 @@ public class CreatureModelTests
         Assert.True(c.Parameters[c.FindParameter("Live")].DefaultBool);
         foreach (var s in RequiredStates) Assert.True(c.FindState(s) >= 0, $"{form} lacks state {s}");
         Assert.Equal("Idle", c.States[c.DefaultState].Name);
-        Assert.Equal(form == ModelForm.Monkey, c.FindState("Animal_Gorilla@Attack") >= 0);
+        Assert.Equal(form == ObsordType.Monkey, c.FindState("Animal_Gorilla@Attack") >= 0);
     }
 
     [Theory]
     [MemberData(nameof(Forms))]
-    public void Every_form_has_a_skinned_body_with_its_blend_shapes_and_five_hats_in_order(ModelForm form)
+    public void Every_form_has_a_skinned_body_with_its_blend_shapes_and_five_hats_in_order(ObsordType form)
     {
         using var host = new HeadlessHost();
         var m = Runtime.Current.BuildTemplate(() => CreatureModels.Build(form));
@@ -75,8 +76,8 @@ public class CreatureModelTests
         Assert.True(m.Face234.Transform.IsChildOf(m.Head) && m.Face56.Transform.IsChildOf(m.Head));
         Assert.Equal(PoseLibrary.Mouth, m.Mouth.Name);
         Assert.Equal(PoseLibrary.Head, m.Head.Name);
-        Assert.Equal(form == ModelForm.Monkey, m.BitePos is not null);
-        Assert.Equal(form == ModelForm.Dragon, m.Flame is not null);
+        Assert.Equal(form == ObsordType.Monkey, m.BitePos is not null);
+        Assert.Equal(form == ObsordType.Dragon, m.Flame is not null);
         if (m.Flame is not null) Assert.False(m.Flame.ActiveSelf);
     }
 
@@ -128,9 +129,9 @@ public class CreatureModelTests
         return d;
     }
 
-    public static TheoryData<ModelForm, string> FormsAndTriggers()
+    public static TheoryData<ObsordType, string> FormsAndTriggers()
     {
-        var d = new TheoryData<ModelForm, string>();
+        var d = new TheoryData<ObsordType, string>();
         foreach (var f in CreatureModels.AllForms)
             foreach (var t in new[] { "Attack", "Hurt", "Win", "Jump", "Lose" }) d.Add(f, t);
         return d;
@@ -138,7 +139,7 @@ public class CreatureModelTests
 
     [Theory]
     [MemberData(nameof(FormsAndTriggers))]
-    public void A_trigger_visibly_changes_the_pose(ModelForm form, string trigger)
+    public void A_trigger_visibly_changes_the_pose(ObsordType form, string trigger)
     {
         using var host = new HeadlessHost();
         var calm = CreatureModels.Build(form, ModelRole.Enemy);
@@ -227,7 +228,7 @@ public class CreatureModelTests
     public void A_swinging_enemy_and_a_hammer_holding_human_swing_overhead()
     {
         using var host = new HeadlessHost();
-        var enemy = EnemyModels.Build(ModelForm.Human, EnemyWeapon.Hammer).Creature.Animator;
+        var enemy = EnemyModels.Build(ObsordType.human, EnemyWeapon.Hammer).Creature.Animator;
         var player = CreatureModels.Human().Animator;
         host.Step();
         enemy.SetTrigger("Attack");
@@ -261,7 +262,7 @@ public class CreatureModelTests
     public void A_model_built_as_a_template_clones_into_a_working_live_model()
     {
         using var host = new HeadlessHost();
-        var template = Runtime.Current.BuildTemplate(() => CreatureModels.Build(ModelForm.Frog));
+        var template = Runtime.Current.BuildTemplate(() => CreatureModels.Build(ObsordType.Frog));
         var clone = SceneObject.Instantiate(template.Model);
         var a = clone.GetComponent<Animator>()!;
         var body = clone.GetComponentInChildren<SkinnedMeshRenderer>()!;

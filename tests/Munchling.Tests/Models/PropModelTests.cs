@@ -1,3 +1,4 @@
+using Munchling.Game.battle;
 using System.Numerics;
 using Munchling.Game.content.models;
 using Munchling.Platform;
@@ -9,9 +10,9 @@ namespace Munchling.Tests.Models;
 
 public class PropModelTests
 {
-    public static TheoryData<ModelForm, EnemyWeapon> Enemies()
+    public static TheoryData<ObsordType, EnemyWeapon> Enemies()
     {
-        var d = new TheoryData<ModelForm, EnemyWeapon>();
+        var d = new TheoryData<ObsordType, EnemyWeapon>();
         foreach (var f in CreatureModels.AllForms)
             foreach (var w in Enum.GetValues<EnemyWeapon>()) d.Add(f, w);
         return d;
@@ -19,7 +20,7 @@ public class PropModelTests
 
     [Theory]
     [MemberData(nameof(Enemies))]
-    public void Enemies_hold_their_weapon_in_the_hand_on_the_cameras_side(ModelForm form, EnemyWeapon weapon)
+    public void Enemies_hold_their_weapon_in_the_hand_on_the_cameras_side(ObsordType form, EnemyWeapon weapon)
     {
         using var host = new HeadlessHost();
         var e = Runtime.Current.BuildTemplate(() => EnemyModels.Build(form, weapon));

@@ -46,8 +46,6 @@ public static class CreatureTemplates
 
     private static int Layer(string name) => PhysicsLayers.NameToLayer(name);
 
-    private static ModelForm Form(ObsordType t) => (ModelForm)(int)t;
-
     // ---- the player ----
 
     private static SceneObject BuildPlayer()
@@ -62,7 +60,7 @@ public static class CreatureTemplates
         var forms = new List<TypModel>();
         foreach (ObsordType type in Enum.GetValues<ObsordType>())
         {
-            var cm = CreatureModels.Build(Form(type), ModelRole.Player, pivot.Transform);
+            var cm = CreatureModels.Build(type, ModelRole.Player, pivot.Transform);
             cm.Model.Transform.LocalPosition = new Vector3(0, -BodyRadius, 0);
             var anim = cm.Model.AddComponent<ZRoleAnim>();
             anim.animator = cm.Animator;
@@ -147,7 +145,7 @@ public static class CreatureTemplates
         capsule.Height = 1.1f;
         capsule.Center = new Vector3(0, 0.5f, 0);
 
-        var model = EnemyModels.Build(Form(form), weapon, root.Transform);
+        var model = EnemyModels.Build(form, weapon, root.Transform);
         var anim = model.Model.AddComponent<ZRoleAnim>();
         anim.animator = model.Creature.Animator;
 

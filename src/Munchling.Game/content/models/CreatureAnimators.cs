@@ -49,10 +49,10 @@ public static class CreatureAnimators
     public static readonly string[] BoolParameters = { Move, Live, InPipe, Drive, Walk };
     public static readonly string[] TriggerParameters = { Attack, Hurt, Lose, Win, Jump, Pipe };
 
-    private static readonly PerRuntime<Dictionary<(ModelForm, ModelRole), AnimatorController>> s_cache = new();
+    private static readonly PerRuntime<Dictionary<(ObsordType, ModelRole), AnimatorController>> s_cache = new();
 
     /// <summary>The shared controller of a form for a role.</summary>
-    public static AnimatorController For(ModelForm form, ModelRole role = ModelRole.Player)
+    public static AnimatorController For(ObsordType form, ModelRole role = ModelRole.Player)
     {
         var cache = s_cache.Value;
         if (cache is null) s_cache.Value = cache = new();
@@ -67,10 +67,10 @@ public static class CreatureAnimators
     // Restarting a state from itself is a cut; a change of state blends briefly.
     private static float Fade(string from, string to) => from == to ? 0f : 0.06f;
 
-    private static AnimatorController Build(ModelForm form, ModelRole role)
+    private static AnimatorController Build(ObsordType form, ModelRole role)
     {
         bool player = role == ModelRole.Player;
-        bool gorilla = form == ModelForm.Monkey;
+        bool gorilla = form == ObsordType.Monkey;
         // The striking arm is the weapon hand: on the camera's side whichever way the creature faces.
         string arm = player ? PoseLibrary.ArmR : PoseLibrary.ArmL;
         string other = player ? PoseLibrary.ArmL : PoseLibrary.ArmR;
@@ -82,11 +82,11 @@ public static class CreatureAnimators
             .TriggerParameter(Win).TriggerParameter(Jump).TriggerParameter(Pipe);
 
         b.State(IdleState, 1.6f, loop: true, pose: CreaturePoses.Idle(form));
-        b.State(RunState, form == ModelForm.Frog ? 0.7f : 0.5f, loop: true, pose: CreaturePoses.Run(form));
-        b.State(WalkState, form == ModelForm.Frog ? 0.9f : 0.75f, loop: true, pose: CreaturePoses.Run(form));
+        b.State(RunState, form == ObsordType.Frog ? 0.7f : 0.5f, loop: true, pose: CreaturePoses.Run(form));
+        b.State(WalkState, form == ObsordType.Frog ? 0.9f : 0.75f, loop: true, pose: CreaturePoses.Run(form));
         b.State(AttackState, 0.6f, pose: CreaturePoses.Attack(form));
         if (player) b.Event(0.2f, "OnAttack");
-        if (player && form == ModelForm.Dragon) b.Event(0.1f, "OnAttackBegin");
+        if (player && form == ObsordType.Dragon) b.Event(0.1f, "OnAttackBegin");
         b.State(HammerAttackState, 0.8f, pose: CreaturePoses.HammerSwing(arm));
         if (player) b.Event(0.55f, "OnHammerHit");
         b.State(HurtState, 0.35f, pose: PoseLibrary.Hurt());

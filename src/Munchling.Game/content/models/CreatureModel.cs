@@ -21,7 +21,7 @@ namespace Munchling.Game.content.models;
 /// <param name="Flame">The dragon's flame (a fire jet from <see cref="FirePos"/>), hidden; other forms have none.</param>
 public sealed record CreatureModel(
     SceneObject Model,
-    ModelForm Form,
+    ObsordType Form,
     Animator Animator,
     SkinnedMeshRenderer Body,
     Transform Head,

@@ -16,43 +16,43 @@ namespace Munchling.Game.content.models;
 /// </summary>
 public static class CreatureModels
 {
-    public static readonly ModelForm[] AllForms =
-        { ModelForm.Slime, ModelForm.Human, ModelForm.Bird, ModelForm.Elephant, ModelForm.Dragon, ModelForm.Monkey, ModelForm.Frog };
+    public static readonly ObsordType[] AllForms =
+        { ObsordType.Slime, ObsordType.human, ObsordType.Bird, ObsordType.Elephant, ObsordType.Dragon, ObsordType.Monkey, ObsordType.Frog };
 
     /// <summary>The form's own colour (skin 1 keeps it; the other skins multiply it).</summary>
-    public static ColorF BaseColor(ModelForm form) => form switch
+    public static ColorF BaseColor(ObsordType form) => form switch
     {
-        ModelForm.Slime => Hex("#46D2E3"),
-        ModelForm.Human => Hex("#FF9F1C"),
-        ModelForm.Bird => Hex("#F4514A"),
-        ModelForm.Elephant => Hex("#A3AED6"),
-        ModelForm.Dragon => Hex("#8F6BFF"),
-        ModelForm.Monkey => Hex("#6E6473"),
-        ModelForm.Frog => Hex("#66CF3E"),
+        ObsordType.Slime => Hex("#46D2E3"),
+        ObsordType.human => Hex("#FF9F1C"),
+        ObsordType.Bird => Hex("#F4514A"),
+        ObsordType.Elephant => Hex("#A3AED6"),
+        ObsordType.Dragon => Hex("#8F6BFF"),
+        ObsordType.Monkey => Hex("#6E6473"),
+        ObsordType.Frog => Hex("#66CF3E"),
         _ => ColorF.White,
     };
 
-    public static CreatureModel Slime(ModelRole role = ModelRole.Player) => Build(ModelForm.Slime, role);
-    public static CreatureModel Human(ModelRole role = ModelRole.Player) => Build(ModelForm.Human, role);
-    public static CreatureModel Bird(ModelRole role = ModelRole.Player) => Build(ModelForm.Bird, role);
-    public static CreatureModel Elephant(ModelRole role = ModelRole.Player) => Build(ModelForm.Elephant, role);
-    public static CreatureModel Dragon(ModelRole role = ModelRole.Player) => Build(ModelForm.Dragon, role);
-    public static CreatureModel Gorilla(ModelRole role = ModelRole.Player) => Build(ModelForm.Monkey, role);
-    public static CreatureModel Frog(ModelRole role = ModelRole.Player) => Build(ModelForm.Frog, role);
+    public static CreatureModel Slime(ModelRole role = ModelRole.Player) => Build(ObsordType.Slime, role);
+    public static CreatureModel Human(ModelRole role = ModelRole.Player) => Build(ObsordType.human, role);
+    public static CreatureModel Bird(ModelRole role = ModelRole.Player) => Build(ObsordType.Bird, role);
+    public static CreatureModel Elephant(ModelRole role = ModelRole.Player) => Build(ObsordType.Elephant, role);
+    public static CreatureModel Dragon(ModelRole role = ModelRole.Player) => Build(ObsordType.Dragon, role);
+    public static CreatureModel Gorilla(ModelRole role = ModelRole.Player) => Build(ObsordType.Monkey, role);
+    public static CreatureModel Frog(ModelRole role = ModelRole.Player) => Build(ObsordType.Frog, role);
 
     /// <summary>Builds the model of a form under <paramref name="parent"/> (or as a root).</summary>
-    public static CreatureModel Build(ModelForm form, ModelRole role = ModelRole.Player, Transform? parent = null)
+    public static CreatureModel Build(ObsordType form, ModelRole role = ModelRole.Player, Transform? parent = null)
     {
         var c = new Ctx(form, role);
-        c.Root = new SceneObject(form == ModelForm.Monkey ? "Gorilla" : form.ToString(), parent);
+        c.Root = new SceneObject(form == ObsordType.Monkey ? "Gorilla" : form.ToString(), parent);
         switch (form)
         {
-            case ModelForm.Slime: BuildSlime(c); break;
-            case ModelForm.Human: BuildHuman(c); break;
-            case ModelForm.Bird: BuildBird(c); break;
-            case ModelForm.Elephant: BuildElephant(c); break;
-            case ModelForm.Dragon: BuildDragon(c); break;
-            case ModelForm.Monkey: BuildGorilla(c); break;
+            case ObsordType.Slime: BuildSlime(c); break;
+            case ObsordType.human: BuildHuman(c); break;
+            case ObsordType.Bird: BuildBird(c); break;
+            case ObsordType.Elephant: BuildElephant(c); break;
+            case ObsordType.Dragon: BuildDragon(c); break;
+            case ObsordType.Monkey: BuildGorilla(c); break;
             default: BuildFrog(c); break;
         }
         var animator = c.Root.AddComponent<Animator>();
@@ -65,9 +65,9 @@ public static class CreatureModels
 
     // ---- shared building steps ----
 
-    private sealed class Ctx(ModelForm form, ModelRole role)
+    private sealed class Ctx(ObsordType form, ModelRole role)
     {
-        public readonly ModelForm Form = form;
+        public readonly ObsordType Form = form;
         public readonly bool Enemy = role != ModelRole.Player;
         public SceneObject Root = null!;
         public Transform BodyBone = null!;

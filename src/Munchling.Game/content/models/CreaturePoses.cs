@@ -14,37 +14,37 @@ internal static class CreaturePoses
     public const string LegBL = "LegBL";
     public const string LegBR = "LegBR";
 
-    public static IPose Idle(ModelForm form) => form switch
+    public static IPose Idle(ObsordType form) => form switch
     {
-        ModelForm.Bird => Together(Fly(), Bob(Eyes, 0.015f)),
-        ModelForm.Dragon => Together(PoseLibrary.Idle(), Flap(WingL, WingR, 12f)),
-        ModelForm.Frog => Together(Squash(Body, 0.05f), Bob(Eyes, 0.03f), Swing(Head, new Vector3(0, 0, 3))),
+        ObsordType.Bird => Together(Fly(), Bob(Eyes, 0.015f)),
+        ObsordType.Dragon => Together(PoseLibrary.Idle(), Flap(WingL, WingR, 12f)),
+        ObsordType.Frog => Together(Squash(Body, 0.05f), Bob(Eyes, 0.03f), Swing(Head, new Vector3(0, 0, 3))),
         _ => PoseLibrary.Idle(),
     };
 
-    public static IPose Run(ModelForm form) => form switch
+    public static IPose Run(ObsordType form) => form switch
     {
-        ModelForm.Bird => Together(Flap(WingL, WingR, 55f, 2), Bob(Body, 0.12f, 2), Swing(Body, new Vector3(8, 0, 0)), Swing(Tail, new Vector3(14, 0, 0), 2)),
-        ModelForm.Elephant => Together(Walk(),
+        ObsordType.Bird => Together(Flap(WingL, WingR, 55f, 2), Bob(Body, 0.12f, 2), Swing(Body, new Vector3(8, 0, 0)), Swing(Tail, new Vector3(14, 0, 0), 2)),
+        ObsordType.Elephant => Together(Walk(),
             Swing(LegBL, new Vector3(30, 0, 0)), Swing(LegBR, new Vector3(30, 0, 0), 1, 0.5f),
             Swing(Head, new Vector3(4, 0, 0), 2)),
-        ModelForm.Frog => Together(
+        ObsordType.Frog => Together(
             Bob(Body, 0.35f, 2), Squash(Body, 0.16f, 2, 0.75f),
             Swing(LegL, new Vector3(-45, 0, 0), 2, 0.25f), Swing(LegR, new Vector3(-45, 0, 0), 2, 0.25f),
             Swing(ArmL, new Vector3(25, 0, 0), 2), Swing(ArmR, new Vector3(25, 0, 0), 2)),
-        ModelForm.Monkey => Together(Walk(),
+        ObsordType.Monkey => Together(Walk(),
             Swing(ArmL, new Vector3(25, 0, 0), 1, 0.5f), Swing(ArmR, new Vector3(25, 0, 0)),
             Swing(Head, new Vector3(0, 0, 5), 2)),
-        ModelForm.Dragon => Together(Walk(), Flap(WingL, WingR, 25f, 2)),
+        ObsordType.Dragon => Together(Walk(), Flap(WingL, WingR, 25f, 2)),
         _ => Walk(),
     };
 
-    public static IPose Attack(ModelForm form) => form switch
+    public static IPose Attack(ObsordType form) => form switch
     {
-        ModelForm.Elephant => Together(PoseLibrary.Attack(),
+        ObsordType.Elephant => Together(PoseLibrary.Attack(),
             new KeyPose(Trunk, new[] { 0f, 0.25f, 0.55f, 1f }, new[] { Vector3.Zero, new Vector3(-70, 0, 0), new Vector3(-70, 0, 0), Vector3.Zero })),
-        ModelForm.Dragon => Together(PoseLibrary.Attack(), Flap(WingL, WingR, 35f, 2), Swing(Tail, new Vector3(0, 25, 0), 2)),
-        ModelForm.Bird => Together(PoseLibrary.Attack(), Flap(WingL, WingR, 50f, 3)),
+        ObsordType.Dragon => Together(PoseLibrary.Attack(), Flap(WingL, WingR, 35f, 2), Swing(Tail, new Vector3(0, 25, 0), 2)),
+        ObsordType.Bird => Together(PoseLibrary.Attack(), Flap(WingL, WingR, 50f, 3)),
         _ => PoseLibrary.Attack(),
     };
 
@@ -83,7 +83,7 @@ internal static class CreaturePoses
         Lean(Body, Vector3.Zero, Vector3.Zero, 0.2f, new Vector3(0.7f, 1.25f, 0.7f)),
         Squash(Body, 0.08f, 2));
 
-    public static IPose Win(ModelForm form) => form == ModelForm.Monkey
+    public static IPose Win(ObsordType form) => form == ObsordType.Monkey
         ? Together(PoseLibrary.Win(), Swing(ArmL, new Vector3(-60, 0, 0), 4), Swing(ArmR, new Vector3(-60, 0, 0), 4, 0.5f))
         : PoseLibrary.Win();
 }

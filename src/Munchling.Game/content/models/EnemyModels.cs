@@ -42,7 +42,7 @@ public sealed record AdItemModel(SceneObject Model, SceneObject AdIcon);
 public static class EnemyModels
 {
     /// <summary>An enemy of a form, holding a weapon; stick and hammer enemies swing overhead when they attack.</summary>
-    public static EnemyModel Build(ModelForm form, EnemyWeapon weapon = EnemyWeapon.None, Transform? parent = null)
+    public static EnemyModel Build(ObsordType form, EnemyWeapon weapon = EnemyWeapon.None, Transform? parent = null)
     {
         var role = weapon is EnemyWeapon.Stick or EnemyWeapon.Hammer ? ModelRole.EnemySwing : ModelRole.Enemy;
         var creature = CreatureModels.Build(form, role, parent);

@@ -115,11 +115,11 @@ public static class ModelsDemoScene
         Camera(new Vector3(0, rows * dy * 0.5f - 0.3f, 0), width, rows * dy + 0.6f);
         Backdrop(-width, width, 0f);
         for (int r = 0; r < rows; r++) Platform(-width * 0.5f, width * 0.5f, r * dy, r == 0 ? 3f : 0.5f);
-        (ModelForm form, EnemyWeapon weapon)[] line =
+        (ObsordType form, EnemyWeapon weapon)[] line =
         {
-            (ModelForm.Slime, EnemyWeapon.Stick), (ModelForm.Human, EnemyWeapon.Hammer), (ModelForm.Bird, EnemyWeapon.None),
-            (ModelForm.Elephant, EnemyWeapon.None), (ModelForm.Dragon, EnemyWeapon.FireThrower), (ModelForm.Monkey, EnemyWeapon.Fist),
-            (ModelForm.Frog, EnemyWeapon.Stick),
+            (ObsordType.Slime, EnemyWeapon.Stick), (ObsordType.human, EnemyWeapon.Hammer), (ObsordType.Bird, EnemyWeapon.None),
+            (ObsordType.Elephant, EnemyWeapon.None), (ObsordType.Dragon, EnemyWeapon.FireThrower), (ObsordType.Monkey, EnemyWeapon.Fist),
+            (ObsordType.Frog, EnemyWeapon.Stick),
         };
         for (int i = 0; i < line.Length; i++)
         {
@@ -183,7 +183,7 @@ public static class ModelsDemoScene
                 var m = CreatureModels.Build(form, ModelRole.Enemy);
                 Place(m.Model, new Vector3(0, y, (k - (cols - 1) * 0.5f) * dz), 20f);
                 var (state, time) = PoseColumns[k];
-                if (form == ModelForm.Monkey && state == CreatureAnimators.AttackState) state = CreatureAnimators.GorillaAttackState;
+                if (form == ObsordType.Monkey && state == CreatureAnimators.AttackState) state = CreatureAnimators.GorillaAttackState;
                 m.Animator.Play(state, 0, time);
                 m.Animator.Speed = 0f;
             }

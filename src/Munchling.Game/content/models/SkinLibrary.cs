@@ -148,7 +148,7 @@ public static class SkinLibrary
         p.Fill(ColorF.Clear);
         var pattern = SkinTexture(id);
         var material = BodySkin(id)!;
-        var baseColor = CreatureModels.BaseColor(ModelForm.Slime);
+        var baseColor = CreatureModels.BaseColor(ObsordType.Slime);
         var emission = material.GetColor(Material.EmissionColorId);
         var scale = material.MainTextureScale;
         var centre = new Vector2(80, 92);
