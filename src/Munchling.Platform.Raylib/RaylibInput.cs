@@ -74,6 +74,13 @@ internal static class RaylibInput
 
         for (int k = 1; k < s_keys.Length; k++)
             state.SetKey((Key)k, s_keys[k] != KeyboardKey.Null && RL.IsKeyDown(s_keys[k]));
+        // raylib queues key presses, so a key that went down and up between two polls still
+        // counts. Its mouse buttons are states only: a click shorter than one poll is not seen.
+        for (int pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
+        {
+            var key = OursFor((KeyboardKey)pressed);
+            if (key != Key.None && !state.GetKey(key)) state.TapKey(key);
+        }
 
         if (RL.IsGamepadAvailable(0))
         {
@@ -88,6 +95,13 @@ internal static class RaylibInput
             state.LeftStick = Vector2.Zero;
             foreach (var (pad, _) in s_pad) state.SetPadButton(pad, false);
         }
+    }
+
+    private static Key OursFor(KeyboardKey raylib)
+    {
+        for (int k = 1; k < s_keys.Length; k++)
+            if (s_keys[k] == raylib) return (Key)k;
+        return Key.None;
     }
 
     private static Vector2 ToOurs(Vector2 window, int height) => new(window.X, height - window.Y);

@@ -1,3 +1,4 @@
+using Munchling.Platform.Scene;
 namespace Munchling.Platform.Animation;
 
 /// <summary>
@@ -5,7 +6,7 @@ namespace Munchling.Platform.Animation;
 /// the default state. Plain data, shared by every animator that uses it; write one with
 /// <see cref="Build"/>.
 /// </summary>
-public sealed class AnimatorController
+public sealed class AnimatorController : ISharedAsset
 {
     /// <summary>The source of a transition that may start from whatever state is playing.</summary>
     public const int AnyStateIndex = -1;

@@ -5,7 +5,7 @@ namespace Munchling.Platform.Animation;
 /// shared by every animator playing the state, so they keep no per-animator state; they must
 /// not allocate.
 /// </summary>
-public interface IPose
+public interface IPose : Munchling.Platform.Scene.ISharedAsset
 {
     /// <param name="rig">The model's bones.</param>
     /// <param name="time">Progress through the state: 0 to 1 within each pass of a loop, held at 1 after a one-shot ends.</param>

@@ -1,7 +1,8 @@
+using Munchling.Platform.Scene;
 namespace Munchling.Platform.Audio;
 
 /// <summary>A sound as 16-bit PCM samples (interleaved when stereo). Loaded from WAV data or generated.</summary>
-public sealed class AudioClip
+public sealed class AudioClip : ISharedAsset
 {
     public AudioClip(string name, short[] samples, int channels, int sampleRate)
     {

@@ -1,3 +1,4 @@
+using Munchling.Platform.Scene;
 using Munchling.Platform.Logging;
 
 namespace Munchling.Platform.Rendering;
@@ -7,7 +8,7 @@ namespace Munchling.Platform.Rendering;
 /// them in <see cref="DeviceHandle"/>; no font work happens per frame. <see cref="Metrics"/>
 /// measures text the same way with or without a window.
 /// </summary>
-public sealed class FontAsset
+public sealed class FontAsset : ISharedAsset
 {
     private TextMetrics? _metrics;
 

@@ -1,3 +1,4 @@
+using Munchling.Platform.Scene;
 using System.Numerics;
 
 namespace Munchling.Platform.Rendering;
@@ -17,7 +18,7 @@ public enum MaterialShader
 /// (<see cref="Renderer.Material"/>). Parameters are addressed by name or by the id from
 /// <see cref="PropertyToID"/>; reading one that was never set gives its default.
 /// </summary>
-public sealed class Material
+public sealed class Material : ISharedAsset
 {
     private static readonly Dictionary<string, int> s_ids = new(StringComparer.Ordinal);
     private static readonly List<string> s_names = new();

@@ -1,3 +1,4 @@
+using Munchling.Platform.Scene;
 using Munchling.Platform.Maths;
 using System.Numerics;
 
@@ -8,7 +9,7 @@ namespace Munchling.Platform.Rendering;
 /// blend shapes. Front faces wind so that the cross product of (b − a) and (c − a) points out.
 /// The backend uploads a mesh on first use and again whenever <see cref="Version"/> changes.
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : ISharedAsset
 {
     /// <summary>The GPU takes 16-bit indices; larger meshes must be split.</summary>
     public const int MaxVertices = 65535;

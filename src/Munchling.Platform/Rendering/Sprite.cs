@@ -1,3 +1,4 @@
+using Munchling.Platform.Scene;
 using System.Numerics;
 
 namespace Munchling.Platform.Rendering;
@@ -7,7 +8,7 @@ namespace Munchling.Platform.Rendering;
 /// or on the UI. The rectangle is in texture pixels from the bottom-left corner; the pivot is
 /// 0..1 across it; the border (left, bottom, right, top, in pixels) marks the nine-slice edges.
 /// </summary>
-public sealed class Sprite
+public sealed class Sprite : ISharedAsset
 {
     public Sprite(string name, Texture texture) : this(name, texture, new RectF(0, 0, texture.Width, texture.Height)) { }
 

@@ -1,3 +1,4 @@
+using Munchling.Platform.Scene;
 using System.Buffers.Binary;
 using System.Numerics;
 
@@ -11,7 +12,7 @@ namespace Munchling.Platform.Rendering;
 /// Without a readable font the <see cref="Approximate"/> metrics stand in: half an em for
 /// Latin letters, a full em for CJK and full-width characters.
 /// </summary>
-public sealed class TextMetrics
+public sealed class TextMetrics : ISharedAsset
 {
     private readonly Dictionary<int, int> _glyphs;
     private readonly ushort[] _advances;

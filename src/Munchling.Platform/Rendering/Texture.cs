@@ -1,10 +1,11 @@
+using Munchling.Platform.Scene;
 namespace Munchling.Platform.Rendering;
 
 /// <summary>
 /// An image in RGBA8, kept in memory so headless runs and tests can read it; the backend uploads
 /// it to the GPU on first use and keeps its handle here.
 /// </summary>
-public sealed class Texture
+public sealed class Texture : ISharedAsset
 {
     public Texture(string name, int width, int height, byte[] rgba)
     {

@@ -17,43 +17,42 @@ internal static class Cloner
         var map = new CloneMap();
         var pairs = new List<(Component src, Component dst)>();
 
-        // Build the new tree as a template so nothing wakes before every field is in place.
+        bool makeTemplate = parent is not null ? parent.SceneObject.IsTemplate : rt.TemplateDepth > 0;
+
+        // The clone is assembled as a template, so nothing wakes before every field is in place
+        // and its pose is final; it comes alive only at the end.
         rt.TemplateDepth++;
         SceneObject clone;
         try
         {
             clone = BuildTree(original, null, map, pairs);
+            foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+            foreach (var (src, dst) in pairs) dst.CallOnCloned(src, map);
+
+            if (parent is not null)
+            {
+                var worldPos = original.Transform.Position;
+                var worldRot = original.Transform.Rotation;
+                clone.Transform.SetParent(parent, keepWorldPose: false);
+                if (keepWorldPose)
+                {
+                    clone.Transform.Position = worldPos;
+                    clone.Transform.Rotation = worldRot;
+                }
+            }
+            else
+            {
+                clone.Transform.LocalPosition = original.Transform.Position;
+                clone.Transform.LocalRotation = original.Transform.Rotation;
+                clone.Transform.LocalScale = original.Transform.LossyScale;
+            }
+            if (position.HasValue) clone.Transform.Position = position.Value;
+            if (rotation.HasValue) clone.Transform.Rotation = rotation.Value;
         }
         finally
         {
             rt.TemplateDepth--;
         }
-
-        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
-        foreach (var (src, dst) in pairs) dst.CallOnCloned(src, map);
-
-        bool makeTemplate = parent is not null ? parent.SceneObject.IsTemplate : rt.TemplateDepth > 0;
-
-        // Place the clone while it is still inert, so Awake already sees its final pose.
-        if (parent is not null)
-        {
-            var worldPos = original.Transform.Position;
-            var worldRot = original.Transform.Rotation;
-            clone.Transform.SetParent(parent, keepWorldPose: false);
-            if (keepWorldPose)
-            {
-                clone.Transform.Position = worldPos;
-                clone.Transform.Rotation = worldRot;
-            }
-        }
-        else
-        {
-            clone.Transform.LocalPosition = original.Transform.Position;
-            clone.Transform.LocalRotation = original.Transform.Rotation;
-            clone.Transform.LocalScale = original.Transform.LossyScale;
-        }
-        if (position.HasValue) clone.Transform.Position = position.Value;
-        if (rotation.HasValue) clone.Transform.Rotation = rotation.Value;
 
         if (!makeTemplate)
         {
@@ -96,7 +95,21 @@ internal static class Cloner
             f.SetValue(dst, CopyValue(f.GetValue(src), map));
     }
 
-    /// <summary>Scene references are remapped; lists and arrays are copied with remapped elements.</summary>
+    /// <summary>
+    /// The one rule for what a clone refers to. A clone owns everything it refers to, so play on
+    /// the clone can never reach its template:
+    /// <list type="bullet">
+    /// <item>scene objects and components inside the cloned tree are remapped to their clones;
+    /// those outside it (other scenes, kept-alive roots) stay as they are;</item>
+    /// <item>arrays, lists, dictionaries and plain data objects are copied, with this same rule
+    /// applied to their elements and fields, however deep; a data object reached twice is copied
+    /// once, so shared data stays shared within the clone and cycles end;</item>
+    /// <item>delegates bound to a component of the tree are bound to its clone;</item>
+    /// <item>strings, values, library objects and shared assets (<see cref="ISharedAsset"/>: meshes, materials,
+    /// textures, clips, fonts) are shared, as nothing in play writes to them;</item>
+    /// <item>data that knows how to copy itself (<see cref="ICloneableData"/>) is asked to.</item>
+    /// </list>
+    /// </summary>
     internal static object? CopyValue(object? value, CloneMap map)
     {
         switch (value)
@@ -105,21 +118,75 @@ internal static class Cloner
                 return null;
             case EngineObject:
                 return map.RemapObject(value);
-            case string:
+            case string or ISharedAsset or Type:
                 return value;
+            case Delegate d:
+                return RemapDelegate(d, map);
+        }
+        var type = value.GetType();
+        if (type.IsValueType) return value;
+        if (map.TryGetCopy(value, out var done)) return done;
+        switch (value)
+        {
+            case ICloneableData data:
+                return map.RememberCopy(value, data.CloneData(map));
             case Array arr:
-                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+            {
+                var copy = Array.CreateInstance(type.GetElementType()!, arr.Length);
+                map.RememberCopy(value, copy);
                 for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
                 return copy;
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) newList.Add(CopyValue(item, map));
-                return newList;
-            case ICloneableData data:
-                return data.CloneData(map);
+            }
+            case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                map.RememberCopy(value, copy);
+                foreach (var item in list) copy.Add(CopyValue(item, map));
+                return copy;
+            }
+            case IDictionary dict when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>):
+            {
+                var copy = (IDictionary)Activator.CreateInstance(type)!;
+                map.RememberCopy(value, copy);
+                foreach (DictionaryEntry e in dict) copy[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
+                return copy;
+            }
             default:
-                return value;
+                // Library types other than the collections above are shared: their insides are
+                // not ours to copy.
+                return type.Assembly == typeof(object).Assembly ? value : CopyDataObject(value, type, map);
         }
+    }
+
+    private static readonly MethodInfo s_memberwiseClone =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    /// <summary>
+    /// A plain data object: a shallow copy first (so read-only and runtime fields keep their
+    /// values), then every reference field copied by the rule above.
+    /// </summary>
+    private static object CopyDataObject(object value, Type type, CloneMap map)
+    {
+        var copy = s_memberwiseClone.Invoke(value, null)!;
+        map.RememberCopy(value, copy);
+        foreach (var f in DataFields.Of(type))
+            f.SetValue(copy, CopyValue(f.GetValue(value), map));
+        return copy;
+    }
+
+    private static Delegate RemapDelegate(Delegate d, CloneMap map)
+    {
+        var calls = d.GetInvocationList();
+        if (calls.Length > 1)
+        {
+            var parts = new Delegate[calls.Length];
+            for (int i = 0; i < calls.Length; i++) parts[i] = RemapDelegate(calls[i], map);
+            return Delegate.Combine(parts)!;
+        }
+        if (d.Target is not EngineObject target) return d;
+        var mapped = map.RemapObject(target);
+        if (ReferenceEquals(mapped, target) || mapped is null) return d;
+        return Delegate.CreateDelegate(d.GetType(), mapped, d.Method);
     }
 
     /// <summary>The component of <paramref name="cloneRoot"/> that corresponds to <paramref name="original"/>.</summary>
@@ -146,10 +213,33 @@ internal static class Cloner
 }
 
 /// <summary>
-/// Authored data that clones must not share (mutable records with scene references); the
-/// cloner asks it for a copy instead of sharing the reference.
+/// Data with its own way of being copied for a clone (listeners bound by method, curves); the
+/// cloner asks it for a copy instead of copying its fields.
 /// </summary>
 public interface ICloneableData
 {
     object CloneData(CloneMap map);
+}
+
+/// <summary>
+/// An asset that clones share with their template: built once, read by every user, never
+/// written by play (a renderer that needs its own material asks for a copy).
+/// </summary>
+public interface ISharedAsset { }
+
+/// <summary>The reference-typed instance fields of a plain data type, learned once per type.</summary>
+internal static class DataFields
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+
+    public static FieldInfo[] Of(Type type) => s_fields.GetOrAdd(type, Learn);
+
+    private static FieldInfo[] Learn(Type type)
+    {
+        var result = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsValueType) result.Add(f);
+        return result.ToArray();
+    }
 }

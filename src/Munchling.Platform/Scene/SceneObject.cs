@@ -1,3 +1,5 @@
+using Munchling.Platform.Logging;
+
 namespace Munchling.Platform.Scene;
 
 /// <summary>
@@ -196,6 +198,7 @@ public sealed class SceneObject : EngineObject
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
+        if (RefusedForTemplate(value ? "activate" : "deactivate")) return;
         _activeSelf = value;
         RefreshActive();
     }
@@ -248,6 +251,19 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// Play never changes a template: only code that builds one (a template builder, the cloner
+    /// while it assembles a clone, the level loader) may activate, deactivate, re-parent or
+    /// destroy its objects. Anything else is a fault in the caller, logged and refused, so one
+    /// level can never leave its mark on the next.
+    /// </summary>
+    internal bool RefusedForTemplate(string change)
+    {
+        if (!IsTemplate || Runtime.Current.TemplateDepth > 0) return false;
+        Log.Error($"Refused to {change} '{Name}': it belongs to a template, and play never changes a template.");
+        return true;
+    }
+
     /// <summary>Turns a template object (and its subtree) into a live one in a scene.</summary>
     internal void MakeLive(Scene? scene)
     {
@@ -272,6 +288,8 @@ public sealed class SceneObject : EngineObject
     public static void Destroy(EngineObject? obj, float delaySeconds = 0f)
     {
         if (!obj.Exists()) return;
+        var owner = obj switch { SceneObject so => so, Component c => c.SceneObject, _ => null };
+        if (owner is not null && owner.RefusedForTemplate("destroy")) return;
         Runtime.Current.Lifecycle.Destroy(obj, delaySeconds);
     }
 

@@ -185,6 +185,7 @@ public sealed class Transform : Component
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
         if (parent == _parent) return;
+        if (SceneObject.RefusedForTemplate("re-parent") || parent is not null && parent.SceneObject.RefusedForTemplate("add a child to")) return;
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
 

@@ -146,11 +146,18 @@ public sealed class AdOverlay : ICanvasPainter
         closed?.Invoke();
     }
 
+    /// <summary>
+    /// Before anything else reads the frame's input. While the card is up it takes all of it, as
+    /// a phone's full-window advert does: only its close button and Escape act, and the game
+    /// below hears nothing, not even the press that closes the card.
+    /// </summary>
     internal void Tick(float realDeltaTime)
     {
         if (_kind == AdOverlayKind.None) return;
         var input = _runtime.Input;
-        if ((input.GetMouseButtonDown(0) && HitsClose(input.MousePosition)) || input.GetKeyDown(Key.Escape))
+        bool close = (input.GetMouseButtonDown(0) && HitsClose(input.MousePosition)) || input.GetKeyDown(Key.Escape) || TouchHitsClose(input);
+        input.Capture();
+        if (close)
         {
             Close();
             return;
@@ -161,6 +168,13 @@ public sealed class AdOverlay : ICanvasPainter
         _ended = true;
         _onEnded?.Invoke();
         if (_closesItself || ClosesWhenDone || _runtime.Backend.IsHeadless) Close();
+    }
+
+    private bool TouchHitsClose(InputState input)
+    {
+        foreach (var t in input.Touches)
+            if (t.Phase == TouchPhase.Began && HitsClose(t.Position)) return true;
+        return false;
     }
 
     private bool HitsClose(Vector2 p)

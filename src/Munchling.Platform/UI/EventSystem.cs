@@ -105,6 +105,11 @@ public sealed class EventSystem : Component
     {
         var module = SceneObject.GetComponent<StandaloneInputModule>();
         if (module is not null && !module.IsActiveAndEnabled) return;
+        if (Runtime.Current.Input.Captured)
+        {
+            CancelPointers();
+            return;
+        }
         bool touching = Input.Input.TouchCount > 0 || AnyTouchPressed();
         if (touching) ProcessTouches();
         else ProcessMouse();
@@ -161,8 +166,9 @@ public sealed class EventSystem : Component
             _seenTouches.Add(t.FingerId);
             var d = Pointer(t.FingerId);
             bool ended = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
-            bool began = !d.IsPressed && !ended;
-            if (ended && !d.IsPressed) continue;
+            if (!d.IsPressed && t.Phase == TouchPhase.Canceled) continue;
+            // A finger first seen as it lifts went down and up within one frame: a tap.
+            bool began = !d.IsPressed;
             d.Delta = began ? Vector2.Zero : t.Position - d.Position;
             d.Position = t.Position;
             d.ScrollDelta = Vector2.Zero;
@@ -265,6 +271,21 @@ public sealed class EventSystem : Component
         d.PointerPress = null;
         d.RawPointerPress = null;
         d.PointerDrag = null;
+    }
+
+    /// <summary>The input went to something above the UI: presses let go without a click, nothing stays hovered.</summary>
+    private void CancelPointers()
+    {
+        foreach (var d in _pointers.Values)
+        {
+            if (d.IsPressed)
+            {
+                d.EligibleForClick = false;
+                Release(d);
+            }
+            Hover(d, null);
+        }
+        _mouseSeen = false;
     }
 
     private void Hover(PointerEventData d, SceneObject? target)

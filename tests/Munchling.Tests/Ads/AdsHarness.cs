@@ -81,8 +81,8 @@ public sealed class AdsHarness : IDisposable
     public void Dispose() => Host.Dispose();
 }
 
-/// <summary>The root's notices as the player would see them: a notice panel that writes down what it shows.</summary>
-public sealed class NoticeLog
+/// <summary>The root's notices as the player would see them: a notice panel that writes down what it shows. Every clone of the panel writes to the same log.</summary>
+public sealed class NoticeLog : Munchling.Platform.Scene.ISharedAsset
 {
     private readonly HeadlessHost _host;
 
