@@ -28,6 +28,7 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
     private int _targetFps = -1;
     private readonly HashSet<Type> _failedCanvases = new();
     private readonly List<string> _captures = new();
+    private RaylibWindowState? _window;
 
     // Frame timing: the work of a frame (update and drawing, without the wait for the next one),
     // after the first frames, which upload meshes, bake glyphs and compile code.
@@ -45,6 +46,12 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
         _startWidth = width;
         _startHeight = height;
     }
+
+    /// <summary>The window's size and place are restored from the data folder and saved there at the end.</summary>
+    public bool RemembersPlacement { get; init; }
+
+    /// <summary>With <see cref="RemembersPlacement"/>: the remembered size (and fullscreen) too, not only the place.</summary>
+    public bool RestoresSize { get; init; } = true;
 
     public bool IsHeadless => false;
     public int Width => _open ? _width : _startWidth;
@@ -87,6 +94,8 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
         RL.SetExitKey(KeyboardKey.Null);
         // We pace frames ourselves, so the time a frame takes can be measured without the wait.
         RL.SetTargetFPS(0);
+        _window = new RaylibWindowState(RemembersPlacement ? runtime.DataFolder.Path : null);
+        _window.Restore(RestoresSize);
         _open = true;
         _width = RL.GetScreenWidth();
         _height = RL.GetScreenHeight();
@@ -125,7 +134,7 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
     public void PollInput(InputState state)
     {
         if (!_open) return;
-        if (RL.IsWindowResized())
+        if (_window!.Poll(_runtime!) || RL.IsWindowResized())
         {
             _width = RL.GetScreenWidth();
             _height = RL.GetScreenHeight();
@@ -269,6 +278,7 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
     {
         if (!_open) return;
         _open = false;
+        _window?.Save();
         if (_timedFrames > 0)
             Log.Info($"Frames after the first {WarmUpFrames}: {_timedFrames}, {MeanFrameMilliseconds:F2} ms of work a frame on average ({MeanDrawMilliseconds:F2} ms drawing), slowest {_maxWorkTicks * 1000.0 / Stopwatch.Frequency:F2} ms.");
         _painter?.Dispose();

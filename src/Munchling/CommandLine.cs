@@ -78,7 +78,7 @@ public static class CommandLine
         if (sizeText is not null)
         {
             if (!TryParseSize(sizeText, out var w, out var h)) problem = $"--size: '{sizeText}' is not a size like 540x960.";
-            else { options.Width = w; options.Height = h; }
+            else { options.Width = w; options.Height = h; options.SizeGiven = true; }
         }
         if (options.SdkEvent is not null && options.SdkEvent != "anti-addiction" &&
             !(options.SdkEvent.StartsWith("realname-fail:", StringComparison.Ordinal) && int.TryParse(options.SdkEvent["realname-fail:".Length..], out _)))
@@ -119,6 +119,8 @@ public sealed class LaunchSettings
     public int? Level { get; set; }
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
+    /// <summary>--size was given: the window opens at that size, not at the one remembered.</summary>
+    public bool SizeGiven { get; set; }
     public bool Headless { get; set; }
     public int? Frames { get; set; }
     public string? Screenshot { get; set; }

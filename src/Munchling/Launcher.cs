@@ -29,7 +29,9 @@ public static class Launcher
 
     public static int Run(LaunchSettings s, TextWriter stdout, TextWriter stderr)
     {
-        IPlatformBackend backend = s.Headless ? new NullBackend(s.Width, s.Height) : new RaylibBackend(s.Width, s.Height);
+        IPlatformBackend backend = s.Headless
+            ? new NullBackend(s.Width, s.Height)
+            : new RaylibBackend(s.Width, s.Height) { RemembersPlacement = true, RestoresSize = !s.SizeGiven };
         using var runtime = new Runtime(new RuntimeOptions
         {
             Backend = backend,

@@ -67,7 +67,12 @@ public static class BattleUIContent
         attackRect.AnchorMin = attackRect.AnchorMax = new Vector2(1f, 0f);
         hud.battleAttackBtn = attack.SceneObject.AddComponent<BattleAttackBtn>();
 
+        var pauseButton = BuildPauseButton(top.Transform);
+        var pause = BuildPauseCard(t, hud);
+        pauseButton.OnClick.AddListener(pause.Pause);
+
         hud.homeObjs = new[] { coins.SceneObject, title.SceneObject, hint.SceneObject };
+        hud.battleObjs = new[] { pauseButton.SceneObject };
         return root;
     }
 
@@ -83,6 +88,49 @@ public static class BattleUIContent
         tips.battleTipsPref = card.SceneObject.AddComponent<ToastTips>();
         card.SceneObject.SetActive(false);
         return tips;
+    }
+
+    /// <summary>The battle face's round pause button at the top left, where the coins sit on the home face.</summary>
+    private static Button BuildPauseButton(Transform parent)
+    {
+        var button = UIBuilder.CreateButton("PauseBtn", parent, "", new Vector2(110f, 110f), new Vector2(55f, -70f), ColorF.White);
+        var rect = button.SceneObject.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        HudIcons.Decor(UIBuilder.CreateImage("BarL", button.Transform, HudStyle.Ink, new Vector2(18f, 52f), new Vector2(-15f, 0f), 6f));
+        HudIcons.Decor(UIBuilder.CreateImage("BarR", button.Transform, HudStyle.Ink, new Vector2(18f, 52f), new Vector2(15f, 0f), 6f));
+        return button;
+    }
+
+    /// <summary>
+    /// "PauseCard": a dimmed backdrop that takes every press, with a white card: the title, then
+    /// resume, restart and home, and which keys pause.
+    /// </summary>
+    private static PauseCard BuildPauseCard(Transform parent, MBattleMainUI hud)
+    {
+        var holder = UIBuilder.CreateStretched("Pause", parent);
+        var pause = holder.SceneObject.AddComponent<PauseCard>();
+        pause.hud = hud;
+        var dim = UIBuilder.CreateImage("PauseCard", holder.Transform, new ColorF(0.06f, 0.04f, 0.12f, 0.6f), Vector2.Zero);
+        dim.RectTransform.Stretch();
+        pause.card = dim.SceneObject;
+
+        var card = UIBuilder.CreateCard("Card", dim.Transform, new Vector2(760f, 860f), new Vector2(0f, 40f), 64f);
+        var title = HudIcons.Label("Title", card.Transform, "pause_title", HudStyle.TitleSize, HudStyle.Ink, new Vector2(640f, 120f), new Vector2(0f, 320f));
+        title.FontStyle = FontStyle.Bold;
+        PauseButton(card.Transform, "ResumeBtn", "pause_resume", HudStyle.PrimaryDeep, ColorF.White, 150f).OnClick.AddListener(pause.OnClickResume);
+        PauseButton(card.Transform, "RestartBtn", "pause_restart", HudStyle.Track, HudStyle.Ink, -20f).OnClick.AddListener(pause.OnClickRestart);
+        PauseButton(card.Transform, "HomeBtn", "pause_home", HudStyle.Track, HudStyle.Ink, -190f).OnClick.AddListener(pause.OnClickHome);
+        HudIcons.Label("Keys", card.Transform, "pause_keys", HudStyle.BodyText, HudStyle.Muted, new Vector2(640f, 70f), new Vector2(0f, -330f));
+        return pause;
+    }
+
+    private static Button PauseButton(Transform card, string name, string key, ColorF color, ColorF ink, float y)
+    {
+        var button = UIBuilder.CreateButton(name, card, Localization.instance.GetValue(key), new Vector2(560f, 130f), new Vector2(0f, y), color, ink, HudStyle.ButtonText);
+        var caption = button.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
+        caption.FontStyle = FontStyle.Bold;
+        caption.SceneObject.AddComponent<LocalizationText>().key = key;
+        return button;
     }
 
     /// <summary>A white pill at the top left: the coin and the player's coins.</summary>

@@ -8,6 +8,10 @@ public static class HudStyle
 {
     /// <summary>The one warm colour of the main action.</summary>
     public static readonly ColorF Primary = UIBuilder.Primary;
+    /// <summary>The primary colour deep enough under white text (contrast 4.5:1 and more).</summary>
+    public static readonly ColorF PrimaryDeep = ColorF.FromBytes(196, 76, 16);
+    /// <summary>Secondary text on white and on the pale track colour (contrast 4.5:1 and more).</summary>
+    public static readonly ColorF Muted = ColorF.FromBytes(100, 92, 118);
     public static readonly ColorF Ink = UIBuilder.Ink;
     public static readonly ColorF Gold = ColorF.FromBytes(255, 196, 40);
     public static readonly ColorF GoldDark = ColorF.FromBytes(214, 142, 0);

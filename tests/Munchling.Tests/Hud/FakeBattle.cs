@@ -24,6 +24,7 @@ public sealed class FakeBattle : Component, IHudBattleController
     public MBattleMainUI? listener;
 
     public bool GameStarted => state != 0;
+    public bool gameEnd => state == 2;
     public int level => levelNumber;
     public int mapId => mapNumber;
     public int limitTime => limit;

@@ -53,8 +53,11 @@ public class PanelTests
     [InlineData(1080, 1920, 0f)]
     [InlineData(1920, 1080, 1f)]
     [InlineData(2400, 1080, 1f)]
-    [InlineData(1600, 1200, 0f)]
-    public void Canvases_match_the_width_up_to_16_9_landscape_and_the_height_beyond(int w, int h, float match)
+    [InlineData(1600, 1200, 1f)]
+    [InlineData(1000, 1300, 1f)]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(480, 640, 1f)]
+    public void Canvases_match_the_width_when_narrower_than_the_design_area_and_the_height_otherwise(int w, int h, float match)
         => Assert.Equal(match, PanelCommon.GetScalerMatch(w, h));
 
     [Fact]

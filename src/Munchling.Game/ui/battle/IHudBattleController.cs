@@ -10,6 +10,9 @@ public interface IHudBattleController
 {
     bool GameStarted { get; }
 
+    /// <summary>The battle has ended (won or lost).</summary>
+    bool gameEnd => false;
+
     int level { get; }
 
     int mapId { get; }

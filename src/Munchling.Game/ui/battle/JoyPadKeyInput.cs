@@ -1,6 +1,7 @@
 using System.Numerics;
 using Munchling.Platform.Input;
 using Munchling.Platform.Scene;
+using Munchling.Platform.UI;
 
 namespace Munchling.Game.ui.battle;
 
@@ -14,18 +15,26 @@ public class JoyPadKeyInput : Component
     /// <summary>Stick deflections below this are rest, like the joystick's dead zone (20 of 100).</summary>
     public const float stickDeadZone = (float)JoyPadEvent.limitMin / JoyPadEvent.limitMax;
 
+    /// <summary>
+    /// How high above the touch area's bottom edge the pad rests while the keys steer, in design
+    /// units: clear of the banner strip (144) with the pad's whole ring on screen.
+    /// </summary>
+    public const float restHeight = 400f;
+
     public JoyPad? joyPad;
     public JoyPadEvent? joyPadEvent;
 
     private bool m_Steering;
-    private Vector2 m_RestPosition;
 
-    protected override void Awake()
+    /// <summary>Where the pad shows while the keys steer: centred, near the bottom of whatever the window's shape.</summary>
+    public Vector2 restPosition
     {
-        if (joyPad.Exists() && joyPad.joinPadView.Exists())
+        get
         {
-            var p = joyPad.joinPadView.LocalPosition;
-            m_RestPosition = new Vector2(p.X, p.Y);
+            var area = joyPadEvent.Exists() ? joyPadEvent.SceneObject.GetComponent<RectTransform>() : null;
+            if (area is null) return Vector2.Zero;
+            var r = area.Rect;
+            return new Vector2(r.X + r.Width * 0.5f, r.Y + restHeight);
         }
     }
 
@@ -40,7 +49,7 @@ public class JoyPadKeyInput : Component
         var dir = Direction();
         if (dir != Vector2.Zero)
         {
-            if (!m_Steering) joyPad.SetPosition(m_RestPosition);
+            if (!m_Steering) joyPad.SetPosition(restPosition);
             m_Steering = true;
             joyPad.SetBallOffset(dir * JoyPadEvent.limitMax);
         }

@@ -30,8 +30,8 @@ public abstract class PanelCommon : Component
 
     public const string UICameraTemplatePath = "Scene/Common/UICamera";
 
-    /// <summary>Width over height at and above which canvases match the height (16:9).</summary>
-    public const float WideScreenRatio = 1.7777778f;
+    /// <summary>Width over height of the design area (9:16); wider screens match the height.</summary>
+    public const float DesignRatio = (float)defaultUIWidth / defaultUIHeight;
 
     private static readonly PerRuntime<Camera> s_UICam = new();
     private static readonly PerRuntime<Camera> s_UIFXCam = new();
@@ -129,11 +129,15 @@ public abstract class PanelCommon : Component
         return cam;
     }
 
-    /// <summary>Portrait and up to 16:9 landscape match the width (0), wider screens the height (1).</summary>
+    /// <summary>
+    /// Screens narrower than the 9:16 design area match the width (0), all others the height (1),
+    /// so the whole design area always fits: a phone in portrait reads as it always did, and a
+    /// desktop window of any shape (square, 4:3, landscape) keeps the HUD on screen.
+    /// </summary>
     public static float GetScalerMatch() => GetScalerMatch(PlatformScreen.Width, PlatformScreen.Height);
 
     public static float GetScalerMatch(int width, int height)
-        => height > 0 && (float)width / height >= WideScreenRatio ? 1f : 0f;
+        => height > 0 && (float)width / height > DesignRatio ? 1f : 0f;
 
     public static void InitUICanvas(Canvas canvas, Camera? worldCam, int screenWidth, int screenHeight)
     {

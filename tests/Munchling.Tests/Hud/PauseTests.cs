@@ -1,0 +1,109 @@
+using System.Numerics;
+using Munchling.Game.ui.battle;
+using Munchling.Platform.Input;
+using Munchling.Platform.Time;
+using Munchling.Platform.UI;
+
+namespace Munchling.Tests.Hud;
+
+public class PauseTests
+{
+    private static PauseCard Pause(HudHarness h) => h.Find<PauseCard>(h.Hud!, "Pause");
+
+    private static bool CardShown(HudHarness h) => h.Hud!.Transform.FindDeep("PauseCard")!.SceneObject.ActiveInHierarchy;
+
+    private static void StartLevel(HudHarness h)
+    {
+        h.Host.KeyDown(Key.D);
+        h.Host.Step(3);
+        Assert.Equal(1, h.Battle.starts);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void A_key_pauses_a_running_level_stops_its_time_and_the_creature_and_the_same_key_resumes(Key key)
+    {
+        using var h = new HudHarness();
+        StartLevel(h);
+        int stops = h.Battle.stops;
+        h.Host.PressKey(key);
+        Assert.True(CardShown(h));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(h.Battle.stops > stops, "the held key let go");
+        float before = Time.TimeSinceStart;
+        int moves = h.Battle.moves.Count;
+        h.Host.Step(30);
+        Assert.Equal(before, Time.TimeSinceStart);
+        Assert.Equal(moves, h.Battle.moves.Count);
+
+        h.Host.PressKey(key);
+        Assert.False(CardShown(h));
+        Assert.Equal(1f, Time.TimeScale);
+        h.Host.Step(3);
+        Assert.True(Time.TimeSinceStart > before);
+        Assert.True(h.Battle.moves.Count > moves, "the held key steers again");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Nothing_pauses_before_the_first_move_or_after_the_end(bool ended)
+    {
+        using var h = new HudHarness();
+        if (ended)
+        {
+            StartLevel(h);
+            h.Host.KeyUp(Key.D);
+            h.FinishLevel(win: true, score: 20);
+        }
+        h.Host.PressKey(Key.Escape);
+        h.Host.Runtime.SetPaused(true);
+        h.Host.Step();
+        Assert.False(Pause(h).isShowing);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Losing_focus_pauses_and_regaining_it_leaves_the_card_up()
+    {
+        using var h = new HudHarness();
+        StartLevel(h);
+        h.Host.Runtime.SetPaused(true);
+        h.Host.Step();
+        Assert.True(CardShown(h));
+        h.Host.Runtime.SetPaused(false);
+        h.Host.Step();
+        Assert.True(CardShown(h));
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("PauseBtn", null)]
+    [InlineData("RestartBtn", "Level1")]
+    [InlineData("HomeBtn", "Level1")]
+    [InlineData("ResumeBtn", null)]
+    public void The_buttons_pause_resume_restart_and_go_home(string button, string? loads)
+    {
+        using var h = new HudHarness();
+        StartLevel(h);
+        h.Host.KeyUp(Key.D);
+        h.Host.Step();
+        if (button != "PauseBtn") h.Host.PressKey(Key.Escape);
+        int scenes = h.LoadedScenes.Count;
+        h.Host.Click(HudHarness.Center(h.Find<Button>(h.Hud!, button)));
+        h.Host.Step(90);
+        if (loads is null)
+        {
+            Assert.Equal(button == "PauseBtn", Pause(h).isShowing);
+            Assert.Equal(scenes, h.LoadedScenes.Count);
+            Assert.Equal(button == "PauseBtn" ? 0f : 1f, Time.TimeScale);
+        }
+        else
+        {
+            Assert.Equal(loads, h.LoadedScenes[^1]);
+            Assert.Equal(scenes + 1, h.LoadedScenes.Count);
+            Assert.Equal(1f, Time.TimeScale);
+        }
+    }
+}
