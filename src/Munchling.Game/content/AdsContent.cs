@@ -21,6 +21,14 @@ public static class AdsContent
         SdkSubstitute.For(runtime).Settings =
             SdkSubstituteSettings.Parse(launch.Ads, launch.AdSeconds, launch.SdkInitFailCode, launch.SdkEvent);
         SdkSubstitute.For(runtime).Overlay.ClosesWhenDone = launch.Autoplay || launch.ReplayFile is not null;
+        // The placeholder speaks the game's language, looked up as it paints (the table can change).
+        SdkSubstitute.For(runtime).Overlay.Texts = OverlayText;
+    }
+
+    private static string? OverlayText(string key)
+    {
+        var text = Localization.instance.GetValue(key, out bool found);
+        return found ? text : null;
     }
 
     /// <summary>

@@ -93,6 +93,14 @@ public sealed class AdOverlay : ICanvasPainter
 
     private FontAsset? _font;
 
+    /// <summary>
+    /// The card's and the banner's texts in the game's language: a look-up by the keys of
+    /// <see cref="AdOverlayTexts"/>; a key it does not know (or no look-up) shows the English text.
+    /// </summary>
+    public Func<string, string?>? Texts { get; set; }
+
+    private string T(string key) => Texts?.Invoke(key) is { Length: > 0 } text ? text : AdOverlayTexts.English(key);
+
     public Camera? Camera => null;
 
     public int SortingOrder => OverlaySortingOrder;
@@ -206,19 +214,20 @@ public sealed class AdOverlay : ICanvasPainter
         {
             var badge = new RectF(card.X + 28 * s, card.YMax - 72 * s, 84 * s, 44 * s);
             p.FillRoundedRect(badge, 14 * s, s_warm);
-            Centred(p, "AD", badge.Center, 30 * s, ColorF.White);
+            Centred(p, T(AdOverlayTexts.Badge), badge.Center, 30 * s, ColorF.White);
         }
 
         p.FillCircle(l.Close, l.CloseRadius, s_track);
         Cross(p, l.Close, 9 * s, 2.6f * s, s_ink);
+        RightAligned(p, T(AdOverlayTexts.Close), new Vector2(l.Close.X - l.CloseRadius - 10 * s, l.Close.Y), 22 * s, s_muted);
 
-        Centred(p, Title(_kind), new Vector2(card.Center.X, card.YMax - 140 * s), 42 * s, s_ink);
+        Centred(p, T(Title(_kind)), new Vector2(card.Center.X, card.YMax - 140 * s), 42 * s, s_ink);
 
         if (_kind == AdOverlayKind.Privacy)
         {
-            Centred(p, "Personal privacy settings", new Vector2(card.Center.X, card.Y + 290 * s), 28 * s, s_ink);
-            Centred(p, "Nothing leaves this computer.", new Vector2(card.Center.X, card.Y + 240 * s), 24 * s, s_muted);
-            Centred(p, "Close to go back to the game", new Vector2(card.Center.X, card.Y + 70 * s), 24 * s, s_muted);
+            Centred(p, T(AdOverlayTexts.PrivacyHeading), new Vector2(card.Center.X, card.Y + 290 * s), 28 * s, s_ink);
+            Centred(p, T(AdOverlayTexts.PrivacyBody), new Vector2(card.Center.X, card.Y + 240 * s), 24 * s, s_muted);
+            Centred(p, T(AdOverlayTexts.PrivacyClose), new Vector2(card.Center.X, card.Y + 70 * s), 24 * s, s_muted);
             return;
         }
 
@@ -230,7 +239,8 @@ public sealed class AdOverlay : ICanvasPainter
         {
             Span<char> digits = stackalloc char[11];
             ((int)MathF.Ceiling(Remaining)).TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
-            Centred(p, digits[..n], dial, 72 * s, s_warm);
+            Centred(p, digits[..n], dial + new Vector2(0, 10 * s), 64 * s, s_warm);
+            Centred(p, T(AdOverlayTexts.Seconds), dial - new Vector2(0, 38 * s), 20 * s, s_muted);
         }
 
         var track = new RectF(card.X + 48 * s, card.Y + 120 * s, card.Width - 96 * s, 14 * s);
@@ -238,7 +248,7 @@ public sealed class AdOverlay : ICanvasPainter
         float done = _length <= 0f ? 1f : Math.Clamp(_elapsed / _length, 0f, 1f);
         if (done > 0f) p.FillRoundedRect(track with { Width = MathF.Max(track.Height, track.Width * done) }, 7 * s, s_warm);
 
-        Centred(p, Caption(_kind, _ended), new Vector2(card.Center.X, card.Y + 72 * s), 24 * s, s_muted);
+        Centred(p, T(Caption(_kind, _ended)), new Vector2(card.Center.X, card.Y + 72 * s), 24 * s, s_muted);
     }
 
     private void PaintBanner(IPainter2D p)
@@ -250,11 +260,12 @@ public sealed class AdOverlay : ICanvasPainter
         p.FillRect(new RectF(0, edgeY, strip.Width, 2 * s), s_edge);
         var badge = new RectF(16 * s, strip.Y + (strip.Height - 30 * s) * 0.5f, 52 * s, 30 * s);
         p.FillRoundedRect(badge, 8 * s, s_warm);
-        Centred(p, "AD", badge.Center, 20 * s, ColorF.White);
+        Centred(p, T(AdOverlayTexts.Badge), badge.Center, 20 * s, ColorF.White);
         if (Font is null) return;
         float size = 26 * s;
-        var m = p.MeasureText(Font, "Banner advert", size);
-        p.DrawText(Font, "Banner advert", new Vector2(badge.XMax + 16 * s, strip.Center.Y - m.Y * 0.5f), size, s_ink);
+        var banner = T(AdOverlayTexts.Banner);
+        var m = p.MeasureText(Font, banner, size);
+        p.DrawText(Font, banner, new Vector2(badge.XMax + 16 * s, strip.Center.Y - m.Y * 0.5f), size, s_ink);
     }
 
     private RectF BannerRectFor(float w, float h)
@@ -265,21 +276,28 @@ public sealed class AdOverlay : ICanvasPainter
 
     private static string Title(AdOverlayKind kind) => kind switch
     {
-        AdOverlayKind.RewardVideo => "Reward video",
-        AdOverlayKind.Interstitial => "Advert",
-        AdOverlayKind.Splash => "Splash advert",
-        AdOverlayKind.Privacy => "Privacy",
+        AdOverlayKind.RewardVideo => AdOverlayTexts.RewardVideo,
+        AdOverlayKind.Interstitial => AdOverlayTexts.Interstitial,
+        AdOverlayKind.Splash => AdOverlayTexts.Splash,
+        AdOverlayKind.Privacy => AdOverlayTexts.Privacy,
         _ => "",
     };
 
     private static string Caption(AdOverlayKind kind, bool ended) => (kind, ended) switch
     {
-        (AdOverlayKind.RewardVideo, false) => "Watch to the end for your reward",
-        (AdOverlayKind.RewardVideo, true) => "Reward earned! Close to continue",
-        (AdOverlayKind.Interstitial, false) => "Close any time",
-        (AdOverlayKind.Interstitial, true) => "Thanks for watching",
-        _ => "The game starts in a moment",
+        (AdOverlayKind.RewardVideo, false) => AdOverlayTexts.RewardWatch,
+        (AdOverlayKind.RewardVideo, true) => AdOverlayTexts.RewardEarned,
+        (AdOverlayKind.Interstitial, false) => AdOverlayTexts.InterstitialWatch,
+        (AdOverlayKind.Interstitial, true) => AdOverlayTexts.InterstitialDone,
+        _ => AdOverlayTexts.SplashWait,
     };
+
+    private void RightAligned(IPainter2D p, string text, Vector2 rightMiddle, float size, ColorF color)
+    {
+        if (Font is null) return;
+        var m = p.MeasureText(Font, text, size);
+        p.DrawText(Font, text, new Vector2(rightMiddle.X - m.X, rightMiddle.Y - m.Y * 0.5f), size, color);
+    }
 
     private void Centred(IPainter2D p, ReadOnlySpan<char> text, Vector2 centre, float size, ColorF color)
     {
