@@ -34,7 +34,7 @@ public sealed class Runtime : IDisposable
         DataFolder = new DataFolder(options.DataPath ?? Storage.DataFolder.DefaultPath());
         if (options.WriteLogFile) Log.OpenFile(DataFolder.Path);
         Preferences = new PreferenceStore(DataFolder.Path);
-        Resources = new ResourceRegistry(options.AssetsPath ?? FindAssets());
+        Resources = new ResourceRegistry(options.AssetsPath ?? FindAssets()) { ContentRoot = options.ContentPath };
         Resources.AddLoader(new Audio.WavAssetLoader());
         Lifecycle = new Lifecycle();
         Scenes = new SceneManager();
@@ -181,6 +181,8 @@ public sealed class RuntimeOptions
     public IClock? Clock { get; init; }
     public string? DataPath { get; init; }
     public string? AssetsPath { get; init; }
+    /// <summary>A folder whose files replace the shipped assets of the same relative path (--content).</summary>
+    public string? ContentPath { get; init; }
     public bool WriteLogFile { get; init; } = true;
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;

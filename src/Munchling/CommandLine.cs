@@ -8,6 +8,8 @@ namespace Munchling;
 public static class CommandLine
 {
     public const int ExitUsage = 2;
+    /// <summary>A UI script was malformed, or one of its steps failed.</summary>
+    public const int ExitScript = 3;
 
     public static int Run(string[] args, TextWriter? stdout = null, TextWriter? stderr = null)
     {
@@ -29,11 +31,14 @@ public static class CommandLine
         var adSeconds = new Option<string?>("--ad-seconds") { Description = "Length of a placeholder advert in seconds (default 3)." };
         var sdkInitFail = new Option<string?>("--sdk-init-fail") { Description = "Make the publisher SDK start-up fail with this code." };
         var sdkEvent = new Option<string?>("--sdk-event") { Description = "Simulate a compliance event: anti-addiction or realname-fail:CODE." };
+        var uiScript = new Option<string?>("--ui-script") { Description = "Run this UI script (JSON steps: wait, click, drag, key, dump, screenshot, expect), then exit." };
+        var dump = new Option<string?>("--dump") { Description = "Write the visible UI as JSON to this file after the last frame." };
+        var content = new Option<string?>("--content") { Description = "Folder whose files replace the shipped assets of the same path." };
         var demo = new Option<string?>("--demo") { Description = "Show a demo scene instead of the game (render, models, enemies, poses).", Hidden = true };
         demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
-        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, quitOnResult, ads, adSeconds, sdkInitFail, sdkEvent, demo })
+        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, quitOnResult, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, demo })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -61,6 +66,9 @@ public static class CommandLine
 
 
             SdkEvent = parsed.GetValue(sdkEvent),
+            UiScript = parsed.GetValue(uiScript),
+            Dump = parsed.GetValue(dump),
+            Content = parsed.GetValue(content),
             Demo = parsed.GetValue(demo),
         };
 
@@ -83,6 +91,10 @@ public static class CommandLine
         if (options.SdkEvent is not null && options.SdkEvent != "anti-addiction" &&
             !(options.SdkEvent.StartsWith("realname-fail:", StringComparison.Ordinal) && int.TryParse(options.SdkEvent["realname-fail:".Length..], out _)))
             problem = $"--sdk-event: '{options.SdkEvent}' is not anti-addiction or realname-fail:CODE.";
+        if (options.Content is not null && !Directory.Exists(options.Content))
+            problem ??= $"--content: '{options.Content}' is not a folder.";
+        if (options.UiScript is not null && !File.Exists(options.UiScript))
+            problem ??= $"--ui-script: '{options.UiScript}' is not a file.";
         if (problem is not null)
         {
             stderr.WriteLine($"munchling: {problem}");
@@ -132,6 +144,12 @@ public sealed class LaunchSettings
     public float AdSeconds { get; set; } = 3f;
     public int? SdkInitFail { get; set; }
     public string? SdkEvent { get; set; }
+    /// <summary>A UI script to run from the first frame (--ui-script).</summary>
+    public string? UiScript { get; set; }
+    /// <summary>Where to write the UI dump after the last frame (--dump).</summary>
+    public string? Dump { get; set; }
+    /// <summary>A folder whose files replace the shipped assets (--content).</summary>
+    public string? Content { get; set; }
     /// <summary>A platform demo scene to show instead of the game, or null.</summary>
     public string? Demo { get; set; }
 }

@@ -13,6 +13,7 @@ using Munchling.Platform.Logging;
 using Munchling.Platform.Raylib;
 using Munchling.Platform.Raylib.Audio;
 using Munchling.Platform.Rendering;
+using Munchling.Tooling;
 
 namespace Munchling;
 
@@ -29,6 +30,17 @@ public static class Launcher
 
     public static int Run(LaunchSettings s, TextWriter stdout, TextWriter stderr)
     {
+        UiScript? script = null;
+        if (s.UiScript is not null)
+        {
+            try { script = UiScript.Parse(File.ReadAllText(s.UiScript)); }
+            catch (Exception e) when (e is UiScriptException or IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"munchling: --ui-script {s.UiScript}: {e.Message}");
+                return CommandLine.ExitScript;
+            }
+        }
+
         IPlatformBackend backend = s.Headless
             ? new NullBackend(s.Width, s.Height)
             : new RaylibBackend(s.Width, s.Height) { RemembersPlacement = true, RestoresSize = !s.SizeGiven };
@@ -38,6 +50,7 @@ public static class Launcher
             // Replays are frame by frame, so they run on a steady clock even in a window.
             Clock = s.Replay is not null || s.Autoplay || s.Record is not null ? new VirtualClock(1.0 / 60.0) : null,
             DataPath = s.DataDir,
+            ContentPath = s.Content is null ? null : Path.GetFullPath(s.Content),
             Width = s.Width,
             Height = s.Height,
         });
@@ -58,14 +71,25 @@ public static class Launcher
             SdkEvent = s.SdkEvent,
         });
 
+        bool resultShown = false;
+        Action<BattleResult, int>? onResult = null;
         if (s.QuitOnResult)
         {
-            BattleSceneController.ResultShown += (result, score) =>
+            onResult = (result, score) =>
             {
+                resultShown = true;
                 stdout.WriteLine(ResultLine(result, score));
                 stdout.Flush();
                 App.Quit();
             };
+            BattleSceneController.ResultShown += onResult;
+        }
+
+        UiScriptRunner? runner = null;
+        if (script is not null)
+        {
+            runner = new UiScriptRunner(script, runtime, quitAtEnd: !s.QuitOnResult);
+            runner.Attach();
         }
 
         var host = new GameHost(runtime);
@@ -75,9 +99,21 @@ public static class Launcher
             if (s.Demo is not null) firstScene = Demos.DemoScenes.Register(runtime, s.Demo);
             host.Boot(firstScene);
             int? frames = s.Frames;
-            if (frames is null && s.Headless) frames = s.QuitOnResult ? QuitOnResultFrameCap : 60;
-            host.Run(frames);
+            if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? QuitOnResultFrameCap : 60;
+            int ran = host.Run(frames);
             SceneObject.FindFirst<ReplayDriver>()?.Flush();
+            if (s.Dump is not null) UiDump.Take().Write(s.Dump);
+            if (runner is not null && !runner.Finished)
+            {
+                // A result line ends a --quit-on-result run early on purpose; a closed window is the user's choice.
+                if (!resultShown && !backend.CloseRequested)
+                    runner.Interrupted(runtime.QuitRequested ? "the game quit" : $"the run ended after {ran} frames");
+                if (runner.Failure is not null)
+                {
+                    stderr.WriteLine($"munchling: --ui-script {s.UiScript} {runner.Failure}");
+                    return CommandLine.ExitScript;
+                }
+            }
             if (s.QuitOnResult && !runtime.QuitRequested)
             {
                 stderr.WriteLine($"munchling: the level gave no result within {frames} frames");
@@ -98,6 +134,8 @@ public static class Launcher
         }
         finally
         {
+            // The event is static: a later run in this process (tests) must not print into this one's output.
+            if (onResult is not null) BattleSceneController.ResultShown -= onResult;
             if (audio is not null)
             {
                 AudioSystem.Of().Device = new NullAudioDevice();

@@ -25,16 +25,17 @@ public static class BuiltinFonts
     /// </summary>
     public static void Install(ResourceRegistry resources)
     {
-        var font = Load(resources.AssetsRoot);
+        var font = LoadFile(resources.ResolveFile(FileName) ?? Path.Combine(resources.AssetsRoot, FileName));
         foreach (var path in Paths) resources.RegisterAsset(path, () => font);
         // Labels that name no font use the shipped one, which has every glyph the game shows.
         if (font.Data.Length > 0) Munchling.Platform.UI.UIDefaults.Font = font;
     }
 
-    /// <summary>The shipped font read from an assets folder (cached per folder).</summary>
-    public static FontAsset Load(string assetsRoot)
+    /// <summary>The shipped font read from an assets folder (the last file read is kept).</summary>
+    public static FontAsset Load(string assetsRoot) => LoadFile(Path.Combine(assetsRoot, FileName));
+
+    private static FontAsset LoadFile(string file)
     {
-        var file = Path.Combine(assetsRoot, FileName);
         if (s_font is not null && s_loadedFrom == file) return s_font;
         byte[] data;
         try

@@ -6,7 +6,8 @@ namespace Munchling.Platform.Resources;
 /// <summary>
 /// Maps resource paths ("Scene/Battle/Widget/GoldCoin", "Data/DataConfig") to what they load:
 /// a template built by code (built once, cloned on use), an asset made by a factory, or a file
-/// under the assets folder. A missing path gives none and a log line.
+/// under the assets folder. A missing path gives none and a log line. Files under a content folder
+/// (<see cref="ContentRoot"/>) take the place of the shipped files of the same relative path.
 /// </summary>
 public sealed class ResourceRegistry
 {
@@ -20,6 +21,12 @@ public sealed class ResourceRegistry
 
     /// <summary>Folder of the data files (assets/).</summary>
     public string AssetsRoot { get; set; }
+
+    /// <summary>
+    /// A folder laid out like assets/ whose files are used instead of the shipped ones (a tester's
+    /// changed level or table), or none. Everything it lacks still comes from <see cref="AssetsRoot"/>.
+    /// </summary>
+    public string? ContentRoot { get; set; }
 
     /// <summary>Registers a template: <paramref name="build"/> runs once, on first load, with lifecycle held off.</summary>
     public void RegisterTemplate(string path, Func<SceneObject> build)
@@ -125,11 +132,28 @@ public sealed class ResourceRegistry
 
     private static readonly string[] s_textExtensions = { ".json", ".txt" };
 
-    /// <summary>Path of the file for a resource path; paths cannot leave the assets folder.</summary>
+    /// <summary>
+    /// Path of the file for a resource path, from the content folder when it has one, else from the
+    /// assets folder; paths cannot leave either folder.
+    /// </summary>
     public string? FindFile(string path, IReadOnlyList<string>? extensions)
     {
         if (string.IsNullOrWhiteSpace(path) || path.Contains("..") || Path.IsPathRooted(path)) return null;
-        var root = Path.GetFullPath(AssetsRoot);
+        if (ContentRoot is not null && FindUnder(ContentRoot, path, extensions) is { } overridden) return overridden;
+        return FindUnder(AssetsRoot, path, extensions);
+    }
+
+    /// <summary>
+    /// The file at a path relative to assets/ given with its extension ("Scenes/Level1.json"): the
+    /// content folder's copy when there is one, else the shipped file; none when neither exists.
+    /// </summary>
+    public string? ResolveFile(string relativeFile) => FindFile(relativeFile, s_exactName);
+
+    private static readonly string[] s_exactName = { "" };
+
+    private static string? FindUnder(string folder, string path, IReadOnlyList<string>? extensions)
+    {
+        var root = Path.GetFullPath(folder);
         var baseName = Path.GetFullPath(Path.Combine(root, path));
         if (!baseName.StartsWith(root, StringComparison.Ordinal)) return null;
         if (extensions is null)

@@ -61,6 +61,9 @@ public abstract class TextGraphic : Graphic
         set => m_Text = value ?? "";
     }
 
+    /// <summary>The text as the player reads it: without the rich-text tags.</summary>
+    public string VisibleText => m_SupportRichText ? TextLayout.StripTags(m_Text) : m_Text;
+
     /// <summary>The label's font; none uses <see cref="UIDefaults.Font"/>.</summary>
     public FontAsset? Font
     {

@@ -217,6 +217,23 @@ internal sealed class TextLayout
         line = new Line { FirstRun = Runs.Count, MaxSize = 0f };
     }
 
+    /// <summary>The text without the rich-text tags this layout understands (others stay, as they are drawn).</summary>
+    public static string StripTags(string text)
+    {
+        if (text.IndexOf('<') < 0) return text;
+        var sb = new System.Text.StringBuilder(text.Length);
+        for (int i = 0; i < text.Length;)
+        {
+            if (text[i] == '<' && TryTag(text, i, out int end))
+            {
+                i = end;
+                continue;
+            }
+            sb.Append(text[i++]);
+        }
+        return sb.ToString();
+    }
+
     private static bool TryTag(string text, int at, out int end)
     {
         end = text.IndexOf('>', at + 1);

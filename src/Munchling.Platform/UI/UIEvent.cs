@@ -14,6 +14,9 @@ public sealed class UIEvent : ICloneableData
 
     public int ListenerCount => _listeners.Length;
 
+    /// <summary>The method name of the first listener that is a named method ("OnClickNext"), or none.</summary>
+    public string? HandlerName => UIEventRemap.FirstName(_listeners);
+
     public void AddListener(Action listener) => _listeners = [.. _listeners, listener];
 
     public void RemoveListener(Action listener)
@@ -49,6 +52,9 @@ public sealed class UIEvent<T> : ICloneableData
 
     public int ListenerCount => _listeners.Length;
 
+    /// <summary>The method name of the first listener that is a named method, or none.</summary>
+    public string? HandlerName => UIEventRemap.FirstName(_listeners);
+
     public void AddListener(Action<T> listener) => _listeners = [.. _listeners, listener];
 
     public void RemoveListener(Action<T> listener)
@@ -79,6 +85,17 @@ public sealed class UIEvent<T> : ICloneableData
 
 internal static class UIEventRemap
 {
+    /// <summary>Lambdas have compiler-made names (with angle brackets): they are skipped.</summary>
+    public static string? FirstName(Delegate[] listeners)
+    {
+        foreach (var l in listeners)
+        {
+            var name = l.Method.Name;
+            if (!name.Contains('<')) return name;
+        }
+        return null;
+    }
+
     public static TDelegate Remap<TDelegate>(TDelegate listener, CloneMap map) where TDelegate : Delegate
     {
         if (listener.Target is not EngineObject target) return listener;

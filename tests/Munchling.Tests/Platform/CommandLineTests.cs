@@ -10,6 +10,8 @@ public class CommandLineTests
     [InlineData("--ads", "maybe")]
     [InlineData("--ad-seconds", "soon")]
     [InlineData("--sdk-event", "meteor")]
+    [InlineData("--content", "/no/such/content-folder")]
+    [InlineData("--ui-script", "/no/such/script.json")]
     public void Bad_values_exit_2_naming_the_option(string option, string value)
     {
         var err = new StringWriter();

@@ -29,8 +29,7 @@ public static partial class LevelScenes
     {
         var m = LevelName().Match(sceneName);
         if (!m.Success) return null;
-        var file = Path.Combine(Runtime.Current.Resources.AssetsRoot, Folder, sceneName + ".json");
-        return File.Exists(file) ? file : null;
+        return Runtime.Current.Resources.ResolveFile($"{Folder}/{sceneName}.json");
     }
 
     private static Action<Scene>? Provide(string sceneName)

@@ -40,8 +40,9 @@ public sealed class ReplayDriver : Component
     /// <summary>The level's own replay file, or none (logged) when missing or malformed.</summary>
     public static ReplayData? LoadLevelReplay(int mapId)
     {
-        var file = Path.Combine(Munchling.Platform.Runtime.Current.Resources.AssetsRoot, "Replays", $"Level{mapId}.json");
-        return LoadFile(file);
+        var resources = Munchling.Platform.Runtime.Current.Resources;
+        var relative = $"Replays/Level{mapId}.json";
+        return LoadFile(resources.ResolveFile(relative) ?? Path.Combine(resources.AssetsRoot, relative));
     }
 
     public static ReplayData? LoadFile(string file)

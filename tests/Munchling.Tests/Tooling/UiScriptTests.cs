@@ -1,0 +1,135 @@
+using System.Text.Json;
+
+namespace Munchling.Tests.Tooling;
+
+/// <summary>--ui-script and --dump on the real game, headless, through the command line.</summary>
+public class UiScriptTests
+{
+    private static IEnumerable<JsonElement> Elements(JsonElement dump) => dump.GetProperty("elements").EnumerateArray();
+
+    private static JsonElement Named(JsonElement dump, string name) => Elements(dump).Single(e => e.GetProperty("name").GetString() == name);
+
+    private static float[] Rect(JsonElement e) => e.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+
+    [Fact]
+    public void A_script_waits_for_the_home_face_dumps_it_and_finds_the_level_label_at_any_window_size()
+    {
+        using var run = new CliRun();
+        string label = CliRun.Text("level", 1);
+        var dumps = new List<JsonElement>();
+        foreach (var size in new[] { "540x960", "1080x1920" })
+        {
+            var script = run.Script("{\"wait\": 1.5}", $"{{\"dump\": \"{{dir}}/home-{size}.json\"}}", $"{{\"expect\": \"{label}\"}}");
+            Assert.Equal(0, run.Run("--size", size, "--ui-script", script, "--dump", run.PathOf($"last-{size}.json")));
+            dumps.Add(CliRun.ReadJson(run.PathOf($"home-{size}.json")));
+            Assert.True(File.Exists(run.PathOf($"last-{size}.json")));
+        }
+
+        var home = dumps[0];
+        Assert.Equal(91, home.GetProperty("frame").GetInt32());
+        Assert.Equal("[540,960]", home.GetProperty("screen").GetRawText().Replace(" ", ""));
+        Assert.Equal("[1080,1920]", home.GetProperty("design").GetRawText().Replace(" ", ""));
+        var level = Named(home, "LevelText");
+        Assert.Equal(label, level.GetProperty("label").GetString());
+        Assert.EndsWith("/TopBar/Level/LevelText", level.GetProperty("path").GetString());
+        Assert.False(level.GetProperty("interactable").GetBoolean());
+        Assert.True(Named(home, "TouchArea").GetProperty("interactable").GetBoolean());
+        Assert.Equal("Munchling", Named(home, "Title").GetProperty("label").GetString());
+        foreach (var e in Elements(home))
+        {
+            var r = Rect(e);
+            Assert.True(r[0] >= 0 && r[1] >= 0 && r[2] > 0 && r[3] > 0 && r[0] + r[2] <= 1080 && r[1] + r[3] <= 1920, e.GetRawText());
+        }
+        // Reading order: top to bottom.
+        var tops = Elements(home).Select(e => Rect(e)[1] + Rect(e)[3] / 2).ToList();
+        Assert.Equal(tops.OrderBy(y => y), tops);
+
+        // Design units do not depend on the window: the same screen dumps the same rectangles at twice the size.
+        Assert.Equal(Elements(home).Select(e => e.GetProperty("name").GetString() + Rect(e)[0] + "," + Rect(e)[1]),
+            Elements(dumps[1]).Select(e => e.GetProperty("name").GetString() + Rect(e)[0] + "," + Rect(e)[1]));
+    }
+
+    [Fact]
+    public void A_drag_in_the_start_area_starts_the_level()
+    {
+        using var run = new CliRun();
+        var script = run.Script(
+            "{\"wait\": 1.5}", "{\"dump\": \"{dir}/before.json\"}",
+            "{\"drag\": {\"from\": [540, 1500], \"to\": [800, 1450], \"seconds\": 0.5}}",
+            "{\"wait\": 0.5}", "{\"dump\": \"{dir}/after.json\"}");
+        Assert.Equal(0, run.Run("--ui-script", script));
+
+        var before = CliRun.ReadJson(run.PathOf("before.json"));
+        var after = CliRun.ReadJson(run.PathOf("after.json"));
+        Assert.Contains(Elements(before), e => e.GetProperty("name").GetString() == "Title");
+        // The home face (title, coins, start hint) gives way to the battle face; the level label stays.
+        Assert.DoesNotContain(Elements(after), e => e.GetProperty("name").GetString() is "Title" or "TipText" or "CoinText");
+        Assert.Equal(CliRun.Text("level", 1), Named(after, "LevelText").GetProperty("label").GetString());
+    }
+
+    [Fact]
+    public void A_round_trip_wins_the_level_clicks_next_on_the_result_screen_and_reaches_level_2()
+    {
+        using var run = new CliRun();
+        var script = run.Script(
+            "{\"wait\": 1.5}", $"{{\"expect\": \"{CliRun.Text("level", 1)}\"}}",
+            "{\"wait\": 45}", "{\"dump\": \"{dir}/result.json\"}", $"{{\"expect\": \"{CliRun.Text("result_win")}\"}}",
+            "{\"click\": \"OnClickNext\"}",
+            "{\"wait\": 2}", "{\"dump\": \"{dir}/next.json\"}", $"{{\"expect\": \"{CliRun.Text("level", 2)}\"}}");
+        Assert.Equal(0, run.Run("--level", "1", "--autoplay", "--ads", "nofill", "--ui-script", script));
+
+        var result = CliRun.ReadJson(run.PathOf("result.json"));
+        var next = Named(result, "NextBtn");
+        Assert.Equal("OnClickNext", next.GetProperty("handler").GetString());
+        Assert.Contains(CliRun.Text("result_next"), next.GetProperty("label").GetString());
+        Assert.True(next.GetProperty("interactable").GetBoolean());
+        // The level HUD under the result card is covered: nothing of it can be clicked.
+        Assert.DoesNotContain(Elements(result), e => e.GetProperty("name").GetString() == "TouchArea" && e.GetProperty("interactable").GetBoolean());
+        Assert.Equal(CliRun.Text("level", 2), Named(CliRun.ReadJson(run.PathOf("next.json")), "LevelText").GetProperty("label").GetString());
+        Assert.Contains("\"level\":2", File.ReadAllText(run.PathOf("data/user_data.data")).Replace(" ", ""));
+    }
+
+    [Theory]
+    // The game runs, then a step fails.
+    [InlineData("{\"wait\": 1}|{\"click\": \"OnClickShopp\"}", "step 2 {\"click\": \"OnClickShopp\"}|nothing clickable on screen matches \"OnClickShopp\"|Clickable on screen|TouchArea rect=[0, 0, 1080, 1920]")]
+    [InlineData("{\"wait\": 1}|{\"click\": \"TouchArea#2\"}", "step 2|matches 1 clickable element(s), so there is no match #2|TouchArea")]
+    [InlineData("{\"expect\": \"Nowhere\"}|{\"wait\": 1}", "step 1|no visible element shows \"Nowhere\"|Texts on screen")]
+    [InlineData("{\"wait\": 0.5}|{\"screenshot\": \"shot.png\"}", "step 2|a screenshot needs a window")]
+    // Malformed: refused before the game starts.
+    [InlineData("{\"wait\": 1}|{\"wiat\": 2}", "step 2 {\"wiat\": 2}: unknown step \"wiat\"")]
+    [InlineData("{\"wait\": -1}", "step 1|not a number of seconds")]
+    [InlineData("{\"wait\": 1, \"click\": \"x\"}", "step 1|exactly one key")]
+    [InlineData("{\"click\": \"NextBtn#0\"}", "step 1|counts from 1")]
+    [InlineData("{\"key\": \"Meta\"}", "step 1|unknown key \"Meta\"")]
+    [InlineData("{\"drag\": {\"from\": [0, 0], \"seconds\": 1}}", "step 1|drag needs")]
+    [InlineData("{\"dump\": \"\"}", "step 1|non-empty string")]
+    public void A_failing_or_malformed_script_exits_3_naming_the_step(string steps, string fragments)
+    {
+        using var run = new CliRun();
+        var script = run.Script(steps.Split('|'));
+        Assert.Equal(3, run.Run("--ui-script", script));
+        foreach (var f in fragments.Split('|')) Assert.Contains(f, run.Stderr);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"step\": []}")]
+    [InlineData("{\"steps\": {}}")]
+    public void A_script_that_is_not_a_list_of_steps_exits_3(string text)
+    {
+        using var run = new CliRun();
+        Assert.Equal(3, run.Run("--ui-script", run.Write("bad.json", text)));
+        Assert.Contains("--ui-script", run.Stderr);
+        Assert.False(Directory.Exists(run.PathOf("data")), "the game must not start on a malformed script");
+    }
+
+    [Fact]
+    public void A_script_cut_short_by_the_frame_limit_exits_3_naming_the_step_it_was_on()
+    {
+        using var run = new CliRun();
+        var script = run.Script("{\"wait\": 0.2}", "{\"wait\": 10}", "{\"dump\": \"{dir}/never.json\"}");
+        Assert.Equal(3, run.Run("--frames", "60", "--ui-script", script));
+        Assert.Contains("step 2 {\"wait\": 10}: the run ended after 60 frames before the script finished", run.Stderr);
+        Assert.False(File.Exists(run.PathOf("never.json")));
+    }
+}
