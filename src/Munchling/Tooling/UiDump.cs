@@ -6,6 +6,7 @@ using System.Text.Json;
 using Munchling.Game.ui.framework;
 using Munchling.Platform;
 using Munchling.Platform.Rendering;
+using Munchling.Platform.Sdk;
 using Munchling.Platform.Storage;
 using Munchling.Platform.UI;
 
@@ -80,29 +81,43 @@ public sealed class UiDump
         return new Vector2(design.X * k, height - design.Y * k);
     }
 
-    /// <summary>What the UI of the current runtime shows now.</summary>
+    /// <summary>What the UI of the current runtime shows now, with the advert placeholder's card over it.</summary>
     public static UiDump Take()
     {
         var rt = Runtime.Current;
         int w = rt.ScreenWidth, h = rt.ScreenHeight;
         float k = ScaleFor(w, h);
+        var overlay = SdkSubstitute.Running?.Overlay;
+        bool card = overlay is { IsBusy: true };
         var elements = new List<UiDumpElement>();
         foreach (var e in UIInspector.Collect())
         {
-            var r = e.ScreenRect;
-            var design = new RectF(r.X / k, (h - r.YMax) / k, r.Width / k, r.Height / k);
-            var item = new UiDumpElement(e.Name, e.Path, e.Label, e.Handler, design, e.Interactable, e.TakesClicks) { Texts = e.Texts };
-            // Insertion keeps equal elements in hierarchy order, so the order is the same every run.
-            int at = elements.Count;
-            elements.Add(item);
-            while (at > 0 && ReadsBefore(item.Center, elements[at - 1].Center))
-            {
-                elements[at] = elements[at - 1];
-                at--;
-            }
-            elements[at] = item;
+            // The card takes every press; the banner strip takes those on it.
+            bool reachable = !card && !(overlay is { BannerShown: true } && overlay.BannerRect.Contains(e.ScreenRect.Center));
+            Add(elements, new UiDumpElement(e.Name, e.Path, e.Label, e.Handler, ToDesign(e.ScreenRect, k, h), e.Interactable && reachable, e.TakesClicks) { Texts = e.Texts });
+        }
+        if (card)
+        {
+            var close = overlay!.Texts?.Invoke(AdOverlayTexts.Close) is { Length: > 0 } text ? text : AdOverlayTexts.English(AdOverlayTexts.Close);
+            Add(elements, new UiDumpElement("AdClose", "AdOverlay/Close", close, nameof(AdOverlay.Close), ToDesign(overlay.CloseButtonRect, k, h), true, true) { Texts = new[] { close } });
         }
         return new UiDump(rt.Time.FrameCount, w, h, k, elements);
+    }
+
+    private static RectF ToDesign(RectF screen, float k, int height)
+        => new(screen.X / k, (height - screen.YMax) / k, screen.Width / k, screen.Height / k);
+
+    /// <summary>Insertion keeps equal elements in hierarchy order, so the order is the same every run.</summary>
+    private static void Add(List<UiDumpElement> elements, UiDumpElement item)
+    {
+        int at = elements.Count;
+        elements.Add(item);
+        while (at > 0 && ReadsBefore(item.Center, elements[at - 1].Center))
+        {
+            elements[at] = elements[at - 1];
+            at--;
+        }
+        elements[at] = item;
     }
 
     private static bool ReadsBefore(Vector2 a, Vector2 b)

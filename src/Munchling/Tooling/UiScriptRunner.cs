@@ -92,9 +92,8 @@ public sealed class UiScriptRunner
                 return Drag(step, input);
 
             case UiStepKind.Key:
-                // Held for one frame, then let go: the game sees the key go down and come up.
-                input.SetKey(step.Key, _phase == 0);
-                return _phase++ == 0 ? Outcome.Running : Outcome.Done;
+                input.TapKey(step.Key);
+                return Outcome.Done;
 
             case UiStepKind.Dump:
                 try
@@ -126,17 +125,12 @@ public sealed class UiScriptRunner
 
     private Outcome Click(UiStep step, InputState input)
     {
-        if (_phase == 0)
-        {
-            var dump = UiDump.Take();
-            var target = Select(step, dump);
-            if (target is null) return Outcome.Done;
-            input.MousePosition = ToScreen(target.Center);
-            input.SetMouseButton(0, true);
-            _phase = 1;
-            return Outcome.Running;
-        }
-        input.SetMouseButton(0, false);
+        var target = Select(step, UiDump.Take());
+        if (target is null) return Outcome.Done;
+        // Down and up within this one frame, at the element's centre, as a quick tap is.
+        input.MousePresent = true;
+        input.MousePosition = ToScreen(target.Center);
+        input.TapMouseButton(0);
         return Outcome.Done;
     }
 
@@ -175,6 +169,7 @@ public sealed class UiScriptRunner
         {
             _dragFrom = step.From;
             _dragTo = step.To;
+            input.MousePresent = true;
             input.MousePosition = ToScreen(_dragFrom);
             input.SetMouseButton(0, true);
             _phase = 1;
@@ -184,11 +179,13 @@ public sealed class UiScriptRunner
         {
             _elapsed += _runtime.Time.UnscaledDeltaTime;
             float t = step.Seconds <= 0 ? 1f : (float)Math.Min(1.0, _elapsed / step.Seconds);
+            input.MousePresent = true;
             input.MousePosition = ToScreen(Vector2.Lerp(_dragFrom, _dragTo, t));
             input.SetMouseButton(0, true);
             if (t >= 1f) _phase = 2;
             return Outcome.Running;
         }
+        input.MousePresent = true;
         input.MousePosition = ToScreen(_dragTo);
         input.SetMouseButton(0, false);
         return Outcome.Done;
