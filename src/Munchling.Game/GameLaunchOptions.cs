@@ -18,6 +18,9 @@ public sealed class GameLaunchOptions
     /// <summary>Print one JSON line when the result screen opens, then quit.</summary>
     public bool QuitOnResult { get; init; }
 
+    /// <summary>Levels to play in a row with autoplay, going on by each result screen's "next".</summary>
+    public int Session { get; init; } = 1;
+
     /// <summary>Advert substitute: "fill", "nofill" or "fail".</summary>
     public string Ads { get; init; } = "fill";
 

@@ -26,6 +26,7 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Play the level's own replay." };
         var record = new Option<string?>("--record") { Description = "Record the joystick input of the level to this file." };
         var quitOnResult = new Option<bool>("--quit-on-result") { Description = "Print the result as one JSON line and exit." };
+        var session = new Option<string?>("--session") { Description = "With --autoplay: play this many levels in a row, going on by each result's \"next\"." };
         var ads = new Option<string>("--ads") { Description = "Advert substitute: fill, nofill or fail.", DefaultValueFactory = _ => "fill" };
         ads.AcceptOnlyFromAmong("fill", "nofill", "fail");
         var adSeconds = new Option<string?>("--ad-seconds") { Description = "Length of a placeholder advert in seconds (default 3)." };
@@ -38,7 +39,7 @@ public static class CommandLine
         demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
-        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, quitOnResult, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, demo })
+        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, demo })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -75,6 +76,8 @@ public static class CommandLine
         string? problem = null;
         options.Level = ParseInt(parsed.GetValue(level), "--level", 1, ref problem);
         options.Frames = ParseInt(parsed.GetValue(frames), "--frames", 0, ref problem);
+        options.Session = ParseInt(parsed.GetValue(session), "--session", 1, ref problem) ?? 1;
+        if (options.Session > 1 && !options.Autoplay) problem ??= "--session: needs --autoplay (each level is played by its own replay).";
         options.SdkInitFail = ParseInt(parsed.GetValue(sdkInitFail), "--sdk-init-fail", int.MinValue, ref problem);
         var adText = parsed.GetValue(adSeconds);
         if (adText is not null)
@@ -140,6 +143,8 @@ public sealed class LaunchSettings
     public bool Autoplay { get; set; }
     public string? Record { get; set; }
     public bool QuitOnResult { get; set; }
+    /// <summary>Levels played in a row (with autoplay).</summary>
+    public int Session { get; set; } = 1;
     public string Ads { get; set; } = "fill";
     public float AdSeconds { get; set; } = 3f;
     public int? SdkInitFail { get; set; }

@@ -28,6 +28,18 @@ public static class Launcher
         => string.Create(CultureInfo.InvariantCulture,
             $"{{\"level\":{result.level},\"mapId\":{result.mapId},\"win\":{(result.win ? "true" : "false")},\"score\":{score},\"coin\":{(int)result.score}}}");
 
+    /// <summary>
+    /// The result line of a session level, with what the process holds as the result screen
+    /// opens: managed bytes after a full collection, and live scene objects (templates included).
+    /// </summary>
+    public static string SessionResultLine(BattleResult result, int score, Runtime runtime)
+    {
+        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        int objects = runtime.Scenes.CountObjects() + runtime.Resources.CountTemplateObjects();
+        var line = ResultLine(result, score);
+        return string.Create(CultureInfo.InvariantCulture, $"{line[..^1]},\"heap\":{heap},\"objects\":{objects}}}");
+    }
+
     public static int Run(LaunchSettings s, TextWriter stdout, TextWriter stderr)
     {
         UiScript? script = null;
@@ -65,6 +77,7 @@ public static class Launcher
             Autoplay = s.Autoplay,
             RecordFile = s.Record,
             QuitOnResult = s.QuitOnResult,
+            Session = s.Session,
             Ads = s.Ads,
             AdSeconds = s.AdSeconds,
             SdkInitFailCode = s.SdkInitFail,
@@ -72,18 +85,17 @@ public static class Launcher
         });
 
         bool resultShown = false;
-        Action<BattleResult, int>? onResult = null;
-        if (s.QuitOnResult)
+        int results = 0;
+        void OnResult(BattleResult result, int score)
         {
-            onResult = (result, score) =>
-            {
-                resultShown = true;
-                stdout.WriteLine(ResultLine(result, score));
-                stdout.Flush();
-                App.Quit();
-            };
-            BattleSceneController.ResultShown += onResult;
+            resultShown = true;
+            results++;
+            stdout.WriteLine(s.Session > 1 ? SessionResultLine(result, score, runtime) : ResultLine(result, score));
+            stdout.Flush();
+            // A session ends after its last level, or at the first one lost.
+            if (results >= s.Session || !result.win) App.Quit();
         }
+        if (s.QuitOnResult) BattleSceneController.ResultShown += OnResult;
 
         UiScriptRunner? runner = null;
         if (script is not null)
@@ -99,7 +111,7 @@ public static class Launcher
             if (s.Demo is not null) firstScene = Demos.DemoScenes.Register(runtime, s.Demo);
             host.Boot(firstScene);
             int? frames = s.Frames;
-            if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? QuitOnResultFrameCap : 60;
+            if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? QuitOnResultFrameCap * s.Session : 60;
             int ran = host.Run(frames);
             SceneObject.FindFirst<ReplayDriver>()?.Flush();
             if (s.Dump is not null) UiDump.Take().Write(s.Dump);
@@ -135,7 +147,7 @@ public static class Launcher
         finally
         {
             // The event is static: a later run in this process (tests) must not print into this one's output.
-            if (onResult is not null) BattleSceneController.ResultShown -= onResult;
+            BattleSceneController.ResultShown -= OnResult;
             if (audio is not null)
             {
                 AudioSystem.Of().Device = new NullAudioDevice();

@@ -25,7 +25,8 @@ public class MBattleSceneController : BattleSceneController
             if (controller is null) throw new InvalidOperationException("the level scene has no battle controller");
             if (MGame.instance is { MUser: { } user } && Game.Instance is { } root)
             {
-                m_Data = GetBattleData(user, root.curLoadLevel, 0, config);
+                // The map was drawn once, for the scene being loaded; drawing again could name another.
+                m_Data = GetBattleData(user, root.curLoadLevel, root.curLoadMapId, config);
                 controller.InitBattle(m_Data, (int)user.id, config);
             }
             else

@@ -11,6 +11,9 @@ public static class GameContent
 {
     public const string StartScene = "Game";
 
+    /// <summary>Seed of the map draw in replayed runs.</summary>
+    public const int ReplayMapSeed = 1;
+
     public static GameLaunchOptions Launch { get; private set; } = new();
 
     public static void Install(Runtime runtime, GameLaunchOptions launch)
@@ -39,7 +42,10 @@ public static class GameContent
         {
             var playback = Launch.ReplayFile is null ? null : replay.ReplayDriver.LoadFile(Launch.ReplayFile);
             replay.ReplayDriver.Install(playback, Launch.RecordFile, Launch.Autoplay && Launch.ReplayFile is null);
+            // The same run draws the same maps above the authored ones, so a replayed session repeats.
+            MGame.mapRandom = new Random(ReplayMapSeed);
         }
+        if (Launch.Session > 1) replay.SessionDriver.Install(Launch.Session);
         var root = new SceneObject("Game");
         root.AddComponent<MGame>();
     }

@@ -16,6 +16,9 @@ public sealed class AudioController : Component, IAudioSetting
     [RuntimeOnly] public bool MusicOn = true;
     [RuntimeOnly] public bool SoundOn = true;
     [RuntimeOnly] public Pool pool = null!;
+
+    /// <summary>Sources made at start-up: more than a level ever plays at once, so none is made mid-level.</summary>
+    public const int PrewarmedSources = 8;
     [RuntimeOnly] public List<AudioSource> activeList = new(16);
     [RuntimeOnly] public AudioSource? musicSource;
 
@@ -43,6 +46,7 @@ public sealed class AudioController : Component, IAudioSetting
     {
         pool = SceneObject.AddComponent<Pool>();
         pool.template = ResourceManager.LoadPrefab<SceneObject>(ResourceManager.audioSourceTemPath);
+        pool.Prewarm(PrewarmedSources);
     }
 
     public AudioSource? Play(AudioClip? clip) => Play(clip, Transform.Position, false, null, false, 1f);

@@ -38,6 +38,9 @@ public abstract class Game : Component
     /// <summary>The level number passed to the last <see cref="LoadGame"/>, after clamping.</summary>
     [RuntimeOnly] public int curLoadLevel;
 
+    /// <summary>The map of the scene the last <see cref="LoadGame"/> asked for: the level scene plays exactly that map.</summary>
+    [RuntimeOnly] public int curLoadMapId;
+
     private INoticePanel? m_NoticePanel;
 
     /// <summary>The single root of the running game; none before the start-up scene is built.</summary>
@@ -163,6 +166,7 @@ public abstract class Game : Component
         if (level < minLevel) level = minLevel;
         curLoadLevel = level;
         var battleData = GetBattleData(level, mapId);
+        curLoadMapId = battleData.mapId;
         LoadingSceneController.LoadScene($"Level{battleData.mapId}");
     }
 

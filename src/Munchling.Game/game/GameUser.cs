@@ -33,11 +33,24 @@ public class GameUser
     public List<int> levelStars => m_LevelStars;
     public int multiRewardLv => m_MultiRewardLv;
 
-    /// <summary>Raised with the new total after every coin change.</summary>
-    public static event Action<float>? onUpdateCoin;
+    private static readonly RuntimeEvent<float> s_OnUpdateCoin = new();
+    private static readonly RuntimeEvent<int> s_OnUpdateDiamond = new();
 
-    /// <summary>Raised with the new total after every diamond change.</summary>
-    public static event Action<int>? onUpdateDiamond;
+    /// <summary>Raised with the new total after every coin change; handlers belong to the running game.</summary>
+    public static event Action<float>? onUpdateCoin
+    {
+        add => s_OnUpdateCoin.Add(value);
+        remove => s_OnUpdateCoin.Remove(value);
+    }
+
+    /// <summary>Raised with the new total after every diamond change; handlers belong to the running game.</summary>
+    public static event Action<int>? onUpdateDiamond
+    {
+        add => s_OnUpdateDiamond.Add(value);
+        remove => s_OnUpdateDiamond.Remove(value);
+    }
+
+    internal static int coinListenerCount => s_OnUpdateCoin.Count;
 
     /// <summary>Day of the month of the last counted login.</summary>
     private static int lastLoginDay
@@ -91,7 +104,7 @@ public class GameUser
     {
         m_Coin = coin;
         if (updateRemote) UpdateLocalData();
-        onUpdateCoin?.Invoke(coin);
+        s_OnUpdateCoin.Invoke(coin);
     }
 
     public void AddCoin(int num, bool updateData) => UpdateCoin(MathF.Max(0f, m_Coin + num), updateData);
@@ -103,7 +116,7 @@ public class GameUser
     {
         m_Diamond = diamond;
         UpdateLocalData();
-        onUpdateDiamond?.Invoke(diamond);
+        s_OnUpdateDiamond.Invoke(diamond);
     }
 
     public void AddDiamond(int num) => UpdateDiamond(Math.Max(0, m_Diamond + num), false);

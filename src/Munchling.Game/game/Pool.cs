@@ -35,6 +35,19 @@ public sealed class Pool : Component
         return go;
     }
 
+    /// <summary>Clones until <paramref name="count"/> objects wait unused, so play later takes them without cloning.</summary>
+    public void Prewarm(int count)
+    {
+        if (template is null) return;
+        while (inactiveStack.Count < count)
+        {
+            var go = SceneObject.Instantiate(template, Transform);
+            go.Transform.LocalPosition = Vector3.Zero;
+            go.SetActive(false);
+            inactiveStack.Push(go);
+        }
+    }
+
     public void Recycle(SceneObject go)
     {
         if (!activeSet.Remove(go)) return;

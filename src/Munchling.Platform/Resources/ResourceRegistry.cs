@@ -35,6 +35,23 @@ public sealed class ResourceRegistry
         _templates.Remove(path);
     }
 
+    /// <summary>The templates built so far, by path.</summary>
+    public IReadOnlyDictionary<string, SceneObject> CachedTemplates => _templates;
+
+    /// <summary>Builds every registered template now instead of on first use.</summary>
+    public void BuildAllTemplates()
+    {
+        foreach (var path in _templateBuilders.Keys.ToArray()) LoadTemplate(path);
+    }
+
+    /// <summary>Objects of every template built so far.</summary>
+    public int CountTemplateObjects()
+    {
+        int n = 0;
+        foreach (var t in _templates.Values) n += t.CountTree();
+        return n;
+    }
+
     /// <summary>Registers an asset (sprite, material, clip, font, data) made on first load and then shared.</summary>
     public void RegisterAsset(string path, Func<object?> factory)
     {

@@ -15,6 +15,14 @@ public sealed class Scene
 
     public SceneObject[] GetRootObjects() => _roots.ToArray();
 
+    /// <summary>Objects of this scene, every descendant of every root counted, destroyed ones not.</summary>
+    public int CountObjects()
+    {
+        int n = 0;
+        foreach (var root in _roots) n += root.CountTree();
+        return n;
+    }
+
     internal void AddRoot(SceneObject so)
     {
         if (!_roots.Contains(so)) _roots.Add(so);

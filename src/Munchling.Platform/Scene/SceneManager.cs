@@ -31,6 +31,14 @@ public sealed class SceneManager
 
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
+    /// <summary>Live objects in every loaded scene and among the survivors of scene loads.</summary>
+    public int CountObjects()
+    {
+        int n = KeepAliveScene.CountObjects();
+        foreach (var scene in _loaded) n += scene.CountObjects();
+        return n;
+    }
+
     /// <summary>Raised after a scene has been built and its objects woken.</summary>
     public event Action<Scene, SceneLoadMode>? SceneLoaded;
 

@@ -282,6 +282,15 @@ public sealed class SceneObject : EngineObject
 
     internal int RootIndex() => _scene?.Roots.IndexOf(this) ?? 0;
 
+    /// <summary>This object and every descendant that is not destroyed.</summary>
+    public int CountTree()
+    {
+        if (IsDestroyed) return 0;
+        int n = 1;
+        foreach (var child in Transform.Children) n += child.SceneObject.CountTree();
+        return n;
+    }
+
     // ---- static conveniences ----
 
     /// <summary>Destroys the object at the end of this frame, or after a delay in scaled seconds.</summary>

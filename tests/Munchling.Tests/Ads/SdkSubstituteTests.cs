@@ -120,6 +120,62 @@ public class SdkSubstituteTests
     }
 
     [Fact]
+    public void The_card_takes_all_input_while_it_shows_and_leaves_no_stale_press_behind()
+    {
+        var (host, reward, _, j) = Start(new SdkSubstituteSettings { AdSeconds = 30f });
+        using var _h = host;
+        Munchling.Tests.UI.UiScene.EventSystem();
+        var canvas = Munchling.Platform.UI.UIBuilder.CreateCanvas("Screen", Munchling.Platform.UI.RenderMode.ScreenSpaceCamera, Munchling.Tests.UI.UiScene.UICamera());
+        var button = Munchling.Platform.UI.UIBuilder.CreateButton("Under", canvas.Transform, "Under", new System.Numerics.Vector2(1000, 1800));
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var overlay = SdkSubstitute.Of().Overlay;
+        reward.Load();
+        host.Step();
+        reward.Show();
+        host.Step();
+
+        var under = new System.Numerics.Vector2(270, 300);
+        host.Tap(under);
+        host.Click(under);
+        host.TouchTap(0, under);
+        host.PressKey(Munchling.Platform.Input.Key.Enter);
+        Assert.Equal(0, clicks);
+        Assert.True(AdOverlay.IsShowing);
+
+        // A quick tap on the close button closes the card once; the finger that pressed it is
+        // still down when the card is gone, and its release clicks nothing.
+        host.PointerDown(overlay.CloseButtonRect.Center);
+        host.Step();
+        Assert.Equal(AdOverlayKind.None, overlay.Kind);
+        host.PointerMove(under);
+        host.Step(3);
+        host.PointerUp();
+        host.Step(2);
+        Assert.Equal(0, clicks);
+        Assert.Equal(1, j.Count(e => e == "reward.closed"));
+
+        host.Tap(under);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_one_frame_tap_on_the_close_button_closes_the_card_once()
+    {
+        var (host, reward, _, j) = Start(new SdkSubstituteSettings { AdSeconds = 30f });
+        using var _h = host;
+        reward.Load();
+        host.Step();
+        reward.Show();
+        host.Step();
+        host.Tap(SdkSubstitute.Of().Overlay.CloseButtonRect.Center);
+        host.Tap(SdkSubstitute.Of().Overlay.CloseButtonRect.Center);
+        host.Step(3);
+        Assert.False(AdOverlay.IsShowing);
+        Assert.Equal(new[] { "reward.loaded", "reward.closed" }, j);
+    }
+
+    [Fact]
     public void A_click_away_from_the_close_button_does_nothing()
     {
         var (host, reward, _, j) = Start(new SdkSubstituteSettings { AdSeconds = 5f });

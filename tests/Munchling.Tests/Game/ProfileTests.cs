@@ -75,6 +75,32 @@ public class ProfileTests
     }
 
     [Fact]
+    public void Coin_listeners_belong_to_their_run_and_to_their_owner()
+    {
+        int listenersOfOneRun;
+        using (var host = new HeadlessHost().WithLevels(1).Booted())
+        {
+            host.Step(5);
+            listenersOfOneRun = GameUser.coinListenerCount;
+        }
+        // Runs that end without destroying their objects leave nothing subscribed behind.
+        for (int i = 0; i < 3; i++)
+            using (var host = new HeadlessHost().WithLevels(1).Booted()) host.Step(5);
+
+        using var last = new HeadlessHost().WithLevels(1).Booted();
+        last.Step(5);
+        Assert.Equal(listenersOfOneRun, GameUser.coinListenerCount);
+
+        var owner = new Munchling.Platform.Scene.SceneObject("Owner").AddComponent<Munchling.Game.ui.widgets.NumController>();
+        owner.Init(User);
+        Assert.Equal(listenersOfOneRun + 1, GameUser.coinListenerCount);
+        owner.Transform.SetParent(null);
+        Munchling.Platform.Scene.SceneObject.DestroyImmediate(owner.SceneObject);
+        User.AddCoin(5, false);
+        Assert.Equal(listenersOfOneRun, GameUser.coinListenerCount);
+    }
+
+    [Fact]
     public void Diamonds_clamp_at_zero_and_are_saved_on_every_change()
     {
         using var host = new HeadlessHost().WithLevels(1).Booted();

@@ -280,4 +280,25 @@ public class JoystickAllocationTests
         Assert.True(moves > 60);
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_tap_within_one_frame_neither_starts_nor_steers(bool polling, bool touch)
+    {
+        using var rig = new JoystickRig(polling);
+        for (int i = 0; i < 3; i++)
+        {
+            if (touch) rig.Host.TouchTap(0, new Vector2(270f + 60f * i, 300f));
+            else rig.Host.Tap(new Vector2(270f + 60f * i, 300f));
+        }
+        rig.Host.Step(3);
+        Assert.Empty(rig.Moves);
+        Assert.Empty(rig.Stays);
+        Assert.False(rig.PadShown);
+        Assert.Equal(Vector3.Zero, rig.Knob);
+    }
 }
+

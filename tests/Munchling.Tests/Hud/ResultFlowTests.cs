@@ -112,6 +112,25 @@ public class ResultFlowTests
     }
 
     [Fact]
+    public void Taps_on_the_multiplier_while_its_video_shows_reach_nothing_and_the_reward_is_paid_once()
+    {
+        using var h = new HudHarness(adSeconds: 2f);
+        float start = h.User.coin;
+        var panel = h.FinishLevel(win: true, score: 30);
+        var place = HudHarness.Center(h.Find<Button>(panel, "AdMultiBtn"));
+        h.ClickButton("AdMultiBtn");
+        h.Host.Step(5);
+        Assert.True(HudHarness.AdShowing);
+        h.Host.Tap(place);
+        h.Host.Click(place);
+        h.Host.StepSeconds(3f);
+        Assert.False(HudHarness.AdShowing);
+        Assert.Equal(start + 90f, h.User.coin);
+        Assert.Empty(h.Notices.Notices);
+        Assert.False(h.Host.Logged("ad not ready"));
+    }
+
+    [Fact]
     public void A_lost_level_is_skipped_by_a_watched_video()
     {
         using var h = new HudHarness();

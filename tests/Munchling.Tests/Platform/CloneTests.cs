@@ -97,4 +97,95 @@ public class CloneTests
         var world = SceneObject.Instantiate(src, parent.Transform, keepWorldPose: true);
         Assert.Equal(new Vector3(1, 1, 1), world.Transform.Position);
     }
+
+    private sealed class Entry
+    {
+        public SceneObject? model;
+        public List<SceneObject> extras = new();
+        public Entry? next;
+        public Action? onShow;
+        public readonly int[] counts = { 1, 2 };
+    }
+
+    private sealed class Holder : Component
+    {
+        public Entry[] entries = Array.Empty<Entry>();
+        public Dictionary<int, Transform> byId = new();
+        public Munchling.Platform.Rendering.Material? material;
+        public int shown;
+        public void Show() => shown++;
+    }
+
+    [Fact]
+    public void Plain_data_held_by_a_clone_is_its_own_with_every_reference_remapped_however_deep()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("Root");
+        var a = new SceneObject("A", root.Transform);
+        var b = new SceneObject("B", root.Transform);
+        var outside = new SceneObject("Outside");
+        var h = root.AddComponent<Holder>();
+        var first = new Entry { model = a, extras = { b, outside } };
+        var second = new Entry { model = b, next = first };
+        first.next = second;                         // a cycle through two data objects
+        first.onShow = h.Show;
+        h.entries = new[] { first, second, first };  // and the same entry twice
+        h.byId[7] = b.Transform;
+        h.material = new Munchling.Platform.Rendering.Material("M", Munchling.Platform.Rendering.ColorF.White);
+
+        var clone = SceneObject.Instantiate(root);
+        var ch = clone.GetComponent<Holder>()!;
+        var ca = clone.Transform.Find("A")!.SceneObject;
+        var cb = clone.Transform.Find("B")!.SceneObject;
+
+        Assert.NotSame(h.entries, ch.entries);
+        var c1 = ch.entries[0];
+        Assert.NotSame(first, c1);
+        Assert.Same(ca, c1.model);
+        Assert.Equal(new[] { cb, outside }, c1.extras);
+        Assert.NotSame(first.extras, c1.extras);
+        Assert.Same(ch.entries[1], c1.next);
+        Assert.Same(c1, ch.entries[1].next);
+        Assert.Same(c1, ch.entries[2]);
+        Assert.Same(cb, ch.entries[1].model);
+        Assert.Same(cb.Transform, ch.byId[7]);
+        Assert.Same(h.material, ch.material);        // assets are shared
+        c1.onShow!();
+        Assert.Equal((0, 1), (h.shown, ch.shown));   // a delegate follows its component into the clone
+
+        // Play on the clone never reaches the template's data.
+        c1.extras.Clear();
+        c1.model = null;
+        Assert.Same(a, first.model);
+        Assert.Equal(2, first.extras.Count);
+    }
+
+    [Fact]
+    public void Play_cannot_activate_reparent_or_destroy_a_template_object()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Resources.RegisterTemplate("Test/Guarded", () =>
+        {
+            var t = new SceneObject("Guarded");
+            new SceneObject("Part", t.Transform).SetActive(false);   // building may change it
+            return t;
+        });
+        var template = host.Runtime.Resources.LoadTemplate("Test/Guarded")!;
+        var part = template.Transform.Find("Part")!.SceneObject;
+        var live = new SceneObject("Live");
+
+        part.SetActive(true);
+        part.Transform.SetParent(live.Transform);
+        live.Transform.SetParent(template.Transform);
+        SceneObject.Destroy(part);
+        host.Step();
+
+        Assert.False(part.ActiveSelf);
+        Assert.Same(template.Transform, part.Transform.Parent);
+        Assert.Null(live.Transform.Parent);
+        Assert.False(part.IsDestroyed);
+        Assert.True(host.Logged("Refused to activate 'Part'"));
+        Assert.True(host.Logged("Refused to destroy 'Part'"));
+        Assert.True(SceneObject.Instantiate(template).Transform.Find("Part") is { } copy && !copy.SceneObject.ActiveSelf);
+    }
 }

@@ -18,6 +18,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool _ownsData;
     private Vector2 _pointer;
     private bool _pointerDown;
+    private bool _tapPending;
     private readonly HashSet<Key> _keys = new();
     private Vector2 _stick;
     private Vector2 _scroll;
@@ -119,6 +120,21 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>A press and release within one frame (a quick tap, a synthetic click).</summary>
+    public void Tap(Vector2 screen)
+    {
+        _pointer = screen;
+        _tapPending = true;
+        Step();
+    }
+
+    /// <summary>A finger that goes down and lifts within one frame.</summary>
+    public void TouchTap(int fingerId, Vector2 screen)
+    {
+        _touches.Add(new FakeTouch { Id = fingerId, Position = screen, Reported = screen, Phase = TouchPhase.Ended });
+        Step();
+    }
+
     /// <summary>A finger goes down (reported as a touch from the next frame on).</summary>
     public void TouchDown(int fingerId, Vector2 screen)
         => _touches.Add(new FakeTouch { Id = fingerId, Position = screen, Reported = screen, Phase = TouchPhase.Began });
@@ -156,6 +172,8 @@ public sealed class HeadlessHost : IDisposable
     {
         s.MousePosition = _pointer;
         s.SetMouseButton(0, _pointerDown);
+        if (_tapPending) s.TapMouseButton(0);
+        _tapPending = false;
         for (var k = Key.None + 1; k < Key.Count; k++) s.SetKey(k, _keys.Contains(k));
         s.LeftStick = _stick;
         s.GamepadPresent = _stick != Vector2.Zero;

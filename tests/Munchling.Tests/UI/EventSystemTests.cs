@@ -203,4 +203,42 @@ public class EventSystemTests
         Assert.Equal(1, clicks);
         Assert.True(host.Logged("boom"));
     }
+
+    public enum TapKind { Mouse, Touch }
+
+    [Theory]
+    [InlineData(TapKind.Mouse)]
+    [InlineData(TapKind.Touch)]
+    public void A_press_and_release_within_one_frame_is_one_click_and_taps_in_a_row_are_as_many(TapKind kind)
+    {
+        using var host = new HeadlessHost();
+        UiScene.EventSystem();
+        var cam = UiScene.UICamera();
+        var canvas = UIBuilder.CreateCanvas("Screen", RenderMode.ScreenSpaceCamera, cam);
+        var button = UIBuilder.CreateButton("Go", canvas.Transform, "Go", new Vector2(400, 150), new Vector2(0, 300));
+        var toggle = UIBuilder.CreateToggle("Music", canvas.Transform, "Music", new Vector2(400, 100), new Vector2(0, -300));
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Step();
+
+        void Tap(Component c)
+        {
+            if (kind == TapKind.Mouse) host.Tap(UiScene.Center(c));
+            else host.TouchTap(0, UiScene.Center(c));
+        }
+
+        Tap(button);
+        Assert.Equal(1, clicks);
+        Tap(button);
+        Tap(button);
+        Assert.Equal(3, clicks);
+
+        bool was = toggle.IsOn;
+        Tap(toggle);
+        Assert.Equal(!was, toggle.IsOn);
+        host.Step(3);
+        Assert.Equal(!was, toggle.IsOn);
+        Assert.Equal(3, clicks);
+    }
 }
+

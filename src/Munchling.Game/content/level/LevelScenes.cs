@@ -39,7 +39,14 @@ public static partial class LevelScenes
         return scene =>
         {
             var loader = new DataSceneLoader(PhysicsLayers.NameToLayer);
-            if (!loader.Load(file, scene)) OnRefused(sceneName);
+            if (!loader.Load(file, scene))
+            {
+                OnRefused(sceneName);
+                return;
+            }
+            if (FailZoneCoverage.FindGap(scene) is var (from, to))
+                Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"Level file {Path.GetFileName(file)}: no fail zone below the ground from z {from:0.##} to z {to:0.##}; a player who falls there never loses."));
         };
     }
 

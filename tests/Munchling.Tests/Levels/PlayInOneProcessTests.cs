@@ -1,0 +1,140 @@
+using System.Numerics;
+using System.Text;
+using Munchling.Game;
+using Munchling.Game.battle;
+using Munchling.Game.creatures;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
+using Munchling.Tests.Support;
+
+namespace Munchling.Tests.Levels;
+
+/// <summary>
+/// Several levels in one process, checked on what the frame draws: forms that show, a player
+/// that is drawn after every reload, templates that play never touches, no way off a level.
+/// </summary>
+public class PlayInOneProcessTests
+{
+    private static Player WaitForPlayer(HeadlessHost host, MBattleController? notThis = null)
+    {
+        MBattleController? c = null;
+        Assert.True(host.StepUntil(() => (c = SceneObject.FindFirst<MBattleController>()) is { me: { } me } && me.Exists() && c != notThis, 60 * 150),
+            "no level with a player came up: " + string.Join("\n", host.LogLines.TakeLast(15)));
+        host.Step(30);
+        return c!.me!;
+    }
+
+    /// <summary>Mesh draws this frame of renderers under <paramref name="root"/>.</summary>
+    private static int DrawnUnder(HeadlessHost host, Transform root)
+    {
+        var frame = new RenderSystem().Build(host.Backend.Width, host.Backend.Height);
+        int n = 0;
+        foreach (var item in frame.Items)
+            if (item.Kind == DrawKind.Mesh && (item.Renderer.Transform == root || item.Renderer.Transform.IsChildOf(root))) n++;
+        return n;
+    }
+
+    private static void AssertDrawnAs(HeadlessHost host, Player player, ObsordType form)
+    {
+        Assert.Equal(form, player.curType);
+        Assert.NotEmpty(player.typeObjs);
+        foreach (var t in player.typeObjs)
+        {
+            if (!t.model.Exists()) continue;
+            int drawn = DrawnUnder(host, t.model.Transform);
+            if (t.type == form) Assert.True(drawn > 0, $"the {form} model is not drawn");
+            else Assert.True(drawn == 0, $"the {t.type} model is drawn while the player is a {form}");
+        }
+    }
+
+    [Fact]
+    public void A_form_change_draws_the_new_form_alone_and_the_player_is_drawn_after_next_and_again()
+    {
+        using var host = new HeadlessHost();
+        host.BootGame(new GameLaunchOptions { Level = 1, Autoplay = true, Session = 2 });
+        var first = WaitForPlayer(host);
+        AssertDrawnAs(host, first, ObsordType.Slime);
+
+        // Level 1's replay eats the kid, which turns the slime into the human.
+        Assert.True(host.StepUntil(() => first.curType == ObsordType.human, 60 * 60), "the kid was never eaten");
+        host.Step(10);
+        AssertDrawnAs(host, first, ObsordType.human);
+
+        // The session presses "next": level 2 starts with a fresh slime that is drawn.
+        var level1 = SceneObject.FindFirst<MBattleController>();
+        var second = WaitForPlayer(host, level1);
+        Assert.Equal(2, second.mBattleController!.mapId);
+        AssertDrawnAs(host, second, ObsordType.Slime);
+
+        // "Again" reloads the same map; its player is drawn too.
+        var level2 = second.mBattleController;
+        Munchling.Game.Game.Instance!.LoadGame(2, 2);
+        var third = WaitForPlayer(host, level2);
+        Assert.NotSame(second, third);
+        AssertDrawnAs(host, third, ObsordType.Slime);
+        Assert.False(host.Logged("Refused to"));
+    }
+
+    /// <summary>The shape of a tree: names, flags, layers, components and children, in order.</summary>
+    private static string Shape(SceneObject so)
+    {
+        var sb = new StringBuilder();
+        void Walk(SceneObject o, int depth)
+        {
+            sb.Append(' ', depth).Append(o.Name).Append(o.ActiveSelf ? " on " : " off ").Append(o.Layer).Append(o.IsTemplate ? " T" : " L");
+            foreach (var c in o.GetAllComponents())
+                sb.Append(' ').Append(c.GetType().Name).Append(c.IsDestroyed ? "(destroyed)" : "").Append(c.EnabledFlag ? "" : "(off)");
+            sb.Append('\n');
+            foreach (var child in o.Transform.Children) Walk(child.SceneObject, depth + 1);
+        }
+        Walk(so, 0);
+        return sb.ToString();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_level_played_to_its_end_leaves_every_template_as_it_was_built(int level)
+    {
+        using var host = new HeadlessHost();
+        host.BootGame(new GameLaunchOptions { Level = level, Autoplay = true });
+        WaitForPlayer(host);
+        var before = host.Runtime.Resources.CachedTemplates.ToDictionary(kv => kv.Key, kv => Shape(kv.Value));
+        Assert.Contains("Level/Player", before.Keys);
+
+        Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is { gameEnd: true }, 60 * 120));
+        host.Step(120);
+
+        foreach (var (path, shape) in before)
+            Assert.True(shape == Shape(host.Runtime.Resources.CachedTemplates[path]), $"play changed the template {path}");
+        Assert.False(host.Logged("Refused to"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Walking_left_from_the_start_is_stopped_by_a_wall_or_lost_within_two_seconds(int level)
+    {
+        using var host = new HeadlessHost();
+        host.BootGame(new GameLaunchOptions { Level = level });
+        var player = WaitForPlayer(host);
+        var battle = player.mBattleController!;
+        battle.OptPlayerMove(new Vector2(-1f, 0f));
+
+        // Steer left for ten seconds: the player either loses within 2 s of leaving the ground's
+        // span, or stays on it (held back by a wall).
+        float leftEdge = float.PositiveInfinity;
+        int framesOff = 0;
+        for (int f = 0; f < 600 && !battle.gameEnd; f++)
+        {
+            battle.OptPlayerMove(new Vector2(-1f, 0f));
+            host.Step();
+            float z = player.Transform.Position.Z, y = player.Transform.Position.Y;
+            leftEdge = MathF.Min(leftEdge, z);
+            framesOff = y < -1f ? framesOff + 1 : 0;
+            Assert.True(framesOff <= 120, $"level {level}: the player fell for 2 s without losing (at z {z:0.0}, y {y:0.0})");
+        }
+        Assert.True(battle.gameEnd ? battle.fail : player.Transform.Position.Y > -1f);
+    }
+}
