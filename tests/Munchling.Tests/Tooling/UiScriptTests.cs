@@ -74,7 +74,8 @@ public class UiScriptTests
         var script = run.Script(
             "{\"wait\": 1.5}", $"{{\"expect\": \"{CliRun.Text("level", 1)}\"}}",
             "{\"wait\": 45}", "{\"dump\": \"{dir}/result.json\"}", $"{{\"expect\": \"{CliRun.Text("result_win")}\"}}",
-            "{\"click\": \"OnClickNext\"}",
+            // "▶" is in the video button's icon and on the next button: the second in reading order is "next".
+            "{\"click\": \"▶#2\"}",
             "{\"wait\": 2}", "{\"dump\": \"{dir}/next.json\"}", $"{{\"expect\": \"{CliRun.Text("level", 2)}\"}}");
         Assert.Equal(0, run.Run("--level", "1", "--autoplay", "--ads", "nofill", "--ui-script", script));
 
@@ -87,6 +88,35 @@ public class UiScriptTests
         Assert.DoesNotContain(Elements(result), e => e.GetProperty("name").GetString() == "TouchArea" && e.GetProperty("interactable").GetBoolean());
         Assert.Equal(CliRun.Text("level", 2), Named(CliRun.ReadJson(run.PathOf("next.json")), "LevelText").GetProperty("label").GetString());
         Assert.Contains("\"level\":2", File.ReadAllText(run.PathOf("data/user_data.data")).Replace(" ", ""));
+    }
+
+    [Fact]
+    public void A_key_opens_the_pause_card_and_a_click_on_its_handler_closes_it()
+    {
+        using var run = new CliRun();
+        var script = run.Script(
+            "{\"wait\": 1}", "{\"drag\": {\"from\": [540, 1500], \"to\": [700, 1500], \"seconds\": 0.2}}",
+            "{\"key\": \"Escape\"}", "{\"wait\": 0.5}", "{\"dump\": \"{dir}/paused.json\"}",
+            "{\"click\": \"OnClickResume\"}", "{\"wait\": 0.5}", "{\"dump\": \"{dir}/resumed.json\"}");
+        Assert.Equal(0, run.Run("--ui-script", script));
+
+        var paused = CliRun.ReadJson(run.PathOf("paused.json"));
+        Assert.True(Named(paused, "ResumeBtn").GetProperty("interactable").GetBoolean());
+        Assert.False(Named(paused, "PauseBtn").GetProperty("interactable").GetBoolean());
+        var resumed = CliRun.ReadJson(run.PathOf("resumed.json"));
+        Assert.DoesNotContain(Elements(resumed), e => e.GetProperty("name").GetString() == "ResumeBtn");
+        Assert.True(Named(resumed, "PauseBtn").GetProperty("interactable").GetBoolean());
+    }
+
+    [Fact]
+    public void Two_matches_without_a_number_exit_3_saying_how_to_pick_one()
+    {
+        using var run = new CliRun();
+        var script = run.Script("{\"wait\": 45}", "{\"click\": \"▶\"}");
+        Assert.Equal(3, run.Run("--level", "1", "--autoplay", "--ui-script", script));
+        Assert.Contains("step 2 {\"click\": \"▶\"}: \"▶\" matches 2 elements; say which with \"▶#1\" to \"▶#2\"", run.Stderr);
+        Assert.Contains("NextBtn label=\"", run.Stderr);
+        Assert.Contains("handler=OnClickNext", run.Stderr);
     }
 
     [Theory]
