@@ -111,7 +111,7 @@ public sealed class Runtime : IDisposable
         Backend.PollInput(Input);
         InputOverride?.Invoke(Input);
 
-        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeUpdate();
+        for (int i = 0; i < _systems.Count; i++) Guarded(_systems[i], SystemPhase.BeforeUpdate, 0f);
 
         Lifecycle.RunPendingStarts();
         int steps = Time.TakeFixedSteps();
@@ -120,7 +120,7 @@ public sealed class Runtime : IDisposable
             Time.EnterFixedStep();
             Lifecycle.RunFixedUpdate();
             float dt = Time.FixedDeltaTime;
-            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(dt);
+            for (int i = 0; i < _systems.Count; i++) Guarded(_systems[i], SystemPhase.FixedStep, dt);
             Routines.RunAfterFixedStep();
             Time.LeaveFixedStep();
         }
@@ -129,14 +129,41 @@ public sealed class Runtime : IDisposable
         Lifecycle.RunUpdate();
         Invokes.Run();
         Routines.RunFrame();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
+        for (int i = 0; i < _systems.Count; i++) Guarded(_systems[i], SystemPhase.AfterUpdate, 0f);
         Lifecycle.RunLateUpdate();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterLateUpdate();
+        for (int i = 0; i < _systems.Count; i++) Guarded(_systems[i], SystemPhase.AfterLateUpdate, 0f);
 
         Backend.Render(this);
         Routines.RunEndOfFrame();
         Lifecycle.FlushDestroys();
         Scenes.ProcessPending();
+    }
+
+    private enum SystemPhase { BeforeUpdate, FixedStep, AfterUpdate, AfterLateUpdate }
+
+    private readonly HashSet<(IRuntimeSystem, SystemPhase)> _failedSystems = new();
+
+    /// <summary>
+    /// One system's part of a phase. A system that throws (the physics solver handed a body it
+    /// cannot hold) loses that step, not the game; each failing phase is said once.
+    /// </summary>
+    private void Guarded(IRuntimeSystem system, SystemPhase phase, float dt)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case SystemPhase.BeforeUpdate: system.BeforeUpdate(); break;
+                case SystemPhase.FixedStep: system.FixedStep(dt); break;
+                case SystemPhase.AfterUpdate: system.AfterUpdate(); break;
+                default: system.AfterLateUpdate(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            if (_failedSystems.Add((system, phase)))
+                Log.Error($"{phase} of {system.GetType().Name} failed: {e.Message} (skipped; said once)\n{e.StackTrace}");
+        }
     }
 
     /// <summary>The application lost or regained focus (window minimised, phone call on a phone).</summary>

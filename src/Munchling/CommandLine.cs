@@ -98,6 +98,7 @@ public static class CommandLine
             problem ??= $"--content: '{options.Content}' is not a folder.";
         if (options.UiScript is not null && !File.Exists(options.UiScript))
             problem ??= $"--ui-script: '{options.UiScript}' is not a file.";
+        problem ??= OptionChecks.Problem(options);
         if (problem is not null)
         {
             stderr.WriteLine($"munchling: {problem}");

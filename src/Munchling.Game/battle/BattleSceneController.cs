@@ -64,7 +64,7 @@ public abstract class BattleSceneController : Component, IHudBattleScene
             coin = (int)result.score,
         };
         var view = battleSceneNav.LoadDisplay<ResultUIViewController>();
-        if (Game.Instance?.user is { } user) user.UpdateCoin(user.coin + result.score, true);
+        if (Game.Instance?.user is { } user) user.UpdateCoin(MathF.Max(0f, user.coin + result.score), true);
         view?.Init(data);
         if (m_Controller.Exists()) m_Controller.battleListener = null;
         int score = (m_Controller as MBattleController)?.me is { } me && me.Exists() ? me.score : (int)result.score - 10;

@@ -24,6 +24,18 @@ public class MBattleDataConfig : BattleDataConfig
         return null;
     }
 
+    /// <summary>Level scenes are "Level1" to "Level9999".</summary>
+    public const int MaxMaps = 9999;
+
+    /// <summary>A score far past any level's, short of overflowing a coin total.</summary>
+    public const int MaxScore = 1_000_000;
+
+    private static int Within(int value, int min, int max, string name)
+    {
+        if (value < min || value > max) throw new FormatException($"{name} must be from {min} to {max}, not {value}");
+        return value;
+    }
+
     public static MBattleDataConfig Load(string path = ResourcePath)
     {
         var resources = Runtime.Current.Resources;
@@ -38,7 +50,7 @@ public class MBattleDataConfig : BattleDataConfig
         {
             return Parse(text);
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             GameDebug.LogError($"Battle configuration {file} is malformed ({e.Message}); defaults in use.");
             return new MBattleDataConfig();
@@ -51,13 +63,13 @@ public class MBattleDataConfig : BattleDataConfig
         using var doc = JsonDocument.Parse(text);
         var root = JsonRead.Object(doc.RootElement, "the file");
         var config = new MBattleDataConfig();
-        config.loopMaxLevel = JsonRead.Int(root, "loopMaxLevel", config.loopMaxLevel);
-        if (config.loopMaxLevel < 1) throw new FormatException("loopMaxLevel must be 1 or more");
-        config.killEnemyScore = JsonRead.Int(root, "killEnemyScore", config.killEnemyScore);
-        config.killWallScore = JsonRead.Int(root, "killWallScore", config.killWallScore);
+        config.loopMaxLevel = Within(JsonRead.Int(root, "loopMaxLevel", config.loopMaxLevel), 1, MaxMaps, "loopMaxLevel");
+        config.killEnemyScore = Within(JsonRead.Int(root, "killEnemyScore", config.killEnemyScore), 0, MaxScore, "killEnemyScore");
+        config.killWallScore = Within(JsonRead.Int(root, "killWallScore", config.killWallScore), 0, MaxScore, "killWallScore");
         if (root.TryGetProperty("levels", out var lv) && lv.ValueKind != JsonValueKind.Null)
         {
             if (lv.ValueKind != JsonValueKind.Array) throw new FormatException("levels is not an array");
+            if (lv.GetArrayLength() > MaxMaps) throw new FormatException($"levels has more than {MaxMaps} entries");
             var list = new List<LevelArche>();
             int i = 0;
             foreach (var item in lv.EnumerateArray())

@@ -74,6 +74,31 @@ public class LocalUserData
         return data;
     }
 
+    /// <summary>The highest level a profile can hold; far past any map, short of running over.</summary>
+    public const int MaxLevel = 99999;
+
+    /// <summary>
+    /// Brings values no play could have written back into range (coins and diamonds below 0, a
+    /// level below 1); each correction is described in <paramref name="fixes"/>.
+    /// </summary>
+    public virtual void Correct(List<string> fixes)
+    {
+        if (!(coin >= 0f)) { fixes.Add(string.Create(CultureInfo.InvariantCulture, $"coin {coin} read as 0")); coin = 0f; }
+        diamond = AtLeast(diamond, 0, "diamond", fixes);
+        level = InRange(level, 1, MaxLevel, "level", fixes);
+        loginDays = AtLeast(loginDays, 0, "loginDays", fixes);
+        multiRewardLv = InRange(multiRewardLv, 0, 100, "multiRewardLv", fixes);
+    }
+
+    protected static int AtLeast(int value, int min, string name, List<string> fixes) => InRange(value, min, int.MaxValue, name, fixes);
+
+    protected static int InRange(int value, int min, int max, string name, List<string> fixes)
+    {
+        int clamped = Math.Clamp(value, min, max);
+        if (clamped != value) fixes.Add($"{name} {value} read as {clamped}");
+        return clamped;
+    }
+
     protected virtual void WriteMembers(Utf8JsonWriter w)
     {
         w.WriteNumber("id", id);

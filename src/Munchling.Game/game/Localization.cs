@@ -1,6 +1,9 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Munchling.Game.util;
 using Munchling.Platform;
+using Munchling.Platform.Storage;
 
 namespace Munchling.Game;
 
@@ -87,6 +90,66 @@ public sealed class Localization
         return InvalidKeyPrefix + key;
     }
 
+    private readonly Dictionary<string, CompositeFormat?> m_Formats = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The key's text as a format filled with <paramref name="arg"/>. A text that is not a format
+    /// for one value ("{", "{1}", "{0:Q}" for a number) shows as it stands, and its key is logged once.
+    /// </summary>
+    public string Format<T>(string key, T arg)
+    {
+        var text = GetValue(key, out bool found);
+        if (!found) return text;
+        if (!m_Formats.TryGetValue(key, out var format))
+        {
+            format = CheckedFormat(text);
+            m_Formats[key] = format;
+            if (format is null) LogBadFormat(key, text);
+        }
+        if (format is null) return text;
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, arg);
+        }
+        catch (FormatException)
+        {
+            // A specifier the value does not understand ("{0:Q}" for a number) shows only now.
+            m_Formats[key] = null;
+            LogBadFormat(key, text);
+            return text;
+        }
+    }
+
+    /// <summary>Widths past this are not layout but a way to make a huge text.</summary>
+    private const int MaxAlignment = 64;
+
+    /// <summary>The parsed format when it takes exactly one value at index 0 with a sane width; none otherwise.</summary>
+    private static CompositeFormat? CheckedFormat(string text)
+    {
+        CompositeFormat format;
+        try { format = CompositeFormat.Parse(text); }
+        catch (FormatException) { return null; }
+        if (format.MinimumArgumentCount > 1) return null;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] != '{') continue;
+            if (i + 1 < text.Length && text[i + 1] == '{') { i++; continue; }
+            int j = i + 1;
+            while (j < text.Length && char.IsAsciiDigit(text[j])) j++;
+            while (j < text.Length && text[j] == ' ') j++;
+            if (j >= text.Length || text[j] != ',') continue;
+            j++;
+            while (j < text.Length && (text[j] == ' ' || text[j] == '-')) j++;
+            int width = 0;
+            while (j < text.Length && char.IsAsciiDigit(text[j]) && width <= MaxAlignment) width = width * 10 + (text[j++] - '0');
+            if (width > MaxAlignment) return null;
+        }
+        return format;
+    }
+
+    private void LogBadFormat(string key, string text)
+        => GameDebug.LogError($"Localized text '{key}' is not a format for one value (\"{text}\"); it shows as it stands.");
+
     private void LoadData(LanguageType lang)
     {
         var path = localizationDataDir + lang;
@@ -96,27 +159,51 @@ public sealed class Localization
             GameDebug.LogError($"cannot find localization data file：{lang}");
             return;
         }
+        var file = Runtime.Current.Resources.FindFile(path, new[] { ".json" }) ?? path;
         try
         {
-            m_Dict = Parse(text);
+            var problems = new List<string>();
+            m_Dict = Parse(text, problems);
+            if (problems.Count > 0)
+                GameDebug.LogError($"Localization table {file}: {string.Join("; ", problems)}; those texts show their keys.");
         }
-        catch (Exception e) when (e is JsonException or FormatException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
-            var file = Runtime.Current.Resources.FindFile(path, new[] { ".json" }) ?? path;
             GameDebug.LogError($"Localization table {file} is malformed ({e.Message}); texts show their keys.");
         }
     }
 
-    internal static Dictionary<string, string> Parse(string text)
+    /// <summary>The table; a malformed file throws, a bad entry is left out and described in <paramref name="problems"/>.</summary>
+    internal static Dictionary<string, string> Parse(string text, List<string>? problems = null)
     {
-        using var doc = JsonDocument.Parse(text);
+        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var root = JsonRead.Object(doc.RootElement, "the table");
         var dict = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var p in root.EnumerateObject())
         {
-            if (p.Value.ValueKind != JsonValueKind.String) throw new FormatException($"the text of '{p.Name}' is not a string");
-            dict[p.Name] = p.Value.GetString()!;
+            var problem = ReadEntry(p, dict);
+            if (problem is not null)
+            {
+                if (problems is null) throw new FormatException(problem);
+                problems.Add(problem);
+            }
         }
         return dict;
+    }
+
+    private static string? ReadEntry(JsonProperty p, Dictionary<string, string> dict)
+    {
+        string name;
+        try { name = p.Name; }
+        catch (InvalidOperationException) { return "a key holds a lone surrogate"; }
+        if (!TextChecks.IsWellFormed(name)) return "a key holds a lone surrogate";
+        if (p.Value.ValueKind != JsonValueKind.String) return $"the text of '{name}' is not a string";
+        string value;
+        try { value = p.Value.GetString()!; }
+        catch (InvalidOperationException) { return $"the text of '{name}' holds a lone surrogate"; }
+        if (!TextChecks.IsWellFormed(value)) return $"the text of '{name}' holds a lone surrogate";
+        bool twice = dict.ContainsKey(name);
+        dict[name] = value;
+        return twice ? $"'{name}' appears twice (the last one is used)" : null;
     }
 }

@@ -30,7 +30,7 @@ public static class UserSaveFile
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(flushToDisk: true);
             }
-            if (File.Exists(path)) File.Replace(tmp, path, BackupPath(path), ignoreMetadataErrors: true);
+            if (File.Exists(path)) ReplaceKeepingBackup(tmp, path);
             else File.Move(tmp, path);
             return true;
         }
@@ -43,18 +43,55 @@ public static class UserSaveFile
         }
     }
 
+    private static readonly HashSet<string> s_backupRefused = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The previous save becomes the backup; when the backup's place is blocked (a folder stands
+    /// there, no rights to it) the save still goes through, without a backup, said once per file.
+    /// </summary>
+    private static void ReplaceKeepingBackup(string tmp, string path)
+    {
+        var backup = BackupPath(path);
+        try
+        {
+            File.Replace(tmp, path, backup, ignoreMetadataErrors: true);
+        }
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && File.Exists(tmp) && File.Exists(path))
+        {
+            lock (s_backupRefused)
+            {
+                if (s_backupRefused.Add(path)) GameDebug.LogError($"No backup of the save could be kept at {backup} ({e.Message}); saving without one.");
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+    }
+
     /// <summary>
     /// The saved profile, or none when there is no usable save (the caller starts a new profile).
     /// An unreadable save is moved aside and replaced by a good backup when there is one.
     /// </summary>
     public static MLocalUserData? Read(string path)
     {
+        if (Directory.Exists(path))
+        {
+            // Nothing could ever be saved with a folder in the way; it is renamed, never deleted.
+            var moved = AtomicFile.TryKeepAside(path, out var why);
+            GameDebug.LogError(moved is not null
+                ? $"A folder stood where the save file {path} belongs; kept as {moved}."
+                : $"A folder stands where the save file {path} belongs and couldn't be moved ({why}); progress cannot be saved.");
+            return FromBackup(path);
+        }
         if (!File.Exists(path)) return null;
-        if (TryRead(path, out var data, out var problem)) return data;
+        if (TryRead(path, out var data, out var problem)) return Corrected(path, data!);
 
         var aside = KeepAside(path);
         GameDebug.LogError($"Save file {path} is unreadable ({problem}); kept as {aside}.");
+        return FromBackup(path);
+    }
 
+    /// <summary>The backup in the save's place when it is good; none (a new profile) otherwise.</summary>
+    private static MLocalUserData? FromBackup(string path)
+    {
         var backup = BackupPath(path);
         if (!File.Exists(backup)) return NewProfileAfterLoss(path);
         if (!TryRead(backup, out var restored, out var backupProblem))
@@ -72,7 +109,18 @@ public static class UserSaveFile
             GameDebug.LogError($"Backup {backup} couldn't be copied back: {e.Message}");
         }
         GameDebug.LogError($"Profile restored from the backup {backup}.");
-        return restored;
+        return Corrected(path, restored!);
+    }
+
+    /// <summary>Values out of range are brought back in, said in one line; the file as it was is kept beside it.</summary>
+    private static MLocalUserData Corrected(string path, MLocalUserData data)
+    {
+        var fixes = new List<string>();
+        data.Correct(fixes);
+        if (fixes.Count == 0) return data;
+        var copy = AtomicFile.TryKeepCopyAside(path);
+        GameDebug.LogError($"Save file {path}: {string.Join(", ", fixes)}" + (copy is null ? "." : $"; the file as it was is kept as {copy}."));
+        return data;
     }
 
     private static MLocalUserData? NewProfileAfterLoss(string path)
@@ -87,23 +135,25 @@ public static class UserSaveFile
         problem = "";
         try
         {
+            if (new FileInfo(path).Length > LargestFile) throw new FormatException("the file is too large for a save");
             data = LocalUserData.FromJson<MLocalUserData>(File.ReadAllText(path));
             return true;
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             problem = e.Message;
             return false;
         }
     }
 
+    /// <summary>A profile is a few hundred bytes.</summary>
+    private const long LargestFile = 1 << 20;
+
     private static string KeepAside(string path)
     {
-        try { return AtomicFile.KeepAside(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameDebug.LogError($"{path} couldn't be moved aside: {e.Message}");
-            return path;
-        }
+        var aside = AtomicFile.TryKeepAside(path, out var why);
+        if (aside is not null) return aside;
+        GameDebug.LogError($"{path} couldn't be moved aside: {why}");
+        return path;
     }
 }

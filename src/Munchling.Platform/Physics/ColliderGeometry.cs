@@ -65,10 +65,18 @@ internal struct ColliderGeometry : IEquatable<ColliderGeometry>
         return g;
     }
 
-    public readonly bool IsFinite => Finite(Position) && Finite(HalfExtents) && float.IsFinite(Radius) && float.IsFinite(HalfLength)
+    public readonly bool IsFinite => Finite(Position) && Finite(HalfExtents) && Sane(Radius) && Sane(HalfLength)
         && float.IsFinite(Rotation.X) && float.IsFinite(Rotation.Y) && float.IsFinite(Rotation.Z) && float.IsFinite(Rotation.W);
 
-    internal static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    /// <summary>
+    /// Farther or bigger than this is no level's geometry, and the solver's bounding-volume tree
+    /// refuses it mid-step; such a value counts as not finite.
+    /// </summary>
+    public const float Largest = 1e6f;
+
+    private static bool Sane(float f) => float.IsFinite(f) && MathF.Abs(f) <= Largest;
+
+    internal static bool Finite(Vector3 v) => Sane(v.X) && Sane(v.Y) && Sane(v.Z);
 
     /// <summary>Same shape and size, ignoring where it is.</summary>
     public readonly bool SameDimensions(in ColliderGeometry o)

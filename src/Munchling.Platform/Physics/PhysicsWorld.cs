@@ -349,7 +349,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         if (reported) return;
         reported = true;
-        Log.Error($"Physics: '{c.Name}' has a position, rotation, scale or size that is not a finite number; its {c.GetType().Name} stays where it was.");
+        Log.Error($"Physics: '{c.Name}' has a position, rotation, scale or size that is not a finite number (or lies past ±1e6); its {c.GetType().Name} stays where it was.");
     }
 
     /// <summary>Puts the collider's shape on its owner's body, or on a static body of its own.</summary>

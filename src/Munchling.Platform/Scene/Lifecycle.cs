@@ -263,15 +263,19 @@ public sealed class Lifecycle
 
     // ---- guard ----
 
-    private static void Guard(Component c, string hook, Action<Component> call)
+    private void Guard(Component c, string hook, Action<Component> call)
     {
         try { call(c); }
         catch (Exception e) { LogHookError(c, hook, e); }
     }
 
-    private static void LogHookError(Component c, string hook, Exception e)
+    /// <summary>Hooks that have failed, so that one failing every frame is said once, not sixty times a second.</summary>
+    private readonly HashSet<(Component, string)> _failed = new();
+
+    private void LogHookError(Component c, string hook, Exception e)
     {
+        if (!_failed.Add((c, hook))) return;
         string where = c.SceneObject is null ? c.GetType().Name : $"{c.SceneObject.Name}/{c.GetType().Name}";
-        Log.Error($"{hook} of {where} failed: {e.Message}\n{e.StackTrace}");
+        Log.Error($"{hook} of {where} failed: {e.Message} (skipped; said once for this object)\n{e.StackTrace}");
     }
 }

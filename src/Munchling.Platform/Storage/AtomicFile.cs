@@ -21,14 +21,51 @@ public static class AtomicFile
         File.Move(tmp, path, overwrite: true);
     }
 
-    /// <summary>Moves an unreadable file aside as "name.corrupt-yyyyMMddHHmmss" and returns the new path.</summary>
+    /// <summary>Moves an unreadable file (or a folder in a file's place) aside as "name.corrupt-yyyyMMdd-HHmmss" and returns the new path.</summary>
     public static string KeepAside(string path)
+    {
+        var target = AsideName(path);
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
+        return target;
+    }
+
+    /// <summary>
+    /// <see cref="KeepAside"/> that never throws: the new path, or none with the reason when the
+    /// file cannot be moved (a read-only folder); the file then stays where it is.
+    /// </summary>
+    public static string? TryKeepAside(string path, out string problem)
+    {
+        problem = "";
+        try { return KeepAside(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a copy of a file that is read but corrected, so the original values are not lost; none when it cannot.</summary>
+    public static string? TryKeepCopyAside(string path)
+    {
+        try
+        {
+            var target = AsideName(path);
+            File.Copy(path, target);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private static string AsideName(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
         var target = $"{path}.corrupt-{stamp}";
         int n = 1;
-        while (File.Exists(target)) target = $"{path}.corrupt-{stamp}-{n++}";
-        File.Move(path, target);
+        while (File.Exists(target) || Directory.Exists(target)) target = $"{path}.corrupt-{stamp}-{n++}";
         return target;
     }
 }

@@ -1,3 +1,5 @@
+using Munchling.Platform.Logging;
+
 namespace Munchling.Platform.Storage;
 
 /// <summary>
@@ -12,9 +14,14 @@ public sealed class DataFolder
     {
         Path = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(Path);
+        IsWritable = CanWrite(Path);
+        if (!IsWritable) Log.Warning($"Data folder {Path} is read-only: settings and progress are not saved in this run.");
     }
 
     public string Path { get; }
+
+    /// <summary>False when files cannot be made in the folder (read-only, someone else's).</summary>
+    public bool IsWritable { get; }
 
     public static string DefaultPath()
     {
@@ -26,6 +33,44 @@ public sealed class DataFolder
             return System.IO.Path.Combine(home, ".local", "share", AppName);
         }
         return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppName);
+    }
+
+    /// <summary>
+    /// Why a folder cannot hold the game's data (it names no folder, is a file, lies below a file,
+    /// cannot be made or read), or none when it can. A read-only folder can: the game plays without saving.
+    /// </summary>
+    public static string? Problem(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "names no folder";
+        string full;
+        try { full = System.IO.Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return e.Message; }
+        if (File.Exists(full)) return "is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(full);
+            using var entries = Directory.EnumerateFileSystemEntries(full).GetEnumerator();
+            entries.MoveNext();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot be made or read ({e.Message})";
+        }
+    }
+
+    private static bool CanWrite(string folder)
+    {
+        var probe = System.IO.Path.Combine(folder, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public string Combine(string relative) => System.IO.Path.Combine(Path, relative);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Munchling.Platform.Logging;
@@ -29,26 +28,81 @@ public sealed class PreferenceStore
 
     public string? FilePath => _path;
 
+    /// <summary>A preferences file is a few hundred bytes; anything this big is not one.</summary>
+    private const int LargestFile = 1 << 20;
+
+    private bool _saveFailing;
+
     private void Load()
     {
-        if (_path is null || !File.Exists(_path)) return;
-        try
+        if (_path is null) return;
+        string? problem;
+        if (Directory.Exists(_path)) problem = "a folder stands where the file belongs";
+        else if (!File.Exists(_path)) return;
+        else
         {
-            var text = File.ReadAllText(_path);
-            if (JsonNode.Parse(text) is not JsonObject obj) throw new JsonException("not a JSON object");
-            foreach (var (k, v) in obj)
+            try
             {
-                if (v is not JsonValue jv) throw new JsonException($"key '{k}' is not a plain value");
-                _values[k] = jv.DeepClone();
+                var info = new FileInfo(_path);
+                problem = info.Length > LargestFile ? $"{info.Length} bytes is too large" : Read(File.ReadAllBytes(_path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException or DecoderFallbackException)
+        if (problem is null) return;
+        _values.Clear();
+        var aside = AtomicFile.TryKeepAside(_path, out var moveProblem);
+        Log.Error(aside is not null
+            ? $"Preferences file {_path} is unreadable ({problem}); kept as {aside}, defaults in use."
+            : $"Preferences file {_path} is unreadable ({problem}) and couldn't be moved aside ({moveProblem}); it stays as it is, defaults in use.");
+    }
+
+    /// <summary>Fills the store from the file's bytes; the reason when they are not a preferences file.</summary>
+    private string? Read(byte[] bytes)
+    {
+        try
+        {
+            var utf8 = bytes.AsMemory();
+            if (utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+            using var doc = JsonDocument.Parse(utf8);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                var key = p.Name;
+                if (!TextChecks.IsWellFormed(key)) return "a key holds a lone surrogate";
+                if (_values.ContainsKey(key)) return $"key '{key}' appears twice";
+                JsonNode? value;
+                switch (p.Value.ValueKind)
+                {
+                    case JsonValueKind.Number:
+                        value = p.Value.TryGetDouble(out var d) && double.IsFinite(d) ? JsonValue.Create(p.Value.Clone()) : null;
+                        if (value is null) return $"key '{key}' is not a finite number";
+                        break;
+                    case JsonValueKind.String:
+                        var text = p.Value.GetString()!;
+                        if (!TextChecks.IsWellFormed(text)) return $"key '{key}' holds a lone surrogate";
+                        value = JsonValue.Create(text);
+                        break;
+                    case JsonValueKind.True:
+                    case JsonValueKind.False:
+                        value = JsonValue.Create(p.Value.GetBoolean());
+                        break;
+                    case JsonValueKind.Null:
+                        value = null;
+                        break;
+                    default:
+                        return $"key '{key}' is not a plain value";
+                }
+                _values[key] = value;
+            }
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             _values.Clear();
-            string aside = "";
-            try { aside = AtomicFile.KeepAside(_path); }
-            catch (IOException) { }
-            Log.Error($"Preferences file {_path} is unreadable ({e.Message}); kept as {aside}, defaults in use.");
+            return e.Message;
         }
     }
 
@@ -78,7 +132,8 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
     public void SetFloat(string key, float value) => Set(key, JsonValue.Create((double)value));
-    public void SetString(string key, string value) => Set(key, JsonValue.Create(value));
+    /// <summary>A lone surrogate could never be written back, so it is stored as U+FFFD.</summary>
+    public void SetString(string key, string value) => Set(key, JsonValue.Create(TextChecks.MakeWellFormed(value ?? "")));
 
     public void DeleteKey(string key)
     {
@@ -93,10 +148,11 @@ public sealed class PreferenceStore
 
     private void Set(string key, JsonNode value)
     {
-        _values[key] = value;
+        _values[TextChecks.MakeWellFormed(key)] = value;
         Save();
     }
 
+    /// <summary>Writes the file; a refusal (read-only folder, full disk) is logged once until a save succeeds again.</summary>
     public void Save()
     {
         if (_path is null) return;
@@ -105,10 +161,13 @@ public sealed class PreferenceStore
         try
         {
             AtomicFile.WriteAllText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            if (_saveFailing) Log.Info($"Preferences are saved to {_path} again.");
+            _saveFailing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
-            Log.Error($"Preferences couldn't be saved to {_path}: {e.Message}");
+            if (!_saveFailing) Log.Error($"Preferences couldn't be saved to {_path}: {e.Message}");
+            _saveFailing = true;
         }
     }
 

@@ -47,16 +47,32 @@ public sealed class ReplayDriver : Component
 
     public static ReplayData? LoadFile(string file)
     {
+        if (TryLoad(file, out var data, out var problem)) return data;
+        Log.Error($"Replay {file} couldn't be read: {problem}");
+        return null;
+    }
+
+    /// <summary>Reads a replay file; false with the reason when it is missing or malformed. Never throws.</summary>
+    public static bool TryLoad(string file, out ReplayData? data, out string problem)
+    {
+        data = null;
+        problem = "";
         try
         {
-            return ReplayData.Parse(File.ReadAllText(file));
+            if (string.IsNullOrWhiteSpace(file)) throw new FileNotFoundException("no file is named");
+            if (new FileInfo(file).Length > LargestFile) throw new FormatException("the file is too large for a replay");
+            data = ReplayData.Parse(File.ReadAllBytes(file));
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Replay {file} couldn't be read: {e.Message}");
-            return null;
+            problem = e.Message;
+            return false;
         }
     }
+
+    /// <summary>An hour of play is well under a megabyte of runs.</summary>
+    private const long LargestFile = 16 << 20;
 
     protected override void Update()
     {

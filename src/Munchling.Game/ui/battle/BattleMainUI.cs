@@ -48,7 +48,7 @@ public class BattleMainUI : PanelCommon
         set
         {
             m_Level = value;
-            if (levelText.Exists()) levelText.Text = string.Format(Localization.instance.GetValue("level"), value);
+            if (levelText.Exists()) levelText.Text = Localization.instance.Format("level", value);
         }
     }
 

@@ -44,7 +44,7 @@ public class MResultSceneUI : ResultSceneUI
         base.Init(data);
         if (!multiText.Exists()) return;
         int multi = (int)LocalUserData.GetMultiRewardWithLv(Game.Instance?.user?.multiRewardLv ?? 0);
-        multiText.Text = string.Format(CultureInfo.InvariantCulture, Localization.instance.GetValue(MultiplyKey), multi);
+        multiText.Text = Localization.instance.Format(MultiplyKey, multi);
     }
 
     /// <summary>The multiplier picked on the timing bar, paid by a reward video.</summary>

@@ -192,7 +192,7 @@ public class ResultUIViewController : ViewController, IResultSceneUI
         if (m_Data is null) return;
         int coin = m_Data.coin;
         var user = Game.Instance?.user;
-        user?.UpdateCoin(user.coin + coin * (multi - 1), true);
+        user?.UpdateCoin(MathF.Max(0f, user.coin + coin * (multi - 1)), true);
         if (m_PersonalResultPanel.Exists())
         {
             m_PersonalResultPanel.HideAdMultiBtn();
