@@ -23,6 +23,12 @@ public sealed class DataSceneLoader
     /// <summary>The errors of the last load (empty when it succeeded).</summary>
     public List<string> Errors { get; } = new();
 
+    /// <summary>
+    /// A check of the whole checked tree before it comes to life (the game's: can the level be
+    /// played at all); it adds a line per problem, each naming the file it is given.
+    /// </summary>
+    public Action<SceneObject, string, List<string>>? Check { get; init; }
+
     /// <summary>Builds the file into the scene being loaded; false (and the errors logged) when refused.</summary>
     public bool Load(string file, Scene scene)
     {
@@ -31,6 +37,8 @@ public sealed class DataSceneLoader
         JsonDocument doc;
         try
         {
+            if (new FileInfo(file).Length > LevelFileValidator.MaxFileBytes)
+                return Refuse(fileName, $"{fileName}: larger than {LevelFileValidator.MaxFileBytes} bytes.");
             doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -39,12 +47,20 @@ public sealed class DataSceneLoader
         }
         using (doc)
         {
+            LevelFileValidator.Check(doc.RootElement, fileName, _layerByName, Errors);
+            if (Errors.Count > 0) return Refuse(fileName, string.Join("\n", Errors));
             var rt = Runtime.Current;
-            SceneObject? root;
+            SceneObject? root = null;
             rt.TemplateDepth++;
             try
             {
                 root = BuildInert(doc.RootElement, fileName);
+                if (root is not null && Errors.Count == 0) Check?.Invoke(root, fileName, Errors);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A value the checks above did not foresee still refuses the file, never the game.
+                Errors.Add($"{fileName}: {e.Message}");
             }
             finally
             {

@@ -38,7 +38,7 @@ public static partial class LevelScenes
         if (file is null) return null;
         return scene =>
         {
-            var loader = new DataSceneLoader(PhysicsLayers.NameToLayer);
+            var loader = new DataSceneLoader(PhysicsLayers.NameToLayer) { Check = LevelPlayability.Check };
             if (!loader.Load(file, scene))
             {
                 OnRefused(sceneName);
