@@ -46,6 +46,13 @@ public sealed class DataFolder
         try { full = System.IO.Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return e.Message; }
         if (File.Exists(full)) return "is a file, not a folder";
+        // The check leaves nothing behind: folders it had to make to try are taken away again.
+        var made = new List<string>();
+        for (var d = full; d is not null && !Directory.Exists(d); d = System.IO.Path.GetDirectoryName(d))
+        {
+            if (File.Exists(d)) return $"lies below the file {d}";
+            made.Add(d);
+        }
         try
         {
             Directory.CreateDirectory(full);
@@ -56,6 +63,14 @@ public sealed class DataFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return $"cannot be made or read ({e.Message})";
+        }
+        finally
+        {
+            foreach (var d in made)
+            {
+                try { Directory.Delete(d); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
         }
     }
 
