@@ -14,8 +14,12 @@ public sealed class UIEvent : ICloneableData
 
     public int ListenerCount => _listeners.Length;
 
-    /// <summary>The method name of the first listener that is a named method ("OnClickNext"), or none.</summary>
-    public string? HandlerName => UIEventRemap.FirstName(_listeners);
+    /// <summary>
+    /// The method the event calls as the game names it ("OnClickNext"): the first listener that is a
+    /// named method, one on another object (the screen's handler) before one on <paramref name="control"/>
+    /// itself (a click sound); none when every listener is a lambda. Looked up on demand only.
+    /// </summary>
+    public string? HandlerName(SceneObject? control = null) => UIEventRemap.FirstName(_listeners, control);
 
     public void AddListener(Action listener) => _listeners = [.. _listeners, listener];
 
@@ -52,8 +56,8 @@ public sealed class UIEvent<T> : ICloneableData
 
     public int ListenerCount => _listeners.Length;
 
-    /// <summary>The method name of the first listener that is a named method, or none.</summary>
-    public string? HandlerName => UIEventRemap.FirstName(_listeners);
+    /// <summary>The method the event calls as the game names it (see <see cref="UIEvent.HandlerName"/>).</summary>
+    public string? HandlerName(SceneObject? control = null) => UIEventRemap.FirstName(_listeners, control);
 
     public void AddListener(Action<T> listener) => _listeners = [.. _listeners, listener];
 
@@ -86,14 +90,21 @@ public sealed class UIEvent<T> : ICloneableData
 internal static class UIEventRemap
 {
     /// <summary>Lambdas have compiler-made names (with angle brackets): they are skipped.</summary>
-    public static string? FirstName(Delegate[] listeners)
+    public static string? FirstName(Delegate[] listeners, SceneObject? control)
     {
+        string? own = null;
         foreach (var l in listeners)
         {
             var name = l.Method.Name;
-            if (!name.Contains('<')) return name;
+            if (name.Contains('<')) continue;
+            if (control is not null && l.Target is Component c && c.SceneObject == control)
+            {
+                own ??= name;
+                continue;
+            }
+            return name;
         }
-        return null;
+        return own;
     }
 
     public static TDelegate Remap<TDelegate>(TDelegate listener, CloneMap map) where TDelegate : Delegate

@@ -165,8 +165,8 @@ public static class UIInspector
             if (!comps[i].IsActiveAndEnabled) continue;
             var name = comps[i] switch
             {
-                Button b => b.OnClick.HandlerName,
-                Toggle tg => tg.OnValueChanged.HandlerName,
+                Button b => b.OnClick.HandlerName(b.SceneObject),
+                Toggle tg => tg.OnValueChanged.HandlerName(tg.SceneObject),
                 _ => null,
             };
             if (name is not null) return name;

@@ -17,13 +17,15 @@ public class UiScriptTests
         using var run = new CliRun();
         string label = CliRun.Text("level", 1);
         var dumps = new List<JsonElement>();
-        foreach (var size in new[] { "540x960", "1080x1920" })
+        foreach (var size in new[] { "540x960", "1080x1920", "540x960" })
         {
-            var script = run.Script("{\"wait\": 1.5}", $"{{\"dump\": \"{{dir}}/home-{size}.json\"}}", $"{{\"expect\": \"{label}\"}}");
-            Assert.Equal(0, run.Run("--size", size, "--ui-script", script, "--dump", run.PathOf($"last-{size}.json")));
-            dumps.Add(CliRun.ReadJson(run.PathOf($"home-{size}.json")));
-            Assert.True(File.Exists(run.PathOf($"last-{size}.json")));
+            var script = run.Script("{\"wait\": 1.5}", $"{{\"dump\": \"{{dir}}/home-{dumps.Count}.json\"}}", $"{{\"expect\": \"{label}\"}}");
+            Assert.Equal(0, run.Run("--size", size, "--ui-script", script, "--dump", run.PathOf($"last-{dumps.Count}.json")));
+            Assert.True(File.Exists(run.PathOf($"last-{dumps.Count}.json")));
+            dumps.Add(CliRun.ReadJson(run.PathOf($"home-{dumps.Count}.json")));
         }
+        // On the virtual clock the same script gives the same screen.
+        Assert.Equal(File.ReadAllText(run.PathOf("home-0.json")), File.ReadAllText(run.PathOf("home-2.json")));
 
         var home = dumps[0];
         Assert.Equal(91, home.GetProperty("frame").GetInt32());
