@@ -13,6 +13,19 @@ namespace Munchling.Platform;
 /// One running game: clock, scenes, lifecycle, routines, resources, storage and the backend.
 /// There is one current runtime per process; the static facades (Time, Input, Screen, App) read it.
 /// </summary>
+/// <remarks>
+/// One frame (<see cref="Frame"/>), in this order:
+/// <list type="number">
+/// <item>the clock advances; input is read (backend, then any override), once for the frame;</item>
+/// <item>systems' BeforeUpdate (the advert card first, then the UI event system: clicks and drags);</item>
+/// <item>Start for components activated since the last frame;</item>
+/// <item>for each fixed step owed (the step is settable; levels use 1/240 s): FixedUpdate, the
+/// physics step, then trigger and collision hooks for what the step found;</item>
+/// <item>Start again (for what the steps activated), Update, delayed invokes, routines;</item>
+/// <item>systems' AfterUpdate (animation, UI layout), LateUpdate, systems' AfterLateUpdate;</item>
+/// <item>drawing; end-of-frame routines; destruction of what was asked this frame; scene loads.</item>
+/// </list>
+/// </remarks>
 public sealed class Runtime : IDisposable
 {
     private static Runtime? s_current;
