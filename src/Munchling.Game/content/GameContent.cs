@@ -25,6 +25,7 @@ public static class GameContent
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
         SoundBank.Register(runtime.Resources);
         models.ModelContent.Install(runtime.Resources);
+        FeelEffects.Install(runtime.Resources);
         UIDemoScene.Register(runtime);
         level.LevelTemplates.Register(runtime.Resources);
         level.CreatureTemplates.Register(runtime.Resources);

@@ -397,6 +397,8 @@ public partial class Player : RoleEntity
             score += 10;
         }
         onObsordItem?.Invoke(target as EnemyEntity);
+        ResourceManager.SpawnEffect(ResourceManager.eatPopPath, Transform.Position + curUpDir * colHalfSizeY * 0.6f, 1.5f);
+        AudioController.instance.PlayBattleSound("sound_bubble", Transform.Position, 0.8f);
     }
 
     // ---- growth, damage, death ----
@@ -471,6 +473,9 @@ public partial class Player : RoleEntity
         AddScale(value);
         m_rc?.SetAnimatorTrigger("Hurt");
         MBattleController.Haptic();
+        var feel = GetComponent<PlayerFeel>();
+        if (feel.Exists()) feel.Hit();
+        AudioController.instance.PlayBattleSound("sound_damage", Transform.Position, 0.8f);
         if (m_CurScale < 1f && (m_CurType == ObsordType.human || m_CurType == ObsordType.Bird)) ChangeToType(ObsordType.Slime);
     }
 

@@ -102,6 +102,7 @@ public class ActionStatePlayerAttack : ProgressAction
         DoActionDelay.DelayAction(0.3f, () =>
         {
             if (!p.Exists() || !tt.Exists()) return;
+            AudioController.instance.PlayBattleSound("sound_obsord", p.Transform.Position, 0.9f);
             var bite = p.roleAnim?.bitePos;
             if (bite.Exists())
             {

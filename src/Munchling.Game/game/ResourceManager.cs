@@ -2,6 +2,7 @@ using Munchling.Game.util;
 using Munchling.Platform;
 using Munchling.Platform.Audio;
 using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
 
 namespace Munchling.Game;
 
@@ -23,6 +24,18 @@ public class ResourceManager
     public const string hitFxPath = "Scene/Battle/Effects/HitFX.prefab";
     public const string coinPath = "Scene/Battle/Widget/GoldCoin";
     public const string bombPath = "Scene/Battle/Widget/Bomb";
+    public const string eatPopPath = "Scene/Battle/Effects/EatPop";
+    public const string confettiPath = "Scene/Battle/Effects/Confetti";
+
+    /// <summary>Clones the effect template at <paramref name="path"/> at a world point; it removes itself after <paramref name="life"/> seconds.</summary>
+    public static SceneObject? SpawnEffect(string path, System.Numerics.Vector3 at, float life = 3f)
+    {
+        var template = Load<SceneObject>(path);
+        if (template is null) return null;
+        var fx = SceneObject.Instantiate(template, at, System.Numerics.Quaternion.Identity);
+        fx.AddComponent<Munchling.Game.level.DelayDestroy>().lifeTime = life;
+        return fx;
+    }
 
     private const string PrefabExtension = ".prefab";
     private const string AudioExtension = ".wav";

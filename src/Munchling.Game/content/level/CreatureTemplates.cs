@@ -57,10 +57,12 @@ public static class CreatureTemplates
         body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX;
 
         var pivot = new SceneObject("Pivot", root.Transform);
+        // The models hang from a transform of their own, so a hit can knock them back without moving the body.
+        var recoil = new SceneObject("Recoil", pivot.Transform);
         var forms = new List<TypModel>();
         foreach (ObsordType type in Enum.GetValues<ObsordType>())
         {
-            var cm = CreatureModels.Build(type, ModelRole.Player, pivot.Transform);
+            var cm = CreatureModels.Build(type, ModelRole.Player, recoil.Transform);
             cm.Model.Transform.LocalPosition = new Vector3(0, -BodyRadius, 0);
             var anim = cm.Model.AddComponent<ZRoleAnim>();
             anim.animator = cm.Animator;
@@ -128,6 +130,7 @@ public static class CreatureTemplates
         player.aroundGroundChecker = aroundChecker;
         player.skinRenderer = forms[0].model!.GetComponentInChildren<SkinnedMeshRenderer>(true);
         player.power = 1f;
+        root.AddComponent<PlayerFeel>().recoil = recoil.Transform;
         return root;
     }
 

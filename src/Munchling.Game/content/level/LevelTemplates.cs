@@ -78,6 +78,7 @@ public static class LevelTemplates
         camPos.Transform.LocalRotation = EngineMath.Euler(9f, -90f, 0f);
         var camObj = new SceneObject("Main Camera", camPos.Transform) { Tag = "MainCamera" };
         var cam = camObj.AddComponent<Camera>();
+        camObj.AddComponent<CameraShake>();
         cam.FieldOfView = 52f;
         cam.FarClip = 200f;
         var tall = new SceneObject("CamPos2", rig.Transform);
