@@ -28,6 +28,7 @@ public static class ResultUIContent
         var t = root.Transform;
 
         var card = UIBuilder.CreateCard("Card", t, new Vector2(920f, 1240f), new Vector2(0f, 20f), 64f);
+        card.SceneObject.AddComponent<PopIn>();
         var c = card.Transform;
 
         // ---- win ----
@@ -76,9 +77,9 @@ public static class ResultUIContent
         panel.againBtn = again.SceneObject;
 
         // ---- both ----
-        panel.levelText = UIBuilder.CreateText("LevelText", c, "", HudStyle.ButtonText, HudStyle.Quiet, new Vector2(700f, 70f), new Vector2(0f, 400f));
+        panel.levelText = UIBuilder.CreateText("LevelText", c, "", HudStyle.ButtonText, HudStyle.Muted, new Vector2(700f, 70f), new Vector2(0f, 400f));
         panel.levelText.FontStyle = FontStyle.Bold;
-        HudIcons.Label("CoinsLabel", c, "result_get_coins", HudStyle.BodyText, HudStyle.Quiet, new Vector2(700f, 60f), new Vector2(0f, 90f));
+        HudIcons.Label("CoinsLabel", c, "result_get_coins", HudStyle.BodyText, HudStyle.Muted, new Vector2(700f, 60f), new Vector2(0f, 90f));
         var coinRow = UIBuilder.CreateRect("CoinRow", c, new Vector2(0f, 0f), new Vector2(600f, 120f));
         HudIcons.Coin("CoinIcon", coinRow.Transform, 100f, new Vector2(-80f, 0f));
         panel.addScoreText = UIBuilder.CreateText("AddScoreText", coinRow.Transform, "0", 96f, HudStyle.GoldDark, new Vector2(300f, 120f), new Vector2(130f, 0f), TextAnchor.MiddleLeft);
@@ -89,13 +90,28 @@ public static class ResultUIContent
         var backText = back.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
         backText.Text = Localization.instance.GetValue("result_back");
         backText.FontStyle = FontStyle.Bold;
-        backText.Color = HudStyle.Quiet;
+        backText.Color = HudStyle.Ink;
         backText.RectTransform.OffsetMin = new Vector2(70f, 0f);
         backText.SceneObject.AddComponent<LocalizationText>().key = "result_back";
-        var backArrow = UIBuilder.CreateText("Arrow", back.Transform, "◀", 44f, HudStyle.Quiet, new Vector2(70f, 70f), new Vector2(-110f, 0f));
+        var backArrow = UIBuilder.CreateText("Arrow", back.Transform, "◀", 44f, HudStyle.Ink, new Vector2(70f, 70f), new Vector2(-110f, 0f));
         backArrow.RaycastTarget = false;
 
         panel.delayShowObjs = new[] { next.SceneObject, again.SceneObject, back.SceneObject };
+
+        var fit = card.SceneObject.AddComponent<ResultCardFit>();
+        fit.card = card.RectTransform;
+        fit.panel = panel;
+        fit.rowY = VideoButtonY;
+        fit.rowHeight = MainButtonY - VideoButtonY < 0 ? VideoButtonY - MainButtonY : 180f;
+
+        // Coins fly from the stars into the coin number; confetti bursts over the card on a win.
+        var flight = UIBuilder.CreateStretched("CoinFlight", t);
+        panel.coinFlight = flight.SceneObject.AddComponent<CoinFlight>();
+        panel.coinFlight.coinPref = HudIcons.Coin("FlyingCoin", flight.Transform, 80f).SceneObject;
+        panel.coinSource = stars.Transform;
+        var confetti = UIBuilder.CreateRect("Confetti", t, Vector2.Zero, Vector2.Zero);
+        confetti.SceneObject.AddComponent<UIConfetti>();
+        panel.fx = confetti.SceneObject;
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Munchling.Game.ui.widgets;
 using Munchling.Game.util;
 using Munchling.Platform.Device;
 using Munchling.Platform.Scene;
@@ -20,6 +21,12 @@ public class MResultSceneUI : ResultSceneUI
 
     /// <summary>Caption of the multiplier button, "Claim x{0}" with the profile's multiplier.</summary>
     public Text? multiText;
+
+    /// <summary>Coins flying into the coin number: the level's coins on a win, the bonus when the video pays.</summary>
+    public CoinFlight? coinFlight;
+
+    /// <summary>Where the level's coins fly from on a win.</summary>
+    public Transform? coinSource;
 
     protected override void Awake()
     {
@@ -42,9 +49,20 @@ public class MResultSceneUI : ResultSceneUI
     public override void Init(PersonalResultPanelData data)
     {
         base.Init(data);
+        if (fx.Exists()) fx.SetActive(data.win);
+        if (data.win && coinFlight.Exists() && coinSource.Exists() && addScoreText.Exists())
+            coinFlight.Fly(coinSource, addScoreText.Transform, 6);
         if (!multiText.Exists()) return;
         int multi = (int)LocalUserData.GetMultiRewardWithLv(Game.Instance?.user?.multiRewardLv ?? 0);
         multiText.Text = Localization.instance.Format(MultiplyKey, multi);
+    }
+
+    /// <summary>The bonus coins fly from the spent video button into the coin number as it goes.</summary>
+    public override void HideAdMultiBtn()
+    {
+        if (coinFlight.Exists() && adMultiBtn.Exists() && adMultiBtn.ActiveInHierarchy && addScoreText.Exists())
+            coinFlight.Fly(adMultiBtn.Transform, addScoreText.Transform, CoinFlight.MaxCoins);
+        base.HideAdMultiBtn();
     }
 
     /// <summary>The multiplier picked on the timing bar, paid by a reward video.</summary>

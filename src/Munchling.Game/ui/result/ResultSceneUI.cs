@@ -83,7 +83,7 @@ public class ResultSceneUI : PanelCommon
         if (addScoreText.Exists()) addScoreText.Text = coin.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void HideAdMultiBtn()
+    public virtual void HideAdMultiBtn()
     {
         if (adMultiBtn.Exists()) adMultiBtn.SetActive(false);
         if (loseItBtn.Exists()) loseItBtn.SetActive(false);
