@@ -117,7 +117,7 @@ public static class BattleUIContent
         var card = UIBuilder.CreateCard("Card", dim.Transform, new Vector2(760f, 860f), new Vector2(0f, 40f), 64f);
         var title = HudIcons.Label("Title", card.Transform, "pause_title", HudStyle.TitleSize, HudStyle.Ink, new Vector2(640f, 120f), new Vector2(0f, 320f));
         title.FontStyle = FontStyle.Bold;
-        PauseButton(card.Transform, "ResumeBtn", "pause_resume", HudStyle.PrimaryDeep, ColorF.White, 150f).OnClick.AddListener(pause.OnClickResume);
+        PauseButton(card.Transform, "ResumeBtn", "pause_resume", HudStyle.Primary, ColorF.White, 150f).OnClick.AddListener(pause.OnClickResume);
         PauseButton(card.Transform, "RestartBtn", "pause_restart", HudStyle.Track, HudStyle.Ink, -20f).OnClick.AddListener(pause.OnClickRestart);
         PauseButton(card.Transform, "HomeBtn", "pause_home", HudStyle.Track, HudStyle.Ink, -190f).OnClick.AddListener(pause.OnClickHome);
         HudIcons.Label("Keys", card.Transform, "pause_keys", HudStyle.BodyText, HudStyle.Muted, new Vector2(640f, 70f), new Vector2(0f, -330f));
@@ -150,7 +150,7 @@ public static class BattleUIContent
     {
         var area = UIBuilder.CreateRect("StartArea", parent, new Vector2(0f, 330f), new Vector2(900f, 380f), new Vector2(0.5f, 0f));
         var ring = HudIcons.Decor(UIBuilder.CreateImage("Ring", area.Transform, ColorF.White.WithAlpha(0.45f), new Vector2(420f, 150f), new Vector2(0f, 80f), 75f));
-        var knob = HudIcons.Decor(UIBuilder.CreateImage("Knob", ring.Transform, HudStyle.Primary, new Vector2(120f, 120f), Vector2.Zero, 60f));
+        var knob = HudIcons.Decor(UIBuilder.CreateImage("Knob", ring.Transform, HudStyle.Bright, new Vector2(120f, 120f), Vector2.Zero, 60f));
         var knobShadow = knob.SceneObject.AddComponent<Shadow>();
         knobShadow.EffectColor = new ColorF(0f, 0f, 0f, 0.22f);
         knobShadow.EffectDistance = new Vector2(0f, -6f);
@@ -189,7 +189,7 @@ public static class BattleUIContent
         var outline = ring.SceneObject.AddComponent<Outline>();
         outline.EffectColor = ColorF.White.WithAlpha(0.8f);
         outline.EffectDistance = new Vector2(4f, 4f);
-        var ball = UIBuilder.CreateImage("Ball", view.Transform, HudStyle.Primary, new Vector2(130f, 130f), cornerRadius: 65f);
+        var ball = UIBuilder.CreateImage("Ball", view.Transform, HudStyle.Bright, new Vector2(130f, 130f), cornerRadius: 65f);
         ball.RaycastTarget = false;
         var shadow = ball.SceneObject.AddComponent<Shadow>();
         shadow.EffectColor = new ColorF(0f, 0f, 0f, 0.22f);

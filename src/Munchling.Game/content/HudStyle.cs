@@ -8,16 +8,18 @@ public static class HudStyle
 {
     /// <summary>The one warm colour of the main action.</summary>
     public static readonly ColorF Primary = UIBuilder.Primary;
-    /// <summary>The primary colour deep enough under white text (contrast 4.5:1 and more).</summary>
-    public static readonly ColorF PrimaryDeep = ColorF.FromBytes(196, 76, 16);
+    /// <summary>The bright warm orange of decorations that carry no text (the joystick's knob).</summary>
+    public static readonly ColorF Bright = ColorF.FromBytes(255, 128, 64);
     /// <summary>Secondary text on white and on the pale track colour (contrast 4.5:1 and more).</summary>
     public static readonly ColorF Muted = ColorF.FromBytes(100, 92, 118);
     public static readonly ColorF Ink = UIBuilder.Ink;
     public static readonly ColorF Gold = ColorF.FromBytes(255, 196, 40);
     public static readonly ColorF GoldDark = ColorF.FromBytes(214, 142, 0);
-    public static readonly ColorF Video = ColorF.FromBytes(80, 200, 160);
-    public static readonly ColorF Quiet = ColorF.FromBytes(150, 140, 170);
-    public static readonly ColorF Lose = ColorF.FromBytes(120, 130, 170);
+    /// <summary>Coin numbers on white (contrast 4.5:1 and more).</summary>
+    public static readonly ColorF GoldText = ColorF.FromBytes(166, 100, 0);
+    public static readonly ColorF Video = ColorF.FromBytes(0, 130, 98);
+    public static readonly ColorF Quiet = Muted;
+    public static readonly ColorF Lose = ColorF.FromBytes(96, 106, 150);
     public static readonly ColorF Track = UIBuilder.Track;
     public static readonly ColorF Pill = new(0.1f, 0.08f, 0.15f, 0.45f);
 

@@ -82,7 +82,7 @@ public static class ResultUIContent
         HudIcons.Label("CoinsLabel", c, "result_get_coins", HudStyle.BodyText, HudStyle.Muted, new Vector2(700f, 60f), new Vector2(0f, 90f));
         var coinRow = UIBuilder.CreateRect("CoinRow", c, new Vector2(0f, 0f), new Vector2(600f, 120f));
         HudIcons.Coin("CoinIcon", coinRow.Transform, 100f, new Vector2(-80f, 0f));
-        panel.addScoreText = UIBuilder.CreateText("AddScoreText", coinRow.Transform, "0", 96f, HudStyle.GoldDark, new Vector2(300f, 120f), new Vector2(130f, 0f), TextAnchor.MiddleLeft);
+        panel.addScoreText = UIBuilder.CreateText("AddScoreText", coinRow.Transform, "0", 96f, HudStyle.GoldText, new Vector2(300f, 120f), new Vector2(130f, 0f), TextAnchor.MiddleLeft);
         panel.addScoreText.FontStyle = FontStyle.Bold;
 
         var back = UIBuilder.CreateButton("BackBtn", c, "", new Vector2(360f, 110f), new Vector2(0f, -520f), HudStyle.Track, HudStyle.Ink);

@@ -12,7 +12,8 @@ public static class UIBuilder
 {
     public static readonly ColorF Ink = ColorF.FromBytes(58, 52, 70);
     public static readonly ColorF Card = ColorF.White;
-    public static readonly ColorF Primary = ColorF.FromBytes(255, 128, 64);
+    // Deep enough that white text on it (and it as text on white) reads at 4.5:1 and more.
+    public static readonly ColorF Primary = ColorF.FromBytes(206, 68, 20);
     public static readonly ColorF Track = ColorF.FromBytes(226, 222, 234);
 
     /// <summary>A root canvas with a scaler (from <paramref name="reference"/>, matching width 0 to height 1) and a raycaster.</summary>
