@@ -1,4 +1,18 @@
 using Munchling.Bench;
 
-// Speed figures of the platform; run with: dotnet run -c Release --project bench/Munchling.Bench
-return PhysicsStepBench.Run(args);
+// Speed figures of the platform and the game; see bench/README.md.
+//   dotnet run -c Release --project bench/Munchling.Bench -- frame [--level N] [--runs R]
+//   dotnet run -c Release --project bench/Munchling.Bench -- physics
+string what = args.Length > 0 ? args[0] : "physics";
+return what switch
+{
+    "frame" => FrameBench.Run(args),
+    "physics" => PhysicsStepBench.Run(args),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Munchling.Bench frame|physics [options]");
+    return 2;
+}

@@ -60,6 +60,9 @@ public sealed class Runtime : IDisposable
     public IPlatformBackend Backend { get; }
     public GameTime Time { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>Where the time and the allocations of the frames go (the frame overlay and the benchmarks read it).</summary>
+    public FrameStats Stats { get; } = new();
     public DataFolder DataFolder { get; }
     public PreferenceStore Preferences { get; }
     public ResourceRegistry Resources { get; }
@@ -119,6 +122,7 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Frame()
     {
+        Stats.BeginFrame();
         Time.BeginFrame();
         Input.BeginFrame();
         Backend.PollInput(Input);
@@ -127,15 +131,18 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < _systems.Count; i++) Guarded(_systems[i], SystemPhase.BeforeUpdate, 0f);
 
         Lifecycle.RunPendingStarts();
+        Stats.Mark(FramePhase.Input);
         int steps = Time.TakeFixedSteps();
         for (int s = 0; s < steps; s++)
         {
             Time.EnterFixedStep();
             Lifecycle.RunFixedUpdate();
+            Stats.Mark(FramePhase.FixedUpdate);
             float dt = Time.FixedDeltaTime;
             for (int i = 0; i < _systems.Count; i++) Guarded(_systems[i], SystemPhase.FixedStep, dt);
             Routines.RunAfterFixedStep();
             Time.LeaveFixedStep();
+            Stats.Mark(FramePhase.Physics);
         }
 
         Lifecycle.RunPendingStarts();
@@ -143,13 +150,18 @@ public sealed class Runtime : IDisposable
         Invokes.Run();
         Routines.RunFrame();
         for (int i = 0; i < _systems.Count; i++) Guarded(_systems[i], SystemPhase.AfterUpdate, 0f);
+        Stats.Mark(FramePhase.Update);
         Lifecycle.RunLateUpdate();
         for (int i = 0; i < _systems.Count; i++) Guarded(_systems[i], SystemPhase.AfterLateUpdate, 0f);
+        Stats.Mark(FramePhase.LateUpdate);
 
         Backend.Render(this);
+        Stats.Mark(FramePhase.Render);
         Routines.RunEndOfFrame();
         Lifecycle.FlushDestroys();
         Scenes.ProcessPending();
+        Stats.Mark(FramePhase.EndOfFrame);
+        Stats.EndFrame();
     }
 
     private enum SystemPhase { BeforeUpdate, FixedStep, AfterUpdate, AfterLateUpdate }

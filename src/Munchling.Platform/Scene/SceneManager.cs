@@ -27,6 +27,9 @@ public sealed class SceneManager
 
     public Scene KeepAliveScene { get; }
 
+    /// <summary>Wall time of the last scene load: unloading the scenes it replaced, building it and waking its objects.</summary>
+    public double LastLoadMilliseconds { get; private set; }
+
     public Scene ActiveScene => _active ?? KeepAliveScene;
 
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
@@ -117,6 +120,7 @@ public sealed class SceneManager
             return null;
         }
 
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (op.Mode == SceneLoadMode.Single)
         {
             foreach (var s in _loaded.ToArray()) UnloadScene(s);
@@ -144,6 +148,8 @@ public sealed class SceneManager
         }
         scene.IsLoaded = true;
         SceneLoaded?.Invoke(scene, op.Mode);
+        LastLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Log.Info($"Scene '{op.SceneName}' loaded in {LastLoadMilliseconds:F1} ms.");
         op.Finish(ok);
         return scene;
     }

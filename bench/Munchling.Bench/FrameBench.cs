@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using Munchling.Game;
+using Munchling.Game.battle;
+using Munchling.Game.content;
+using Munchling.Platform;
+using Munchling.Platform.Host;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Scene;
+using Munchling.Platform.Time;
+
+namespace Munchling.Bench;
+
+/// <summary>
+/// Plays a level by its own replay in this process, headless on the virtual clock, the way
+/// <c>--headless --autoplay</c> does, and measures every frame from the level's load to its end.
+/// The first play warms the process up; the plays after it are the warm figures.
+/// </summary>
+public static class FrameBench
+{
+    public sealed class Play
+    {
+        public int Level;
+        public bool Won;
+        public int Score;
+        public double LoadMs;
+        public readonly List<long> FrameTicks = new();
+        public readonly List<long> FrameBytes = new();
+        public long PhysicsTicks;
+        public long WorkTicks;
+        public int Gen0;
+        public int Gen1;
+        public int Gen2;
+
+        public int Frames => FrameTicks.Count;
+
+        /// <summary>Bytes allocated by the frames after the level's first second of play.</summary>
+        public long BytesAfterFirstSecond()
+        {
+            long sum = 0;
+            for (int i = 60; i < FrameBytes.Count; i++) sum += FrameBytes[i];
+            return sum;
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        int level = Args.Int(args, "--level", 3);
+        int runs = Args.Int(args, "--runs", 5);
+        Console.WriteLine($"frame bench: level {level} by its replay, headless, 1/60 s frames; one warm-up play, then {runs} plays in this process");
+        var warm = PlayLevel(level);
+        Report("warm-up (first play in the process)", warm);
+        var plays = new List<Play>();
+        for (int r = 0; r < runs; r++) plays.Add(PlayLevel(level));
+        foreach (var p in plays) Report("warm", p);
+
+        var p50 = Median(plays.Select(p => Percentile(p.FrameTicks, 0.5)));
+        var p99 = Median(plays.Select(p => Percentile(p.FrameTicks, 0.99)));
+        var mean = Median(plays.Select(p => FrameStats.ToMicros(p.WorkTicks) / p.Frames));
+        var share = Median(plays.Select(p => p.PhysicsTicks / (double)p.WorkTicks));
+        var bytes = Median(plays.Select(p => p.BytesAfterFirstSecond() / (double)Math.Max(1, p.Frames - 60)));
+        var load = Median(plays.Select(p => p.LoadMs));
+        Console.WriteLine($"median of {runs}: frame p50 {p50:F1} us, p99 {p99:F1} us, mean {mean:F1} us ({1e6 / 60 / mean:F0}x real time), " +
+                          $"physics {share:P0}, bytes per frame after the first second {bytes:F1}, level load {load:F1} ms");
+        return 0;
+    }
+
+    private static void Report(string what, Play p)
+    {
+        double mean = FrameStats.ToMicros(p.WorkTicks) / p.Frames;
+        Console.WriteLine($"  {what}: level {p.Level} {(p.Won ? "won" : "LOST")} score {p.Score}, {p.Frames} frames, load {p.LoadMs:F1} ms, " +
+                          $"frame p50 {Percentile(p.FrameTicks, 0.5):F1} us p99 {Percentile(p.FrameTicks, 0.99):F1} us mean {mean:F1} us, " +
+                          $"physics {p.PhysicsTicks / (double)p.WorkTicks:P0}, bytes after 1st s {p.BytesAfterFirstSecond()} " +
+                          $"(worst frame {p.FrameBytes.Skip(60).DefaultIfEmpty().Max()}), gen0/1/2 {p.Gen0}/{p.Gen1}/{p.Gen2}");
+    }
+
+    /// <summary>One play of a level in a fresh runtime: frames are counted from the level's load to the result.</summary>
+    public static Play PlayLevel(int level, string? dataPath = null)
+    {
+        var data = dataPath ?? Path.Combine(Path.GetTempPath(), "munchling-bench-" + Guid.NewGuid().ToString("N"));
+        var play = new Play { Level = level };
+        try
+        {
+            Log.ErrorsToStderr = false;
+            using var runtime = new Runtime(new RuntimeOptions
+            {
+                Backend = new NullBackend(540, 960),
+                Clock = new VirtualClock(1.0 / 60.0),
+                DataPath = data,
+            });
+            GameContent.Install(runtime, new GameLaunchOptions { Level = level, Autoplay = true });
+            new GameHost(runtime).Boot(GameContent.StartScene);
+
+            // Up to the frame that builds the level scene.
+            MBattleController? battle = null;
+            for (int i = 0; i < 600 && battle is null; i++)
+            {
+                runtime.Frame();
+                battle = SceneObject.FindFirst<MBattleController>();
+            }
+            if (battle is null) throw new InvalidOperationException($"level {level} did not load");
+            play.LoadMs = runtime.Scenes.LastLoadMilliseconds;
+
+            int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+            var stats = runtime.Stats;
+            for (int i = 0; i < 60 * 600 && !battle.gameEnd; i++)
+            {
+                runtime.Frame();
+                play.FrameTicks.Add(stats.FrameTicks);
+                play.FrameBytes.Add(stats.FrameBytes);
+                play.WorkTicks += stats.FrameTicks;
+                play.PhysicsTicks += stats.PhaseTicks(FramePhase.Physics);
+            }
+            play.Gen0 = GC.CollectionCount(0) - gen0;
+            play.Gen1 = GC.CollectionCount(1) - gen1;
+            play.Gen2 = GC.CollectionCount(2) - gen2;
+            play.Won = battle.win;
+            play.Score = battle.me?.score ?? 0;
+        }
+        finally
+        {
+            Log.CloseFile();
+            if (dataPath is null) try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+        return play;
+    }
+
+    public static double Percentile(List<long> ticks, double q)
+    {
+        if (ticks.Count == 0) return 0;
+        var sorted = ticks.ToArray();
+        Array.Sort(sorted);
+        return FrameStats.ToMicros(sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))]);
+    }
+
+    public static double Median(IEnumerable<double> values)
+    {
+        var v = values.ToArray();
+        Array.Sort(v);
+        return v.Length == 0 ? 0 : v.Length % 2 == 1 ? v[v.Length / 2] : 0.5 * (v[v.Length / 2 - 1] + v[v.Length / 2]);
+    }
+}
+
+internal static class Args
+{
+    public static int Int(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+    }
+}
