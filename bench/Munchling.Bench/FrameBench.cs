@@ -42,8 +42,12 @@ public static class FrameBench
         }
     }
 
+    /// <summary>Prints every frame after the first second that allocates, with the last log line.</summary>
+    public static bool ShowAllocations;
+
     public static int Run(string[] args)
     {
+        ShowAllocations = args.Contains("--show-allocations");
         int level = Args.Int(args, "--level", 3);
         int runs = Args.Int(args, "--runs", 5);
         Console.WriteLine($"frame bench: level {level} by its replay, headless, 1/60 s frames; one warm-up play, then {runs} plays in this process");
@@ -107,6 +111,11 @@ public static class FrameBench
                 runtime.Frame();
                 play.FrameTicks.Add(stats.FrameTicks);
                 play.FrameBytes.Add(stats.FrameBytes);
+                if (ShowAllocations && stats.FrameBytes > 0 && play.FrameBytes.Count > 60)
+                {
+                    var recent = Log.Recent;
+                    Console.WriteLine($"    frame {play.FrameBytes.Count}: {stats.FrameBytes} bytes; last log line: {(recent.Count > 0 ? recent[^1] : "")}");
+                }
                 play.WorkTicks += stats.FrameTicks;
                 play.PhysicsTicks += stats.PhaseTicks(FramePhase.Physics);
             }

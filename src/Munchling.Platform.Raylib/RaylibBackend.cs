@@ -206,7 +206,7 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
             {
                 // Log a broken canvas once, not sixty times a second.
                 if (_failedCanvases.Add(canvas.GetType()))
-                    Log.Error($"Canvas {canvas.GetType().Name} failed to paint: {e.Message}\n{e.StackTrace}");
+                    Log.Failure($"Canvas {canvas.GetType().Name} failed to paint: {e.Message}\n{e.StackTrace}");
             }
         }
         painter.End();
@@ -233,7 +233,7 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
             RL.UnloadImage(image);
             if (!ok)
             {
-                Log.Error($"Screenshot {path} couldn't be written.");
+                Log.Failure($"Screenshot {path} couldn't be written.");
                 return false;
             }
             File.Move(temp, path, overwrite: true);
@@ -242,7 +242,7 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Screenshot {path} couldn't be written: {e.Message}");
+            Log.Failure($"Screenshot {path} couldn't be written: {e.Message}");
             return false;
         }
     }

@@ -35,11 +35,12 @@ public static class CommandLine
         var uiScript = new Option<string?>("--ui-script") { Description = "Run this UI script (JSON steps: wait, click, drag, key, dump, screenshot, expect), then exit." };
         var dump = new Option<string?>("--dump") { Description = "Write the visible UI as JSON to this file after the last frame." };
         var content = new Option<string?>("--content") { Description = "Folder whose files replace the shipped assets of the same path." };
+        var verbose = new Option<bool>("--verbose") { Description = "Echo the whole log to stderr as it is written." };
         var demo = new Option<string?>("--demo") { Description = "Show a demo scene instead of the game (render, models, enemies, poses).", Hidden = true };
         demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
-        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, demo })
+        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, verbose, demo })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -71,6 +72,7 @@ public static class CommandLine
             Dump = parsed.GetValue(dump),
             Content = parsed.GetValue(content),
             Demo = parsed.GetValue(demo),
+            Verbose = parsed.GetValue(verbose),
         };
 
         string? problem = null;
@@ -158,4 +160,6 @@ public sealed class LaunchSettings
     public string? Content { get; set; }
     /// <summary>A platform demo scene to show instead of the game, or null.</summary>
     public string? Demo { get; set; }
+    /// <summary>Echo every log line to stderr, not only the failures.</summary>
+    public bool Verbose { get; set; }
 }

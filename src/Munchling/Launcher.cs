@@ -42,6 +42,7 @@ public static class Launcher
 
     public static int Run(LaunchSettings s, TextWriter stdout, TextWriter stderr)
     {
+        Log.Verbose = s.Verbose;
         UiScript? script = null;
         if (s.UiScript is not null)
         {

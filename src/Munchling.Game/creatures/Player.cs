@@ -152,7 +152,7 @@ public partial class Player : RoleEntity
         m_Hp = maxHp;
         m_ActionFSMSystem = InitPlayerActionFSM(battleController, this);
         int roleId = playerData?.roleId ?? ConstantData.defaultSkin;
-        GameDebug.LogError(string.Format("player init skinId:{0}", roleId));
+        GameDebug.LogError($"player init skinId:{roleId}");
         ShowSkin(roleId);
         ShowHatSkin(playerData?.HatroleId ?? 0);
     }
@@ -406,7 +406,7 @@ public partial class Player : RoleEntity
     public void AddScale(float value)
     {
         if (m_Hp <= 0) return;
-        GameDebug.LogError(string.Format("change scale {0} to :{1}  colHalfSizeY:{2}", m_CurScale, m_CurScale + value, colHalfSizeY));
+        GameDebug.LogError($"change scale {m_CurScale} to :{m_CurScale + value}  colHalfSizeY:{colHalfSizeY}");
         curScale = value > 0f ? m_CurScale + value2Scale : m_CurScale - 0.3f;
     }
 
@@ -424,7 +424,7 @@ public partial class Player : RoleEntity
         float top = downOnGround.Bounds.Max.Y;
         var newPos = new Vector3(p.X, top, p.Z) + curUpDir * colHalfSizeY;
         Transform.Position = newPos;
-        GameDebug.LogError(string.Format("  downOnGround {0}  ground y:{1}  newPos:{2}", downOnGround.SceneObject.Name, top, newPos));
+        GameDebug.LogError($"  downOnGround {downOnGround.SceneObject.Name}  ground y:{top}  newPos:{newPos}");
         return true;
     }
 
@@ -482,7 +482,7 @@ public partial class Player : RoleEntity
     public override void ReceiveDeadlyDamage()
     {
         m_Hp = 0;
-        GameDebug.LogError(SceneObject.Name + " ReceiveDeadlyDamage");
+        GameDebug.LogError($"{SceneObject.Name} ReceiveDeadlyDamage");
     }
 
     /// <summary>Reaching the finish: stop and go into the win state.</summary>

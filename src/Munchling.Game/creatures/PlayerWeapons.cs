@@ -164,7 +164,7 @@ public class PlayerWithWeapon : Component
             var anim = m_Player.GetModel(ObsordType.human)?.GetComponentInChildren<ZRoleAnim>(true);
             if (anim.Exists())
             {
-                GameDebug.LogError("hammer anim:" + anim.SceneObject.Name);
+                GameDebug.LogError($"hammer anim:{anim.SceneObject.Name}");
                 anim.SetAnimatorFloat("AttackAnim", attackAnim_hammer);
             }
         }
@@ -182,7 +182,7 @@ public class PlayerWithWeapon : Component
     public void OnPlayerTypeChange()
     {
         if (!m_Player.Exists()) return;
-        GameDebug.LogError(string.Format("on player change to type:{0}", m_Player.curType));
+        GameDebug.LogError($"on player change to type:{m_Player.curType}");
         if (!m_UsingWeapon.Exists()) return;
         var kind = m_UsingWeapon.weaponType;
         if ((kind == WeaponType.hammer || kind == WeaponType.chutou) && m_Player.curType != ObsordType.human)

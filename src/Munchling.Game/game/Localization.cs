@@ -86,7 +86,7 @@ public sealed class Localization
             return text.Replace("\\n", "\n", StringComparison.Ordinal);
         }
         found = false;
-        GameDebug.LogError("找不到语言值：" + key);
+        GameDebug.LogError($"找不到语言值：{key}");
         return InvalidKeyPrefix + key;
     }
 
@@ -156,7 +156,7 @@ public sealed class Localization
         var text = Runtime.Current.Resources.LoadText(path);
         if (text is null)
         {
-            GameDebug.LogError($"cannot find localization data file：{lang}");
+            Munchling.Platform.Logging.Log.Failure($"cannot find localization data file：{lang}");
             return;
         }
         var file = Runtime.Current.Resources.FindFile(path, new[] { ".json" }) ?? path;
@@ -169,7 +169,7 @@ public sealed class Localization
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
-            GameDebug.LogError($"Localization table {file} is malformed ({e.Message}); texts show their keys.");
+            Munchling.Platform.Logging.Log.Failure($"Localization table {file} is malformed ({e.Message}); texts show their keys.");
         }
     }
 

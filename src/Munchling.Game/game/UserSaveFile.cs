@@ -36,7 +36,7 @@ public static class UserSaveFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameDebug.LogError($"Profile couldn't be saved to {path}: {e.Message}");
+            Munchling.Platform.Logging.Log.Failure($"Profile couldn't be saved to {path}: {e.Message}");
             try { File.Delete(tmp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;
@@ -85,7 +85,7 @@ public static class UserSaveFile
         if (TryRead(path, out var data, out var problem)) return Corrected(path, data!);
 
         var aside = KeepAside(path);
-        GameDebug.LogError($"Save file {path} is unreadable ({problem}); kept as {aside}.");
+        Munchling.Platform.Logging.Log.Failure($"Save file {path} is unreadable ({problem}); kept as {aside}.");
         return FromBackup(path);
     }
 
@@ -97,7 +97,7 @@ public static class UserSaveFile
         if (!TryRead(backup, out var restored, out var backupProblem))
         {
             var backupAside = KeepAside(backup);
-            GameDebug.LogError($"Backup {backup} is unreadable too ({backupProblem}); kept as {backupAside}.");
+            Munchling.Platform.Logging.Log.Failure($"Backup {backup} is unreadable too ({backupProblem}); kept as {backupAside}.");
             return NewProfileAfterLoss(path);
         }
         try
@@ -106,7 +106,7 @@ public static class UserSaveFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameDebug.LogError($"Backup {backup} couldn't be copied back: {e.Message}");
+            Munchling.Platform.Logging.Log.Failure($"Backup {backup} couldn't be copied back: {e.Message}");
         }
         GameDebug.LogError($"Profile restored from the backup {backup}.");
         return Corrected(path, restored!);
@@ -153,7 +153,7 @@ public static class UserSaveFile
     {
         var aside = AtomicFile.TryKeepAside(path, out var why);
         if (aside is not null) return aside;
-        GameDebug.LogError($"{path} couldn't be moved aside: {why}");
+        Munchling.Platform.Logging.Log.Failure($"{path} couldn't be moved aside: {why}");
         return path;
     }
 }

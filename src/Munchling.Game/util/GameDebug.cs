@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Munchling.Platform.Logging;
 
 namespace Munchling.Game.util;
 
@@ -23,7 +24,11 @@ public static class GameDebug
 
     public static void LogError(object? log, string battleId = "") => Platform.Logging.Log.Error(log?.ToString() ?? "null");
 
-    public static void LogException(Exception e) => LogError(e.Message + "\n" + e.StackTrace);
+    /// <summary>An interpolated text is formatted into a pooled buffer: the error level allocates nothing in play.</summary>
+    public static void LogError(ref LogMessage log, string battleId = "") => Platform.Logging.Log.Error(ref log);
+
+    /// <summary>An exception is a real failure: it reaches the console as well as the log.</summary>
+    public static void LogException(Exception e) => Platform.Logging.Log.Failure($"{e.Message}\n{e.StackTrace}");
 
     public static string GetArrStr(IEnumerable? arr, bool newline = false)
     {

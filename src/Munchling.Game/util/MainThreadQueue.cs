@@ -51,7 +51,7 @@ public sealed class MainThreadQueue : Component
         for (int i = 0; i < runList.Count; i++)
         {
             try { runList[i](); }
-            catch (Exception e) { GameDebug.LogError("MainThreadQueue action failed: " + e.Message + "\n" + e.StackTrace); }
+            catch (Exception e) { Munchling.Platform.Logging.Log.Failure($"MainThreadQueue action failed: {e.Message}\n{e.StackTrace}"); }
         }
         runList.Clear();
     }

@@ -36,11 +36,11 @@ public static class ScreenshotHelper
             Directory.CreateDirectory(dir);
             var path = NextPath(dir);
             if (Runtime.Current.Backend.SaveScreenshot(path)) return path;
-            GameDebug.LogError("Screenshot couldn't be written: " + path);
+            Munchling.Platform.Logging.Log.Failure($"Screenshot couldn't be written: {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameDebug.LogError("Screenshot couldn't be written: " + e.Message);
+            Munchling.Platform.Logging.Log.Failure($"Screenshot couldn't be written: {e.Message}");
         }
         return null;
     }

@@ -31,9 +31,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         try
         {
             RL.SetAudioStreamBufferSizeDefault(StreamFrames);
-            // raylib reports a missing sound card on stdout; we say it once in our own log instead.
+            // raylib reports a missing sound card on stdout and ALSA on stderr; we say it once in our own log instead.
             RL.SetTraceLogLevel(TraceLogLevel.Error);
-            RL.InitAudioDevice();
+            NativeStderrMute.Run(RL.InitAudioDevice);
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             IsReady = RL.IsAudioDeviceReady();
         }

@@ -436,7 +436,7 @@ public sealed class Animator : Component
             catch (System.Reflection.TargetInvocationException ex)
             {
                 var inner = ex.InnerException ?? ex;
-                Log.Error($"Animation event {e.FunctionName} on '{SceneObject.Name}' failed: {inner.Message}\n{inner.StackTrace}");
+                Log.Failure($"Animation event {e.FunctionName} on '{SceneObject.Name}' failed: {inner.Message}\n{inner.StackTrace}");
             }
         }
         if (!received && !e.ReportedMissing)

@@ -66,7 +66,7 @@ public sealed class AnimatorSystem : IRuntimeSystem
             }
             catch (Exception e)
             {
-                Log.Error($"Animator of '{a.SceneObject.Name}' failed: {e.Message}\n{e.StackTrace}");
+                Log.Failure($"Animator of '{a.SceneObject.Name}' failed: {e.Message}\n{e.StackTrace}");
             }
         }
         if (_hasGaps)

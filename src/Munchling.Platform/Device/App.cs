@@ -69,7 +69,7 @@ public static class App
         }
         catch (Exception e)
         {
-            Log.Error($"Couldn't open {url}: {e.Message}");
+            Log.Failure($"Couldn't open {url}: {e.Message}");
             return false;
         }
     }

@@ -44,7 +44,7 @@ public static class BuiltinFonts
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The font {file} couldn't be read ({e.Message}); text falls back to a plain built-in font.");
+            Log.Failure($"The font {file} couldn't be read ({e.Message}); text falls back to a plain built-in font.");
             data = Array.Empty<byte>();
         }
         s_font = new FontAsset("NotoSansSC-Bold", data);

@@ -39,7 +39,7 @@ public sealed class FontAsset : ISharedAsset
             }
             catch (FormatException e)
             {
-                Log.Error($"Font {Name} can't be read ({e.Message}); text is measured approximately.");
+                Log.Failure($"Font {Name} can't be read ({e.Message}); text is measured approximately.");
                 _metrics = TextMetrics.Approximate;
             }
             return _metrics;

@@ -81,7 +81,7 @@ public sealed class ResourceRegistry
         }
         catch (Exception e)
         {
-            Log.Error($"Template {path} failed to build: {e.Message}\n{e.StackTrace}");
+            Log.Failure($"Template {path} failed to build: {e.Message}\n{e.StackTrace}");
             return null;
         }
         finally
@@ -103,7 +103,7 @@ public sealed class ResourceRegistry
             try { made = factory(); }
             catch (Exception e)
             {
-                Log.Error($"Resource {path} failed to load: {e.Message}");
+                Log.Failure($"Resource {path} failed to load: {e.Message}");
                 return null;
             }
             _assets[path] = made;
@@ -122,7 +122,7 @@ public sealed class ResourceRegistry
             }
             catch (Exception e)
             {
-                Log.Error($"Resource {path} ({file}) failed to load: {e.Message}");
+                Log.Failure($"Resource {path} ({file}) failed to load: {e.Message}");
                 return null;
             }
         }
@@ -142,7 +142,7 @@ public sealed class ResourceRegistry
         try { return File.ReadAllText(file); }
         catch (IOException e)
         {
-            Log.Error($"Resource {path} couldn't be read: {e.Message}");
+            Log.Failure($"Resource {path} couldn't be read: {e.Message}");
             return null;
         }
     }

@@ -112,7 +112,7 @@ public sealed class RoutineRunner
             }
             catch (Exception e)
             {
-                Log.Error($"Routine of '{r.Owner?.SceneObject.Name}' failed: {e.Message}\n{e.StackTrace}");
+                Log.Failure($"Routine of '{r.Owner?.SceneObject.Name}' failed: {e.Message}\n{e.StackTrace}");
                 r.IsDone = true;
                 return;
             }

@@ -81,7 +81,7 @@ public sealed class DataSceneLoader
     private bool Refuse(string fileName, string message)
     {
         if (Errors.Count == 0) Errors.Add(message);
-        Log.Error($"Level file {fileName} refused:\n{message}");
+        Log.Failure($"Level file {fileName} refused:\n{message}");
         Refused?.Invoke(fileName, message);
         return false;
     }

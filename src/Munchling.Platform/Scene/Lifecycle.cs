@@ -276,6 +276,6 @@ public sealed class Lifecycle
     {
         if (!_failed.Add((c, hook))) return;
         string where = c.SceneObject is null ? c.GetType().Name : $"{c.SceneObject.Name}/{c.GetType().Name}";
-        Log.Error($"{hook} of {where} failed: {e.Message} (skipped; said once for this object)\n{e.StackTrace}");
+        Log.Failure($"{hook} of {where} failed: {e.Message} (skipped; said once for this object)\n{e.StackTrace}");
     }
 }

@@ -140,7 +140,7 @@ public sealed class SceneManager
         catch (Exception e)
         {
             ok = false;
-            Log.Error($"Scene '{op.SceneName}' failed to build: {e.Message}\n{e.StackTrace}");
+            Log.Failure($"Scene '{op.SceneName}' failed to build: {e.Message}\n{e.StackTrace}");
         }
         finally
         {

@@ -74,13 +74,13 @@ public static class PublisherSdk
         }
         catch (IOException e)
         {
-            Log.Error($"Publisher SDK: device id file {path} couldn't be read ({e.Message}); a new one is made.");
+            Log.Failure($"Publisher SDK: device id file {path} couldn't be read ({e.Message}); a new one is made.");
         }
         var id = Guid.NewGuid().ToString("N");
         try { AtomicFile.WriteAllText(path, id); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Publisher SDK: device id couldn't be saved to {path}: {e.Message}");
+            Log.Failure($"Publisher SDK: device id couldn't be saved to {path}: {e.Message}");
         }
         return id;
     }

@@ -32,7 +32,7 @@ public static class SdkAnalytics
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Analytics event {eventName} couldn't be written to {path}: {e.Message}");
+            Log.Failure($"Analytics event {eventName} couldn't be written to {path}: {e.Message}");
         }
     }
 

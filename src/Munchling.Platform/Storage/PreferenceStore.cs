@@ -54,7 +54,7 @@ public sealed class PreferenceStore
         if (problem is null) return;
         _values.Clear();
         var aside = AtomicFile.TryKeepAside(_path, out var moveProblem);
-        Log.Error(aside is not null
+        Log.Failure(aside is not null
             ? $"Preferences file {_path} is unreadable ({problem}); kept as {aside}, defaults in use."
             : $"Preferences file {_path} is unreadable ({problem}) and couldn't be moved aside ({moveProblem}); it stays as it is, defaults in use.");
     }
@@ -166,7 +166,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
-            if (!_saveFailing) Log.Error($"Preferences couldn't be saved to {_path}: {e.Message}");
+            if (!_saveFailing) Log.Failure($"Preferences couldn't be saved to {_path}: {e.Message}");
             _saveFailing = true;
         }
     }

@@ -372,7 +372,7 @@ public sealed class EventSystem : Component
             }
             catch (Exception e)
             {
-                Log.Error($"{kind} handler of {target.Name}/{c.GetType().Name} failed: {e.Message}\n{e.StackTrace}");
+                Log.Failure($"{kind} handler of {target.Name}/{c.GetType().Name} failed: {e.Message}\n{e.StackTrace}");
             }
         }
     }

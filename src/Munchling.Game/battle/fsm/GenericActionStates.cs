@@ -98,7 +98,7 @@ public class ActionStateDie : ActionState
         role.roleAnim?.SetAnimatorTrigger("Lose");
         role.ShowDieGo();
         role.StopMove();
-        GameDebug.LogError(string.Format("{0} die begin  :{1}", role.SceneObject.Name, Time.TimeSinceStart));
+        GameDebug.LogError($"{role.SceneObject.Name} die begin  :{Time.TimeSinceStart}");
         role.SceneObject.Layer = BattleController.layerIgnoreRaycast;
     }
 }

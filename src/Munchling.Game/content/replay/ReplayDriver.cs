@@ -48,7 +48,7 @@ public sealed class ReplayDriver : Component
     public static ReplayData? LoadFile(string file)
     {
         if (TryLoad(file, out var data, out var problem)) return data;
-        Log.Error($"Replay {file} couldn't be read: {problem}");
+        Log.Failure($"Replay {file} couldn't be read: {problem}");
         return null;
     }
 
@@ -133,7 +133,7 @@ public sealed class ReplayDriver : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The recording couldn't be written to {recordFile}: {e.Message}");
+            Log.Failure($"The recording couldn't be written to {recordFile}: {e.Message}");
         }
     }
 

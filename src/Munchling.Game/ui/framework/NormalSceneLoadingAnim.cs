@@ -96,7 +96,7 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
     /// <summary>Data loading fills the first <see cref="dataInitPercent"/> of the bar; at 1 the bar runs to full.</summary>
     public void OnDataProgress(float progress)
     {
-        GameDebug.LogError("OnDataProgress:" + progress);
+        GameDebug.LogError($"OnDataProgress:{progress}");
         if (!sliderAnim.Exists()) return;
         sliderAnim.SetSliderValue(dataInitPercent * progress);
         if (progress >= 1f) sliderAnim.PlaySlider(loadingAnimTime, m_OnInLoadingAnimEnd);

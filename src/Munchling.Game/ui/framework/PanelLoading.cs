@@ -145,7 +145,7 @@ public class PanelLoading : PanelCommon
             float late = Time.RealtimeSinceStartup - planned;
             if (late > errorAllow)
             {
-                GameDebug.LogError("uiloading over time restart!  error:" + late);
+                GameDebug.LogError($"uiloading over time restart!  error:{late}");
                 m_Restarts++;
                 StartRoutine(Play());
                 yield break;
