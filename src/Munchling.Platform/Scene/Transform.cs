@@ -5,7 +5,7 @@ namespace Munchling.Platform.Scene;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. World values are
-/// cached and rebuilt lazily after a change to this transform or any ancestor.
+/// cached and rebuilt once, on demand, after a change to this transform or any ancestor.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -20,8 +20,17 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; subsystems compare it to notice moves.</summary>
-    public int Version { get; private set; }
+    private int _version;
+
+    /// <summary>
+    /// Changes whenever this transform or an ancestor changed since it was last read; subsystems
+    /// compare it to notice moves. Reading it brings the world pose up to date, so a change made
+    /// while the pose is stale needs no new number: nobody has seen the old one since.
+    /// </summary>
+    public int Version
+    {
+        get { Refresh(); return _version; }
+    }
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -281,11 +290,15 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>
+    /// A stale transform has only stale descendants, so marking stops at the first one already
+    /// stale: a run of writes to one transform costs one walk of its subtree.
+    /// </summary>
     internal void MarkDirty()
     {
-        Version++;
-        if (_worldDirty && _children.Count == 0) return;
+        if (_worldDirty) return;
         _worldDirty = true;
+        _version++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
