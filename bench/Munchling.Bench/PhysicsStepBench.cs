@@ -33,11 +33,20 @@ public static class PhysicsStepBench
         runtime.Time.FixedDeltaTime = Step;
         var scene = new BenchScene();
         var world = PhysicsWorld.Of();
+        using var bare = new BareJitterScene(Step);
 
-        float t = 0f;
-        for (int i = 0; i < WarmUpSteps; i++) StepOnce(world, scene, ref t);
+        float t = 0f, tBare = 0f;
+        for (int i = 0; i < WarmUpSteps; i++)
+        {
+            StepOnce(world, scene, ref t);
+            tBare += Step;
+            bare.Step(tBare, Step);
+        }
 
-        var perStepMicros = new List<double>();
+        // Rounds of ours and of the bare world take turns, so both see the same machine.
+        var ours = new List<double>();
+        var reference = new List<double>();
+        var ratios = new List<double>();
         var perStepBytes = new List<double>();
         long eventsBefore = ContactCounter.Events;
         for (int r = 0; r < Rounds; r++)
@@ -47,15 +56,26 @@ public static class PhysicsStepBench
             for (int i = 0; i < StepsPerRound; i++) StepOnce(world, scene, ref t);
             long ticks1 = Stopwatch.GetTimestamp();
             long bytes1 = GC.GetAllocatedBytesForCurrentThread();
-            perStepMicros.Add((ticks1 - ticks0) * 1e6 / Stopwatch.Frequency / StepsPerRound);
+            for (int i = 0; i < StepsPerRound; i++)
+            {
+                tBare += Step;
+                bare.Step(tBare, Step);
+            }
+            long ticks2 = Stopwatch.GetTimestamp();
+            double us = (ticks1 - ticks0) * 1e6 / Stopwatch.Frequency / StepsPerRound;
+            double usBare = (ticks2 - ticks1) * 1e6 / Stopwatch.Frequency / StepsPerRound;
+            ours.Add(us);
+            reference.Add(usBare);
+            ratios.Add(us / usBare);
             perStepBytes.Add((bytes1 - bytes0) / (double)StepsPerRound);
         }
         double events = (ContactCounter.Events - eventsBefore) / (double)(Rounds * StepsPerRound);
 
-        perStepMicros.Sort();
         Console.WriteLine($"physics step, {world.ColliderCount} colliders, {world.RigidbodyCount} rigid bodies, step {Step * 1000:F3} ms");
-        Console.WriteLine($"  awake dynamic bodies at the end: {scene.AwakeBalls()} of {scene.Balls.Count}; contact callbacks per step: {events:F1}");
-        Console.WriteLine($"  time per step: median {perStepMicros[Rounds / 2]:F1} us, best {perStepMicros[0]:F1} us, worst {perStepMicros[^1]:F1} us ({Rounds} rounds of {StepsPerRound} steps)");
+        Console.WriteLine($"  awake dynamic bodies at the end: {scene.AwakeBalls()} of {scene.Balls.Count} (bare world: {bare.AwakeBalls()}); contact callbacks per step: {events:F1}");
+        Console.WriteLine($"  time per step: median {FrameBench.Median(ours):F1} us, best {ours.Min():F1} us ({Rounds} rounds of {StepsPerRound} steps)");
+        Console.WriteLine($"  bare Jitter2 world of the same bodies: median {FrameBench.Median(reference):F1} us, best {reference.Min():F1} us");
+        Console.WriteLine($"  ours / bare: median {FrameBench.Median(ratios):F3}x (rounds {string.Join(" ", ratios.Select(x => x.ToString("F2")))})");
         Console.WriteLine($"  bytes allocated per step: {perStepBytes.Average():F2} (worst round {perStepBytes.Max():F2})");
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         return 0;

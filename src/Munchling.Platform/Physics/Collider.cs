@@ -40,6 +40,10 @@ public abstract class Collider : Component
     internal bool SyncedTrigger;
     internal bool NeedsSync;
     internal bool BadPoseReported;
+    /// <summary>Waiting in the contact tracker's list of colliders changed since the last step.</summary>
+    internal bool TouchedMark;
+    /// <summary>In the contact tracker's list of triggers.</summary>
+    internal bool InTriggerList;
 
     /// <summary>A trigger reports overlaps and never pushes.</summary>
     public bool IsTrigger

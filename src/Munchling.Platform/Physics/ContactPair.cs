@@ -11,6 +11,9 @@ internal struct ContactPair : IComparable<ContactPair>
 {
     public ulong Key;
     public bool IsTrigger;
+
+    /// <summary>Found again in the step being collected.</summary>
+    public bool Present;
     public Collider A;
     public Collider B;
 
@@ -31,13 +34,20 @@ internal struct ContactPair : IComparable<ContactPair>
         var b = swapped ? x : y;
         return new ContactPair
         {
-            Key = ((ulong)(uint)a.ContactId << 32) | (uint)b.ContactId,
+            Key = KeyOf(a, b),
             IsTrigger = trigger,
             A = a,
             B = b,
             BodyObjectA = BodyObjectOf(a),
             BodyObjectB = BodyObjectOf(b),
         };
+    }
+
+    /// <summary>The key of the pair of two colliders, whichever comes first.</summary>
+    public static ulong KeyOf(Collider x, Collider y)
+    {
+        var (a, b) = y.ContactId < x.ContactId ? (y, x) : (x, y);
+        return ((ulong)(uint)a.ContactId << 32) | (uint)b.ContactId;
     }
 
     private static SceneObject? BodyObjectOf(Collider c)

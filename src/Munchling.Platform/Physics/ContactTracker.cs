@@ -2,26 +2,41 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Munchling.Platform.Maths;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Platform.Physics;
 
 /// <summary>
 /// Finds the contacts of a step and turns the difference to the step before into enter, stay
-/// and exit callbacks. Solid contacts come from the solver; trigger overlaps are tested here,
-/// exactly, so they do not depend on bodies being awake. A pair is delivered in the order of its
-/// key, so the same scene always hears the same callbacks in the same order. A collider that left
-/// the world (disabled, deactivated, destroyed) is missing from the new step and so hears, and
-/// causes, exactly one exit.
+/// and exit callbacks. Solid contacts come from the solver. Trigger overlaps are tested here,
+/// exactly, so they do not depend on bodies being awake, but only where something moved (see
+/// <see cref="CollectTriggers"/>): resting and static colliders cost nothing. A pair is
+/// delivered in the order of its key, so the same scene always hears the same callbacks in the
+/// same order. A collider that left the world (disabled, deactivated, destroyed) is missing from
+/// the new step and so hears, and causes, exactly one exit.
 /// </summary>
 internal sealed class ContactTracker
 {
     private enum Phase { Enter, Stay, Exit }
 
     private readonly PhysicsWorld _world;
+
+    /// <summary>The pairs of the last step, in key order.</summary>
     private List<ContactPair> _previous = new(256);
-    private List<ContactPair> _current = new(256);
-    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private List<ContactPair> _next = new(256);
+
+    /// <summary>Pairs of this step that the last step did not have.</summary>
+    private readonly List<ContactPair> _entered = new(64);
+
+    /// <summary>The trigger pairs tested in this step, each once.</summary>
+    private readonly HashSet<ulong> _tested = new(256);
+
+    private readonly TriggerIndex _triggers = new();
+    private bool _triggersDirty = true;
+    private readonly List<Collider> _touched = new(64);
+    private readonly List<IDynamicTreeProxy> _treeHits = new(32);
+
     private readonly Collision _forA = new();
     private readonly Collision _forB = new();
 
@@ -29,10 +44,29 @@ internal sealed class ContactTracker
 
     public void Collect()
     {
-        _current.Clear();
+        var previous = CollectionsMarshal.AsSpan(_previous);
+        for (int i = 0; i < previous.Length; i++) previous[i].Present = false;
+        _entered.Clear();
         CollectSolid();
         CollectTriggers();
-        CollectionsMarshal.AsSpan(_current).Sort();
+        // Only the new pairs need ordering; the pairs that stayed keep their places.
+        if (_entered.Count > 1) CollectionsMarshal.AsSpan(_entered).Sort();
+    }
+
+    /// <summary>A pair found in this step: it stays (with this step's contact data) or it enters.</summary>
+    private void Found(in ContactPair pair)
+    {
+        var previous = CollectionsMarshal.AsSpan(_previous);
+        int at = previous.BinarySearch(pair);
+        if (at >= 0)
+        {
+            ref var kept = ref previous[at];
+            if (kept.Present) return;
+            kept = pair;
+            kept.Present = true;
+            return;
+        }
+        _entered.Add(pair);
     }
 
     private void CollectSolid()
@@ -60,7 +94,7 @@ internal sealed class ContactTracker
             pair.Normal = swapped ? -normal : normal;
             pair.VelocityA = VelocityOf(pair.A);
             pair.VelocityB = VelocityOf(pair.B);
-            _current.Add(pair);
+            Found(in pair);
         }
     }
 
@@ -74,34 +108,112 @@ internal sealed class ContactTracker
         count++;
     }
 
+    // ---- triggers ----
+
+    /// <summary>
+    /// Trigger pairs can change only where something moved: a collider of a body that is awake
+    /// (or was, when the step began), or one the game moved, resized or changed since the last
+    /// step. A moving collider is held against the triggers where they are now, and a moving
+    /// trigger also asks the tree what it touches. The pairs of the step before are tested
+    /// again, since a pair of resting colliders stays as it was.
+    /// </summary>
     private void CollectTriggers()
     {
-        var colliders = _world.Colliders;
-        var tree = _world.Jitter.DynamicTree;
-        var matrix = _world.Matrix;
-        for (int i = 0; i < colliders.Count; i++)
+        if (_triggersDirty) RefreshTriggers();
+        if (_triggers.Count > 0)
         {
-            var trigger = colliders[i];
-            if (!trigger.SyncedTrigger || trigger.Holder is null) continue;
-            var placed = PhysicsWorld.PlacedGeometry(trigger);
-            _candidates.Clear();
-            tree.Query(_candidates, placed.JitterBounds());
-            for (int k = 0; k < _candidates.Count; k++)
+            _triggers.Update();
+            var bodies = _world.Bodies;
+            for (int i = 0; i < bodies.Count; i++)
             {
-                if (_candidates[k] is not ColliderShape shape) continue;
-                var other = shape.Collider;
-                if (other == trigger || other.Holder is null) continue;
-                // Two static colliders never touch, nor do two parts of one body.
-                if (other.Owner == trigger.Owner) continue;
-                // Between two triggers, the one that came first finds the pair.
-                if (other.SyncedTrigger && other.ContactId < trigger.ContactId) continue;
-                if (!matrix.Collides(trigger.SyncedLayer, other.SyncedLayer)) continue;
-                var otherPlaced = PhysicsWorld.PlacedGeometry(other);
-                if (!ColliderGeometry.Overlap(in placed, in otherPlaced)) continue;
-                _current.Add(ContactPair.Of(trigger, other, trigger: true, out _));
+                var rb = bodies[i];
+                if (!rb.WasActive && !(rb.Body?.IsActive ?? false)) continue;
+                for (int k = 0; k < rb.Attached.Count; k++) Moved(rb.Attached[k]);
             }
         }
-        _candidates.Clear();
+        for (int i = 0; i < _touched.Count; i++)
+        {
+            if (_triggers.Count > 0) Moved(_touched[i]);
+            _touched[i].TouchedMark = false;
+        }
+        _touched.Clear();
+
+        for (int i = 0; i < _previous.Count; i++)
+        {
+            var p = _previous[i];
+            // A collider that left and came back is a new collider to its pairs: its old pair ends.
+            if (p.IsTrigger && p.Key == ContactPair.KeyOf(p.A, p.B) && _tested.Add(p.Key)) TestTrigger(p.A, p.B);
+        }
+        _tested.Clear();
+    }
+
+    /// <summary>A collider the game moved, resized or changed in the solver since the last step.</summary>
+    public void Touched(Collider c)
+    {
+        if (c.TouchedMark) return;
+        c.TouchedMark = true;
+        _touched.Add(c);
+        if (c.InTriggerList != (c.SyncedTrigger && c.Holder is not null)) _triggersDirty = true;
+    }
+
+    /// <summary>A collider left the solver.</summary>
+    public void Left(Collider c)
+    {
+        if (c.InTriggerList) _triggersDirty = true;
+    }
+
+    private void RefreshTriggers()
+    {
+        _triggersDirty = false;
+        _triggers.Clear();
+        var colliders = _world.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.SyncedTrigger && c.Holder is not null) _triggers.Add(c);
+        }
+    }
+
+    private void Moved(Collider c)
+    {
+        if (c.Holder is null || c.World != _world) return;
+        var placed = PhysicsWorld.PlacedGeometry(c);
+        var bounds = placed.Bounds();
+        int end = _triggers.Near(bounds, out int start);
+        for (int i = start; i < end; i++)
+        {
+            var t = _triggers.At(i, bounds);
+            if (t is not null && t != c) Candidate(c, t);
+        }
+        if (!c.SyncedTrigger) return;
+        _treeHits.Clear();
+        _world.Jitter.DynamicTree.Query(_treeHits, placed.JitterBounds());
+        for (int k = 0; k < _treeHits.Count; k++)
+        {
+            if (_treeHits[k] is ColliderShape shape && shape.Collider != c) Candidate(c, shape.Collider);
+        }
+        _treeHits.Clear();
+    }
+
+    private void Candidate(Collider a, Collider b)
+    {
+        if (_tested.Add(ContactPair.KeyOf(a, b))) TestTrigger(a, b);
+    }
+
+    private void TestTrigger(Collider a, Collider b)
+    {
+        if (a.Holder is null || b.Holder is null || a.World != _world || b.World != _world) return;
+        if (!a.SyncedTrigger && !b.SyncedTrigger) return;
+        // Two static colliders never touch, nor do two parts of one body.
+        if (a.Owner == b.Owner) return;
+        if (!_world.Matrix.Collides(a.SyncedLayer, b.SyncedLayer)) return;
+        // The exact test is not quite symmetric where shapes just touch: the trigger goes first,
+        // of two triggers the older one, so a pair always gets the same answer.
+        if (!a.SyncedTrigger || (b.SyncedTrigger && b.ContactId < a.ContactId)) (a, b) = (b, a);
+        var placedA = PhysicsWorld.PlacedGeometry(a);
+        var placedB = PhysicsWorld.PlacedGeometry(b);
+        if (!ColliderGeometry.Overlap(in placedA, in placedB)) return;
+        Found(ContactPair.Of(a, b, trigger: true, out _));
     }
 
     private static Vector3 VelocityOf(Collider c) => c.Owner?.VelocityBeforeStep ?? Vector3.Zero;
@@ -109,22 +221,37 @@ internal sealed class ContactTracker
     public void Deliver(Lifecycle lifecycle)
     {
         var previous = _previous;
-        var current = _current;
+        var entered = _entered;
+        var next = _next;
+        next.Clear();
         int i = 0, j = 0;
-        while (i < previous.Count || j < current.Count)
+        while (i < previous.Count || j < entered.Count)
         {
-            int order = i >= previous.Count ? 1 : j >= current.Count ? -1 : previous[i].CompareTo(current[j]);
-            if (order < 0) Send(lifecycle, previous[i++], Phase.Exit);
-            else if (order > 0) Send(lifecycle, current[j++], Phase.Enter);
+            int order = i >= previous.Count ? 1 : j >= entered.Count ? -1 : previous[i].CompareTo(entered[j]);
+            if (order < 0)
+            {
+                var p = previous[i++];
+                if (p.Present)
+                {
+                    next.Add(p);
+                    Send(lifecycle, in p, Phase.Stay);
+                }
+                else
+                {
+                    Send(lifecycle, in p, Phase.Exit);
+                }
+            }
             else
             {
-                Send(lifecycle, current[j++], Phase.Stay);
-                i++;
+                var e = entered[j++];
+                e.Present = true;
+                next.Add(e);
+                Send(lifecycle, in e, Phase.Enter);
             }
         }
-        previous.Clear();
-        _previous = current;
-        _current = previous;
+        entered.Clear();
+        _previous = next;
+        _next = previous;
     }
 
     private void Send(Lifecycle lc, in ContactPair pair, Phase phase)

@@ -92,6 +92,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     internal LayerCollisionMatrix Matrix { get; }
     internal World Jitter => _jitter;
     internal List<Collider> Colliders => _colliders;
+    internal List<Rigidbody> Bodies => _bodies;
     internal PhysicsQueries Queries => _queries;
 
     public void IgnoreLayerCollision(int a, int b, bool ignore)
@@ -322,6 +323,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             c.Local = local;
             c.Shape!.Place(in local);
             _jitter.DynamicTree.Update(c.Shape);
+            _contacts.Touched(c);
             owner.MassDirty = true;
             owner.Body!.SetActivationState(true);
             return;
@@ -341,7 +343,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         if (!Same(holder.Orientation, q)) { holder.Orientation = q; moved = true; }
         if (resized && !moved) _jitter.DynamicTree.Update(c.Shape!);
         // Sleeping bodies do not notice a static shape arriving next to them.
-        if (resized || moved) WakeBodiesNear(world.JitterBounds());
+        if (resized || moved)
+        {
+            WakeBodiesNear(world.JitterBounds());
+            _contacts.Touched(c);
+        }
     }
 
     /// <summary>A transform or size that is not a number would poison the solver: it is kept out, and said once.</summary>
@@ -383,6 +389,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         c.Holder = holder;
         c.Owner = owner;
         _byShapeId[c.Shape.ShapeId] = c;
+        _contacts.Touched(c);
         if (owner is null) WakeBodiesNear(world.JitterBounds());
     }
 
@@ -402,6 +409,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         if (holder is null) return;
         holder.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         _byShapeId.Remove(c.Shape!.ShapeId);
+        _contacts.Left(c);
         if (c.StaticBody is not null)
         {
             _jitter.Remove(c.StaticBody);
@@ -426,6 +434,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         if (holder is null) return;
         holder.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         holder.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        _contacts.Touched(c);
         if (holder.MotionType != MotionType.Static) holder.SetActivationState(true);
         WakeBodiesNear(c.Shape!.WorldBoundingBox);
     }
@@ -494,6 +503,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     private static void ApplyInputs(Rigidbody rb, float dt)
     {
         var body = rb.Body!;
+        rb.WasActive = body.IsActive;
         if (rb.IsKinematic)
         {
             rb.ClearPending();

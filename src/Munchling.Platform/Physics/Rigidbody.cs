@@ -46,6 +46,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>Velocity before the last step, for the relative velocity of contacts.</summary>
     internal Vector3 VelocityBeforeStep;
+    /// <summary>The body was awake when the step began.</summary>
+    internal bool WasActive;
 
     /// <summary>Linear velocity in world units per second. A kinematic body has none of its own.</summary>
     public Vector3 Velocity
