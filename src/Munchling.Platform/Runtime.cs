@@ -187,7 +187,7 @@ public sealed class Runtime : IDisposable
         catch (Exception e)
         {
             if (_failedSystems.Add((system, phase)))
-                Log.Error($"{phase} of {system.GetType().Name} failed: {e.Message} (skipped; said once)\n{e.StackTrace}");
+                Log.Failure($"{phase} of {system.GetType().Name} failed: {e.Message} (skipped; said once)\n{e.StackTrace}");
         }
     }
 

@@ -52,7 +52,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{path} couldn't be written: {e.Message}");
+            Log.Failure($"{path} couldn't be written: {e.Message}");
         }
     }
 
