@@ -42,6 +42,8 @@ public abstract class Collider : Component
     internal bool BadPoseReported;
     /// <summary>Waiting in the contact tracker's list of colliders changed since the last step.</summary>
     internal bool TouchedMark;
+    /// <summary>The contact tracker's step in which this collider last moved.</summary>
+    internal int MovingStep;
     /// <summary>In the contact tracker's list of triggers.</summary>
     internal bool InTriggerList;
 

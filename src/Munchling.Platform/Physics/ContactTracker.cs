@@ -29,8 +29,9 @@ internal sealed class ContactTracker
     /// <summary>Pairs of this step that the last step did not have.</summary>
     private readonly List<ContactPair> _entered = new(64);
 
-    /// <summary>The trigger pairs tested in this step, each once.</summary>
-    private readonly HashSet<ulong> _tested = new(256);
+    /// <summary>Colliders that moved in this step; <see cref="Collider.MovingStep"/> marks them.</summary>
+    private readonly List<Collider> _moving = new(64);
+    private int _step;
 
     private readonly TriggerIndex _triggers = new();
     private bool _triggersDirty = true;
@@ -113,39 +114,53 @@ internal sealed class ContactTracker
     /// <summary>
     /// Trigger pairs can change only where something moved: a collider of a body that is awake
     /// (or was, when the step began), or one the game moved, resized or changed since the last
-    /// step. A moving collider is held against the triggers where they are now, and a moving
-    /// trigger also asks the tree what it touches. The pairs of the step before are tested
-    /// again, since a pair of resting colliders stays as it was.
+    /// step. Each pair is looked at once: a moving collider against the triggers where they are
+    /// now (of two moving triggers, the older one looks), a moving trigger against the resting
+    /// solid colliders in the tree. A pair of resting colliders is as it was the step before.
     /// </summary>
     private void CollectTriggers()
     {
         if (_triggersDirty) RefreshTriggers();
-        if (_triggers.Count > 0)
+        _step++;
+        _moving.Clear();
+        var bodies = _world.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
-            _triggers.Update();
-            var bodies = _world.Bodies;
-            for (int i = 0; i < bodies.Count; i++)
-            {
-                var rb = bodies[i];
-                if (!rb.WasActive && !(rb.Body?.IsActive ?? false)) continue;
-                for (int k = 0; k < rb.Attached.Count; k++) Moved(rb.Attached[k]);
-            }
+            var rb = bodies[i];
+            if (!rb.WasActive && !(rb.Body?.IsActive ?? false)) continue;
+            for (int k = 0; k < rb.Attached.Count; k++) MarkMoving(rb.Attached[k]);
         }
         for (int i = 0; i < _touched.Count; i++)
         {
-            if (_triggers.Count > 0) Moved(_touched[i]);
             _touched[i].TouchedMark = false;
+            MarkMoving(_touched[i]);
         }
         _touched.Clear();
 
+        if (_triggers.Count > 0)
+        {
+            _triggers.Update();
+            for (int i = 0; i < _moving.Count; i++) Moved(_moving[i]);
+        }
+
         for (int i = 0; i < _previous.Count; i++)
         {
-            var p = _previous[i];
-            // A collider that left and came back is a new collider to its pairs: its old pair ends.
-            if (p.IsTrigger && p.Key == ContactPair.KeyOf(p.A, p.B) && _tested.Add(p.Key)) TestTrigger(p.A, p.B);
+            ref var p = ref CollectionsMarshal.AsSpan(_previous)[i];
+            if (!p.IsTrigger || p.Present || IsMoving(p.A) || IsMoving(p.B)) continue;
+            // Resting on both sides, still in the world and the same colliders: nothing changed.
+            if (p.A.Holder is not null && p.B.Holder is not null && p.Key == ContactPair.KeyOf(p.A, p.B)) p.Present = true;
         }
-        _tested.Clear();
+        _moving.Clear();
     }
+
+    private void MarkMoving(Collider c)
+    {
+        if (c.MovingStep == _step || c.Holder is null || c.World != _world) return;
+        c.MovingStep = _step;
+        _moving.Add(c);
+    }
+
+    private bool IsMoving(Collider c) => c.MovingStep == _step;
 
     /// <summary>A collider the game moved, resized or changed in the solver since the last step.</summary>
     public void Touched(Collider c)
@@ -176,28 +191,28 @@ internal sealed class ContactTracker
 
     private void Moved(Collider c)
     {
-        if (c.Holder is null || c.World != _world) return;
         var placed = PhysicsWorld.PlacedGeometry(c);
         var bounds = placed.Bounds();
+        bool trigger = c.SyncedTrigger;
         int end = _triggers.Near(bounds, out int start);
         for (int i = start; i < end; i++)
         {
             var t = _triggers.At(i, bounds);
-            if (t is not null && t != c) Candidate(c, t);
+            if (t is null || t == c) continue;
+            // Two moving triggers find each other: the older one takes the pair.
+            if (trigger && IsMoving(t) && t.ContactId < c.ContactId) continue;
+            TestTrigger(c, t);
         }
-        if (!c.SyncedTrigger) return;
+        if (!trigger) return;
         _treeHits.Clear();
         _world.Jitter.DynamicTree.Query(_treeHits, placed.JitterBounds());
         for (int k = 0; k < _treeHits.Count; k++)
         {
-            if (_treeHits[k] is ColliderShape shape && shape.Collider != c) Candidate(c, shape.Collider);
+            // Triggers came from the list above; moving solid colliders look for us themselves.
+            if (_treeHits[k] is ColliderShape { Collider: var other } && !other.SyncedTrigger && !IsMoving(other))
+                TestTrigger(c, other);
         }
         _treeHits.Clear();
-    }
-
-    private void Candidate(Collider a, Collider b)
-    {
-        if (_tested.Add(ContactPair.KeyOf(a, b))) TestTrigger(a, b);
     }
 
     private void TestTrigger(Collider a, Collider b)

@@ -121,9 +121,12 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         Sync(kinematicTravels: true);
         for (int i = 0; i < _bodies.Count; i++) ApplyInputs(_bodies[i], dt);
         _jitter.Step(dt, multiThread: false);
-        for (int i = 0; i < _bodies.Count; i++) WriteBack(_bodies[i]);
-        // Kinematic bodies below a dynamic one follow it before contacts are read.
-        Sync(kinematicTravels: false);
+        bool moved = false;
+        for (int i = 0; i < _bodies.Count; i++) moved |= WriteBack(_bodies[i]);
+        // Kinematic bodies below a moved dynamic one follow it before contacts are read. Nothing
+        // else changed since the sync above: the colliders of a body moved with it.
+        if (moved)
+            for (int i = 0; i < _bodies.Count; i++) SyncPose(_bodies[i], kinematicTravels: false);
         _contacts.Collect();
         _contacts.Deliver(_runtime.Lifecycle);
     }
@@ -565,7 +568,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
     }
 
-    private static void WriteBack(Rigidbody rb)
+    /// <summary>Puts the body's transform where the solver has it; true when it moved.</summary>
+    private static bool WriteBack(Rigidbody rb)
     {
         var body = rb.Body!;
         var t = rb.Transform;
@@ -573,7 +577,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             // A body that followed its transform is where the transform says; one moved by
             // MovePosition or MoveRotation takes its transform along.
-            if (!rb.HasMoveTarget && !rb.HasRotateTarget) return;
+            if (!rb.HasMoveTarget && !rb.HasRotateTarget) return false;
             var position = rb.HasMoveTarget ? rb.MoveTarget : t.Position;
             var rotation = rb.HasRotateTarget ? rb.RotateTarget : t.Rotation;
             rb.HasMoveTarget = rb.HasRotateTarget = false;
@@ -581,7 +585,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         }
         else
         {
-            if (!body.IsActive) return;
+            if (!body.IsActive) return false;
             t.SetPositionAndRotation(body.Position.ToNumerics(), body.Orientation.ToNumerics());
         }
         // The body put these transforms where they are: not a move by the game.
@@ -591,6 +595,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             var c = rb.Attached[i];
             c.SyncedVersion = c.Transform.Version;
         }
+        return true;
     }
 
     // ---- shared with contacts and queries ----
