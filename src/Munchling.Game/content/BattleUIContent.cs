@@ -67,6 +67,7 @@ public static class BattleUIContent
         attackRect.AnchorMin = attackRect.AnchorMax = new Vector2(1f, 0f);
         hud.battleAttackBtn = attack.SceneObject.AddComponent<BattleAttackBtn>();
 
+        BuildClimbHint(t, hud);
         var pauseButton = BuildPauseButton(top.Transform);
         var pause = BuildPauseCard(t, hud);
         pauseButton.OnClick.AddListener(pause.Pause);
@@ -145,24 +146,86 @@ public static class BattleUIContent
         return pill.RectTransform;
     }
 
-    /// <summary>Near the bottom: a little joystick whose knob swings, over "Hold and drag to start".</summary>
+    /// <summary>
+    /// Near the bottom: a little joystick whose knob shows every way a drag steers (right, up to
+    /// climb and jump, left), over "Hold and drag to start", under the keys that do the same.
+    /// </summary>
     private static RectTransform BuildStartHint(Transform parent)
     {
-        var area = UIBuilder.CreateRect("StartArea", parent, new Vector2(0f, 330f), new Vector2(900f, 380f), new Vector2(0.5f, 0f));
-        var ring = HudIcons.Decor(UIBuilder.CreateImage("Ring", area.Transform, ColorF.White.WithAlpha(0.45f), new Vector2(420f, 150f), new Vector2(0f, 80f), 75f));
+        var area = UIBuilder.CreateRect("StartArea", parent, new Vector2(0f, 330f), new Vector2(1000f, 380f), new Vector2(0.5f, 0f));
+        var ring = HudIcons.Decor(UIBuilder.CreateImage("Ring", area.Transform, ColorF.White.WithAlpha(0.5f), new Vector2(320f, 320f), new Vector2(0f, 165f), 160f));
+        var ringEdge = ring.SceneObject.AddComponent<Outline>();
+        ringEdge.EffectColor = ColorF.White.WithAlpha(0.85f);
+        ringEdge.EffectDistance = new Vector2(4f, 4f);
+        Arrow(ring.Transform, "◀", new Vector2(-118f, 0f));
+        Arrow(ring.Transform, "▶", new Vector2(118f, 0f));
+        Arrow(ring.Transform, "▲", new Vector2(0f, 118f));
         var knob = HudIcons.Decor(UIBuilder.CreateImage("Knob", ring.Transform, HudStyle.Bright, new Vector2(120f, 120f), Vector2.Zero, 60f));
         var knobShadow = knob.SceneObject.AddComponent<Shadow>();
         knobShadow.EffectColor = new ColorF(0f, 0f, 0f, 0.22f);
         knobShadow.EffectDistance = new Vector2(0f, -6f);
-        knob.SceneObject.AddComponent<HintSwing>().amplitude = 120f;
-        var arrows = UIBuilder.CreateText("Arrows", ring.Transform, "◀                ▶", 56f, HudStyle.Ink.WithAlpha(0.55f), new Vector2(420f, 150f));
-        arrows.RaycastTarget = false;
+        var swing = knob.SceneObject.AddComponent<HintSwing>();
+        swing.amplitude = 95f;
+        swing.cross = true;
+        swing.period = 1.2f;
 
         var card = HudIcons.Decor(UIBuilder.CreateCard("Tip", area.Transform, new Vector2(760f, 120f), new Vector2(0f, -95f), 60f));
         var tip = HudIcons.Label("TipText", card.Transform, "home_start_tip", HudStyle.ButtonText, HudStyle.Ink, Vector2.Zero);
         tip.RectTransform.Stretch();
         tip.FontStyle = FontStyle.Bold;
+
+        var keys = HudIcons.Decor(UIBuilder.CreateCard("Keys", area.Transform, new Vector2(1000f, 84f), new Vector2(0f, 390f), 42f));
+        var keysText = HudIcons.Label("KeysText", keys.Transform, "home_keys_tip", HudStyle.BodyText - 4f, HudStyle.Muted, Vector2.Zero);
+        keysText.RectTransform.Stretch();
         return area;
+    }
+
+    private static void Arrow(Transform ring, string glyph, Vector2 at)
+    {
+        var arrow = UIBuilder.CreateText("Arrow", ring, glyph, 48f, HudStyle.Ink.WithAlpha(0.6f), new Vector2(70f, 70f), at);
+        arrow.RaycastTarget = false;
+    }
+
+    /// <summary>
+    /// The first levels' climbing hint under the top bar, in the sky clear of the creature: a card with a hand that drags (up at a
+    /// wall, along under a ceiling) and what the drag does.
+    /// </summary>
+    private static ClimbHint BuildClimbHint(Transform parent, MBattleMainUI hud)
+    {
+        var holder = UIBuilder.CreateRect("ClimbHint", parent, new Vector2(0f, -300f), new Vector2(820f, 150f), new Vector2(0.5f, 1f));
+        var hint = holder.SceneObject.AddComponent<ClimbHint>();
+        hint.hud = hud;
+        var card = HudIcons.Decor(UIBuilder.CreateCard("HintCard", holder.Transform, new Vector2(820f, 150f), Vector2.Zero, 60f));
+        hint.card = card.SceneObject;
+        var handSlot = UIBuilder.CreateRect("HandSlot", card.Transform, new Vector2(-320f, -30f), new Vector2(120f, 120f));
+        hint.hand = BuildHand(handSlot.Transform);
+        hint.caption = HudIcons.Label("HintText", card.Transform, ClimbHint.wallKey, HudStyle.BodyText + 4f, HudStyle.Ink, new Vector2(600f, 130f), new Vector2(70f, 0f));
+        hint.caption.FontStyle = FontStyle.Bold;
+        return hint;
+    }
+
+    /// <summary>A pointing hand: a round palm, a raised finger, a dark rim so it reads on any ground.</summary>
+    private static HintSwing BuildHand(Transform parent)
+    {
+        var hand = UIBuilder.CreateRect("Hand", parent, Vector2.Zero, new Vector2(90f, 140f));
+        var finger = HudIcons.Decor(UIBuilder.CreateImage("Finger", hand.Transform, ColorF.White, new Vector2(30f, 70f), new Vector2(-12f, 36f), 15f));
+        Rim(finger);
+        var palm = HudIcons.Decor(UIBuilder.CreateImage("Palm", hand.Transform, ColorF.White, new Vector2(76f, 70f), new Vector2(0f, -18f), 28f));
+        Rim(palm);
+        HudIcons.Decor(UIBuilder.CreateImage("Nail", finger.Transform, HudStyle.Bright.WithAlpha(0.6f), new Vector2(16f, 16f), new Vector2(0f, 22f), 8f));
+        var swing = hand.SceneObject.AddComponent<HintSwing>();
+        swing.amplitude = 0f;
+        swing.amplitudeY = 110f;
+        swing.oneWay = true;
+        swing.period = 1.1f;
+        return swing;
+    }
+
+    private static void Rim(Image img)
+    {
+        var rim = img.SceneObject.AddComponent<Outline>();
+        rim.EffectColor = HudStyle.Ink;
+        rim.EffectDistance = new Vector2(4f, 4f);
     }
 
     /// <summary>Where the pad rests (touch-area local units) while the keys or the stick steer.</summary>
