@@ -1,3 +1,4 @@
+using Munchling.Game.content.level;
 using Munchling.Platform.Scene;
 using Munchling.Game.content.replay;
 using Munchling.Platform.Time;
@@ -97,6 +98,10 @@ public static class Launcher
             if (results >= s.Session || !result.win) App.Quit();
         }
         if (s.QuitOnResult) BattleSceneController.ResultShown += OnResult;
+        // A refused level file can give no result: the run says so at once instead of waiting out the frame cap.
+        string? refusedLevel = null;
+        void OnLevelRefused(string file) { refusedLevel ??= file; App.Quit(); }
+        if (s.QuitOnResult) LevelScenes.Refused += OnLevelRefused;
 
         UiScriptRunner? runner = null;
         if (script is not null)
@@ -127,6 +132,11 @@ public static class Launcher
                     return CommandLine.ExitScript;
                 }
             }
+            if (s.QuitOnResult && refusedLevel is not null)
+            {
+                stderr.WriteLine($"munchling: the level file {refusedLevel} was refused (the log says why), so there is no result");
+                return 1;
+            }
             if (s.QuitOnResult && !runtime.QuitRequested)
             {
                 stderr.WriteLine($"munchling: the level gave no result within {frames} frames");
@@ -149,6 +159,7 @@ public static class Launcher
         {
             // The event is static: a later run in this process (tests) must not print into this one's output.
             BattleSceneController.ResultShown -= OnResult;
+            LevelScenes.Refused -= OnLevelRefused;
             if (audio is not null)
             {
                 AudioSystem.Of().Device = new NullAudioDevice();

@@ -12,7 +12,7 @@ namespace Munchling.Platform.Scene;
 public static class LevelFileValidator
 {
     public const long MaxFileBytes = 4 << 20;
-    public const int MaxEntries = 2000;
+    public const int MaxEntries = 1000;
     /// <summary>Positions lie within this many units of the origin on every axis.</summary>
     public const float Extent = 10000f;
     public const float MinScale = 0.001f;

@@ -18,6 +18,9 @@ public static partial class LevelScenes
     [GeneratedRegex(@"^Level([1-9][0-9]{0,3})$")]
     private static partial Regex LevelName();
 
+    /// <summary>Raised with the file's path when a level file is refused.</summary>
+    public static event Action<string>? Refused;
+
     public static void Install(Runtime runtime)
     {
         ComponentTypes.Register(typeof(LevelScenes).Assembly);
@@ -41,6 +44,7 @@ public static partial class LevelScenes
             var loader = new DataSceneLoader(PhysicsLayers.NameToLayer) { Check = LevelPlayability.Check };
             if (!loader.Load(file, scene))
             {
+                Refused?.Invoke(file);
                 OnRefused(sceneName);
                 return;
             }

@@ -1,0 +1,103 @@
+using Munchling.Game.content.replay;
+
+namespace Munchling.Tests.BadInput;
+
+/// <summary>Options naming files and folders are checked before anything starts: one line and exit 2.</summary>
+public class OptionCheckTests
+{
+    private static (int rc, string err) Run(params string[] args)
+    {
+        var err = new StringWriter();
+        int rc = Munchling.CommandLine.Run(args, TextWriter.Null, err);
+        return (rc, err.ToString());
+    }
+
+    private static void AssertRefused(int rc, string err, string fragment)
+    {
+        Assert.Equal(2, rc);
+        Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("munchling: ", err);
+        Assert.Contains(fragment, err);
+    }
+
+    [Theory]
+    [InlineData("file", "is a file, not a folder")]
+    [InlineData("below a file", "lies below the file")]
+    [InlineData("empty", "names no folder")]
+    [InlineData("proc", "cannot be made or read")]
+    public void A_data_folder_that_cannot_be_used_is_refused(string kind, string reason)
+    {
+        using var dir = new TempDir();
+        var file = dir.File("a-file", "x");
+        var value = kind switch
+        {
+            "file" => file,
+            "below a file" => Path.Combine(file, "data"),
+            "empty" => "",
+            _ => "/proc/munchling-data",
+        };
+        var (rc, err) = Run("--headless", "--frames", "5", "--data-dir", value);
+        AssertRefused(rc, err, "--data-dir");
+        Assert.Contains(reason, err);
+    }
+
+    [Theory]
+    [InlineData("{\"level\": 1, \"runs\": [[0]]}", "frames must be a whole number of 1 or more")]
+    [InlineData("{\"level\": 1, \"runs\": [[-1]]}", "frames must be a whole number of 1 or more")]
+    [InlineData("{\"level\": 1, \"runs\": [[2147483648]]}", "frames must be a whole number of 1 or more")]
+    [InlineData("{\"level\": 1, \"runs\": [[1.5]]}", "frames must be a whole number of 1 or more")]
+    [InlineData("{\"level\": 1, \"runs\": [[\"30\"]]}", "frames must be a whole number of 1 or more")]
+    [InlineData("{\"level\": 1, \"runs\": [[2147483647], [2147483647, 0.7, 0.7]]}", "add up to more than")]
+    [InlineData("{\"level\":1,\"runs\":[[30],[6000,1e39,1e39]]}", "x and y must be finite numbers")]
+    [InlineData("{\"level\": 1, \"runs\": [[30], [6000, \"a\", \"b\"]]}", "x and y must be finite numbers")]
+    [InlineData("{\"level\":1,\"runs\":[[30],[6000,null,null]]}", "x and y must be finite numbers")]
+    [InlineData("{\"level\": 1, \"runs\": [[30, 1]]}", "expected [frames] or [frames, x, y]")]
+    [InlineData("{\"level\": 1, \"runs\": [[]]}", "expected [frames] or [frames, x, y]")]
+    [InlineData("{\"level\": 1, \"runs\": [{\"f\": 1}]}", "expected [frames] or [frames, x, y]")]
+    [InlineData("{\"level\": 1, \"runs\": []}", "the \"runs\" list is empty")]
+    [InlineData("{\"level\": 1, \"runs\": null}", "needs a \"runs\" list")]
+    [InlineData("{\"level\": \"x\", \"runs\": [[30]]}", "\"level\" must be a whole number")]
+    [InlineData("{\"level\": 1, \"frameTime\": \"x\", \"runs\": [[30]]}", "\"frameTime\" must be a number")]
+    [InlineData("", "not readable JSON")]
+    [InlineData("null", "a replay is a JSON object")]
+    [InlineData("{ \"level\": 1, \"runs\": [", "not readable JSON")]
+    public void A_malformed_replay_is_refused_before_the_game_starts(string json, string reason)
+    {
+        using var dir = new TempDir();
+        var (rc, err) = Run("--headless", "--level", "1", "--replay", dir.File("r.json", json), "--quit-on-result", "--data-dir", Path.Combine(dir.Path, "data"));
+        AssertRefused(rc, err, "--replay");
+        Assert.Contains(reason, err);
+        Assert.False(Directory.Exists(Path.Combine(dir.Path, "data")), "the game must not start on a malformed replay");
+    }
+
+    [Fact]
+    public void Invalid_UTF_8_a_deep_nest_and_a_missing_or_empty_replay_are_refused()
+    {
+        using var dir = new TempDir();
+        var bad = Path.Combine(dir.Path, "bad.json");
+        File.WriteAllBytes(bad, [0xFF, .. "{ \"level\": 1, \"runs\": [[30]] }"u8.ToArray()]);
+        var deep = dir.File("deep.json", "{\"level\":1,\"runs\":[" + new string('[', 100) + new string(']', 100) + "]}");
+        foreach (var file in new[] { bad, deep, Path.Combine(dir.Path, "missing.json"), "" })
+        {
+            var (rc, err) = Run("--headless", "--replay", file, "--data-dir", Path.Combine(dir.Path, "data"));
+            AssertRefused(rc, err, "--replay");
+        }
+    }
+
+    [Fact]
+    public void A_replay_with_comments_plays_and_an_oversized_lean_is_held_at_the_rim()
+    {
+        var data = ReplayData.Parse("//x\n{ \"level\": 1, \"runs\": [ [30], [60, 1e30, 1e30], [5, 0, 0], ] }");
+        Assert.Equal(95, data.FrameCount);
+        Assert.Equal(1f, data.Runs[1].Direction.Length(), 4);
+        Assert.True(data.Runs[2].Held);
+    }
+
+    [Fact]
+    public void A_screenshot_in_a_headless_run_is_refused()
+    {
+        using var dir = new TempDir();
+        var (rc, err) = Run("--headless", "--frames", "5", "--screenshot", Path.Combine(dir.Path, "shot.png"), "--data-dir", Path.Combine(dir.Path, "data"));
+        AssertRefused(rc, err, "--screenshot needs a window");
+    }
+}

@@ -1,0 +1,159 @@
+using System.Text;
+using Munchling.Game;
+using Munchling.Game.battle;
+using Munchling.Platform.Scene;
+using Munchling.Platform.Storage;
+using Munchling.Tests.Game;
+using Munchling.Tests.Support;
+
+namespace Munchling.Tests.BadInput;
+
+/// <summary>The files the player owns (preferences, the save) never stop the game and are never lost.</summary>
+public class StoredFilesTests
+{
+    public static TheoryData<string, byte[]> BadPreferences => new()
+    {
+        { "a key twice", "{\"CurLevel\": 3, \"CurLevel\": 1}"u8.ToArray() },
+        { "a lone surrogate text", "{\"LanguageType_Key\": \"\\ud800\", \"CurLevel\": 1}"u8.ToArray() },
+        { "a lone surrogate key", "{\"\\udc00\": 1}"u8.ToArray() },
+        { "invalid UTF-8", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
+        { "a number past double", "{\"CurLevel\": 1e400}"u8.ToArray() },
+        { "deep nesting", Encoding.ASCII.GetBytes("{\"a\":" + new string('[', 200) + new string(']', 200) + "}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPreferences))]
+    public void Bad_preferences_are_kept_aside_with_defaults_and_the_store_saves_again(string kind, byte[] content)
+    {
+        using var host = new HeadlessHost();
+        var dir = Path.Combine(host.DataPath, "prefs-" + kind.Replace(' ', '-'));
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, PreferenceStore.FileName), content);
+
+        var store = new PreferenceStore(dir);
+        Assert.Equal(-1, store.GetInt("CurLevel", -1));
+        Assert.Equal(content, File.ReadAllBytes(Directory.GetFiles(dir, PreferenceStore.FileName + ".corrupt-*").Single()));
+        Assert.Contains(host.LogLines, l => l.Contains($"Preferences file {Path.Combine(dir, PreferenceStore.FileName)} is unreadable"));
+
+        store.SetString("LanguageType_Key", "\ud800EN");
+        store.SetInt("CurLevel", 2);
+        var again = new PreferenceStore(dir);
+        Assert.Equal(2, again.GetInt("CurLevel"));
+        Assert.Equal("\uFFFDEN", again.GetString("LanguageType_Key"));
+    }
+
+    [Fact]
+    public void A_folder_where_the_preferences_belong_is_moved_aside()
+    {
+        using var host = new HeadlessHost();
+        var dir = Path.Combine(host.DataPath, "prefs");
+        Directory.CreateDirectory(Path.Combine(dir, PreferenceStore.FileName));
+        var store = new PreferenceStore(dir);
+        store.SetInt("GuideStep", 4);
+        Assert.Equal(4, new PreferenceStore(dir).GetInt("GuideStep"));
+        Assert.Single(Directory.GetDirectories(dir, PreferenceStore.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void The_game_boots_and_wins_level_1_over_a_preferences_file_with_a_duplicate_key()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(Path.Combine(dir.Path, PreferenceStore.FileName), "{\"CurLevel\": 3, \"CurLevel\": 1}");
+        using var host = new HeadlessHost(dataPath: dir.Path);
+        Assert.True(BadInputKit.WinLevel1(host).win);
+        Assert.Single(Directory.GetFiles(dir.Path, PreferenceStore.FileName + ".corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("-110.5", "coin -110.5 read as 0")]
+    [InlineData("-1e30", "coin -1E+30 read as 0")]
+    [InlineData("-2147483648", "coin -2.1474836E+09 read as 0")]
+    public void A_negative_coin_in_the_save_reads_as_0_so_level_1_leaves_110(string coin, string logged)
+    {
+        using var host = new HeadlessHost();
+        var original = ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", $"\"coin\":{coin}");
+        File.WriteAllText(host.SavePath(), original);
+
+        BadInputKit.WinLevel1(host);
+        host.Step(5);
+
+        Assert.Equal(110f, MGame.instance!.MUser!.coin);
+        Assert.Contains("\"coin\":110.0", host.SaveText());
+        Assert.Contains(host.LogLines, l => l.Contains($"Save file {host.SavePath()}: {logged}"));
+        Assert.Equal(original, File.ReadAllText(Directory.GetFiles(host.DataPath, "user_data.data.corrupt-*").Single()));
+    }
+
+    [Fact]
+    public void The_battle_credit_and_the_video_bonus_never_take_coins_below_0()
+    {
+        using var host = new HeadlessHost();
+        var c = BadInputKit.WinLevel1(host);
+        host.Step(5);
+        var user = MGame.instance!.MUser!;
+        user.UpdateCoin(-500f, false);
+        SceneObject.FindFirst<MBattleSceneController>()!.GotoResultScene(new BattleResult { level = 1, mapId = 1, score = 110, win = true });
+        Assert.Equal(0f, user.coin);
+        Assert.True(c.win);
+    }
+
+    [Fact]
+    public void A_folder_at_the_backup_path_never_stops_the_save()
+    {
+        using var host = new HeadlessHost();
+        File.WriteAllText(host.SavePath(), ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":40.0"));
+        Directory.CreateDirectory(UserSaveFile.BackupPath(host.SavePath()));
+
+        BadInputKit.WinLevel1(host);
+        host.Step(5);
+
+        Assert.Contains("\"coin\":150.0", host.SaveText());
+        Assert.Single(host.LogLines, l => l.Contains("No backup of the save could be kept"));
+        Assert.True(Directory.Exists(UserSaveFile.BackupPath(host.SavePath())));
+    }
+
+    [Fact]
+    public void A_folder_at_the_save_path_is_moved_aside_and_the_profile_is_saved()
+    {
+        using var host = new HeadlessHost().WithLevels(1);
+        Directory.CreateDirectory(Path.Combine(host.SavePath(), "inside"));
+        host.Booted();
+
+        MGame.instance!.MUser!.AddCoin(30, true);
+        Assert.Contains("\"coin\":30.0", host.SaveText());
+        Assert.True(Directory.Exists(Path.Combine(Directory.GetDirectories(host.DataPath, "user_data.data.corrupt-*").Single(), "inside")));
+        Assert.True(host.Logged("A folder stood where the save file"));
+    }
+}
+
+/// <summary>A data folder the player cannot write (someone else's, read-only): the game plays on and loses nothing.</summary>
+public class LockedDataFolderTests
+{
+    [OtherUserFact]
+    public void Unreadable_preferences_in_a_locked_folder_start_the_game_and_stay_as_they_are()
+    {
+        using var dir = new TempDir();
+        var prefs = dir.File(PreferenceStore.FileName, "{ \"_GameSetting_So");
+        dir.MakeReadOnly();
+        var (rc, output) = OtherUserFactAttribute.RunAsNobody("--headless", "--frames", "60", "--data-dir", dir.Path);
+        Assert.True(rc == 0, output);
+        Assert.Contains($"Preferences file {prefs} is unreadable", output);
+        Assert.Contains("couldn't be moved aside", output);
+        Assert.Equal("{ \"_GameSetting_So", File.ReadAllText(prefs));
+    }
+
+    [OtherUserFact]
+    public void A_save_in_a_locked_folder_loads_and_level_1_is_won_twice_without_losing_it()
+    {
+        using var dir = new TempDir();
+        var save = dir.File("user_data.data", ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":110.0"));
+        dir.MakeReadOnly();
+        for (int i = 0; i < 2; i++)
+        {
+            var (rc, output) = OtherUserFactAttribute.RunAsNobody("--headless", "--level", "1", "--autoplay", "--quit-on-result", "--data-dir", dir.Path);
+            Assert.True(rc == 0, output);
+            Assert.Contains("{\"level\":1,\"mapId\":1,\"win\":true", output);
+            Assert.Contains("is read-only", output);
+        }
+        Assert.Contains("\"coin\":110.0", File.ReadAllText(save));
+    }
+}
