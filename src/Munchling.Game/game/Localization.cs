@@ -159,7 +159,20 @@ public sealed class Localization
             Munchling.Platform.Logging.Log.Failure($"cannot find localization data file：{lang}");
             return;
         }
-        var file = Runtime.Current.Resources.FindFile(path, new[] { ".json" }) ?? path;
+        Fill(text, Runtime.Current.Resources.FindFile(path, new[] { ".json" }) ?? path);
+    }
+
+    /// <summary>A table read from the text of <paramref name="file"/>, as the game would load it.</summary>
+    internal static Localization FromText(string text, string file)
+    {
+        var loc = new Localization();
+        loc.Fill(text, file);
+        return loc;
+    }
+
+    /// <summary>Never throws: a malformed file leaves the table empty, a bad entry leaves out that entry; both are logged.</summary>
+    private void Fill(string text, string file)
+    {
         try
         {
             var problems = new List<string>();

@@ -47,14 +47,13 @@ public sealed class DataSceneLoader
         }
         using (doc)
         {
-            LevelFileValidator.Check(doc.RootElement, fileName, _layerByName, Errors);
-            if (Errors.Count > 0) return Refuse(fileName, string.Join("\n", Errors));
             var rt = Runtime.Current;
             SceneObject? root = null;
             rt.TemplateDepth++;
             try
             {
-                root = BuildInert(doc.RootElement, fileName);
+                LevelFileValidator.Check(doc.RootElement, fileName, _layerByName, Errors);
+                if (Errors.Count == 0) root = BuildInert(doc.RootElement, fileName);
                 if (root is not null && Errors.Count == 0) Check?.Invoke(root, fileName, Errors);
             }
             catch (Exception e) when (e is not OutOfMemoryException)

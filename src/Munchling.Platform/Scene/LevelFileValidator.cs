@@ -47,10 +47,19 @@ public static class LevelFileValidator
         int i = 0;
         foreach (var o in objects.EnumerateArray())
         {
-            ids[i] = o.ValueKind == JsonValueKind.Object && o.TryGetProperty("id", out var idEl) && idEl.ValueKind == JsonValueKind.String
-                ? idEl.GetString()! : $"#{i}";
-            index.TryAdd(ids[i], i);
-            if (o.ValueKind == JsonValueKind.Object) parents[i] = CheckEntry(o, $"{fileName}: entry '{ids[i]}'", layerByName, sink);
+            ids[i] = $"#{i}";
+            try
+            {
+                if (o.ValueKind == JsonValueKind.Object && o.TryGetProperty("id", out var idEl) && idEl.ValueKind == JsonValueKind.String)
+                    ids[i] = idEl.GetString()!;
+                index.TryAdd(ids[i], i);
+                if (o.ValueKind == JsonValueKind.Object) parents[i] = CheckEntry(o, $"{fileName}: entry '{ids[i]}'", layerByName, sink);
+            }
+            catch (InvalidOperationException)
+            {
+                // System.Text.Json cannot read (or even compare) a text that holds half a surrogate pair.
+                sink.Add($"{fileName}: entry '{ids[i]}': a key or text holds a lone surrogate.");
+            }
             i++;
         }
         CheckParents(fileName, ids, parents, index, sink);

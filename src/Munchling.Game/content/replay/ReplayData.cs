@@ -77,7 +77,15 @@ public sealed class ReplayData
         {
             throw new FormatException($"not readable JSON ({e.Message})", e);
         }
-        using (doc) return Read(doc.RootElement);
+        using (doc)
+        {
+            try { return Read(doc.RootElement); }
+            catch (InvalidOperationException e)
+            {
+                // A text or a key holding a lone surrogate cannot even be compared.
+                throw new FormatException($"unreadable text ({e.Message})", e);
+            }
+        }
     }
 
     private static ReplayData Read(JsonElement root)
