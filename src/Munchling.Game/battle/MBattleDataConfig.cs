@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Munchling.Game.util;
 using Munchling.Platform;
+using Munchling.Platform.Logging;
 
 namespace Munchling.Game.battle;
 
@@ -43,7 +44,7 @@ public class MBattleDataConfig : BattleDataConfig
         var file = resources.FindFile(path, new[] { ".json" }) ?? path;
         if (text is null)
         {
-            GameDebug.LogError($"Battle configuration {path} is missing; defaults in use.");
+            Log.Failure($"Battle configuration {path} is missing; defaults in use.");
             return new MBattleDataConfig();
         }
         try
@@ -52,7 +53,7 @@ public class MBattleDataConfig : BattleDataConfig
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
-            GameDebug.LogError($"Battle configuration {file} is malformed ({e.Message}); defaults in use.");
+            Log.Failure($"Battle configuration {file} is malformed ({e.Message}); defaults in use.");
             return new MBattleDataConfig();
         }
     }

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Munchling.Game.util;
 using Munchling.Platform;
 using Munchling.Platform.Storage;
+using Munchling.Platform.Logging;
 
 namespace Munchling.Game;
 
@@ -148,7 +149,7 @@ public sealed class Localization
     }
 
     private void LogBadFormat(string key, string text)
-        => GameDebug.LogError($"Localized text '{key}' is not a format for one value (\"{text}\"); it shows as it stands.");
+        => Log.Failure($"Localized text '{key}' is not a format for one value (\"{text}\"); it shows as it stands.");
 
     private void LoadData(LanguageType lang)
     {
@@ -178,7 +179,7 @@ public sealed class Localization
             var problems = new List<string>();
             m_Dict = Parse(text, problems);
             if (problems.Count > 0)
-                GameDebug.LogError($"Localization table {file}: {string.Join("; ", problems)}; those texts show their keys.");
+                Log.Failure($"Localization table {file}: {string.Join("; ", problems)}; those texts show their keys.");
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {

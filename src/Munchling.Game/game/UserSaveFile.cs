@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
-using Munchling.Game.util;
 using Munchling.Platform.Storage;
+using Munchling.Platform.Logging;
 
 namespace Munchling.Game;
 
@@ -60,7 +60,7 @@ public static class UserSaveFile
         {
             lock (s_backupRefused)
             {
-                if (s_backupRefused.Add(path)) GameDebug.LogError($"No backup of the save could be kept at {backup} ({e.Message}); saving without one.");
+                if (s_backupRefused.Add(path)) Log.Failure($"No backup of the save could be kept at {backup} ({e.Message}); saving without one.");
             }
             File.Move(tmp, path, overwrite: true);
         }
@@ -76,7 +76,7 @@ public static class UserSaveFile
         {
             // Nothing could ever be saved with a folder in the way; it is renamed, never deleted.
             var moved = AtomicFile.TryKeepAside(path, out var why);
-            GameDebug.LogError(moved is not null
+            Log.Failure(moved is not null
                 ? $"A folder stood where the save file {path} belongs; kept as {moved}."
                 : $"A folder stands where the save file {path} belongs and couldn't be moved ({why}); progress cannot be saved.");
             return FromBackup(path);
@@ -108,7 +108,7 @@ public static class UserSaveFile
         {
             Munchling.Platform.Logging.Log.Failure($"Backup {backup} couldn't be copied back: {e.Message}");
         }
-        GameDebug.LogError($"Profile restored from the backup {backup}.");
+        Log.Failure($"Profile restored from the backup {backup}.");
         return Corrected(path, restored!);
     }
 
@@ -119,13 +119,13 @@ public static class UserSaveFile
         data.Correct(fixes);
         if (fixes.Count == 0) return data;
         var copy = AtomicFile.TryKeepCopyAside(path);
-        GameDebug.LogError($"Save file {path}: {string.Join(", ", fixes)}" + (copy is null ? "." : $"; the file as it was is kept as {copy}."));
+        Log.Failure($"Save file {path}: {string.Join(", ", fixes)}" + (copy is null ? "." : $"; the file as it was is kept as {copy}."));
         return data;
     }
 
     private static MLocalUserData? NewProfileAfterLoss(string path)
     {
-        GameDebug.LogError($"No good backup of {path}; starting a new profile.");
+        Log.Failure($"No good backup of {path}; starting a new profile.");
         return null;
     }
 

@@ -15,7 +15,7 @@ public sealed class DataFolder
         Path = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(Path);
         IsWritable = CanWrite(Path);
-        if (!IsWritable) Log.Error($"Data folder {Path} is read-only: settings and progress are not saved in this run.");
+        if (!IsWritable) Log.Failure($"Data folder {Path} is read-only: settings and progress are not saved in this run.");
     }
 
     public string Path { get; }

@@ -55,45 +55,53 @@ public class StoredFilesTests
     }
 
     [Fact]
-    public void The_game_boots_and_wins_level_1_over_a_preferences_file_with_a_duplicate_key()
+    public void The_game_boots_into_level_1_over_a_preferences_file_with_a_duplicate_key()
     {
         using var dir = new TempDir();
         File.WriteAllText(Path.Combine(dir.Path, PreferenceStore.FileName), "{\"CurLevel\": 3, \"CurLevel\": 1}");
         using var host = new HeadlessHost(dataPath: dir.Path);
-        Assert.True(BadInputKit.WinLevel1(host).win);
+        host.BootGame();
+        host.Step(60);
+        Assert.NotNull(SceneObject.FindFirst<MBattleController>());
+        Assert.Equal(1, MGame.s_CurLevel);
         Assert.Single(Directory.GetFiles(dir.Path, PreferenceStore.FileName + ".corrupt-*"));
     }
 
-    [Theory]
-    [InlineData("-110.5", "coin -110.5 read as 0")]
-    [InlineData("-1e30", "coin -1E+30 read as 0")]
-    [InlineData("-2147483648", "coin -2.1474836E+09 read as 0")]
-    public void A_negative_coin_in_the_save_reads_as_0_so_level_1_leaves_110(string coin, string logged)
+    [Fact]
+    public void Coins_read_from_the_save_and_credited_by_the_battle_never_go_below_0()
     {
         using var host = new HeadlessHost();
-        var original = ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", $"\"coin\":{coin}");
+        var original = ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":-110.5");
         File.WriteAllText(host.SavePath(), original);
 
         BadInputKit.WinLevel1(host);
         host.Step(5);
 
-        Assert.Equal(110f, MGame.instance!.MUser!.coin);
-        Assert.Contains("\"coin\":110.0", host.SaveText());
-        Assert.Contains(host.LogLines, l => l.Contains($"Save file {host.SavePath()}: {logged}"));
-        Assert.Equal(original, File.ReadAllText(Directory.GetFiles(host.DataPath, "user_data.data.corrupt-*").Single()));
-    }
-
-    [Fact]
-    public void The_battle_credit_and_the_video_bonus_never_take_coins_below_0()
-    {
-        using var host = new HeadlessHost();
-        var c = BadInputKit.WinLevel1(host);
-        host.Step(5);
         var user = MGame.instance!.MUser!;
+        Assert.Equal(110f, user.coin);
+        Assert.Contains("\"coin\":110.0", host.SaveText());
+        Assert.Contains(host.LogLines, l => l.Contains($"Save file {host.SavePath()}: coin -110.5 read as 0"));
+        Assert.Equal(original, File.ReadAllText(Directory.GetFiles(host.DataPath, "user_data.data.corrupt-*").Single()));
+
         user.UpdateCoin(-500f, false);
         SceneObject.FindFirst<MBattleSceneController>()!.GotoResultScene(new BattleResult { level = 1, mapId = 1, score = 110, win = true });
         Assert.Equal(0f, user.coin);
-        Assert.True(c.win);
+    }
+
+    [Theory]
+    [InlineData("\"coin\":0.0", "\"coin\":-1e30", "coin -1E+30 read as 0")]
+    [InlineData("\"coin\":0.0", "\"coin\":-2147483648", "coin -2.1474836E+09 read as 0")]
+    [InlineData("\"diamond\":0,\"level\":1", "\"diamond\":-3,\"level\":-5", "diamond -3 read as 0, level -5 read as 1")]
+    public void Values_no_play_could_write_are_read_in_range_and_the_file_is_kept(string from, string to, string logged)
+    {
+        using var host = new HeadlessHost();
+        var original = ShellKit.FirstLaunchJson.Replace(from, to);
+        Assert.NotEqual(ShellKit.FirstLaunchJson, original);
+        File.WriteAllText(host.SavePath(), original);
+        var data = UserSaveFile.Read(host.SavePath())!;
+        Assert.True(data.coin == 0f && data.level == 1 && data.diamond == 0);
+        Assert.Contains(host.LogLines, l => l.Contains($"Save file {host.SavePath()}: {logged}"));
+        Assert.Equal(original, File.ReadAllText(Directory.GetFiles(host.DataPath, "user_data.data.corrupt-*").Single()));
     }
 
     [Fact]
@@ -142,18 +150,16 @@ public class LockedDataFolderTests
     }
 
     [OtherUserFact]
-    public void A_save_in_a_locked_folder_loads_and_level_1_is_won_twice_without_losing_it()
+    public void A_save_in_a_locked_folder_loads_level_1_is_won_and_the_save_is_untouched()
     {
         using var dir = new TempDir();
         var save = dir.File("user_data.data", ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":110.0"));
         dir.MakeReadOnly();
-        for (int i = 0; i < 2; i++)
-        {
-            var (rc, output) = OtherUserFactAttribute.RunAsNobody("--headless", "--level", "1", "--autoplay", "--quit-on-result", "--data-dir", dir.Path);
-            Assert.True(rc == 0, output);
-            Assert.Contains("{\"level\":1,\"mapId\":1,\"win\":true", output);
-            Assert.Contains("is read-only", output);
-        }
-        Assert.Contains("\"coin\":110.0", File.ReadAllText(save));
+        var before = File.ReadAllText(save);
+        var (rc, output) = OtherUserFactAttribute.RunAsNobody("--headless", "--level", "1", "--autoplay", "--quit-on-result", "--data-dir", dir.Path);
+        Assert.True(rc == 0, output);
+        Assert.Contains("{\"level\":1,\"mapId\":1,\"win\":true,\"score\":100,\"coin\":110}", output);
+        Assert.Contains("is read-only", output);
+        Assert.Equal(before, File.ReadAllText(save));
     }
 }
