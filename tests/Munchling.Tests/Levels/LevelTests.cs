@@ -42,6 +42,32 @@ public class LevelTests
     }
 
     [Fact]
+    public void Again_above_the_authored_maps_reloads_the_map_just_played_and_wins_it_again()
+    {
+        using var host = new HeadlessHost();
+        int level = MBattleDataConfig.Load().loopMaxLevel + 1;
+        var (controller, _) = PlayOwnReplay(host, level);
+        int map = controller.mapId;
+        Assert.Equal($"Level{map}", host.Runtime.Scenes.ActiveScene.Name);
+        Assert.True(controller.win, $"level {level} on map {map} was lost");
+
+        // Each "again" would draw a fresh map if the battle drew its own; five in a row all agree.
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step(30);
+            var result = SceneObject.FindFirst<Munchling.Game.ui.result.ResultUIViewController>();
+            Assert.NotNull(result);
+            result!.OnClickAgain();
+            var before = controller;
+            Assert.True(host.StepUntil(() => (controller = SceneObject.FindFirst<MBattleController>()!) is { } c && c != before && c.gameEnd, 60 * 120),
+                "the replayed level did not end");
+            Assert.Equal((level, map), (controller.level, controller.mapId));
+            Assert.Equal($"Level{map}", host.Runtime.Scenes.ActiveScene.Name);
+            Assert.True(controller.win, $"again on map {map} was lost: its replay is not the one played");
+        }
+    }
+
+    [Fact]
     public void A_level_file_with_a_broken_entry_is_refused_naming_it_and_the_game_stays_up()
     {
         using var host = new HeadlessHost();
