@@ -143,25 +143,45 @@ public partial class Player
         m_rc?.SetAnimatorFloat("Claw", 0f);
     }
 
-    /// <summary>Crawls along a stay surface, hugging it by a short ray towards its centre.</summary>
+    /// <summary>
+    /// Crawls along a stay surface at the form's walking pace, hugging it by a ray towards its
+    /// nearest point: a flat face of any length is followed face by face, and a ball or a small
+    /// block is circled as if aiming at its centre. Pushing away from the surface lets go of it.
+    /// </summary>
     public void CheckMoveOnStay(Collider stayCol)
     {
         if (m_CtrlMoveVec == Vector3.Zero) return;
         float dt = Time.DeltaTime;
         var pos = Transform.Position;
-        var c = stayCol.Bounds.Center - pos;
-        if (Vector3.Dot(m_CtrlMoveVec, c) < 0f)
+        var inward = TowardsSurface(stayCol, pos);
+        if (Vector3.Dot(m_CtrlMoveVec, inward) < -StayLetGo)
         {
             Transform.Position = pos + m_CtrlMoveVec * speed * dt;
             return;
         }
-        var origin = pos + m_CtrlMoveVec * speed * 0.5f * dt;
-        m_CheckStayRay = new Munchling.Platform.Rendering.Ray(origin, EngineMath.NormalizeSafe(c));
-        if (Physics.Raycast(origin, EngineMath.NormalizeSafe(c), out var hit, 1f, MBattleController.layerStayMask))
+        // Along the surface only: the part of the push into it is what holds on.
+        var along = m_CtrlMoveVec - inward * Vector3.Dot(m_CtrlMoveVec, inward);
+        var origin = pos + along * m_CurMoveSpeed * dt;
+        var dir = TowardsSurface(stayCol, origin);
+        float reach = Vector3.Distance(origin, stayCol.ClosestPoint(origin)) + 1f;
+        m_CheckStayRay = new Munchling.Platform.Rendering.Ray(origin, dir);
+        if (Physics.Raycast(origin, dir, out var hit, reach, MBattleController.layerStayMask))
         {
-            Transform.Position = Vector3.Lerp(pos, hit.Point + hit.Normal * colHalfSizeY, 0.2f);
+            // The same halfway step towards the target as a walk on the ground takes.
+            Transform.Position = Vector3.Lerp(pos, hit.Point + hit.Normal * colHalfSizeY, 0.5f);
             GameDebug.Log(string.Format("move on stay:{0}  normal:{1}", hit.Collider.SceneObject.Name, hit.Normal));
             if (rotateTrans.Exists()) rotateTrans.Rotation = Quaternion.Lerp(rotateTrans.Rotation, GetLookRotation(hit.Normal), 0.2f);
         }
+    }
+
+    /// <summary>A push this far out of the surface (cosine) counts as pulling away from it.</summary>
+    private const float StayLetGo = 0.05f;
+
+    /// <summary>The unit direction from <paramref name="from"/> to the nearest point of the surface (its centre from inside).</summary>
+    private static Vector3 TowardsSurface(Collider col, Vector3 from)
+    {
+        var d = col.ClosestPoint(from) - from;
+        if (d.LengthSquared() < 1e-8f) d = col.Bounds.Center - from;
+        return EngineMath.NormalizeSafe(d);
     }
 }

@@ -67,6 +67,9 @@ public abstract class Collider : Component
     /// <summary>World-space box around the shape as its transform and sizes are now.</summary>
     public Bounds Bounds => WorldGeometry().Bounds();
 
+    /// <summary>The point of the shape, as placed now, nearest to a world point; a point inside is its own answer.</summary>
+    public Vector3 ClosestPoint(Vector3 point) => WorldGeometry().ClosestPoint(point);
+
     /// <summary>The shape placed in the world from the transform (position, rotation, lossy scale).</summary>
     internal ColliderGeometry WorldGeometry()
     {

@@ -102,6 +102,31 @@ internal struct ColliderGeometry : IEquatable<ColliderGeometry>
         return new Bounds(Position, extents * 2f);
     }
 
+    /// <summary>The point of the shape nearest to <paramref name="p"/>; a point inside is its own answer.</summary>
+    public readonly Vector3 ClosestPoint(Vector3 p)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+                return OntoBall(p, Position, Radius);
+            case ShapeKind.Box:
+                var inverse = Quaternion.Inverse(Rotation);
+                var local = Vector3.Clamp(Vector3.Transform(p - Position, inverse), -HalfExtents, HalfExtents);
+                return Position + Vector3.Transform(local, Rotation);
+            default:
+                var axis = Vector3.Transform(Vector3.UnitY, Rotation);
+                float along = Math.Clamp(Vector3.Dot(p - Position, axis), -HalfLength, HalfLength);
+                return OntoBall(p, Position + axis * along, Radius);
+        }
+    }
+
+    private static Vector3 OntoBall(Vector3 p, Vector3 center, float radius)
+    {
+        var d = p - center;
+        float len = d.Length();
+        return len <= radius ? p : center + d * (radius / len);
+    }
+
     public readonly JBoundingBox JitterBounds()
     {
         var b = Bounds();

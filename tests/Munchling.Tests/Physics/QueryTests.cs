@@ -18,6 +18,25 @@ public class QueryTests
             Box("Ignored", new Vector3(0, 0, 8), Vector3.One, layer: "Ignore Raycast"));
 
     [Fact]
+    public void ClosestPoint_lies_on_the_placed_shape_and_a_point_inside_is_its_own()
+    {
+        using var host = OneStepPerFrame();
+        var slab = Box("Slab", new Vector3(0, 1, 10), new Vector3(2, 2, 20));
+        var ball = Sphere("Ball", new Vector3(0, 5, 0), 1f);
+        var tilted = Box("Tilted", Vector3.Zero, new Vector3(2, 2, 2));
+        tilted.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4);
+
+        AssertNear(new Vector3(0, 2, 3), slab.ClosestPoint(new Vector3(0, 5, 3)));     // above a long face: straight down
+        AssertNear(new Vector3(0, 2, 20), slab.ClosestPoint(new Vector3(0, 4, 23)));   // past its end: the edge
+        AssertNear(new Vector3(0, 1, 5), slab.ClosestPoint(new Vector3(0, 1, 5)));     // inside
+        AssertNear(new Vector3(0, 5, 1), ball.ClosestPoint(new Vector3(0, 5, 4)));
+        AssertNear(new Vector3(0, MathF.Sqrt(2), 0), tilted.ClosestPoint(new Vector3(0, 3, 0)));  // its corner points up
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
     public void Raycast_finds_the_nearest_collider_on_the_mask()
     {
         using var host = OneStepPerFrame();
