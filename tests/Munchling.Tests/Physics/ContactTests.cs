@@ -229,4 +229,108 @@ public class ContactTests
         Assert.Equal(1, crateLog.Count("CollisionExit"));
         Assert.Equal(1, crateLog.Count("TriggerEnter"));
     }
+
+    // ---- what a solid contact reports to each side ----
+
+    /// <summary>
+    /// A ball meets a wall somewhere away from the origin. Either may have joined the world first,
+    /// and a collider that leaves before the first step reorders those that stay, so the solver
+    /// may hand the pair over either way round. Each side hears the normal pointing away from the
+    /// other side and the point where they touch.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, false)]    // the wall joined first
+    [InlineData(false, false, false)]   // the ball joined first
+    [InlineData(true, false, true)]     // the same, after a collider that joined before both left
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]      // the ball falls onto a floor
+    [InlineData(false, true, false)]
+    public void Each_side_hears_the_normal_away_from_the_other_and_the_point_where_they_touch(bool wallFirst, bool floor, bool earlierLeaves)
+    {
+        using var host = OneStepPerFrame(1f / 240f);
+        var earlier = earlierLeaves ? Sphere("Earlier", new Vector3(0, -50, 0), 0.5f) : null;
+        // The ball (radius 0.5) starts 0.05 short of the wall's face and moves into it.
+        var face = new Vector3(3f, 5f, 40f);
+        var toward = floor ? -Vector3.UnitY : Vector3.UnitZ;
+        var wallSize = floor ? new Vector3(6, 1, 6) : new Vector3(6, 6, 1);
+        Collider wall = null!, ball = null!;
+        void MakeWall() => wall = Box("Wall", face + toward * 0.5f, wallSize);
+        void MakeBall() => ball = Sphere("Ball", face - toward * 0.55f, 0.5f);
+        if (wallFirst) { MakeWall(); MakeBall(); }
+        else { MakeBall(); MakeWall(); }
+        if (earlier is not null) earlier.Enabled = false;
+        ball.Body(gravity: false).Velocity = toward * 2f;
+        var wallLog = wall.Log();
+        var ballLog = ball.Log();
+
+        Assert.True(host.StepUntil(() => ballLog.FirstEnter is not null, 60), "the ball never reached the wall");
+        var b = ballLog.FirstEnter!.Value;
+        var w = wallLog.FirstEnter!.Value;
+        Assert.Equal(("Wall", "Ball"), (b.other, w.other));
+        AssertNear(-toward, b.normal, 0.01f);
+        AssertNear(toward, w.normal, 0.01f);
+        // Where the ball's front meets the face, not somewhere near the origin.
+        AssertNear(face, b.point, 0.06f);
+        AssertNear(b.point, w.point, 1e-4f);
+    }
+
+    [Fact]
+    public void Two_moving_bodies_hear_the_other_sides_velocity_minus_their_own()
+    {
+        using var host = OneStepPerFrame(1f / 240f);
+        var a = Sphere("A", new Vector3(0, 2, -0.52f), 0.5f);
+        var b = Sphere("B", new Vector3(0, 2, 0.52f), 0.5f);
+        a.Body(gravity: false).Velocity = new Vector3(0, 0, 2f);
+        b.Body(gravity: false).Velocity = new Vector3(0, 1f, -3f);
+        var la = a.Log();
+        var lb = b.Log();
+
+        Assert.True(host.StepUntil(() => la.FirstEnter is not null, 60), "the bodies never met");
+        AssertNear(new Vector3(0, 1f, -5f), la.FirstEnter!.Value.relativeVelocity, 0.05f);
+        AssertNear(new Vector3(0, -1f, 5f), lb.FirstEnter!.Value.relativeVelocity, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_child_collider_reports_its_contacts_to_the_body_object_above_it_too(bool bodyFirst, bool trigger)
+    {
+        using var host = OneStepPerFrame(1f / 240f);
+        BoxCollider ground = null!;
+        void MakeGround() => ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        if (!bodyFirst) MakeGround();
+        var body = new SceneObject("Body");
+        body.Transform.Position = new Vector3(0, 1.5f, 0);
+        body.AddComponent<Rigidbody>();
+        var bodyLog = body.AddComponent<ContactLog>();
+        var part = new SceneObject("Part", body.Transform);
+        part.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        var sphere = part.AddComponent<SphereCollider>();
+        sphere.Radius = 0.5f;
+        sphere.IsTrigger = trigger;
+        var partLog = part.AddComponent<ContactLog>();
+        if (bodyFirst) MakeGround();
+        var groundLog = ground.Log();
+
+        host.StepSeconds(2f);
+
+        string kind = trigger ? "Trigger" : "Collision";
+        Assert.Equal(1, bodyLog.Count(kind + "Enter"));
+        Assert.Equal(bodyLog.Events, partLog.Events);
+        Assert.Equal(kind + "Enter Ground", bodyLog.Events[0]);
+        Assert.Equal(kind + "Enter Part", groundLog.Events[0]);
+        if (trigger)
+        {
+            // A trigger holds nothing up: the body fell through and out again.
+            Assert.Equal(kind + "Exit Ground", bodyLog.Events[^1]);
+            return;
+        }
+        Assert.True(bodyLog.LastNormal.Y > 0.99f);
+        Assert.InRange(body.Transform.Position.Y, 0.97f, 1.02f);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float within)
+        => Assert.True(Vector3.Distance(expected, actual) <= within, $"expected {expected}, got {actual}");
 }
