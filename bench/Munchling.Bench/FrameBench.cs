@@ -77,8 +77,24 @@ public static class FrameBench
                           $"(worst frame {p.FrameBytes.Skip(60).DefaultIfEmpty().Max()}), gen0/1/2 {p.Gen0}/{p.Gen1}/{p.Gen2}");
     }
 
+    /// <summary>Loads a level again and again in this process (each in a fresh runtime): the first load is cold.</summary>
+    public static int RunLoad(string[] args)
+    {
+        int level = Args.Int(args, "--level", 3);
+        int runs = Args.Int(args, "--runs", 10);
+        var loads = new List<double>();
+        for (int r = 0; r <= runs; r++)
+        {
+            var play = PlayLevel(level, stopAfterLoad: true);
+            if (r == 0) Console.WriteLine($"level {level} load, first in the process: {play.LoadMs:F1} ms");
+            else loads.Add(play.LoadMs);
+        }
+        Console.WriteLine($"level {level} load, later: median {Median(loads):F1} ms, best {loads.Min():F1} ms, worst {loads.Max():F1} ms ({runs} loads)");
+        return 0;
+    }
+
     /// <summary>One play of a level in a fresh runtime: frames are counted from the level's load to the result.</summary>
-    public static Play PlayLevel(int level, string? dataPath = null)
+    public static Play PlayLevel(int level, string? dataPath = null, bool stopAfterLoad = false)
     {
         var data = dataPath ?? Path.Combine(Path.GetTempPath(), "munchling-bench-" + Guid.NewGuid().ToString("N"));
         var play = new Play { Level = level };
@@ -103,6 +119,7 @@ public static class FrameBench
             }
             if (battle is null) throw new InvalidOperationException($"level {level} did not load");
             play.LoadMs = runtime.Scenes.LastLoadMilliseconds;
+            if (stopAfterLoad) return play;
 
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             var stats = runtime.Stats;

@@ -67,12 +67,16 @@ public sealed class DataSceneLoader
             }
             if (root is null || Errors.Count > 0) return Refuse(fileName, string.Join("\n", Errors));
 
-            // Bring the checked tree to life: every root entry becomes a root object of the scene.
-            var live = SceneObject.Instantiate(root);
-            var roots = new List<Transform>();
-            for (int i = 0; i < live.Transform.ChildCount; i++) roots.Add(live.Transform.GetChild(i));
+            // Bring the checked tree itself to life (its objects are already clones of their
+            // templates, so they need no second copy), then every root entry becomes a root
+            // object of the scene.
+            root.MakeLive(scene);
+            scene.AddRoot(root);
+            root.RefreshActive();
+            var roots = new List<Transform>(root.Transform.ChildCount);
+            for (int i = 0; i < root.Transform.ChildCount; i++) roots.Add(root.Transform.GetChild(i));
             foreach (var t in roots) t.SetParent(null, keepWorldPose: true);
-            SceneObject.DestroyImmediate(live);
+            SceneObject.DestroyImmediate(root);
             return true;
         }
     }

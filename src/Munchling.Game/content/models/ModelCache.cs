@@ -1,34 +1,23 @@
-using Munchling.Game.util;
 using Munchling.Platform.Rendering;
 
 namespace Munchling.Game.content.models;
 
 /// <summary>
-/// Meshes and materials made once per running game and shared by every model that uses them:
-/// a template built twice, or seven forms with the same eyes, reuse one mesh and one material.
-/// Per runtime, because the backend keeps its GPU copies on the mesh and texture objects.
+/// Meshes and materials made once per process and shared by every model that uses them: a
+/// template built twice, a level loaded again, or seven forms with the same eyes reuse one mesh
+/// and one material. Play never changes them: blend shapes deform a renderer's own copy, and a
+/// renderer's Material is its own instance. The backend stamps its GPU copies with the window
+/// they were made for, so a later window uploads them afresh.
 /// </summary>
 internal sealed class ModelCache
 {
-    private static readonly PerRuntime<ModelCache> s_current = new();
+    private static readonly ModelCache s_current = new();
 
     private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
 
-    public static ModelCache Current
-    {
-        get
-        {
-            var c = s_current.Value;
-            if (c is null)
-            {
-                c = new ModelCache();
-                s_current.Value = c;
-            }
-            return c;
-        }
-    }
+    public static ModelCache Current => s_current;
 
     public static Mesh Mesh(string key, Func<Mesh> build)
     {
