@@ -93,8 +93,8 @@ public static class LevelFileValidator
                     CheckVector(v, where, "rotation", -36000f, 36000f, sink, "Euler degrees within ±36000");
                     break;
                 case "scale":
-                    if (v.ValueKind == JsonValueKind.Number) CheckScale(v, where, sink);
-                    else if (IsTriple(v)) foreach (var c in v.EnumerateArray()) CheckScale(c, where, sink);
+                    if (v.ValueKind == JsonValueKind.Number) _ = CheckScale(v, where, sink);
+                    else if (IsTriple(v)) { foreach (var c in v.EnumerateArray()) if (!CheckScale(c, where, sink)) break; }
                     else sink.Add($"{where}, field 'scale': expects [x, y, z] or one number.");
                     break;
                 case "layer":
@@ -189,11 +189,13 @@ public static class LevelFileValidator
         }
     }
 
-    private static void CheckScale(JsonElement c, string where, Sink sink)
+    /// <summary>False (and said) when the part is not a scale.</summary>
+    private static bool CheckScale(JsonElement c, string where, Sink sink)
     {
-        if (c.ValueKind != JsonValueKind.Number) { sink.Add($"{where}, field 'scale': expects [x, y, z] or one number."); return; }
-        if (!c.TryGetDouble(out var d) || !float.IsFinite((float)d) || Math.Abs(d) < MinScale || Math.Abs(d) > MaxScale)
-            sink.Add($"{where}, field 'scale': {Shorten(c)} is not a scale (its size is from {MinScale} to {MaxScale}).");
+        if (c.ValueKind != JsonValueKind.Number) { sink.Add($"{where}, field 'scale': expects [x, y, z] or one number."); return false; }
+        if (c.TryGetDouble(out var d) && float.IsFinite((float)d) && Math.Abs(d) >= MinScale && Math.Abs(d) <= MaxScale) return true;
+        sink.Add($"{where}, field 'scale': {Shorten(c)} is not a scale (its size is from {MinScale} to {MaxScale}).");
+        return false;
     }
 
     private static void CheckLayer(JsonElement v, string where, Func<string, int> layerByName, Sink sink)
