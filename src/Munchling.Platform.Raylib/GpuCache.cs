@@ -171,14 +171,15 @@ internal sealed unsafe class GpuCache : IDisposable
         gpu.VertexCapacity = n;
     }
 
-    // The GPU keeps the vertices; the CPU copies are not needed after the upload. The indices
-    // stay: raylib draws indexed only while the mesh still points at them.
+    // The GPU keeps everything; the CPU copies are not needed after the upload (we draw the
+    // vertex arrays ourselves, indexed, not through raylib's DrawMesh).
     private static void FreeCpuCopy(ref RMesh m)
     {
         RL.MemFree(m.Vertices); m.Vertices = null;
         RL.MemFree(m.Normals); m.Normals = null;
         RL.MemFree(m.TexCoords); m.TexCoords = null;
         RL.MemFree(m.Colors); m.Colors = null;
+        RL.MemFree(m.Indices); m.Indices = null;
     }
 
     public static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);

@@ -18,6 +18,7 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
     private readonly int _startWidth;
     private readonly int _startHeight;
     private readonly RenderSystem _renderSystem = new();
+    private readonly RenderStats _stats = new();
     private Runtime? _runtime;
     private GpuCache? _gpu;
     private SceneRenderer? _scene;
@@ -66,6 +67,9 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
 
     public int TimedFrames => _timedFrames;
 
+    /// <summary>What the last frame drew (also a runtime service once the window is open).</summary>
+    public RenderStats Stats => _stats;
+
     /// <summary>True when a window can be opened here (a display to show it on).</summary>
     public static bool DisplayAvailable(out string reason)
     {
@@ -100,7 +104,8 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
         _width = RL.GetScreenWidth();
         _height = RL.GetScreenHeight();
         _gpu = new GpuCache();
-        _scene = new SceneRenderer(_gpu);
+        _scene = new SceneRenderer(_gpu, _stats);
+        runtime.SetService(_stats);
         _painter = new RaylibPainter2D(_gpu);
         _clock.Start();
         _frameStart = _clock.ElapsedTicks;
@@ -164,20 +169,33 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
     private void DrawFrame()
     {
         var frame = _renderSystem.Build(_width, _height);
-        var fog = RenderSettings.FogColor;
-        Rlgl.Viewport(0, 0, _width, _height);
-        RL.ClearBackground(new Color(GpuCache.ToByte(fog.R), GpuCache.ToByte(fog.G), GpuCache.ToByte(fog.B), (byte)255));
-        _scene!.BeginFrame();
+        _stats.Clear();
+        _stats.Culled = frame.Culled;
+        if (!FirstPassClearsWindow(frame))
+        {
+            var fog = RenderSettings.FogColor;
+            Rlgl.Viewport(0, 0, _width, _height);
+            RL.ClearBackground(new Color(GpuCache.ToByte(fog.R), GpuCache.ToByte(fog.G), GpuCache.ToByte(fog.B), (byte)255));
+        }
         for (int p = 0; p < frame.Passes.Count; p++)
         {
             var pass = frame.Passes[p];
-            _scene.DrawPass(pass, frame);
+            _scene!.DrawPass(pass, frame);
             Begin2D();
             PaintCanvases(frame, pass.FirstCanvas, pass.CanvasCount);
         }
         Begin2D();
         PaintCanvases(frame, frame.OverlayFirst, frame.OverlayCount);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    // A first camera that clears colour over the whole window leaves nothing for a window clear to do.
+    private static bool FirstPassClearsWindow(RenderFrame frame)
+    {
+        if (frame.Passes.Count == 0) return false;
+        var cam = frame.Passes[0].Camera;
+        var r = cam.Rect;
+        return cam.ClearFlags == CameraClearFlags.SolidColor && r.X <= 0f && r.Y <= 0f && r.XMax >= 1f && r.YMax >= 1f;
     }
 
     // Back to raylib's own 2D set-up: the whole window, y down, no depth.

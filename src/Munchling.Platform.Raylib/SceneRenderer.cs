@@ -10,7 +10,8 @@ namespace Munchling.Platform.Raylib;
 
 /// <summary>
 /// Draws the 3D pass of one camera: clear, sky, opaque meshes, blob shadows, then sprites,
-/// particles and blended meshes back to front, all with <see cref="LitShader"/>.
+/// particles and blended meshes back to front, all with <see cref="LitShader"/>, straight from
+/// the uploaded vertex arrays.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,7 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
 
-    private readonly LitShader _shader = new();
+    private readonly LitShader _shader;
     private readonly GpuCache _gpu;
     private readonly PMesh _plane = MeshBuilder.Plane(1f, 1f);
     private readonly PMesh _quad = MeshBuilder.Quad();
@@ -27,27 +28,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Color[] _billboardColors = new Color[256];
     private readonly Texture2D _white;
 
-    public SceneRenderer(GpuCache gpu)
+    public SceneRenderer(GpuCache gpu, RenderStats stats)
     {
         _gpu = gpu;
+        _shader = new LitShader(stats);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-    }
-
-    /// <summary>Sets what every pass of the frame shares: sun, ambient, rim, fog.</summary>
-    public void BeginFrame()
-    {
-        var (dir, sun) = RenderSettings.CurrentSun();
-        var fog = RenderSettings.FogColor;
-        _shader.SetScene(dir, Rgb(sun), Rgb(RenderSettings.AmbientSky), Rgb(RenderSettings.AmbientGround),
-            RenderSettings.RimColor.ToVector4(),
-            new Vector4(fog.R, fog.G, fog.B, RenderSettings.FogEnabled ? 1f : 0f),
-            new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
     }
 
     private static Vector3 Rgb(ColorF c) => new(c.R, c.G, c.B);
 
     private static Color ToColor(ColorF c) => new(GpuCache.ToByte(c.R), GpuCache.ToByte(c.G), GpuCache.ToByte(c.B), GpuCache.ToByte(c.A));
 
+    /// <summary>Draws one camera's pass, with at most one clear.</summary>
     public void DrawPass(in CameraPass pass, RenderFrame frame)
     {
         var cam = pass.Camera;
@@ -62,28 +54,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         switch (cam.ClearFlags)
         {
-            case CameraClearFlags.SolidColor:
+            // The sky covers the whole viewport, so under it only depth needs clearing.
+            case CameraClearFlags.SolidColor when !pass.DrawSky:
                 var bg = cam.BackgroundColor;
                 Rlgl.ClearColor(GpuCache.ToByte(bg.R), GpuCache.ToByte(bg.G), GpuCache.ToByte(bg.B), 255);
                 Rlgl.ClearScreenBuffers();
                 break;
-            case CameraClearFlags.Depth:
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+            case CameraClearFlags.SolidColor:
+                ClearDepth();
+                break;
+            // A camera that draws over the ones before it needs a clean depth buffer only if it has 3D to draw.
+            case CameraClearFlags.Depth when pass.ItemCount > 0:
+                ClearDepth();
                 break;
         }
         if (pass.DrawSky) DrawSky(w, h);
+        if (pass.ItemCount == 0)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
 
         float aspect = (float)w / h;
         var projection = cam.Orthographic
             ? Raymath.MatrixOrtho(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.NearClip, cam.FarClip)
             : Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, cam.NearClip, cam.FarClip);
-        // Camera space looks along +z; OpenGL's eye space looks along −z.
-        var view = pass.View * Matrix4x4.CreateScale(1f, 1f, -1f);
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        _shader.SetView(cam.Transform.Position);
+        // Camera space looks along +z; OpenGL's eye space looks along −z. Raylib's matrices are
+        // in column-vector form, ours in row-vector form.
+        var viewProj = pass.View * Matrix4x4.CreateScale(1f, 1f, -1f) * Matrix4x4.Transpose(projection);
+
+        _shader.Begin();
+        var (dir, sun) = RenderSettings.CurrentSun();
+        var fog = RenderSettings.FogColor;
+        _shader.SetScene(dir, Rgb(sun), Rgb(RenderSettings.AmbientSky), Rgb(RenderSettings.AmbientGround),
+            RenderSettings.RimColor.ToVector4(),
+            new Vector4(fog.R, fog.G, fog.B, RenderSettings.FogEnabled ? 1f : 0f),
+            RenderSettings.FogStart, RenderSettings.FogEnd);
+        _shader.SetView(cam.Transform.Position, viewProj);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -105,11 +112,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 case DrawKind.Particles: DrawParticles(item, cam); break;
             }
         }
+        _shader.End();
 
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullGlBack);
         Rlgl.DisableScissorTest();
+    }
+
+    private static void ClearDepth()
+    {
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     private void DrawSky(int w, int h)
@@ -131,8 +146,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (gpu is null) return;
         SetMaterial(mat);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
-        if (mat.Transparent) Rlgl.DisableDepthMask();
-        RL.DrawMesh(gpu.Mesh, _shader.Material, Matrix4x4.Transpose(item.World));
+        _shader.Draw(gpu.Mesh, item.World, gpu.Mesh.TriangleCount);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -150,13 +164,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float gloss = mat.TryGetFloat(PMaterial.GlossId, out float g) ? g : 0.25f;
         var st = new Vector4(mat.MainTextureScale.X, mat.MainTextureScale.Y, mat.MainTextureOffset.X, mat.MainTextureOffset.Y);
         _shader.SetSurface(color.ToVector4(), bandColor.WithAlpha(color.A).ToVector4(), band, emission, mat.Shader == MaterialShader.Lit, gloss, st);
-        _shader.SetTexture(mat.MainTexture is { } tex ? _gpu.Get(tex) : _white);
+        _shader.SetTexture(mat.MainTexture is { } tex ? _gpu.Get(tex).Id : _white.Id);
     }
 
     private void SetFlat(ColorF color, PTexture? texture, Vector4 st, bool lit)
     {
         _shader.SetSurface(color.ToVector4(), color.ToVector4(), Vector3.Zero, Vector3.Zero, lit, 0.2f, st);
-        _shader.SetTexture(texture is not null ? _gpu.Get(texture) : _white);
+        _shader.SetTexture(texture is not null ? _gpu.Get(texture).Id : _white.Id);
     }
 
     private void DrawShadow(in DrawItem item)
@@ -164,7 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var gpu = _gpu.Get(_plane);
         if (gpu is null) return;
         SetFlat(RenderSettings.ShadowColor.WithAlpha(item.Alpha), BuiltinTextures.SoftDisc, new Vector4(1, 1, 0, 0), lit: false);
-        RL.DrawMesh(gpu.Mesh, _shader.Material, Matrix4x4.Transpose(item.World));
+        _shader.Draw(gpu.Mesh, item.World, gpu.Mesh.TriangleCount);
     }
 
     private void DrawSprite(in DrawItem item)
@@ -180,7 +194,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFlat(sr.Color, sprite.Texture, st, lit: false);
         var local = Matrix4x4.CreateScale(rect.Width, rect.Height, 1f) * Matrix4x4.CreateTranslation(rect.Center.X, rect.Center.Y, 0f);
         Rlgl.DisableBackfaceCulling();
-        RL.DrawMesh(gpu.Mesh, _shader.Material, Matrix4x4.Transpose(local * item.World));
+        _shader.Draw(gpu.Mesh, local * item.World, gpu.Mesh.TriangleCount);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -207,7 +221,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var axis = Vector3.Normalize(new Vector3(0.3f + (i % 3) * 0.2f, 1f, 0.5f - (i % 5) * 0.15f));
             var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromAxisAngle(axis, p.Rotation * MathF.PI / 180f) * Matrix4x4.CreateTranslation(pos);
             SetFlat(p.Color, null, new Vector4(1, 1, 0, 0), ps.Lit);
-            RL.DrawMesh(gpu.Mesh, _shader.Material, Matrix4x4.Transpose(world));
+            _shader.Draw(gpu.Mesh, world, gpu.Mesh.TriangleCount);
         }
         Rlgl.EnableBackfaceCulling();
     }
@@ -257,9 +271,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fixed (Vector3* np = _billboardNormals) RL.UpdateMeshBuffer(gpu.Mesh, 2, np, verts * 12, 0);
         fixed (Color* cp = _billboardColors) RL.UpdateMeshBuffer(gpu.Mesh, 3, cp, verts * 4, 0);
         SetFlat(ColorF.White, ps.Texture ?? BuiltinTextures.SoftDisc, new Vector4(1, 1, 0, 0), ps.Lit);
-        var mesh = gpu.Mesh;
-        mesh.TriangleCount = n * 2;
-        RL.DrawMesh(mesh, _shader.Material, Matrix4x4.Identity);
+        _shader.Draw(gpu.Mesh, Matrix4x4.Identity, n * 2);
     }
 
     public void Dispose() => _shader.Dispose();

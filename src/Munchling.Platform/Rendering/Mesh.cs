@@ -97,6 +97,31 @@ public sealed class Mesh : ISharedAsset
         Changed();
     }
 
+    private float _deformReach;
+    private int _deformReachVersion = -1;
+
+    /// <summary>
+    /// How far the blend shapes can move a vertex at full weight, all of them together: what the
+    /// bounds of a deformed copy may grow by.
+    /// </summary>
+    public float DeformReach
+    {
+        get
+        {
+            if (_deformReachVersion == Version) return _deformReach;
+            float reach = 0f;
+            foreach (var shape in _blendShapes)
+            {
+                float most = 0f;
+                foreach (var d in shape.DeltaVertices) most = MathF.Max(most, d.LengthSquared());
+                reach += MathF.Sqrt(most);
+            }
+            _deformReach = reach;
+            _deformReachVersion = Version;
+            return reach;
+        }
+    }
+
     /// <summary>Call after writing into the arrays in place.</summary>
     public void MarkChanged() => Changed();
 

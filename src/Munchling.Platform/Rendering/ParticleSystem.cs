@@ -139,6 +139,24 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>The world box around the live particles, each as big as it is drawn (a mesh piece may turn).</summary>
+    public Bounds ParticleBounds()
+    {
+        if (_count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        float size = 0f;
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var p = ref _particles[i];
+            min = Vector3.Min(min, p.Position);
+            max = Vector3.Max(max, p.Position);
+            size = MathF.Max(size, p.Size);
+        }
+        var box = Bounds.FromMinMax(min - new Vector3(size), max + new Vector3(size));
+        return m_WorldSpace ? box : box.Transform(Transform.LocalToWorldMatrix);
+    }
+
     protected override void Awake()
     {
         _rng = s_seed = s_seed * 1664525u + 1013904223u;

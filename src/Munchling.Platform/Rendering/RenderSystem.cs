@@ -55,13 +55,15 @@ public sealed class RenderFrame
     public int OverlayCount;
     public int ScreenWidth;
     public int ScreenHeight;
+    /// <summary>Renderers and shadows left out of a pass because its camera can't see them, over all passes.</summary>
+    public int Culled;
 }
 
 /// <summary>
 /// Gathers each frame what the cameras see, in depth order: for every camera the renderers on
-/// the layers of its culling mask, the blob shadows below the renderers that cast one, and the
-/// canvases bound to it; then the canvases without a camera. It draws nothing itself: the
-/// backend walks the <see cref="RenderFrame"/>, and tests read it headless.
+/// the layers of its culling mask whose bounds reach into its view, the blob shadows below the
+/// renderers that cast one, and the canvases bound to it; then the canvases without a camera.
+/// It draws nothing itself: the backend walks the <see cref="RenderFrame"/>, and tests read it headless.
 /// </summary>
 public sealed class RenderSystem
 {
@@ -91,6 +93,7 @@ public sealed class RenderSystem
         f.Passes.Clear();
         f.Items.Clear();
         f.Canvases.Clear();
+        f.Culled = 0;
         f.ScreenWidth = screenWidth;
         f.ScreenHeight = screenHeight;
 
@@ -126,25 +129,32 @@ public sealed class RenderSystem
         var items = _frame.Items;
         var renderers = RenderRegistry.Renderers;
         var view = pass.View;
+        var volume = ViewVolume.Of(cam, cam.Aspect);
+        int culled = 0;
 
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r is not MeshRenderer mr || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
             var mesh = mr.Mesh;
-            if (mesh is null || mesh.VertexCount == 0) continue;
+            if (mesh is null || mesh.VertexCount == 0 || !DrawsOpaque(r.SharedMaterials)) continue;
             var world = r.Transform.LocalToWorldMatrix;
+            if (!Seen(volume, mr, mesh, world * view, out float depth))
+            {
+                culled++;
+                continue;
+            }
             var mats = r.SharedMaterials;
             int drawn = 0;
             for (int m = 0; m < mats.Length; m++)
             {
                 var mat = mats[m];
                 if (mat is null || mat.Transparent) continue;
-                items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = mat, World = world, Depth = DepthOf(r, view) });
+                items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = mat, World = world, Depth = depth });
                 drawn++;
             }
-            if (mats.Length == 0 || (drawn == 0 && AllNull(mats)))
-                items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = DefaultMaterial, World = world, Depth = DepthOf(r, view) });
+            if (drawn == 0)
+                items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = DefaultMaterial, World = world, Depth = depth });
         }
         pass.OpaqueCount = items.Count - pass.FirstItem;
         SortFrontToBack(items, pass.FirstItem, pass.OpaqueCount);
@@ -153,6 +163,12 @@ public sealed class RenderSystem
         {
             var sh = _shadows[s];
             if (!cam.DrawsLayer(sh.Layer)) continue;
+            var disc = new Bounds(sh.Ground, new Vector3(sh.Diameter, 0f, sh.Diameter));
+            if (!volume.Sees(disc, view))
+            {
+                culled++;
+                continue;
+            }
             var world = Matrix4x4.CreateScale(sh.Diameter, 1f, sh.Diameter) * Matrix4x4.CreateTranslation(sh.Ground);
             items.Add(new DrawItem { Kind = DrawKind.Shadow, Renderer = sh.Caster, World = world, Alpha = sh.Alpha });
             pass.ShadowCount++;
@@ -167,23 +183,71 @@ public sealed class RenderSystem
             switch (r)
             {
                 case MeshRenderer mr:
-                    if (mr.Mesh is not { VertexCount: > 0 }) break;
+                    if (mr.Mesh is not { VertexCount: > 0 } mesh || !HasTransparent(r.SharedMaterials)) break;
+                    if (!Seen(volume, mr, mesh, world * view, out float depth))
+                    {
+                        culled++;
+                        break;
+                    }
                     foreach (var mat in r.SharedMaterials)
                         if (mat is { Transparent: true })
-                            items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = mat, World = world, Depth = DepthOf(r, view) });
+                            items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = mat, World = world, Depth = depth });
                     break;
                 case SpriteRenderer sr:
                     if (sr.Sprite is null) break;
-                    items.Add(new DrawItem { Kind = DrawKind.Sprite, Renderer = r, World = world, Depth = DepthOf(r, view) });
+                    var box = sr.LocalBounds.Transform(world * view);
+                    if (!volume.Sees(box))
+                    {
+                        culled++;
+                        break;
+                    }
+                    items.Add(new DrawItem { Kind = DrawKind.Sprite, Renderer = r, World = world, Depth = box.Center.Z });
                     break;
                 case ParticleSystem ps:
                     if (ps.ParticleCount == 0) break;
+                    if (!volume.Sees(ps.ParticleBounds(), view))
+                    {
+                        culled++;
+                        break;
+                    }
                     items.Add(new DrawItem { Kind = DrawKind.Particles, Renderer = r, World = world, Depth = Vector3.Transform(r.Transform.Position, view).Z });
                     break;
             }
         }
         pass.BlendedCount = items.Count - blendedStart;
         SortBackToFront(items, blendedStart, pass.BlendedCount);
+        _frame.Culled += culled;
+    }
+
+    // A mesh's box in camera space, grown by what its blend shapes can add while they are applied;
+    // its centre's distance orders the draws.
+    private static bool Seen(in ViewVolume volume, MeshRenderer mr, Mesh mesh, in Matrix4x4 toCamera, out float depth)
+    {
+        var local = mesh.Bounds;
+        if (mr.IsDeformed) local.Extents += new Vector3(mesh.DeformReach);
+        var box = local.Transform(toCamera);
+        depth = box.Center.Z;
+        return volume.Sees(box);
+    }
+
+    // Some material draws in the opaque pass, or there is none to draw with and the default stands in.
+    private static bool DrawsOpaque(Material?[] mats)
+    {
+        bool any = false;
+        foreach (var m in mats)
+        {
+            if (m is null) continue;
+            if (!m.Transparent) return true;
+            any = true;
+        }
+        return !any;
+    }
+
+    private static bool HasTransparent(Material?[] mats)
+    {
+        foreach (var m in mats)
+            if (m is { Transparent: true }) return true;
+        return false;
     }
 
     // Insertion sort: no comparer delegate per frame, and the order changes little between frames.
@@ -223,15 +287,6 @@ public sealed class RenderSystem
         int oa = a.Renderer.SortingOrder, ob = b.Renderer.SortingOrder;
         return oa != ob ? oa > ob : a.Depth < b.Depth;
     }
-
-    private static bool AllNull(Material?[] mats)
-    {
-        foreach (var m in mats)
-            if (m is not null) return false;
-        return true;
-    }
-
-    private static float DepthOf(Renderer r, in Matrix4x4 view) => Vector3.Transform(r.Bounds.Center, view).Z;
 
     // Every shadow falls straight down onto the highest receiving surface below the caster's feet.
     private void GatherShadows()

@@ -119,7 +119,7 @@ public class RenderSystemTests
     public void Blob_shadows_land_on_the_highest_surface_below_and_fade_with_height()
     {
         using var host = new HeadlessHost();
-        MakeCamera("Cam", 0);
+        MakeCamera("Cam", 0).Transform.Position = new Vector3(0, 1, -20);
         var ground = MakeBox("Ground", new Vector3(0, -0.5f, 0));
         ground.SceneObject.Transform.LocalScale = new Vector3(10, 1, 10);
         ground.ReceiveBlobShadows = true;
@@ -140,6 +140,71 @@ public class RenderSystemTests
         Assert.True(shadows[high].Alpha < shadows[onGround].Alpha);
         Assert.True(shadows[high].World.M11 < shadows[onGround].World.M11);
         Assert.False(shadows.ContainsKey(offEdge));
+    }
+
+    [Fact]
+    public void Each_camera_leaves_out_what_it_cannot_see_and_keeps_what_reaches_into_view()
+    {
+        using var host = new HeadlessHost();
+        // Looking along +z from z = −10 (60° up and down, 540 × 960): at z = 0 the view is ±5.77 high, ±3.25 wide.
+        var cam = MakeCamera("Cam", 0, mask: ~(1 << 5));
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.FarClip = 50f;
+        var ahead = MakeBox("Ahead", Vector3.Zero);
+        var behind = MakeBox("Behind", new Vector3(0, 0, -12));
+        var beyondFar = MakeBox("BeyondFar", new Vector3(0, 0, 45));
+        var aside = MakeBox("Aside", new Vector3(4f, 0, 0));
+        var onTheEdge = MakeBox("OnTheEdge", new Vector3(3.6f, 0, 0));
+        var above = MakeBox("Above", new Vector3(0, 7f, 0));
+        var glass = MakeBox("GlassAside", new Vector3(-4f, 0, 0), material: new Material("Glass") { Transparent = true });
+        // A mesh just out of view whose blend shape, at full weight, stretches it into view.
+        var stretch = MakeBox("Stretch", new Vector3(4.2f, 0, 0));
+        var mesh = MeshBuilder.Box(Vector3.One);
+        mesh.AddBlendShape("Reach", mesh.Vertices.Select(v => new Vector3(-1.5f, 0, 0)).ToArray());
+        stretch.Mesh = mesh;
+        stretch.SetBlendShapeWeight(0, 100f);
+        // World-space particles let out in view by a system that has since moved out of it, and some let out far away.
+        var fx = new SceneObject("Fx").AddComponent<ParticleSystem>();
+        fx.PlayOnAwake = false;
+        fx.Emit(3);
+        fx.Transform.Position = new Vector3(0, 20f, 0);
+        var farFx = new SceneObject("FarFx").AddComponent<ParticleSystem>();
+        farFx.PlayOnAwake = false;
+        farFx.Transform.Position = new Vector3(0, 30f, 0);
+        farFx.Emit(3);
+        // A flat UI camera sees only its own box.
+        var ui = MakeCamera("UI", 5, mask: 1 << 5, clear: CameraClearFlags.Depth, ortho: true);
+        ui.OrthographicSize = 2f;
+        ui.Transform.Position = new Vector3(100, 0, -5);
+        var badge = MakeBox("Badge", new Vector3(100.5f, 1.5f, 0), layer: 5);
+        var offBadge = MakeBox("OffBadge", new Vector3(102f, 0, 0), layer: 5);
+
+        var f = new RenderSystem().Build(540, 960);
+        var seen = Drawn(f, 0);
+        Assert.Equal(new HashSet<Renderer> { ahead, onTheEdge, stretch }, seen.Where(r => r is MeshRenderer).ToHashSet());
+        Assert.Contains(fx, seen);
+        Assert.DoesNotContain(farFx, seen);
+        Assert.Equal(new Renderer[] { badge }, Drawn(f, 1));
+        // Behind, beyond far, aside, above, the glass, the far particles; and the off badge in the UI pass.
+        Assert.Equal(7, f.Culled);
+    }
+
+    [Fact]
+    public void Blob_shadows_out_of_view_are_left_out()
+    {
+        using var host = new HeadlessHost();
+        MakeCamera("Cam", 0).Transform.Position = new Vector3(0, 1, -10);
+        var ground = MakeBox("Ground", new Vector3(0, -0.5f, 0));
+        ground.SceneObject.Transform.LocalScale = new Vector3(100, 1, 100);
+        ground.ReceiveBlobShadows = true;
+        var near = MakeBox("Near", new Vector3(0, 0.6f, 0));
+        near.CastBlobShadow = true;
+        var back = MakeBox("Back", new Vector3(0, 0.6f, -20));
+        back.CastBlobShadow = true;
+
+        var f = new RenderSystem().Build(540, 960);
+        var shadows = f.Items.Where(i => i.Kind == DrawKind.Shadow).Select(i => i.Renderer).ToList();
+        Assert.Equal(new Renderer[] { near }, shadows);
     }
 
     [Fact]
