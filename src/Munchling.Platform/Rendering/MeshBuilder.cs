@@ -150,6 +150,14 @@ public sealed class MeshBuilder
         return Lathe(profile, segments, "Sphere");
     }
 
+    /// <summary>A half sphere standing on y = 0, bulging towards +y and open at its base: a bump stuck on a surface.</summary>
+    public static Mesh Dome(float radius, int segments = 16, int rings = 4)
+    {
+        var profile = new List<(Vector2 p, Vector2 n)>();
+        Arc(profile, Vector2.Zero, radius, 0f, 90f, Math.Max(1, rings));
+        return Lathe(profile, segments, "Dome");
+    }
+
     /// <summary>A capsule along y; <paramref name="height"/> is the full height including the caps.</summary>
     public static Mesh Capsule(float radius, float height, int segments = 24, int capRings = 8)
     {

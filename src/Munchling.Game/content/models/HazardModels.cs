@@ -199,14 +199,26 @@ public static class HazardModels
 
     // ---- level props ----
 
-    /// <summary>A ground block: a grass slab with a scalloped edge over earth in colour bands, with pebbles.</summary>
+    /// <summary>
+    /// A ground block: a grass slab with a scalloped edge over earth in colour bands, with pebbles.
+    /// The scallops and pebbles on the camera side come in stretches of about six units ("Trim"),
+    /// each its own mesh, so only the stretches in view are drawn.
+    /// </summary>
     public static SceneObject GroundBlock(Vector3 size, Transform? parent = null)
     {
         var so = new SceneObject("Ground", parent);
         var r = so.AddComponent<MeshRenderer>();
-        r.Mesh = ModelCache.Mesh($"ground-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () => GroundMesh(size, Hex("#5CC94E"), new[] { "#C98A4B", "#B5763A", "#9E6330" }));
+        var look = new GroundLook(size, Hex("#5CC94E"), new[] { "#C98A4B", "#B5763A", "#9E6330" });
+        string key = $"{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}";
+        r.Mesh = ModelCache.Mesh("ground-" + key, look.Slab);
         r.SharedMaterial = FaceParts.Toy;
         r.ReceiveBlobShadows = true;
+        int stretches = look.Stretches;
+        for (int k = 0; k < stretches; k++)
+        {
+            int stretch = k;
+            Solid("Trim", so.Transform, ModelCache.Mesh($"ground-trim-{key}-{k}", () => look.Trim(stretch)), FaceParts.Toy, Vector3.Zero);
+        }
         return so;
     }
 
@@ -399,36 +411,66 @@ public static class HazardModels
         return r.SceneObject;
     }
 
-    private static Mesh GroundMesh(Vector3 size, ColorF grass, string[] bands)
+    // The ground's parts: the slab (earth bands under a grass layer) and, along its camera side,
+    // grass scallops dripping over the edge and pebbles pressed into the earth. Both kinds of bump
+    // only ever show their front halves, so they are domes facing the camera.
+    private sealed class GroundLook(Vector3 size, ColorF grass, string[] bands)
     {
-        var b = new MeshBuilder();
-        float grassH = MathF.Min(0.35f, size.Y * 0.3f);
-        float earthH = size.Y - grassH;
-        float bandH = earthH / bands.Length;
-        for (int i = 0; i < bands.Length; i++)
+        private const float StretchLength = 6f;
+        private const float DripRadius = 0.16f;
+        private const float PebbleRadius = 0.09f;
+
+        private readonly float _grassH = MathF.Min(0.35f, size.Y * 0.3f);
+
+        private float EarthH => size.Y - _grassH;
+
+        public int Stretches => Math.Max(1, (int)MathF.Round(size.Z / StretchLength));
+
+        public Mesh Slab()
         {
-            float inset = 0.04f * i;
-            b.Append(MeshBuilder.RoundedBox(new Vector3(size.X - inset, bandH + 0.03f, size.Z - inset), MathF.Min(0.2f, bandH * 0.45f), 3),
-                At(new Vector3(0, size.Y * 0.5f - grassH - bandH * (i + 0.5f), 0)), Hex(bands[i]));
+            var b = new MeshBuilder();
+            float bandH = EarthH / bands.Length;
+            for (int i = 0; i < bands.Length; i++)
+            {
+                float inset = 0.04f * i;
+                b.Append(Primitives.RoundedBox(new Vector3(size.X - inset, bandH + 0.03f, size.Z - inset), MathF.Min(0.2f, bandH * 0.45f), 3),
+                    At(new Vector3(0, size.Y * 0.5f - _grassH - bandH * (i + 0.5f), 0)), Hex(bands[i]));
+            }
+            b.Append(Primitives.RoundedBox(new Vector3(size.X + 0.08f, _grassH, size.Z + 0.08f), _grassH * 0.45f, 3),
+                At(new Vector3(0, size.Y * 0.5f - _grassH * 0.5f, 0)), grass);
+            return b.Build();
         }
-        // Pebbles on the camera side.
-        int pebbles = Math.Max(1, (int)(size.Z * size.Y * 0.8f));
-        for (int k = 0; k < pebbles; k++)
+
+        /// <summary>The scallops and pebbles of one stretch along z (0 at −z).</summary>
+        public Mesh Trim(int stretch)
         {
-            float u = Frac(k * 0.618034f + 0.1f), v = Frac(k * 0.381966f + 0.3f);
-            var at = new Vector3(size.X * 0.5f - 0.01f, size.Y * 0.5f - grassH - 0.15f - v * (earthH - 0.3f), (u - 0.5f) * (size.Z - 0.4f));
-            b.Append(MeshBuilder.Sphere(0.07f + 0.04f * Frac(k * 0.7f), 10, 6), At(at, scale: new Vector3(0.4f, 0.7f, 1f)), Shade(Hex(bands[1]), 0.78f));
+            var b = new MeshBuilder();
+            float z0 = -size.Z * 0.5f + stretch * size.Z / Stretches, z1 = z0 + size.Z / Stretches;
+            bool last = stretch == Stretches - 1;
+            bool Inside(float z) => z >= z0 && (z < z1 || last);
+            var facingCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI * 0.5f);
+
+            var pebble = Primitives.Dome(1f, 10, seenScale: PebbleRadius);
+            int pebbles = Math.Max(1, (int)(size.Z * size.Y * 0.8f));
+            for (int k = 0; k < pebbles; k++)
+            {
+                float u = Frac(k * 0.618034f + 0.1f), v = Frac(k * 0.381966f + 0.3f);
+                var at = new Vector3(size.X * 0.5f - 0.01f, size.Y * 0.5f - _grassH - 0.15f - v * (EarthH - 0.3f), (u - 0.5f) * (size.Z - 0.4f));
+                if (!Inside(at.Z)) continue;
+                float radius = 0.07f + 0.04f * Frac(k * 0.7f);
+                b.Append(pebble, At(at, facingCamera, new Vector3(0.7f, 0.4f, 1f) * radius), Shade(Hex(bands[1]), 0.78f));
+            }
+
+            var drip = Primitives.Dome(1f, 12, seenScale: DripRadius);
+            int drips = Math.Max(2, (int)(size.Z / 0.32f));
+            for (int k = 0; k < drips; k++)
+            {
+                float z = (k + 0.5f) / drips * (size.Z + 0.05f) - (size.Z + 0.05f) * 0.5f;
+                if (!Inside(z)) continue;
+                b.Append(drip, At(new Vector3(size.X * 0.5f + 0.02f, size.Y * 0.5f - _grassH, z), facingCamera, new Vector3(0.8f, 0.45f, 1f) * DripRadius), Shade(grass, 0.92f));
+            }
+            return b.Build();
         }
-        b.Append(MeshBuilder.RoundedBox(new Vector3(size.X + 0.08f, grassH, size.Z + 0.08f), grassH * 0.45f, 3),
-            At(new Vector3(0, size.Y * 0.5f - grassH * 0.5f, 0)), grass);
-        // Grass scallops drip over the camera side.
-        int drips = Math.Max(2, (int)(size.Z / 0.32f));
-        for (int k = 0; k < drips; k++)
-        {
-            float z = (k + 0.5f) / drips * (size.Z + 0.05f) - (size.Z + 0.05f) * 0.5f;
-            b.Append(MeshBuilder.Sphere(0.16f, 12, 8), At(new Vector3(size.X * 0.5f + 0.02f, size.Y * 0.5f - grassH, z), scale: new Vector3(0.45f, 0.8f, 1f)), Shade(grass, 0.92f));
-        }
-        return b.Build();
     }
 
     private static float Frac(float x) => x - MathF.Floor(x);
