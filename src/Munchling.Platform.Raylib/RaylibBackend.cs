@@ -41,6 +41,11 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
     private long _workTicks;
     private long _maxWorkTicks;
     private int _timedFrames;
+    private long _drawCalls;
+    private long _triangles;
+    private long _culled;
+    private long _uniformSets;
+    private int _mostTriangles;
 
     public RaylibBackend(int width, int height)
     {
@@ -164,6 +169,11 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
         _workTicks += work;
         if (work > _maxWorkTicks) _maxWorkTicks = work;
         _timedFrames++;
+        _drawCalls += _stats.DrawCalls;
+        _triangles += _stats.Triangles;
+        _culled += _stats.Culled;
+        _uniformSets += _stats.UniformSets;
+        _mostTriangles = Math.Max(_mostTriangles, _stats.Triangles);
     }
 
     private void DrawFrame()
@@ -298,7 +308,10 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
         _open = false;
         _window?.Save();
         if (_timedFrames > 0)
+        {
             Log.Info($"Frames after the first {WarmUpFrames}: {_timedFrames}, {MeanFrameMilliseconds:F2} ms of work a frame on average ({MeanDrawMilliseconds:F2} ms drawing), slowest {_maxWorkTicks * 1000.0 / Stopwatch.Frequency:F2} ms.");
+            Log.Info($"Drawn a frame on average: {_drawCalls / _timedFrames} 3D draws, {_triangles / _timedFrames} triangles (most {_mostTriangles}), {_culled / _timedFrames} renderers out of view, {_uniformSets / _timedFrames} shader values sent.");
+        }
         _painter?.Dispose();
         _scene?.Dispose();
         _gpu?.Dispose();

@@ -68,9 +68,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ClearDepth();
                 break;
         }
-        if (pass.DrawSky) DrawSky(w, h);
         if (pass.ItemCount == 0)
         {
+            if (pass.DrawSky) DrawSky(w, h);
             Rlgl.DisableScissorTest();
             return;
         }
@@ -99,6 +99,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var items = frame.Items;
         int i = pass.FirstItem;
         for (int end = i + pass.OpaqueCount; i < end; i++) DrawMeshItem(items[i]);
+        if (pass.DrawSky)
+        {
+            _shader.End();
+            DrawSky(w, h);
+            _shader.Begin();
+        }
 
         Rlgl.DisableDepthMask();
         for (int end = i + pass.ShadowCount; i < end; i++) DrawShadow(items[i]);
@@ -127,14 +133,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void DrawSky(int w, int h)
+    // The sky lies at the far end of the depth range and comes after the opaque meshes, so only
+    // the pixels they left uncovered are filled with it (with depth testing on; with no 3D to
+    // draw, depth testing is off and it fills the whole viewport).
+    private static void DrawSky(int w, int h)
     {
+        const float FarDepth = -0.9999f;
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
         int horizon = (int)MathF.Round(h * (1f - Math.Clamp(RenderSettings.SkyHorizonHeight, 0f, 1f)));
-        RL.DrawRectangleGradientV(0, 0, w, horizon, ToColor(RenderSettings.SkyTop), ToColor(RenderSettings.SkyHorizon));
-        RL.DrawRectangleGradientV(0, horizon, w, h - horizon, ToColor(RenderSettings.SkyHorizon), ToColor(RenderSettings.SkyBottom));
+        Rlgl.Begin(DrawMode.Quads);
+        Band(0, horizon, w, FarDepth, ToColor(RenderSettings.SkyTop), ToColor(RenderSettings.SkyHorizon));
+        Band(horizon, h, w, FarDepth, ToColor(RenderSettings.SkyHorizon), ToColor(RenderSettings.SkyBottom));
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    // A full-width band from row y0 down to row y1, its colour running from top to bottom.
+    private static void Band(float y0, float y1, float w, float z, Color top, Color bottom)
+    {
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(0, y0, z);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(0, y1, z);
+        Rlgl.Vertex3f(w, y1, z);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(w, y0, z);
     }
 
     private void DrawMeshItem(in DrawItem item)
