@@ -43,6 +43,8 @@ public sealed class LevelBlock : Component
             _ => HazardModels.GroundBlock(size, Transform),
         };
         visual.Layer = SceneObject.Layer;
+        if (look == BlockLook.Wall) Supports.UnderWall(size, Transform);
+        else if (look == BlockLook.Ceiling) Supports.OverCeiling(size, Transform);
         if (look is BlockLook.Ground or BlockLook.Stay)
             foreach (var r in visual.GetComponentsInChildren<MeshRenderer>(true)) r.ReceiveBlobShadows = true;
     }

@@ -104,21 +104,41 @@ public static class LevelTemplates
         return top;
     }
 
-    /// <summary>Pale hills and clouds far behind the play plane, repeating along the level.</summary>
+    /// <summary>
+    /// Low, soft hills in three layers far behind the play plane, paler and bluer with distance,
+    /// peeking over the ground so the play plane keeps the screen; clouds above them.
+    /// </summary>
     private static void Backdrop(Transform parent)
     {
         var back = new SceneObject("Backdrop", parent);
-        var hillMesh = MeshBuilder.Sphere(1f, 20, 10);
-        string[] tones = { "#A8E6B0", "#8FD9A8", "#C2EDB8" };
-        var hillMats = tones.Select(t => new Material("Hill", ColorF.FromHex(t))).ToArray();
-        for (int i = 0; i < 18; i++)
+        var hillMesh = MeshBuilder.Sphere(1f, 24, 10);
+        // (distance behind, centre height, height, width, spacing, first z, tones) from far to near.
+        var layers = new (float x, float y, float h, float w, float step, float z0, string[] tones)[]
         {
-            var h = new SceneObject("Hill", back.Transform);
-            h.Transform.LocalPosition = new Vector3(-48f - (i % 2) * 10f, -6f, -30f + i * 11f);
-            h.Transform.LocalScale = new Vector3(10f, 9f + (i % 3) * 3f, 9f + (i % 2) * 4f);
-            var r = h.AddComponent<MeshRenderer>();
-            r.Mesh = hillMesh;
-            r.SharedMaterial = hillMats[i % 3];
+            (-78f, -9f, 12.5f, 20f, 24f, -40f, new[] { "#D7EEF0", "#CFE9EC" }),
+            (-60f, -7f, 9.5f, 15f, 17f, -32f, new[] { "#BEE6CF", "#B3E0C6" }),
+            (-44f, -6f, 7.2f, 11f, 13f, -26f, new[] { "#A6DDB4", "#9BD6AC" }),
+        };
+        int count = 0;
+        foreach (var layer in layers)
+        {
+            var mats = layer.tones.Select(t =>
+            {
+                var m = new Material("Hill", ColorF.FromHex(t));
+                m.SetFloat(Material.GlossId, 0.02f);
+                return m;
+            }).ToArray();
+            for (int i = 0; layer.z0 + i * layer.step < 260f; i++)
+            {
+                var h = new SceneObject("Hill", back.Transform);
+                float vary = (i * 7 + count) % 3;
+                h.Transform.LocalPosition = new Vector3(layer.x, layer.y, layer.z0 + i * layer.step + vary);
+                h.Transform.LocalScale = new Vector3(layer.w * 0.5f, layer.h + vary * 0.6f, layer.w * (0.9f + 0.1f * vary));
+                var r = h.AddComponent<MeshRenderer>();
+                r.Mesh = hillMesh;
+                r.SharedMaterial = mats[i % mats.Length];
+                count++;
+            }
         }
         var cloudMat = new Material("Cloud", ColorF.FromHex("#FFFFFF"));
         var puff = MeshBuilder.Sphere(1f, 14, 8);

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Munchling.Game.content.models;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.content.level;
+
+/// <summary>
+/// What holds a block up, so nothing floats that should stand: a stone column from under a brick
+/// wall down out of sight (hidden in the ground when the wall stands on it), and two rods from a
+/// ceiling up out of sight, behind the play plane. They are looks only: no collider, no shadow.
+/// </summary>
+public static class Supports
+{
+    public const float Reach = 16f;
+
+    private static Material Stone => ModelCache.Plain("support-stone", ColorF.FromHex("#A8927A"), 0.1f);
+    private static Material Rod => ModelCache.Plain("support-rod", ColorF.FromHex("#5B5570"), 0.3f);
+
+    public static void UnderWall(Vector3 size, Transform block)
+    {
+        float width = MathF.Min(size.Z * 0.6f, 1.4f);
+        var column = Piece("Column", block, ModelCache.Mesh("support-box", () => MeshBuilder.Box(Vector3.One)), Stone);
+        column.LocalPosition = new Vector3(0f, -size.Y * 0.5f - Reach * 0.5f, 0f);
+        column.LocalScale = new Vector3(size.X * 0.7f, Reach, width);
+    }
+
+    public static void OverCeiling(Vector3 size, Transform block)
+    {
+        var mesh = ModelCache.Mesh("support-rod", () => MeshBuilder.Cylinder(0.07f, 1f, 8));
+        foreach (float at in new[] { -0.3f, 0.3f })
+        {
+            var rod = Piece("Rod", block, mesh, Rod);
+            rod.LocalPosition = new Vector3(-size.X * 0.35f, size.Y * 0.5f + Reach * 0.5f, at * size.Z);
+            rod.LocalScale = new Vector3(1f, Reach, 1f);
+        }
+    }
+
+    private static Transform Piece(string name, Transform block, Mesh mesh, Material mat)
+    {
+        var so = new SceneObject(name, block) { Layer = block.SceneObject.Layer };
+        var r = so.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = mat;
+        r.CastBlobShadow = false;
+        return so.Transform;
+    }
+}
