@@ -14,6 +14,9 @@ internal static class Cloner
         Vector3? position = null, Quaternion? rotation = null)
     {
         var rt = Runtime.Current;
+        // Play never changes a template: a clone asked for under one is refused that parent
+        // (and said), and the caller gets it where a clone without a parent would be.
+        if (parent is not null && parent.SceneObject.RefusedForTemplate("add a child to")) parent = null;
         var map = new CloneMap();
         var pairs = new List<(Component src, Component dst)>();
 

@@ -188,4 +188,99 @@ public class CloneTests
         Assert.True(host.Logged("Refused to destroy 'Part'"));
         Assert.True(SceneObject.Instantiate(template).Transform.Find("Part") is { } copy && !copy.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_template_may_hold_clones_of_another_template_which_stay_inert_until_it_is_cloned()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.Runtime.Resources.RegisterTemplate("Test/Hat", () =>
+        {
+            var hat = new SceneObject("Hat");
+            hat.AddComponent<Probe>().Tag = "hat";
+            return hat;
+        });
+        host.Runtime.Resources.RegisterTemplate("Test/Head", () =>
+        {
+            var head = new SceneObject("Head");
+            var slot = new SceneObject("Slot", head.Transform);
+            SceneObject.Instantiate(host.Runtime.Resources.LoadTemplate("Test/Hat")!, slot.Transform);
+            return head;
+        });
+        var template = host.Runtime.Resources.LoadTemplate("Test/Head")!;
+        var inner = template.Transform.Find("Slot/Hat")!.SceneObject;
+        Assert.True(inner.IsTemplate);
+        Assert.Null(SceneObject.Find("Hat"));
+
+        // Probes of the template hear nothing: set the journal only on what is alive.
+        var clone = SceneObject.Instantiate(template);
+        var hat = clone.Transform.Find("Slot/Hat")!.SceneObject;
+        Assert.False(hat.IsTemplate);
+        Assert.True(hat.ActiveInHierarchy);
+        Assert.Same(hat, SceneObject.Find("Hat"));
+        hat.GetComponent<Probe>()!.Journal = journal;
+        host.Step();
+        Assert.Contains("hat.Update", journal);
+        Assert.Null(inner.GetComponent<Probe>()!.Journal);
+    }
+
+    [Fact]
+    public void Play_cloning_under_a_template_parent_leaves_the_template_as_it_was()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Resources.RegisterTemplate("Test/Shelf", () =>
+        {
+            var shelf = new SceneObject("Shelf");
+            new SceneObject("Slot", shelf.Transform);
+            return shelf;
+        });
+        var template = host.Runtime.Resources.LoadTemplate("Test/Shelf")!;
+        var slot = template.Transform.Find("Slot")!;
+        var box = new SceneObject("Box");
+        box.AddComponent<Probe>();
+
+        var copy = SceneObject.Instantiate(box, slot);
+
+        Assert.Equal(0, slot.ChildCount);
+        Assert.True(host.Logged("Refused to add a child to 'Slot'"));
+        // The caller still gets its copy, alive, where an object without a parent would be.
+        Assert.False(copy.IsTemplate);
+        Assert.Null(copy.Transform.Parent);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.Equal(0, SceneObject.Instantiate(template).Transform.Find("Slot")!.ChildCount);
+    }
+
+    private sealed class Tally : Component
+    {
+        public int count;
+        public Transform? target;
+    }
+
+    [Fact]
+    public void Cloning_a_component_returns_its_counterpart_in_the_clone()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("Root");
+        var child = new SceneObject("Child", root.Transform);
+        root.AddComponent<Tally>().count = 1;
+        var second = root.AddComponent<Tally>();
+        second.count = 2;
+        second.target = child.Transform;
+        var onChild = child.AddComponent<Tally>();
+        onChild.count = 3;
+
+        var copy = SceneObject.Instantiate(second);
+        Assert.NotSame(second, copy);
+        Assert.Equal(2, copy.count);
+        Assert.Same(copy.SceneObject.GetComponents<Tally>()[1], copy);
+        Assert.Same(copy.Transform.Find("Child"), copy.target);
+
+        // A component of a child clones that child's subtree and returns its own copy.
+        var parent = new SceneObject("Parent");
+        var childCopy = SceneObject.Instantiate(onChild, parent.Transform);
+        Assert.Equal(3, childCopy.count);
+        Assert.Equal("Child", childCopy.SceneObject.Name);
+        Assert.Same(parent.Transform, childCopy.Transform.Parent);
+        Assert.Single(root.Transform.Children);
+    }
 }
