@@ -1,4 +1,5 @@
 using Munchling.Platform.Storage;
+using Munchling.Tests.BadInput;
 using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Game;
@@ -112,6 +113,25 @@ public class ProfileTests
         File.Delete(host.SavePath());
         User.UpdateDiamond(7, false);
         Assert.Contains("\"diamond\":7,", host.SaveText());
+    }
+
+    [Theory]
+    [InlineData(4, 3, 7)]
+    [InlineData(0, 0, 0)]
+    [InlineData(4, -10, 0)]
+    [InlineData(4, -4, 0)]
+    public void Adding_diamonds_adds_the_amount_clamps_at_zero_and_saves(int start, int add, int expected)
+    {
+        using var host = new HeadlessHost().WithLevels(1).Booted();
+        User.UpdateDiamond(start, false);
+        int announced = -1;
+        void Listen(int d) => announced = d;
+        GameUser.onUpdateDiamond += Listen;
+        try { User.AddDiamond(add); }
+        finally { GameUser.onUpdateDiamond -= Listen; }
+        Assert.Equal(expected, User.diamond);
+        Assert.Equal(expected, announced);
+        Assert.Contains($"\"diamond\":{expected},", host.SaveText());
     }
 
     [Theory]
@@ -242,6 +262,8 @@ public class ProfileTests
 
 public class SaveRecoveryTests
 {
+    private static MGameUser User => MGame.instance!.MUser!;
+
     private static readonly byte[] s_randomBytes = MakeRandomBytes();
 
     private static byte[] MakeRandomBytes()
@@ -311,6 +333,90 @@ public class SaveRecoveryTests
         Assert.True(host.Logged("Profile restored from the backup"));
         Assert.Equal("{\"coin\":7", File.ReadAllText(Directory.GetFiles(host.DataPath, "user_data.data.corrupt-*").Single()));
         Assert.Contains("\"coin\":750.0", host.SaveText());
+    }
+
+    [Fact]
+    public void A_bad_save_with_a_good_backup_gives_way_to_the_backup_on_each_launch_of_a_day_already_counted()
+    {
+        // The login day is counted already, so nothing but the recovery itself writes the save.
+        var today = new DateTime(2026, 3, 14, 10, 0, 0);
+        var good = ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":750.0").Replace("\"skins\":[]", "\"skins\":[3]");
+        using var dir = new TempDir();
+        var save = Path.Combine(dir.Path, "user_data.data");
+        for (int launch = 0; launch < 2; launch++)
+        {
+            File.WriteAllText(UserSaveFile.BackupPath(save), good);
+            File.WriteAllText(save, "{\"coin\":7");
+            using var host = new HeadlessHost(dataPath: dir.Path, wallClock: () => today).WithLevels(1);
+            host.Runtime.Preferences.SetInt(GameUser.LastLoginDayKey, today.Day);
+            host.Booted();
+
+            Assert.False(host.Logged("登录天数+1"));
+            Assert.Equal(750f, User.coin);
+            Assert.Equal(good, File.ReadAllText(save));
+        }
+        Assert.Equal(2, Directory.GetFiles(dir.Path, "user_data.data.corrupt-*").Length);
+
+        // A third launch finds the restored save good and changes nothing.
+        using (var host = new HeadlessHost(dataPath: dir.Path, wallClock: () => today).WithLevels(1).Booted())
+        {
+            Assert.Equal(new[] { 3 }, User.skins);
+            Assert.Equal(good, File.ReadAllText(save));
+        }
+    }
+
+    public enum Refusal { FullDisk, NoRoomForTheTemporaryFile }
+
+    [Theory]
+    [InlineData(Refusal.FullDisk)]
+    [InlineData(Refusal.NoRoomForTheTemporaryFile)]
+    public void A_save_the_disk_refuses_keeps_the_previous_file_and_the_next_save_goes_through(Refusal how)
+    {
+        if (how == Refusal.FullDisk && !File.Exists("/dev/full")) return;   // a full disk is staged with /dev/full
+        using var host = new HeadlessHost().WithLevels(1);
+        var before = ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":40.0");
+        File.WriteAllText(host.SavePath(), before);
+        host.Booted();
+        var kept = host.SaveText();
+        var backup = File.ReadAllText(UserSaveFile.BackupPath(host.SavePath()));
+
+        // Every write goes through the temporary file beside the save: that is where the disk says no.
+        var tmp = host.SavePath() + ".tmp";
+        if (how == Refusal.FullDisk) File.CreateSymbolicLink(tmp, "/dev/full");
+        else Directory.CreateDirectory(tmp);
+        User.AddCoin(10, true);
+
+        Assert.Equal(50f, User.coin);
+        Assert.Equal(kept, host.SaveText());
+        Assert.Equal(backup, File.ReadAllText(UserSaveFile.BackupPath(host.SavePath())));
+        Assert.Single(host.LogLines, l => l.Contains($"Profile couldn't be saved to {host.SavePath()}"));
+        Assert.Equal(how == Refusal.NoRoomForTheTemporaryFile, Path.Exists(tmp));
+
+        if (Directory.Exists(tmp)) Directory.Delete(tmp);
+        User.AddCoin(5, true);
+        Assert.Contains("\"coin\":55.0", host.SaveText());
+        Assert.Equal(kept, File.ReadAllText(UserSaveFile.BackupPath(host.SavePath())));
+    }
+
+    [Fact]
+    public void A_bad_save_that_cannot_be_moved_aside_stays_and_the_good_backup_is_used()
+    {
+        using var dir = new TempDir();
+        // A name that leaves no room for the "corrupt-" stamp: the move aside fails, other writes do not.
+        var save = Path.Combine(dir.Path, new string('s', 240));
+        var good = ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":320.0");
+        File.WriteAllText(UserSaveFile.BackupPath(save), good);
+        File.WriteAllText(save, "{\"coin\":7");
+        using var host = new HeadlessHost(dataPath: dir.Path);
+
+        var data = UserSaveFile.Read(save);
+
+        Assert.Equal(320f, data!.coin);
+        Assert.Contains(host.LogLines, l => l.Contains($"{save} couldn't be moved aside"));
+        Assert.Contains(host.LogLines, l => l.Contains($"Save file {save} is unreadable") && l.EndsWith($"kept as {save}."));
+        Assert.Equal(good, File.ReadAllText(save));
+        // The bad file is still there to be looked at: it became the backup of the restored save.
+        Assert.Equal("{\"coin\":7", File.ReadAllText(UserSaveFile.BackupPath(save)));
     }
 
     [Fact]
