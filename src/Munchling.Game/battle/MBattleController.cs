@@ -82,9 +82,15 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
         m_BattleResultChecker.Init(this);
     }
 
+    // A player this far below the level's ground has fallen past every fail zone (or the level
+    // has none there): the fall ends in a loss instead of going on for ever.
+    private float? m_KillHeight;
+
     public override void GameStart()
     {
         base.GameStart();
+        // Measured now that every block of the level has woken and has its collider.
+        m_KillHeight = m_LogicItemsParent.Exists() ? content.level.FailZoneCoverage.KillHeight(m_LogicItemsParent) : null;
         battleListener?.OnBattleStart();
     }
 
@@ -100,6 +106,9 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
     protected override void Update()
     {
         base.Update();
+        if (m_KillHeight is float kill && m_State == State_Gaming && m_Player.Exists() && !m_Player.fail
+            && m_Player.Transform.Position.Y < kill)
+            m_Player.ReceiveDeadlyDamage();
         // The debug capture sits on the root's screenshot key (S steers on the desktop).
         if (m_State != State_End && Input.GetKeyDown(Game.ScreenshotKey)) ScreenshotHelper.Capture();
     }

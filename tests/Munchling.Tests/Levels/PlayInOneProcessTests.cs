@@ -137,4 +137,33 @@ public class PlayInOneProcessTests
         }
         Assert.True(battle.gameEnd ? battle.fail : player.Transform.Position.Y > -1f);
     }
+
+    [Fact]
+    public void A_fall_where_a_level_has_no_fail_zone_still_ends_in_a_loss()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "munchling-nozone-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost();
+            var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(host.Runtime.Resources.AssetsRoot, "Scenes", "Level1.json")))!;
+            var objects = level["objects"]!.AsArray();
+            foreach (var id in new[] { "ground1", "abyss" })
+                objects.Remove(objects.First(o => (string?)o!["id"] == id));
+            Directory.CreateDirectory(Path.Combine(content, "Scenes"));
+            File.WriteAllText(Path.Combine(content, "Scenes", "Level1.json"), level.ToJsonString());
+            host.Runtime.Resources.ContentRoot = content;
+
+            host.BootGame(new GameLaunchOptions { Level = 1, Autoplay = true });
+            MBattleController? battle = null;
+            Assert.True(host.StepUntil(() => (battle = SceneObject.FindFirst<MBattleController>()) is { gameEnd: true }, 60 * 30),
+                "the fall never ended");
+            Assert.True(battle!.fail);
+            Assert.True(host.Logged("Level file Level1.json: no fail zone below the ground"));
+        }
+        finally
+        {
+            if (Directory.Exists(content)) Directory.Delete(content, recursive: true);
+        }
+    }
 }
+
