@@ -29,6 +29,7 @@ public static class GameContent
         UIDemoScene.Register(runtime);
         level.LevelTemplates.Register(runtime.Resources);
         level.CreatureTemplates.Register(runtime.Resources);
+        level.MechanismTemplates.Register(runtime.Resources);
         level.LevelScenes.Install(runtime);
         ScreensContent.Install(runtime);
         HudContent.Install(runtime);

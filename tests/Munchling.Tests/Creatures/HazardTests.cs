@@ -74,8 +74,9 @@ public class HazardTests
         var p = kit.Player;
         var carObj = new SceneObject("Car", kit.Logic);
         carObj.Transform.Position = Away;
+        var seat = new SceneObject("Seat", carObj.Transform);
+        seat.AddComponent<Stay>().playerParent = seat.Transform;
         var car = carObj.AddComponent<Car>();
-        car.playerParent = new SceneObject("Seat", carObj.Transform).Transform;
         p.DriveOnCar(car);
         host.StepSeconds(0.5f);
         var saw = CreatureKit.Hazard<Gear>(new Vector3(0, 0, 3f));

@@ -17,7 +17,7 @@ public static class CreatureTemplates
     public const string PlayerPath = "Level/Player";
     public const float BodyRadius = 0.5f;
 
-    private static readonly (string name, ObsordType form, EnemyWeapon weapon)[] s_Enemies =
+    internal static readonly (string name, ObsordType form, EnemyWeapon weapon)[] s_Enemies =
     {
         ("Slime", ObsordType.Slime, EnemyWeapon.None),
         ("Human", ObsordType.human, EnemyWeapon.Stick),
@@ -136,7 +136,8 @@ public static class CreatureTemplates
 
     // ---- enemies, food, the reward item ----
 
-    private static SceneObject BuildEnemy(string name, ObsordType form, EnemyWeapon weapon, bool hammer)
+    /// <summary>An enemy of a form; <paramref name="role"/> picks its animations (a walker's, a thrower's) instead of the weapon's.</summary>
+    internal static SceneObject BuildEnemy(string name, ObsordType form, EnemyWeapon weapon, bool hammer, ModelRole? role = null, Action<EnemyModel>? built = null)
     {
         var root = new SceneObject("Enemy" + name) { Layer = Layer(MBattleController.Layer_Enemy_Name) };
         root.Transform.LocalRotation = EngineMath.Euler(0, 180f, 0);
@@ -148,9 +149,10 @@ public static class CreatureTemplates
         capsule.Height = 1.1f;
         capsule.Center = new Vector3(0, 0.5f, 0);
 
-        var model = EnemyModels.Build(form, weapon, root.Transform);
+        var model = role is { } r ? EnemyModels.Build(form, weapon, r, root.Transform) : EnemyModels.Build(form, weapon, root.Transform);
         var anim = model.Model.AddComponent<ZRoleAnim>();
         anim.animator = model.Creature.Animator;
+        built?.Invoke(model);
 
         var zone = new SceneObject("AttackZone", root.Transform) { Layer = Layer(MBattleController.Layer_Widget_Name) };
         var zoneBox = zone.AddComponent<BoxCollider>();

@@ -13,15 +13,24 @@ public enum BlockLook
     Ceiling,
     Stay,
     Zone,
+    Water,
+    DeadlyWater,
+    Lava,
+    MagmaRock,
+    Platform,
+    FrogCube,
 }
 
 /// <summary>
 /// A piece of level geometry sized by the level file: a solid box on its layer with a look to
 /// match (grass over earth for ground, bricks for walls, a climbable mesh for stay surfaces).
-/// Zones are invisible triggers (finish, fail).
+/// Zones and pools are triggers (finish, fail, water); so is a frog cube until a frog stands on
+/// it. A child "Zone" (a platform's rider zone, a frog cube's contact zone) is sized to match.
 /// </summary>
 public sealed class LevelBlock : Component
 {
+    public const string ZoneChild = "Zone";
+
     /// <summary>Size of the box in world units (x across the play plane, y up, z along the level).</summary>
     public Vector3 size = new(2f, 1f, 4f);
     public BlockLook look = BlockLook.Ground;
@@ -35,11 +44,18 @@ public sealed class LevelBlock : Component
             box.IsTrigger = true;
             return;
         }
+        box.IsTrigger = look is BlockLook.Water or BlockLook.DeadlyWater or BlockLook.Lava or BlockLook.FrogCube;
         var visual = look switch
         {
             BlockLook.Wall => HazardModels.Wall(size, Transform),
             BlockLook.Ceiling => HazardModels.Ceiling(size, Transform),
             BlockLook.Stay => HazardModels.StaySurface(size, Transform),
+            BlockLook.Water => WaterModels.Pool(PoolKind.Clear, size, Transform),
+            BlockLook.DeadlyWater => WaterModels.Pool(PoolKind.Deadly, size, Transform),
+            BlockLook.Lava => WaterModels.Pool(PoolKind.Lava, size, Transform),
+            BlockLook.MagmaRock => MechanismModels.MagmaRock(size, Transform),
+            BlockLook.Platform => MechanismModels.MovingPlatform(size, Transform),
+            BlockLook.FrogCube => MechanismModels.FrogCube(size, Transform),
             _ => HazardModels.GroundBlock(size, Transform),
         };
         visual.Layer = SceneObject.Layer;
@@ -47,5 +63,24 @@ public sealed class LevelBlock : Component
         else if (look == BlockLook.Ceiling) Supports.OverCeiling(size, Transform);
         if (look is BlockLook.Ground or BlockLook.Stay)
             foreach (var r in visual.GetComponentsInChildren<MeshRenderer>(true)) r.ReceiveBlobShadows = true;
+        SizeZone();
+    }
+
+    // A rider's zone is a thin slab over the top; a frog cube's wraps the cube and reaches above it.
+    private void SizeZone()
+    {
+        var zone = Transform.Find(ZoneChild)?.GetComponent<BoxCollider>();
+        if (zone is null) return;
+        zone.IsTrigger = true;
+        if (look == BlockLook.FrogCube)
+        {
+            zone.Size = size + new Vector3(0f, 0.5f, 0.3f);
+            zone.Center = new Vector3(0f, 0.25f, 0f);
+        }
+        else
+        {
+            zone.Size = new Vector3(size.X, 0.5f, MathF.Max(0.1f, size.Z - 0.1f));
+            zone.Center = new Vector3(0f, size.Y * 0.5f + 0.25f, 0f);
+        }
     }
 }

@@ -71,12 +71,14 @@ public static class CreatureAnimators
     {
         bool player = role == ModelRole.Player;
         bool gorilla = form == ObsordType.Monkey;
+        bool walker = role == ModelRole.EnemyWalker;
+        bool swings = role is ModelRole.EnemySwing or ModelRole.EnemyThrow;
         // The striking arm is the weapon hand: on the camera's side whichever way the creature faces.
         string arm = player ? PoseLibrary.ArmR : PoseLibrary.ArmL;
         string other = player ? PoseLibrary.ArmL : PoseLibrary.ArmR;
         var b = AnimatorController.Build(form + (player ? "" : " enemy"))
             .Float(MoveSpeed, 1f).Float(Locomotion).Float(Claw)
-            .Float(AttackAnim, role == ModelRole.EnemySwing ? 1f : 0f).Float(AttackSpeed, 1f)
+            .Float(AttackAnim, swings ? 1f : 0f).Float(AttackSpeed, 1f)
             .Bool(Move).Bool(Live, true).Bool(InPipe).Bool(Drive).Bool(Walk)
             .TriggerParameter(Attack).TriggerParameter(Hurt).TriggerParameter(Lose)
             .TriggerParameter(Win).TriggerParameter(Jump).TriggerParameter(Pipe);
@@ -89,6 +91,7 @@ public static class CreatureAnimators
         if (player && form == ObsordType.Dragon) b.Event(0.1f, "OnAttackBegin");
         b.State(HammerAttackState, 0.8f, pose: CreaturePoses.HammerSwing(arm));
         if (player) b.Event(0.55f, "OnHammerHit");
+        if (role == ModelRole.EnemyThrow) b.Event(0.5f, "Hit");
         b.State(HurtState, 0.35f, pose: PoseLibrary.Hurt());
         b.State(DieState, 1f, pose: CreaturePoses.Die());
         b.State(LoseState, 1.2f, pose: PoseLibrary.Lose());
@@ -120,16 +123,18 @@ public static class CreatureAnimators
             b.Transition(from, PipeState).Trigger(Pipe).Duration(Fade(from, PipeState));
         }
 
-        // Locomotion: the player drives "locomotion", enemies "Move" and "Walk".
+        // Locomotion: the player drives "locomotion", enemies "Move" and "Walk". A walker keeps
+        // "Move" on while it waits at a point, so for it "Walk" alone decides.
         foreach (var from in new[] { IdleState, WalkState })
         {
             b.Transition(from, DriveState).When(Drive, true).Duration(0.1f);
-            b.Transition(from, RunState).When(Move, true).Duration(0.12f);
+            if (!walker) b.Transition(from, RunState).When(Move, true).Duration(0.12f);
             b.Transition(from, RunState).Above(Locomotion, 0.1f).Duration(0.12f);
             b.Transition(from, RunState).Below(Locomotion, -0.1f).Duration(0.12f);
         }
         b.Transition(IdleState, WalkState).When(Walk, true).Duration(0.15f);
-        b.Transition(WalkState, IdleState).When(Walk, false).When(Move, false).Duration(0.15f);
+        if (walker) b.Transition(WalkState, IdleState).When(Walk, false).Duration(0.15f);
+        else b.Transition(WalkState, IdleState).When(Walk, false).When(Move, false).Duration(0.15f);
         b.Transition(RunState, DriveState).When(Drive, true).Duration(0.1f);
         b.Transition(RunState, IdleState).When(Move, false).When(Walk, false)
             .Below(Locomotion, 0.1f).Above(Locomotion, -0.1f).Duration(0.15f);

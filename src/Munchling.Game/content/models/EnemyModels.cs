@@ -43,8 +43,11 @@ public static class EnemyModels
 {
     /// <summary>An enemy of a form, holding a weapon; stick and hammer enemies swing overhead when they attack.</summary>
     public static EnemyModel Build(ObsordType form, EnemyWeapon weapon = EnemyWeapon.None, Transform? parent = null)
+        => Build(form, weapon, weapon is EnemyWeapon.Stick or EnemyWeapon.Hammer ? ModelRole.EnemySwing : ModelRole.Enemy, parent);
+
+    /// <summary>An enemy of a form for a given animation role (a walker, a thrower), holding a weapon.</summary>
+    public static EnemyModel Build(ObsordType form, EnemyWeapon weapon, ModelRole role, Transform? parent = null)
     {
-        var role = weapon is EnemyWeapon.Stick or EnemyWeapon.Hammer ? ModelRole.EnemySwing : ModelRole.Enemy;
         var creature = CreatureModels.Build(form, role, parent);
         var (w, hit) = Weapon(weapon, creature.WeaponHand);
         return new EnemyModel(creature, w, hit);

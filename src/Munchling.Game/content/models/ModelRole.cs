@@ -9,4 +9,8 @@ public enum ModelRole
     Enemy,
     /// <summary>An enemy holding a club or a hammer: its attack is an overhead swing.</summary>
     EnemySwing,
+    /// <summary>An enemy that walks its points: the bool "Walk" alone decides walking or standing.</summary>
+    EnemyWalker,
+    /// <summary>An enemy that throws a boomerang: an overhead swing whose event "Hit" lets go.</summary>
+    EnemyThrow,
 }

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Munchling.Game.battle;
+using Munchling.Game.level;
+using Munchling.Platform.Maths;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Routines;
+using Munchling.Platform.Scene;
+using Munchling.Platform.Time;
+
+namespace Munchling.Game.creatures;
+
+/// <summary>
+/// A tank that rolls along its path, turns its turret to the player once it has sighted it and
+/// fires on a cadence from then on. A small creature that bumps into it takes a hit; a big one
+/// (elephant, dragon, gorilla) or a driver wrecks it and it is flung out of the level.
+/// </summary>
+public class TankMove : Component
+{
+    public const float BumpDamage = -0.2f;
+
+    public Transform? FirePoint;
+    public Transform? FireRotate;
+    public SceneObject? Bullet;
+    public float FireCd = 2f;
+    public SceneObject? BreakTank;
+    public ColliderTrigger? Ct;
+    [RuntimeOnly] public bool Die;
+    [RuntimeOnly] public Player? Playerd;
+    public MovePathObj? MoveCtrl;
+    [RuntimeOnly] public Vector3 OldPoint;
+    [RuntimeOnly] public Vector3 NowPoint;
+
+    private static readonly WaitForSeconds s_FaceTick = new(0.1f);
+    private WaitForSeconds? m_FireWait;
+    private Vector3 m_FlyStep;
+    private Vector3 m_FlySpin;
+
+    protected override void Start()
+    {
+        if (!FireRotate.Exists() && FirePoint.Exists()) FireRotate = FirePoint.Parent;
+        if (!MoveCtrl.Exists()) MoveCtrl = GetComponentInChildren<MovePathObj>(true);
+        if (!Ct.Exists()) Ct = GetComponentInChildren<ColliderTrigger>(true);
+        if (Ct.Exists())
+        {
+            Ct.onTriggerEnter = ColliderPlayer;
+            Ct.Transform.SetParent(Transform.Parent, keepWorldPose: true);
+        }
+        if (BreakTank.Exists()) BreakTank.SetActive(false);
+        OldPoint = Transform.Position;
+        StartRoutine(FaceTravel());
+    }
+
+    private IEnumerator<object?> FaceTravel()
+    {
+        while (!Die)
+        {
+            yield return s_FaceTick;
+            if (Die) yield break;
+            NowPoint = Transform.Position;
+            var d = NowPoint - OldPoint;
+            d.Y = 0f;
+            if (d.LengthSquared() > 1e-10f) Transform.Rotation = EngineMath.LookRotation(d);
+            OldPoint = NowPoint;
+        }
+    }
+
+    /// <summary>The sighting zone's enter: the first player seen starts the fire routine.</summary>
+    public void ColliderPlayer(ColliderTrigger c1, Collider c2)
+    {
+        var player = c2.GetComponent<Player>();
+        if (!player.Exists() || Playerd.Exists()) return;
+        Playerd = player;
+        StartRoutine(FireLoop());
+    }
+
+    private IEnumerator<object?> FireLoop()
+    {
+        while (!Die)
+        {
+            if (Bullet.Exists() && FirePoint.Exists())
+            {
+                var shell = SceneObject.Instantiate(Bullet, FirePoint.Position, EngineMath.LookRotation(FirePoint.Forward));
+                SceneObject.Destroy(shell, 2f);
+            }
+            if (m_FireWait is null || m_FireWait.Seconds != FireCd) m_FireWait = new WaitForSeconds(FireCd);
+            yield return m_FireWait;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Die)
+        {
+            Transform.Position += m_FlyStep;
+            Transform.Rotate(m_FlySpin);
+            return;
+        }
+        if (!Playerd.Exists() || !FireRotate.Exists()) return;
+        var d = Playerd.Transform.Position - FireRotate.Position;
+        d.Y = 0f;
+        var forward = Vector3.Lerp(FireRotate.Forward, d, Time.DeltaTime * 3f);
+        if (forward.LengthSquared() > 1e-10f) FireRotate.Forward = forward;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Die) return;
+        var player = other.GetComponent<Player>();
+        if (!player.Exists()) return;
+        var form = player.curType;
+        if (!player.drivedCar.Exists() && form != ObsordType.Elephant && form != ObsordType.Dragon && form != ObsordType.Monkey)
+        {
+            player.OnBeDamage(BumpDamage);
+            return;
+        }
+        Wreck(player);
+    }
+
+    private void Wreck(Player player)
+    {
+        if (MoveCtrl.Exists()) MoveCtrl.Enabled = false;
+        if (BreakTank.Exists()) BreakTank.SetActive(true);
+        Die = true;
+        SceneObject.Destroy(SceneObject, 1.5f);
+        var pos = Transform.Position;
+        var blast = ResourceManager.Load<SceneObject>(ResourceManager.bombPath);
+        if (blast is not null)
+        {
+            var fx = SceneObject.Instantiate(blast, (pos + player.Transform.Position) * 0.5f, Quaternion.Identity);
+            fx.AddComponent<DelayDestroy>().lifeTime = 1f;
+        }
+        float dz = pos.Z - player.Transform.Position.Z;
+        m_FlyStep = new Vector3(-1f, 1f, dz) * 0.03f;
+        m_FlySpin = new Vector3(Uniform(), Uniform(), Uniform()) * 5f;
+        AudioController.instance.PlayBattleSound("sound_hit_wall", pos, 0.7f);
+    }
+
+    private static float Uniform() => (float)(Random.Shared.NextDouble() * 2.0 - 1.0);
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Munchling.Game.battle;
+using Munchling.Game.creatures;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.level;
+
+/// <summary>A brick wall that bursts once when an elephant or a dragon walks into it: every brick flies off and is gone in 2 s.</summary>
+public class BricksBomb : Component
+{
+    [RuntimeOnly] public bool isboom;
+    [RuntimeOnly] public List<SceneObject> stone = new();
+    public float speed = 8f;
+    [RuntimeOnly] public bool isok;
+
+    private static readonly Predicate<SceneObject> s_Gone = s => !s.Exists();
+
+    protected override void Start()
+    {
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var c = Transform.GetChild(i).SceneObject;
+            if (!stone.Contains(c)) stone.Add(c);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var player = other.GetComponent<Player>();
+        if (player.Exists() && player.curType is ObsordType.Elephant or ObsordType.Dragon) isboom = true;
+    }
+
+    protected override void Update()
+    {
+        if (!isboom || isok || stone.Count == 0) return;
+        int loose = PhysicsLayers.NameToLayer(BlockEntity.PieceLayer);
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var brick = Transform.GetChild(i).SceneObject;
+            if (!brick.Exists() || !stone.Contains(brick)) continue;
+            var rb = brick.GetComponent<Rigidbody>() ?? brick.AddComponent<Rigidbody>();
+            rb.IsKinematic = false;
+            rb.UseGravity = false;
+            var d = new Vector3(Random.Shared.Next(-1, 1), 1f + Random.Shared.NextSingle(), 0.3f + 1.2f * Random.Shared.NextSingle());
+            rb.Velocity = Vector3.Normalize(d) * speed;
+            // Flying bricks are no longer ground the creature could cling to.
+            brick.Layer = loose;
+            SceneObject.Destroy(brick, 2f);
+        }
+        stone.RemoveAll(s_Gone);
+        isok = true;
+    }
+}

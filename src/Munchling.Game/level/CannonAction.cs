@@ -1,0 +1,182 @@
+using System.Numerics;
+using Munchling.Game.battle;
+using Munchling.Game.creatures;
+using Munchling.Game.util;
+using Munchling.Platform.Maths;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Routines;
+using Munchling.Platform.Scene;
+using Munchling.Platform.Time;
+
+namespace Munchling.Game.level;
+
+/// <summary>
+/// A turret cannon: fires cannon balls (one at a time or in volleys) on a cadence, aims at the
+/// player while the player is in its attack zone and halts its patrol meanwhile. A player of at
+/// least its <see cref="power"/> wrecks it by touching it; a weaker one is hurt.
+/// </summary>
+public class CannonAction : Component
+{
+    public float power = 1f;
+    public Transform? attackChecker;
+    public Transform? firePoint;
+    public Transform? fortBarbette;
+    public SceneObject? bulletPrefer;
+    [RuntimeOnly] public PatrolMove? patrolMove;
+    [RuntimeOnly] public ChangeModel? changeModel;
+    [RuntimeOnly] public Transform? target;
+    [RuntimeOnly] public float nextFireTime = -1f;
+    [RuntimeOnly] public Routine? delayRecoverFun;
+    public float bulletSpeed = 1f;
+    public float bulletExistTime = 3f;
+    public float attackInterval = 3f;
+    public float delayAttackTime;
+    public int maxCount = 3;
+    public bool repeating;
+    public float repeatFireInterval = 0.5f;
+    public float patrolRecoverTime = 5f;
+
+    private WaitForSeconds? m_VolleyWait;
+    private WaitForSeconds? m_RecoverWait;
+    private bool m_Wrecked;
+
+    protected override void Awake()
+    {
+        if (!attackChecker.Exists())
+        {
+            Disable("未配置攻击检查器");
+        }
+        else
+        {
+            attackChecker.SetParent(Transform.Parent, keepWorldPose: true);
+            var zone = attackChecker.GetComponent<ColliderTrigger>();
+            if (zone.Exists())
+            {
+                zone.onTriggerEnter = DoAttackOnAttackCheckerTriggerEnter;
+                zone.onTriggerExit = DoAttackOnAttackCheckerTriggerExit;
+            }
+        }
+        if (!firePoint.Exists()) Disable("未配置炮口");
+        if (!fortBarbette.Exists()) Disable("未配置炮台");
+        if (!bulletPrefer.Exists()) Disable("未配置子弹");
+        patrolMove = GetComponent<PatrolMove>();
+        changeModel = GetComponent<ChangeModel>();
+        if (!changeModel.Exists()) GameDebug.LogError("未配置脚本ChangeModle");
+        nextFireTime = delayAttackTime;
+    }
+
+    private void Disable(string message)
+    {
+        GameDebug.LogError(message);
+        Enabled = false;
+    }
+
+    protected override void Update()
+    {
+        if (nextFireTime <= 0f && (!patrolMove.Exists() || !patrolMove.RotatingSign || target.Exists()))
+        {
+            Attack();
+            nextFireTime = repeating ? repeatFireInterval * (maxCount - 1) : attackInterval;
+        }
+        if (nextFireTime > 0f) nextFireTime -= Time.DeltaTime;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (attackChecker.Exists()) attackChecker.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+    }
+
+    /// <summary>Turns the turret to the firing direction and fires one ball or starts a volley.</summary>
+    public void Attack()
+    {
+        var dir = Transform.Forward;
+        if (target.Exists() && fortBarbette.Exists())
+        {
+            dir = target.Position - fortBarbette.Position;
+            dir.Y = 0f;
+        }
+        if (fortBarbette.Exists() && dir.LengthSquared() > 1e-10f) fortBarbette.Forward = dir;
+        if (repeating) StartRoutine(Volley(dir));
+        else CreateBullet(dir);
+    }
+
+    private IEnumerator<object?> Volley(Vector3 dir)
+    {
+        if (m_VolleyWait is null || m_VolleyWait.Seconds != repeatFireInterval) m_VolleyWait = new WaitForSeconds(repeatFireInterval);
+        for (int i = 1; i <= maxCount; i++)
+        {
+            CreateBullet(dir);
+            nextFireTime = attackInterval;
+            if (i < maxCount) yield return m_VolleyWait;
+        }
+    }
+
+    /// <summary>Spawns one cannon ball at the muzzle, flying along <paramref name="dir"/>.</summary>
+    public void CreateBullet(Vector3 dir)
+    {
+        if (!bulletPrefer.Exists() || !firePoint.Exists()) return;
+        var so = SceneObject.Instantiate(bulletPrefer);
+        var ball = so.GetComponent<CannonBullet>();
+        if (!ball.Exists())
+        {
+            GameDebug.LogError("无脚本CannonBullet");
+            return;
+        }
+        ball.SetShooter(Transform);
+        ball.SetSpeed(bulletSpeed);
+        ball.maxExistTime = bulletExistTime;
+        if (dir.LengthSquared() > 1e-10f) so.Transform.Forward = dir;
+        so.Transform.Position = firePoint.Position;
+    }
+
+    public void DoAttackOnAttackCheckerTriggerEnter(ColliderTrigger ct, Collider other)
+    {
+        if (target.Exists()) return;
+        var player = other.GetComponent<Player>();
+        if (!player.Exists()) return;
+        target = player.Transform;
+        if (!patrolMove.Exists()) return;
+        StopRoutine(delayRecoverFun);
+        delayRecoverFun = null;
+        patrolMove.SetMovingState(false);
+    }
+
+    public void DoAttackOnAttackCheckerTriggerExit(ColliderTrigger ct, Collider other)
+    {
+        if (!target.Exists() || other.GetComponent<Player>() is null) return;
+        target = null;
+        if (patrolMove.Exists() && patrolMove.Enabled) delayRecoverFun = StartRoutine(RecoverPatrol());
+    }
+
+    private IEnumerator<object?> RecoverPatrol()
+    {
+        if (m_RecoverWait is null || m_RecoverWait.Seconds != patrolRecoverTime) m_RecoverWait = new WaitForSeconds(patrolRecoverTime);
+        yield return m_RecoverWait;
+        delayRecoverFun = null;
+        if (patrolMove.Exists() && patrolMove.Enabled) patrolMove.SetMovingState(true);
+    }
+
+    /// <summary>Body contact: a weaker player is hurt (and the patrol stops for good); a strong one wrecks the cannon.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (m_Wrecked) return;
+        var player = other.GetComponent<Player>();
+        if (!player.Exists()) return;
+        if (player.curScale < power - 0.001f)
+        {
+            player.OnBeDamage(-player.power);
+            if (patrolMove.Exists()) patrolMove.Enabled = false;
+            return;
+        }
+        m_Wrecked = true;
+        player.roleAnim?.SetAnimatorTrigger("Attack");
+        DoActionDelay.DelayAction(0.5f, () =>
+        {
+            if (!this.Exists()) return;
+            if (changeModel.Exists()) changeModel.ChangeModelState();
+            // A wrecked turret is done: no more shots, no more patrol.
+            Enabled = false;
+            if (patrolMove.Exists()) patrolMove.Enabled = false;
+        });
+    }
+}
