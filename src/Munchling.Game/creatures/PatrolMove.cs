@@ -98,12 +98,11 @@ public class PatrolMove : Component
                 var from = Transform.Rotation;
                 var to = EngineMath.LookRotation(dir);
                 float duration = rotationSpeed > 0f ? EngineMath.Angle(Transform.Forward, dir) / rotationSpeed : 0f;
-                float t = 0f;
-                while (t < duration)
+                float begin = Time.TimeSinceStart;
+                for (float t = 0f; t < duration; t = Time.TimeSinceStart - begin)
                 {
                     Transform.Rotation = Quaternion.Lerp(from, to, t / duration);
                     yield return s_TurnTick;
-                    t += 0.02f;
                 }
                 Transform.Rotation = to;
             }

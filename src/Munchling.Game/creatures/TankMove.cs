@@ -98,8 +98,10 @@ public class TankMove : Component
         if (!Playerd.Exists() || !FireRotate.Exists()) return;
         var d = Playerd.Transform.Position - FireRotate.Position;
         d.Y = 0f;
-        var forward = Vector3.Lerp(FireRotate.Forward, d, Time.DeltaTime * 3f);
-        if (forward.LengthSquared() > 1e-10f) FireRotate.Forward = forward;
+        if (d.LengthSquared() < 1e-10f) return;
+        // Eased by rotation, not by blending vectors: a blend between opposite directions would
+        // stall, and the turret would never turn round to a player behind it.
+        FireRotate.Rotation = Quaternion.Slerp(FireRotate.Rotation, EngineMath.LookRotation(d), EngineMath.Clamp01(Time.DeltaTime * 3f));
     }
 
     protected override void OnTriggerEnter(Collider other)

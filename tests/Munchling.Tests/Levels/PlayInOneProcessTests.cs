@@ -76,7 +76,7 @@ public class PlayInOneProcessTests
     }
 
     /// <summary>The shape of a tree: names, flags, layers, components and children, in order.</summary>
-    private static string Shape(SceneObject so)
+    internal static string Shape(SceneObject so)
     {
         var sb = new StringBuilder();
         void Walk(SceneObject o, int depth)

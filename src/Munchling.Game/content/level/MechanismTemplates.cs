@@ -495,7 +495,7 @@ public static class MechanismTemplates
     private static SceneObject BuildRewardZone()
     {
         var root = new SceneObject("RewardZone") { Layer = Layer(MBattleController.Layer_Widget_Name) };
-        TriggerBox(root, new Vector3(2f, 6f, 1.2f));
+        TriggerBox(root, new Vector3(2f, 6f, 1.2f), new Vector3(0, 3f, 0));
         root.AddComponent<MultiRewardZone>();
         root.AddComponent<MultiplierGate>();
         return root;
