@@ -79,8 +79,9 @@ public class ShaYuMove : Component
         var pos = Transform.Position;
         var to = point.Position - pos;
         if (to.Length() <= 0.05f) return true;
-        var forward = Vector3.Lerp(Transform.Forward, EngineMath.NormalizeSafe(to), dt * 10f);
-        if (forward.LengthSquared() > 1e-10f) Transform.Forward = forward;
+        // Turned by rotation, not by blending vectors: a blend between opposite headings stalls,
+        // and the shark would swim on past its turning point.
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, EngineMath.LookRotation(to, Vector3.UnitY), EngineMath.Clamp01(dt * 10f));
         Transform.Position = pos + Transform.Forward * Speed;
         return false;
     }

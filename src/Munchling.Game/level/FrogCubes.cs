@@ -10,8 +10,8 @@ namespace Munchling.Game.level;
 /// frog is on it, a trigger on layer 0 (fallen through) for every other form.
 /// </summary>
 /// <remarks>
-/// The cube learns of the creature from a zone slightly larger than itself (a
-/// <see cref="ColliderTrigger"/> among its children): its own collider stops being a trigger
+/// The cube learns of the creature from a zone slightly larger than itself (its child "Zone"
+/// with a <see cref="ColliderTrigger"/>): its own collider stops being a trigger
 /// while a frog stands on it, so it cannot also be the zone that says the frog is there.
 /// Without such a zone its own trigger and collisions are used.
 /// </remarks>
@@ -25,7 +25,7 @@ public class FrogCubes : Component
 
     protected override void Awake()
     {
-        m_Zone = GetComponentInChildren<ColliderTrigger>(true);
+        m_Zone = PlatformRider.ZoneOf(this);
         if (m_Zone == null) return;
         m_Zone.onTriggerStay = (_, c) => OnPlayerStays(c);
         m_Zone.onTriggerExit = (_, c) => OnPlayerLeaves(c);

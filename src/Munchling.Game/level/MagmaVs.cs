@@ -66,14 +66,19 @@ public class MagmaVs : Component
 
 /// <summary>
 /// A creature standing on a moving platform is kinematic and so makes no solid contact with it;
-/// the platform learns of its riders from a thin zone on its top (a <see cref="ColliderTrigger"/>
-/// among its children) as well as from collisions.
+/// the platform learns of its riders from a thin zone on its top (a child "Zone" with a
+/// <see cref="ColliderTrigger"/>) as well as from collisions.
 /// </summary>
 public static class PlatformRider
 {
+    public const string ZoneName = "Zone";
+
+    /// <summary>The contact zone of a platform or cube: its child "Zone", or none.</summary>
+    public static ColliderTrigger? ZoneOf(Component platform) => platform.Transform.Find(ZoneName)?.GetComponent<ColliderTrigger>();
+
     public static void Hook(Component platform, Action<Collider> enter, Action<Collider> exit)
     {
-        var zone = platform.GetComponentInChildren<ColliderTrigger>(true);
+        var zone = ZoneOf(platform);
         if (!zone.Exists()) return;
         zone.onTriggerEnter = (_, c) => enter(c);
         zone.onTriggerExit = (_, c) => exit(c);

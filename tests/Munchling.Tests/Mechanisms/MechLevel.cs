@@ -78,10 +78,7 @@ internal sealed class MechLevel : IDisposable
 
     public SceneObject? Find(string name)
     {
-        var logic = Controller.logicItemsParent!;
-        for (int i = 0; i < logic.ChildCount; i++)
-            if (logic.GetChild(i).SceneObject.Name == name) return logic.GetChild(i).SceneObject;
-        return null;
+        return Controller.logicItemsParent!.FindDeep(name)?.SceneObject;
     }
 
     public T Get<T>(string name) where T : class => Named(name).GetComponentInChildren<T>(true)
@@ -95,6 +92,19 @@ internal sealed class MechLevel : IDisposable
             if (root.Name == name && root.Exists() && root.ActiveSelf) n++;
         return n;
     }
+
+    /// <summary>Turns the player into <paramref name="form"/> the way a meal does.</summary>
+    public void Become(ObsordType form)
+    {
+        if (form == Player.curType) return;
+        var item = new SceneObject("Item " + form).AddComponent<Munchling.Game.level.Food>();
+        item.obsordType = form;
+        Player.ChangeToType(item);
+        SceneObject.Destroy(item.SceneObject);
+    }
+
+    /// <summary>Steers with the joystick, as the battle HUD would (x along the level, y up).</summary>
+    public void Stick(float x, float y) => Controller.OptPlayerMove(new Vector2(x, y));
 
     /// <summary>The player at <paramref name="at"/>, for the next contacts.</summary>
     public void Put(Vector3 at) => Player.Transform.Position = at;

@@ -29,7 +29,7 @@ public enum BlockLook
 /// </summary>
 public sealed class LevelBlock : Component
 {
-    public const string ZoneChild = "Zone";
+    public const string ZoneChild = PlatformRider.ZoneName;
 
     /// <summary>Size of the box in world units (x across the play plane, y up, z along the level).</summary>
     public Vector3 size = new(2f, 1f, 4f);
