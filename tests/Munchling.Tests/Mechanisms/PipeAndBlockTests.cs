@@ -1,0 +1,121 @@
+using System.Numerics;
+using Munchling.Game.battle;
+using Munchling.Game.creatures;
+using Munchling.Game.level;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Scene;
+using static Munchling.Tests.Mechanisms.MechLevel;
+
+namespace Munchling.Tests.Mechanisms;
+
+public class PipeAndBlockTests
+{
+    // A pipe from z 3 to z 7 lying on the ground; its zone reaches 0.7 past each mouth.
+    private static string PipeAt() => Entry("pipe", "Level/Pipe", new Vector3(0, 0.62f, 5f));
+
+    [Fact]
+    public void A_player_moving_into_a_pipe_is_taken_to_its_near_end_and_crawls_out_at_the_far_end()
+    {
+        using var level = Load(new Vector3(0, 0.4f, 1f), true, true, PipeAt());
+        var pipe = level.Get<Pipe>("pipe");
+        var p = level.Player;
+        level.Stick(1f, 0f);
+        Assert.True(level.Host.StepUntil(() => p.enteredPipe == pipe, 120), "never entered the pipe");
+        Assert.True(level.Host.StepUntil(() => Vector3.Distance(p.Transform.Position, pipe.p1!.Position) < 0.01f, 12), "not taken to the near end");
+        Assert.Same(pipe.playerParent, p.Transform.Parent);
+
+        Assert.True(level.Host.StepUntil(() => !p.enteredPipe.Exists(), 60 * 10), "never left the pipe");
+        Assert.True(p.Transform.Position.Z > 7.4f, $"left at z {p.Transform.Position.Z}");
+        Assert.Same(level.Controller.logicItemsParent, p.Transform.Parent);
+    }
+
+    [Fact]
+    public void Entering_a_pipe_while_moving_away_from_it_does_nothing()
+    {
+        // Inside the zone, past the mouth, steering back the way it came.
+        using var level = Load(new Vector3(0, 0.4f, 1f), true, true, PipeAt());
+        level.Stick(-1f, 0f);
+        level.Put(new Vector3(0, 0.4f, 2.6f));
+        level.Host.Step(20);
+        Assert.Null(level.Player.enteredPipe);
+        Assert.Null(level.Get<Pipe>("pipe").m_Player);
+    }
+
+    private static string BlockAt(float z) => Entry("block", "Level/Block/Breakable", new Vector3(0, 0.75f, z));
+
+    [Theory]
+    [InlineData(ObsordType.Elephant, true)]
+    [InlineData(ObsordType.Monkey, true)]
+    [InlineData(ObsordType.Slime, false)]
+    [InlineData(ObsordType.Dragon, false)]
+    public void A_gorilla_or_an_elephant_smashes_a_block_for_the_wall_score_and_other_forms_are_stopped(ObsordType form, bool breaks)
+    {
+        using var level = Load(BlockAt(4f));
+        var block = level.Get<BlockEntity>("block");
+        var p = level.Player;
+        level.Become(form);
+        int score = p.score;
+        level.Stick(1f, 0f);
+        level.Host.StepSeconds(2f);
+
+        Assert.Equal(breaks, block.dead);
+        Assert.Equal(breaks ? score + level.Controller.MBattleDataConfig!.killWallScore : score, p.score);
+        Assert.Equal(breaks, block.col!.IsTrigger);
+        if (breaks)
+        {
+            Assert.True(p.Transform.Position.Z > 5f, "the breaker did not pass");
+            Assert.All(block.m_Rigids, r => Assert.False(r.Exists() && r.IsKinematic));
+            Assert.True(level.Host.StepUntil(() => block.m_Rigids.All(r => !r.Exists()), 60 * 3), "the pieces stayed");
+        }
+        else
+        {
+            Assert.True(p.Transform.Position.Z < 3.3f, $"a {form} went into the block, at z {p.Transform.Position.Z}");
+            Assert.All(block.m_Rigids, r => Assert.True(r.IsKinematic));
+        }
+    }
+
+    [Fact]
+    public void Breaking_a_block_around_a_point_loosens_its_pieces_without_any_score()
+    {
+        using var level = Load(BlockAt(4f));
+        var block = level.Get<BlockEntity>("block");
+        block.OnDrillDestroy(block.Transform.Position);
+        level.Host.Step();
+        Assert.True(block.dead);
+        Assert.Equal(0, level.Player.score);
+        Assert.Equal(0, level.Count("HitFX"));
+        Assert.All(block.m_Rigids, r =>
+        {
+            Assert.False(r.IsKinematic);
+            Assert.Equal(PhysicsLayers.NameToLayer("Ignore Raycast"), r.SceneObject.Layer);
+            Assert.Same(block.Transform.Parent, r.Transform.Parent);
+        });
+    }
+
+    [Theory]
+    [InlineData(ObsordType.Elephant, true)]
+    [InlineData(ObsordType.Dragon, true)]
+    [InlineData(ObsordType.Slime, false)]
+    [InlineData(ObsordType.Monkey, false)]
+    public void A_brick_wall_bursts_once_for_an_elephant_or_a_dragon(ObsordType form, bool bursts)
+    {
+        using var level = Load(Entry("wall", "Level/Block/BrickWall", new Vector3(0, 0, 4f)));
+        var wall = level.Get<BricksBomb>("wall");
+        level.Host.Step();
+        int bricks = wall.stone.Count;
+        level.Become(form);
+        level.Stick(1f, 0f);
+        level.Host.StepSeconds(2f);
+
+        Assert.Equal(bursts, wall.isboom);
+        Assert.Equal(bursts, wall.isok);
+        if (!bursts)
+        {
+            Assert.True(level.Player.Transform.Position.Z < 3.6f, "the wall did not stop the player");
+            return;
+        }
+        Assert.True(bricks >= 10);
+        Assert.All(wall.stone, b => Assert.True(b.GetComponent<Rigidbody>()!.Velocity.Y > 0f));
+        Assert.True(level.Host.StepUntil(() => wall.Transform.ChildCount == 0, 60 * 2), "the bricks stayed");
+    }
+}
