@@ -9,6 +9,7 @@ public sealed class Routine
     internal Component? Owner;
     internal object? Wait;
     internal double WaitUntilTime;
+    internal int StartFrame;
 
     public bool IsDone { get; internal set; }
 

@@ -5,7 +5,8 @@ namespace Munchling.Platform.Routines;
 
 /// <summary>
 /// Steps routines. A routine runs to its first yield when started, then once a frame after
-/// Update (or at the end of the frame, or after a physics step) as its wait says. A routine
+/// Update (or at the end of the frame, or after a physics step) as its wait says; waiting a
+/// frame always means the next one. A routine
 /// stops when its component is destroyed or its object deactivated.
 /// </summary>
 public sealed class RoutineRunner
@@ -18,7 +19,7 @@ public sealed class RoutineRunner
 
     internal Routine Start(Component? owner, IEnumerator<object?> body)
     {
-        var r = new Routine(owner, body);
+        var r = new Routine(owner, body) { StartFrame = Runtime.Current.Time.FrameCount };
         if (owner is not null && !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"Routine couldn't start: '{owner.SceneObject.Name}' is inactive.");
@@ -46,11 +47,14 @@ public sealed class RoutineRunner
     internal void RunFrame()
     {
         int count = _routines.Count;
+        int frame = Runtime.Current.Time.FrameCount;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
             if (r.IsDone || !OwnerAlive(r)) { r.IsDone = true; continue; }
             if (r.Wait is WaitForEndOfFrame || r.Wait is WaitForFixedUpdate) continue;
+            // A routine started during this frame's Update that waits a frame resumes on the next one.
+            if (r.Wait is null && r.StartFrame == frame) continue;
             if (Ready(r)) Step(r);
         }
         _routines.RemoveAll(static r => r.IsDone);

@@ -84,12 +84,16 @@ internal sealed class MechLevel : IDisposable
     public T Get<T>(string name) where T : class => Named(name).GetComponentInChildren<T>(true)
         ?? throw new InvalidOperationException($"{name} has no {typeof(T).Name}");
 
-    /// <summary>Live objects of the scene called <paramref name="name"/> (spawned shells, balls, effects).</summary>
+    /// <summary>Live objects anywhere in the scene called <paramref name="name"/> (spawned shells, balls, effects).</summary>
     public int Count(string name)
     {
         int n = 0;
-        foreach (var root in Host.Runtime.Scenes.ActiveScene.GetRootObjects())
-            if (root.Name == name && root.Exists() && root.ActiveSelf) n++;
+        void Walk(Transform t)
+        {
+            if (t.SceneObject.Name == name && t.SceneObject.Exists() && t.SceneObject.ActiveSelf) n++;
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+        }
+        foreach (var root in Host.Runtime.Scenes.ActiveScene.GetRootObjects()) Walk(root.Transform);
         return n;
     }
 
@@ -106,8 +110,19 @@ internal sealed class MechLevel : IDisposable
     /// <summary>Steers with the joystick, as the battle HUD would (x along the level, y up).</summary>
     public void Stick(float x, float y) => Controller.OptPlayerMove(new Vector2(x, y));
 
-    /// <summary>The player at <paramref name="at"/>, for the next contacts.</summary>
-    public void Put(Vector3 at) => Player.Transform.Position = at;
+    /// <summary>
+    /// The player at <paramref name="at"/>, with its probes, held still for one frame so that the
+    /// probes report what is there before the player moves again (else it would snap back onto
+    /// the ground it left).
+    /// </summary>
+    public void Put(Vector3 at)
+    {
+        Player.Transform.Position = at;
+        if (Player.collidersParent is { } probes) probes.Position = at;
+        Player.blockFixedUpdate = true;
+        Host.Step();
+        Player.blockFixedUpdate = false;
+    }
 
     public float Now => Host.Runtime.Time.TimeSinceStart;
 
