@@ -131,7 +131,8 @@ public static class FrameBench
                 if (ShowAllocations && stats.FrameBytes > 0 && play.FrameBytes.Count > 60)
                 {
                     var recent = Log.Recent;
-                    Console.WriteLine($"    frame {play.FrameBytes.Count}: {stats.FrameBytes} bytes; last log line: {(recent.Count > 0 ? recent[^1] : "")}");
+                    var phases = string.Join(" ", Enum.GetValues<FramePhase>().Where(ph => stats.PhaseBytes(ph) > 0).Select(ph => $"{ph}={stats.PhaseBytes(ph)}"));
+                    Console.WriteLine($"    frame {play.FrameBytes.Count}: {stats.FrameBytes} bytes ({phases}); last log line: {(recent.Count > 0 ? recent[^1] : "")}");
                 }
                 play.WorkTicks += stats.FrameTicks;
                 play.PhysicsTicks += stats.PhaseTicks(FramePhase.Physics);

@@ -30,6 +30,8 @@ public sealed class FrameStats
     public const int PhaseCount = 7;
 
     private readonly long[] _phaseTicks = new long[PhaseCount];
+    private readonly long[] _phaseBytes = new long[PhaseCount];
+    private long _markBytes;
     private readonly long[] _secondPhaseTicks = new long[PhaseCount];
     private readonly long[] _lastSecondPhaseTicks = new long[PhaseCount];
     private long _frameStart;
@@ -68,10 +70,14 @@ public sealed class FrameStats
 
     public static double ToMicros(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
 
+    /// <summary>Bytes allocated in a phase in the last frame.</summary>
+    public long PhaseBytes(FramePhase phase) => _phaseBytes[(int)phase];
+
     internal void BeginFrame()
     {
         Array.Clear(_phaseTicks);
-        _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        Array.Clear(_phaseBytes);
+        _bytesAtStart = _markBytes = GC.GetAllocatedBytesForCurrentThread();
         _frameStart = _mark = Stopwatch.GetTimestamp();
         if (_secondStart == 0) _secondStart = _frameStart;
     }
@@ -80,8 +86,11 @@ public sealed class FrameStats
     internal void Mark(FramePhase phase)
     {
         long now = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         _phaseTicks[(int)phase] += now - _mark;
+        _phaseBytes[(int)phase] += bytes - _markBytes;
         _mark = now;
+        _markBytes = bytes;
     }
 
     internal void EndFrame()
