@@ -110,6 +110,8 @@ public static class Launcher
             runner.Attach();
         }
 
+        // F3 shows where the time of a frame goes.
+        if (!s.Headless) FrameOverlay.Install(runtime);
         var host = new GameHost(runtime);
         try
         {
