@@ -34,7 +34,8 @@ public static class FeelEffects
     private static SceneObject BuildConfetti()
     {
         var root = new SceneObject("Confetti");
-        var piece = MeshBuilder.Box(new Vector3(0.12f, 0.2f, 0.02f));
+        // Thin across the play plane, so the camera (at +x) sees each bit face on.
+        var piece = MeshBuilder.Box(new Vector3(0.02f, 0.3f, 0.22f));
         var colours = new[] { "#FF5D8F", "#3DD6D0", "#FFD23F", "#7C5CFF" };
         for (int i = 0; i < colours.Length; i++)
         {

@@ -225,7 +225,10 @@ public static class CreatureTemplates
 
     private static SceneObject BuildBomb()
     {
-        var root = BuildHazard<Bombs>("Bomb", HazardModels.RollingBomb(), new Vector3(0.6f, 0.6f, 0.6f), new Vector3(0, 0.3f, 0));
+        var model = HazardModels.RollingBomb();
+        // The ball rests on the ground like its collider, not half sunk into it.
+        model.Transform.LocalPosition = new Vector3(0, 0.35f, 0);
+        var root = BuildHazard<Bombs>("Bomb", model, new Vector3(0.6f, 0.6f, 0.6f), new Vector3(0, 0.3f, 0));
         root.Transform.LocalRotation = EngineMath.Euler(0, 180f, 0);
         root.AddComponent<Rigidbody>().IsKinematic = true;
         root.GetComponent<Bombs>()!.speed = 0.03f;

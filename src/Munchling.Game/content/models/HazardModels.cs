@@ -19,33 +19,55 @@ public static class HazardModels
 {
     // ---- hazards ----
 
-    /// <summary>A spinning saw blade facing the camera: steel disc, sharp teeth, a red hub. Diameter 1.</summary>
+    /// <summary>
+    /// A circular saw that reads as steel and sharp: a dark blade with hooked teeth, a bright
+    /// ground edge and a bolted hub, spinning on a bracket that stands on the ground (0.6 below
+    /// the hub, where the level places it). Diameter about 1.
+    /// </summary>
     public static SceneObject Saw(Transform? parent = null)
     {
         var root = new SceneObject("Saw", parent);
+        Solid("Bracket", root.Transform, ModelCache.Mesh("saw-bracket", () =>
+        {
+            var b = new MeshBuilder();
+            var iron = Hex("#3A4250");
+            b.Append(MeshBuilder.RoundedBox(new Vector3(0.08f, 0.62f, 0.14f), 0.03f, 1), At(new Vector3(-0.1f, -0.31f, 0)), iron);
+            b.Append(MeshBuilder.RoundedBox(new Vector3(0.3f, 0.08f, 0.5f), 0.03f, 1), At(new Vector3(-0.05f, -0.6f, 0)), Hex("#F2C230"));
+            b.Append(MeshBuilder.Cylinder(0.09f, 0.1f, 16, 0.02f), At(new Vector3(-0.08f, 0, 0), new Vector3(0, 0, 90f)), iron);
+            return b.Build();
+        }), FaceParts.ToyGloss, Vector3.Zero);
         var blade = Solid("Blade", root.Transform, ModelCache.Mesh("saw", () =>
         {
             var b = new MeshBuilder();
-            var steel = Hex("#C9D3DE");
-            b.Append(MeshBuilder.Cylinder(0.4f, 0.07f, 40, 0.02f), At(Vector3.Zero, new Vector3(0, 0, 90f)), steel);
-            const int teeth = 14;
+            var steel = Hex("#7F8C9C");
+            b.Append(MeshBuilder.Cylinder(0.4f, 0.05f, 32, 0.01f), At(Vector3.Zero, new Vector3(0, 0, 90f)), steel);
+            // The ground edge: a bright ring just inside the teeth.
+            b.Append(MeshBuilder.Torus(0.37f, 0.025f, 32, 4), At(new Vector3(0.01f, 0, 0), new Vector3(0, 0, 90f)), Hex("#E6EDF5"));
+            const int teeth = 18;
             for (int i = 0; i < teeth; i++)
             {
                 float a = i * MathF.Tau / teeth;
                 var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
-                var q = EngineMath.FromToRotation(Vector3.UnitY, dir) * EngineMath.AngleAxis(0, Vector3.UnitY);
-                b.Append(MeshBuilder.Cone(0.09f, 0.18f, 4), At(dir * 0.45f, q, new Vector3(0.35f, 1f, 1f)), Shade(steel, 1.1f));
+                // Hooked: each tooth leans along the spin, a flat three-sided point.
+                var hooked = Vector3.Transform(dir, EngineMath.AngleAxis(24f, Vector3.UnitX));
+                b.Append(MeshBuilder.Cone(0.08f, 0.17f, 3), At(dir * 0.43f, EngineMath.FromToRotation(Vector3.UnitY, hooked), new Vector3(0.3f, 1f, 1f)), Hex("#5A6574"));
             }
-            b.Append(MeshBuilder.Cylinder(0.14f, 0.13f, 24, 0.03f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#FF4F5E"));
-            b.Append(MeshBuilder.Cylinder(0.05f, 0.16f, 12, 0.02f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#FFD23F"));
-            for (int i = 0; i < 5; i++)
+            b.Append(MeshBuilder.Cylinder(0.13f, 0.1f, 20, 0.02f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#2E3440"));
+            for (int i = 0; i < 4; i++)
             {
-                float a = i * MathF.Tau / 5f;
-                b.Append(MeshBuilder.Sphere(0.045f, 8, 6), At(new Vector3(0, MathF.Cos(a) * 0.26f, MathF.Sin(a) * 0.26f), scale: new Vector3(0.5f, 1f, 1f)), Shade(steel, 0.8f));
+                float a = i * MathF.Tau / 4f + 0.4f;
+                b.Append(MeshBuilder.Sphere(0.03f, 8, 6), At(new Vector3(0.05f, MathF.Cos(a) * 0.08f, MathF.Sin(a) * 0.08f)), Hex("#C9D3DE"));
+            }
+            // Cut slots from the edge, so the spin is seen.
+            for (int i = 0; i < 3; i++)
+            {
+                float a = i * MathF.Tau / 3f;
+                b.Append(MeshBuilder.RoundedBox(new Vector3(0.06f, 0.03f, 0.16f), 0.01f, 1),
+                    At(new Vector3(0, MathF.Cos(a) * 0.25f, MathF.Sin(a) * 0.25f), EngineMath.FromToRotation(Vector3.UnitZ, new Vector3(0, -MathF.Sin(a), MathF.Cos(a)))), Hex("#4A5463"));
             }
             return b.Build();
-        }), FaceParts.ToyGloss, Vector3.Zero);
-        blade.SceneObject.AddComponent<ModelSpin>().degreesPerSecond = new Vector3(360f, 0, 0);
+        }), ModelCache.Plain("saw-steel", ColorF.White, 0.9f), Vector3.Zero);
+        blade.SceneObject.AddComponent<ModelSpin>().degreesPerSecond = new Vector3(540f, 0, 0);
         return root;
     }
 
@@ -107,12 +129,21 @@ public static class HazardModels
         Solid("Emitter", root.Transform, ModelCache.Mesh("laser-emitter", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.45f, 0.3f, 0.45f), 0.08f, 3), At(new Vector3(0, 0.05f, 0)), Hex("#4A5568"));
-            b.Append(MeshBuilder.Cylinder(0.13f, 0.14f, 20, 0.03f), At(new Vector3(0, -0.14f, 0)), Hex("#2D3748"));
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.5f, 0.06f, 0.5f), 0.03f, 2), At(new Vector3(0, 0.2f, 0)), Hex("#FFD23F"));
+            b.Append(MeshBuilder.RoundedBox(new Vector3(0.45f, 0.3f, 0.45f), 0.08f, 3), At(new Vector3(0, 0.05f, 0)), Hex("#3B4456"));
+            // Warning stripes round the housing.
+            for (int i = 0; i < 4; i++)
+                b.Append(MeshBuilder.RoundedBox(new Vector3(0.47f, 0.07f, 0.1f), 0.02f, 1), At(new Vector3(0, 0.05f, -0.16f + i * 0.107f), new Vector3(35f, 0, 0)), i % 2 == 0 ? Hex("#FFD23F") : Hex("#22262F"));
+            b.Append(MeshBuilder.Cylinder(0.15f, 0.12f, 24, 0.03f), At(new Vector3(0, -0.14f, 0)), Hex("#22262F"));
+            b.Append(MeshBuilder.RoundedBox(new Vector3(0.5f, 0.06f, 0.5f), 0.03f, 2), At(new Vector3(0, 0.22f, 0)), Hex("#FFD23F"));
+            // The mount: a rod up out of sight, behind the play plane.
+            b.Append(MeshBuilder.Cylinder(0.06f, 16f, 8), At(new Vector3(-0.12f, 8.25f, 0)), Hex("#5B5570"));
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
-        Solid("Lens", root.Transform, FaceParts.UnitSphereLow, ModelCache.Glow("LaserLens", Hex("#FF2E63")), new Vector3(0, -0.21f, 0), scale: new Vector3(0.09f, 0.05f, 0.09f));
+        Solid("Lens", root.Transform, FaceParts.UnitSphereLow, ModelCache.Glow("LaserLens", Hex("#FF2E63")), new Vector3(0, -0.21f, 0), scale: new Vector3(0.13f, 0.07f, 0.13f));
+        Solid("LensRing", root.Transform, ModelCache.Mesh("laser-ring", () => MeshBuilder.Torus(0.15f, 0.025f, 24, 6)), ModelCache.Glow("LaserRing", Hex("#FF7AA2")), new Vector3(0, -0.2f, 0));
+        var halo = Solid("Halo", root.Transform, FaceParts.UnitSphereLow, ModelCache.Glow("LaserHalo", Hex("#FF2E63").WithAlpha(0.35f), true), new Vector3(0, -0.22f, 0), scale: new Vector3(0.32f, 0.2f, 0.32f));
+        halo.SortingOrder = 1;
+        halo.SceneObject.AddComponent<GlowPulse>();
         var begin = Node("beginPoint", root.Transform, new Vector3(0, -0.22f, 0));
         var end = Node("dirEndPoint", root.Transform, new Vector3(0, -1.22f, 0));
         var beam = LaserBeam(root.Transform);
@@ -138,23 +169,38 @@ public static class HazardModels
         var ball = Solid("Ball", root.Transform, ModelCache.Mesh("bomb", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.Sphere(0.35f, 28, 18), Matrix4x4.Identity, Hex("#2C2A3A"));
-            b.Append(MeshBuilder.Sphere(0.08f, 12, 8), At(new Vector3(0.2f, 0.18f, 0.12f), scale: new Vector3(0.5f, 1f, 0.7f)), Hex("#8A86A8"));
-            b.Append(MeshBuilder.Cylinder(0.1f, 0.1f, 16, 0.02f), At(new Vector3(0, 0.36f, 0)), Hex("#6B7280"));
-            for (int i = 0; i < 5; i++)
-                b.Append(MeshBuilder.Sphere(0.028f, 8, 6), At(new Vector3(0, 0.43f + i * 0.035f, -i * i * 0.008f)), Hex("#C49A6C"));
+            b.Append(MeshBuilder.Sphere(0.35f, 24, 16), Matrix4x4.Identity, Hex("#23212F"));
+            b.Append(MeshBuilder.Sphere(0.08f, 12, 8), At(new Vector3(0.2f, 0.18f, 0.12f), scale: new Vector3(0.5f, 1f, 0.7f)), Hex("#B9B5D6"));
+            b.Append(MeshBuilder.Cylinder(0.12f, 0.12f, 16, 0.03f), At(new Vector3(0, 0.37f, 0)), Hex("#8C93A8"));
+            b.Append(MeshBuilder.Torus(0.12f, 0.02f, 16, 4), At(new Vector3(0, 0.43f, 0)), Hex("#C9D3DE"));
+            // The fuse: a thick cord curling up and back out of the cap.
+            var cord = Hex("#C49A6C");
+            for (int i = 0; i < 7; i++)
+            {
+                float t = i / 6f;
+                b.Append(MeshBuilder.Sphere(0.045f, 8, 6), At(new Vector3(0, 0.45f + t * 0.2f, -t * t * 0.16f)), i % 2 == 0 ? cord : Shade(cord, 0.8f));
+            }
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
         ball.CastBlobShadow = true;
         ball.SceneObject.AddComponent<RollWithMotion>().radius = 0.35f;
         var spark = new SceneObject("Spark", ball.Transform);
-        spark.Transform.LocalPosition = new Vector3(0, 0.6f, -0.13f);
+        spark.Transform.LocalPosition = new Vector3(0, 0.67f, -0.17f);
+        // The lit end: a hot glowing bead that flickers, throwing sparks.
+        var bead = Solid("Flame", spark.Transform, FaceParts.UnitSphereLow, ModelCache.Glow("FuseFlame", Hex("#FFB02E")), Vector3.Zero, scale: new Vector3(0.07f));
+        bead.SceneObject.AddComponent<GlowPulse>().speed = 14f;
+        var halo = Solid("Halo", spark.Transform, FaceParts.UnitSphereLow, ModelCache.Glow("FuseHalo", Hex("#FFE45C").WithAlpha(0.45f), true), Vector3.Zero, scale: new Vector3(0.16f));
+        halo.SortingOrder = 1;
+        halo.SceneObject.AddComponent<GlowPulse>().speed = 11f;
         var ps = ParticlePresets.CoinSparkle(spark.AddComponent<ParticleSystem>());
         ps.StartColor = Hex("#FFE45C");
         ps.StartColor2 = Hex("#FF7B29");
-        ps.ShapeRadius = 0.05f;
-        ps.StartSpeed = new Vector2(0.6f, 1.2f);
-        ps.RateOverTime = 30f;
+        ps.ShapeRadius = 0.04f;
+        ps.StartSize = new Vector2(0.08f, 0.16f);
+        ps.StartSpeed = new Vector2(0.8f, 1.8f);
+        ps.Gravity = 0.8f;
+        ps.RateOverTime = 40f;
+        ps.MaxParticles = 24;
         return root;
     }
 
@@ -366,9 +412,20 @@ public static class HazardModels
     {
         var tex = ModelCache.Texture("chequer", () =>
         {
-            var p = new TexturePainter(16, 16);
-            p.Fill((u, v) => (u < 0.5f) == (v < 0.5f) ? Hex("#2B2A3A") : ColorF.White);
-            return p.ToTexture("Chequer", smooth: false);
+            // Filtered and mip-mapped, with soft edges between the squares: far away the
+            // pattern blends to grey instead of shimmering.
+            const int n = 64;
+            var p = new TexturePainter(n, n);
+            var dark = Hex("#2B2A3A");
+            p.Fill((u, v) =>
+            {
+                float du = MathF.Min(MathF.Abs(u - 0.5f), MathF.Min(u, 1f - u)) * n;
+                float dv = MathF.Min(MathF.Abs(v - 0.5f), MathF.Min(v, 1f - v)) * n;
+                var c = (u < 0.5f) == (v < 0.5f) ? dark : ColorF.White;
+                float edge = MathF.Min(1f, MathF.Min(du, dv) / 1.5f);
+                return ColorF.Lerp(ColorF.Lerp(dark, ColorF.White, 0.5f), c, 0.5f + 0.5f * edge);
+            });
+            return p.ToTexture("Chequer", smooth: true);
         });
         var m = new Material("Chequer", ColorF.White) { MainTexture = tex, MainTextureScale = repeat };
         m.SetFloat(Material.GlossId, 0.3f);
