@@ -185,4 +185,92 @@ public class AdManagerTests
         host.StepSeconds(61f);
         Assert.False(host.Logged("播放广告没有返回"));
     }
+
+    /// <summary>Which of two controllers shows the next advert of a kind.</summary>
+    private static FakeController Shower(FakeController a, FakeController b, string call, Action show)
+    {
+        int before = a.Count(call);
+        show();
+        return a.Count(call) > before ? a : b;
+    }
+
+    [Theory]
+    [InlineData("watched", "suc", false)]   // the watched show and its close both advance
+    [InlineData("closed", "skip", true)]
+    [InlineData("failed", "fail:", true)]
+    public void Interstitials_move_to_the_other_controller_at_each_answer_which_loads_the_next_one(string outcome, string answer, bool turns)
+    {
+        using var host = new HeadlessHost();
+        var a = new FakeController();
+        var b = new FakeController();
+        var m = new AdManager();
+        m.Init(new List<AdController> { a, b });
+        var calls = Recorder(out var suc, out var skip, out var fail);
+        var shower = Shower(a, b, "ShowInterstitialAd", () => m.ShowInterstitialAd(null, suc, skip, fail));
+        for (int round = 0; round < 4; round++)
+        {
+            var other = shower == a ? b : a;
+            int otherLoads = other.Count("LoadInterstitialAd");
+            switch (outcome)
+            {
+                case "watched": shower.onInterstitialAdSuc!(""); shower.onInterstitialAdClosed!(""); break;
+                case "closed": shower.onInterstitialAdClosed!(""); break;
+                default: shower.onInterstitialAdFail!(""); break;
+            }
+            // The controller that answered hands on at once: the next one is loading before anyone asks.
+            Assert.Equal(otherLoads + 1, other.Count("LoadInterstitialAd"));
+            var next = Shower(a, b, "ShowInterstitialAd", () => m.ShowInterstitialAd(null, suc, skip, fail));
+            Assert.Same(turns ? other : shower, next);
+            shower = next;
+        }
+        Assert.Equal(Enumerable.Repeat(answer, 4), calls);
+    }
+
+    [Theory]
+    [InlineData("close reward", "skip")]      // a reward that arrives after the close pays nothing
+    [InlineData("reward reward close", "suc")] // nor does a second reward event
+    [InlineData("fail reward close", "fail:")]
+    [InlineData("reward close close", "suc")]
+    public void A_video_show_answers_once_whatever_events_follow(string events, string answer)
+    {
+        using var host = new HeadlessHost();
+        var c = new FakeController { VideoReady = true };
+        var m = new AdManager();
+        m.Init(new List<AdController> { c });
+        var calls = Recorder(out var suc, out var skip, out var fail);
+        m.PlayVideoAd(null, suc, skip, fail);
+        foreach (var e in events.Split(' '))
+        {
+            switch (e)
+            {
+                case "reward": c.onVideoPlaySuc!(""); break;
+                case "close": c.onVideoAdClosed!(); break;
+                default: c.onVideoAdFailedToShow!(""); break;
+            }
+        }
+        Assert.Equal(new[] { answer }, calls);
+
+        // The next show is answered on its own.
+        m.PlayVideoAd(null, suc, skip, fail);
+        c.onVideoPlaySuc!("");
+        Assert.Equal(new[] { answer, "suc" }, calls);
+    }
+
+    [Fact]
+    public void Hiding_the_banner_of_the_first_controller_hides_it_there_and_moves_on()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Preferences.SetInt(AdManager.BannerIndexKey, 0);
+        var a = new FakeController();
+        var b = new FakeController();
+        var m = new AdManager();
+        m.Init(new List<AdController> { a, b });
+        m.ShowBanner();
+        m.HideBanner();
+        Assert.Equal(1, a.Count("ShowBanner"));
+        Assert.Equal(1, a.Count("HideBanner"));
+        Assert.Equal(1, b.Count("LoadBanner"));
+        Assert.Equal(1, host.Runtime.Preferences.GetInt(AdManager.BannerIndexKey));
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("out of range"));
+    }
 }
