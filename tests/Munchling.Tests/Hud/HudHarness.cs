@@ -20,9 +20,11 @@ public sealed class HudHarness : IDisposable
     public readonly NoticeLog Notices;
     public readonly List<string> LoadedScenes = new();
 
-    public HudHarness(string ads = "fill", float adSeconds = 1f, int? level = null, string language = "EN")
+    /// <param name="beforeBoot">Runs on the fresh data folder before the game starts (a save to load, say).</param>
+    public HudHarness(string ads = "fill", float adSeconds = 1f, int? level = null, string language = "EN", Action<HeadlessHost>? beforeBoot = null)
     {
         Host = new HeadlessHost();
+        beforeBoot?.Invoke(Host);
         Host.Runtime.Preferences.SetString(Localization.LanguageType_Key, language);
         for (int i = 1; i <= 12; i++)
         {
@@ -50,6 +52,8 @@ public sealed class HudHarness : IDisposable
     public MBattleMainUI? Hud => SceneObject.FindFirst<FakeBattleScene>()?.hudView?.panel as MBattleMainUI;
 
     public MGameUser User => MGame.instance!.MUser!;
+
+    public string SaveText() => File.ReadAllText(Path.Combine(Host.DataPath, GameUser.SaveFileName));
 
     /// <summary>Where an element's centre is on the screen.</summary>
     public static Vector2 Center(Component c)

@@ -213,4 +213,112 @@ public class ResultFlowTests
         Assert.Equal(new[] { "Level1", "Level1" }, h.LoadedScenes);
         Assert.Equal(1, Munchling.Game.Game.s_CurLevel);
     }
+
+    [Theory]
+    [InlineData(0, 3)]   // a new profile
+    [InlineData(2, 5)]   // the multiplier is the profile's level + 3
+    public void The_multiplier_video_pays_by_the_profiles_level_and_the_save_file_holds_the_total(int multiRewardLv, int multi)
+    {
+        using var h = new HudHarness(beforeBoot: host => File.WriteAllText(Path.Combine(host.DataPath, GameUser.SaveFileName),
+            Munchling.Tests.Game.ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":100.0").Replace("\"multiRewardLv\":0", $"\"multiRewardLv\":{multiRewardLv}")));
+        var panel = h.FinishLevel(win: true, score: 30);
+        Assert.Contains("\"coin\":130.0", h.SaveText());
+        Assert.Equal($"Claim x{multi}", h.Find<Button>(panel, "AdMultiBtn").Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.Text);
+
+        h.ClickButton("AdMultiBtn");
+        Assert.True(h.Host.StepUntil(() => !HudHarness.AdShowing && h.ResultView.adMultied, 240), "the video never paid");
+
+        int total = 100 + 30 * multi;
+        Assert.Equal(total, h.User.coin);
+        Assert.Equal((30 * multi).ToString(), panel.addScoreText!.Text);
+        Assert.Contains($"\"coin\":{total}.0", h.SaveText());
+        Assert.Contains($"\"multiRewardLv\":{multiRewardLv}", h.SaveText());
+    }
+
+    [Theory]
+    [InlineData(8, false)]   // up to level 8 the gap stays 2
+    [InlineData(9, true)]    // above it, each gap is drawn from 1 to 3
+    public void The_gap_to_the_next_interstitial_is_2_up_to_level_8_and_drawn_from_1_to_3_above(int level, bool drawn)
+    {
+        using var h = new HudHarness(level: level);
+        h.FinishLevel(win: true, score: 10);
+        var gaps = new List<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            // The click that reaches the gap shows an interstitial and sets the next gap.
+            ResultUIViewController.s_count = ResultUIViewController.ShowAdCount - 1;
+            h.ResultView.OnClickNext();
+            Assert.Equal(0, ResultUIViewController.s_count);
+            gaps.Add(ResultUIViewController.ShowAdCount);
+        }
+        Assert.All(gaps, g => Assert.InRange(g, 1, 3));
+        // Thirty draws from three values are all alike about once in 10^14 runs.
+        Assert.Equal(drawn, gaps.Distinct().Count() > 1);
+        if (!drawn) Assert.All(gaps, g => Assert.Equal(2, g));
+    }
+
+    [Fact]
+    public void A_second_again_on_the_same_result_shows_an_interstitial_first()
+    {
+        using var h = new HudHarness();
+        h.FinishLevel(win: false, score: 10);
+        Assert.True(Munchling.Game.Game.Instance!.adManager!.isInterstitialReady);
+        int loads = h.LoadedScenes.Count;
+
+        h.ResultView.OnClickAgain();
+        h.Host.Step();
+        Assert.False(HudHarness.AdShowing);
+        // A second tap lands before the scene goes: its turn for an interstitial.
+        h.ResultView.OnClickAgain();
+        h.Host.Step(3);
+        Assert.True(HudHarness.AdShowing);
+        Assert.True(h.WaitForLevel(loads, seconds: 4f));
+        Assert.Equal("Level1", h.LoadedScenes[^1]);
+    }
+
+    [Fact]
+    public void The_result_screen_asks_for_the_next_interstitial_as_it_opens_unless_one_is_ready_from_before()
+    {
+        using var h = new HudHarness();
+        int Loaded() => h.Host.LogLines.Count(l => l.EndsWith("] interstitial load suc", StringComparison.Ordinal));
+        Munchling.Platform.Logging.Log.ClearRecent();
+        h.FinishLevel(win: true, score: 10);
+        Assert.Equal(1, Loaded());
+
+        // The next result of the run finds the one asked for still waiting: nothing more is asked.
+        int scenes = h.LoadedScenes.Count;
+        h.ClickButton("NextBtn");
+        Assert.True(h.WaitForLevel(scenes));
+        h.Host.Step(30);
+        Munchling.Platform.Logging.Log.ClearRecent();
+        h.FinishLevel(win: true, score: 10);
+        Assert.Equal(0, Loaded());
+        Assert.True(Munchling.Game.Game.Instance!.adManager!.isInterstitialReady);
+    }
+
+    [Theory]
+    [InlineData("fill", "AdMultiBtn")]   // the reward
+    [InlineData("fail", "AdMultiBtn")]   // a video that fails to play
+    [InlineData("fail", "SkipBtn")]
+    [InlineData("fill", "NextBtn")]      // an interstitial on the way to the next level
+    public void The_music_pauses_for_an_advert_and_plays_again_whatever_its_outcome(string ads, string button)
+    {
+        using var h = new HudHarness(ads);
+        h.FinishLevel(win: button != "SkipBtn", score: 30);
+        Assert.True(AudioController.instance.musicSource is { IsPlaying: true }, "the home music should be playing");
+        if (button == "NextBtn") ResultUIViewController.s_count = ResultUIViewController.ShowAdCount - 1;
+
+        h.ClickButton(button);
+        h.Host.Step(3);
+        if (ads == "fill")
+        {
+            Assert.True(HudHarness.AdShowing);
+            Assert.False(AudioController.instance.musicSource is { IsPlaying: true });
+        }
+        Assert.True(h.Host.StepUntil(() => !HudHarness.AdShowing, 240));
+        h.Host.Step(3);
+
+        Assert.True(AudioController.instance.musicSource is { IsPlaying: true }, "the music should play again");
+        if (ads == "fail") Assert.Equal(AdNotReady, Assert.Single(h.Notices.Notices).text);
+    }
 }
