@@ -44,6 +44,10 @@ public abstract class Collider : Component
     internal bool TouchedMark;
     /// <summary>The contact tracker's step in which this collider last moved.</summary>
     internal int MovingStep;
+    /// <summary>Where the solver has the collider in the contact tracker's step <see cref="PlacedStep"/>, and its bounds.</summary>
+    internal ColliderGeometry Placed;
+    internal Bounds PlacedBounds;
+    internal int PlacedStep;
     /// <summary>In the contact tracker's list of triggers.</summary>
     internal bool InTriggerList;
 

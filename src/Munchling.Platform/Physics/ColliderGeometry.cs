@@ -141,6 +141,32 @@ internal struct ColliderGeometry : IEquatable<ColliderGeometry>
             float r = a.Radius + b.Radius;
             return Vector3.DistanceSquared(a.Position, b.Position) <= r * r;
         }
+        // Clear cases are settled in closed form; only shapes within a hair of touching, where the
+        // iterative test has the last word, go to it.
+        var ba = a.Bounds();
+        var bb = b.Bounds();
+        return Overlap(in a, in ba, in b, in bb);
+    }
+
+    /// <summary>The exact test with the shapes' bounds already worked out.</summary>
+    public static bool Overlap(in ColliderGeometry a, in Bounds ba, in ColliderGeometry b, in Bounds bb)
+    {
+        if (a.Kind == ShapeKind.Sphere && b.Kind == ShapeKind.Sphere)
+        {
+            float r = a.Radius + b.Radius;
+            return Vector3.DistanceSquared(a.Position, b.Position) <= r * r;
+        }
+        switch (Clearly(in a, in ba, in b, in bb))
+        {
+            case Answer.Apart: return false;
+            case Answer.Overlapping: return true;
+        }
+        return OverlapIteratively(in a, in b);
+    }
+
+    /// <summary>The iterative test alone (the closed forms above must agree with it).</summary>
+    internal static bool OverlapIteratively(in ColliderGeometry a, in ColliderGeometry b)
+    {
         switch (a.Kind)
         {
             case ShapeKind.Sphere:
@@ -154,6 +180,36 @@ internal struct ColliderGeometry : IEquatable<ColliderGeometry>
                 return OverlapWith(in ca, in a, in b);
         }
     }
+
+    private enum Answer { Unsure, Apart, Overlapping }
+
+    /// <summary>How close to touching counts as unsure: well above the iterative test's tolerance.</summary>
+    private const float Hair = 1e-3f;
+
+    private static Answer Clearly(in ColliderGeometry a, in Bounds ba, in ColliderGeometry b, in Bounds bb)
+    {
+        // Bounds hold their shape, so bounds apart by more than a hair are shapes apart.
+        var gap = Vector3.Abs(ba.Center - bb.Center) - ba.Extents - bb.Extents;
+        if (gap.X > Hair || gap.Y > Hair || gap.Z > Hair) return Answer.Apart;
+
+        bool alignedA = a.Kind == ShapeKind.Box && IsIdentity(a.Rotation);
+        bool alignedB = b.Kind == ShapeKind.Box && IsIdentity(b.Rotation);
+        if (alignedA && alignedB)
+            return gap.X < -Hair && gap.Y < -Hair && gap.Z < -Hair ? Answer.Overlapping : Answer.Unsure;
+        if ((alignedA && b.Kind == ShapeKind.Sphere) || (alignedB && a.Kind == ShapeKind.Sphere))
+        {
+            ref readonly var box = ref alignedA ? ref a : ref b;
+            ref readonly var sphere = ref alignedA ? ref b : ref a;
+            var offset = sphere.Position - box.Position;
+            var nearest = Vector3.Clamp(offset, -box.HalfExtents, box.HalfExtents);
+            float distance = Vector3.Distance(offset, nearest);
+            if (distance > sphere.Radius + Hair) return Answer.Apart;
+            if (distance < sphere.Radius - Hair) return Answer.Overlapping;
+        }
+        return Answer.Unsure;
+    }
+
+    private static bool IsIdentity(Quaternion q) => MathF.Abs(q.X) < 1e-7f && MathF.Abs(q.Y) < 1e-7f && MathF.Abs(q.Z) < 1e-7f;
 
     private static bool OverlapWith<TA>(in TA shapeA, in ColliderGeometry a, in ColliderGeometry b) where TA : struct, ISupportMappable
     {

@@ -41,7 +41,17 @@ internal sealed class ContactTracker
     private readonly Collision _forA = new();
     private readonly Collision _forB = new();
 
-    public ContactTracker(PhysicsWorld world) => _world = world;
+    private readonly Func<Collider, Bounds> _boundsOf;
+
+    public ContactTracker(PhysicsWorld world)
+    {
+        _world = world;
+        _boundsOf = c =>
+        {
+            Placed(c);
+            return c.PlacedBounds;
+        };
+    }
 
     public void Collect()
     {
@@ -139,7 +149,7 @@ internal sealed class ContactTracker
 
         if (_triggers.Count > 0)
         {
-            _triggers.Update();
+            _triggers.Update(_boundsOf);
             for (int i = 0; i < _moving.Count; i++) Moved(_moving[i]);
         }
 
@@ -189,10 +199,22 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>Where the solver has the collider now, worked out once per step.</summary>
+    private ref readonly ColliderGeometry Placed(Collider c)
+    {
+        if (c.PlacedStep != _step)
+        {
+            c.PlacedStep = _step;
+            c.Placed = PhysicsWorld.PlacedGeometry(c);
+            c.PlacedBounds = c.Placed.Bounds();
+        }
+        return ref c.Placed;
+    }
+
     private void Moved(Collider c)
     {
-        var placed = PhysicsWorld.PlacedGeometry(c);
-        var bounds = placed.Bounds();
+        ref readonly var placed = ref Placed(c);
+        var bounds = c.PlacedBounds;
         bool trigger = c.SyncedTrigger;
         int end = _triggers.Near(bounds, out int start);
         for (int i = start; i < end; i++)
@@ -225,9 +247,9 @@ internal sealed class ContactTracker
         // The exact test is not quite symmetric where shapes just touch: the trigger goes first,
         // of two triggers the older one, so a pair always gets the same answer.
         if (!a.SyncedTrigger || (b.SyncedTrigger && b.ContactId < a.ContactId)) (a, b) = (b, a);
-        var placedA = PhysicsWorld.PlacedGeometry(a);
-        var placedB = PhysicsWorld.PlacedGeometry(b);
-        if (!ColliderGeometry.Overlap(in placedA, in placedB)) return;
+        ref readonly var placedA = ref Placed(a);
+        ref readonly var placedB = ref Placed(b);
+        if (!ColliderGeometry.Overlap(in placedA, in a.PlacedBounds, in placedB, in b.PlacedBounds)) return;
         Found(ContactPair.Of(a, b, trigger: true, out _));
     }
 

@@ -37,14 +37,14 @@ internal sealed class TriggerIndex
     }
 
     /// <summary>Takes the triggers' bounds where they are now and orders them along z.</summary>
-    public void Update()
+    public void Update(Func<Collider, Bounds> boundsOf)
     {
         int n = _triggers.Count;
         _longest = 0f;
         for (int i = 0; i < n; i++)
         {
             var t = _triggers[i];
-            var b = t.Holder is null ? default : PhysicsWorld.PlacedGeometry(t).Bounds();
+            var b = t.Holder is null ? default : boundsOf(t);
             _bounds[i] = b;
             _longest = MathF.Max(_longest, b.Size.Z);
         }
