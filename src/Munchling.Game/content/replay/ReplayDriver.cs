@@ -16,6 +16,11 @@ public sealed class ReplayDriver : Component
     [RuntimeOnly] public string? recordFile;
     /// <summary>Play each level's own replay (assets/Replays/LevelN.json) instead of one file.</summary>
     [RuntimeOnly] public bool autoplay;
+    /// <summary>
+    /// Decides the stick frame by frame in place of a replay (a level maker's bot), through the
+    /// same pad and at the same moment of the frame as a replay, so its recording replays exactly.
+    /// </summary>
+    [RuntimeOnly] public Func<int, (bool held, Vector2 dir)>? steer;
 
     private ReplayData? m_Recording;
     private JoyPad? m_Pad;
@@ -77,10 +82,10 @@ public sealed class ReplayDriver : Component
     protected override void Update()
     {
         if (!m_Hud.Exists() || !m_Pad.Exists()) FindHud();
-        if (!m_Hud.Exists() || !m_Pad.Exists() || m_Current is null) return;
+        if (!m_Hud.Exists() || !m_Pad.Exists() || (m_Current is null && steer is null)) return;
         if (m_Hud.battleController is { } bc && bc.GameStarted && BattleEnded()) return;
         // Through the pad itself, as the keys do: the knob shows where the recorded finger was.
-        var (held, dir) = m_Current.At(m_Frame++);
+        var (held, dir) = steer is not null ? steer(m_Frame++) : m_Current!.At(m_Frame++);
         if (held) m_Pad.SetBallOffset(dir * JoyPad.OffsetScale);
         else if (m_WasHeld) m_Pad.OnPointerUp(Vector2.Zero);
         m_WasHeld = held;
