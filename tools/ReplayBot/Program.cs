@@ -150,7 +150,12 @@ internal sealed class Bot
             if (m_Step < m_Plan.Steps.Count && m_Trace)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame,5} z {v.Z,6:0.00} y {v.Y,5:0.00}  {m_Plan.Steps[m_Step]}"));
         }
-        if (m_Step >= m_Plan.Steps.Count) return (false, Vector2.Zero);
+        if (m_Step >= m_Plan.Steps.Count)
+        {
+            if (v.Won) return (false, Vector2.Zero);
+            Failure = string.Create(CultureInfo.InvariantCulture, $"the plan ran out at frame {frame} (z {v.Z:0.00} y {v.Y:0.00} {v.Form} scale {v.Scale:0.00}) before the level was won");
+            return (false, Vector2.Zero);
+        }
         var step = m_Plan.Steps[m_Step];
         if (step.Until is not null && m_InStep > step.MaxFrames)
         {

@@ -144,16 +144,17 @@ public partial class Player
     }
 
     /// <summary>
-    /// Crawls along a stay surface at the form's walking pace, hugging it by a ray towards its
-    /// nearest point: a flat face of any length is followed face by face, and a ball or a small
-    /// block is circled as if aiming at its centre. Pushing away from the surface lets go of it.
+    /// Crawls along a stay surface at the form's walking pace, holding the body at its half height
+    /// from the surface's nearest point: a flat face of any length is followed straight, its
+    /// corners are rounded, and a ball is circled as if aiming at its centre. Pushing away from the
+    /// surface lets go of it.
     /// </summary>
     public void CheckMoveOnStay(Collider stayCol)
     {
         if (m_CtrlMoveVec == Vector3.Zero) return;
         float dt = Time.DeltaTime;
         var pos = Transform.Position;
-        var inward = TowardsSurface(stayCol, pos);
+        var inward = -OutOfSurface(stayCol, pos);
         if (Vector3.Dot(m_CtrlMoveVec, inward) < -StayLetGo)
         {
             Transform.Position = pos + m_CtrlMoveVec * speed * dt;
@@ -162,26 +163,23 @@ public partial class Player
         // Along the surface only: the part of the push into it is what holds on.
         var along = m_CtrlMoveVec - inward * Vector3.Dot(m_CtrlMoveVec, inward);
         var origin = pos + along * m_CurMoveSpeed * dt;
-        var dir = TowardsSurface(stayCol, origin);
-        float reach = Vector3.Distance(origin, stayCol.ClosestPoint(origin)) + 1f;
-        m_CheckStayRay = new Munchling.Platform.Rendering.Ray(origin, dir);
-        if (Physics.Raycast(origin, dir, out var hit, reach, MBattleController.layerStayMask))
-        {
-            // The same halfway step towards the target as a walk on the ground takes.
-            Transform.Position = Vector3.Lerp(pos, hit.Point + hit.Normal * colHalfSizeY, 0.5f);
-            GameDebug.Log(string.Format("move on stay:{0}  normal:{1}", hit.Collider.SceneObject.Name, hit.Normal));
-            if (rotateTrans.Exists()) rotateTrans.Rotation = Quaternion.Lerp(rotateTrans.Rotation, GetLookRotation(hit.Normal), 0.2f);
-        }
+        var normal = OutOfSurface(stayCol, origin);
+        var onSurface = stayCol.ClosestPoint(origin);
+        m_CheckStayRay = new Munchling.Platform.Rendering.Ray(origin, -normal);
+        // The same halfway step towards the target as a walk on the ground takes.
+        Transform.Position = Vector3.Lerp(pos, onSurface + normal * colHalfSizeY, 0.5f);
+        GameDebug.Log(string.Format("move on stay:{0}  normal:{1}", stayCol.SceneObject.Name, normal));
+        if (rotateTrans.Exists()) rotateTrans.Rotation = Quaternion.Lerp(rotateTrans.Rotation, GetLookRotation(normal), 0.2f);
     }
 
     /// <summary>A push this far out of the surface (cosine) counts as pulling away from it.</summary>
     private const float StayLetGo = 0.05f;
 
-    /// <summary>The unit direction from <paramref name="from"/> to the nearest point of the surface (its centre from inside).</summary>
-    private static Vector3 TowardsSurface(Collider col, Vector3 from)
+    /// <summary>The unit direction from the surface's nearest point out to <paramref name="at"/> (away from its centre from inside).</summary>
+    private static Vector3 OutOfSurface(Collider col, Vector3 at)
     {
-        var d = col.ClosestPoint(from) - from;
-        if (d.LengthSquared() < 1e-8f) d = col.Bounds.Center - from;
+        var d = at - col.ClosestPoint(at);
+        if (d.LengthSquared() < 1e-8f) d = at - col.Bounds.Center;
         return EngineMath.NormalizeSafe(d);
     }
 }

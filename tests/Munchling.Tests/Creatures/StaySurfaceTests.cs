@@ -1,9 +1,6 @@
 using System.Numerics;
-using Munchling.Game;
 using Munchling.Game.battle;
-using Munchling.Game.content.level;
 using Munchling.Game.creatures;
-using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
 using Munchling.Tests.Support;
 
@@ -15,33 +12,7 @@ namespace Munchling.Tests.Creatures;
 /// </summary>
 public class StaySurfaceTests
 {
-    /// <summary>
-    /// A level whose ground runs from z -6 to 60 at height 0, with <paramref name="extra"/> entries
-    /// and the player at <paramref name="start"/>; a fail zone under all of it.
-    /// </summary>
-    private static HeadlessHost LevelWith(string extra, Vector3 start)
-    {
-        var host = new HeadlessHost();
-        var file = Path.Combine(host.DataPath, "StayLevel.json");
-        Directory.CreateDirectory(host.DataPath);
-        string P(Vector3 v) => FormattableString.Invariant($"[{v.X}, {v.Y}, {v.Z}]");
-        File.WriteAllText(file, $$"""
-        { "objects": [
-          { "id": "battle", "template": "Level/Battle" },
-          { "id": "player", "template": "Level/Player", "parent": "battle/Battle/Logic", "position": {{P(start)}} },
-          { "id": "ground", "template": "Level/Ground", "parent": "battle/Battle/Logic", "position": [0, -3, 27], "fields": { "LevelBlock": { "size": [3, 6, 66] } } },
-          { "id": "abyss", "template": "Level/FailZone", "parent": "battle/Battle/Logic", "position": [0, -10, 27], "fields": { "LevelBlock": { "size": [3, 4, 80] } } },
-          { "id": "goal", "template": "Level/Finish", "parent": "battle/Battle/Logic", "position": [0, 3, 58] }
-          {{extra}}
-        ] }
-        """);
-        host.Override(() => host.Runtime.Scenes.Register("Level1", scene =>
-            Assert.True(new DataSceneLoader(PhysicsLayers.NameToLayer) { Check = LevelPlayability.Check }.Load(file, scene), "the test level was refused")));
-        host.BootGame(new GameLaunchOptions { Level = 1 });
-        Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is { me: { } }, 600), "the test level never came up");
-        host.Step(60);
-        return host;
-    }
+    private static HeadlessHost LevelWith(string extra, Vector3 start) => TestLevel.Boot(extra, start);
 
     private static Player PlayerOf() => SceneObject.FindFirst<MBattleController>()!.me!;
 

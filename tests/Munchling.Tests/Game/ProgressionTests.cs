@@ -309,7 +309,7 @@ public class BattleRecordTests
     }
 
     [Fact]
-    public void A_new_configuration_has_the_documented_defaults_and_the_shipped_one_three_maps()
+    public void A_new_configuration_has_the_documented_defaults_and_the_shipped_one_a_map_per_level_file()
     {
         var fresh = new MBattleDataConfig();
         Assert.Equal((4, 5, 10), (fresh.loopMaxLevel, fresh.killEnemyScore, fresh.killWallScore));
@@ -318,9 +318,14 @@ public class BattleRecordTests
 
         using var host = new HeadlessHost().WithLevels(1).Booted();
         var shipped = MGame.instance!.MBattleDataConfig;
-        Assert.Equal(3, shipped.loopMaxLevel);
-        Assert.Equal(3, shipped.levels!.Length);
-        Assert.Equal(2, shipped.GetLevel(2)!.level);
+        int maps = Directory.GetFiles(Path.Combine(host.Runtime.Resources.AssetsRoot, "Scenes"), "Level*.json").Length;
+        Assert.Equal(maps, shipped.loopMaxLevel);
+        Assert.Equal(maps, shipped.levels!.Length);
+        for (int level = 1; level <= maps; level++)
+        {
+            Assert.Equal(level, shipped.GetLevel(level)!.level);
+            Assert.True(shipped.GetLevel(level)!.limitTime > 0, $"level {level} has no time limit");
+        }
     }
 
     [Fact]

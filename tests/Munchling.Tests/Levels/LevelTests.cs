@@ -24,10 +24,17 @@ public class LevelTests
         return (c!, frames);
     }
 
+    /// <summary>Every authored map: 1 to the shipped configuration's loopMaxLevel.</summary>
+    public static TheoryData<int> Maps()
+    {
+        var data = new TheoryData<int>();
+        var shipped = MBattleDataConfig.Parse(File.ReadAllText(Path.Combine(Munchling.Tests.Tooling.CliRun.FindAssets(), "Data", "DataConfig.json")));
+        for (int map = 1; map <= shipped.loopMaxLevel; map++) data.Add(map);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(Maps))]
     public void Every_level_is_won_by_its_own_replay_and_pays_score_plus_ten(int level)
     {
         using var host = new HeadlessHost();
@@ -35,10 +42,26 @@ public class LevelTests
         Assert.True(controller.win, $"level {level} was lost");
         Assert.False(controller.fail);
         Assert.Equal(level, controller.mapId);
+        Assert.False(host.Logged("no fail zone below the ground"), $"Level{level}.json leaves ground without a fail zone under it");
         host.Step(5);
         int score = controller.me!.score;
         Assert.True(score > 0);
         Assert.Equal(score + 10, MGame.instance!.MUser!.coin);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Levels_past_the_authored_maps_play_one_of_them_and_win_by_its_replay(int past)
+    {
+        using var host = new HeadlessHost();
+        int maps = MBattleDataConfig.Load().loopMaxLevel;
+        var (controller, _) = PlayOwnReplay(host, maps + past);
+        Assert.Equal(maps + past, controller.level);
+        Assert.InRange(controller.mapId, 1, maps);
+        Assert.True(controller.win, $"level {maps + past} on map {controller.mapId} was lost");
     }
 
     [Fact]

@@ -23,7 +23,8 @@ public class ContentFolderTests
         Assert.StartsWith("{\"level\":2,\"mapId\":2,\"win\":true", run.Stdout);
 
         // One map only, and that map is the short level: level 2 now plays map 1, won at once with nothing eaten.
-        var config = File.ReadAllText(Path.Combine(CliRun.FindAssets(), "Data", "DataConfig.json")).Replace("\"loopMaxLevel\": 3", "\"loopMaxLevel\": 1");
+        var config = System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(Path.Combine(CliRun.FindAssets(), "Data", "DataConfig.json")),
+            "\"loopMaxLevel\": [0-9]+", "\"loopMaxLevel\": 1");
         Assert.Contains("\"loopMaxLevel\": 1", config);
         run.Write("content/Data/DataConfig.json", config);
         run.Write("content/Scenes/Level1.json", ShortLevel);

@@ -60,6 +60,7 @@ public static class CreatureTemplates
         // The models hang from a transform of their own, so a hit can knock them back without moving the body.
         var recoil = new SceneObject("Recoil", pivot.Transform);
         var forms = new List<TypModel>();
+        PlayerHammer? hammer = null;
         foreach (ObsordType type in Enum.GetValues<ObsordType>())
         {
             var cm = CreatureModels.Build(type, ModelRole.Player, recoil.Transform);
@@ -78,6 +79,7 @@ public static class CreatureTemplates
                 flameBox.Center = new Vector3(0, 0, 0.8f);
                 cm.Flame.AddComponent<DragonFire>();
             }
+            if (type == ObsordType.human) hammer = PlayerHammerIn(cm.WeaponHand);
             if (type != ObsordType.Slime) cm.Model.SetActive(false);
             forms.Add(new TypModel { type = type, model = cm.Model, HatManage = cm.HatManage.SceneObject });
         }
@@ -131,7 +133,35 @@ public static class CreatureTemplates
         player.skinRenderer = forms[0].model!.GetComponentInChildren<SkinnedMeshRenderer>(true);
         player.power = 1f;
         root.AddComponent<PlayerFeel>().recoil = recoil.Transform;
+        if (hammer is not null) AddWeaponHolder(root, hammer);
         return root;
+    }
+
+    /// <summary>The hammer a human takes from a hammer enemy: hidden in the human's hand until then.</summary>
+    private static PlayerHammer PlayerHammerIn(Transform hand)
+    {
+        var (model, hitPoint) = EnemyModels.Weapon(EnemyWeapon.Hammer, hand);
+        var head = model!.AddComponent<BoxCollider>();
+        head.IsTrigger = true;
+        head.Size = new Vector3(0.6f, 0.5f, 0.6f);
+        head.Center = new Vector3(0, 0.5f, 0);
+        model.Layer = Layer(MBattleController.Layer_Widget_Name);
+        var hammer = model.AddComponent<PlayerHammer>();
+        hammer.hitPos = hitPoint;
+        return hammer;
+    }
+
+    /// <summary>The weapon holder and its reach: a zone just ahead of the body that starts a swing at an enemy in it.</summary>
+    private static void AddWeaponHolder(SceneObject root, PlayerHammer hammer)
+    {
+        var reach = new SceneObject("WeaponReach", root.Transform) { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var box = reach.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.8f, 1.4f, 1.2f);
+        box.Center = new Vector3(0, 0.1f, BodyRadius + 0.4f);
+        var holder = root.AddComponent<PlayerWithWeapon>();
+        holder.weapons.Add(hammer);
+        holder.weaponAttackTrigger = reach.AddComponent<ColliderTrigger>();
     }
 
     // ---- enemies, food, the reward item ----
