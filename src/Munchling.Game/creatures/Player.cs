@@ -74,16 +74,23 @@ public partial class Player : RoleEntity
         }
     }
 
+    /// <summary>
+    /// Kept on its decimal steps: meals, hits and boosts add tenths and twentieths, which floats
+    /// only approximate, and a scale that drifted to 2.0000002 would count as 3, or a human hit
+    /// from 1.3 to 0.99999994 would fall back to slime.
+    /// </summary>
     public float curScale
     {
         get => m_CurScale;
         set
         {
-            m_CurScale = value;
+            m_CurScale = MathF.Round(value, ScaleDecimals);
             ScaleFollowUp();
-            UpdateScale(new Vector3(value));
+            UpdateScale(new Vector3(m_CurScale));
         }
     }
+
+    private const int ScaleDecimals = 4;
 
     /// <summary>The scale rounded up: what eating compares with an enemy's power.</summary>
     public float battleScale => MathF.Ceiling(m_CurScale);

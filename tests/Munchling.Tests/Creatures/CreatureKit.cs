@@ -43,9 +43,11 @@ internal sealed class CreatureKit
 
     /// <summary>
     /// Builds the battle and the player at <paramref name="at"/>, lets <paramref name="configure"/>
-    /// add components before the player wakes, initialises the battle and starts it.
+    /// add components before the player wakes, initialises the battle (for <paramref name="player"/>
+    /// when given: skin and hat) and starts it.
     /// </summary>
-    public static CreatureKit Create(HeadlessHost host, Vector3 at, bool withMove = false, Action<CreatureKit, SceneObject>? configure = null, bool start = true)
+    public static CreatureKit Create(HeadlessHost host, Vector3 at, bool withMove = false, Action<CreatureKit, SceneObject>? configure = null, bool start = true,
+        BattlePlayerData? player = null)
     {
         host.Runtime.Time.FixedDeltaTime = 1f / 240f;
         var kit = new CreatureKit { Battle = BattleKit.Create(host) };
@@ -74,7 +76,7 @@ internal sealed class CreatureKit
         configure?.Invoke(kit, so);
         so.SetActive(true);
 
-        kit.Controller.InitBattle(new GameBattleData { players = new List<BattlePlayerData> { new() { playerId = 1 } } }, 1, new MBattleDataConfig());
+        kit.Controller.InitBattle(new GameBattleData { players = new List<BattlePlayerData> { player ?? new() { playerId = 1 } } }, 1, new MBattleDataConfig());
         host.Step();
         if (start) kit.Controller.GameStart();
         return kit;

@@ -3,6 +3,7 @@ using Munchling.Game.battle;
 using Munchling.Game.creatures;
 using Munchling.Game.level;
 using Munchling.Platform.Physics;
+using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Tests.Support;
 
@@ -216,6 +217,181 @@ public class PlayerEatingTests
         Assert.True(first.obsorded);
         Assert.Equal(20, p.score);
         Assert.Equal(1.1f, p.curScale, 4);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0, true)]     // exactly at the threshold
+    [InlineData(0.35f, 0, false)]
+    [InlineData(0.6f, 1, true)]     // a hit that lands on 0.3 exactly
+    [InlineData(0.65f, 1, false)]
+    public void The_player_dies_at_0_3_exactly(float scale, int hits, bool dies)
+    {
+        using var host = new HeadlessHost();
+        var kit = Kit(host, scale);
+        var p = kit.Player;
+        for (int i = 0; i < hits; i++) p.OnBeDamage(-0.3f);
+        host.Step();
+        Assert.Equal(dies, p.dead);
+        Assert.Equal(dies, p.curAction is ActionStatePlayerDie);
+    }
+
+    [Theory]
+    [InlineData(ObsordType.human, 1.3f, ObsordType.human)]   // hit down to 1.0 exactly: not below 1
+    [InlineData(ObsordType.Bird, 1.3f, ObsordType.Bird)]
+    [InlineData(ObsordType.human, 1.25f, ObsordType.Slime)]
+    public void A_human_or_bird_hit_down_to_exactly_1_keeps_its_form(ObsordType form, float scale, ObsordType after)
+    {
+        using var host = new HeadlessHost();
+        var kit = Kit(host, scale, form);
+        kit.Player.OnBeDamage(-0.3f);
+        Assert.Equal(after, kit.Player.curType);
+        Assert.True(kit.Models[after].ActiveSelf);
+    }
+
+    [Fact]
+    public void Meals_and_hits_keep_the_scale_on_its_steps_so_it_counts_as_what_it_shows()
+    {
+        using var host = new HeadlessHost();
+        var p = Kit(host).Player;
+        // Fourteen meals from 0.8 reach 2.6; two hits bring it to 2.0, which counts as 2, not 3.
+        for (int i = 0; i < 12; i++) p.AddScale(0.2f);
+        Assert.Equal(2.6f, p.curScale);
+        p.OnBeDamage(-0.3f);
+        p.OnBeDamage(-0.3f);
+        Assert.Equal(2f, p.curScale);
+        Assert.Equal(2f, p.battleScale);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 1.25f)]
+    [InlineData(0.001f, 1.25f)]
+    [InlineData(0f, 0.8f)]     // only a positive sign grows: anything else is taken as a hit
+    [InlineData(-2f, 0.8f)]
+    public void A_meal_of_a_prey_whose_add_scale_is_not_positive_shrinks_by_0_3(float addScale, float expected)
+    {
+        using var host = new HeadlessHost();
+        var kit = Kit(host, 1.1f);
+        var enemy = kit.Enemy(Home + new Vector3(0, 0, 0.5f), 1f);
+        enemy.addScale = addScale;
+        Assert.True(host.StepUntil(() => MealDone(kit.Player), 120));
+        Assert.Equal(expected, kit.Player.curScale, 4);
+        Assert.Equal(10, kit.Player.score);
+    }
+
+    [Theory]
+    [InlineData("driving")]
+    [InlineData("already eaten")]
+    public void A_weak_enemy_is_left_alone_by_a_driver_and_once_it_is_eaten(string why)
+    {
+        using var host = new HeadlessHost();
+        var kit = Kit(host);
+        var p = kit.Player;
+        if (why == "driving")
+        {
+            var car = new SceneObject("Car");
+            car.SetActive(false);
+            p.drivedCar = car.AddComponent<Munchling.Game.level.Car>();
+        }
+        var enemy = kit.Enemy(Home + new Vector3(0, 0, 0.5f), 0.5f);
+        if (why == "already eaten") enemy.obsorded = true;
+        host.Step(10);
+
+        Assert.False(enemy.dead);
+        Assert.Null(p.curAttackTarget);
+        Assert.IsNotType<ActionStatePlayerAttack>(p.curAction);
+    }
+
+    [Fact]
+    public void An_enemy_whose_contact_was_handled_is_not_handled_again_until_another_is_touched()
+    {
+        using var host = new HeadlessHost();
+        var kit = Kit(host);
+        var p = kit.Player;
+        var strong = kit.Enemy(Home + new Vector3(0, 0, 0.5f), 2f);
+        host.Step(3);
+        Assert.Same(strong, p.triggeredEnemy);
+
+        // Grown strong enough while still touching it: the contact was handled, nothing happens.
+        p.curScale = 1.1f;
+        host.Step(10);
+        Assert.False(strong.dead);
+
+        // Another enemy is touched (and eaten); the strong one is then handled again, and eaten.
+        var weak = kit.Enemy(p.Transform.Position + new Vector3(0, 0, -0.5f), 0.5f);
+        Assert.True(host.StepUntil(() => weak.obsorded && p.curAction is not ActionStatePlayerAttack, 240));
+        Assert.True(host.StepUntil(() => strong.dead, 30));
+    }
+
+    // ---- forms, skins and hats ----
+
+    [Theory]
+    [InlineData(ObsordType.Bird)]
+    [InlineData(ObsordType.human)]
+    [InlineData(ObsordType.Elephant)]
+    public void A_form_change_shows_only_the_new_model_and_a_bird_flies_on_a_kinematic_body(ObsordType form)
+    {
+        using var host = new HeadlessHost();
+        var kit = CreatureKit.Create(host, Home, withMove: true);
+        var body = kit.Player.GetComponent<Rigidbody>()!;
+        body.IsKinematic = false;
+
+        kit.Become(form);
+
+        Assert.All(kit.Models, m => Assert.Equal(m.Key == form, m.Value.ActiveSelf));
+        Assert.Equal(form == ObsordType.Bird, body.IsKinematic);
+        Assert.Equal(form == ObsordType.Bird, kit.Move!.freeMove);
+        Assert.Same(kit.Models[form].GetComponent<ZRoleAnim>(), kit.Player.roleAnim);
+    }
+
+    /// <summary>A player wearing <paramref name="skin"/> and <paramref name="hat"/>, with four hats (ids 2 to 5) on every form and both face decorations.</summary>
+    private static CreatureKit Dressed(HeadlessHost host, int skin, int hat, Dictionary<int, Material> materials)
+    {
+        for (int id = 1; id <= 6; id++)
+        {
+            var m = materials[id] = new Material("Skin" + id, ColorF.White);
+            host.Runtime.Resources.RegisterAsset(Munchling.Game.GameResourceManager.skinMatDir + id, () => m);
+        }
+        return CreatureKit.Create(host, Home, player: new BattlePlayerData { playerId = 1, roleId = skin, HatroleId = hat }, configure: (kit, so) =>
+        {
+            foreach (var t in kit.Player.typeObjs)
+            {
+                t.HatManage = new SceneObject("Hats", t.model!.Transform);
+                for (int id = 2; id <= 5; id++) new SceneObject("Hat" + id, t.HatManage.Transform).SetActive(false);
+            }
+            kit.Player.faceObj234 = new SceneObject("Face234", so.Transform);
+            kit.Player.faceObj56 = new SceneObject("Face56", so.Transform);
+        });
+    }
+
+    private static string? HatShown(Player p, ObsordType form)
+        => p.typeObjs.Single(t => t.type == form).Hat.SingleOrDefault(h => h.ActiveSelf)?.Name;
+
+    [Theory]
+    [InlineData(3, 4, "Hat4")]   // a hat id names the child at id - 2 of the form's hat holder
+    [InlineData(5, 2, "Hat2")]
+    [InlineData(2, 1, null)]     // ids 0 and 1 wear no hat
+    [InlineData(6, 0, null)]
+    public void The_worn_skin_and_hat_show_at_level_start_and_again_after_a_form_change(int skin, int hat, string? shown)
+    {
+        using var host = new HeadlessHost();
+        var materials = new Dictionary<int, Material>();
+        var kit = Dressed(host, skin, hat, materials);
+        var p = kit.Player;
+
+        void AssertWorn(ObsordType form)
+        {
+            Assert.All(kit.Models[form].GetComponentsInChildren<SkinnedMeshRenderer>(true), r => Assert.Same(materials[skin], r.SharedMaterial));
+            Assert.Equal(shown, HatShown(p, form));
+            Assert.Equal(skin is >= 2 and <= 4, p.faceObj234!.ActiveSelf);
+            Assert.Equal(skin is 5 or 6, p.faceObj56!.ActiveSelf);
+        }
+        AssertWorn(ObsordType.Slime);
+        Assert.Equal((skin, hat), (p.SkinId, p.HatSkinId));
+
+        kit.Become(ObsordType.Dragon);
+        AssertWorn(ObsordType.Dragon);
+        kit.Become(ObsordType.human);
+        AssertWorn(ObsordType.human);
     }
 
     private static Food Food(Vector3 at)
