@@ -11,15 +11,18 @@ public interface IBattleControllerView
 {
     void OnBattleStart();
     void OnBattleEnd(BattleResult? result);
-    void AddNumInfo(object info);
+
+    /// <summary>A number that pops up over a role; no battle event of this game shows one.</summary>
+    Munchling.Game.ui.battle.NumInfoUi? AddNumInfo(int showNum, Transform? refer, System.Numerics.Vector3 offset, bool moveUp,
+        System.Numerics.Vector3 moveUpTargetUVPos, bool follow);
 }
 
 /// <summary>The game's HUD hooks on top of <see cref="IBattleControllerView"/>.</summary>
 public interface IMBattleController : IBattleControllerView
 {
-    void HideRoleInfo(RoleEntity role);
+    void HidePlayerInfo(RoleEntity role);
     void OnTimeOut();
-    void OnBossReached();
+    void OnTriggerBoss();
 }
 
 /// <summary>

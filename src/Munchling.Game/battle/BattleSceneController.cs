@@ -38,6 +38,9 @@ public abstract class BattleSceneController : Component, IHudBattleScene
         }
     }
 
+    /// <summary>Shows the HUD again on the scene's navigation: at the start, and when a shop is left.</summary>
+    public abstract void ShowBattleUI();
+
     /// <summary>Stops the music and plays the clip at <paramref name="path"/> as looping music at half volume.</summary>
     public static void PlayMusic(string path)
     {

@@ -126,19 +126,23 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
 
     public void OptPlayerAttack() { }
 
+    /// <summary>Shows a skin on the player; <see cref="skinId"/> follows, so the shops know what is shown.</summary>
     public void OnUpdateRole(int skinId)
     {
+        this.skinId = skinId;
         if (m_Player.Exists()) m_Player.ShowSkin(skinId);
     }
 
     public void OnUpdateHat(int skinId)
     {
+        hatSkinId = skinId;
         if (m_Player.Exists()) m_Player.ShowHatSkin(skinId);
     }
 
-    /// <summary>A heavy-impact pulse, at most one per tenth of a second.</summary>
+    /// <summary>A heavy-impact pulse, at most one per tenth of a second, when the vibration switch is on.</summary>
     public static void Haptic()
     {
+        if (Game.Instance is { } root && !root.gameSetting.vibration) return;
         float now = Time.TimeSinceStart;
         if (now - s_LastHapticTime <= hapticMinInterval) return;
         s_LastHapticTime = now;

@@ -37,18 +37,27 @@ public class MBattleSceneController : BattleSceneController
                 controller.InitBattle(m_Data, (int)alone.id, config);
             }
 
-            var hud = battleSceneNav.LoadDisplay<MBattleUIViewController>();
-            var panel = hud?.Init(controller);
-            if (panel is not null)
-            {
-                panel.uiListener = hud;
-                controller.battleListener = panel as IMBattleController;
-            }
+            ShowBattleUI();
         }
         catch (Exception e)
         {
             GameDebug.LogError(e.Message + "\n" + e.StackTrace);
         }
+    }
+
+    /// <summary>
+    /// Brings the HUD to the top of the scene's navigation (a new panel when its last one was
+    /// deleted, as after a shop) and makes it the battle's listener.
+    /// </summary>
+    public override void ShowBattleUI()
+    {
+        var controller = mBattleController;
+        if (controller is null) return;
+        var hud = battleSceneNav.LoadDisplay<MBattleUIViewController>();
+        var panel = hud?.Init(controller);
+        if (panel is null) return;
+        panel.uiListener = hud;
+        controller.battleListener = panel as IMBattleController;
     }
 
     /// <summary>The battle data of the scene: the root's level rule, two players wearing the profile's skin and hat.</summary>

@@ -32,12 +32,9 @@ public static class BattleUIContent
         top.SizeDelta = new Vector2(-80f, 150f);
         top.AnchoredPosition = new Vector2(0f, -40f);
 
-        var coins = BuildCoinCounter(top.Transform, out var coinIcon, out var coinText);
+        hud.numController = CoinCounter(top.Transform, out var coinIcon);
+        var coins = hud.numController.SceneObject.GetComponent<RectTransform>()!;
         hud.coinIconPos = coinIcon;
-        var coinShow = coinText.SceneObject.AddComponent<NumShow>();
-        coinShow.m_NumText = coinText;
-        hud.numController = coins.SceneObject.AddComponent<NumController>();
-        hud.numController.coinText = coinShow;
 
         var levelPill = HudIcons.Decor(UIBuilder.CreateCard("Level", top.Transform, new Vector2(300f, 110f), new Vector2(0f, -70f), 55f));
         levelPill.RectTransform.AnchorMin = levelPill.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
@@ -74,6 +71,7 @@ public static class BattleUIContent
 
         hud.homeObjs = new[] { coins.SceneObject, title.SceneObject, hint.SceneObject };
         hud.battleObjs = new[] { pauseButton.SceneObject };
+        HomeFaceContent.Build(hud, t);
         return root;
     }
 
@@ -132,6 +130,17 @@ public static class BattleUIContent
         caption.FontStyle = FontStyle.Bold;
         caption.SceneObject.AddComponent<LocalizationText>().key = key;
         return button;
+    }
+
+    /// <summary>The coin pill kept on the player's coins: the HUD's, and the shops' while the HUD is away.</summary>
+    internal static NumController CoinCounter(Transform parent, out Transform icon)
+    {
+        var pill = BuildCoinCounter(parent, out icon, out var coinText);
+        var coinShow = coinText.SceneObject.AddComponent<NumShow>();
+        coinShow.m_NumText = coinText;
+        var counter = pill.SceneObject.AddComponent<NumController>();
+        counter.coinText = coinShow;
+        return counter;
     }
 
     /// <summary>A white pill at the top left: the coin and the player's coins.</summary>

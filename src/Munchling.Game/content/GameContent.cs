@@ -1,4 +1,6 @@
 using Munchling.Game.content.audio;
+using Munchling.Game.ui.framework;
+using Munchling.Game.ui.home;
 using Munchling.Platform;
 using Munchling.Platform.Audio;
 using Munchling.Platform.Rendering;
@@ -33,6 +35,7 @@ public static class GameContent
         level.LevelScenes.Install(runtime);
         ScreensContent.Install(runtime);
         HudContent.Install(runtime);
+        HomeContent.Install(runtime);
     }
 
     /// <summary>The start-up scene: the game root, which survives every later scene load.</summary>
@@ -50,6 +53,15 @@ public static class GameContent
         if (Launch.Session > 1) replay.SessionDriver.Install(Launch.Session);
         var root = new SceneObject("Game");
         root.AddComponent<MGame>();
+        ShowSplash();
+    }
+
+    /// <summary>The launch card plays over the first level load on a stack of its own, which it takes away when done.</summary>
+    private static void ShowSplash()
+    {
+        var launch = new SceneObject("LaunchNav");
+        SceneObject.DontDestroyOnLoad(launch);
+        launch.AddComponent<ViewControllerNav>().LoadDisplay<SplashSceneDisplayController>(false);
     }
 
     private static SceneObject BuildAudioSourceTemplate()

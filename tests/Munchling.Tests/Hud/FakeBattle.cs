@@ -71,6 +71,11 @@ public sealed class FakeBattleScene : Component, IHudBattleScene
         battle = new SceneObject("BattleController", Transform).AddComponent<FakeBattle>();
         if (Munchling.Game.Game.Instance is { } root) battle.levelNumber = root.curLoadLevel;
         nav = new SceneObject("BattleSceneNav", Transform).AddComponent<ViewControllerNav>();
+        ShowBattleUI();
+    }
+
+    public void ShowBattleUI()
+    {
         hudView = nav.LoadDisplay<MBattleUIViewController>();
         var panel = hudView.Init(battle);
         if (panel is null) return;

@@ -84,8 +84,10 @@ public static class LevelTemplates
         var tall = new SceneObject("CamPos2", rig.Transform);
         tall.Transform.LocalPosition = new Vector3(4f, 0.8f, 0.6f);
         var skin = new SceneObject("CamPosSkin", rig.Transform);
-        skin.Transform.LocalPosition = new Vector3(6f, 1.2f, 0f);
-        skin.Transform.LocalRotation = EngineMath.Euler(4f, -90f, 0f);
+        // The shops' close-up: from above and in front, so the creature (and its hat) sits in the
+        // upper part of the screen, clear of the shop's sheet of entries.
+        skin.Transform.LocalPosition = new Vector3(4.5f, 2f, 0f);
+        skin.Transform.LocalRotation = EngineMath.Euler(35f, -90f, 0f);
         var rigCam = rig.AddComponent<SwordsmanCamera>();
         rigCam.camPos = camPos.Transform;
         rigCam.camPos2 = tall.Transform;

@@ -19,6 +19,9 @@ public class BattleMainUI : PanelCommon
 
     /// <summary>The profile's coins; found among the children when not set.</summary>
     public NumController? numController;
+
+    /// <summary>The floating role widgets; found among the children when not set.</summary>
+    public BattleUIWidgetInfoController? m_BattleWidgetInfoController;
     protected int m_Level;
 
     public Text? userName;
@@ -52,9 +55,12 @@ public class BattleMainUI : PanelCommon
         }
     }
 
+    public BattleUIWidgetInfoController? widgetInfoController => m_BattleWidgetInfoController.Exists() ? m_BattleWidgetInfoController : null;
+
     protected override void Awake()
     {
         base.Awake();
+        if (!m_BattleWidgetInfoController.Exists()) m_BattleWidgetInfoController = GetComponentInChildren<BattleUIWidgetInfoController>(includeInactive: true);
         ShowHome();
         if (levelText.Exists()) levelText.Text = "";
     }

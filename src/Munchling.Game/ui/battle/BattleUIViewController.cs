@@ -1,4 +1,5 @@
 using Munchling.Game.ui.framework;
+using Munchling.Game.ui.home;
 using Munchling.Game.util;
 using Munchling.Platform.Scene;
 
@@ -88,5 +89,6 @@ public class BattleUIViewController : ViewController, IBattleMainUI
 
     public virtual void OnClickAdSkipLevel() { }
 
-    public virtual void OnClickSetting() { }
+    /// <summary>The settings open over the HUD, which stays below.</summary>
+    public virtual void OnClickSetting() => parentNav?.LoadDisplay<GameSettingViewController>(null, false);
 }

@@ -13,4 +13,7 @@ public interface IHudBattleScene
 
     /// <summary>Credits the result's coins and pushes the result screen onto the scene's navigation.</summary>
     void GotoResultScene(BattleResult result);
+
+    /// <summary>Brings the HUD back on top of the scene's navigation (the shops leave this way).</summary>
+    void ShowBattleUI();
 }

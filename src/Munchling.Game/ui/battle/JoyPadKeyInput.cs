@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Game.ui.framework;
 using Munchling.Platform.Input;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
@@ -41,6 +42,13 @@ public class JoyPadKeyInput : Component
     protected override void Update()
     {
         if (!joyPad.Exists()) return;
+        if (!OnTopScreen())
+        {
+            // A screen over the HUD (the level list, the settings) takes the keys for itself.
+            if (m_Steering) joyPad.OnPointerUp(Vector2.Zero);
+            m_Steering = false;
+            return;
+        }
         if (joyPadEvent.Exists() && joyPadEvent.isPressed)
         {
             m_Steering = false;
@@ -61,6 +69,18 @@ public class JoyPadKeyInput : Component
     }
 
     protected override void OnDisable() => m_Steering = false;
+
+    private PanelCommon? m_Panel;
+
+    /// <summary>Whether the screen this joystick belongs to is the top of its navigation (true when it has none).</summary>
+    private bool OnTopScreen()
+    {
+        if (!m_Panel.Exists()) m_Panel = GetComponentInParent<PanelCommon>(includeInactive: true);
+        var screen = m_Panel?.controller;
+        if (!screen.Exists()) return true;
+        var nav = screen.parentNav;
+        return nav is null || ReferenceEquals(nav.GetPeek(), screen);
+    }
 
     /// <summary>The keys' direction (unit length), else the stick's (clamped to 1), else zero.</summary>
     public static Vector2 Direction()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Munchling.Game.battle;
+using Munchling.Game.ui.home;
 using Munchling.Game.ui.widgets;
 using Munchling.Game.util;
 using Munchling.Platform.Scene;
@@ -29,6 +30,7 @@ public class MBattleMainUI : BattleMainUI, IMBattleController
     public SceneObject? finger;
 
     private IMBattleUI? m_MainUIListener;
+    private BattleInfoUI.WorldToUIPos? m_WorldPosToUICameraPos;
 
     /// <summary>Only a game-level listener is kept; any other value stores none.</summary>
     public override IBattleMainUI? uiListener
@@ -132,8 +134,44 @@ public class MBattleMainUI : BattleMainUI, IMBattleController
 
     public void OnTimeOut() { }
 
-    // The floating role widgets are not part of this game's HUD yet.
-    public void AddNumInfo(object info) { }
-    public void HideRoleInfo(RoleEntity role) { }
-    public void OnBossReached() => OnTriggerBoss();
+    // ---- floating role widgets ----
+
+    public NumInfoUi? AddNumInfo(int showNum, Transform? refer, Vector3 offset, bool moveUp, Vector3 moveUpTargetUVPos, bool follow)
+    {
+        var widgets = widgetInfoController;
+        return widgets is null ? null : widgets.AddNumInfo(showNum, refer, offset, moveUp, moveUpTargetUVPos, follow, m_WorldPosToUICameraPos ??= WorldPosToUICameraPos);
+    }
+
+    public PlayerInfo? ShowPlayerInfo(RoleEntity role, float healthValue, Vector3 offset)
+        => (widgetInfoController as MBattleUIWidgetInfoCtrl)?.ShowPlayerInfo(role, healthValue, m_WorldPosToUICameraPos ??= WorldPosToUICameraPos, offset);
+
+    public void HidePlayerInfo(RoleEntity role) => (widgetInfoController as MBattleUIWidgetInfoCtrl)?.HidePlayerInfo(role);
+
+    /// <summary>A world point as the battle camera sees it, placed at the same spot of the UI camera's view.</summary>
+    public Vector3 WorldPosToUICameraPos(Vector3 worldPos, Vector3 offset)
+    {
+        var cam = (m_BattleController as BattleController)?.Camera;
+        if (!cam.Exists()) return Vector3.Zero;
+        var viewport = cam.WorldToViewportPoint(worldPos);
+        return uiCamera.ViewportToWorldPoint(viewport) + offset;
+    }
+
+    // ---- the home face's shops ----
+
+    /// <summary>The skin shop takes the HUD's place; the HUD comes back when the shop is left.</summary>
+    public void OnClickShop()
+    {
+        GameDebug.LogError("show shop");
+        if (Game.Instance is null) return;
+        var shop = m_Controller?.parentNav?.LoadDisplay<SkinsListViewController>();
+        if (shop is not null && MGame.instance?.MUser is { } user) shop.Init(SkinsListViewController.GetSkinsListVCData(user));
+    }
+
+    public void OnClickHatShop()
+    {
+        GameDebug.LogError("show HatShop");
+        if (Game.Instance is null) return;
+        var shop = m_Controller?.parentNav?.LoadDisplay<HatSkinContorller>();
+        if (shop is not null && MGame.instance?.MUser is { } user) shop.Init(HatSkinContorller.GetSkinsListVCData(user));
+    }
 }

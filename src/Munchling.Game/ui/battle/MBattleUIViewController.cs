@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Game.ui.home;
 using Munchling.Game.util;
 
 namespace Munchling.Game.ui.battle;
@@ -19,5 +20,17 @@ public class MBattleUIViewController : BattleUIViewController, IMBattleUI
 
     public void OnOptSkill() => GameDebug.Log("OnOptSkill");
 
-    public override void OnClickLevelList() => GameDebug.Log("OnClickLevelList");
+    /// <summary>The level list opens over the HUD, one playable button per authored level.</summary>
+    public override void OnClickLevelList()
+    {
+        GameDebug.Log("OnClickLevelList");
+        var list = parentNav?.LoadDisplay<MMapListViewController>(null, false);
+        if (list is null) return;
+        var data = new MapListPanelData();
+        int loop = Game.Instance?.battleDataConfig.loopMaxLevel ?? 0;
+        var user = Game.Instance?.user;
+        for (int level = 1; level <= loop; level++)
+            data.itemDatas.Add(new MapListItemData { level = level, active = true, star = user?.GetStar(level) ?? 0 });
+        list.Init(data);
+    }
 }

@@ -29,4 +29,11 @@ public class WidgetCache : Component
         newObj = true;
         return made;
     }
+
+    /// <summary>Forgets the object kept under the key and returns it (none when there was none).</summary>
+    public SceneObject? Remove<T>(string key)
+    {
+        if (!m_Dict.TryGetValue(typeof(T), out var byKey) || !byKey.Remove(key, out var cached)) return null;
+        return cached;
+    }
 }

@@ -1,0 +1,33 @@
+using Munchling.Game.ui.framework;
+using Munchling.Platform.Input;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.ui.home;
+
+/// <summary>
+/// The desktop's back key on a screen's panel: Escape leaves the screen the way its back control
+/// does, but only while it is the top screen and no notice waits for an answer.
+/// </summary>
+public class ScreenBackKey : Component
+{
+    public const Key BackKey = Key.Escape;
+
+    private PanelCommon? m_Panel;
+
+    protected override void Awake() => m_Panel = GetComponent<PanelCommon>();
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(BackKey) || !m_Panel.Exists() || !IsTopScreen(m_Panel) || NoticeShowing()) return;
+        m_Panel.GoBack();
+    }
+
+    public static bool IsTopScreen(PanelCommon panel)
+    {
+        var screen = panel.controller;
+        var nav = screen.Exists() ? screen.parentNav : null;
+        return nav is not null && ReferenceEquals(nav.GetPeek(), screen);
+    }
+
+    private static bool NoticeShowing() => SceneObject.FindFirst<NoticePanel>() is { isBoxVisible: true };
+}

@@ -1,0 +1,101 @@
+using System.Text.Json;
+using Munchling.Game.util;
+using Munchling.Platform;
+using Munchling.Platform.Device;
+
+namespace Munchling.Game.ui.home;
+
+/// <summary>
+/// The addresses the settings screen opens, read from the data file "Data/SettingLinks": the
+/// store's review page (the app's store id filled into "{0}"), the game's social page and the
+/// maker's web site. Only absolute http and https addresses are ever opened, and never through
+/// a shell; anything else is logged and its button does nothing.
+/// </summary>
+public sealed class SettingLinks
+{
+    public const string ResourcePath = "Data/SettingLinks";
+
+    public string appStoreId = "";
+    public string reviewUrl = "";
+    public string socialUrl = "";
+    public string websiteUrl = "";
+
+    public string? review
+    {
+        get
+        {
+            if (!reviewUrl.Contains("{0}", StringComparison.Ordinal)) return WebAddress(reviewUrl, "reviewUrl");
+            // The id goes into the address as it stands, so it may only hold digits and letters.
+            if (appStoreId.Length == 0 || !appStoreId.All(char.IsAsciiLetterOrDigit))
+            {
+                GameDebug.LogError($"Setting links: the store id '{appStoreId}' is not a plain id; the review link is off.");
+                return null;
+            }
+            return WebAddress(reviewUrl.Replace("{0}", appStoreId, StringComparison.Ordinal), "reviewUrl");
+        }
+    }
+
+    public string? social => WebAddress(socialUrl, "socialUrl");
+
+    public string? website => WebAddress(websiteUrl, "websiteUrl");
+
+    /// <summary>The file's links; a missing or malformed file is logged and leaves every link off.</summary>
+    public static SettingLinks Load()
+    {
+        var text = Runtime.Current.Resources.LoadText(ResourcePath);
+        if (text is null)
+        {
+            GameDebug.LogError($"Setting links {ResourcePath} are missing; the link buttons do nothing.");
+            return new SettingLinks();
+        }
+        try
+        {
+            return Parse(text);
+        }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            var file = Runtime.Current.Resources.FindFile(ResourcePath, new[] { ".json" }) ?? ResourcePath;
+            GameDebug.LogError($"Setting links {file} are malformed ({e.Message}); the link buttons do nothing.");
+            return new SettingLinks();
+        }
+    }
+
+    public static SettingLinks Parse(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var root = JsonRead.Object(doc.RootElement, "the file");
+        return new SettingLinks
+        {
+            appStoreId = Str(root, "appStoreId"),
+            reviewUrl = Str(root, "reviewUrl"),
+            socialUrl = Str(root, "socialUrl"),
+            websiteUrl = Str(root, "websiteUrl"),
+        };
+    }
+
+    private static string Str(JsonElement obj, string name)
+    {
+        if (!obj.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return "";
+        if (v.ValueKind != JsonValueKind.String) throw new FormatException($"{name} is not a text");
+        return v.GetString() ?? "";
+    }
+
+    /// <summary>The address when it is an absolute http or https one, else none (logged unless empty).</summary>
+    public static string? WebAddress(string? text, string what)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+            && !string.IsNullOrEmpty(uri.Host))
+            return uri.AbsoluteUri;
+        GameDebug.LogError($"Setting links: {what} '{text}' is not an http(s) address; it is not opened.");
+        return null;
+    }
+
+    /// <summary>Opens a checked address in the browser; false when there is none or it could not be opened.</summary>
+    public static bool Open(string? url)
+    {
+        if (url is null) return false;
+        App.AllowUrl(url);
+        return App.OpenUrl(url);
+    }
+}

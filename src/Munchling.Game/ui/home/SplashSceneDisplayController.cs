@@ -1,0 +1,72 @@
+using Munchling.Game.ui.framework;
+using Munchling.Game.util;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.ui.home;
+
+/// <summary>
+/// The launch screen: clones the launch panel and plays its pictures. In this game it runs over
+/// the first level load and, once the pictures are over, takes itself and its stack away.
+/// </summary>
+public class SplashSceneDisplayController : ViewController
+{
+    public const string LaunchPanelPath = "Scene/Launch/LaunchPanel";
+    public const float GotoHomeDelay = 0.5f;
+
+    protected SplashPanel? m_Panel;
+    public SceneObject? fakeLoginLoadingAnim;
+
+    public SplashPanel? panel => m_Panel.Exists() ? m_Panel : null;
+
+    public override void DidLoadView()
+    {
+        base.DidLoadView();
+        if (m_Panel.Exists()) return;
+        var template = ResourceManager.Load<SceneObject>(LaunchPanelPath);
+        if (template is null)
+        {
+            GameDebug.LogError("launch panel prefab null");
+            OnSplashEnd();
+            return;
+        }
+        var go = SceneObject.Instantiate(template, Transform);
+        m_Panel = go.GetComponent<SplashPanel>();
+        if (m_Panel is null)
+        {
+            SceneObject.Destroy(go);
+            OnSplashEnd();
+            return;
+        }
+        m_Panel.Init(OnSplashEnd);
+    }
+
+    public void OnSplashEnd()
+    {
+        if (Munchling.Platform.Runtime.Current.Resources.Has(""))
+        {
+            var anim = ResourceManager.Load<SceneObject>("");
+            if (anim is not null) fakeLoginLoadingAnim = SceneObject.Instantiate(anim, Transform);
+        }
+        GotoHome();
+    }
+
+    /// <summary>The home face is the level's HUD, already under the pictures: the launch screen only goes away.</summary>
+    public void GotoHome() => DoActionDelay.DelayAction(GotoHomeDelay, Close);
+
+    private void Close()
+    {
+        var nav = parentNav;
+        if (nav is null) return;
+        nav.ReleaseAll();
+        SceneObject.Destroy(nav.SceneObject);
+    }
+
+    public override void WillHideView()
+    {
+        base.WillHideView();
+        if (m_Panel.Exists()) SceneObject.Destroy(m_Panel.SceneObject);
+        if (fakeLoginLoadingAnim.Exists()) SceneObject.Destroy(fakeLoginLoadingAnim);
+        m_Panel = null;
+        fakeLoginLoadingAnim = null;
+    }
+}
