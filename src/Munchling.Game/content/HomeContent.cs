@@ -45,7 +45,7 @@ public static class HomeContent
         root.AddComponent<ScreenBackKey>();
         var t = root.Transform;
 
-        var back = BackButton(t, panel);
+        var back = BackButton(t, panel.GoBackToBattleUI);
         Anchor(back.GetComponent<RectTransform>()!, new Vector2(0f, 1f), new Vector2(115f, TopBarY));
         panel.goBack = back.AddComponent<UITouchObject>();
 
@@ -333,12 +333,12 @@ public static class HomeContent
 
     // ---- shared pieces ----
 
-    /// <summary>A white circle with a warm back arrow; its click is the panel's back.</summary>
-    private static SceneObject BackButton(Transform parent, PanelCommon panel)
+    /// <summary>A white circle with a warm back arrow.</summary>
+    private static SceneObject BackButton(Transform parent, Action onClick)
     {
         var back = UIBuilder.CreateButton("BackBtn", parent, "◀", new Vector2(130f, 130f), Vector2.Zero, ColorF.White, HudStyle.Primary, 62f);
         back.SceneObject.GetComponent<Image>()!.CornerRadius = 65f;
-        back.OnClick.AddListener(panel.GoBack);
+        back.OnClick.AddListener(onClick);
         return back.SceneObject;
     }
 
@@ -352,7 +352,7 @@ public static class HomeContent
         IconImage("Icon", badge.Transform, icon, 80f, Vector2.Zero);
         var title = HudIcons.Label("Title", bar.Transform, titleKey, HudStyle.BigText + 4f, ColorF.White, new Vector2(520f, 130f), new Vector2(120f, 0f));
         title.FontStyle = FontStyle.Bold;
-        var back = BackButton(bar.Transform, panel);
+        var back = BackButton(bar.Transform, panel.GoBack);
         back.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-size.X * 0.5f + 95f, 0f);
         return card;
     }

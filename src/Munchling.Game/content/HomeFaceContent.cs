@@ -43,6 +43,8 @@ public static class HomeFaceContent
         start.RectTransform.AnchorMin = start.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         start.RaycastTarget = true;
         start.SceneObject.AddComponent<StartButton>();
+        // Just above the joystick's touch area: every other control over the start area keeps its presses.
+        start.Transform.SetSiblingIndex(hud.joyPad.Exists() ? hud.joyPad.Transform.GetSiblingIndex() + 1 : 0);
         home.Add(start.SceneObject);
 
         hud.m_BattleWidgetInfoController = RoleWidgets(t);

@@ -49,10 +49,6 @@ public static class ResultUIContent
         panel.adMultiBtn = multi.SceneObject;
         panel.multiText = multiText;
 
-        // The timing-bar multiplier picker goes here, in place of the multiplier button.
-        var slot = UIBuilder.CreateRect("TapTimingView", win.Transform, new Vector2(0f, VideoButtonY), new Vector2(ButtonSize.X, 220f));
-        slot.SceneObject.SetActive(false);
-
         var next = ActionButton("NextBtn", win.Transform, "result_next", HudStyle.Primary, MainButtonY, out _);
         next.OnClick.AddListener(panel.OnClickNext);
         var arrow = UIBuilder.CreateText("Arrow", next.Transform, "▶", 60f, ColorF.White, new Vector2(90f, 90f), IconPosition);
@@ -112,6 +108,8 @@ public static class ResultUIContent
         var confetti = UIBuilder.CreateRect("Confetti", t, Vector2.Zero, Vector2.Zero);
         confetti.SceneObject.AddComponent<UIConfetti>();
         panel.fx = confetti.SceneObject;
+        // The timing-bar picker takes the multiplier button's place.
+        TapTimingContent.Build(panel, win.Transform, new Vector2(0f, VideoButtonY + 8f), multi.SceneObject, next.SceneObject);
         return root;
     }
 

@@ -92,7 +92,8 @@ public sealed class HudHarness : IDisposable
     {
         var panel = Result!;
         var button = Find<Button>(panel, name);
-        Assert.True(button.SceneObject.ActiveInHierarchy, name + " is not shown");
+        // "Next" comes last, 2 s after the timing bar opened.
+        Assert.True(Host.StepUntil(() => button.SceneObject.ActiveInHierarchy, 120), name + " is not shown");
         Host.Click(Center(button));
     }
 

@@ -23,9 +23,13 @@ public class ResultFlowTests
         var stars = panel.starParent!.SceneObject.GetComponentsInChildren<Munchling.Game.ui.widgets.Star>();
         Assert.Equal(win ? 3 : 0, stars.Length);
         Assert.All(stars, s => Assert.True(s.starIcon!.ActiveSelf));
-        var video = h.Find<Button>(panel, win ? "AdMultiBtn" : "SkipBtn");
+        // A win offers the timing bar's claim in place of the fixed multiplier; its caption follows the arrow.
+        var video = h.Find<Button>(panel, win ? "ClaimBtn" : "SkipBtn");
         Assert.True(video.SceneObject.ActiveInHierarchy);
-        Assert.Equal(win ? "Claim x3" : "Skip level", video.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.Text);
+        var caption = video.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.Text;
+        if (win) Assert.Matches(@"^Claim x[2-5]$", caption);
+        else Assert.Equal("Skip level", caption);
+        Assert.False(panel.adMultiBtn!.ActiveInHierarchy);
     }
 
     [Theory]
@@ -90,7 +94,8 @@ public class ResultFlowTests
         var panel = h.FinishLevel(win: true, score: 30);
         Assert.Equal(start + 30f, h.User.coin);
 
-        h.ClickButton("AdMultiBtn");
+        // The fixed multiplier's way (the timing bar stands in for its button on this panel).
+        h.ResultView.OnClickAdMulti();
         h.Host.Step(5);
         Assert.True(HudHarness.AdShowing);
         h.Host.StepSeconds(2f);
@@ -117,15 +122,16 @@ public class ResultFlowTests
         using var h = new HudHarness(adSeconds: 2f);
         float start = h.User.coin;
         var panel = h.FinishLevel(win: true, score: 30);
-        var place = HudHarness.Center(h.Find<Button>(panel, "AdMultiBtn"));
-        h.ClickButton("AdMultiBtn");
+        var place = HudHarness.Center(h.Find<Button>(panel, "ClaimBtn"));
+        h.ClickButton("ClaimBtn");
+        int multi = panel.tapTimingView!.GetMultiply();
         h.Host.Step(5);
         Assert.True(HudHarness.AdShowing);
         h.Host.Tap(place);
         h.Host.Click(place);
         h.Host.StepSeconds(3f);
         Assert.False(HudHarness.AdShowing);
-        Assert.Equal(start + 90f, h.User.coin);
+        Assert.Equal(start + 30f * multi, h.User.coin);
         Assert.Empty(h.Notices.Notices);
         Assert.False(h.Host.Logged("ad not ready"));
     }
@@ -149,12 +155,12 @@ public class ResultFlowTests
     [Theory]
     [InlineData("nofill", "SkipBtn")]
     [InlineData("fail", "SkipBtn")]
-    [InlineData("nofill", "AdMultiBtn")]
-    [InlineData("fail", "AdMultiBtn")]
+    [InlineData("nofill", "ClaimBtn")]
+    [InlineData("fail", "ClaimBtn")]
     public void A_video_that_cannot_play_shows_ad_not_ready_and_leaves_the_screen_as_it_was(string ads, string button)
     {
         using var h = new HudHarness(ads);
-        var panel = h.FinishLevel(win: button == "AdMultiBtn", score: 30);
+        var panel = h.FinishLevel(win: button == "ClaimBtn", score: 30);
         float coins = h.User.coin;
         int loads = h.LoadedScenes.Count;
         h.ClickButton(button);
@@ -163,7 +169,8 @@ public class ResultFlowTests
         Assert.Equal(loads, h.LoadedScenes.Count);
         Assert.Equal(coins, h.User.coin);
         Assert.Equal("30", panel.addScoreText!.Text);
-        Assert.True(h.Find<Button>(panel, button).SceneObject.ActiveInHierarchy);
+        // The timing bar is one try: once stopped it is gone, whatever the video did.
+        Assert.Equal(button == "SkipBtn", h.Find<Button>(panel, button).SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -175,7 +182,7 @@ public class ResultFlowTests
         float coins = h.User.coin;
         Assert.True(music is not null && music.IsPlaying, "the home music should be playing");
 
-        h.ClickButton("AdMultiBtn");
+        h.ClickButton("ClaimBtn");
         h.Host.Step(10);
         Assert.True(HudHarness.AdShowing);
         Assert.False(music!.IsPlaying);
@@ -184,7 +191,7 @@ public class ResultFlowTests
         Assert.False(HudHarness.AdShowing);
         Assert.True(music.IsPlaying);
         Assert.Equal(coins, h.User.coin);
-        Assert.True(panel.adMultiBtn!.ActiveSelf);
+        Assert.Equal("30", panel.addScoreText!.Text);
         Assert.Empty(h.Notices.Notices);
     }
 

@@ -114,7 +114,8 @@ public class UiScriptTests
     public void Two_matches_without_a_number_exit_3_saying_how_to_pick_one()
     {
         using var run = new CliRun();
-        var script = run.Script("{\"wait\": 45}", "{\"click\": \"▶\"}");
+        // Past the result's "next", which comes 2 s after the timing bar: the bar's claim and "next" both show ▶.
+        var script = run.Script("{\"wait\": 48}", "{\"click\": \"▶\"}");
         Assert.Equal(3, run.Run("--level", "1", "--autoplay", "--ui-script", script));
         Assert.Contains("step 2 {\"click\": \"▶\"}: \"▶\" matches 2 elements; say which with \"▶#1\" to \"▶#2\"", run.Stderr);
         Assert.Contains("NextBtn label=\"", run.Stderr);

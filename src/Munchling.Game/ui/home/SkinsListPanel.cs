@@ -99,6 +99,9 @@ public class SkinsListPanel : PanelCommon
         GetComponentInParent<IHudBattleScene>(includeInactive: true)?.ShowBattleUI();
     }
 
+    /// <summary>The back button's click (and the keyboard's press of it) leaves the same way as a press on the back area.</summary>
+    public void GoBackToBattleUI() => GoBackToBattleUI(Vector2.Zero);
+
     /// <summary>The desktop's back key leaves the same way as the back area.</summary>
     protected override void GoBackToView() => GoBackToBattleUI(Vector2.Zero);
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Munchling.Game.util;
 using Munchling.Platform.Scene;
@@ -43,6 +42,7 @@ public class TapTimingView : Component
         _reverse = true;
         _stop = false;
         _callback = onClick;
+        m_ShownMulti = -1;
         if (ClaimButton.Exists()) ClaimButton.Interactable = true;
         if (defaultMultiText.Exists()) defaultMultiText.Text = Caption(defauleMulti);
         if (TapTimingButtonDock.Exists()) TapTimingButtonDock.SetActive(true);
@@ -103,6 +103,5 @@ public class TapTimingView : Component
         if (TapTimingButtonDock.Exists()) TapTimingButtonDock.SetActive(false);
     }
 
-    private static string Caption(int multi)
-        => string.Format(CultureInfo.InvariantCulture, Localization.instance.GetValue(ClaimKey), multi);
+    private static string Caption(int multi) => Localization.instance.Format(ClaimKey, multi);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Munchling.Game.ui.widgets;
+using Munchling.Game.ui.home;
 using Munchling.Game.util;
 using Munchling.Platform.Device;
 using Munchling.Platform.Scene;
@@ -28,6 +29,11 @@ public class MResultSceneUI : ResultSceneUI
     /// <summary>Where the level's coins fly from on a win.</summary>
     public Transform? coinSource;
 
+    /// <summary>The timing-bar multiplier picker; started after every set-up while it is shown.</summary>
+    public TapTimingView? tapTimingView;
+
+    public const int DefaultTapMulti = 2;
+
     protected override void Awake()
     {
         base.Awake();
@@ -52,16 +58,22 @@ public class MResultSceneUI : ResultSceneUI
         if (fx.Exists()) fx.SetActive(data.win);
         if (data.win && coinFlight.Exists() && coinSource.Exists() && addScoreText.Exists())
             coinFlight.Fly(coinSource, addScoreText.Transform, 6);
-        if (!multiText.Exists()) return;
-        int multi = (int)LocalUserData.GetMultiRewardWithLv(Game.Instance?.user?.multiRewardLv ?? 0);
-        multiText.Text = Localization.instance.Format(MultiplyKey, multi);
+        if (multiText.Exists())
+        {
+            int multi = (int)LocalUserData.GetMultiRewardWithLv(Game.Instance?.user?.multiRewardLv ?? 0);
+            multiText.Text = Localization.instance.Format(MultiplyKey, multi);
+        }
+        if (tapTimingView.Exists() && tapTimingView.SceneObject.ActiveInHierarchy) tapTimingView.Show(DefaultTapMulti, OnMulti);
     }
 
     /// <summary>The bonus coins fly from the spent video button into the coin number as it goes.</summary>
     public override void HideAdMultiBtn()
     {
-        if (coinFlight.Exists() && adMultiBtn.Exists() && adMultiBtn.ActiveInHierarchy && addScoreText.Exists())
-            coinFlight.Fly(adMultiBtn.Transform, addScoreText.Transform, CoinFlight.MaxCoins);
+        // The bonus of the timing bar comes from where the bar was.
+        var source = adMultiBtn.Exists() && adMultiBtn.ActiveInHierarchy ? adMultiBtn.Transform
+            : tapTimingView.Exists() ? tapTimingView.Transform : null;
+        if (coinFlight.Exists() && source is not null && addScoreText.Exists())
+            coinFlight.Fly(source, addScoreText.Transform, CoinFlight.MaxCoins);
         base.HideAdMultiBtn();
     }
 

@@ -46,12 +46,16 @@ public class ResultCardFit : Component
         }
     }
 
-    /// <summary>The row of the group on show is there: the multiplier for a win, the skip for a loss.</summary>
+    /// <summary>
+    /// The row of the group on show is there: the multiplier (or the timing bar that takes its
+    /// place) for a win, the skip for a loss.
+    /// </summary>
     private bool RowShown()
     {
         var p = panel!;
         bool win = p.winGo.Exists() && p.winGo.ActiveSelf;
         var row = win ? p.adMultiBtn : p.loseItBtn;
+        if (win && p is MResultSceneUI { tapTimingView: { } bar } && bar.Exists() && bar.SceneObject.ActiveSelf) return true;
         return row.Exists() && row.ActiveSelf;
     }
 
