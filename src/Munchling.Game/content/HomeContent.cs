@@ -19,7 +19,7 @@ namespace Munchling.Game.content;
 public static class HomeContent
 {
     private const float TopBarY = -115f;
-    private const float SheetHeight = 1120f;
+    private const float SheetHeight = 1090f;
 
     public static void Install(Runtime runtime)
     {
@@ -68,7 +68,7 @@ public static class HomeContent
         sr.AnchoredPosition = new Vector2(0f, -80f);
 
         var grid = UIBuilder.CreateRect("Items", sheet.Transform, Vector2.Zero, new Vector2(960f, 700f));
-        Anchor(grid, new Vector2(0.5f, 1f), new Vector2(0f, -450f));
+        Anchor(grid, new Vector2(0.5f, 1f), new Vector2(0f, -390f));
         var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(290f, 330f);
         layout.Spacing = new Vector2(40f, 40f);
@@ -78,7 +78,7 @@ public static class HomeContent
         panel.skinsItemPref = BuildShopItem(sheet.Transform);
 
         var buy = UIBuilder.CreateButton("BuyBtn", sheet.Transform, "", new Vector2(660f, 150f), Vector2.Zero, HudStyle.Primary);
-        Anchor(buy.SceneObject.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 345f));
+        Anchor(buy.SceneObject.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 325f));
         buy.OnClick.AddListener(panel.OnBuy);
         var price = HudIcons.Decor(UIBuilder.CreateImage("Price", buy.Transform, ColorF.White, new Vector2(300f, 110f), new Vector2(-160f, 0f), 55f));
         HudIcons.Coin("CoinIcon", price.Transform, 76f, new Vector2(-90f, 0f));
@@ -171,7 +171,7 @@ public static class HomeContent
         grid.CellSize = new Vector2(200f, 250f);
         grid.Spacing = new Vector2(28f, 36f);
         grid.ColumnCount = 4;
-        grid.ChildAlignment = TextAnchor.UpperLeft;
+        grid.ChildAlignment = TextAnchor.UpperCenter;
         levels.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         panel.itemParent = levels.Transform;
         panel.MapListItemPref = BuildLevelButton(card.Transform);

@@ -109,7 +109,7 @@ public static class ResultUIContent
         confetti.SceneObject.AddComponent<UIConfetti>();
         panel.fx = confetti.SceneObject;
         // The timing-bar picker takes the multiplier button's place.
-        TapTimingContent.Build(panel, win.Transform, new Vector2(0f, VideoButtonY + 8f), multi.SceneObject, next.SceneObject);
+        TapTimingContent.Build(panel, win.Transform, new Vector2(0f, VideoButtonY), multi.SceneObject, next.SceneObject);
         return root;
     }
 

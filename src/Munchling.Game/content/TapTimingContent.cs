@@ -31,7 +31,7 @@ public static class TapTimingContent
         for (int i = 0; i < Steps * 2; i++)
         {
             int multi = (i < Steps ? i : Steps * 2 - 1 - i) + 2;
-            var color = ColorF.Lerp(HudStyle.Video.WithAlpha(0.35f), HudStyle.Gold, (multi - 2f) / (Steps - 1));
+            var color = ColorF.Lerp(HudStyle.Track, HudStyle.Gold, (multi - 2f) / (Steps - 1));
             var cell = HudIcons.Decor(UIBuilder.CreateImage("Field" + i, bar.Transform, color, new Vector2(field - 6f, 54f),
                 new Vector2(-BarWidth * 0.5f + field * (i + 0.5f), 0f), i == 0 || i == Steps * 2 - 1 ? 27f : 10f));
             var label = UIBuilder.CreateText("Multi", cell.Transform, "×" + multi, 36f, HudStyle.Ink, Vector2.Zero);
@@ -39,7 +39,7 @@ public static class TapTimingContent
             label.FontStyle = FontStyle.Bold;
         }
         var arrow = UIBuilder.CreateRect("Arrow", bar.Transform, Vector2.Zero, new Vector2(60f, 60f));
-        var head = UIBuilder.CreateText("Head", arrow.Transform, "▼", 58f, HudStyle.Primary, new Vector2(60f, 60f), new Vector2(0f, 52f));
+        var head = UIBuilder.CreateText("Head", arrow.Transform, "▼", 54f, HudStyle.Primary, new Vector2(60f, 60f), new Vector2(0f, 46f));
         var rim = head.SceneObject.AddComponent<Outline>();
         rim.EffectColor = ColorF.White;
         rim.EffectDistance = new Vector2(3f, 3f);
@@ -48,7 +48,7 @@ public static class TapTimingContent
         view.MinPos = -BarWidth * 0.5f + 12f;
         view.MaxPos = BarWidth * 0.5f - 12f;
 
-        var claim = UIBuilder.CreateButton("ClaimBtn", dock.Transform, "", new Vector2(BarWidth, 112f), new Vector2(0f, -47f), HudStyle.Video, ColorF.White, HudStyle.ButtonText + 4f);
+        var claim = UIBuilder.CreateButton("ClaimBtn", dock.Transform, "", new Vector2(BarWidth, 104f), new Vector2(0f, -47f), HudStyle.Video, ColorF.White, HudStyle.ButtonText + 4f);
         claim.OnClick.AddListener(view.Stop);
         HudIcons.Video("VideoIcon", claim.Transform, 70f, new Vector2(-BarWidth * 0.5f + 90f, 0f));
         var caption = claim.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;

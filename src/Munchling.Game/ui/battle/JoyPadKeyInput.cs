@@ -54,7 +54,9 @@ public class JoyPadKeyInput : Component
             m_Steering = false;
             return;
         }
-        var dir = Direction();
+        // On the home face, once Tab has shown the keyboard focus on a button, the arrows move it and
+        // WASD still steers. An arrow pressed with no focus shown steers (and starts the level).
+        var dir = Direction(arrows: !m_FocusShown || battleStarted);
         if (dir != Vector2.Zero)
         {
             if (!m_Steering) joyPad.SetPosition(restPosition);
@@ -70,6 +72,12 @@ public class JoyPadKeyInput : Component
 
     protected override void OnDisable() => m_Steering = false;
 
+    private bool m_FocusShown;
+
+    private bool battleStarted => m_Panel is BattleMainUI { battleController: { GameStarted: true } };
+
+    protected override void LateUpdate() => m_FocusShown = EventSystem.Current is { FocusVisible: true };
+
     private PanelCommon? m_Panel;
 
     /// <summary>Whether the screen this joystick belongs to is the top of its navigation (true when it has none).</summary>
@@ -83,13 +91,13 @@ public class JoyPadKeyInput : Component
     }
 
     /// <summary>The keys' direction (unit length), else the stick's (clamped to 1), else zero.</summary>
-    public static Vector2 Direction()
+    public static Vector2 Direction(bool arrows = true)
     {
         float x = 0f, y = 0f;
-        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) x -= 1f;
-        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) x += 1f;
-        if (Input.GetKey(Key.Up) || Input.GetKey(Key.W)) y += 1f;
-        if (Input.GetKey(Key.Down) || Input.GetKey(Key.S)) y -= 1f;
+        if ((arrows && Input.GetKey(Key.Left)) || Input.GetKey(Key.A)) x -= 1f;
+        if ((arrows && Input.GetKey(Key.Right)) || Input.GetKey(Key.D)) x += 1f;
+        if ((arrows && Input.GetKey(Key.Up)) || Input.GetKey(Key.W)) y += 1f;
+        if ((arrows && Input.GetKey(Key.Down)) || Input.GetKey(Key.S)) y -= 1f;
         var keys = new Vector2(x, y);
         if (keys != Vector2.Zero) return Vector2.Normalize(keys);
         var stick = Input.LeftStick;

@@ -22,9 +22,10 @@ public class ScreenBackKey : Component
         m_Panel.GoBack();
     }
 
+    /// <summary>Whether the panel's screen (the view controller above it) is the top of its navigation.</summary>
     public static bool IsTopScreen(PanelCommon panel)
     {
-        var screen = panel.controller;
+        var screen = panel.controller.Exists() ? panel.controller : panel.GetComponentInParent<ViewController>(includeInactive: true);
         var nav = screen.Exists() ? screen.parentNav : null;
         return nav is not null && ReferenceEquals(nav.GetPeek(), screen);
     }
