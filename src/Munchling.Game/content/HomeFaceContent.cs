@@ -39,19 +39,41 @@ public static class HomeFaceContent
         FreeCoins(ads.Transform, new Vector2(245f, 0f));
         home.Add(ads.SceneObject);
 
-        var start = HudIcons.Decor(UIBuilder.CreateImage("StartButton", t, ColorF.Clear, new Vector2(900f, 380f), new Vector2(0f, 330f)));
-        start.RectTransform.AnchorMin = start.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
-        start.RaycastTarget = true;
-        start.SceneObject.AddComponent<StartButton>();
-        // Just above the joystick's touch area: every other control over the start area keeps its presses.
-        start.Transform.SetSiblingIndex(hud.joyPad.Exists() ? hud.joyPad.Transform.GetSiblingIndex() + 1 : 0);
-        home.Add(start.SceneObject);
+        var start = StartArea(hud, t);
+        if (!home.Contains(start)) home.Add(start);
 
         hud.m_BattleWidgetInfoController = RoleWidgets(t);
         battle.Add(LevelLabel(t));
 
         hud.homeObjs = home.ToArray();
         hud.battleObjs = battle.ToArray();
+    }
+
+    /// <summary>
+    /// The start area: an invisible press target over the "drag to start" hint (inside the hint's
+    /// own area when there is one, kept clear of the banner), just above the joystick's touch area
+    /// so every other control over it keeps its presses.
+    /// </summary>
+    private static SceneObject StartArea(MBattleMainUI hud, Transform t)
+    {
+        var hint = t.Find("StartArea");
+        var start = HudIcons.Decor(UIBuilder.CreateImage("StartButton", hint ?? t, ColorF.Clear, new Vector2(900f, 380f), new Vector2(0f, 330f)));
+        start.RaycastTarget = true;
+        var rt = start.RectTransform;
+        if (hint is not null)
+        {
+            rt.Stretch();
+            rt.OffsetMin = new Vector2(0f, 20f);
+            start.Transform.SetAsFirstSibling();
+        }
+        else
+        {
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
+            int index = hud.joyPad.Exists() ? hud.joyPad.Transform.GetSiblingIndex() + 1 : 0;
+            start.Transform.SetSiblingIndex(index);
+        }
+        start.SceneObject.AddComponent<StartButton>();
+        return hint?.SceneObject ?? start.SceneObject;
     }
 
     /// <summary>A square white tile: the picture over its caption.</summary>

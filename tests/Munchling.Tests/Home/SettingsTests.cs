@@ -85,7 +85,7 @@ public class SettingsTests
         Assert.False(Munchling.Game.Game.Instance!.gameSetting.vibration);
         Assert.Equal(0, k.Host.Runtime.Preferences.GetInt(GameSetting.VibrationKey, -1));
         Haptics.Clear();
-        k.Host.StepSeconds(0.3f);
+        MBattleController.s_LastHapticTime = float.NegativeInfinity;
         MBattleController.Haptic();
         Assert.Empty(Haptics.Pulses);
 

@@ -33,7 +33,7 @@ public class ContrastTests
         h.FinishLevel(win: true, score: 30);
         h.Host.StepSeconds(1f);
         Check("win", failures);
-        h.ClickButton("AdMultiBtn");
+        h.ClickButton("ClaimBtn");
         Assert.True(h.Host.StepUntil(() => !HudHarness.AdShowing, 600));
         h.Host.StepSeconds(1f);
         Check("after the multiplier", failures);

@@ -27,14 +27,14 @@ public class LayoutTests
         Assert.Equal(0, run.Run("--size", size, "--level", "1", "--ui-script", play));
         var result = run.Script(
             "{\"wait\": 46}", "{\"dump\": \"{dir}/result.json\"}",
-            "{\"click\": \"AdMultiBtn\"}", "{\"wait\": 5}", "{\"dump\": \"{dir}/multiplied.json\"}");
+            "{\"click\": \"ClaimBtn\"}", "{\"wait\": 5}", "{\"dump\": \"{dir}/multiplied.json\"}");
         Assert.Equal(0, run.Run("--size", size, "--level", "1", "--autoplay", "--ui-script", result));
 
         var problems = new List<string>();
         Check(run, "home", problems, "LevelText", "TipText", "KeysText", "Title");
         Check(run, "battle", problems, "LevelText", "PauseBtn");
         Check(run, "pause", problems, "ResumeBtn", "RestartBtn", "HomeBtn");
-        Check(run, "result", problems, "NextBtn", "AdMultiBtn", "BackBtn", "AddScoreText");
+        Check(run, "result", problems, "ClaimBtn", "BackBtn", "AddScoreText");
         Check(run, "multiplied", problems, "NextBtn", "BackBtn", "AddScoreText");
         Assert.True(problems.Count == 0, $"{size}:\n" + string.Join("\n", problems));
     }

@@ -45,7 +45,7 @@ public sealed class SettingLinks
         var text = Runtime.Current.Resources.LoadText(ResourcePath);
         if (text is null)
         {
-            GameDebug.LogError($"Setting links {ResourcePath} are missing; the link buttons do nothing.");
+            GameDebug.LogError("Setting links " + ResourcePath + " are missing; the link buttons do nothing.");
             return new SettingLinks();
         }
         try
