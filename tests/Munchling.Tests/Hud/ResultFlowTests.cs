@@ -232,7 +232,8 @@ public class ResultFlowTests
         Assert.Contains("\"coin\":130.0", h.SaveText());
         Assert.Equal($"Claim x{multi}", h.Find<Button>(panel, "AdMultiBtn").Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.Text);
 
-        h.ClickButton("AdMultiBtn");
+        // The fixed multiplier's way (the timing bar stands in for its button on this panel).
+        h.ResultView.OnClickAdMulti();
         Assert.True(h.Host.StepUntil(() => !HudHarness.AdShowing && h.ResultView.adMultied, 240), "the video never paid");
 
         int total = 100 + 30 * multi;
@@ -304,8 +305,8 @@ public class ResultFlowTests
     }
 
     [Theory]
-    [InlineData("fill", "AdMultiBtn")]   // the reward
-    [InlineData("fail", "AdMultiBtn")]   // a video that fails to play
+    [InlineData("fill", "ClaimBtn")]     // the reward of the timing bar
+    [InlineData("fail", "ClaimBtn")]     // a video that fails to play
     [InlineData("fail", "SkipBtn")]
     [InlineData("fill", "NextBtn")]      // an interstitial on the way to the next level
     public void The_music_pauses_for_an_advert_and_plays_again_whatever_its_outcome(string ads, string button)
