@@ -21,9 +21,10 @@ public sealed class HudHarness : IDisposable
     public readonly List<string> LoadedScenes = new();
 
     /// <param name="beforeBoot">Runs on the fresh data folder before the game starts (a save to load, say).</param>
-    public HudHarness(string ads = "fill", float adSeconds = 1f, int? level = null, string language = "EN", Action<HeadlessHost>? beforeBoot = null)
+    public HudHarness(string ads = "fill", float adSeconds = 1f, int? level = null, string language = "EN", Action<HeadlessHost>? beforeBoot = null,
+        int width = 540, int height = 960)
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(width: width, height: height);
         beforeBoot?.Invoke(Host);
         Host.Runtime.Preferences.SetString(Localization.LanguageType_Key, language);
         for (int i = 1; i <= 12; i++)

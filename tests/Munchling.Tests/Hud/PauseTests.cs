@@ -107,3 +107,28 @@ public class PauseTests
         }
     }
 }
+
+public class PadPlacementTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1000, 1300)]
+    [InlineData(1280, 720)]
+    [InlineData(480, 640)]
+    [InlineData(2560, 1440)]
+    public void The_pad_the_keys_steer_shows_whole_on_screen_above_the_banner(int width, int height)
+    {
+        using var h = new HudHarness(width: width, height: height);
+        h.Host.KeyDown(Key.D);
+        h.Host.Step(3);
+        var view = h.Find<Munchling.Platform.UI.RectTransform>(h.Hud!, "PadView");
+        Assert.True(view.SceneObject.ActiveInHierarchy);
+        var centre = HudHarness.Center(view);
+        float scale = Munchling.Platform.UI.CanvasScaler.ScaleFor(new Vector2(width, height), new Vector2(1080f, 1920f),
+            Munchling.Game.ui.framework.PanelCommon.GetScalerMatch(width, height));
+        float radius = 150f * scale;
+        var banner = Munchling.Platform.Sdk.SdkSubstitute.Running!.Overlay.BannerRect;
+        Assert.True(centre.Y - radius >= banner.YMax, $"the pad's bottom {centre.Y - radius:0} is under the banner's top {banner.YMax:0}");
+        Assert.True(centre.Y + radius <= height && centre.X - radius >= 0 && centre.X + radius <= width, $"the pad at {centre} leaves the {width}x{height} window");
+    }
+}
