@@ -81,7 +81,9 @@ public static class UserSaveFile
                 : $"A folder stands where the save file {path} belongs and couldn't be moved ({why}); progress cannot be saved.");
             return FromBackup(path);
         }
-        if (!File.Exists(path)) return null;
+        // A save moved aside whose backup could not be written back (a refused disk, a crash
+        // between the two) leaves only the backup: it is the profile, not a new one.
+        if (!File.Exists(path)) return File.Exists(BackupPath(path)) ? FromBackup(path) : null;
         if (TryRead(path, out var data, out var problem)) return Corrected(path, data!);
 
         var aside = KeepAside(path);

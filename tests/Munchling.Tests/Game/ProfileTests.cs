@@ -399,6 +399,31 @@ public class SaveRecoveryTests
     }
 
     [Fact]
+    public void A_backup_whose_copy_back_the_disk_refused_is_still_used_on_the_next_launch()
+    {
+        var good = ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":480.0");
+        using var dir = new TempDir();
+        var save = Path.Combine(dir.Path, "user_data.data");
+        File.WriteAllText(UserSaveFile.BackupPath(save), good);
+        File.WriteAllText(save, "{\"coin\":7");
+        // No room for the temporary file: the bad save goes aside, but the backup cannot be copied back.
+        Directory.CreateDirectory(save + ".tmp");
+        using (var host = new HeadlessHost(dataPath: dir.Path).WithLevels(1).Booted())
+        {
+            Assert.Equal(480f, User.coin);
+            Assert.False(File.Exists(save));
+        }
+
+        Directory.Delete(save + ".tmp");
+        using (var host = new HeadlessHost(dataPath: dir.Path).WithLevels(1).Booted())
+        {
+            Assert.Equal(480f, User.coin);
+            Assert.True(host.Logged("Profile restored from the backup"));
+            Assert.Contains("\"coin\":480.0", host.SaveText());
+        }
+    }
+
+    [Fact]
     public void A_bad_save_that_cannot_be_moved_aside_stays_and_the_good_backup_is_used()
     {
         using var dir = new TempDir();
