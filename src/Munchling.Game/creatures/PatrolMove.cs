@@ -1,7 +1,6 @@
 using System.Numerics;
 using Munchling.Game.util;
 using Munchling.Platform.Maths;
-using Munchling.Platform.Routines;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Time;
 
@@ -25,10 +24,14 @@ public class PatrolMove : Component
     public float rotationSpeed = 90f;
     public float stopTime = 1f;
 
-    private static readonly WaitForSeconds s_TurnTick = new(0.02f);
-    private WaitForSeconds? m_Pause;
     // Halted from outside: a turn that ends meanwhile must not set the patrol moving again.
     private bool m_Halted;
+    private bool m_Turning;
+    private bool m_Rotates;
+    private float m_TurnBegin;
+    private float m_TurnLength;
+    private Quaternion m_From;
+    private Quaternion m_To;
 
     /// <summary>True while turning, pausing or halted from outside.</summary>
     public bool RotatingSign => rotatingSign;
@@ -64,9 +67,15 @@ public class PatrolMove : Component
 
     protected override void Update()
     {
+        if (m_Turning)
+        {
+            StepTurn();
+            return;
+        }
         if (movingSign || rotatingSign || PointCount == 0) return;
         rotatingSign = true;
-        StartRoutine(TurnOrPause());
+        BeginTurnOrPause();
+        StepTurn();
     }
 
     protected override void FixedUpdate()
@@ -84,35 +93,40 @@ public class PatrolMove : Component
         curPointPos = points!.GetChild(curPointIndex).Position;
     }
 
-    private IEnumerator<object?> TurnOrPause()
+    // The turn (or pause) at a point runs frame by frame on the time that passes, so a patrol
+    // costs nothing at its points.
+    private void BeginTurnOrPause()
     {
         int count = PointCount;
-        if (count == 0) yield break;
         var previous = points!.GetChild((curPointIndex + count - 1) % count).Position;
         var dir = EngineMath.NormalizeSafe(curPointPos - previous);
         curDir = dir;
-        if (rotateOrStopFlag)
+        m_Rotates = rotateOrStopFlag && dir != Vector3.Zero;
+        if (m_Rotates)
         {
-            if (dir != Vector3.Zero)
-            {
-                var from = Transform.Rotation;
-                var to = EngineMath.LookRotation(dir);
-                float duration = rotationSpeed > 0f ? EngineMath.Angle(Transform.Forward, dir) / rotationSpeed : 0f;
-                float begin = Time.TimeSinceStart;
-                for (float t = 0f; t < duration; t = Time.TimeSinceStart - begin)
-                {
-                    Transform.Rotation = Quaternion.Lerp(from, to, t / duration);
-                    yield return s_TurnTick;
-                }
-                Transform.Rotation = to;
-            }
+            m_From = Transform.Rotation;
+            m_To = EngineMath.LookRotation(dir);
+            m_TurnLength = rotationSpeed > 0f ? EngineMath.Angle(Transform.Forward, dir) / rotationSpeed : 0f;
         }
-        else if (stopTime > 0f)
+        else
         {
-            if (m_Pause is null || m_Pause.Seconds != stopTime) m_Pause = new WaitForSeconds(stopTime);
-            yield return m_Pause;
+            m_TurnLength = rotateOrStopFlag ? 0f : MathF.Max(0f, stopTime);
         }
-        if (m_Halted) yield break;
+        m_TurnBegin = Time.TimeSinceStart;
+        m_Turning = true;
+    }
+
+    private void StepTurn()
+    {
+        float t = Time.TimeSinceStart - m_TurnBegin;
+        if (t < m_TurnLength)
+        {
+            if (m_Rotates) Transform.Rotation = Quaternion.Lerp(m_From, m_To, t / m_TurnLength);
+            return;
+        }
+        if (m_Rotates) Transform.Rotation = m_To;
+        m_Turning = false;
+        if (m_Halted) return;
         movingSign = true;
         rotatingSign = false;
     }

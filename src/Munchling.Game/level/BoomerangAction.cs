@@ -4,7 +4,6 @@ using Munchling.Game.util;
 using Munchling.Platform.Animation;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Rendering;
-using Munchling.Platform.Routines;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Time;
 
@@ -17,8 +16,6 @@ namespace Munchling.Game.level;
 /// </summary>
 public class BoomerangAction : Component
 {
-    private static readonly WaitForSeconds s_FlightTick = new(0.02f);
-
     [RuntimeOnly] public Animator? animator;
     [RuntimeOnly] public EnemyEntity? enemyEntity;
     [RuntimeOnly] public float nextAttackTime;
@@ -30,6 +27,12 @@ public class BoomerangAction : Component
     public string attackName = "Attack";
 
     private bool m_Flying;
+    private bool m_Outward;
+    private float m_Half;
+    private float m_Back;
+    private float m_LegBegin;
+    private Vector3 m_Start;
+    private Vector3 m_Far;
 
     /// <summary>True from the release until the boomerang is back in the hand.</summary>
     public bool flying => m_Flying;
@@ -55,6 +58,7 @@ public class BoomerangAction : Component
             Enabled = false;
             return;
         }
+        if (m_Flying) StepFlight();
         if (nextAttackTime <= 0f)
         {
             animator?.SetTrigger(attackName);
@@ -79,31 +83,44 @@ public class BoomerangAction : Component
         m_Flying = true;
         Rest(true);
         boomerang.SetParent(Transform.Parent, keepWorldPose: true);
-        StartRoutine(Flight());
+        m_Half = boomerangFlyTime * 0.5f - 0.1f;
+        m_Start = boomerang.Position;
+        m_Far = m_Start + Transform.Forward * attackDis;
+        m_Outward = true;
+        m_LegBegin = Time.TimeSinceStart;
     }
 
-    private IEnumerator<object?> Flight()
+    // The flight runs frame by frame on the time that passes: out for half the time less 0.1 s,
+    // back in what is left of twice that, so a late arrival out shortens the way back.
+    private void StepFlight()
     {
-        var b = boomerang!;
-        float half = boomerangFlyTime * 0.5f - 0.1f;
-        var start = b.Position;
-        var far = start + Transform.Forward * attackDis;
-        float begin = Time.TimeSinceStart;
-        for (float t = 0f; t < half; t = Time.TimeSinceStart - begin)
+        var b = boomerang;
+        if (!b.Exists())
         {
-            if (b.Exists()) b.Position = Vector3.Lerp(start, far, t / half);
-            yield return s_FlightTick;
+            m_Flying = false;
+            return;
         }
-        if (b.Exists()) b.Position = far;
-        float back = 2f * half - (Time.TimeSinceStart - begin);
-        begin = Time.TimeSinceStart;
-        for (float t = 0f; t < back; t = Time.TimeSinceStart - begin)
+        float now = Time.TimeSinceStart;
+        if (m_Outward)
         {
-            if (b.Exists()) b.Position = Vector3.Lerp(far, start, t / back);
-            yield return s_FlightTick;
+            float t = now - m_LegBegin;
+            if (t < m_Half)
+            {
+                b.Position = Vector3.Lerp(m_Start, m_Far, t / m_Half);
+                return;
+            }
+            b.Position = m_Far;
+            m_Back = 2f * m_Half - t;
+            m_Outward = false;
+            m_LegBegin = now;
+        }
+        float back = now - m_LegBegin;
+        if (back < m_Back)
+        {
+            b.Position = Vector3.Lerp(m_Far, m_Start, back / m_Back);
+            return;
         }
         m_Flying = false;
-        if (!b.Exists()) yield break;
         b.SetParent(originParent, keepWorldPose: false);
         b.LocalPosition = Vector3.Zero;
         b.LocalEulerAngles = Vector3.Zero;

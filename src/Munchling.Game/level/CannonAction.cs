@@ -36,7 +36,9 @@ public class CannonAction : Component
     public float repeatFireInterval = 0.5f;
     public float patrolRecoverTime = 5f;
 
-    private WaitForSeconds? m_VolleyWait;
+    private int m_VolleyLeft;
+    private float m_VolleyNext;
+    private Vector3 m_VolleyDir;
     private WaitForSeconds? m_RecoverWait;
     private bool m_Wrecked;
 
@@ -73,6 +75,7 @@ public class CannonAction : Component
 
     protected override void Update()
     {
+        VolleyStep();
         if (nextFireTime <= 0f && (!patrolMove.Exists() || !patrolMove.RotatingSign || target.Exists()))
         {
             Attack();
@@ -96,19 +99,26 @@ public class CannonAction : Component
             dir.Y = 0f;
         }
         if (fortBarbette.Exists() && dir.LengthSquared() > 1e-10f) fortBarbette.Forward = dir;
-        if (repeating) StartRoutine(Volley(dir));
+        if (repeating) BeginVolley(dir);
         else CreateBullet(dir);
     }
 
-    private IEnumerator<object?> Volley(Vector3 dir)
+    // A volley: one ball now, the rest every repeatFireInterval, each setting the pause after it.
+    private void BeginVolley(Vector3 dir)
     {
-        if (m_VolleyWait is null || m_VolleyWait.Seconds != repeatFireInterval) m_VolleyWait = new WaitForSeconds(repeatFireInterval);
-        for (int i = 1; i <= maxCount; i++)
-        {
-            CreateBullet(dir);
-            nextFireTime = attackInterval;
-            if (i < maxCount) yield return m_VolleyWait;
-        }
+        m_VolleyDir = dir;
+        m_VolleyLeft = maxCount;
+        m_VolleyNext = Time.TimeSinceStart;
+        VolleyStep();
+    }
+
+    private void VolleyStep()
+    {
+        if (m_VolleyLeft <= 0 || Time.TimeSinceStart < m_VolleyNext) return;
+        CreateBullet(m_VolleyDir);
+        nextFireTime = attackInterval;
+        m_VolleyLeft--;
+        m_VolleyNext += repeatFireInterval;
     }
 
     /// <summary>Spawns one cannon ball at the muzzle, flying along <paramref name="dir"/>.</summary>

@@ -23,11 +23,11 @@ public sealed class MultiplierGate : Component
             foreach (float z in new[] { -0.55f, 0.55f })
             {
                 for (int i = 0; i < 5; i++)
-                    b.Append(MeshBuilder.Cylinder(0.09f, 0.42f, 12, 0.02f, 1), At(new Vector3(0, 0.21f + i * 0.42f, z)), i % 2 == 0 ? Hex("#FFD23F") : ColorF.White);
-                b.Append(MeshBuilder.Sphere(0.13f, 12, 8), At(new Vector3(0, 2.15f, z)), Hex("#FFD23F"));
+                    b.Append(Primitives.Cylinder(0.09f, 0.42f, 12, 0.02f, 1), At(new Vector3(0, 0.21f + i * 0.42f, z)), i % 2 == 0 ? Hex("#FFD23F") : ColorF.White);
+                b.Append(Primitives.Sphere(0.13f, 12, 8), At(new Vector3(0, 2.15f, z)), Hex("#FFD23F"));
             }
             // The band on the floor the creature crosses.
-            b.Append(MeshBuilder.RoundedBox(new Vector3(2f, 0.05f, 1f), 0.02f, 1), At(new Vector3(0, 0.03f, 0)), Hex("#FFF1A0"));
+            b.Append(Primitives.RoundedBox(new Vector3(2f, 0.05f, 1f), 0.02f, 1), At(new Vector3(0, 0.03f, 0)), Hex("#FFF1A0"));
             return b.Build();
         }), FaceParts.ToyGloss, new Vector3(-0.2f, 0f, 0f));
     }

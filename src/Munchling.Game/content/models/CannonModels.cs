@@ -27,12 +27,12 @@ public static class CannonModels
         var stand = Solid("Base", model.Transform, ModelCache.Mesh("turret-base", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.Cylinder(0.55f, 0.3f, 20, 0.08f, 2), At(new Vector3(0, 0.15f, 0)), Hex("#5B6C8F"));
-            b.Append(MeshBuilder.Cylinder(0.58f, 0.08f, 20, 0.03f, 1), At(new Vector3(0, 0.3f, 0)), Hex("#FFD23F"));
+            b.Append(Primitives.Cylinder(0.55f, 0.3f, 20, 0.08f, 2), At(new Vector3(0, 0.15f, 0)), Hex("#5B6C8F"));
+            b.Append(Primitives.Cylinder(0.58f, 0.08f, 20, 0.03f, 1), At(new Vector3(0, 0.3f, 0)), Hex("#FFD23F"));
             for (int i = 0; i < 6; i++)
             {
                 float a = i * MathF.Tau / 6f;
-                b.Append(MeshBuilder.Sphere(0.05f, 8, 6), At(new Vector3(MathF.Cos(a) * 0.47f, 0.2f, MathF.Sin(a) * 0.47f)), Hex("#9AA0B8"));
+                b.Append(Primitives.Sphere(0.05f, 8, 6), At(new Vector3(MathF.Cos(a) * 0.47f, 0.2f, MathF.Sin(a) * 0.47f)), Hex("#9AA0B8"));
             }
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
@@ -41,14 +41,14 @@ public static class CannonModels
         Solid("Dome", turret.Transform, ModelCache.Mesh("turret-dome", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.Sphere(0.42f, 18, 10), At(new Vector3(0, 0.1f, 0), scale: new Vector3(1f, 0.85f, 1f)), Hex("#E8453C"));
-            b.Append(MeshBuilder.Cylinder(0.16f, 0.75f, 14, 0.04f, 1), At(new Vector3(0, 0.15f, 0.45f), new Vector3(90f, 0, 0)), Hex("#7D8597"));
-            b.Append(MeshBuilder.Torus(0.17f, 0.05f, 14, 6), At(new Vector3(0, 0.15f, 0.8f), new Vector3(90f, 0, 0)), Hex("#4A5160"));
+            b.Append(Primitives.Sphere(0.42f, 18, 10), At(new Vector3(0, 0.1f, 0), scale: new Vector3(1f, 0.85f, 1f)), Hex("#E8453C"));
+            b.Append(Primitives.Cylinder(0.16f, 0.75f, 14, 0.04f, 1), At(new Vector3(0, 0.15f, 0.45f), new Vector3(90f, 0, 0)), Hex("#7D8597"));
+            b.Append(Primitives.Torus(0.17f, 0.05f, 14, 6), At(new Vector3(0, 0.15f, 0.8f), new Vector3(90f, 0, 0)), Hex("#4A5160"));
             foreach (int s in new[] { 1, -1 })
             {
                 // Two round eyes give the turret a face that looks where it aims.
-                b.Append(MeshBuilder.Sphere(0.09f, 10, 8), At(new Vector3(0.17f * s, 0.32f, 0.28f)), ColorF.White);
-                b.Append(MeshBuilder.Sphere(0.045f, 8, 6), At(new Vector3(0.17f * s, 0.32f, 0.36f)), Hex("#1F1A2E"));
+                b.Append(Primitives.Sphere(0.09f, 10, 8), At(new Vector3(0.17f * s, 0.32f, 0.28f)), ColorF.White);
+                b.Append(Primitives.Sphere(0.045f, 8, 6), At(new Vector3(0.17f * s, 0.32f, 0.36f)), Hex("#1F1A2E"));
             }
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
@@ -58,9 +58,9 @@ public static class CannonModels
         Solid("Broken", wreck.Transform, ModelCache.Mesh("turret-wreck", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.Cylinder(0.55f, 0.3f, 20, 0.08f, 2), At(new Vector3(0, 0.15f, 0)), Hex("#4A5160"));
-            b.Append(Warp(MeshBuilder.Sphere(0.42f, 16, 8), p => new Vector3(p.X, MathF.Min(p.Y, 0.1f + 0.08f * MathF.Sin(p.X * 18f)), p.Z)), At(new Vector3(0, 0.42f, 0), new Vector3(0, 0, 14f)), Hex("#7A3A3A"));
-            b.Append(MeshBuilder.Cylinder(0.15f, 0.5f, 12, 0.03f, 1), At(new Vector3(0.35f, 0.18f, 0.6f), new Vector3(90f, 30f, 10f)), Hex("#5E6473"));
+            b.Append(Primitives.Cylinder(0.55f, 0.3f, 20, 0.08f, 2), At(new Vector3(0, 0.15f, 0)), Hex("#4A5160"));
+            b.Append(Warp(Primitives.Sphere(0.42f, 16, 8), p => new Vector3(p.X, MathF.Min(p.Y, 0.1f + 0.08f * MathF.Sin(p.X * 18f)), p.Z)), At(new Vector3(0, 0.42f, 0), new Vector3(0, 0, 14f)), Hex("#7A3A3A"));
+            b.Append(Primitives.Cylinder(0.15f, 0.5f, 12, 0.03f, 1), At(new Vector3(0.35f, 0.18f, 0.6f), new Vector3(90f, 30f, 10f)), Hex("#5E6473"));
             return b.Build();
         }), FaceParts.Toy, Vector3.Zero);
         var smoke = new SceneObject("Smoke", wreck.Transform);
@@ -89,12 +89,12 @@ public static class CannonModels
         {
             var b = new MeshBuilder();
             var wood = Hex("#B5763A");
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.7f, 0.3f, 1.0f), 0.06f, 1), At(new Vector3(0, 0.4f, 0)), wood);
+            b.Append(Primitives.RoundedBox(new Vector3(0.7f, 0.3f, 1.0f), 0.06f, 1), At(new Vector3(0, 0.4f, 0)), wood);
             foreach (int s in new[] { 1, -1 })
             foreach (float z in new[] { -0.3f, 0.3f })
             {
-                b.Append(MeshBuilder.Cylinder(0.22f, 0.1f, 16, 0.03f, 1), At(new Vector3(0.4f * s, 0.22f, z), new Vector3(0, 0, 90f)), Shade(wood, 0.75f));
-                b.Append(MeshBuilder.Cylinder(0.07f, 0.12f, 8), At(new Vector3(0.41f * s, 0.22f, z), new Vector3(0, 0, 90f)), Hex("#4A5160"));
+                b.Append(Primitives.Cylinder(0.22f, 0.1f, 16, 0.03f, 1), At(new Vector3(0.4f * s, 0.22f, z), new Vector3(0, 0, 90f)), Shade(wood, 0.75f));
+                b.Append(Primitives.Cylinder(0.07f, 0.12f, 8), At(new Vector3(0.41f * s, 0.22f, z), new Vector3(0, 0, 90f)), Hex("#4A5160"));
             }
             return b.Build();
         }), FaceParts.Toy, Vector3.Zero);
@@ -104,11 +104,11 @@ public static class CannonModels
         {
             var b = new MeshBuilder();
             var iron = Hex("#2C2A3A");
-            b.Append(Warp(MeshBuilder.Cylinder(0.26f, 1.1f, 18, 0.05f, 2), p => new Vector3(p.X * (1f - 0.18f * (p.Y + 0.55f)), p.Y, p.Z * (1f - 0.18f * (p.Y + 0.55f)))),
+            b.Append(Warp(Primitives.Cylinder(0.26f, 1.1f, 18, 0.05f, 2), p => new Vector3(p.X * (1f - 0.18f * (p.Y + 0.55f)), p.Y, p.Z * (1f - 0.18f * (p.Y + 0.55f)))),
                 At(new Vector3(0, 0, 0.2f), new Vector3(90f, 0, 0)), iron);
-            b.Append(MeshBuilder.Torus(0.23f, 0.05f, 16, 6), At(new Vector3(0, 0, 0.75f), new Vector3(90f, 0, 0)), Hex("#FFD23F"));
-            b.Append(MeshBuilder.Sphere(0.2f, 12, 8), At(new Vector3(0, 0, -0.35f)), iron);
-            b.Append(MeshBuilder.Cylinder(0.1f, 0.04f, 12), At(new Vector3(0, 0, 0.77f), new Vector3(90f, 0, 0)), Hex("#0E0D14"));
+            b.Append(Primitives.Torus(0.23f, 0.05f, 16, 6), At(new Vector3(0, 0, 0.75f), new Vector3(90f, 0, 0)), Hex("#FFD23F"));
+            b.Append(Primitives.Sphere(0.2f, 12, 8), At(new Vector3(0, 0, -0.35f)), iron);
+            b.Append(Primitives.Cylinder(0.1f, 0.04f, 12), At(new Vector3(0, 0, 0.77f), new Vector3(90f, 0, 0)), Hex("#0E0D14"));
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
         var shoot = Node("Shoot", root.Transform, new Vector3(0, 0.88f, 0.85f), new Vector3(-12f, 0, 0));
@@ -150,8 +150,8 @@ public static class CannonModels
             var yellow = Hex("#FFB627");
             foreach (int s in new[] { 1, -1 })
             {
-                b.Append(MeshBuilder.Capsule(0.09f, 0.6f, 12, 3), At(new Vector3(0, 0, 0.2f * s), new Vector3(90f, 35f * s, 0), new Vector3(1f, 1f, 0.45f)), yellow);
-                b.Append(MeshBuilder.Capsule(0.05f, 0.35f, 8, 2), At(new Vector3(0, 0.045f, 0.2f * s), new Vector3(90f, 35f * s, 0), new Vector3(1f, 1f, 0.3f)), Hex("#FF4F5E"));
+                b.Append(Primitives.Capsule(0.09f, 0.6f, 12, 3), At(new Vector3(0, 0, 0.2f * s), new Vector3(90f, 35f * s, 0), new Vector3(1f, 1f, 0.45f)), yellow);
+                b.Append(Primitives.Capsule(0.05f, 0.35f, 8, 2), At(new Vector3(0, 0.045f, 0.2f * s), new Vector3(90f, 35f * s, 0), new Vector3(1f, 1f, 0.3f)), Hex("#FF4F5E"));
             }
             return b.Build();
         }), FaceParts.ToyGloss, new Vector3(0, 0, -0.12f));

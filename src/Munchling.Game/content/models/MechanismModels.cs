@@ -22,14 +22,14 @@ public static class MechanismModels
         {
             var b = new MeshBuilder();
             var green = Hex("#3CC46A");
-            b.Append(MeshBuilder.Cylinder(PipeRadius - 0.06f, length - 0.3f, 22), At(Vector3.Zero, new Vector3(90f, 0, 0)), green);
+            b.Append(Primitives.Cylinder(PipeRadius - 0.06f, length - 0.3f, 22), At(Vector3.Zero, new Vector3(90f, 0, 0)), green);
             // A light stripe along the camera side reads as a shine on a round pipe.
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.04f, 0.14f, length - 0.5f), 0.02f, 1), At(new Vector3(PipeRadius - 0.08f, 0.2f, 0)), Shade(green, 1.35f));
+            b.Append(Primitives.RoundedBox(new Vector3(0.04f, 0.14f, length - 0.5f), 0.02f, 1), At(new Vector3(PipeRadius - 0.08f, 0.2f, 0)), Shade(green, 1.35f));
             foreach (int s in new[] { 1, -1 })
             {
                 float z = s * (length * 0.5f - 0.16f);
-                b.Append(MeshBuilder.Cylinder(PipeRadius + 0.06f, 0.34f, 22, 0.06f, 2), At(new Vector3(0, 0, z), new Vector3(90f, 0, 0)), Shade(green, 1.1f));
-                b.Append(MeshBuilder.Cylinder(PipeRadius - 0.14f, 0.02f, 18), At(new Vector3(0, 0, s * (length * 0.5f + 0.005f)), new Vector3(90f, 0, 0)), Hex("#123A22"));
+                b.Append(Primitives.Cylinder(PipeRadius + 0.06f, 0.34f, 22, 0.06f, 2), At(new Vector3(0, 0, z), new Vector3(90f, 0, 0)), Shade(green, 1.1f));
+                b.Append(Primitives.Cylinder(PipeRadius - 0.14f, 0.02f, 18), At(new Vector3(0, 0, s * (length * 0.5f + 0.005f)), new Vector3(90f, 0, 0)), Hex("#123A22"));
             }
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
@@ -45,9 +45,9 @@ public static class MechanismModels
         {
             var b = new MeshBuilder();
             var stone = Hex(tones[variant % 3]);
-            b.Append(MeshBuilder.RoundedBox(size - new Vector3(0.03f), 0.06f, 1), Matrix4x4.Identity, stone);
+            b.Append(Primitives.RoundedBox(size - new Vector3(0.03f), 0.06f, 1), Matrix4x4.Identity, stone);
             // A crack on the camera face.
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.02f, size.Y * 0.45f, 0.035f), 0.01f, 1),
+            b.Append(Primitives.RoundedBox(new Vector3(0.02f, size.Y * 0.45f, 0.035f), 0.01f, 1),
                 At(new Vector3(size.X * 0.5f - 0.005f, 0.02f, size.Z * 0.1f), new Vector3(22f * (variant % 2 == 0 ? 1 : -1), 0, 0)), Shade(stone, 0.6f));
             return b.Build();
         }), FaceParts.Toy, position);
@@ -62,8 +62,8 @@ public static class MechanismModels
         {
             var b = new MeshBuilder();
             var c = Hex(tones[variant % 3]);
-            b.Append(MeshBuilder.RoundedBox(size - new Vector3(0.04f), 0.04f, 1), Matrix4x4.Identity, c);
-            b.Append(MeshBuilder.RoundedBox(new Vector3(size.X - 0.06f, 0.04f, size.Z - 0.08f), 0.015f, 1), At(new Vector3(0, size.Y * 0.5f - 0.04f, 0)), Shade(c, 1.2f));
+            b.Append(Primitives.RoundedBox(size - new Vector3(0.04f), 0.04f, 1), Matrix4x4.Identity, c);
+            b.Append(Primitives.RoundedBox(new Vector3(size.X - 0.06f, 0.04f, size.Z - 0.08f), 0.015f, 1), At(new Vector3(0, size.Y * 0.5f - 0.04f, 0)), Shade(c, 1.2f));
             return b.Build();
         }), FaceParts.Toy, position);
     }
@@ -75,8 +75,8 @@ public static class MechanismModels
         Solid("Rock", so.Transform, ModelCache.Mesh($"magma-rock-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.RoundedBox(size, MathF.Min(0.16f, size.Y * 0.4f), 2), Matrix4x4.Identity, Hex("#4A3F52"));
-            b.Append(MeshBuilder.RoundedBox(new Vector3(size.X + 0.04f, 0.12f, size.Z + 0.04f), 0.05f, 1), At(new Vector3(0, size.Y * 0.5f - 0.06f, 0)), Hex("#6B5B73"));
+            b.Append(Primitives.RoundedBox(size, MathF.Min(0.16f, size.Y * 0.4f), 2), Matrix4x4.Identity, Hex("#4A3F52"));
+            b.Append(Primitives.RoundedBox(new Vector3(size.X + 0.04f, 0.12f, size.Z + 0.04f), 0.05f, 1), At(new Vector3(0, size.Y * 0.5f - 0.06f, 0)), Hex("#6B5B73"));
             return b.Build();
         }), FaceParts.Toy, Vector3.Zero);
         Solid("Cracks", so.Transform, ModelCache.Mesh($"magma-cracks-{size.Y:0.##}x{size.Z:0.##}", () =>
@@ -86,7 +86,7 @@ public static class MechanismModels
             for (int i = 0; i < n; i++)
             {
                 float z = (i + 0.5f) / n * size.Z - size.Z * 0.5f;
-                b.Append(MeshBuilder.RoundedBox(new Vector3(0.03f, size.Y * 0.55f, 0.06f), 0.02f, 1),
+                b.Append(Primitives.RoundedBox(new Vector3(0.03f, size.Y * 0.55f, 0.06f), 0.02f, 1),
                     At(new Vector3(size.X * 0.5f + 0.005f, -0.05f, z), new Vector3(25f * (i % 2 == 0 ? 1 : -1), 0, 0)), ColorF.White);
             }
             return b.Build();
@@ -100,15 +100,15 @@ public static class MechanismModels
         var r = Solid("PlatformModel", parent, ModelCache.Mesh($"platform-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.RoundedBox(size, MathF.Min(0.12f, size.Y * 0.4f), 2), Matrix4x4.Identity, Hex("#FFD23F"));
+            b.Append(Primitives.RoundedBox(size, MathF.Min(0.12f, size.Y * 0.4f), 2), Matrix4x4.Identity, Hex("#FFD23F"));
             int n = Math.Max(2, (int)(size.Z / 0.5f));
             for (int i = 0; i < n; i++)
             {
                 float z = (i + 0.5f) / n * size.Z - size.Z * 0.5f;
-                b.Append(MeshBuilder.RoundedBox(new Vector3(0.03f, size.Y * 0.6f, size.Z / n * 0.5f), 0.01f, 1), At(new Vector3(size.X * 0.5f, 0, z)), Hex("#3D7BE0"));
+                b.Append(Primitives.RoundedBox(new Vector3(0.03f, size.Y * 0.6f, size.Z / n * 0.5f), 0.01f, 1), At(new Vector3(size.X * 0.5f, 0, z)), Hex("#3D7BE0"));
             }
             foreach (int s in new[] { 1, -1 })
-                b.Append(MeshBuilder.Sphere(0.06f, 8, 6), At(new Vector3(size.X * 0.5f, size.Y * 0.5f - 0.06f, s * (size.Z * 0.5f - 0.15f))), Hex("#E2E8F0"));
+                b.Append(Primitives.Sphere(0.06f, 8, 6), At(new Vector3(size.X * 0.5f, size.Y * 0.5f - 0.06f, s * (size.Z * 0.5f - 0.15f))), Hex("#E2E8F0"));
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
         r.CastBlobShadow = true;
@@ -123,24 +123,24 @@ public static class MechanismModels
     {
         var so = new SceneObject("FrogCubeModel", parent);
         var jelly = Solid("Jelly", so.Transform, ModelCache.Mesh($"frogcube-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
-            MeshBuilder.RoundedBox(size, MathF.Min(0.2f, size.Y * 0.3f), 2)), ModelCache.Glow("FrogJelly", Hex("#8BE36B").WithAlpha(0.62f), true), Vector3.Zero);
+            Primitives.RoundedBox(size, MathF.Min(0.2f, size.Y * 0.3f), 2)), ModelCache.Glow("FrogJelly", Hex("#8BE36B").WithAlpha(0.62f), true), Vector3.Zero);
         jelly.SortingOrder = 1;
         Solid("Badge", so.Transform, ModelCache.Mesh($"frogcube-badge-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
         {
             var b = new MeshBuilder();
             var pad = Hex("#2FA34F");
             // The lily pad, a notched disc lying on the top.
-            b.Append(Warp(MeshBuilder.Cylinder(MathF.Min(size.X, size.Z) * 0.42f, 0.05f, 18), p => MathF.Atan2(p.Z, p.X) is > 0.2f and < 0.75f ? new Vector3(p.X * 0.3f, p.Y, p.Z * 0.3f) : p),
+            b.Append(Warp(Primitives.Cylinder(MathF.Min(size.X, size.Z) * 0.42f, 0.05f, 18), p => MathF.Atan2(p.Z, p.X) is > 0.2f and < 0.75f ? new Vector3(p.X * 0.3f, p.Y, p.Z * 0.3f) : p),
                 At(new Vector3(0, size.Y * 0.5f + 0.02f, 0)), pad);
             // The frog's face on the camera side: two eye bumps and a wide smile.
             float fx = size.X * 0.5f + 0.01f;
             foreach (int s in new[] { 1, -1 })
             {
-                b.Append(MeshBuilder.Sphere(0.13f, 10, 8), At(new Vector3(fx, 0.18f, 0.17f * s), scale: new Vector3(0.5f, 1f, 1f)), Hex("#4CC35A"));
-                b.Append(MeshBuilder.Sphere(0.075f, 8, 6), At(new Vector3(fx + 0.05f, 0.2f, 0.17f * s), scale: new Vector3(0.5f, 1f, 1f)), ColorF.White);
-                b.Append(MeshBuilder.Sphere(0.04f, 8, 6), At(new Vector3(fx + 0.08f, 0.2f, 0.17f * s), scale: new Vector3(0.4f, 1f, 1f)), Hex("#1F1A2E"));
+                b.Append(Primitives.Sphere(0.13f, 10, 8), At(new Vector3(fx, 0.18f, 0.17f * s), scale: new Vector3(0.5f, 1f, 1f)), Hex("#4CC35A"));
+                b.Append(Primitives.Sphere(0.075f, 8, 6), At(new Vector3(fx + 0.05f, 0.2f, 0.17f * s), scale: new Vector3(0.5f, 1f, 1f)), ColorF.White);
+                b.Append(Primitives.Sphere(0.04f, 8, 6), At(new Vector3(fx + 0.08f, 0.2f, 0.17f * s), scale: new Vector3(0.4f, 1f, 1f)), Hex("#1F1A2E"));
             }
-            b.Append(MeshBuilder.Torus(0.16f, 0.025f, 16, 4), At(new Vector3(fx, -0.05f, 0), new Vector3(0, 0, 90f), new Vector3(1f, 1f, 0.6f)), Hex("#1E6B34"));
+            b.Append(Primitives.Torus(0.16f, 0.025f, 16, 4), At(new Vector3(fx, -0.05f, 0), new Vector3(0, 0, 90f), new Vector3(1f, 1f, 0.6f)), Hex("#1E6B34"));
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
         return so;
@@ -155,8 +155,8 @@ public static class MechanismModels
         var r = Solid("Sign", parent, ModelCache.Mesh("multi-sign-" + text, () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.12f, 0.95f, w), 0.1f, 2), Matrix4x4.Identity, Hex(color));
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.1f, 1.05f, w + 0.1f), 0.12f, 2), At(new Vector3(-0.03f, 0, 0)), ColorF.White);
+            b.Append(Primitives.RoundedBox(new Vector3(0.12f, 0.95f, w), 0.1f, 2), Matrix4x4.Identity, Hex(color));
+            b.Append(Primitives.RoundedBox(new Vector3(0.1f, 1.05f, w + 0.1f), 0.12f, 2), At(new Vector3(-0.03f, 0, 0)), ColorF.White);
             float z0 = -(text.Length - 1) * 0.55f * 0.5f;
             for (int i = 0; i < text.Length; i++) Glyph(b, text[i], new Vector3(0.08f, 0, z0 + i * 0.55f), Hex("#FFF1A0"));
             return b.Build();
@@ -171,7 +171,7 @@ public static class MechanismModels
         if (c == 'x')
         {
             foreach (float a in new[] { 45f, -45f })
-                b.Append(MeshBuilder.RoundedBox(new Vector3(0.06f, 0.42f, t), 0.03f, 1), At(at + new Vector3(0, -0.05f, 0), new Vector3(a, 0, 0)), col);
+                b.Append(Primitives.RoundedBox(new Vector3(0.06f, 0.42f, t), 0.03f, 1), At(at + new Vector3(0, -0.05f, 0), new Vector3(a, 0, 0)), col);
             return;
         }
         // a top, b upper right, c lower right, d bottom, e lower left, f upper left, g middle
@@ -186,7 +186,7 @@ public static class MechanismModels
         {
             if ((m & (1 << i)) == 0) continue;
             var size = seg[i].vertical ? new Vector3(0.06f, h + t * 0.5f, t) : new Vector3(0.06f, t, w + t * 0.5f);
-            b.Append(MeshBuilder.RoundedBox(size, 0.03f, 1), At(at + seg[i].pos), col);
+            b.Append(Primitives.RoundedBox(size, 0.03f, 1), At(at + seg[i].pos), col);
         }
     }
 

@@ -32,24 +32,24 @@ public static class VehicleModels
         {
             var b = new MeshBuilder();
             var red = Hex("#FF4F5E");
-            b.Append(MeshBuilder.RoundedBox(new Vector3(1.05f, 0.42f, 1.8f), 0.18f, 2), At(new Vector3(0, 0.42f, 0)), red);
+            b.Append(Primitives.RoundedBox(new Vector3(1.05f, 0.42f, 1.8f), 0.18f, 2), At(new Vector3(0, 0.42f, 0)), red);
             // The bonnet rises in front of the cockpit; the seat back behind it.
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.95f, 0.22f, 0.6f), 0.1f, 2), At(new Vector3(0, 0.68f, 0.55f)), Shade(red, 1.15f));
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.7f, 0.12f, 0.55f), 0.05f, 1), At(new Vector3(0, 0.62f, -0.18f)), Hex("#3A3F58"));
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.7f, 0.45f, 0.14f), 0.06f, 1), At(new Vector3(0, 0.82f, -0.5f)), Hex("#3A3F58"));
+            b.Append(Primitives.RoundedBox(new Vector3(0.95f, 0.22f, 0.6f), 0.1f, 2), At(new Vector3(0, 0.68f, 0.55f)), Shade(red, 1.15f));
+            b.Append(Primitives.RoundedBox(new Vector3(0.7f, 0.12f, 0.55f), 0.05f, 1), At(new Vector3(0, 0.62f, -0.18f)), Hex("#3A3F58"));
+            b.Append(Primitives.RoundedBox(new Vector3(0.7f, 0.45f, 0.14f), 0.06f, 1), At(new Vector3(0, 0.82f, -0.5f)), Hex("#3A3F58"));
             // Windscreen and the steering wheel.
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.85f, 0.3f, 0.04f), 0.02f, 1), At(new Vector3(0, 0.93f, 0.27f), new Vector3(-20f, 0, 0)), Hex("#BDEBFF"));
-            b.Append(MeshBuilder.Torus(0.12f, 0.025f, 14, 6), At(new Vector3(0.2f, 0.82f, 0.12f), new Vector3(70f, 0, 0)), Hex("#2B2A3A"));
+            b.Append(Primitives.RoundedBox(new Vector3(0.85f, 0.3f, 0.04f), 0.02f, 1), At(new Vector3(0, 0.93f, 0.27f), new Vector3(-20f, 0, 0)), Hex("#BDEBFF"));
+            b.Append(Primitives.Torus(0.12f, 0.025f, 14, 6), At(new Vector3(0.2f, 0.82f, 0.12f), new Vector3(70f, 0, 0)), Hex("#2B2A3A"));
             // Lights and bumpers.
             foreach (int s in new[] { 1, -1 })
             {
-                b.Append(MeshBuilder.Sphere(0.09f, 10, 6), At(new Vector3(0.32f * s, 0.5f, 0.9f), scale: new Vector3(1f, 1f, 0.5f)), Hex("#FFF6B8"));
-                b.Append(MeshBuilder.Sphere(0.07f, 10, 6), At(new Vector3(0.34f * s, 0.5f, -0.9f), scale: new Vector3(1f, 1f, 0.5f)), Hex("#FF9A2E"));
+                b.Append(Primitives.Sphere(0.09f, 10, 6), At(new Vector3(0.32f * s, 0.5f, 0.9f), scale: new Vector3(1f, 1f, 0.5f)), Hex("#FFF6B8"));
+                b.Append(Primitives.Sphere(0.07f, 10, 6), At(new Vector3(0.34f * s, 0.5f, -0.9f), scale: new Vector3(1f, 1f, 0.5f)), Hex("#FF9A2E"));
             }
-            b.Append(MeshBuilder.RoundedBox(new Vector3(1.1f, 0.12f, 0.12f), 0.05f, 1), At(new Vector3(0, 0.26f, 0.93f)), Hex("#E2E8F0"));
-            b.Append(MeshBuilder.RoundedBox(new Vector3(1.1f, 0.12f, 0.12f), 0.05f, 1), At(new Vector3(0, 0.26f, -0.93f)), Hex("#E2E8F0"));
+            b.Append(Primitives.RoundedBox(new Vector3(1.1f, 0.12f, 0.12f), 0.05f, 1), At(new Vector3(0, 0.26f, 0.93f)), Hex("#E2E8F0"));
+            b.Append(Primitives.RoundedBox(new Vector3(1.1f, 0.12f, 0.12f), 0.05f, 1), At(new Vector3(0, 0.26f, -0.93f)), Hex("#E2E8F0"));
             // A white racing stripe on the camera side.
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.02f, 0.1f, 1.3f), 0.01f, 1), At(new Vector3(0.53f, 0.45f, 0)), ColorF.White);
+            b.Append(Primitives.RoundedBox(new Vector3(0.02f, 0.1f, 1.3f), 0.01f, 1), At(new Vector3(0.53f, 0.45f, 0)), ColorF.White);
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
         body.CastBlobShadow = true;
@@ -65,8 +65,8 @@ public static class VehicleModels
         var mesh = ModelCache.Mesh("wheel-" + key, () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.Cylinder(radius, 0.2f, 18, 0.06f, 2), At(Vector3.Zero, WheelAxis), Hex("#2B2A3A"));
-            b.Append(MeshBuilder.Cylinder(radius * 0.5f, 0.22f, 12, 0.03f, 1), At(Vector3.Zero, WheelAxis), Hex("#FFD23F"));
+            b.Append(Primitives.Cylinder(radius, 0.2f, 18, 0.06f, 2), At(Vector3.Zero, WheelAxis), Hex("#2B2A3A"));
+            b.Append(Primitives.Cylinder(radius * 0.5f, 0.22f, 12, 0.03f, 1), At(Vector3.Zero, WheelAxis), Hex("#FFD23F"));
             return b.Build();
         });
         foreach (int sx in new[] { 1, -1 })
@@ -88,18 +88,18 @@ public static class VehicleModels
         {
             var b = new MeshBuilder();
             var purple = Hex("#8B5CF6");
-            b.Append(MeshBuilder.RoundedBox(new Vector3(1.05f, 0.45f, 1.7f), 0.18f, 2), At(new Vector3(0, 0.45f, 0)), purple);
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.9f, 0.3f, 0.7f), 0.12f, 2), At(new Vector3(0, 0.78f, -0.35f)), Shade(purple, 0.8f));
+            b.Append(Primitives.RoundedBox(new Vector3(1.05f, 0.45f, 1.7f), 0.18f, 2), At(new Vector3(0, 0.45f, 0)), purple);
+            b.Append(Primitives.RoundedBox(new Vector3(0.9f, 0.3f, 0.7f), 0.12f, 2), At(new Vector3(0, 0.78f, -0.35f)), Shade(purple, 0.8f));
             // A grille of teeth and two mean headlights under a frown.
             for (int i = 0; i < 5; i++)
-                b.Append(MeshBuilder.Cone(0.06f, 0.14f, 4), At(new Vector3(-0.3f + i * 0.15f, 0.33f, 0.87f), new Vector3(180f, 0, 0)), ColorF.White);
+                b.Append(Primitives.Cone(0.06f, 0.14f, 4), At(new Vector3(-0.3f + i * 0.15f, 0.33f, 0.87f), new Vector3(180f, 0, 0)), ColorF.White);
             foreach (int s in new[] { 1, -1 })
             {
-                b.Append(MeshBuilder.Sphere(0.1f, 10, 6), At(new Vector3(0.3f * s, 0.55f, 0.85f), scale: new Vector3(1f, 0.8f, 0.5f)), Hex("#FFE45C"));
-                b.Append(MeshBuilder.RoundedBox(new Vector3(0.22f, 0.05f, 0.05f), 0.02f, 1), At(new Vector3(0.3f * s, 0.67f, 0.87f), new Vector3(0, 0, 18f * s)), Hex("#2B2A3A"));
+                b.Append(Primitives.Sphere(0.1f, 10, 6), At(new Vector3(0.3f * s, 0.55f, 0.85f), scale: new Vector3(1f, 0.8f, 0.5f)), Hex("#FFE45C"));
+                b.Append(Primitives.RoundedBox(new Vector3(0.22f, 0.05f, 0.05f), 0.02f, 1), At(new Vector3(0.3f * s, 0.67f, 0.87f), new Vector3(0, 0, 18f * s)), Hex("#2B2A3A"));
             }
-            b.Append(MeshBuilder.RoundedBox(new Vector3(1.1f, 0.12f, 0.12f), 0.05f, 1), At(new Vector3(0, 0.25f, 0.88f)), Hex("#5B6C8F"));
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.02f, 0.12f, 1.2f), 0.01f, 1), At(new Vector3(0.53f, 0.5f, 0.05f)), Hex("#FFD23F"));
+            b.Append(Primitives.RoundedBox(new Vector3(1.1f, 0.12f, 0.12f), 0.05f, 1), At(new Vector3(0, 0.25f, 0.88f)), Hex("#5B6C8F"));
+            b.Append(Primitives.RoundedBox(new Vector3(0.02f, 0.12f, 1.2f), 0.01f, 1), At(new Vector3(0.53f, 0.5f, 0.05f)), Hex("#FFD23F"));
             return b.Build();
         });
         body.SharedMaterial = FaceParts.ToyGloss;
@@ -112,14 +112,14 @@ public static class VehicleModels
         Solid("Head", driver.Transform, ModelCache.Mesh("enemycar-driver", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.Sphere(0.24f, 14, 10), Matrix4x4.Identity, Hex("#FFC9A8"));
-            b.Append(MeshBuilder.Sphere(0.26f, 14, 8), At(new Vector3(0, 0.06f, -0.02f), scale: new Vector3(1f, 0.8f, 1f)), Hex("#E8453C"));
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.42f, 0.1f, 0.05f), 0.03f, 1), At(new Vector3(0, 0.1f, 0.22f)), Hex("#2B2A3A"));
+            b.Append(Primitives.Sphere(0.24f, 14, 10), Matrix4x4.Identity, Hex("#FFC9A8"));
+            b.Append(Primitives.Sphere(0.26f, 14, 8), At(new Vector3(0, 0.06f, -0.02f), scale: new Vector3(1f, 0.8f, 1f)), Hex("#E8453C"));
+            b.Append(Primitives.RoundedBox(new Vector3(0.42f, 0.1f, 0.05f), 0.03f, 1), At(new Vector3(0, 0.1f, 0.22f)), Hex("#2B2A3A"));
             foreach (int s in new[] { 1, -1 })
             {
-                b.Append(MeshBuilder.Sphere(0.05f, 8, 6), At(new Vector3(0.09f * s, -0.02f, 0.21f)), ColorF.White);
-                b.Append(MeshBuilder.Sphere(0.025f, 6, 4), At(new Vector3(0.09f * s, -0.02f, 0.25f)), Hex("#1F1A2E"));
-                b.Append(MeshBuilder.RoundedBox(new Vector3(0.1f, 0.025f, 0.02f), 0.01f, 1), At(new Vector3(0.09f * s, 0.05f, 0.24f), new Vector3(0, 0, -25f * s)), Hex("#1F1A2E"));
+                b.Append(Primitives.Sphere(0.05f, 8, 6), At(new Vector3(0.09f * s, -0.02f, 0.21f)), ColorF.White);
+                b.Append(Primitives.Sphere(0.025f, 6, 4), At(new Vector3(0.09f * s, -0.02f, 0.25f)), Hex("#1F1A2E"));
+                b.Append(Primitives.RoundedBox(new Vector3(0.1f, 0.025f, 0.02f), 0.01f, 1), At(new Vector3(0.09f * s, 0.05f, 0.24f), new Vector3(0, 0, -25f * s)), Hex("#1F1A2E"));
             }
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
@@ -140,12 +140,12 @@ public static class VehicleModels
         {
             var b = new MeshBuilder();
             var olive = Hex("#6FAE4A");
-            b.Append(MeshBuilder.RoundedBox(new Vector3(1.0f, 0.42f, 1.7f), 0.14f, 2), At(new Vector3(0, 0.55f, 0)), olive);
+            b.Append(Primitives.RoundedBox(new Vector3(1.0f, 0.42f, 1.7f), 0.14f, 2), At(new Vector3(0, 0.55f, 0)), olive);
             foreach (int s in new[] { 1, -1 })
             {
-                b.Append(MeshBuilder.Capsule(0.2f, 1.9f, 14, 3), At(new Vector3(0.5f * s, 0.24f, 0), new Vector3(90f, 0, 0), new Vector3(1.2f, 1f, 1f)), Hex("#3A3F58"));
+                b.Append(Primitives.Capsule(0.2f, 1.9f, 14, 3), At(new Vector3(0.5f * s, 0.24f, 0), new Vector3(90f, 0, 0), new Vector3(1.2f, 1f, 1f)), Hex("#3A3F58"));
                 for (int i = 0; i < 4; i++)
-                    b.Append(MeshBuilder.Cylinder(0.13f, 0.08f, 12), At(new Vector3(0.62f * s, 0.24f, -0.6f + i * 0.4f), WheelAxis), Hex("#9AA0B8"));
+                    b.Append(Primitives.Cylinder(0.13f, 0.08f, 12), At(new Vector3(0.62f * s, 0.24f, -0.6f + i * 0.4f), WheelAxis), Hex("#9AA0B8"));
             }
             b.Append(Star(0.14f, 0.06f, 0.04f), At(new Vector3(0.51f, 0.56f, 0.1f), new Vector3(0, 90f, 0)), Hex("#FFD23F"));
             return b.Build();
@@ -157,10 +157,10 @@ public static class VehicleModels
         {
             var b = new MeshBuilder();
             var olive = Hex("#85C25A");
-            b.Append(MeshBuilder.Sphere(0.36f, 18, 10), At(new Vector3(0, 0.05f, 0), scale: new Vector3(1f, 0.7f, 1.1f)), olive);
-            b.Append(MeshBuilder.Cylinder(0.08f, 0.9f, 12, 0.02f, 1), At(new Vector3(0, 0.1f, 0.6f), new Vector3(90f, 0, 0)), Shade(olive, 0.8f));
-            b.Append(MeshBuilder.Cylinder(0.11f, 0.12f, 12, 0.03f, 1), At(new Vector3(0, 0.1f, 1.04f), new Vector3(90f, 0, 0)), Hex("#3A3F58"));
-            b.Append(MeshBuilder.Cylinder(0.09f, 0.08f, 10, 0.02f, 1), At(new Vector3(0, 0.32f, -0.08f)), Hex("#3A3F58"));
+            b.Append(Primitives.Sphere(0.36f, 18, 10), At(new Vector3(0, 0.05f, 0), scale: new Vector3(1f, 0.7f, 1.1f)), olive);
+            b.Append(Primitives.Cylinder(0.08f, 0.9f, 12, 0.02f, 1), At(new Vector3(0, 0.1f, 0.6f), new Vector3(90f, 0, 0)), Shade(olive, 0.8f));
+            b.Append(Primitives.Cylinder(0.11f, 0.12f, 12, 0.03f, 1), At(new Vector3(0, 0.1f, 1.04f), new Vector3(90f, 0, 0)), Hex("#3A3F58"));
+            b.Append(Primitives.Cylinder(0.09f, 0.08f, 10, 0.02f, 1), At(new Vector3(0, 0.32f, -0.08f)), Hex("#3A3F58"));
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
         var muzzle = Node("FirePoint", turret.Transform, new Vector3(0, 0.1f, 1.15f));
@@ -176,9 +176,9 @@ public static class VehicleModels
         Solid("Char", wreck.Transform, ModelCache.Mesh($"wreck-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
         {
             var b = new MeshBuilder();
-            b.Append(Warp(MeshBuilder.RoundedBox(size, 0.15f, 2), p => p + new Vector3(0, 0.06f * MathF.Sin(p.Z * 7f) * (p.Y > 0 ? 1f : 0f), 0)), Matrix4x4.Identity, Hex("#3B3540"));
-            b.Append(MeshBuilder.Sphere(0.14f, 8, 6), At(new Vector3(size.X * 0.5f, size.Y * 0.2f, size.Z * 0.2f), scale: new Vector3(0.3f, 1f, 1.4f)), Hex("#FF7B29"));
-            b.Append(MeshBuilder.Sphere(0.1f, 8, 6), At(new Vector3(size.X * 0.5f, -size.Y * 0.1f, -size.Z * 0.25f), scale: new Vector3(0.3f, 1f, 1.2f)), Hex("#FFB23F"));
+            b.Append(Warp(Primitives.RoundedBox(size, 0.15f, 2), p => p + new Vector3(0, 0.06f * MathF.Sin(p.Z * 7f) * (p.Y > 0 ? 1f : 0f), 0)), Matrix4x4.Identity, Hex("#3B3540"));
+            b.Append(Primitives.Sphere(0.14f, 8, 6), At(new Vector3(size.X * 0.5f, size.Y * 0.2f, size.Z * 0.2f), scale: new Vector3(0.3f, 1f, 1.4f)), Hex("#FF7B29"));
+            b.Append(Primitives.Sphere(0.1f, 8, 6), At(new Vector3(size.X * 0.5f, -size.Y * 0.1f, -size.Z * 0.25f), scale: new Vector3(0.3f, 1f, 1.2f)), Hex("#FFB23F"));
             return b.Build();
         }), FaceParts.Toy, Vector3.Zero);
         var fire = new SceneObject("Fire", wreck.Transform);
@@ -210,8 +210,8 @@ public static class VehicleModels
         Solid("Shell", root.Transform, ModelCache.Mesh("tank-shell", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.Capsule(0.1f, 0.42f, 12, 3), At(Vector3.Zero, new Vector3(90f, 0, 0)), Hex("#E8B64A"));
-            b.Append(MeshBuilder.Sphere(0.09f, 10, 6), At(new Vector3(0, 0, 0.16f), scale: new Vector3(1f, 1f, 1.3f)), Hex("#FF4F5E"));
+            b.Append(Primitives.Capsule(0.1f, 0.42f, 12, 3), At(Vector3.Zero, new Vector3(90f, 0, 0)), Hex("#E8B64A"));
+            b.Append(Primitives.Sphere(0.09f, 10, 6), At(new Vector3(0, 0, 0.16f), scale: new Vector3(1f, 1f, 1.3f)), Hex("#FF4F5E"));
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
         var flash = new SceneObject("MuzzleFlash", root.Transform);

@@ -40,7 +40,7 @@ public static class WaterModels
             ? ModelCache.Glow("pool-lava", body)
             : ModelCache.Glow("pool-" + kind, body.WithAlpha(alpha), transparent: alpha < 1f);
         var volume = Solid("Body", root.Transform, ModelCache.Mesh("pool-body-" + key, () =>
-            MeshBuilder.RoundedBox(new Vector3(size.X, MathF.Max(0.05f, size.Y - 0.12f), size.Z), 0.05f, 1)), bodyMat, new Vector3(0, -0.06f, 0));
+            Primitives.RoundedBox(new Vector3(size.X, MathF.Max(0.05f, size.Y - 0.12f), size.Z), 0.05f, 1)), bodyMat, new Vector3(0, -0.06f, 0));
         volume.SortingOrder = 1;
         var surfaceMat = kind == PoolKind.Lava
             ? ModelCache.Glow("pool-lava-top", surface)
@@ -48,13 +48,13 @@ public static class WaterModels
         var top = Solid("Surface", root.Transform, ModelCache.Mesh("pool-top-" + key, () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.RoundedBox(new Vector3(size.X + 0.02f, 0.12f, size.Z + 0.02f), 0.04f, 1), Matrix4x4.Identity, ColorF.White);
+            b.Append(Primitives.RoundedBox(new Vector3(size.X + 0.02f, 0.12f, size.Z + 0.02f), 0.04f, 1), Matrix4x4.Identity, ColorF.White);
             // Little wave crests along the camera side.
             int n = Math.Max(2, (int)(size.Z / 0.5f));
             for (int i = 0; i < n; i++)
             {
                 float z = (i + 0.5f) / n * size.Z - size.Z * 0.5f;
-                b.Append(MeshBuilder.Sphere(0.12f, 8, 4), At(new Vector3(size.X * 0.5f - 0.05f, 0.05f, z), scale: new Vector3(0.5f, 0.5f, 1.4f)), ColorF.White);
+                b.Append(Primitives.Sphere(0.12f, 8, 4), At(new Vector3(size.X * 0.5f - 0.05f, 0.05f, z), scale: new Vector3(0.5f, 0.5f, 1.4f)), ColorF.White);
             }
             return b.Build();
         }), surfaceMat, new Vector3(0, size.Y * 0.5f - 0.06f, 0));
@@ -86,23 +86,23 @@ public static class WaterModels
         {
             var b = new MeshBuilder();
             var blue = Hex("#5B8FC7");
-            b.Append(Warp(MeshBuilder.Sphere(0.38f, 18, 12), p => new Vector3(p.X * 0.85f, p.Y, p.Z * 2.1f * (1f - 0.25f * MathF.Max(0f, -p.Z)))), Matrix4x4.Identity, blue);
-            b.Append(MeshBuilder.Sphere(0.3f, 14, 8), At(new Vector3(0, -0.14f, 0.1f), scale: new Vector3(0.8f, 0.55f, 2f)), Hex("#F2F6FA"));
+            b.Append(Warp(Primitives.Sphere(0.38f, 18, 12), p => new Vector3(p.X * 0.85f, p.Y, p.Z * 2.1f * (1f - 0.25f * MathF.Max(0f, -p.Z)))), Matrix4x4.Identity, blue);
+            b.Append(Primitives.Sphere(0.3f, 14, 8), At(new Vector3(0, -0.14f, 0.1f), scale: new Vector3(0.8f, 0.55f, 2f)), Hex("#F2F6FA"));
             // Fins: the tall one on the back, two at the sides, the tail.
-            b.Append(MeshBuilder.Cone(0.22f, 0.5f, 4), At(new Vector3(0, 0.48f, -0.05f), new Vector3(-25f, 0, 0), new Vector3(0.25f, 1f, 1f)), Shade(blue, 0.9f));
+            b.Append(Primitives.Cone(0.22f, 0.5f, 4), At(new Vector3(0, 0.48f, -0.05f), new Vector3(-25f, 0, 0), new Vector3(0.25f, 1f, 1f)), Shade(blue, 0.9f));
             foreach (int s in new[] { 1, -1 })
-                b.Append(MeshBuilder.Cone(0.16f, 0.4f, 4), At(new Vector3(0.32f * s, -0.18f, 0.15f), new Vector3(-70f, 0, 55f * s), new Vector3(0.25f, 1f, 1f)), Shade(blue, 0.9f));
-            b.Append(MeshBuilder.Cone(0.26f, 0.45f, 4), At(new Vector3(0, 0.16f, -0.85f), new Vector3(-130f, 0, 0), new Vector3(0.2f, 1f, 1f)), Shade(blue, 0.85f));
-            b.Append(MeshBuilder.Cone(0.2f, 0.35f, 4), At(new Vector3(0, -0.12f, -0.82f), new Vector3(-50f, 0, 0), new Vector3(0.2f, 1f, 1f)), Shade(blue, 0.85f));
+                b.Append(Primitives.Cone(0.16f, 0.4f, 4), At(new Vector3(0.32f * s, -0.18f, 0.15f), new Vector3(-70f, 0, 55f * s), new Vector3(0.25f, 1f, 1f)), Shade(blue, 0.9f));
+            b.Append(Primitives.Cone(0.26f, 0.45f, 4), At(new Vector3(0, 0.16f, -0.85f), new Vector3(-130f, 0, 0), new Vector3(0.2f, 1f, 1f)), Shade(blue, 0.85f));
+            b.Append(Primitives.Cone(0.2f, 0.35f, 4), At(new Vector3(0, -0.12f, -0.82f), new Vector3(-50f, 0, 0), new Vector3(0.2f, 1f, 1f)), Shade(blue, 0.85f));
             // The grin: a dark mouth with a row of white teeth, and round eyes.
-            b.Append(MeshBuilder.Sphere(0.16f, 12, 6), At(new Vector3(0, -0.08f, 0.62f), scale: new Vector3(1.4f, 0.4f, 0.6f)), Hex("#5B1733"));
+            b.Append(Primitives.Sphere(0.16f, 12, 6), At(new Vector3(0, -0.08f, 0.62f), scale: new Vector3(1.4f, 0.4f, 0.6f)), Hex("#5B1733"));
             for (int i = 0; i < 6; i++)
-                b.Append(MeshBuilder.Cone(0.035f, 0.08f, 4), At(new Vector3(-0.17f + i * 0.068f, -0.04f, 0.67f), new Vector3(180f, 0, 0)), ColorF.White);
+                b.Append(Primitives.Cone(0.035f, 0.08f, 4), At(new Vector3(-0.17f + i * 0.068f, -0.04f, 0.67f), new Vector3(180f, 0, 0)), ColorF.White);
             foreach (int s in new[] { 1, -1 })
             {
-                b.Append(MeshBuilder.Sphere(0.08f, 10, 8), At(new Vector3(0.22f * s, 0.12f, 0.5f)), ColorF.White);
-                b.Append(MeshBuilder.Sphere(0.04f, 8, 6), At(new Vector3(0.27f * s, 0.12f, 0.54f)), Hex("#1F1A2E"));
-                b.Append(MeshBuilder.RoundedBox(new Vector3(0.03f, 0.03f, 0.14f), 0.01f, 1), At(new Vector3(0.25f * s, 0.22f, 0.5f), new Vector3(-20f, 0, 0)), Hex("#1F1A2E"));
+                b.Append(Primitives.Sphere(0.08f, 10, 8), At(new Vector3(0.22f * s, 0.12f, 0.5f)), ColorF.White);
+                b.Append(Primitives.Sphere(0.04f, 8, 6), At(new Vector3(0.27f * s, 0.12f, 0.54f)), Hex("#1F1A2E"));
+                b.Append(Primitives.RoundedBox(new Vector3(0.03f, 0.03f, 0.14f), 0.01f, 1), At(new Vector3(0.25f * s, 0.22f, 0.5f), new Vector3(-20f, 0, 0)), Hex("#1F1A2E"));
             }
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
@@ -149,7 +149,7 @@ public static class WaterModels
     // A white ring lying on the water that pops wide and fades.
     private static void Ring(Transform parent, float size)
     {
-        var ring = Solid("Ring", parent, ModelCache.Mesh("splash-ring", () => MeshBuilder.Torus(0.5f, 0.05f, 24, 4)),
+        var ring = Solid("Ring", parent, ModelCache.Mesh("splash-ring", () => Primitives.Torus(0.5f, 0.05f, 24, 4)),
             ModelCache.Glow("SplashRing", ColorF.White.WithAlpha(0.8f), true), new Vector3(0, 0.04f, 0), scale: new Vector3(1f, 0.4f, 1f));
         var pop = ring.SceneObject.AddComponent<PopScale>();
         pop.size = 1.6f * size;

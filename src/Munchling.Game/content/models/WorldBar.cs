@@ -39,10 +39,10 @@ public sealed class WorldBar : Component
         slider.Navigation = NavigationMode.None;
         slider.Value = 1f;
         Solid("Frame", root.Transform, ModelCache.Mesh("worldbar-frame-" + length.ToString("0.##"), () =>
-            MeshBuilder.RoundedBox(new Vector3(length + 0.12f, 0.24f, 0.06f), 0.08f, 2)), ModelCache.Glow("BarFrame", ColorF.White), new Vector3(0, 0, 0.02f));
+            Primitives.RoundedBox(new Vector3(length + 0.12f, 0.24f, 0.06f), 0.08f, 2)), ModelCache.Glow("BarFrame", ColorF.White), new Vector3(0, 0, 0.02f));
         var fillRoot = Node("Fill", root.Transform, Vector3.Zero);
         Solid("Color", fillRoot.Transform, ModelCache.Mesh("worldbar-fill-" + length.ToString("0.##"), () =>
-            MeshBuilder.RoundedBox(new Vector3(length, 0.14f, 0.06f), 0.05f, 1)), ModelCache.Glow("BarFill-" + color, color), Vector3.Zero);
+            Primitives.RoundedBox(new Vector3(length, 0.14f, 0.06f), 0.05f, 1)), ModelCache.Glow("BarFill-" + color, color), Vector3.Zero);
         var bar = root.AddComponent<WorldBar>();
         bar.slider = slider;
         bar.fill = fillRoot.Transform;
