@@ -6,7 +6,7 @@ namespace Munchling.Demos;
 /// <summary>Platform demo scenes, shown with the hidden option --demo NAME instead of the game.</summary>
 public static class DemoScenes
 {
-    public static readonly string[] Names = { "render", "ui", "models", "enemies", "poses" };
+    public static readonly string[] Names = { "render", "ui", "models", "enemies", "poses", "mechanisms" };
 
     /// <summary>Registers the demo's scene and returns its name.</summary>
     public static string Register(Runtime runtime, string name)
@@ -27,6 +27,9 @@ public static class DemoScenes
             case "poses":
                 ModelsDemoScene.Register(runtime);
                 return ModelsDemoScene.PosesScene;
+            case "mechanisms":
+                MechanismsDemo.Register(runtime);
+                return MechanismsDemo.SceneName;
             default:
                 throw new ArgumentException($"There is no demo called '{name}'.", nameof(name));
         }

@@ -40,7 +40,7 @@ public static class MechanismModels
     /// <summary>One piece of a breakable stone block: a rounded cube of grey-blue stone with a crack, <paramref name="size"/> on a side.</summary>
     public static MeshRenderer BlockPiece(Transform parent, Vector3 position, Vector3 size, int variant)
     {
-        var tones = new[] { "#A7B4CC", "#96A3BD", "#B3BED3" };
+        var tones = new[] { "#C9B08A", "#B89C74", "#D6C19E" };
         var r = Solid("Piece", parent, ModelCache.Mesh($"block-piece-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}-{variant % 3}", () =>
         {
             var b = new MeshBuilder();
@@ -140,7 +140,12 @@ public static class MechanismModels
                 b.Append(Primitives.Sphere(0.075f, 8, 6), At(new Vector3(fx + 0.05f, 0.2f, 0.17f * s), scale: new Vector3(0.5f, 1f, 1f)), ColorF.White);
                 b.Append(Primitives.Sphere(0.04f, 8, 6), At(new Vector3(fx + 0.08f, 0.2f, 0.17f * s), scale: new Vector3(0.4f, 1f, 1f)), Hex("#1F1A2E"));
             }
-            b.Append(Primitives.Torus(0.16f, 0.025f, 16, 4), At(new Vector3(fx, -0.05f, 0), new Vector3(0, 0, 90f), new Vector3(1f, 1f, 0.6f)), Hex("#1E6B34"));
+            // A wide smile of little beads.
+            for (int i = 0; i <= 6; i++)
+            {
+                float a = (i / 6f - 0.5f) * 2.2f;
+                b.Append(Primitives.Sphere(0.03f, 8, 6), At(new Vector3(fx, 0.02f - 0.15f * MathF.Cos(a), 0.17f * MathF.Sin(a))), Hex("#1E6B34"));
+            }
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
         return so;
@@ -149,7 +154,7 @@ public static class MechanismModels
     /// <summary>A sign of "×<paramref name="multi"/>" in chunky gold segments on a coloured board, facing the camera (+x).</summary>
     public static SceneObject MultiplierSign(int multi, Transform? parent = null)
     {
-        var color = multi switch { <= 1 => "#5EC8F2", 2 => "#4CC35A", 3 => "#FFB627", 4 => "#FF7B29", _ => "#FF4F8B" };
+        var color = multi switch { <= 1 => "#3D7BE0", 2 => "#2FA34F", 3 => "#F08A00", 4 => "#E8453C", _ => "#8B5CF6" };
         string text = "x" + Math.Clamp(multi, 0, 99);
         float w = 0.55f * text.Length + 0.3f;
         var r = Solid("Sign", parent, ModelCache.Mesh("multi-sign-" + text, () =>
@@ -158,7 +163,7 @@ public static class MechanismModels
             b.Append(Primitives.RoundedBox(new Vector3(0.12f, 0.95f, w), 0.1f, 2), Matrix4x4.Identity, Hex(color));
             b.Append(Primitives.RoundedBox(new Vector3(0.1f, 1.05f, w + 0.1f), 0.12f, 2), At(new Vector3(-0.03f, 0, 0)), ColorF.White);
             float z0 = -(text.Length - 1) * 0.55f * 0.5f;
-            for (int i = 0; i < text.Length; i++) Glyph(b, text[i], new Vector3(0.08f, 0, z0 + i * 0.55f), Hex("#FFF1A0"));
+            for (int i = 0; i < text.Length; i++) Glyph(b, text[i], new Vector3(0.08f, 0, z0 + i * 0.55f), ColorF.White);
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
         return r.SceneObject;
@@ -167,11 +172,11 @@ public static class MechanismModels
     // Seven-segment digits and a cross, made of rounded bars in the yz plane.
     private static void Glyph(MeshBuilder b, char c, Vector3 at, ColorF col)
     {
-        const float h = 0.3f, w = 0.22f, t = 0.08f;
+        const float h = 0.3f, w = 0.24f, t = 0.11f;
         if (c == 'x')
         {
             foreach (float a in new[] { 45f, -45f })
-                b.Append(Primitives.RoundedBox(new Vector3(0.06f, 0.42f, t), 0.03f, 1), At(at + new Vector3(0, -0.05f, 0), new Vector3(a, 0, 0)), col);
+                b.Append(Primitives.RoundedBox(new Vector3(0.06f, 0.44f, t), 0.04f, 1), At(at + new Vector3(0, -0.05f, 0), new Vector3(a, 0, 0)), col);
             return;
         }
         // a top, b upper right, c lower right, d bottom, e lower left, f upper left, g middle
@@ -186,7 +191,7 @@ public static class MechanismModels
         {
             if ((m & (1 << i)) == 0) continue;
             var size = seg[i].vertical ? new Vector3(0.06f, h + t * 0.5f, t) : new Vector3(0.06f, t, w + t * 0.5f);
-            b.Append(Primitives.RoundedBox(size, 0.03f, 1), At(at + seg[i].pos), col);
+            b.Append(Primitives.RoundedBox(size, 0.04f, 1), At(at + seg[i].pos), col);
         }
     }
 

@@ -24,8 +24,8 @@ public static class ModelsDemoScene
         runtime.Scenes.Register(PosesScene, BuildPoses);
     }
 
-    // A side camera like the battle's, far enough back to frame the given stretch of the play plane.
-    private static void Camera(Vector3 lookAt, float width, float height, float fov = 38f, float rise = 0.12f)
+    /// <summary>A side camera like the battle's, far enough back to frame the given stretch of the play plane, and the sun.</summary>
+    public static void Camera(Vector3 lookAt, float width, float height, float fov = 38f, float rise = 0.12f)
     {
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var cam = camObj.AddComponent<Camera>();
@@ -40,10 +40,11 @@ public static class ModelsDemoScene
         sun.Transform.Rotation = EngineMath.LookRotation(RenderSettings.SunDirection);
     }
 
-    private static bool Portrait => Runtime.Current.ScreenWidth < Runtime.Current.ScreenHeight;
+    /// <summary>The window is taller than wide.</summary>
+    public static bool Portrait => Runtime.Current.ScreenWidth < Runtime.Current.ScreenHeight;
 
-    // Pale hills, clouds and trees behind the play plane.
-    private static void Backdrop(float fromZ, float toZ, float baseY)
+    /// <summary>Pale hills and clouds behind the play plane.</summary>
+    public static void Backdrop(float fromZ, float toZ, float baseY)
     {
         ColorF[] hills = { Parts.Hex("#A8E0B0"), Parts.Hex("#8FD3A4"), Parts.Hex("#B9E6B3") };
         int n = Math.Max(3, (int)((toZ - fromZ) / 6f) + 2);
@@ -60,7 +61,8 @@ public static class ModelsDemoScene
         }
     }
 
-    private static void Platform(float fromZ, float toZ, float topY, float thickness = 1.2f)
+    /// <summary>A grass-topped shelf from <paramref name="fromZ"/> to <paramref name="toZ"/> whose top is at <paramref name="topY"/>.</summary>
+    public static void Platform(float fromZ, float toZ, float topY, float thickness = 1.2f)
     {
         var g = HazardModels.GroundBlock(new Vector3(4.5f, thickness, toZ - fromZ));
         g.Transform.Position = new Vector3(0, topY - thickness * 0.5f, (fromZ + toZ) * 0.5f);

@@ -1,0 +1,283 @@
+using System.Numerics;
+using Munchling.Game;
+using Munchling.Game.battle;
+using Munchling.Game.content.level;
+using Munchling.Game.content.models;
+using Munchling.Game.creatures;
+using Munchling.Game.level;
+using Munchling.Platform;
+using Munchling.Platform.Maths;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
+using Munchling.Platform.Time;
+using Munchling.Platform.UI;
+
+namespace Munchling.Demos;
+
+/// <summary>
+/// Every level mechanism side by side on shelves, each going: walkers walk, the tank rolls and
+/// fires, the shark leaps, cannons shoot, the boomerang flies, the magma platform rises with its
+/// fire, platforms travel, and every few seconds a block breaks, a wall bursts and the water
+/// splashes (then they are put back). There is no player: what a player would set off, the
+/// demo sets off itself.
+/// </summary>
+public static class MechanismsDemo
+{
+    public const string SceneName = "MechanismsDemo";
+    private const float SlotWidth = 4f;
+    private const float RowHeight = 4.2f;
+
+    /// <summary>A mechanism's place: <paramref name="Before"/> sets fields read when it wakes, <paramref name="Setup"/> the rest.</summary>
+    private sealed record Slot(string Template, Vector3 Offset, Action<SceneObject, Vector3>? Setup = null, Action<SceneObject>? Before = null);
+
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneName, Build);
+
+    private static readonly Slot[] s_Slots =
+    {
+        new(MechanismTemplates.WalkerPrefix + "Slime", new Vector3(0, 0, -0.8f), (so, at) => Walk(so, at, 0)),
+        new(MechanismTemplates.WalkerPrefix + "Human", new Vector3(0, 0, -0.8f), (so, at) => Walk(so, at, 2)),
+        new(MechanismTemplates.WalkerPrefix + "Elephant", new Vector3(0, 0, -0.8f), (so, at) => Walk(so, at, 1)),
+        new(MechanismTemplates.Boomerang, new Vector3(0, 0, 1.2f)),
+        new(MechanismTemplates.Tank, new Vector3(0, 0, 0.5f), (so, _) => so.AddComponent<DemoGunner>()),
+        new(MechanismTemplates.SharkWater, new Vector3(0, 0.75f, 0), SharkIn, Size(2f, 1.5f, 3.6f)),
+        new(MechanismTemplates.TurretCannon, new Vector3(0, 0, -0.6f), null, Patrol),
+        new(MechanismTemplates.TimedCannon, new Vector3(0, 0, 1f), (so, _) => so.GetComponent<CannonFire>()!.Maxtime = 2.5f),
+        new(MechanismTemplates.Car, Vector3.Zero, SlimeAtTheWheel),
+        new(MechanismTemplates.EnemyCar, Vector3.Zero, OnARoad),
+        new(MechanismTemplates.Pipe, new Vector3(0, 0.62f, 0)),
+        new(MechanismTemplates.Block, new Vector3(0, 0.75f, 0), (so, _) => so.AddComponent<DemoRebuild>().path = MechanismTemplates.Block),
+        new(MechanismTemplates.BrickWall, Vector3.Zero, (so, _) => so.AddComponent<DemoRebuild>().path = MechanismTemplates.BrickWall),
+        new(MechanismTemplates.Water, new Vector3(0, 0.5f, 0), (so, _) => so.AddComponent<DemoSplash>(), Size(2f, 1f, 3.4f)),
+        new(MechanismTemplates.DeadlyWater, new Vector3(0, 0.5f, 0), (so, _) => so.AddComponent<DemoSplash>(), Size(2f, 1f, 3.4f)),
+        new(MechanismTemplates.Magma, new Vector3(0, 0.6f, 0), LowMagma, so => so.Transform.Find("Lava")!.GetComponent<LevelBlock>()!.size = new Vector3(2.2f, 1.2f, 3.6f)),
+        new(MechanismTemplates.MovingPlatform, new Vector3(0, 1f, -1.5f)),
+        new(MechanismTemplates.FrogCube, new Vector3(0, 0.9f, 0), FrogOnTop),
+        new(MechanismTemplates.RewardZone, new Vector3(0, 0, -1.3f), Rewards, Multiple(2)),
+    };
+
+    private static void Build(Scene scene)
+    {
+        // Rows stacked one above the other, the camera close enough to see them well and gliding
+        // along the line-up and back.
+        int rows = ModelsDemoScene.Portrait ? 3 : 2;
+        int perRow = (s_Slots.Length + rows - 1) / rows;
+        float length = perRow * SlotWidth;
+        float height = rows * RowHeight;
+        var lookAt = new Vector3(0, height * 0.5f - 0.6f, 0);
+        ModelsDemoScene.Camera(lookAt, SlotWidth * 2f, height + 0.6f, fov: 40f);
+        var pan = SceneObject.FindFirst<Camera>()!.SceneObject.AddComponent<DemoPan>();
+        pan.halfRange = MathF.Max(0f, length * 0.5f - SlotWidth);
+        ModelsDemoScene.Backdrop(-length * 0.5f - 6f, length * 0.5f + 6f, 0f);
+        for (int r = 0; r < rows; r++) ModelsDemoScene.Platform(-length * 0.5f - 1f, length * 0.5f + 1f, r * RowHeight, r == 0 ? 3f : 0.6f);
+        Title();
+        for (int i = 0; i < s_Slots.Length; i++)
+        {
+            var slot = s_Slots[i];
+            int row = rows - 1 - i / perRow;
+            var at = new Vector3(0, row * RowHeight, (i % perRow - (perRow - 1) * 0.5f) * SlotWidth) + slot.Offset;
+            var so = Place(slot.Template, at, slot.Before);
+            slot.Setup?.Invoke(so, at);
+        }
+    }
+
+    // A card naming the line-up across the top of the window.
+    private static void Title()
+    {
+        var canvas = UIBuilder.CreateCanvas("TitleCanvas", match: ModelsDemoScene.Portrait ? 0f : 1f);
+        var card = UIBuilder.CreateCard("Title", canvas.Transform, new Vector2(760f, 120f), new Vector2(0f, -100f), 60f);
+        var rt = card.GetComponent<RectTransform>()!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+        UIBuilder.CreateText("Label", card.Transform, "Level mechanisms", 56f, UIBuilder.Ink, new Vector2(720f, 100f));
+    }
+
+    private static SceneObject Place(string template, Vector3 at, Action<SceneObject>? before = null)
+    {
+        var t = Runtime.Current.Resources.LoadTemplate(template) ?? throw new InvalidOperationException($"no template {template}");
+        // Cloned under its slot while the slot is off, so that its fields are set before it wakes.
+        var slot = new SceneObject("Slot " + t.Name);
+        slot.Transform.Position = at;
+        slot.SetActive(false);
+        var so = SceneObject.Instantiate(t, slot.Transform);
+        so.Transform.LocalPosition = Vector3.Zero;
+        before?.Invoke(so);
+        slot.SetActive(true);
+        return so;
+    }
+
+    private static Action<SceneObject> Size(float x, float y, float z) => so => so.GetComponent<LevelBlock>()!.size = new Vector3(x, y, z);
+
+    private static Action<SceneObject> Multiple(int multi) => so => so.GetComponent<MultiRewardZone>()!.multi = multi;
+
+    private static void Walk(SceneObject so, Vector3 at, int style)
+    {
+        var move = so.GetComponent<EnemyMove>()!;
+        move.IsTyp = style;
+        move.WaitingTime = 0.8f;
+        move.Movepoint = new List<Vector3> { at, at + new Vector3(0, 0, 1.6f) };
+    }
+
+    private static void SharkIn(SceneObject pool, Vector3 at)
+    {
+        var shark = Place(MechanismTemplates.Shark, at + new Vector3(0, -0.35f, 0));
+        shark.Transform.LocalScale = new Vector3(0.7f);
+        var s = shark.GetComponent<ShaYuMove>()!;
+        s.Move1!.LocalPosition = new Vector3(0, 0, 1.4f / 0.7f);
+        s.Move2!.LocalPosition = new Vector3(0, 0, -1.4f / 0.7f);
+        s.MaxHight = 1.2f;
+        s.AttackTime = 2.5f;
+    }
+
+    // Before it wakes, so that the cannon finds its patrol and the patrol its points.
+    private static void Patrol(SceneObject cannon)
+    {
+        var at = cannon.Transform.Position;
+        var points = new SceneObject("PatrolPoints");
+        new SceneObject("P0", points.Transform).Transform.Position = at;
+        new SceneObject("P1", points.Transform).Transform.Position = at + new Vector3(0, 0, 1.2f);
+        var patrol = cannon.AddComponent<PatrolMove>();
+        patrol.points = points.Transform;
+        patrol.rotationSpeed = 120f;
+        var c = cannon.GetComponent<CannonAction>()!;
+        c.bulletExistTime = 0.7f;
+        c.attackInterval = 2f;
+    }
+
+    private static void SlimeAtTheWheel(SceneObject car, Vector3 at)
+    {
+        var c = car.GetComponent<Car>()!;
+        var slime = CreatureModels.Slime(ModelRole.Enemy);
+        slime.Model.Transform.SetParent(c.playerParent, keepWorldPose: false);
+        slime.Model.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        slime.Model.Transform.LocalRotation = EngineMath.Euler(0, 0, 0);
+        slime.Body.SetBlendShapeWeight(2, 100f);
+        slime.Animator.SetBool(CreatureAnimators.Drive, true);
+        car.AddComponent<DemoDriveBar>();
+    }
+
+    private static void OnARoad(SceneObject enemyCar, Vector3 at)
+    {
+        var road = new SceneObject("Road");
+        road.Transform.Position = at;
+        enemyCar.Transform.SetParent(road.Transform, keepWorldPose: true);
+        enemyCar.Transform.LocalPosition = Vector3.Zero;
+        var move = road.AddComponent<MoveCube>();
+        move.Movepoint = new List<Vector3> { at + new Vector3(0, 0, 1.2f), at - new Vector3(0, 0, 1.2f) };
+        move.speed = 0.025f;
+    }
+
+    private static void LowMagma(SceneObject magma, Vector3 at)
+    {
+        // Half the usual rise, so it stays under the shelf above.
+        magma.GetComponentInChildren<MagmaVs>()!.speed = 0.05f;
+    }
+
+    private static void FrogOnTop(SceneObject cube, Vector3 at)
+    {
+        var frog = CreatureModels.Frog(ModelRole.Enemy);
+        frog.Model.Transform.Position = at + new Vector3(0, 0.5f, 0);
+        frog.Model.Transform.Rotation = EngineMath.Euler(0, 20f, 0);
+        frog.Model.Transform.LocalScale = new Vector3(0.8f);
+    }
+
+    private static void Rewards(SceneObject x2, Vector3 at)
+    {
+        Place(MechanismTemplates.RewardZone, at + new Vector3(0, 0, 1.3f), Multiple(3));
+        Place(MechanismTemplates.RewardZone, at + new Vector3(0, 0, 2.6f), Multiple(5));
+    }
+}
+
+/// <summary>Glides the camera along the line-up and back, pausing at each end.</summary>
+public sealed class DemoPan : Component
+{
+    public float halfRange;
+    public float speed = 1.6f;
+    private Vector3 _centre;
+
+    protected override void Start() => _centre = Transform.Position;
+
+    protected override void Update()
+    {
+        if (halfRange <= 0f) return;
+        // One way takes 2·range/speed seconds; a smooth turn at each end.
+        float period = 4f * halfRange / speed + 4f;
+        float phase = Time.TimeSinceStart % period / period;
+        float s = MathF.Sin(phase * MathF.Tau - MathF.PI / 2f);
+        float z = -halfRange * Math.Clamp(-s * 1.15f, -1f, 1f);
+        Transform.Position = _centre + new Vector3(0, 0, z);
+    }
+}
+
+/// <summary>Fires the tank's shell from its muzzle every two seconds, as a sighted player would make it.</summary>
+public sealed class DemoGunner : Component
+{
+    private float _next = 1f;
+
+    protected override void Update()
+    {
+        var tank = GetComponent<TankMove>();
+        if (tank is null || tank.Bullet is null || tank.FirePoint is null || Time.TimeSinceStart < _next) return;
+        _next = Time.TimeSinceStart + tank.FireCd;
+        var shell = SceneObject.Instantiate(tank.Bullet, tank.FirePoint.Position, EngineMath.LookRotation(tank.FirePoint.Forward));
+        SceneObject.Destroy(shell, 0.6f);
+    }
+}
+
+/// <summary>Shows the car's time bar running down and starting again.</summary>
+public sealed class DemoDriveBar : Component
+{
+    protected override void Update()
+    {
+        var bar = GetComponent<Car>()?.progress;
+        if (bar is null) return;
+        if (!bar.SceneObject.ActiveSelf) bar.SceneObject.SetActive(true);
+        bar.Value = 1f - Time.TimeSinceStart % 5f / 5f;
+    }
+}
+
+/// <summary>Breaks a block or bursts a wall every few seconds and puts a fresh one in its place.</summary>
+public sealed class DemoRebuild : Component
+{
+    public string path = "";
+    private float _t;
+    private bool _broken;
+
+    protected override void Update()
+    {
+        _t += Time.DeltaTime;
+        if (!_broken && _t > 2.5f)
+        {
+            _broken = true;
+            var block = GetComponent<BlockEntity>();
+            if (block is not null) block.OnDrillDestroy(Transform.Position + new Vector3(0.6f, -0.4f, 0));
+            var wall = GetComponent<BricksBomb>();
+            if (wall is not null) wall.isboom = true;
+        }
+        if (_broken && _t > 5f)
+        {
+            var fresh = SceneObject.Instantiate(Runtime.Current.Resources.LoadTemplate(path)!);
+            fresh.Transform.Position = Transform.Position;
+            fresh.AddComponent<DemoRebuild>().path = path;
+            // The block's contact zone was taken out from under it; it goes too.
+            var zone = GetComponent<BlockEntity>()?.playerTrigger;
+            if (zone is not null) SceneObject.Destroy(zone.SceneObject);
+            SceneObject.Destroy(SceneObject);
+            Enabled = false;
+        }
+    }
+}
+
+/// <summary>Splashes the pool every couple of seconds, as a creature jumping in would.</summary>
+public sealed class DemoSplash : Component
+{
+    private float _next = 0.5f;
+    private int _n;
+
+    protected override void Update()
+    {
+        var water = GetComponent<Water>();
+        if (water?.splash is null || Time.TimeSinceStart < _next) return;
+        _next = Time.TimeSinceStart + 1.8f;
+        float z = (_n++ % 3 - 1) * 0.9f;
+        SceneObject.Instantiate(water.splash, new Vector3(0, WaterLevel.Of(water), Transform.Position.Z + z), water.splash.Transform.Rotation);
+    }
+}
