@@ -153,4 +153,22 @@ public class LineUpTests
         }
         Assert.True(over.Count == 0, string.Join("\n", over));
     }
+
+    [Fact]
+    public void The_mechanisms_demo_plays_every_mechanism_without_a_warning_or_an_error()
+    {
+        using var host = new Munchling.Tests.Support.HeadlessHost();
+        Munchling.Game.content.GameContent.Install(host.Runtime, new Munchling.Game.GameLaunchOptions());
+        Munchling.Demos.MechanismsDemo.Register(host.Runtime);
+        Assert.NotNull(host.Runtime.Scenes.LoadNow(Munchling.Demos.MechanismsDemo.SceneName));
+        host.StepSeconds(8f);
+        var bad = host.LogLines.Where(l => l.Contains("[Error]") || l.Contains("[Warning]")).ToList();
+        Assert.True(bad.Count == 0, string.Join("\n", bad));
+        foreach (var path in MechanismTemplates.Placeable())
+        {
+            if (path.StartsWith(MechanismTemplates.WalkerPrefix, StringComparison.Ordinal) && !path.EndsWith("Slime", StringComparison.Ordinal)) continue;
+            var name = host.Runtime.Resources.LoadTemplate(path)!.Name;
+            Assert.True(host.Runtime.Scenes.ActiveScene.GetRootObjects().Any(r => r.Transform.FindDeep(name) is not null || r.Name == name), $"the demo lacks {path}");
+        }
+    }
 }
