@@ -19,20 +19,25 @@ public class SavedProgressTests
     }
 
     [Fact]
-    public void Level_1_won_by_its_replay_and_the_multiplier_video_watched_through_leaves_three_times_the_coins_in_the_save()
+    public void Level_1_won_by_its_replay_and_the_multiplier_video_watched_through_leaves_the_multiplied_coins_in_the_save()
     {
         using var run = new CliRun();
+        // On a won level the timing bar stands in for the fixed multiplier's button: its claim stops
+        // the bar and plays the video for the multiple it shows.
         var script = run.Script(
             "{\"wait\": 45}", "{\"dump\": \"{dir}/result.json\"}",
-            "{\"click\": \"OnClickAdMulti\"}",
+            "{\"click\": \"ClaimBtn\"}",
             "{\"wait\": 8}", "{\"dump\": \"{dir}/paid.json\"}");
-        Assert.Equal(0, run.Run("--level", "1", "--autoplay", "--ui-script", script));
+        int rc = run.Run("--level", "1", "--autoplay", "--ui-script", script);
+        Assert.True(rc == 0, run.Stdout + run.Stderr);
 
         int earned = int.Parse(Label(run.PathOf("result.json"), "AddScoreText"));
+        int paid = int.Parse(Label(run.PathOf("paid.json"), "AddScoreText"));
         Assert.True(earned > 0);
-        Assert.Equal((3 * earned).ToString(), Label(run.PathOf("paid.json"), "AddScoreText"));
-        // A new profile: the level's coins plus twice as many again from the video.
-        Assert.Equal($"{3 * earned}.0", Coin(File.ReadAllText(run.PathOf("data/user_data.data"))));
+        Assert.Equal(0, paid % earned);
+        Assert.InRange(paid / earned, 2, 5);
+        // A new profile: the level's coins and the video's bonus make the multiplied total.
+        Assert.Equal($"{paid}.0", Coin(File.ReadAllText(run.PathOf("data/user_data.data"))));
     }
 
     [Fact]
