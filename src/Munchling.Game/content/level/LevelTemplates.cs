@@ -113,13 +113,13 @@ public static class LevelTemplates
     private static void Backdrop(Transform parent)
     {
         var back = new SceneObject("Backdrop", parent);
-        var hillMesh = MeshBuilder.Sphere(1f, 24, 10);
+        var hillMesh = MeshBuilder.Sphere(1f, 20, 8);
         // (distance behind, centre height, height, width, spacing, first z, tones) from far to near.
         var layers = new (float x, float y, float h, float w, float step, float z0, string[] tones)[]
         {
-            (-78f, -9f, 12.5f, 20f, 24f, -40f, new[] { "#D7EEF0", "#CFE9EC" }),
-            (-60f, -7f, 9.5f, 15f, 17f, -32f, new[] { "#BEE6CF", "#B3E0C6" }),
-            (-44f, -6f, 7.2f, 11f, 13f, -26f, new[] { "#A6DDB4", "#9BD6AC" }),
+            (-78f, -9f, 10.5f, 22f, 24f, -40f, new[] { "#D7EEF0", "#CFE9EC" }),
+            (-60f, -7f, 7.6f, 16f, 17f, -32f, new[] { "#BEE6CF", "#B3E0C6" }),
+            (-44f, -6f, 6.2f, 12f, 13f, -26f, new[] { "#A6DDB4", "#9BD6AC" }),
         };
         int count = 0;
         foreach (var layer in layers)
@@ -130,7 +130,7 @@ public static class LevelTemplates
                 m.SetFloat(Material.GlossId, 0.02f);
                 return m;
             }).ToArray();
-            for (int i = 0; layer.z0 + i * layer.step < 260f; i++)
+            for (int i = 0; layer.z0 + i * layer.step < 170f; i++)
             {
                 var h = new SceneObject("Hill", back.Transform);
                 float vary = (i * 7 + count) % 3;
