@@ -141,7 +141,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     private int Loc(string name) => Raylib_cs.Raylib.GetShaderLocation(Shader, name);
 
-    /// <summary>Makes the program current for a run of draws; <see cref="End"/> hands the GL back to raylib.</summary>
+    /// <summary>
+    /// Makes the program current for a run of draws (again after raylib drew its batch, which
+    /// leaves none in use); <see cref="End"/> hands the GL back to raylib.
+    /// </summary>
     public void Begin()
     {
         Rlgl.EnableShader(Shader.Id);

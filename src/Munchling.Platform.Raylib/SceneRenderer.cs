@@ -231,10 +231,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (item.Renderer is not ParticleSystem ps) return;
         var particles = ps.Particles;
         if (particles.Length == 0) return;
-        if (ps.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        if (ps.Additive) SetBlendMode(BlendMode.Additive);
         if (ps.ParticleMesh is { } pieceMesh) DrawMeshParticles(ps, pieceMesh, particles, item.World);
         else DrawBillboards(ps, particles, item.World, cam);
-        if (ps.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (ps.Additive) SetBlendMode(BlendMode.Alpha);
+    }
+
+    // A change of blend mode makes raylib draw its batch, which leaves no program in use.
+    private void SetBlendMode(BlendMode mode)
+    {
+        Rlgl.SetBlendMode(mode);
+        _shader.Begin();
     }
 
     private void DrawMeshParticles(ParticleSystem ps, PMesh pieceMesh, ReadOnlySpan<Particle> particles, in Matrix4x4 systemWorld)

@@ -4,6 +4,7 @@ using Munchling.Platform;
 using Munchling.Platform.Host;
 using Munchling.Platform.Raylib;
 using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
 using Munchling.Platform.Time;
 using Munchling.Tests.Support;
 using RL = Raylib_cs.Raylib;
@@ -75,6 +76,49 @@ public sealed class WindowTests : IDisposable
         for (int i = 0; i < 60; i++) backend.Render(runtime);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated == 0, $"drawing 60 frames allocated {allocated} bytes");
+    }
+
+    [WindowFact]
+    public unsafe void Blended_meshes_after_additive_particles_are_drawn_and_the_counters_tell_what_was_drawn()
+    {
+        var backend = new RaylibBackend(200, 200);
+        using var runtime = new Runtime(new RuntimeOptions { Backend = backend, DataPath = _data, Clock = new VirtualClock(1.0 / 60.0), WriteLogFile = false });
+        ParticleSystem? sparks = null;
+        runtime.Scenes.Register("Blend", _ =>
+        {
+            new SceneObject("Cam").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -5);
+            sparks = new SceneObject("Sparks").AddComponent<ParticleSystem>();
+            sparks.Transform.Position = new Vector3(1.2f, 1.2f, 0);
+            sparks.Additive = true;
+            sparks.PlayOnAwake = false;
+            var glass = new SceneObject("Glass").AddComponent<MeshRenderer>();
+            glass.Mesh = MeshBuilder.Box(new Vector3(2f));
+            glass.SharedMaterial = new Material("Red", new ColorF(1f, 0f, 0f, 0.9f), MaterialShader.Unlit) { Transparent = true };
+            glass.SortingOrder = 1;
+        });
+        var host = new GameHost(runtime);
+        host.Boot("Blend");
+        sparks!.Emit(4);
+        host.Run(2);
+        var png = Path.Combine(_data, "blend.png");
+        Assert.True(backend.SaveScreenshot(png));
+
+        var stats = runtime.GetService<RenderStats>();
+        Assert.Same(backend.Stats, stats);
+        Assert.Equal(2, stats!.DrawCalls);
+        Assert.Equal(12 + 4 * 2, stats.Triangles);
+        var image = RL.LoadImage(png);
+        try
+        {
+            var colors = RL.LoadImageColors(image);
+            var centre = colors[100 * image.Width + 100];
+            RL.UnloadImageColors(colors);
+            Assert.True(centre.R > 200 && centre.B < 80, $"the red glass is missing: {centre.R},{centre.G},{centre.B}");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     [WindowFact]
