@@ -92,8 +92,12 @@ public sealed class MeshBuilder
 
     public static Mesh Box(Vector3 size) => RoundedBox(size, 0f, 1);
 
-    /// <summary>A box whose edges and corners are rounded with <paramref name="radius"/>.</summary>
-    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 4)
+    /// <summary>
+    /// A box whose edges and corners are rounded with <paramref name="radius"/>. Only the sides in
+    /// <paramref name="faces"/> are made, each with its half of the rounded edges around it: a box
+    /// set against others, or seen from one side only, leaves out what is never seen.
+    /// </summary>
+    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 4, BoxFaces faces = BoxFaces.All)
     {
         var half = size * 0.5f;
         radius = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
@@ -101,8 +105,10 @@ public sealed class MeshBuilder
         var inner = half - new Vector3(radius);
         var b = new MeshBuilder();
         Span<float> steps = stackalloc float[2 * segments + 2];
-        foreach (var (n, u, v) in s_faces)
+        for (int f = 0; f < s_faces.Length; f++)
         {
+            if (((int)faces & (1 << f)) == 0) continue;
+            var (n, u, v) = s_faces[f];
             float hu = Vector3.Dot(Vector3.Abs(u), half), hv = Vector3.Dot(Vector3.Abs(v), half);
             float iu = Vector3.Dot(Vector3.Abs(u), inner), iv = Vector3.Dot(Vector3.Abs(v), inner);
             float hn = Vector3.Dot(Vector3.Abs(n), half);
@@ -292,4 +298,18 @@ public sealed class MeshBuilder
         }
         return b.Build(name);
     }
+}
+
+/// <summary>The sides of a box, for <see cref="MeshBuilder.RoundedBox"/>.</summary>
+[Flags]
+public enum BoxFaces
+{
+    None = 0,
+    PositiveX = 1,
+    NegativeX = 2,
+    PositiveY = 4,
+    NegativeY = 8,
+    PositiveZ = 16,
+    NegativeZ = 32,
+    All = 63,
 }

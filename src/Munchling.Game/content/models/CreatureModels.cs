@@ -137,7 +137,7 @@ public static class CreatureModels
 
     private static MeshBuilder B() => new();
 
-    private static Mesh Ball(float r) => MeshBuilder.Sphere(r, 24, 16);
+    private static Mesh Ball(float r) => Primitives.Sphere(r, 24, 16);
 
     /// <summary>A lighter belly on the front-lower side of a part, blended softly.</summary>
     private static ColorF Belly(Vector3 p, Vector3 n, ColorF c, ColorF belly, Vector3 centre, float reach = 0.35f)
@@ -150,7 +150,7 @@ public static class CreatureModels
         var baseColor = c.Base;
         MakeBody(c, () =>
         {
-            var m = Warp(MeshBuilder.Sphere(0.55f, 36, 22), p =>
+            var m = Warp(Primitives.Sphere(0.55f, 36, 22), p =>
             {
                 float y = p.Y < 0 ? p.Y * 0.55f : p.Y * 0.95f;
                 float spread = 1f + 0.16f * Smooth(0.05f, -0.3f, y);
@@ -161,7 +161,7 @@ public static class CreatureModels
         var shine = ModelCache.Glow("SlimeShine", ColorF.White.WithAlpha(0.7f), transparent: true);
         foreach (int s in new[] { 1, -1 })
         {
-            var r = Solid("Shine", c.Parts, FaceParts.UnitSphereLow, shine, new Vector3(0.3f * s, 0.64f, -0.16f), scale: new Vector3(0.05f, 0.07f, 0.13f));
+            var r = Solid("Shine", c.Parts, ModelDetail.UnitSphere(0.13f, 14), shine, new Vector3(0.3f * s, 0.64f, -0.16f), scale: new Vector3(0.05f, 0.07f, 0.13f));
             r.Transform.LocalRotation = EngineMath.Euler(-20f, 40f * s, 30f * s);
         }
         c.Head = Node(PoseLibrary.Head, c.Parts, new Vector3(0, 0.3f, 0)).Transform;
@@ -188,10 +188,10 @@ public static class CreatureModels
         MakeBody(c, () =>
         {
             var b = B();
-            b.Append(MeshBuilder.Capsule(0.25f, 0.58f, 24, 8), At(new Vector3(0, 0.56f, 0), scale: new Vector3(1f, 1f, 0.86f)), shirt);
+            b.Append(Primitives.Capsule(0.25f, 0.58f, 24, 8), At(new Vector3(0, 0.56f, 0), scale: new Vector3(1f, 1f, 0.86f)), shirt);
             // Shorts over the hips and a collar band.
-            b.Append(MeshBuilder.Cylinder(0.255f, 0.14f, 24, 0.06f), At(new Vector3(0, 0.36f, 0), scale: new Vector3(1f, 1f, 0.86f)), trousers);
-            b.Append(MeshBuilder.Torus(0.14f, 0.045f, 20, 8), At(new Vector3(0, 0.8f, 0)), Shade(shirt, 1.35f));
+            b.Append(Primitives.Cylinder(0.255f, 0.14f, 24, 0.06f), At(new Vector3(0, 0.36f, 0), scale: new Vector3(1f, 1f, 0.86f)), trousers);
+            b.Append(Primitives.Torus(0.14f, 0.045f, 20, 8), At(new Vector3(0, 0.8f, 0)), Shade(shirt, 1.35f));
             return b.Build();
         });
         foreach (int s in new[] { 1, -1 })
@@ -200,12 +200,12 @@ public static class CreatureModels
             ToyPart(c, "Leg", leg.Transform, "leg", () =>
             {
                 var b = B();
-                b.Append(MeshBuilder.Capsule(0.09f, 0.3f, 16, 5), At(new Vector3(0, -0.14f, 0)), trousers);
-                b.Append(MeshBuilder.RoundedBox(new Vector3(0.17f, 0.1f, 0.25f), 0.05f, 3), At(new Vector3(0, -0.27f, 0.04f)), shoe);
+                b.Append(Primitives.Capsule(0.09f, 0.3f, 16, 5), At(new Vector3(0, -0.14f, 0)), trousers);
+                b.Append(Primitives.RoundedBox(new Vector3(0.17f, 0.1f, 0.25f), 0.05f, 3), At(new Vector3(0, -0.27f, 0.04f)), shoe);
                 return b.Build();
             }, Vector3.Zero);
             var arm = Node(s > 0 ? PoseLibrary.ArmR : PoseLibrary.ArmL, c.Parts, new Vector3(0.27f * s, 0.74f, 0));
-            SkinPart(c, "Arm", arm.Transform, "arm", () => Paint(MeshBuilder.Capsule(0.075f, 0.34f, 14, 5), (_, _, _) => shirt),
+            SkinPart(c, "Arm", arm.Transform, "arm", () => Paint(Primitives.Capsule(0.075f, 0.34f, 14, 5), (_, _, _) => shirt),
                 new Vector3(0.03f * s, -0.13f, 0), new Vector3(0, 0, 12f * s));
             ToyPart(c, "Hand", arm.Transform, "hand", () => Paint(Ball(0.085f), (_, _, _) => skinTone), new Vector3(0.07f * s, -0.31f, 0));
             var hand = Node("Hand", arm.Transform, new Vector3(0.08f * s, -0.33f, 0.02f)).Transform;
@@ -224,15 +224,15 @@ public static class CreatureModels
         ToyPart(c, "Hair", c.Head, "hair", () =>
         {
             // A cap of hair over the top and back, with the hairline tilted up at the front.
-            var cap = Warp(MeshBuilder.Sphere(0.35f, 28, 18), p =>
+            var cap = Warp(Primitives.Sphere(0.35f, 28, 18), p =>
             {
                 float keep = p.Y * 0.75f - p.Z * 0.62f;
                 return keep > -0.02f ? p : p * 0.88f;
             });
             var b = B();
             b.Append(cap, At(new Vector3(0, 0.32f, -0.01f)), hair);
-            b.Append(MeshBuilder.Cone(0.09f, 0.2f, 12), At(new Vector3(0.02f, 0.66f, 0.04f), new Vector3(25f, 0, -15f)), hair);
-            b.Append(MeshBuilder.Cone(0.08f, 0.17f, 12), At(new Vector3(-0.08f, 0.63f, -0.06f), new Vector3(-10f, 0, 30f)), hair);
+            b.Append(Primitives.Cone(0.09f, 0.2f, 12), At(new Vector3(0.02f, 0.66f, 0.04f), new Vector3(25f, 0, -15f)), hair);
+            b.Append(Primitives.Cone(0.08f, 0.17f, 12), At(new Vector3(-0.08f, 0.63f, -0.06f), new Vector3(-10f, 0, 30f)), hair);
             b.Append(Ball(0.1f), At(new Vector3(0, 0.5f, 0.24f), scale: new Vector3(1.6f, 0.6f, 0.7f)), hair);
             return b.Build();
         }, Vector3.Zero);
@@ -250,7 +250,7 @@ public static class CreatureModels
         var belly = c.Tone(Hex("#FFE7C7"));
         var beak = c.Tone(Hex("#FFB627"));
         var centre = new Vector3(0, 0.5f, 0);
-        MakeBody(c, () => Paint(Warp(MeshBuilder.Sphere(0.43f, 32, 20), p => new Vector3(p.X, p.Y * 1.04f, p.Z) + centre),
+        MakeBody(c, () => Paint(Warp(Primitives.Sphere(0.43f, 32, 20), p => new Vector3(p.X, p.Y * 1.04f, p.Z) + centre),
             (p, n, _) => Belly(p, n, red, belly, centre, 0.2f)), bottom: 0.05f);
         foreach (int s in new[] { 1, -1 })
         {
@@ -258,13 +258,13 @@ public static class CreatureModels
             ToyPart(c, "Foot", leg.Transform, "foot", () =>
             {
                 var b = B();
-                b.Append(MeshBuilder.Cylinder(0.03f, 0.12f, 10), At(new Vector3(0, -0.04f, 0)), beak);
+                b.Append(Primitives.Cylinder(0.03f, 0.12f, 10), At(new Vector3(0, -0.04f, 0)), beak);
                 for (int t = -1; t <= 1; t++)
-                    b.Append(MeshBuilder.Capsule(0.03f, 0.14f, 10, 3), At(new Vector3(t * 0.04f, -0.1f, 0.05f), new Vector3(90f, t * 25f, 0)), beak);
+                    b.Append(Primitives.Capsule(0.03f, 0.14f, 10, 3), At(new Vector3(t * 0.04f, -0.1f, 0.05f), new Vector3(90f, t * 25f, 0)), beak);
                 return b.Build();
             }, Vector3.Zero);
             var wing = Node(s > 0 ? PoseLibrary.WingR : PoseLibrary.WingL, c.Parts, new Vector3(0.39f * s, 0.58f, -0.04f));
-            SkinPart(c, "Wing", wing.Transform, "wing", () => Paint(Warp(MeshBuilder.Sphere(0.2f, 18, 12),
+            SkinPart(c, "Wing", wing.Transform, "wing", () => Paint(Warp(Primitives.Sphere(0.2f, 18, 12),
                 p => new Vector3(p.X * 0.32f, p.Y * 1.1f, p.Z * 0.85f) + new Vector3(0, -0.13f, -0.04f)), (_, _, _) => Shade(red, 0.88f)),
                 Vector3.Zero, new Vector3(-15f, 0, 14f * s));
             var tip = Node("Hand", wing.Transform, new Vector3(0.04f * s, -0.3f, 0.02f)).Transform;
@@ -293,9 +293,9 @@ public static class CreatureModels
         };
         Face(c, f, mouthHeight: 0.04f);
         // The beak is the mouth: its halves open apart with it.
-        ToyPart(c, "BeakTop", c.Mouth, "beak-top", () => Paint(MeshBuilder.Cone(0.12f, 0.24f, 16), (_, _, _) => beak),
+        ToyPart(c, "BeakTop", c.Mouth, "beak-top", () => Paint(Primitives.Cone(0.12f, 0.24f, 16), (_, _, _) => beak),
             new Vector3(0, 0.04f, 0.13f), new Vector3(90f, 0, 0), gloss: true).Transform.LocalScale = new Vector3(1f, 1f, 0.55f);
-        ToyPart(c, "BeakBottom", c.Mouth, "beak-bottom", () => Paint(MeshBuilder.Cone(0.09f, 0.16f, 16), (_, _, _) => Shade(beak, 0.88f)),
+        ToyPart(c, "BeakBottom", c.Mouth, "beak-bottom", () => Paint(Primitives.Cone(0.09f, 0.16f, 16), (_, _, _) => Shade(beak, 0.88f)),
             new Vector3(0, -0.035f, 0.1f), new Vector3(90f, 0, 0), gloss: true).Transform.LocalScale = new Vector3(1f, 1f, 0.45f);
     }
 
@@ -306,7 +306,7 @@ public static class CreatureModels
         var grey = c.Base;
         var pink = c.Tone(Hex("#FFB3C7"));
         var ivory = c.Tone(Hex("#FFF6E0"));
-        MakeBody(c, () => Paint(Warp(MeshBuilder.Sphere(0.43f, 32, 20), p => new Vector3(p.X, p.Y * 0.9f, p.Z * 1.22f) + new Vector3(0, 0.64f, -0.14f)),
+        MakeBody(c, () => Paint(Warp(Primitives.Sphere(0.43f, 32, 20), p => new Vector3(p.X, p.Y * 0.9f, p.Z * 1.22f) + new Vector3(0, 0.64f, -0.14f)),
             (p, _, _) => ColorF.Lerp(Shade(grey, 0.9f), Shade(grey, 1.1f), Smooth(0.3f, 1f, p.Y))));
         (string name, Vector3 at)[] legs =
         {
@@ -316,7 +316,7 @@ public static class CreatureModels
         foreach (var (name, at) in legs)
         {
             var leg = Node(name, c.Parts, at);
-            SkinPart(c, "Leg", leg.Transform, "leg", () => Paint(MeshBuilder.Cylinder(0.13f, 0.4f, 20, 0.06f), (_, _, _) => Shade(grey, 0.94f)),
+            SkinPart(c, "Leg", leg.Transform, "leg", () => Paint(Primitives.Cylinder(0.13f, 0.4f, 20, 0.06f), (_, _, _) => Shade(grey, 0.94f)),
                 new Vector3(0, -0.18f, 0));
             ToyPart(c, "Toes", leg.Transform, "toes", () =>
             {
@@ -329,7 +329,7 @@ public static class CreatureModels
         SkinPart(c, "Tail", tail.Transform, "tail", () =>
         {
             var b = B();
-            b.Append(MeshBuilder.Capsule(0.025f, 0.26f, 8, 3), At(new Vector3(0, -0.1f, -0.04f), new Vector3(-25f, 0, 0)), grey);
+            b.Append(Primitives.Capsule(0.025f, 0.26f, 8, 3), At(new Vector3(0, -0.1f, -0.04f), new Vector3(-25f, 0, 0)), grey);
             b.Append(Ball(0.05f), At(new Vector3(0, -0.22f, -0.1f), scale: new Vector3(0.8f, 1.2f, 0.8f)), Shade(grey, 0.7f));
             return b.Build();
         }, Vector3.Zero);
@@ -348,20 +348,20 @@ public static class CreatureModels
         var trunk = Node(PoseLibrary.Trunk, c.Head, new Vector3(0, -0.06f, 0.33f));
         SkinPart(c, "Trunk", trunk.Transform, "trunk", () =>
         {
-            var b = B();
             const int steps = 14;
+            var points = new Vector3[steps + 1];
+            var radii = new float[steps + 1];
             for (int i = 0; i <= steps; i++)
             {
                 float t = i / (float)steps;
-                var p = new Vector3(0, -0.36f * t + 0.05f * t * t * t, 0.06f + 0.2f * MathF.Sin(t * 1.6f));
-                float r = 0.1f - 0.045f * t;
-                b.Append(MeshBuilder.Sphere(r, 16, 10), At(p), i == steps ? pink : grey);
+                points[i] = new Vector3(0, -0.36f * t + 0.05f * t * t * t, 0.06f + 0.2f * MathF.Sin(t * 1.6f));
+                radii[i] = 0.1f - 0.045f * t;
             }
-            return b.Build();
+            return Tube(points, radii, grey, pink);
         }, Vector3.Zero);
         c.HandR = c.HandL = Node("Hand", trunk.Transform, new Vector3(0, -0.35f, 0.26f)).Transform;
         foreach (int s in new[] { 1, -1 })
-            ToyPart(c, "Tusk", c.Head, "tusk", () => Paint(MeshBuilder.Cone(0.045f, 0.2f, 12), (_, _, _) => ivory),
+            ToyPart(c, "Tusk", c.Head, "tusk", () => Paint(Primitives.Cone(0.045f, 0.2f, 12), (_, _, _) => ivory),
                 new Vector3(0.14f * s, -0.14f, 0.28f), new Vector3(75f, 0, -15f * s), gloss: true);
         Face(c, new FaceSpec(new Vector3(0, 0, 0.06f), new Vector3(0.32f), 40f, 18f, 0.1f, -48f, 0.12f, 0.95f));
     }
@@ -376,7 +376,7 @@ public static class CreatureModels
         var horn = c.Tone(Hex("#FFF1D6"));
         var wingSkin = c.Tone(Hex("#FF8FB8"));
         var centre = new Vector3(0, 0.47f, 0);
-        MakeBody(c, () => Paint(Warp(MeshBuilder.Sphere(0.36f, 32, 20), p => new Vector3(p.X, p.Y * 1.12f, p.Z) + centre),
+        MakeBody(c, () => Paint(Warp(Primitives.Sphere(0.36f, 32, 20), p => new Vector3(p.X, p.Y * 1.12f, p.Z) + centre),
             (p, n, _) => Belly(p, n, purple, belly, centre + new Vector3(0, 0.2f, 0), 0.25f)), bottom: 0.07f);
         foreach (int s in new[] { 1, -1 })
         {
@@ -384,18 +384,18 @@ public static class CreatureModels
             SkinPart(c, "Leg", leg.Transform, "leg", () =>
             {
                 var b = B();
-                b.Append(MeshBuilder.Capsule(0.1f, 0.26f, 14, 5), At(new Vector3(0, -0.08f, 0)), purple);
+                b.Append(Primitives.Capsule(0.1f, 0.26f, 14, 5), At(new Vector3(0, -0.08f, 0)), purple);
                 b.Append(Ball(0.1f), At(new Vector3(0, -0.17f, 0.06f), scale: new Vector3(1f, 0.6f, 1.3f)), purple);
                 return b.Build();
             }, Vector3.Zero);
             ToyPart(c, "Claws", leg.Transform, "claws", () =>
             {
                 var b = B();
-                for (int t = -1; t <= 1; t++) b.Append(MeshBuilder.Cone(0.025f, 0.06f, 8), At(new Vector3(t * 0.045f, -0.17f, 0.19f), new Vector3(90f, 0, 0)), horn);
+                for (int t = -1; t <= 1; t++) b.Append(Primitives.Cone(0.025f, 0.06f, 8), At(new Vector3(t * 0.045f, -0.17f, 0.19f), new Vector3(90f, 0, 0)), horn);
                 return b.Build();
             }, Vector3.Zero);
             var arm = Node(s > 0 ? PoseLibrary.ArmR : PoseLibrary.ArmL, c.Parts, new Vector3(0.28f * s, 0.58f, 0.12f));
-            SkinPart(c, "Arm", arm.Transform, "arm", () => Paint(MeshBuilder.Capsule(0.06f, 0.22f, 12, 4), (_, _, _) => purple),
+            SkinPart(c, "Arm", arm.Transform, "arm", () => Paint(Primitives.Capsule(0.06f, 0.22f, 12, 4), (_, _, _) => purple),
                 new Vector3(0.02f * s, -0.07f, 0.04f), new Vector3(-35f, 0, 15f * s));
             var hand = Node("Hand", arm.Transform, new Vector3(0.05f * s, -0.15f, 0.1f)).Transform;
             if (s > 0) c.HandR = hand;
@@ -405,9 +405,9 @@ public static class CreatureModels
             {
                 var b = B();
                 for (int k = 0; k < 3; k++)
-                    b.Append(Ball(0.16f), At(new Vector3(0.14f * s + k * 0.05f * s, 0.1f + k * 0.05f, -0.08f - k * 0.06f),
+                    b.Append(Primitives.Sphere(0.16f, 14, 8), At(new Vector3(0.14f * s + k * 0.05f * s, 0.1f + k * 0.05f, -0.08f - k * 0.06f),
                         new Vector3(-30f + k * 25f, 0, -40f * s), new Vector3(0.18f, 1f, 0.55f)), wingSkin);
-                b.Append(MeshBuilder.Capsule(0.035f, 0.36f, 8, 3), At(new Vector3(0.12f * s, 0.24f, -0.02f), new Vector3(-30f, 0, -40f * s)), purple);
+                b.Append(Primitives.Capsule(0.035f, 0.36f, 8, 3), At(new Vector3(0.12f * s, 0.24f, -0.02f), new Vector3(-30f, 0, -40f * s)), purple);
                 return b.Build();
             }, Vector3.Zero);
         }
@@ -418,23 +418,25 @@ public static class CreatureModels
             {
                 float a = (40f + k * 28f) * MathF.PI / 180f;
                 var p = centre + new Vector3(0, MathF.Cos(a) * 0.4f, -MathF.Sin(a) * 0.37f);
-                b.Append(MeshBuilder.Cone(0.06f - k * 0.006f, 0.13f, 10), At(p, new Vector3(-(40f + k * 28f), 0, 0)), spike);
+                b.Append(Primitives.Cone(0.06f - k * 0.006f, 0.13f, 10), At(p, new Vector3(-(40f + k * 28f), 0, 0)), spike);
             }
             return b.Build();
         }, Vector3.Zero);
         var tail = Node(PoseLibrary.Tail, c.Parts, new Vector3(0, 0.3f, -0.3f));
         SkinPart(c, "Tail", tail.Transform, "tail", () =>
         {
-            var b = B();
             const int steps = 10;
+            var points = new Vector3[steps + 1];
+            var radii = new float[steps + 1];
             for (int i = 0; i <= steps; i++)
             {
                 float t = i / (float)steps;
-                b.Append(MeshBuilder.Sphere(0.11f - 0.07f * t, 14, 9), At(new Vector3(0, -0.12f * t + 0.3f * t * t * t, -0.42f * t)), purple);
+                points[i] = new Vector3(0, -0.12f * t + 0.3f * t * t * t, -0.42f * t);
+                radii[i] = 0.11f - 0.07f * t;
             }
-            return b.Build();
+            return Tube(points, radii, purple, purple);
         }, Vector3.Zero);
-        ToyPart(c, "TailTip", tail.Transform, "tail-tip", () => Paint(MeshBuilder.Cone(0.09f, 0.16f, 4), (_, _, _) => spike),
+        ToyPart(c, "TailTip", tail.Transform, "tail-tip", () => Paint(Primitives.Cone(0.09f, 0.16f, 4), (_, _, _) => spike),
             new Vector3(0, 0.24f, -0.46f), new Vector3(-60f, 0, 0)).Transform.LocalScale = new Vector3(1f, 1f, 0.4f);
         c.Head = Node(PoseLibrary.Head, c.Parts, new Vector3(0, 0.88f, 0.04f)).Transform;
         SkinPart(c, "Face", c.Head, "head", () =>
@@ -446,7 +448,7 @@ public static class CreatureModels
             return b.Build();
         }, Vector3.Zero);
         foreach (int s in new[] { 1, -1 })
-            ToyPart(c, "Horn", c.Head, "horn", () => Paint(MeshBuilder.Cone(0.06f, 0.2f, 12), (_, _, _) => horn),
+            ToyPart(c, "Horn", c.Head, "horn", () => Paint(Primitives.Cone(0.06f, 0.2f, 12), (_, _, _) => horn),
                 new Vector3(0.14f * s, 0.27f, -0.06f), new Vector3(-28f, 0, -18f * s), gloss: true);
         var f = new FaceSpec(Vector3.Zero, new Vector3(0.3f, 0.285f, 0.306f), 42f, 20f, 0.105f, -38f, 0.16f, 0.85f)
         {
@@ -467,7 +469,7 @@ public static class CreatureModels
         var tan = c.Tone(Hex("#E3C9B0"));
         var dark = c.Tone(Hex("#3E3845"));
         var centre = new Vector3(0, 0.64f, -0.04f);
-        MakeBody(c, () => Paint(Warp(MeshBuilder.Sphere(0.46f, 32, 20), p => new Vector3(p.X * 1.05f, p.Y, p.Z * 0.88f) + centre),
+        MakeBody(c, () => Paint(Warp(Primitives.Sphere(0.46f, 32, 20), p => new Vector3(p.X * 1.05f, p.Y, p.Z * 0.88f) + centre),
             (p, n, _) => ColorF.Lerp(fur, tan, Smooth(0.45f, 0.8f, n.Z) * Smooth(centre.Y + 0.3f, centre.Y + 0.05f, p.Y) * Smooth(centre.Y - 0.3f, centre.Y - 0.05f, p.Y))));
         foreach (int s in new[] { 1, -1 })
         {
@@ -475,7 +477,7 @@ public static class CreatureModels
             SkinPart(c, "Leg", leg.Transform, "leg", () =>
             {
                 var b = B();
-                b.Append(MeshBuilder.Capsule(0.13f, 0.34f, 14, 5), At(new Vector3(0, -0.12f, 0)), fur);
+                b.Append(Primitives.Capsule(0.13f, 0.34f, 14, 5), At(new Vector3(0, -0.12f, 0)), fur);
                 b.Append(Ball(0.12f), At(new Vector3(0, -0.26f, 0.07f), scale: new Vector3(1f, 0.5f, 1.4f)), Shade(fur, 0.8f));
                 return b.Build();
             }, Vector3.Zero);
@@ -483,8 +485,8 @@ public static class CreatureModels
             SkinPart(c, "Arm", arm.Transform, "arm", () =>
             {
                 var b = B();
-                b.Append(MeshBuilder.Capsule(0.15f, 0.42f, 16, 5), At(new Vector3(0.03f, -0.14f, 0)), fur);
-                b.Append(MeshBuilder.Capsule(0.12f, 0.42f, 16, 5), At(new Vector3(0.05f, -0.44f, 0.07f), new Vector3(-10f, 0, 0)), fur);
+                b.Append(Primitives.Capsule(0.15f, 0.42f, 16, 5), At(new Vector3(0.03f, -0.14f, 0)), fur);
+                b.Append(Primitives.Capsule(0.12f, 0.42f, 16, 5), At(new Vector3(0.05f, -0.44f, 0.07f), new Vector3(-10f, 0, 0)), fur);
                 return b.Build();
             }, Vector3.Zero, new Vector3(0, 0, 6f * s));
             var fist = ToyPart(c, "Fist", arm.Transform, "fist", () =>
@@ -503,7 +505,7 @@ public static class CreatureModels
         {
             var b = B();
             b.Append(Ball(0.27f), At(new Vector3(0, 0.02f, 0), scale: new Vector3(1f, 1.02f, 0.95f)), fur);
-            b.Append(MeshBuilder.Capsule(0.07f, 0.44f, 14, 5), At(new Vector3(0, 0.09f, 0.19f), new Vector3(0, 0, 90f)), Shade(fur, 0.75f));
+            b.Append(Primitives.Capsule(0.07f, 0.44f, 14, 5), At(new Vector3(0, 0.09f, 0.19f), new Vector3(0, 0, 90f)), Shade(fur, 0.75f));
             foreach (int s in new[] { 1, -1 }) b.Append(Ball(0.07f), At(new Vector3(0.26f * s, 0.02f, -0.02f), scale: new Vector3(0.5f, 1f, 1f)), tan);
             return b.Build();
         }, Vector3.Zero);
@@ -528,7 +530,7 @@ public static class CreatureModels
         var spots = c.Tone(Hex("#3FA33A"));
         var centre = new Vector3(0, 0.32f, 0);
         Vector3[] spotAt = { new(0.2f, 0.6f, -0.25f), new(-0.22f, 0.55f, -0.3f), new(0.02f, 0.63f, -0.1f), new(0.38f, 0.4f, -0.28f), new(-0.37f, 0.42f, -0.25f) };
-        MakeBody(c, () => Paint(Warp(MeshBuilder.Sphere(0.45f, 36, 22), p => new Vector3(p.X * 1.12f, p.Y * 0.68f, p.Z * 0.98f) + centre),
+        MakeBody(c, () => Paint(Warp(Primitives.Sphere(0.45f, 36, 22), p => new Vector3(p.X * 1.12f, p.Y * 0.68f, p.Z * 0.98f) + centre),
             (p, n, _) =>
             {
                 var col = Belly(p, n, green, belly, centre + new Vector3(0, 0.05f, 0), 0.3f);
@@ -550,7 +552,7 @@ public static class CreatureModels
             SkinPart(c, "Arm", arm.Transform, "arm", () =>
             {
                 var b = B();
-                b.Append(MeshBuilder.Capsule(0.055f, 0.22f, 12, 4), At(new Vector3(0, -0.07f, 0.02f), new Vector3(20f, 0, 0)), green);
+                b.Append(Primitives.Capsule(0.055f, 0.22f, 12, 4), At(new Vector3(0, -0.07f, 0.02f), new Vector3(20f, 0, 0)), green);
                 b.Append(Ball(0.07f), At(new Vector3(0, -0.17f, 0.07f), scale: new Vector3(1.2f, 0.4f, 1.2f)), Shade(green, 1.1f));
                 return b.Build();
             }, Vector3.Zero);

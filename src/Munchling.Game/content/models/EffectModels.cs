@@ -24,7 +24,7 @@ public static class EffectModels
         var star = Solid("Star", root.Transform, ModelCache.Mesh("fx-star", () => Star(0.5f, 0.22f, 0.12f)),
             ModelCache.Glow("HitStar", Hex("#FFE45C")), new Vector3(0.25f, 0, 0), new Vector3(0, 90f, 0));
         star.SceneObject.AddComponent<PopScale>().size = 1.1f;
-        var ring = Solid("Ring", root.Transform, ModelCache.Mesh("fx-ring", () => MeshBuilder.Torus(0.5f, 0.06f, 28, 6)),
+        var ring = Solid("Ring", root.Transform, ModelCache.Mesh("fx-ring", () => Primitives.Torus(0.5f, 0.06f, 28, 6)),
             ModelCache.Glow("HitRing", ColorF.White), new Vector3(0.2f, 0, 0), new Vector3(0, 0, 90f));
         var pop = ring.SceneObject.AddComponent<PopScale>();
         pop.size = 1.5f;
@@ -50,8 +50,8 @@ public static class EffectModels
     {
         var b = new MeshBuilder();
         var gold = Hex("#FFC83D");
-        b.Append(MeshBuilder.Cylinder(0.3f, 0.08f, 32, 0.03f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#F0A500"));
-        b.Append(MeshBuilder.Cylinder(0.25f, 0.09f, 32, 0.02f), At(Vector3.Zero, new Vector3(0, 0, 90f)), gold);
+        b.Append(Primitives.Cylinder(0.3f, 0.08f, 32, 0.03f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#F0A500"));
+        b.Append(Primitives.Cylinder(0.25f, 0.09f, 32, 0.02f), At(Vector3.Zero, new Vector3(0, 0, 90f)), gold);
         foreach (int s in new[] { 1, -1 })
             b.Append(Star(0.15f, 0.07f, 0.03f), At(new Vector3(0.045f * s, 0, 0), new Vector3(0, 90f * s, 0)), Hex("#FFE98A"));
         return b.Build();

@@ -92,7 +92,7 @@ public static class EnemyModels
     private static Mesh StickMesh() => ModelCache.Mesh("weapon-stick", () =>
     {
         var wood = Hex("#B5763A");
-        var club = Warp(MeshBuilder.Capsule(0.1f, 0.5f, 16, 6), p =>
+        var club = Warp(Primitives.Capsule(0.1f, 0.5f, 16, 6), p =>
         {
             float t = Math.Clamp((p.Y + 0.25f) / 0.5f, 0f, 1f);
             float k = 0.4f + 0.6f * t;
@@ -100,38 +100,38 @@ public static class EnemyModels
         });
         var b = new MeshBuilder();
         b.Append(club, Matrix4x4.Identity, wood);
-        b.Append(MeshBuilder.Sphere(0.035f, 8, 6), At(new Vector3(0.07f, 0.32f, 0.02f)), Shade(wood, 0.7f));
-        b.Append(MeshBuilder.Sphere(0.03f, 8, 6), At(new Vector3(-0.05f, 0.22f, 0.05f)), Shade(wood, 0.7f));
-        b.Append(MeshBuilder.Cylinder(0.045f, 0.08f, 12, 0.02f), At(new Vector3(0, -0.02f, 0)), Hex("#6B4226"));
+        b.Append(Primitives.Sphere(0.035f, 8, 6), At(new Vector3(0.07f, 0.32f, 0.02f)), Shade(wood, 0.7f));
+        b.Append(Primitives.Sphere(0.03f, 8, 6), At(new Vector3(-0.05f, 0.22f, 0.05f)), Shade(wood, 0.7f));
+        b.Append(Primitives.Cylinder(0.045f, 0.08f, 12, 0.02f), At(new Vector3(0, -0.02f, 0)), Hex("#6B4226"));
         return b.Build();
     });
 
     private static Mesh HammerMesh() => ModelCache.Mesh("weapon-hammer", () =>
     {
         var b = new MeshBuilder();
-        b.Append(MeshBuilder.Cylinder(0.035f, 0.56f, 12, 0.015f), At(new Vector3(0, 0.18f, 0)), Hex("#D9A066"));
-        b.Append(MeshBuilder.Cylinder(0.13f, 0.34f, 24, 0.05f), At(new Vector3(0, 0.5f, 0), new Vector3(90f, 0, 0)), Hex("#FF4F5E"));
+        b.Append(Primitives.Cylinder(0.035f, 0.56f, 12, 0.015f), At(new Vector3(0, 0.18f, 0)), Hex("#D9A066"));
+        b.Append(Primitives.Cylinder(0.13f, 0.34f, 24, 0.05f), At(new Vector3(0, 0.5f, 0), new Vector3(90f, 0, 0)), Hex("#FF4F5E"));
         foreach (int s in new[] { 1, -1 })
-            b.Append(MeshBuilder.Cylinder(0.135f, 0.05f, 24, 0.02f), At(new Vector3(0, 0.5f, 0.13f * s), new Vector3(90f, 0, 0)), Hex("#FFD23F"));
+            b.Append(Primitives.Cylinder(0.135f, 0.05f, 24, 0.02f), At(new Vector3(0, 0.5f, 0.13f * s), new Vector3(90f, 0, 0)), Hex("#FFD23F"));
         return b.Build();
     });
 
     private static Mesh FireThrowerMesh() => ModelCache.Mesh("weapon-firethrower", () =>
     {
         var b = new MeshBuilder();
-        b.Append(MeshBuilder.Capsule(0.1f, 0.34f, 16, 5), At(new Vector3(0, 0.02f, 0.05f), new Vector3(90f, 0, 0)), Hex("#E8453C"));
-        b.Append(MeshBuilder.Cylinder(0.105f, 0.05f, 16, 0.01f), At(new Vector3(0, 0.02f, 0.1f), new Vector3(90f, 0, 0)), Hex("#FFD23F"));
-        b.Append(MeshBuilder.Cylinder(0.035f, 0.28f, 12, 0.01f), At(new Vector3(0, 0.02f, 0.34f), new Vector3(90f, 0, 0)), Hex("#7D8597"));
-        b.Append(MeshBuilder.Cylinder(0.055f, 0.06f, 12, 0.015f), At(new Vector3(0, 0.02f, 0.47f), new Vector3(90f, 0, 0)), Hex("#4A5160"));
+        b.Append(Primitives.Capsule(0.1f, 0.34f, 16, 5), At(new Vector3(0, 0.02f, 0.05f), new Vector3(90f, 0, 0)), Hex("#E8453C"));
+        b.Append(Primitives.Cylinder(0.105f, 0.05f, 16, 0.01f), At(new Vector3(0, 0.02f, 0.1f), new Vector3(90f, 0, 0)), Hex("#FFD23F"));
+        b.Append(Primitives.Cylinder(0.035f, 0.28f, 12, 0.01f), At(new Vector3(0, 0.02f, 0.34f), new Vector3(90f, 0, 0)), Hex("#7D8597"));
+        b.Append(Primitives.Cylinder(0.055f, 0.06f, 12, 0.015f), At(new Vector3(0, 0.02f, 0.47f), new Vector3(90f, 0, 0)), Hex("#4A5160"));
         return b.Build();
     });
 
     private static Mesh GloveMesh() => ModelCache.Mesh("weapon-glove", () =>
     {
         var b = new MeshBuilder();
-        b.Append(MeshBuilder.Sphere(0.2f, 20, 14), At(Vector3.Zero, scale: new Vector3(1f, 0.9f, 1.1f)), Hex("#FF3B4E"));
-        b.Append(MeshBuilder.Sphere(0.09f, 14, 10), At(new Vector3(-0.16f, 0.02f, 0.05f)), Hex("#FF3B4E"));
-        b.Append(MeshBuilder.Cylinder(0.13f, 0.1f, 18, 0.03f), At(new Vector3(0, 0.2f, -0.02f)), ColorF.White);
+        b.Append(Primitives.Sphere(0.2f, 20, 14), At(Vector3.Zero, scale: new Vector3(1f, 0.9f, 1.1f)), Hex("#FF3B4E"));
+        b.Append(Primitives.Sphere(0.09f, 14, 10), At(new Vector3(-0.16f, 0.02f, 0.05f)), Hex("#FF3B4E"));
+        b.Append(Primitives.Cylinder(0.13f, 0.1f, 18, 0.03f), At(new Vector3(0, 0.2f, -0.02f)), ColorF.White);
         return b.Build();
     });
 
@@ -153,48 +153,48 @@ public static class EnemyModels
         switch (kind)
         {
             case FoodKind.Apple:
-                b.Append(Warp(MeshBuilder.Sphere(0.24f, 24, 16), p => new Vector3(p.X, p.Y * 0.9f - 0.04f * MathF.Exp(-(p.X * p.X + p.Z * p.Z) * 40f) * MathF.Sign(p.Y), p.Z) + new Vector3(0, 0.24f, 0)), Matrix4x4.Identity, Hex("#FF3B3B"));
-                b.Append(MeshBuilder.Cylinder(0.02f, 0.12f, 8), At(new Vector3(0, 0.48f, 0), new Vector3(0, 0, 10f)), Hex("#7A4A2A"));
-                b.Append(MeshBuilder.Sphere(0.08f, 12, 8), At(new Vector3(0.07f, 0.5f, 0), new Vector3(0, 0, -30f), new Vector3(1f, 0.3f, 0.6f)), Hex("#4CC35A"));
+                b.Append(Warp(Primitives.Sphere(0.24f, 24, 16), p => new Vector3(p.X, p.Y * 0.9f - 0.04f * MathF.Exp(-(p.X * p.X + p.Z * p.Z) * 40f) * MathF.Sign(p.Y), p.Z) + new Vector3(0, 0.24f, 0)), Matrix4x4.Identity, Hex("#FF3B3B"));
+                b.Append(Primitives.Cylinder(0.02f, 0.12f, 8), At(new Vector3(0, 0.48f, 0), new Vector3(0, 0, 10f)), Hex("#7A4A2A"));
+                b.Append(Primitives.Sphere(0.08f, 12, 8), At(new Vector3(0.07f, 0.5f, 0), new Vector3(0, 0, -30f), new Vector3(1f, 0.3f, 0.6f)), Hex("#4CC35A"));
                 break;
             case FoodKind.Cake:
-                b.Append(MeshBuilder.Cylinder(0.26f, 0.26f, 28, 0.04f), At(new Vector3(0, 0.13f, 0)), Hex("#FFE1B0"));
-                b.Append(MeshBuilder.Cylinder(0.265f, 0.06f, 28, 0.03f), At(new Vector3(0, 0.2f, 0)), Hex("#FF8FB8"));
-                b.Append(MeshBuilder.Cylinder(0.27f, 0.07f, 28, 0.035f), At(new Vector3(0, 0.28f, 0)), Hex("#FFFFFF"));
+                b.Append(Primitives.Cylinder(0.26f, 0.26f, 28, 0.04f, 1), At(new Vector3(0, 0.13f, 0)), Hex("#FFE1B0"));
+                b.Append(Primitives.Cylinder(0.265f, 0.06f, 28, 0.03f, 1), At(new Vector3(0, 0.2f, 0)), Hex("#FF8FB8"));
+                b.Append(Primitives.Cylinder(0.27f, 0.07f, 28, 0.035f, 1), At(new Vector3(0, 0.28f, 0)), Hex("#FFFFFF"));
                 for (int i = 0; i < 8; i++)
                 {
                     float a = i * MathF.PI / 4f;
-                    b.Append(MeshBuilder.Sphere(0.045f, 10, 8), At(new Vector3(MathF.Sin(a) * 0.22f, 0.32f, MathF.Cos(a) * 0.22f)), Hex("#FFFFFF"));
+                    b.Append(Primitives.Sphere(0.045f, 8, 5), At(new Vector3(MathF.Sin(a) * 0.22f, 0.32f, MathF.Cos(a) * 0.22f)), Hex("#FFFFFF"));
                 }
-                b.Append(MeshBuilder.Sphere(0.07f, 14, 10), At(new Vector3(0, 0.38f, 0)), Hex("#E8243C"));
-                b.Append(MeshBuilder.Cylinder(0.01f, 0.08f, 6), At(new Vector3(0.02f, 0.46f, 0), new Vector3(0, 0, -20f)), Hex("#3E8E41"));
+                b.Append(Primitives.Sphere(0.07f, 14, 10), At(new Vector3(0, 0.38f, 0)), Hex("#E8243C"));
+                b.Append(Primitives.Cylinder(0.01f, 0.08f, 6), At(new Vector3(0.02f, 0.46f, 0), new Vector3(0, 0, -20f)), Hex("#3E8E41"));
                 break;
             case FoodKind.Fish:
-                b.Append(MeshBuilder.Sphere(0.2f, 24, 14), At(new Vector3(0, 0.2f, 0.05f), scale: new Vector3(0.55f, 0.85f, 1.45f)), Hex("#5EC8F2"));
-                b.Append(MeshBuilder.Cone(0.16f, 0.2f, 4), At(new Vector3(0, 0.2f, -0.32f), new Vector3(90f, 0, 0), new Vector3(0.3f, 1f, 1.2f)), Hex("#3DA5D9"));
-                b.Append(MeshBuilder.Sphere(0.05f, 10, 8), At(new Vector3(0.08f, 0.24f, 0.2f)), Hex("#FFFFFF"));
-                b.Append(MeshBuilder.Sphere(0.025f, 8, 6), At(new Vector3(0.115f, 0.245f, 0.215f)), Hex("#1F1A2E"));
-                b.Append(MeshBuilder.Sphere(0.08f, 10, 8), At(new Vector3(0, 0.36f, -0.02f), scale: new Vector3(0.25f, 0.7f, 1.2f)), Hex("#3DA5D9"));
+                b.Append(Primitives.Sphere(0.2f, 24, 14), At(new Vector3(0, 0.2f, 0.05f), scale: new Vector3(0.55f, 0.85f, 1.45f)), Hex("#5EC8F2"));
+                b.Append(Primitives.Cone(0.16f, 0.2f, 4), At(new Vector3(0, 0.2f, -0.32f), new Vector3(90f, 0, 0), new Vector3(0.3f, 1f, 1.2f)), Hex("#3DA5D9"));
+                b.Append(Primitives.Sphere(0.05f, 10, 8), At(new Vector3(0.08f, 0.24f, 0.2f)), Hex("#FFFFFF"));
+                b.Append(Primitives.Sphere(0.025f, 8, 6), At(new Vector3(0.115f, 0.245f, 0.215f)), Hex("#1F1A2E"));
+                b.Append(Primitives.Sphere(0.08f, 10, 8), At(new Vector3(0, 0.36f, -0.02f), scale: new Vector3(0.25f, 0.7f, 1.2f)), Hex("#3DA5D9"));
                 break;
             case FoodKind.Bone:
-                b.Append(MeshBuilder.Capsule(0.06f, 0.5f, 12, 4), At(new Vector3(0, 0.12f, 0), new Vector3(90f, 0, 0)), Hex("#FFF6E6"));
+                b.Append(Primitives.Capsule(0.06f, 0.5f, 12, 4), At(new Vector3(0, 0.12f, 0), new Vector3(90f, 0, 0)), Hex("#FFF6E6"));
                 foreach (int s in new[] { 1, -1 })
                 foreach (int t in new[] { 1, -1 })
-                    b.Append(MeshBuilder.Sphere(0.075f, 12, 8), At(new Vector3(0.05f * t, 0.12f, 0.25f * s)), Hex("#FFF6E6"));
+                    b.Append(Primitives.Sphere(0.075f, 12, 8), At(new Vector3(0.05f * t, 0.12f, 0.25f * s)), Hex("#FFF6E6"));
                 break;
             case FoodKind.Banana:
                 for (int i = 0; i <= 10; i++)
                 {
                     float t = i / 10f - 0.5f;
                     float r = 0.075f * (1f - t * t * 2.5f);
-                    b.Append(MeshBuilder.Sphere(r, 12, 8), At(new Vector3(0, 0.12f + t * t * 0.5f, t * 0.5f)), Hex("#FFE14D"));
+                    b.Append(Primitives.Sphere(r, 12, 8), At(new Vector3(0, 0.12f + t * t * 0.5f, t * 0.5f)), Hex("#FFE14D"));
                 }
-                b.Append(MeshBuilder.Sphere(0.025f, 8, 6), At(new Vector3(0, 0.25f, 0.26f)), Hex("#6B4A2A"));
+                b.Append(Primitives.Sphere(0.025f, 8, 6), At(new Vector3(0, 0.25f, 0.26f)), Hex("#6B4A2A"));
                 break;
             default:
-                b.Append(MeshBuilder.Sphere(0.18f, 20, 14), At(new Vector3(0, 0.2f, 0.06f), scale: new Vector3(1f, 0.9f, 1.25f)), Hex("#D9822B"));
-                b.Append(MeshBuilder.Capsule(0.04f, 0.22f, 10, 3), At(new Vector3(0, 0.16f, -0.2f), new Vector3(100f, 0, 0)), Hex("#FFF6E6"));
-                b.Append(MeshBuilder.Sphere(0.05f, 10, 8), At(new Vector3(0, 0.14f, -0.31f)), Hex("#FFF6E6"));
+                b.Append(Primitives.Sphere(0.18f, 20, 14), At(new Vector3(0, 0.2f, 0.06f), scale: new Vector3(1f, 0.9f, 1.25f)), Hex("#D9822B"));
+                b.Append(Primitives.Capsule(0.04f, 0.22f, 10, 3), At(new Vector3(0, 0.16f, -0.2f), new Vector3(100f, 0, 0)), Hex("#FFF6E6"));
+                b.Append(Primitives.Sphere(0.05f, 10, 8), At(new Vector3(0, 0.14f, -0.31f)), Hex("#FFF6E6"));
                 break;
         }
         return b.Build();
@@ -208,24 +208,24 @@ public static class EnemyModels
         var spin = badge.AddComponent<ModelSpin>();
         spin.bobHeight = 0.1f;
         spin.bobSpeed = 2.5f;
-        var halo = Solid("Halo", badge.Transform, ModelCache.Mesh("ad-halo", () => MeshBuilder.Cylinder(0.62f, 0.02f, 32)),
+        var halo = Solid("Halo", badge.Transform, ModelCache.Mesh("ad-halo", () => Primitives.Cylinder(0.62f, 0.02f, 32)),
             ModelCache.Glow("AdHalo", Hex("#FFF1A0").WithAlpha(0.45f), true), new Vector3(-0.06f, 0, 0), new Vector3(0, 0, 90f));
         halo.SortingOrder = -1;
         Solid("Disc", badge.Transform, ModelCache.Mesh("ad-badge", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.Cylinder(0.5f, 0.1f, 40, 0.04f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#FFC83D"));
-            b.Append(MeshBuilder.Cylinder(0.42f, 0.12f, 40, 0.03f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#8B5CF6"));
+            b.Append(Primitives.Cylinder(0.5f, 0.1f, 40, 0.04f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#FFC83D"));
+            b.Append(Primitives.Cylinder(0.42f, 0.12f, 40, 0.03f, 1), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#8B5CF6"));
             // The gorilla's face in relief on both sides.
             foreach (int s in new[] { 1, -1 })
             {
-                b.Append(MeshBuilder.Sphere(0.25f, 20, 14), At(new Vector3(0.04f * s, 0.02f, 0), scale: new Vector3(0.3f, 1f, 1f)), Hex("#6E6473"));
-                b.Append(MeshBuilder.Sphere(0.15f, 16, 10), At(new Vector3(0.1f * s, -0.08f, 0), scale: new Vector3(0.4f, 0.8f, 1.1f)), Hex("#E3C9B0"));
-                b.Append(MeshBuilder.Capsule(0.04f, 0.3f, 10, 3), At(new Vector3(0.1f * s, 0.1f, 0), new Vector3(90f, 0, 0)), Hex("#4A4250"));
+                b.Append(Primitives.Sphere(0.25f, 16, 9), At(new Vector3(0.04f * s, 0.02f, 0), scale: new Vector3(0.3f, 1f, 1f)), Hex("#6E6473"));
+                b.Append(Primitives.Sphere(0.15f, 12, 7), At(new Vector3(0.1f * s, -0.08f, 0), scale: new Vector3(0.4f, 0.8f, 1.1f)), Hex("#E3C9B0"));
+                b.Append(Primitives.Capsule(0.04f, 0.3f, 10, 3), At(new Vector3(0.1f * s, 0.1f, 0), new Vector3(90f, 0, 0)), Hex("#4A4250"));
                 foreach (int e in new[] { 1, -1 })
                 {
-                    b.Append(MeshBuilder.Sphere(0.05f, 10, 8), At(new Vector3(0.11f * s, 0.03f, 0.08f * e)), ColorF.White);
-                    b.Append(MeshBuilder.Sphere(0.027f, 8, 6), At(new Vector3(0.15f * s, 0.03f, 0.08f * e)), Hex("#1F1A2E"));
+                    b.Append(Primitives.Sphere(0.05f, 10, 8), At(new Vector3(0.11f * s, 0.03f, 0.08f * e)), ColorF.White);
+                    b.Append(Primitives.Sphere(0.027f, 8, 6), At(new Vector3(0.15f * s, 0.03f, 0.08f * e)), Hex("#1F1A2E"));
                 }
             }
             return b.Build();

@@ -9,8 +9,8 @@ namespace Munchling.Game.content.models;
 /// <summary>Eyes, brows, mouths and the two face decorations, placed by a <see cref="FaceSpec"/>.</summary>
 internal static class FaceParts
 {
-    public static Mesh UnitSphere => ModelCache.Mesh("unit-sphere", () => MeshBuilder.Sphere(1f, 24, 16));
-    public static Mesh UnitSphereLow => ModelCache.Mesh("unit-sphere-low", () => MeshBuilder.Sphere(1f, 14, 10));
+    public static Mesh UnitSphere => ModelCache.Mesh("unit-sphere", () => Primitives.Sphere(1f, 24, 16));
+    public static Mesh UnitSphereLow => ModelCache.Mesh("unit-sphere-low", () => Primitives.Sphere(1f, 14, 10));
 
     public static Material EyeWhite => ModelCache.Plain("EyeWhite", ColorF.White, 0.55f);
     public static Material Pupil => ModelCache.Plain("Pupil", Parts.Hex("#1F1A2E"), 0.9f);
@@ -55,14 +55,14 @@ internal static class FaceParts
 
     private static void Eye(Transform parent, string name, Vector3 centre, float r, Vector3 look, bool angry)
     {
-        var eye = Parts.Solid(name, parent, UnitSphere, EyeWhite, centre, scale: new Vector3(r));
+        var eye = Parts.Solid(name, parent, ModelDetail.UnitSphere(r, 24), EyeWhite, centre, scale: new Vector3(r));
         var q = EngineMath.LookRotation(look);
         float pupil = angry ? 0.5f : 0.6f;
-        var p = Parts.Solid("Pupil", eye.Transform, UnitSphereLow, Pupil, look * 0.72f, scale: new Vector3(pupil, pupil, 0.36f));
+        var p = Parts.Solid("Pupil", eye.Transform, ModelDetail.UnitSphere(r * pupil, 14), Pupil, look * 0.72f, scale: new Vector3(pupil, pupil, 0.36f));
         p.Transform.LocalRotation = q;
         var up = Vector3.Normalize(Vector3.UnitY - look * look.Y);
         var side = Vector3.Cross(look, up);
-        Parts.Solid("Shine", eye.Transform, UnitSphereLow, Shine, look * 0.97f + up * 0.28f + side * 0.12f, scale: new Vector3(0.16f));
+        Parts.Solid("Shine", eye.Transform, ModelDetail.UnitSphere(r * 0.16f, 14), Shine, look * 0.97f + up * 0.28f + side * 0.12f, scale: new Vector3(0.16f));
     }
 
     // An angry brow: a dark bar over the eye, its inner end (towards the front) pulled down.
@@ -72,7 +72,7 @@ internal static class FaceParts
         var inward = Vector3.Normalize(new Vector3(-flat.Z * side, 0, flat.X * side));
         if (inward.Z < 0) inward = -inward;
         var axis = Vector3.Normalize(inward + new Vector3(0, -0.55f, 0));
-        var mesh = ModelCache.Mesh("brow", () => MeshBuilder.Capsule(0.3f, 2.2f, 12, 4));
+        var mesh = ModelCache.Mesh("brow", () => Primitives.Capsule(0.3f, 2.2f, 12, 4));
         var brow = Parts.Solid("Brow", parent, mesh, ModelCache.Plain("Brow", Parts.Hex("#2A2035"), 0.3f),
             eyeCentre + new Vector3(0, r * 1.12f, 0) + flat * (r * 0.35f), scale: new Vector3(r));
         brow.Transform.LocalRotation = FromTo(Vector3.UnitY, axis);
@@ -86,8 +86,8 @@ internal static class FaceParts
         var mouth = Parts.Node(PoseLibrary.Mouth, head, at);
         mouth.Transform.LocalRotation = EngineMath.LookRotation(n);
         float w = f.MouthWidth, h = f.Radii.Y * height, d = f.Radii.Z * 0.3f;
-        Parts.Solid("Inside", mouth.Transform, UnitSphere, MouthInside, Vector3.Zero, scale: new Vector3(w, h, d));
-        var tongue = ModelCache.Mesh("tongue", () => Parts.Paint(MeshBuilder.Sphere(1f, 14, 10), (_, _, _) => Parts.Hex("#FF6F91")));
+        Parts.Solid("Inside", mouth.Transform, ModelDetail.UnitSphere(MathF.Max(w, MathF.Max(h, d)), 24), MouthInside, Vector3.Zero, scale: new Vector3(w, h, d));
+        var tongue = ModelCache.Mesh("tongue", () => Parts.Paint(Primitives.Sphere(1f, 14, 10), (_, _, _) => Parts.Hex("#FF6F91")));
         Parts.Solid("Tongue", mouth.Transform, tongue, Toy, new Vector3(0, -h * 0.45f, d * 0.3f), scale: new Vector3(w * 0.55f, h * 0.55f, d * 0.7f));
         return mouth.Transform;
     }
@@ -106,13 +106,13 @@ internal static class FaceParts
             var at = f.Surface(angle * side, elevation) - normal * 0.01f;
             var q = EngineMath.LookRotation(normal);
             float r = eyes.Radius * 0.75f;
-            var cheek = Parts.Solid("Cheek", root.Transform, UnitSphereLow, blush, at, scale: new Vector3(r, r * 0.62f, r * 0.2f));
+            var cheek = Parts.Solid("Cheek", root.Transform, ModelDetail.UnitSphere(r, 14), blush, at, scale: new Vector3(r, r * 0.62f, r * 0.2f));
             cheek.Transform.LocalRotation = q;
             var tangent = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, normal));
             for (int i = -1; i <= 1; i++)
             {
                 var p = at + normal * (r * 0.12f) + tangent * (i * r * 0.45f) + new Vector3(0, (i == 0 ? 0.15f : -0.05f) * r, 0);
-                var dot = Parts.Solid("Freckle", root.Transform, UnitSphereLow, freckle, p, scale: new Vector3(r * 0.13f, r * 0.13f, r * 0.06f));
+                var dot = Parts.Solid("Freckle", root.Transform, ModelDetail.UnitSphere(r * 0.13f, 14), freckle, p, scale: new Vector3(r * 0.13f, r * 0.13f, r * 0.06f));
                 dot.Transform.LocalRotation = q;
             }
         }
@@ -128,7 +128,7 @@ internal static class FaceParts
         var lens = ModelCache.Plain("GlassesLens", Parts.Hex("#27244A"), 1f);
         var starFrame = ModelCache.Mesh("star-frame", () => Parts.Star(1f, 0.52f, 0.22f));
         var starLens = ModelCache.Mesh("star-lens", () => Parts.Star(0.8f, 0.4f, 0.18f));
-        var bar = ModelCache.Mesh("glasses-bar", () => MeshBuilder.Capsule(0.5f, 10f, 8, 3));
+        var bar = ModelCache.Mesh("glasses-bar", () => Primitives.Capsule(0.5f, 10f, 8, 3));
         float r = eyes.Radius;
         var fronts = new Vector3[2];
         for (int k = 0; k < 2; k++)

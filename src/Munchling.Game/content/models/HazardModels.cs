@@ -31,18 +31,18 @@ public static class HazardModels
         {
             var b = new MeshBuilder();
             var iron = Hex("#3A4250");
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.08f, 0.62f, 0.14f), 0.03f, 1), At(new Vector3(-0.1f, -0.31f, 0)), iron);
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.3f, 0.08f, 0.5f), 0.03f, 1), At(new Vector3(-0.05f, -0.6f, 0)), Hex("#F2C230"));
-            b.Append(MeshBuilder.Cylinder(0.09f, 0.1f, 16, 0.02f), At(new Vector3(-0.08f, 0, 0), new Vector3(0, 0, 90f)), iron);
+            b.Append(Primitives.RoundedBox(new Vector3(0.08f, 0.62f, 0.14f), 0.03f, 1), At(new Vector3(-0.1f, -0.31f, 0)), iron);
+            b.Append(Primitives.RoundedBox(new Vector3(0.3f, 0.08f, 0.5f), 0.03f, 1), At(new Vector3(-0.05f, -0.6f, 0)), Hex("#F2C230"));
+            b.Append(Primitives.Cylinder(0.09f, 0.1f, 16, 0.02f), At(new Vector3(-0.08f, 0, 0), new Vector3(0, 0, 90f)), iron);
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
         var blade = Solid("Blade", root.Transform, ModelCache.Mesh("saw", () =>
         {
             var b = new MeshBuilder();
             var steel = Hex("#7F8C9C");
-            b.Append(MeshBuilder.Cylinder(0.4f, 0.05f, 32, 0.01f), At(Vector3.Zero, new Vector3(0, 0, 90f)), steel);
+            b.Append(Primitives.Cylinder(0.4f, 0.05f, 32, 0.01f), At(Vector3.Zero, new Vector3(0, 0, 90f)), steel);
             // The ground edge: a bright ring just inside the teeth.
-            b.Append(MeshBuilder.Torus(0.37f, 0.025f, 32, 4), At(new Vector3(0.01f, 0, 0), new Vector3(0, 0, 90f)), Hex("#E6EDF5"));
+            b.Append(Primitives.Torus(0.37f, 0.025f, 32, 4), At(new Vector3(0.01f, 0, 0), new Vector3(0, 0, 90f)), Hex("#E6EDF5"));
             const int teeth = 18;
             for (int i = 0; i < teeth; i++)
             {
@@ -50,19 +50,19 @@ public static class HazardModels
                 var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
                 // Hooked: each tooth leans along the spin, a flat three-sided point.
                 var hooked = Vector3.Transform(dir, EngineMath.AngleAxis(24f, Vector3.UnitX));
-                b.Append(MeshBuilder.Cone(0.08f, 0.17f, 3), At(dir * 0.43f, EngineMath.FromToRotation(Vector3.UnitY, hooked), new Vector3(0.3f, 1f, 1f)), Hex("#5A6574"));
+                b.Append(Primitives.Cone(0.08f, 0.17f, 3), At(dir * 0.43f, EngineMath.FromToRotation(Vector3.UnitY, hooked), new Vector3(0.3f, 1f, 1f)), Hex("#5A6574"));
             }
-            b.Append(MeshBuilder.Cylinder(0.13f, 0.1f, 20, 0.02f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#2E3440"));
+            b.Append(Primitives.Cylinder(0.13f, 0.1f, 20, 0.02f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#2E3440"));
             for (int i = 0; i < 4; i++)
             {
                 float a = i * MathF.Tau / 4f + 0.4f;
-                b.Append(MeshBuilder.Sphere(0.03f, 8, 6), At(new Vector3(0.05f, MathF.Cos(a) * 0.08f, MathF.Sin(a) * 0.08f)), Hex("#C9D3DE"));
+                b.Append(Primitives.Sphere(0.03f, 8, 6), At(new Vector3(0.05f, MathF.Cos(a) * 0.08f, MathF.Sin(a) * 0.08f)), Hex("#C9D3DE"));
             }
             // Cut slots from the edge, so the spin is seen.
             for (int i = 0; i < 3; i++)
             {
                 float a = i * MathF.Tau / 3f;
-                b.Append(MeshBuilder.RoundedBox(new Vector3(0.06f, 0.03f, 0.16f), 0.01f, 1),
+                b.Append(Primitives.RoundedBox(new Vector3(0.06f, 0.03f, 0.16f), 0.01f, 1),
                     At(new Vector3(0, MathF.Cos(a) * 0.25f, MathF.Sin(a) * 0.25f), EngineMath.FromToRotation(Vector3.UnitZ, new Vector3(0, -MathF.Sin(a), MathF.Cos(a)))), Hex("#4A5463"));
             }
             return b.Build();
@@ -79,16 +79,16 @@ public static class HazardModels
         {
             var b = new MeshBuilder();
             var yellow = Hex("#FFB627");
-            b.Append(MeshBuilder.Cylinder(0.45f, 0.2f, 40, 0.05f), At(Vector3.Zero, new Vector3(0, 0, 90f)), yellow);
+            b.Append(Primitives.Cylinder(0.45f, 0.2f, 40, 0.05f), At(Vector3.Zero, new Vector3(0, 0, 90f)), yellow);
             const int teeth = 10;
             for (int i = 0; i < teeth; i++)
             {
                 float a = i * MathF.Tau / teeth;
                 var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
-                b.Append(MeshBuilder.RoundedBox(new Vector3(0.18f, 0.2f, 0.2f), 0.05f, 2), At(dir * 0.52f, EngineMath.FromToRotation(Vector3.UnitY, dir)), yellow);
+                b.Append(Primitives.RoundedBox(new Vector3(0.18f, 0.2f, 0.2f), 0.05f, 1), At(dir * 0.52f, EngineMath.FromToRotation(Vector3.UnitY, dir)), yellow);
             }
-            b.Append(MeshBuilder.Cylinder(0.18f, 0.24f, 24, 0.04f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#E8453C"));
-            b.Append(MeshBuilder.Cylinder(0.07f, 0.28f, 6, 0.01f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#5B6C8F"));
+            b.Append(Primitives.Cylinder(0.18f, 0.24f, 24, 0.04f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#E8453C"));
+            b.Append(Primitives.Cylinder(0.07f, 0.28f, 6, 0.01f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#5B6C8F"));
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
         cog.SceneObject.AddComponent<ModelSpin>().degreesPerSecond = new Vector3(-150f, 0, 0);
@@ -104,14 +104,14 @@ public static class HazardModels
         {
             var b = new MeshBuilder();
             float w = count * 0.4f;
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.6f, 0.14f, w + 0.1f), 0.05f, 2), At(new Vector3(0, 0.07f, 0)), Hex("#5B6C8F"));
+            b.Append(Primitives.RoundedBox(new Vector3(0.6f, 0.14f, w + 0.1f), 0.05f, 2), At(new Vector3(0, 0.07f, 0)), Hex("#5B6C8F"));
             for (int i = 0; i < count; i++)
             {
                 float z = (i - (count - 1) * 0.5f) * 0.4f;
                 foreach (float x in new[] { -0.14f, 0.14f })
                 {
-                    b.Append(MeshBuilder.Cone(0.14f, 0.5f, 16), At(new Vector3(x, 0.38f, z)), Hex("#D5DCE6"));
-                    b.Append(MeshBuilder.Cone(0.045f, 0.14f, 12), At(new Vector3(x, 0.57f, z)), Hex("#FF4F5E"));
+                    b.Append(Primitives.Cone(0.14f, 0.5f, 16), At(new Vector3(x, 0.38f, z)), Hex("#D5DCE6"));
+                    b.Append(Primitives.Cone(0.045f, 0.14f, 12), At(new Vector3(x, 0.57f, z)), Hex("#FF4F5E"));
                 }
             }
             return b.Build();
@@ -129,18 +129,18 @@ public static class HazardModels
         Solid("Emitter", root.Transform, ModelCache.Mesh("laser-emitter", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.45f, 0.3f, 0.45f), 0.08f, 3), At(new Vector3(0, 0.05f, 0)), Hex("#3B4456"));
+            b.Append(Primitives.RoundedBox(new Vector3(0.45f, 0.3f, 0.45f), 0.08f, 3), At(new Vector3(0, 0.05f, 0)), Hex("#3B4456"));
             // Warning stripes round the housing.
             for (int i = 0; i < 4; i++)
-                b.Append(MeshBuilder.RoundedBox(new Vector3(0.47f, 0.07f, 0.1f), 0.02f, 1), At(new Vector3(0, 0.05f, -0.16f + i * 0.107f), new Vector3(35f, 0, 0)), i % 2 == 0 ? Hex("#FFD23F") : Hex("#22262F"));
-            b.Append(MeshBuilder.Cylinder(0.15f, 0.12f, 24, 0.03f), At(new Vector3(0, -0.14f, 0)), Hex("#22262F"));
-            b.Append(MeshBuilder.RoundedBox(new Vector3(0.5f, 0.06f, 0.5f), 0.03f, 2), At(new Vector3(0, 0.22f, 0)), Hex("#FFD23F"));
+                b.Append(Primitives.RoundedBox(new Vector3(0.47f, 0.07f, 0.1f), 0.02f, 1), At(new Vector3(0, 0.05f, -0.16f + i * 0.107f), new Vector3(35f, 0, 0)), i % 2 == 0 ? Hex("#FFD23F") : Hex("#22262F"));
+            b.Append(Primitives.Cylinder(0.15f, 0.12f, 24, 0.03f), At(new Vector3(0, -0.14f, 0)), Hex("#22262F"));
+            b.Append(Primitives.RoundedBox(new Vector3(0.5f, 0.06f, 0.5f), 0.03f, 2), At(new Vector3(0, 0.22f, 0)), Hex("#FFD23F"));
             // The mount: a rod up out of sight, behind the play plane.
-            b.Append(MeshBuilder.Cylinder(0.06f, 16f, 8), At(new Vector3(-0.12f, 8.25f, 0)), Hex("#5B5570"));
+            b.Append(Primitives.Cylinder(0.06f, 16f, 8), At(new Vector3(-0.12f, 8.25f, 0)), Hex("#5B5570"));
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
         Solid("Lens", root.Transform, FaceParts.UnitSphereLow, ModelCache.Glow("LaserLens", Hex("#FF2E63")), new Vector3(0, -0.21f, 0), scale: new Vector3(0.13f, 0.07f, 0.13f));
-        Solid("LensRing", root.Transform, ModelCache.Mesh("laser-ring", () => MeshBuilder.Torus(0.15f, 0.025f, 24, 6)), ModelCache.Glow("LaserRing", Hex("#FF7AA2")), new Vector3(0, -0.2f, 0));
+        Solid("LensRing", root.Transform, ModelCache.Mesh("laser-ring", () => Primitives.Torus(0.15f, 0.025f, 24, 6)), ModelCache.Glow("LaserRing", Hex("#FF7AA2")), new Vector3(0, -0.2f, 0));
         var halo = Solid("Halo", root.Transform, FaceParts.UnitSphereLow, ModelCache.Glow("LaserHalo", Hex("#FF2E63").WithAlpha(0.35f), true), new Vector3(0, -0.22f, 0), scale: new Vector3(0.32f, 0.2f, 0.32f));
         halo.SortingOrder = 1;
         halo.SceneObject.AddComponent<GlowPulse>();
@@ -155,7 +155,7 @@ public static class HazardModels
     /// <summary>The beam alone: a hot core inside a soft red glow, 2 long on its local y, 1 thick.</summary>
     public static SceneObject LaserBeam(Transform? parent = null)
     {
-        var mesh = ModelCache.Mesh("laser-beam", () => MeshBuilder.Cylinder(0.5f, 2f, 16));
+        var mesh = ModelCache.Mesh("laser-beam", () => Primitives.Cylinder(0.5f, 2f, 16));
         var core = Solid("LaserBeam", parent, mesh, ModelCache.Glow("LaserCore", Hex("#FFE3EC")), Vector3.Zero, scale: new Vector3(0.1f, 1f, 0.1f));
         var glow = Solid("Glow", core.Transform, mesh, ModelCache.Glow("LaserGlow", Hex("#FF2E63").WithAlpha(0.5f), true), Vector3.Zero, scale: new Vector3(2.4f, 1f, 2.4f));
         glow.SortingOrder = 1;
@@ -169,16 +169,16 @@ public static class HazardModels
         var ball = Solid("Ball", root.Transform, ModelCache.Mesh("bomb", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.Sphere(0.35f, 24, 16), Matrix4x4.Identity, Hex("#23212F"));
-            b.Append(MeshBuilder.Sphere(0.08f, 12, 8), At(new Vector3(0.2f, 0.18f, 0.12f), scale: new Vector3(0.5f, 1f, 0.7f)), Hex("#B9B5D6"));
-            b.Append(MeshBuilder.Cylinder(0.12f, 0.12f, 16, 0.03f), At(new Vector3(0, 0.37f, 0)), Hex("#8C93A8"));
-            b.Append(MeshBuilder.Torus(0.12f, 0.02f, 16, 4), At(new Vector3(0, 0.43f, 0)), Hex("#C9D3DE"));
+            b.Append(Primitives.Sphere(0.35f, 24, 16), Matrix4x4.Identity, Hex("#23212F"));
+            b.Append(Primitives.Sphere(0.08f, 12, 8), At(new Vector3(0.2f, 0.18f, 0.12f), scale: new Vector3(0.5f, 1f, 0.7f)), Hex("#B9B5D6"));
+            b.Append(Primitives.Cylinder(0.12f, 0.12f, 16, 0.03f), At(new Vector3(0, 0.37f, 0)), Hex("#8C93A8"));
+            b.Append(Primitives.Torus(0.12f, 0.02f, 16, 4), At(new Vector3(0, 0.43f, 0)), Hex("#C9D3DE"));
             // The fuse: a thick cord curling up and back out of the cap.
             var cord = Hex("#C49A6C");
             for (int i = 0; i < 7; i++)
             {
                 float t = i / 6f;
-                b.Append(MeshBuilder.Sphere(0.045f, 8, 6), At(new Vector3(0, 0.45f + t * 0.2f, -t * t * 0.16f)), i % 2 == 0 ? cord : Shade(cord, 0.8f));
+                b.Append(Primitives.Sphere(0.045f, 8, 6), At(new Vector3(0, 0.45f + t * 0.2f, -t * t * 0.16f)), i % 2 == 0 ? cord : Shade(cord, 0.8f));
             }
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
@@ -211,9 +211,9 @@ public static class HazardModels
         Solid("Ball", root.Transform, ModelCache.Mesh("cannonball", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.Sphere(0.3f, 24, 16), Matrix4x4.Identity, Hex("#3D4152"));
-            b.Append(MeshBuilder.Torus(0.29f, 0.025f, 28, 6), At(Vector3.Zero, new Vector3(90f, 0, 0)), Hex("#8C93A8"));
-            b.Append(MeshBuilder.Sphere(0.07f, 10, 8), At(new Vector3(0.17f, 0.14f, 0.1f), scale: new Vector3(0.5f, 1f, 0.7f)), Hex("#9AA0B8"));
+            b.Append(Primitives.Sphere(0.3f, 24, 16), Matrix4x4.Identity, Hex("#3D4152"));
+            b.Append(Primitives.Torus(0.29f, 0.025f, 28, 6), At(Vector3.Zero, new Vector3(90f, 0, 0)), Hex("#8C93A8"));
+            b.Append(Primitives.Sphere(0.07f, 10, 8), At(new Vector3(0.17f, 0.14f, 0.1f), scale: new Vector3(0.5f, 1f, 0.7f)), Hex("#9AA0B8"));
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero).CastBlobShadow = true;
         var fx = new SceneObject("ExplodeFx", root.Transform);
@@ -229,10 +229,10 @@ public static class HazardModels
         nozzle.Mesh = ModelCache.Mesh("firejet-nozzle", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.Cylinder(0.32f, 0.12f, 24, 0.04f), At(new Vector3(0, 0.06f, 0)), Hex("#4A5568"));
-            b.Append(MeshBuilder.Cylinder(0.18f, 0.3f, 20, 0.04f), At(new Vector3(0, 0.2f, 0)), Hex("#6B7280"));
-            b.Append(MeshBuilder.Torus(0.18f, 0.04f, 20, 8), At(new Vector3(0, 0.34f, 0)), Hex("#FF8A3D"));
-            b.Append(MeshBuilder.Cylinder(0.12f, 0.02f, 16), At(new Vector3(0, 0.355f, 0)), Hex("#1A1A24"));
+            b.Append(Primitives.Cylinder(0.32f, 0.12f, 24, 0.04f), At(new Vector3(0, 0.06f, 0)), Hex("#4A5568"));
+            b.Append(Primitives.Cylinder(0.18f, 0.3f, 20, 0.04f), At(new Vector3(0, 0.2f, 0)), Hex("#6B7280"));
+            b.Append(Primitives.Torus(0.18f, 0.04f, 20, 8), At(new Vector3(0, 0.34f, 0)), Hex("#FF8A3D"));
+            b.Append(Primitives.Cylinder(0.12f, 0.02f, 16), At(new Vector3(0, 0.355f, 0)), Hex("#1A1A24"));
             return b.Build();
         });
         nozzle.SharedMaterial = FaceParts.ToyGloss;
@@ -281,7 +281,7 @@ public static class HazardModels
             for (int i = 0; i < bands.Length; i++)
             {
                 float inset = i == bands.Length - 1 ? 0.06f : 0f;
-                b.Append(MeshBuilder.RoundedBox(new Vector3(size.X - inset, h + 0.02f, size.Z - inset), MathF.Min(0.18f, h * 0.45f), 3),
+                b.Append(Primitives.RoundedBox(new Vector3(size.X - inset, h + 0.02f, size.Z - inset), MathF.Min(0.18f, h * 0.45f), 3),
                     At(new Vector3(0, size.Y * 0.5f - h * (i + 0.5f), 0)), Hex(bands[i]));
             }
             int n = Math.Max(1, (int)(size.Z / 0.7f));
@@ -289,7 +289,7 @@ public static class HazardModels
             {
                 float z = (i + 0.5f) / n * size.Z - size.Z * 0.5f;
                 float len = 0.25f + 0.15f * ((i * 7) % 3);
-                b.Append(MeshBuilder.Cone(0.14f, len, 10), At(new Vector3(size.X * 0.25f, -size.Y * 0.5f - len * 0.45f, z), new Vector3(180f, 0, 0)), Hex("#6E6888"));
+                b.Append(Primitives.Cone(0.14f, len, 10), At(new Vector3(size.X * 0.25f, -size.Y * 0.5f - len * 0.45f, z), new Vector3(180f, 0, 0)), Hex("#6E6888"));
             }
             return b.Build();
         });
@@ -297,15 +297,20 @@ public static class HazardModels
         return so;
     }
 
-    /// <summary>A brick wall: rows of orange bricks, each row offset, over mortar.</summary>
+    /// <summary>
+    /// A brick wall: rows of orange bricks, each row offset, over mortar. Only the camera side,
+    /// the top and the two ends show bricks through the depth: the bricks in between are thin
+    /// facings over the mortar, with only their fronts (the rest hides in the narrow joints).
+    /// </summary>
     public static SceneObject Wall(Vector3 size, Transform? parent = null)
     {
         var so = new SceneObject("Wall", parent);
         var r = so.AddComponent<MeshRenderer>();
         r.Mesh = ModelCache.Mesh($"wall-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
         {
+            const float Facing = 0.3f;
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.RoundedBox(size - new Vector3(0.06f), 0.04f, 1), Matrix4x4.Identity, Hex("#EBD9C3"));
+            b.Append(Primitives.RoundedBox(size - new Vector3(0.06f), 0.04f, 1), Matrix4x4.Identity, Hex("#EBD9C3"));
             int rows = Math.Max(1, (int)MathF.Round(size.Y / 0.28f));
             float bh = size.Y / rows;
             for (int row = 0; row < rows; row++)
@@ -316,12 +321,20 @@ public static class HazardModels
                 for (int k = -1; k < cols; k++)
                 {
                     float z0 = -size.Z * 0.5f + k * bw + shift, z1 = z0 + bw;
+                    bool first = z0 <= -size.Z * 0.5f + 1e-4f, last = z1 >= size.Z * 0.5f - 1e-4f;
                     z0 = MathF.Max(z0, -size.Z * 0.5f);
                     z1 = MathF.Min(z1, size.Z * 0.5f);
                     if (z1 - z0 < 0.05f) continue;
                     var tone = (row * 3 + k * 5) % 3 == 0 ? "#E8734A" : (row + k) % 2 == 0 ? "#D9603B" : "#F08253";
-                    b.Append(MeshBuilder.RoundedBox(new Vector3(size.X, bh - 0.04f, z1 - z0 - 0.04f), 0.035f, 1),
-                        At(new Vector3(0, -size.Y * 0.5f + (row + 0.5f) * bh, (z0 + z1) * 0.5f)), Hex(tone));
+                    bool top = row == rows - 1;
+                    var faces = BoxFaces.PositiveX;
+                    if (top) faces |= BoxFaces.PositiveY;
+                    if (first) faces |= BoxFaces.NegativeZ;
+                    if (last) faces |= BoxFaces.PositiveZ;
+                    bool through = first || last || top;
+                    float depth = through ? size.X : MathF.Min(Facing, size.X);
+                    b.Append(Primitives.RoundedBox(new Vector3(depth, bh - 0.04f, z1 - z0 - 0.04f), 0.035f, 1, faces),
+                        At(new Vector3((size.X - depth) * 0.5f, -size.Y * 0.5f + (row + 0.5f) * bh, (z0 + z1) * 0.5f)), Hex(tone));
                 }
             }
             return b.Build();
@@ -336,7 +349,7 @@ public static class HazardModels
         var so = new SceneObject("Stay", parent);
         var r = so.AddComponent<MeshRenderer>();
         r.Mesh = ModelCache.Mesh($"stay-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
-            MeshBuilder.RoundedBox(size, MathF.Min(0.15f, MathF.Min(size.Y, size.Z) * 0.3f), 3));
+            Primitives.RoundedBox(size, MathF.Min(0.15f, MathF.Min(size.Y, size.Z) * 0.3f), 3));
         r.SharedMaterial = ModelCache.Material($"stay-{size.Y:0.##}x{size.Z:0.##}", () =>
         {
             var m = new Material("Stay", ColorF.White) { MainTexture = HoneycombTexture() };
@@ -375,13 +388,13 @@ public static class HazardModels
             foreach (float z in new[] { -1.1f, 1.1f })
             {
                 for (int i = 0; i < 6; i++)
-                    b.Append(MeshBuilder.Cylinder(0.13f, 0.42f, 16, 0.02f), At(new Vector3(0, 0.21f + i * 0.42f, z)), i % 2 == 0 ? Hex("#FF4F5E") : ColorF.White);
-                b.Append(MeshBuilder.Sphere(0.17f, 16, 10), At(new Vector3(0, 2.6f, z)), Hex("#FFD23F"));
-                b.Append(MeshBuilder.Cylinder(0.25f, 0.12f, 16, 0.04f), At(new Vector3(0, 0.06f, z)), Hex("#5B6C8F"));
+                    b.Append(Primitives.Cylinder(0.13f, 0.42f, 16, 0.02f), At(new Vector3(0, 0.21f + i * 0.42f, z)), i % 2 == 0 ? Hex("#FF4F5E") : ColorF.White);
+                b.Append(Primitives.Sphere(0.17f, 16, 10), At(new Vector3(0, 2.6f, z)), Hex("#FFD23F"));
+                b.Append(Primitives.Cylinder(0.25f, 0.12f, 16, 0.04f), At(new Vector3(0, 0.06f, z)), Hex("#5B6C8F"));
             }
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
-        Solid("Banner", root.Transform, ModelCache.Mesh("finish-banner", () => MeshBuilder.RoundedBox(new Vector3(0.12f, 0.5f, 2.1f), 0.05f, 2)),
+        Solid("Banner", root.Transform, ModelCache.Mesh("finish-banner", () => Primitives.RoundedBox(new Vector3(0.12f, 0.5f, 2.1f), 0.05f, 2)),
             Chequer("finish-banner", new Vector2(8f, 2f)), new Vector3(0, 2.2f, 0));
         foreach (float z in new[] { -1.1f, 1.1f })
         {
@@ -399,11 +412,11 @@ public static class HazardModels
         Solid("Pole", root.Transform, ModelCache.Mesh("flag-pole", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.Cylinder(0.05f, 2f, 12, 0.02f), At(new Vector3(0, 1f, 0)), Hex("#E2E8F0"));
-            b.Append(MeshBuilder.Sphere(0.09f, 12, 8), At(new Vector3(0, 2.02f, 0)), Hex("#FFD23F"));
+            b.Append(Primitives.Cylinder(0.05f, 2f, 12, 0.02f), At(new Vector3(0, 1f, 0)), Hex("#E2E8F0"));
+            b.Append(Primitives.Sphere(0.09f, 12, 8), At(new Vector3(0, 2.02f, 0)), Hex("#FFD23F"));
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
-        Solid("Cloth", root.Transform, ModelCache.Mesh("flag-cloth", () => Warp(MeshBuilder.RoundedBox(new Vector3(0.04f, 0.7f, 1f), 0.015f, 1),
+        Solid("Cloth", root.Transform, ModelCache.Mesh("flag-cloth", () => Warp(Primitives.RoundedBox(new Vector3(0.04f, 0.7f, 1f), 0.015f, 1),
             p => new Vector3(p.X + 0.08f * MathF.Sin((p.Z + 0.5f) * 5f), p.Y, p.Z))), Chequer("flag", new Vector2(4f, 3f)), new Vector3(0, 1.6f, 0.52f));
         return root;
     }
@@ -435,7 +448,7 @@ public static class HazardModels
     /// <summary>A far hill: a big soft dome in a pale tone.</summary>
     public static SceneObject Hill(Vector3 size, ColorF color, Transform? parent = null)
     {
-        var so = Solid("Hill", parent, ModelCache.Mesh("hill", () => MeshBuilder.Sphere(1f, 28, 14)),
+        var so = Solid("Hill", parent, ModelCache.Mesh("hill", () => Primitives.Sphere(1f, 28, 14)),
             ModelCache.Plain("hill-" + color, color, 0.05f), Vector3.Zero, scale: size * 0.5f);
         return so.SceneObject;
     }
@@ -447,7 +460,7 @@ public static class HazardModels
         {
             var b = new MeshBuilder();
             (Vector3 at, float r)[] puffs = { (new(0, 0, 0), 0.55f), (new(0, 0.2f, 0.55f), 0.45f), (new(0, 0.1f, -0.6f), 0.4f), (new(0, -0.12f, 1f), 0.3f), (new(0, -0.1f, -1.0f), 0.28f) };
-            foreach (var (at, rad) in puffs) b.Append(MeshBuilder.Sphere(rad, 18, 12), At(at, scale: new Vector3(0.7f, 1f, 1f)), ColorF.White);
+            foreach (var (at, rad) in puffs) b.Append(Primitives.Sphere(rad, 18, 12), At(at, scale: new Vector3(0.7f, 1f, 1f)), ColorF.White);
             return b.Build();
         }), ModelCache.Plain("Cloud", ColorF.White, 0f, new ColorF(0.25f, 0.27f, 0.3f)), Vector3.Zero);
         return r.SceneObject;
@@ -459,9 +472,9 @@ public static class HazardModels
         var r = Solid("Tree", parent, ModelCache.Mesh("tree", () =>
         {
             var b = new MeshBuilder();
-            b.Append(MeshBuilder.Cylinder(0.12f, 0.8f, 12, 0.04f), At(new Vector3(0, 0.4f, 0)), Hex("#9A6B47"));
-            b.Append(MeshBuilder.Sphere(0.55f, 20, 14), At(new Vector3(0, 1.2f, 0)), Hex("#3FB46A"));
-            b.Append(MeshBuilder.Sphere(0.38f, 16, 10), At(new Vector3(0.1f, 1.55f, 0.25f)), Hex("#52C77A"));
+            b.Append(Primitives.Cylinder(0.12f, 0.8f, 12, 0.04f), At(new Vector3(0, 0.4f, 0)), Hex("#9A6B47"));
+            b.Append(Primitives.Sphere(0.55f, 20, 14), At(new Vector3(0, 1.2f, 0)), Hex("#3FB46A"));
+            b.Append(Primitives.Sphere(0.38f, 16, 10), At(new Vector3(0.1f, 1.55f, 0.25f)), Hex("#52C77A"));
             return b.Build();
         }), FaceParts.Toy, Vector3.Zero);
         r.CastBlobShadow = true;

@@ -35,19 +35,22 @@ public static class ModelDetail
         return Math.Clamp((int)MathF.Ceiling(MathF.PI * 0.5f / step), 1, 8);
     }
 
-    /// <summary>Rings from pole to pole of a sphere with <see cref="Around"/> segments: half as many, at least 4.</summary>
-    public static int Rings(float radius) => Math.Max(4, Around(radius) / 2);
+    /// <summary>Rings from pole to pole of a sphere with this many segments around: a little more than half as many, at least 4.</summary>
+    public static int Rings(int segments) => Math.Max(4, (int)MathF.Ceiling(segments * 0.6f));
 
-    /// <summary>A unit sphere divided for a part of this radius as placed (shared by every part of that detail).</summary>
-    public static Mesh UnitSphere(float radius)
+    /// <summary>
+    /// A unit sphere divided for a part of this radius as placed, with at most
+    /// <paramref name="maxSegments"/> around; every part of that detail shares it.
+    /// </summary>
+    public static Mesh UnitSphere(float radius, int maxSegments = 40)
     {
-        int s = Around(radius), r = Rings(radius);
+        int s = Math.Min(Around(radius), maxSegments), r = Rings(s);
         return ModelCache.Mesh($"unit-sphere-{s}x{r}", () => MeshBuilder.Sphere(1f, s, r));
     }
 
     /// <summary>
-    /// Most triangles one mesh renderer may draw, by its world box as placed: 64, plus 1600 per
-    /// unit of its largest side up to 2.5 units (round parts: about three times what
+    /// Most triangles one mesh renderer may draw, by its world box as placed: 64, plus 2000 per
+    /// unit of its largest side up to 2.5 units (round parts: about four times what
     /// <see cref="Around"/> needs, for the parts merged into one mesh), plus 100 per square unit of its
     /// largest face (what a level prop's decoration may add).
     /// </summary>
@@ -57,6 +60,6 @@ public static class ModelDetail
         float a = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         float c = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
         float b = s.X + s.Y + s.Z - a - c;
-        return (int)(64f + 1600f * MathF.Min(a, 2.5f) + 100f * a * b);
+        return (int)(64f + 2000f * MathF.Min(a, 2.5f) + 100f * a * b);
     }
 }

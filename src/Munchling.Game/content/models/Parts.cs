@@ -85,6 +85,50 @@ internal static class Parts
         return t * t * (3f - 2f * t);
     }
 
+    /// <summary>
+    /// A smooth tube through <paramref name="points"/>, <paramref name="radii"/> thick at each,
+    /// closed by a ball at either end (the last in <paramref name="tipColor"/>): what a chain of
+    /// overlapping balls looks like, for a fraction of the triangles.
+    /// </summary>
+    public static Mesh Tube(IReadOnlyList<Vector3> points, IReadOnlyList<float> radii, ColorF color, ColorF tipColor)
+    {
+        int n = points.Count;
+        int seg = ModelDetail.Around(radii.Max());
+        var verts = new Vector3[n * (seg + 1)];
+        var norms = new Vector3[verts.Length];
+        var idx = new List<int>();
+        // A frame carried along the tube without twisting: each normal is the last one made square to the new direction.
+        var t0 = Vector3.Normalize(points[1] - points[0]);
+        var normal = Vector3.Normalize(Vector3.Cross(t0, MathF.Abs(t0.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        for (int i = 0; i < n; i++)
+        {
+            var t = Vector3.Normalize(points[Math.Min(i + 1, n - 1)] - points[Math.Max(i - 1, 0)]);
+            normal = Vector3.Normalize(normal - t * Vector3.Dot(normal, t));
+            var binormal = Vector3.Cross(t, normal);
+            for (int j = 0; j <= seg; j++)
+            {
+                float a = j * MathF.Tau / seg;
+                var dir = normal * MathF.Cos(a) + binormal * MathF.Sin(a);
+                verts[i * (seg + 1) + j] = points[i] + dir * radii[i];
+                norms[i * (seg + 1) + j] = dir;
+            }
+        }
+        for (int i = 0; i + 1 < n; i++)
+        for (int j = 0; j < seg; j++)
+        {
+            int a = i * (seg + 1) + j, b = a + seg + 1;
+            idx.Add(a); idx.Add(a + 1); idx.Add(b);
+            idx.Add(a + 1); idx.Add(b + 1); idx.Add(b);
+        }
+        var tube = new Mesh("Tube") { Vertices = verts, Normals = norms, Uvs = new Vector2[verts.Length], Indices = idx.ToArray() };
+        tube.SetColor(color);
+        var builder = new MeshBuilder();
+        builder.Append(tube, Matrix4x4.Identity);
+        builder.Append(Primitives.Sphere(radii[0], seg, seg), Matrix4x4.CreateTranslation(points[0]), color);
+        builder.Append(Primitives.Sphere(radii[n - 1], seg, seg), Matrix4x4.CreateTranslation(points[n - 1]), tipColor);
+        return builder.Build();
+    }
+
     /// <summary>A five-pointed star, flat in the xy plane, extruded along z by <paramref name="depth"/>.</summary>
     public static Mesh Star(float outer, float inner, float depth, int points = 5)
     {

@@ -38,8 +38,8 @@ internal static class Primitives
     public static Mesh Torus(float radius, float tubeRadius, int segments = 32, int tubeSegments = 16)
         => MeshBuilder.Torus(radius, tubeRadius, Math.Min(segments, ModelDetail.Around(radius + tubeRadius)), Math.Min(tubeSegments, ModelDetail.Around(tubeRadius)));
 
-    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 4)
-        => MeshBuilder.RoundedBox(size, radius, Math.Min(segments, ModelDetail.QuarterSteps(radius)));
+    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 4, BoxFaces faces = BoxFaces.All)
+        => MeshBuilder.RoundedBox(size, radius, Math.Min(segments, ModelDetail.QuarterSteps(radius)), faces);
 
     // A second count cut down in the same proportion as the first.
     private static int Scaled(int count, int cut, int from) => (int)MathF.Ceiling(count * (float)cut / from);

@@ -1,0 +1,91 @@
+using Munchling.Game;
+using Munchling.Game.content;
+using Munchling.Game.content.level;
+using Munchling.Game.content.models;
+using Munchling.Platform.Maths;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
+using Munchling.Tests.Support;
+
+namespace Munchling.Tests.Models;
+
+/// <summary>Every mesh the game can draw keeps to the triangle budget of its size (docs/RENDERING.md).</summary>
+public class TriangleBudgetTests
+{
+    // The level files the game ships, found as the runtime finds its assets: next to the binary or up at the solution.
+    public static IEnumerable<object[]> Levels()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(System.IO.Path.Combine(dir.FullName, "Munchling.sln"))) dir = dir.Parent;
+        var scenes = System.IO.Path.Combine(dir?.FullName ?? AppContext.BaseDirectory, "assets", "Scenes");
+        return Directory.EnumerateFiles(scenes, "Level*.json")
+            .Select(f => int.TryParse(System.IO.Path.GetFileNameWithoutExtension(f)["Level".Length..], out int n) ? n : 0)
+            .Where(n => n > 0).Order().Select(n => new object[] { n });
+    }
+
+    // Sizes are taken at the model's own scale: the scale its root is given where it is placed
+    // (a creature growing, a level making a prop bigger) is divided out.
+    private static IEnumerable<string> OverBudget(IEnumerable<MeshRenderer> renderers, string where, Transform? root = null)
+    {
+        float rootScale = root is null ? 1f : MathF.Max(1e-4f, root.LossyScale.X);
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is not { } mesh) continue;
+            int draws = Math.Max(1, r.SharedMaterials.Count(m => m is not null));
+            int triangles = mesh.TriangleCount * draws;
+            var box = mesh.Bounds.Transform(r.Transform.LocalToWorldMatrix);
+            box.Extents /= rootScale;
+            int budget = ModelDetail.TriangleBudget(box);
+            if (triangles > budget)
+                yield return $"{where}: {PathOf(r.Transform)} ({mesh.Name}) draws {triangles} triangles, {budget} allowed at size {box.Size:0.00}";
+        }
+    }
+
+    private static string PathOf(Transform t) => t.Parent is null ? t.SceneObject.Name : PathOf(t.Parent) + "/" + t.SceneObject.Name;
+
+    [Fact]
+    public void Every_registered_template_keeps_to_the_budget()
+    {
+        using var host = new HeadlessHost();
+        GameContent.Install(host.Runtime, new GameLaunchOptions());
+        var problems = new List<string>();
+        host.Runtime.Resources.BuildAllTemplates();
+        var templates = host.Runtime.Resources.CachedTemplates;
+        Assert.NotEmpty(templates);
+        foreach (var (path, template) in templates)
+            problems.AddRange(OverBudget(template.GetComponentsInChildren<MeshRenderer>(includeInactive: true), path, template.Transform));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_forms_with_every_skin_and_hat_and_the_props_of_the_show_rooms_keep_to_the_budget()
+    {
+        using var host = new HeadlessHost();
+        GameContent.Install(host.Runtime, new GameLaunchOptions());
+        ModelsDemoScene.Register(host.Runtime);
+        var problems = new List<string>();
+        foreach (var scene in new[] { ModelsDemoScene.ModelsScene, ModelsDemoScene.EnemiesScene })
+        {
+            Assert.NotNull(host.Runtime.Scenes.LoadNow(scene));
+            host.Step(2);
+            problems.AddRange(OverBudget(SceneObject.FindAll<MeshRenderer>(includeInactive: true), scene));
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    // The creatures and things of a level are its templates, held to the budget above; what the
+    // level file sizes itself (ground, walls, ceilings, stay surfaces) is held here.
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_props_of_every_level_keep_to_the_budget(int level)
+    {
+        using var host = new HeadlessHost();
+        host.BootGame(new GameLaunchOptions { Level = level, Autoplay = true });
+        Assert.True(host.StepUntil(() => SceneObject.FindFirst<Munchling.Game.battle.MBattleController>() is not null, 600));
+        host.Step(2);
+        var props = SceneObject.FindAll<LevelBlock>(includeInactive: true);
+        Assert.NotEmpty(props);
+        var problems = props.SelectMany(b => OverBudget(b.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true), $"level {level}")).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
