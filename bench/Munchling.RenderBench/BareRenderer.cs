@@ -323,6 +323,14 @@ public sealed unsafe class BareRenderer : IDisposable
                     float shortSide = MathF.Max(1f, MathF.Min(op.Rect.Width, op.Rect.Height));
                     RL.DrawRectangleRounded(Flip(op.Rect), Math.Clamp(2f * op.A / shortSide, 0f, 1f), Math.Clamp((int)(op.A * 0.5f) + 4, 4, 24), color);
                     break;
+                case PaintKind.SoftRoundedRect:
+                    // The core, and the feather as one rounded shape as far out as it reaches.
+                    var outer = new RectF(op.Rect.X - op.B, op.Rect.Y - op.B, op.Rect.Width + 2f * op.B, op.Rect.Height + 2f * op.B);
+                    float outerSide = MathF.Max(1f, MathF.Min(outer.Width, outer.Height));
+                    RL.DrawRectangleRounded(Flip(outer), Math.Clamp(2f * (op.A + op.B) / outerSide, 0f, 1f), Math.Clamp((int)((op.A + op.B) * 0.5f) + 4, 4, 24), color with { A = (byte)(color.A / 2) });
+                    float coreSide = MathF.Max(1f, MathF.Min(op.Rect.Width, op.Rect.Height));
+                    RL.DrawRectangleRounded(Flip(op.Rect), Math.Clamp(2f * op.A / coreSide, 0f, 1f), Math.Clamp((int)(op.A * 0.5f) + 4, 4, 24), color);
+                    break;
                 case PaintKind.StrokeRoundedRect:
                     float side = MathF.Max(1f, MathF.Min(op.Rect.Width, op.Rect.Height));
                     RL.DrawRectangleRoundedLinesEx(Flip(op.Rect), Math.Clamp(2f * op.A / side, 0f, 1f), Math.Clamp((int)(op.A * 0.5f) + 4, 4, 24), op.B, color);

@@ -7,6 +7,7 @@ public enum PaintKind
 {
     Rect,
     RoundedRect,
+    SoftRoundedRect,
     StrokeRoundedRect,
     Circle,
     Texture,
@@ -31,6 +32,9 @@ public sealed class PaintRecorder(int width, int height) : IPainter2D
     public void FillRect(RectF rect, ColorF color) => Ops.Add(new(PaintKind.Rect, rect, color));
 
     public void FillRoundedRect(RectF rect, float radius, ColorF color) => Ops.Add(new(PaintKind.RoundedRect, rect, color, radius));
+
+    public void FillSoftRoundedRect(RectF rect, float radius, float feather, ColorF color)
+        => Ops.Add(new(PaintKind.SoftRoundedRect, rect, color, radius, feather));
 
     public void StrokeRoundedRect(RectF rect, float radius, float thickness, ColorF color)
         => Ops.Add(new(PaintKind.StrokeRoundedRect, rect, color, radius, thickness));

@@ -86,6 +86,61 @@ internal sealed class RaylibPainter2D : IPainter2D, IDisposable
 
     private static int Segments(float radius) => Math.Clamp((int)(radius * 0.5f) + 4, 4, 24);
 
+    public void FillSoftRoundedRect(RectF rect, float radius, float feather, ColorF color)
+    {
+        if (color.A <= 0f || rect.Width <= 0 || rect.Height <= 0) return;
+        FillRoundedRect(rect, radius, color);
+        if (feather <= 0.5f) return;
+        // The feather: a ring from the rectangle's outline in the colour out to the outline grown
+        // by the feather, clear; its corners are arcs around the same centres as the rectangle's.
+        radius = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        int steps = Segments(radius + feather);
+        var solid = ToColor(color);
+        var clear = new Color(solid.R, solid.G, solid.B, (byte)0);
+        float left = rect.X + radius, right = rect.XMax - radius;
+        float top = Height - (rect.YMax - radius), bottom = Height - (rect.Y + radius);
+        Rlgl.Begin(DrawMode.Quads);
+        var prevIn = Vector2.Zero;
+        var prevOut = Vector2.Zero;
+        for (int corner = 0; corner <= 4; corner++)
+        {
+            // Screen corners clockwise from the top right (y runs down); each arc a quarter turn.
+            int c = corner % 4;
+            var centre = c switch { 0 => new Vector2(right, top), 1 => new Vector2(right, bottom), 2 => new Vector2(left, bottom), _ => new Vector2(left, top) };
+            float from = -MathF.PI * 0.5f + c * MathF.PI * 0.5f;
+            for (int k = 0; k <= steps; k++)
+            {
+                if (corner == 4 && k > 0) break;
+                float a = from + k * MathF.PI * 0.5f / steps;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var pin = centre + dir * radius;
+                var pout = centre + dir * (radius + feather);
+                if (corner > 0 || k > 0) FeatherQuad(prevIn, prevOut, pout, pin, solid, clear);
+                prevIn = pin;
+                prevOut = pout;
+            }
+        }
+        Rlgl.End();
+    }
+
+    // One piece of the feather, wound the way raylib's own shapes are (so culling keeps it).
+    private static void FeatherQuad(Vector2 in0, Vector2 out0, Vector2 out1, Vector2 in1, Color solid, Color clear)
+    {
+        float turn = (out0.X - in0.X) * (in1.Y - in0.Y) - (out0.Y - in0.Y) * (in1.X - in0.X);
+        if (turn > 0f)
+        {
+            (in0, in1) = (in1, in0);
+            (out0, out1) = (out1, out0);
+        }
+        Rlgl.Color4ub(solid.R, solid.G, solid.B, solid.A);
+        Rlgl.Vertex2f(in0.X, in0.Y);
+        Rlgl.Color4ub(clear.R, clear.G, clear.B, clear.A);
+        Rlgl.Vertex2f(out0.X, out0.Y);
+        Rlgl.Vertex2f(out1.X, out1.Y);
+        Rlgl.Color4ub(solid.R, solid.G, solid.B, solid.A);
+        Rlgl.Vertex2f(in1.X, in1.Y);
+    }
+
     public void FillCircle(Vector2 centre, float radius, ColorF color)
     {
         if (color.A <= 0f || radius <= 0f) return;

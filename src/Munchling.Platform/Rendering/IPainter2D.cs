@@ -18,6 +18,12 @@ public interface IPainter2D
 
     void StrokeRoundedRect(RectF rect, float radius, float thickness, ColorF color);
 
+    /// <summary>
+    /// A rounded rectangle whose edge fades out to nothing over <paramref name="feather"/> pixels
+    /// beyond it: one shape for a soft shadow. Without a way to fade, a plain rounded rectangle.
+    /// </summary>
+    void FillSoftRoundedRect(RectF rect, float radius, float feather, ColorF color) => FillRoundedRect(rect, radius, color);
+
     void FillCircle(Vector2 centre, float radius, ColorF color);
 
     /// <summary>Draws a region of a texture (uv in 0..1, v up) into a rectangle, tinted.</summary>

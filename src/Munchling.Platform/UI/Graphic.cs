@@ -85,4 +85,14 @@ public abstract class Graphic : Component
 
     /// <summary>Paints the graphic's shape into <c>p.Rect</c> with <c>p.Color</c>; effects call it with offset copies.</summary>
     internal abstract void PaintShape(IPainter2D painter, in GraphicPaint p);
+
+    /// <summary>
+    /// True when the shape is a plain rounded rectangle filling <c>p.Rect</c> (its corner radius in
+    /// pixels given), so an effect can draw its copies as one grown or feathered shape.
+    /// </summary>
+    internal virtual bool IsRoundedRect(in GraphicPaint p, out float radius)
+    {
+        radius = 0f;
+        return false;
+    }
 }

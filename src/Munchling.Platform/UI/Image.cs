@@ -101,6 +101,12 @@ public sealed class Image : Graphic
         rt.SetSizeWithCurrentAnchors(RectAxis.Vertical, m_Sprite.Size.Y);
     }
 
+    internal override bool IsRoundedRect(in GraphicPaint p, out float radius)
+    {
+        radius = MathF.Min(m_CornerRadius * p.Scale, MathF.Min(p.Rect.Width, p.Rect.Height) * 0.5f);
+        return m_Sprite is null && m_Type != ImageType.Filled;
+    }
+
     internal override void PaintShape(IPainter2D painter, in GraphicPaint p)
     {
         var rect = p.Rect;

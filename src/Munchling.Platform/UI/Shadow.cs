@@ -6,7 +6,8 @@ namespace Munchling.Platform.UI;
 
 /// <summary>
 /// Paints a copy of the graphic on its object behind it, offset and in the effect colour.
-/// A softness above zero spreads the copy into a few fainter, larger layers (the soft shadow of cards).
+/// A softness above zero spreads the copy out, fading over that distance (the soft shadow of
+/// cards): one feathered shape for a rounded rectangle, a few fainter, larger layers otherwise.
 /// </summary>
 public class Shadow : Component
 {
@@ -57,8 +58,22 @@ public class Shadow : Component
         }
         const int layers = 4;
         var layer = color.WithAlpha(color.A / layers);
-        for (int i = layers; i >= 1; i--) Copy(graphic, painter, p, offset, m_Softness * p.Scale * i / layers, layer);
+        float soft = m_Softness * p.Scale;
+        if (graphic.IsRoundedRect(p, out float radius))
+        {
+            // Where all the layers overlap (an eighth of the softness out, on average) they add up
+            // to the core's alpha; beyond, they step down to nothing, which the feather does smoothly.
+            var r = p.Rect;
+            float core = soft * 0.125f;
+            var coreRect = new RectF(r.X + offset.X - core, r.Y + offset.Y - core, r.Width + 2f * core, r.Height + 2f * core);
+            painter.FillSoftRoundedRect(coreRect, radius + core, soft, color.WithAlpha(Stacked(layer.A, layers)));
+            return;
+        }
+        for (int i = layers; i >= 1; i--) Copy(graphic, painter, p, offset, soft * i / layers, layer);
     }
+
+    /// <summary>The alpha of <paramref name="copies"/> copies of alpha <paramref name="alpha"/> painted over each other.</summary>
+    private protected static float Stacked(float alpha, int copies) => 1f - MathF.Pow(1f - Math.Clamp(alpha, 0f, 1f), copies);
 
     private protected static void Copy(Graphic graphic, IPainter2D painter, in GraphicPaint p, Vector2 offset, float grow, ColorF color)
     {
@@ -70,7 +85,10 @@ public class Shadow : Component
     }
 }
 
-/// <summary>Four offset copies around the graphic: an outline for labels on busy backgrounds.</summary>
+/// <summary>
+/// Four offset copies around the graphic: an outline for labels on busy backgrounds. Around a
+/// rounded rectangle the four make one shape grown by the distance, painted once.
+/// </summary>
 public sealed class Outline : Shadow
 {
     internal override void PaintEffect(Graphic graphic, IPainter2D painter, in GraphicPaint p)
@@ -78,6 +96,13 @@ public sealed class Outline : Shadow
         var color = EffectColorFor(p);
         if (color.A <= 0f) return;
         var d = EffectDistance * p.Scale;
+        if (graphic.IsRoundedRect(p, out _))
+        {
+            float dx = MathF.Abs(d.X), dy = MathF.Abs(d.Y);
+            var r = p.Rect;
+            graphic.PaintShape(painter, p.With(new RectF(r.X - dx, r.Y - dy, r.Width + 2f * dx, r.Height + 2f * dy), color.WithAlpha(Stacked(color.A, 4))));
+            return;
+        }
         Copy(graphic, painter, p, new Vector2(d.X, d.Y), 0f, color);
         Copy(graphic, painter, p, new Vector2(d.X, -d.Y), 0f, color);
         Copy(graphic, painter, p, new Vector2(-d.X, d.Y), 0f, color);

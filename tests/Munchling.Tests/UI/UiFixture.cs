@@ -43,6 +43,7 @@ internal sealed class RecordingPainter : IPainter2D
     public void FillRect(RectF rect, ColorF color) { if (Record) Note($"rect {R(rect)} a={color.A:0.##}"); }
     public void FillRoundedRect(RectF rect, float radius, ColorF color) { if (Record) Note($"round {R(rect)} a={color.A:0.##}"); }
     public void StrokeRoundedRect(RectF rect, float radius, float thickness, ColorF color) { if (Record) Note($"ring {R(rect)}"); }
+    public void FillSoftRoundedRect(RectF rect, float radius, float feather, ColorF color) { if (Record) Note($"soft {R(rect)} feather {feather:0.#} a={color.A:0.##}"); }
     public void FillCircle(Vector2 centre, float radius, ColorF color) { if (Record) Note("circle"); }
     public void DrawTexture(Texture texture, RectF uv, RectF rect, ColorF tint) { if (Record) Note($"tex {R(rect)}"); }
     public void DrawNineSlice(Texture texture, Vector4 border, RectF rect, ColorF tint, float borderScale) { if (Record) Note($"nine {R(rect)}"); }
