@@ -68,7 +68,8 @@ public static class UserSaveFile
 
     /// <summary>
     /// The saved profile, or none when there is no usable save (the caller starts a new profile).
-    /// An unreadable save is moved aside and replaced by a good backup when there is one.
+    /// An unreadable save is moved aside and replaced by a good backup when there is one; a missing
+    /// save beside a backup is replaced by it the same way.
     /// </summary>
     public static MLocalUserData? Read(string path)
     {

@@ -186,6 +186,13 @@ public class AdManagerTests
         Assert.False(host.Logged("播放广告没有返回"));
     }
 
+    private static AdManager Over(params AdController[] controllers)
+    {
+        var m = new AdManager();
+        m.Init(controllers);
+        return m;
+    }
+
     /// <summary>Which of two controllers shows the next advert of a kind.</summary>
     private static FakeController Shower(FakeController a, FakeController b, string call, Action show)
     {
@@ -203,8 +210,7 @@ public class AdManagerTests
         using var host = new HeadlessHost();
         var a = new FakeController();
         var b = new FakeController();
-        var m = new AdManager();
-        m.Init(new List<AdController> { a, b });
+        var m = Over(a, b);
         var calls = Recorder(out var suc, out var skip, out var fail);
         var shower = Shower(a, b, "ShowInterstitialAd", () => m.ShowInterstitialAd(null, suc, skip, fail));
         for (int round = 0; round < 4; round++)
@@ -235,8 +241,7 @@ public class AdManagerTests
     {
         using var host = new HeadlessHost();
         var c = new FakeController { VideoReady = true };
-        var m = new AdManager();
-        m.Init(new List<AdController> { c });
+        var m = Over(c);
         var calls = Recorder(out var suc, out var skip, out var fail);
         m.PlayVideoAd(null, suc, skip, fail);
         foreach (var e in events.Split(' '))
@@ -263,8 +268,7 @@ public class AdManagerTests
         host.Runtime.Preferences.SetInt(AdManager.BannerIndexKey, 0);
         var a = new FakeController();
         var b = new FakeController();
-        var m = new AdManager();
-        m.Init(new List<AdController> { a, b });
+        var m = Over(a, b);
         m.ShowBanner();
         m.HideBanner();
         Assert.Equal(1, a.Count("ShowBanner"));
