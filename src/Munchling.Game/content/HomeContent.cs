@@ -231,11 +231,11 @@ public static class HomeContent
         var card = DialogCard(root.Transform, panel, new Vector2(940f, 1340f), "setting_title", HomeIcons.Gear());
         var c = card.Transform;
 
-        panel.musicPanelToggle = SwitchRow("Music", c, 420f, HomeIcons.Note(), "setting_music");
-        panel.soundPanelToggle = SwitchRow("Sound", c, 270f, HomeIcons.Speaker(), "setting_sound");
-        panel.hapticToggle = SwitchRow("Vibration", c, 120f, HomeIcons.Vibrate(), "setting_vibration");
+        panel.musicPanelToggle = SwitchRow("Music", c, 400f, HomeIcons.Note(), "setting_music");
+        panel.soundPanelToggle = SwitchRow("Sound", c, 250f, HomeIcons.Speaker(), "setting_sound");
+        panel.hapticToggle = SwitchRow("Vibration", c, 100f, HomeIcons.Vibrate(), "setting_vibration");
 
-        var lang = UIBuilder.CreateRect("Language", c, new Vector2(0f, -70f), new Vector2(820f, 230f));
+        var lang = UIBuilder.CreateRect("Language", c, new Vector2(0f, -85f), new Vector2(820f, 230f));
         IconImage("Icon", lang.Transform, HomeIcons.Globe(), 90f, new Vector2(-355f, 60f));
         HudIcons.Label("Label", lang.Transform, "setting_language", HudStyle.ButtonText, HudStyle.Ink, new Vector2(560f, 100f), new Vector2(-20f, 60f), TextAnchor.MiddleLeft)
             .FontStyle = FontStyle.Bold;
@@ -247,7 +247,7 @@ public static class HomeContent
             group.toggleItems.Add(LanguageChoice(row.Transform, toggles, names[i], i, new Vector2((i - 1) * 275f, 0f)));
         panel.languageTogglesGroup = group;
 
-        var links = UIBuilder.CreateRect("Links", c, new Vector2(0f, -400f), new Vector2(820f, 290f));
+        var links = UIBuilder.CreateRect("Links", c, new Vector2(0f, -415f), new Vector2(820f, 290f));
         LinkButton("PrivacyBtn", links.Transform, HomeIcons.Shield(), "setting_privacy", new Vector2(-207f, 72f)).OnClick.AddListener(panel.OnTavrixPrivacy);
         LinkButton("ReviewBtn", links.Transform, HomeIcons.Star(), "setting_review", new Vector2(207f, 72f)).OnClick.AddListener(panel.OnClickReview);
         LinkButton("SocialBtn", links.Transform, HomeIcons.Heart(), "setting_social", new Vector2(-207f, -72f)).OnClick.AddListener(panel.OnClickFacebookWebsite);
