@@ -379,7 +379,8 @@ public static class MechanismTemplates
     private static SceneObject BuildBlock()
     {
         var root = new SceneObject("Block") { Layer = Layer(MBattleController.Layer_Ground_Name) };
-        var size = new Vector3(1.4f, 1.5f, 1.5f);
+        // Not deeper than it is wide, so a piece tumbling in the air never shows a long side.
+        var size = new Vector3(0.9f, 1.5f, 1.5f);
         var col = root.AddComponent<BoxCollider>();
         col.Size = size;
         var zone = Zone("Zone", root.Transform, Vector3.Zero, size + new Vector3(0.2f, 0.6f, 0.6f));

@@ -54,7 +54,8 @@ public static class VehicleModels
         }), FaceParts.ToyGloss, Vector3.Zero);
         body.CastBlobShadow = true;
         Wheels(root.Transform, 0.55f, 0.6f, 0.24f, "car");
-        var anchor = Node("SeatAnchor", root.Transform, new Vector3(0, 1.0f, -0.18f));
+        // The driver's centre: a slime of scale 1 (half a unit to its underside) sinks into the seat.
+        var anchor = Node("SeatAnchor", root.Transform, new Vector3(0, 0.82f, -0.18f));
         var bar = WorldBar.Build(root.Transform, new Vector3(0, 1.95f, 0), 1.3f, Hex("#6BE06B"));
         return new CarModel(root, anchor.Transform, bar);
     }

@@ -31,20 +31,20 @@ public static class WaterModels
         var (body, surface, alpha) = kind switch
         {
             PoolKind.Deadly => (Hex("#35216E"), Hex("#8D6BE8"), 0.86f),
-            PoolKind.Lava => (Hex("#FF5A1F"), Hex("#FFC53D"), 1f),
+            PoolKind.Lava => (Hex("#D8361A"), Hex("#F2561C"), 1f),
             _ => (Hex("#1E96E8"), Hex("#9FE0FF"), 0.68f),
         };
         var root = new SceneObject("Pool", parent);
         string key = $"{kind}-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}";
         // Lava glows but is still shaded, so it reads as a thick liquid and not a flat sheet.
         var bodyMat = kind == PoolKind.Lava
-            ? ModelCache.Plain("pool-lava", body, 0.6f, new ColorF(0.55f, 0.18f, 0.02f))
+            ? ModelCache.Plain("pool-lava", body, 0.6f, new ColorF(0.45f, 0.12f, 0.02f))
             : ModelCache.Glow("pool-" + kind, body.WithAlpha(alpha), transparent: alpha < 1f);
         var volume = Solid("Body", root.Transform, ModelCache.Mesh("pool-body-" + key, () =>
             Primitives.RoundedBox(new Vector3(size.X, MathF.Max(0.05f, size.Y - 0.12f), size.Z), 0.05f, 1)), bodyMat, new Vector3(0, -0.06f, 0));
         volume.SortingOrder = 1;
         var surfaceMat = kind == PoolKind.Lava
-            ? ModelCache.Plain("pool-lava-top", surface, 0.8f, new ColorF(0.6f, 0.35f, 0.05f))
+            ? ModelCache.Plain("pool-lava-top", surface, 0.8f, new ColorF(0.4f, 0.12f, 0.02f))
             : ModelCache.Glow("pool-top-" + kind, surface.WithAlpha(MathF.Min(1f, alpha + 0.2f)), transparent: true);
         var top = Solid("Surface", root.Transform, ModelCache.Mesh("pool-top-" + key, () =>
         {
@@ -63,16 +63,17 @@ public static class WaterModels
         top.SceneObject.AddComponent<ModelSpin>().bobHeight = 0.02f;
         if (kind == PoolKind.Lava)
         {
-            // Dark crust drifting on the glow.
+            // Dark crust drifting on the glow, with hot yellow seams between.
             Solid("Crust", root.Transform, ModelCache.Mesh("pool-crust-" + key, () =>
             {
                 var b = new MeshBuilder();
-                int n = Math.Max(2, (int)(size.Z / 0.8f));
+                int n = Math.Max(2, (int)(size.Z / 1.1f));
                 for (int i = 0; i < n; i++)
                 {
                     float z = (i + 0.5f) / n * size.Z - size.Z * 0.5f;
-                    float x = ((i * 7) % 3 - 1) * size.X * 0.25f;
-                    b.Append(Primitives.Sphere(0.22f, 10, 6), At(new Vector3(x, 0, z), scale: new Vector3(1.3f, 0.25f, 1f)), Hex("#5E2A1E"));
+                    float x = ((i * 7) % 3 - 1) * size.X * 0.2f;
+                    b.Append(Primitives.Sphere(0.4f, 12, 6), At(new Vector3(x, 0, z), new Vector3(0, i * 37f, 0), new Vector3(1.1f, 0.12f, 0.8f)), Hex("#7A2E1C"));
+                    b.Append(Primitives.Sphere(0.12f, 8, 4), At(new Vector3(x + 0.3f, 0.02f, z + 0.45f), scale: new Vector3(1f, 0.3f, 1f)), Hex("#FFE45C"));
                 }
                 return b.Build();
             }), FaceParts.Toy, new Vector3(0, size.Y * 0.5f + 0.01f, 0));
