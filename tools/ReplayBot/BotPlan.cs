@@ -6,7 +6,9 @@ namespace Munchling.ReplayBot;
 
 /// <summary>
 /// How the bot plays a level: steps of a stick direction (or the stick at rest), each held for a
-/// number of frames or until a condition on the player holds.
+/// number of frames or until a condition on the player holds:
+/// <c>{"stick": [x, y], "until": "z >= 12"}</c>, <c>{"stick": [x, y], "frames": 40}</c>,
+/// <c>{"rest": 30}</c> (frames at rest), <c>{"wait": "z >= 65"}</c> (at rest until).
 /// </summary>
 public sealed class BotPlan
 {
@@ -47,6 +49,13 @@ public sealed class BotStep
             step.Frames = rest.GetInt32();
             return step;
         }
+        if (e.TryGetProperty("wait", out var wait))
+        {
+            // The stick at rest until the condition holds (riding a platform, say).
+            step.Until = BotCondition.Parse(wait.GetString()!, index);
+            if (e.TryGetProperty("max", out var wm)) step.MaxFrames = wm.GetInt32();
+            return step;
+        }
         var stick = e.GetProperty("stick");
         // Directions go through the replay file as written, so they must read back as the same floats.
         step.Dir = new Vector2((float)stick[0].GetDouble(), (float)stick[1].GetDouble());
@@ -62,7 +71,7 @@ public sealed class BotStep
 
     public override string ToString()
         => Held ? string.Create(CultureInfo.InvariantCulture, $"step {Index} stick ({Dir.X}, {Dir.Y}) {(Until is null ? $"{Frames} frames" : "until " + Until)} {Note}")
-                : $"step {Index} rest {Frames} frames";
+                : Until is null ? $"step {Index} rest {Frames} frames" : $"step {Index} rest until {Until}";
 }
 
 /// <summary>"z >= 12", "y <= 3", "scale >= 1.2", "form == Bird", "stay", "!stay", "driving", "win".</summary>
