@@ -167,6 +167,8 @@ public static class Launcher
                 AudioSystem.Of().Device = new NullAudioDevice();
                 audio.Dispose();
             }
+            var st = runtime.Stats;
+            Log.Info($"Frames: {st.TotalFrames}, on average {st.MeanBeforeDrawingMicros():F0} us before drawing (physics {st.MeanPhaseMicros(FramePhase.FixedUpdate) + st.MeanPhaseMicros(FramePhase.Physics):F0} us), {st.MeanPhaseMicros(FramePhase.Render):F0} us drawing.");
             // The window closes (and logs its frame times) before the log file does.
             runtime.Dispose();
             Log.Info("Munchling stopped.");

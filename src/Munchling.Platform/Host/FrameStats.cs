@@ -42,6 +42,19 @@ public sealed class FrameStats
     private long _secondFrameTicks;
     private int _secondFrames;
 
+    private readonly long[] _totalPhaseTicks = new long[PhaseCount];
+
+    /// <summary>Frames counted since the start.</summary>
+    public long TotalFrames { get; private set; }
+
+    /// <summary>Mean time of a phase over every frame since the start, in microseconds.</summary>
+    public double MeanPhaseMicros(FramePhase phase) => TotalFrames == 0 ? 0 : ToMicros(_totalPhaseTicks[(int)phase]) / TotalFrames;
+
+    /// <summary>Mean time before drawing (input, physics, update, late update) over every frame since the start, in microseconds.</summary>
+    public double MeanBeforeDrawingMicros()
+        => MeanPhaseMicros(FramePhase.Input) + MeanPhaseMicros(FramePhase.FixedUpdate) + MeanPhaseMicros(FramePhase.Physics)
+         + MeanPhaseMicros(FramePhase.Update) + MeanPhaseMicros(FramePhase.LateUpdate);
+
     /// <summary>Work time of the last frame (without waiting for the frame rate), in ticks.</summary>
     public long FrameTicks { get; private set; }
 
@@ -98,7 +111,12 @@ public sealed class FrameStats
         long now = Stopwatch.GetTimestamp();
         FrameTicks = now - _frameStart;
         FrameBytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
-        for (int i = 0; i < PhaseCount; i++) _secondPhaseTicks[i] += _phaseTicks[i];
+        for (int i = 0; i < PhaseCount; i++)
+        {
+            _secondPhaseTicks[i] += _phaseTicks[i];
+            _totalPhaseTicks[i] += _phaseTicks[i];
+        }
+        TotalFrames++;
         _secondBytes += FrameBytes;
         _secondFrameTicks += FrameTicks;
         _secondFrames++;
