@@ -77,6 +77,30 @@ public static class FrameBench
                           $"(worst frame {p.FrameBytes.Skip(60).DefaultIfEmpty().Max()}), gen0/1/2 {p.Gen0}/{p.Gen1}/{p.Gen2}");
     }
 
+    /// <summary>
+    /// What one more object costs a frame: the level is played warm with and without extra
+    /// static props (a box collider each, beside the play plane so nothing touches them), in turns.
+    /// </summary>
+    public static int RunExtra(string[] args)
+    {
+        int level = Args.Int(args, "--level", 3);
+        int runs = Args.Int(args, "--runs", 5);
+        int extra = Args.Int(args, "--objects", 300);
+        PlayLevel(level);
+        var without = new List<double>();
+        var with = new List<double>();
+        for (int r = 0; r < runs; r++)
+        {
+            var a = PlayLevel(level);
+            var b = PlayLevel(level, extraObjects: extra);
+            without.Add(FrameStats.ToMicros(a.WorkTicks) / a.Frames);
+            with.Add(FrameStats.ToMicros(b.WorkTicks) / b.Frames);
+        }
+        double w0 = Median(without), w1 = Median(with);
+        Console.WriteLine($"level {level} warm: {w0:F1} us a frame, with {extra} more static props {w1:F1} us: {(w1 - w0) / extra:F3} us per object (medians of {runs})");
+        return 0;
+    }
+
     /// <summary>Loads a level again and again in this process (each in a fresh runtime): the first load is cold.</summary>
     public static int RunLoad(string[] args)
     {
@@ -94,7 +118,7 @@ public static class FrameBench
     }
 
     /// <summary>One play of a level in a fresh runtime: frames are counted from the level's load to the result.</summary>
-    public static Play PlayLevel(int level, string? dataPath = null, bool stopAfterLoad = false)
+    public static Play PlayLevel(int level, string? dataPath = null, bool stopAfterLoad = false, int extraObjects = 0)
     {
         var data = dataPath ?? Path.Combine(Path.GetTempPath(), "munchling-bench-" + Guid.NewGuid().ToString("N"));
         var play = new Play { Level = level };
@@ -119,6 +143,12 @@ public static class FrameBench
             }
             if (battle is null) throw new InvalidOperationException($"level {level} did not load");
             play.LoadMs = runtime.Scenes.LastLoadMilliseconds;
+            for (int i = 0; i < extraObjects; i++)
+            {
+                var prop = new SceneObject("ExtraProp");
+                prop.Transform.Position = new System.Numerics.Vector3(6f, (i % 5) * 1.5f, i * 0.4f);
+                prop.AddComponent<Munchling.Platform.Physics.BoxCollider>();
+            }
             if (stopAfterLoad) return play;
 
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
