@@ -221,6 +221,8 @@ public static class HomeFaceContent
     {
         var root = UIBuilder.CreateRect("LevelProgress", parent, new Vector2(0f, -250f), new Vector2(360f, 90f), new Vector2(0.5f, 1f));
         var progress = root.SceneObject.AddComponent<LevelProgress>();
+        // A dark pill behind, so the discs read over sky and clouds alike.
+        HudIcons.Decor(UIBuilder.CreateImage("Back", root.Transform, HudStyle.Pill, new Vector2(380f, 104f), Vector2.Zero, 52f));
         HudIcons.Decor(UIBuilder.CreateImage("Track", root.Transform, ColorF.White.WithAlpha(0.8f), new Vector2(220f, 18f), Vector2.Zero, 9f));
         var cur = HudIcons.Decor(UIBuilder.CreateImage("Cur", root.Transform, HudStyle.Primary, new Vector2(86f, 86f), new Vector2(-130f, 0f), 43f));
         var curRim = cur.SceneObject.AddComponent<Outline>();

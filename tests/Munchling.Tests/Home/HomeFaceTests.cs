@@ -131,6 +131,24 @@ public class HomeFaceTests
     }
 
     [Fact]
+    public void A_drag_that_starts_the_level_on_the_start_area_goes_on_steering()
+    {
+        using var h = new HudHarness();
+        var at = HudHarness.Center(HomeKit.Find<StartButton>("StartButton"));
+        h.Host.PointerDown(at);
+        h.Host.Step();
+        h.Host.PointerMove(at + new Vector2(12f, 0f));
+        h.Host.Step(2);
+        Assert.Equal(1, h.Battle.starts);
+        Assert.Empty(h.Battle.moves);
+        // The joystick takes the press up where the pointer is; a further push steers from there.
+        h.Host.PointerMove(at + new Vector2(80f, 0f));
+        h.Host.Step(3);
+        Assert.NotEmpty(h.Battle.moves);
+        Assert.True(h.Battle.moves[^1].X > 0.9f, $"steered {h.Battle.moves[^1]}");
+    }
+
+    [Fact]
     public void A_press_released_in_place_stays_recorded_and_a_later_move_away_starts_the_level()
     {
         using var h = new HudHarness();

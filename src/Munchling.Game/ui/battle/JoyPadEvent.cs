@@ -116,7 +116,9 @@ public class JoyPadEvent : Component, IPointerDownHandler, IDragHandler, IPointe
             if (m_HasPointerDown) PollRelease(p);
             return;
         }
-        if (PointerPressed())
+        // A press this area did not see begin (it began on the start area, which went away as the
+        // level started) is taken up where the pointer is now, as if it began here.
+        if (PointerPressed() || (PointerHeld() && !m_HasPointerDown))
         {
             var w = ScreenToUIWorld(p);
             joyPad!.SetPosition(w);
@@ -126,7 +128,6 @@ public class JoyPadEvent : Component, IPointerDownHandler, IDragHandler, IPointe
             return;
         }
         if (!PointerHeld()) return;
-        m_HasPointerDown = true;
         var world = ScreenToUIWorld(p);
         var o = GetOffset(new Vector2(world.X, world.Y));
         if (!relativeMode && o.Length() < 0.05f)
