@@ -37,8 +37,8 @@ public static class MechanismsDemo
         new(MechanismTemplates.WalkerPrefix + "Slime", new Vector3(0, 0, -0.8f), (so, at) => Walk(so, at, 0)),
         new(MechanismTemplates.WalkerPrefix + "Human", new Vector3(0, 0, -0.8f), (so, at) => Walk(so, at, 2)),
         new(MechanismTemplates.WalkerPrefix + "Elephant", new Vector3(0, 0, -0.8f), (so, at) => Walk(so, at, 1)),
-        new(MechanismTemplates.Boomerang, new Vector3(0, 0, 1.2f)),
-        new(MechanismTemplates.Tank, new Vector3(0, 0, 0.5f), (so, _) => so.AddComponent<DemoGunner>()),
+        new(MechanismTemplates.Boomerang, new Vector3(0, 0, 0.4f)),
+        new(MechanismTemplates.Tank, new Vector3(0, 0, 1.5f), (so, _) => so.AddComponent<DemoGunner>()),
         new(MechanismTemplates.SharkWater, new Vector3(0, 0.75f, 0), SharkIn, Size(2f, 1.5f, 3.6f)),
         new(MechanismTemplates.TurretCannon, new Vector3(0, 0, -0.6f), null, Patrol),
         new(MechanismTemplates.TimedCannon, new Vector3(0, 0, 1f), (so, _) => so.GetComponent<CannonFire>()!.Maxtime = 2.5f),
@@ -52,7 +52,7 @@ public static class MechanismsDemo
         new(MechanismTemplates.Magma, new Vector3(0, 0.6f, 0), LowMagma, so => so.Transform.Find("Lava")!.GetComponent<LevelBlock>()!.size = new Vector3(2.2f, 1.2f, 3.6f)),
         new(MechanismTemplates.MovingPlatform, new Vector3(0, 1f, -1.5f)),
         new(MechanismTemplates.FrogCube, new Vector3(0, 0.9f, 0), FrogOnTop),
-        new(MechanismTemplates.RewardZone, new Vector3(0, 0, -1.3f), Rewards, Multiple(2)),
+        new(MechanismTemplates.RewardZone, new Vector3(0, 0, -1.5f), Rewards, Multiple(2)),
     };
 
     private static void Build(Scene scene)
@@ -113,7 +113,8 @@ public static class MechanismsDemo
         var move = so.GetComponent<EnemyMove>()!;
         move.IsTyp = style;
         move.WaitingTime = 0.8f;
-        move.Movepoint = new List<Vector3> { at, at + new Vector3(0, 0, 1.6f) };
+        // Points in its slot's space: where it stands, and a little ahead.
+        move.Movepoint = new List<Vector3> { Vector3.Zero, new(0, 0, 1.6f) };
     }
 
     private static void SharkIn(SceneObject pool, Vector3 at)
@@ -181,8 +182,8 @@ public static class MechanismsDemo
 
     private static void Rewards(SceneObject x2, Vector3 at)
     {
-        Place(MechanismTemplates.RewardZone, at + new Vector3(0, 0, 1.3f), Multiple(3));
-        Place(MechanismTemplates.RewardZone, at + new Vector3(0, 0, 2.6f), Multiple(5));
+        Place(MechanismTemplates.RewardZone, at + new Vector3(0, 0, 1.5f), Multiple(3));
+        Place(MechanismTemplates.RewardZone, at + new Vector3(0, 0, 3f), Multiple(5));
     }
 }
 
