@@ -48,6 +48,8 @@ public abstract class Collider : Component
     internal ColliderGeometry Placed;
     internal Bounds PlacedBounds;
     internal int PlacedStep;
+    /// <summary>The contact tracker's step in which this trigger last asked the tree, with the others of its object tree.</summary>
+    internal int GroupStep;
     /// <summary>In the contact tracker's list of triggers.</summary>
     internal bool InTriggerList;
 

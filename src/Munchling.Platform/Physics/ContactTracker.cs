@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Scene;
 
@@ -37,6 +38,7 @@ internal sealed class ContactTracker
     private bool _triggersDirty = true;
     private readonly List<Collider> _touched = new(64);
     private readonly List<IDynamicTreeProxy> _treeHits = new(32);
+    private readonly List<(Collider Trigger, JBoundingBox Box)> _group = new(16);
 
     private readonly Collision _forA = new();
     private readonly Collision _forB = new();
@@ -151,6 +153,8 @@ internal sealed class ContactTracker
         {
             _triggers.Update(_boundsOf);
             for (int i = 0; i < _moving.Count; i++) Moved(_moving[i]);
+            for (int i = 0; i < _moving.Count; i++)
+                if (_moving[i].SyncedTrigger && _moving[i].GroupStep != _step) AskTree(i);
         }
 
         for (int i = 0; i < _previous.Count; i++)
@@ -213,7 +217,7 @@ internal sealed class ContactTracker
 
     private void Moved(Collider c)
     {
-        ref readonly var placed = ref Placed(c);
+        Placed(c);
         var bounds = c.PlacedBounds;
         bool trigger = c.SyncedTrigger;
         int end = _triggers.Near(bounds, out int start);
@@ -225,16 +229,42 @@ internal sealed class ContactTracker
             if (trigger && IsMoving(t) && t.ContactId < c.ContactId) continue;
             TestTrigger(c, t);
         }
-        if (!trigger) return;
+    }
+
+    /// <summary>
+    /// The moving triggers of one object tree (the sensors of a creature move together) ask the
+    /// tree once, with the box around them all, for the resting solid colliders they may touch;
+    /// each then takes the hits its own box meets, as its own question would have found them.
+    /// </summary>
+    private void AskTree(int first)
+    {
+        var root = _moving[first].Transform.Root;
+        _group.Clear();
+        JBoundingBox all = default;
+        for (int i = first; i < _moving.Count; i++)
+        {
+            var m = _moving[i];
+            if (!m.SyncedTrigger || m.GroupStep == _step || m.Transform.Root != root) continue;
+            m.GroupStep = _step;
+            var box = Placed(m).JitterBounds();
+            all = _group.Count == 0 ? box : JBoundingBox.CreateMerged(in all, in box);
+            _group.Add((m, box));
+        }
         _treeHits.Clear();
-        _world.Jitter.DynamicTree.Query(_treeHits, placed.JitterBounds());
+        _world.Jitter.DynamicTree.Query(_treeHits, in all);
         for (int k = 0; k < _treeHits.Count; k++)
         {
             // Triggers came from the list above; moving solid colliders look for us themselves.
-            if (_treeHits[k] is ColliderShape { Collider: var other } && !other.SyncedTrigger && !IsMoving(other))
-                TestTrigger(c, other);
+            if (_treeHits[k] is not ColliderShape { Collider: var other } shape || other.SyncedTrigger || IsMoving(other)) continue;
+            var hitBox = shape.WorldBoundingBox;
+            for (int g = 0; g < _group.Count; g++)
+            {
+                var (m, box) = _group[g];
+                if (!JBoundingBox.Disjoint(in hitBox, in box)) TestTrigger(m, other);
+            }
         }
         _treeHits.Clear();
+        _group.Clear();
     }
 
     private void TestTrigger(Collider a, Collider b)
