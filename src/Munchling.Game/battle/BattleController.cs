@@ -44,7 +44,7 @@ public abstract class BattleController : Component
     [Authored] protected int m_Level;
     protected int m_LimitTime;
     protected int m_GameTime;
-    protected float m_GameStartTime;
+    protected double m_GameStartTime;
     protected int MPlayerId = 1;
     [Authored] protected Camera? m_Camera;
     [Authored] protected Transform? m_LogicItemsParent;
@@ -75,7 +75,7 @@ public abstract class BattleController : Component
     public bool gameEnd => m_State == State_End;
 
     /// <summary>Scaled seconds since <see cref="GameStart"/>, 0 before.</summary>
-    public float time => GameStarted ? Time.TimeSinceStart - m_GameStartTime : 0f;
+    public float time => GameStarted ? (float)(Time.TimeAsDouble - m_GameStartTime) : 0f;
 
     public virtual IBattleControllerView? battleListener { get; set; }
 
@@ -103,7 +103,7 @@ public abstract class BattleController : Component
     public virtual void GameStart()
     {
         m_State = State_Gaming;
-        m_GameStartTime = Time.TimeSinceStart;
+        m_GameStartTime = Time.TimeAsDouble;
     }
 
     public virtual BattleResult? GetBattleResult() => null;

@@ -35,8 +35,8 @@ public class EnemyMove : Component
 
     // The zone's contacts take effect ReactTime later; a contact schedules at most one of each,
     // so a player standing in the zone costs nothing per step.
-    private float m_HaltAt = -1f;
-    private float m_ResumeAt = -1f;
+    private double m_HaltAt = -1;
+    private double m_ResumeAt = -1;
 
     protected override void Awake()
     {
@@ -57,13 +57,13 @@ public class EnemyMove : Component
     {
         if (other.SceneObject.Layer != MBattleController.layerPlayer) return;
         bool resumePending = m_ResumeAt >= 0f;
-        if (m_HaltAt < 0f && (!Stopmove || resumePending)) m_HaltAt = Time.TimeSinceStart + ReactTime;
+        if (m_HaltAt < 0f && (!Stopmove || resumePending)) m_HaltAt = Time.TimeAsDouble + ReactTime;
     }
 
     public void DoOnColliderTriggerExit(ColliderTrigger ct, Collider other)
     {
         if (other.SceneObject.Layer != MBattleController.layerPlayer) return;
-        m_ResumeAt = Time.TimeSinceStart + ReactTime;
+        m_ResumeAt = Time.TimeAsDouble + ReactTime;
     }
 
     /// <summary>Halts the walk.</summary>
@@ -136,7 +136,7 @@ public class EnemyMove : Component
     // Halts and resumes run in the order they fell due, as two delayed calls would.
     private void RunDueReactions()
     {
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeAsDouble;
         while (true)
         {
             bool halt = m_HaltAt >= 0f && m_HaltAt <= now;

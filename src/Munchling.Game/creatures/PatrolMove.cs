@@ -28,7 +28,7 @@ public class PatrolMove : Component
     private bool m_Halted;
     private bool m_Turning;
     private bool m_Rotates;
-    private float m_TurnBegin;
+    private double m_TurnBegin;
     private float m_TurnLength;
     private Quaternion m_From;
     private Quaternion m_To;
@@ -112,13 +112,13 @@ public class PatrolMove : Component
         {
             m_TurnLength = rotateOrStopFlag ? 0f : MathF.Max(0f, stopTime);
         }
-        m_TurnBegin = Time.TimeSinceStart;
+        m_TurnBegin = Time.TimeAsDouble;
         m_Turning = true;
     }
 
     private void StepTurn()
     {
-        float t = Time.TimeSinceStart - m_TurnBegin;
+        float t = (float)(Time.TimeAsDouble - m_TurnBegin);
         if (t < m_TurnLength)
         {
             if (m_Rotates) Transform.Rotation = Quaternion.Lerp(m_From, m_To, t / m_TurnLength);

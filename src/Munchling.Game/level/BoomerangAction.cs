@@ -30,7 +30,7 @@ public class BoomerangAction : Component
     private bool m_Outward;
     private float m_Half;
     private float m_Back;
-    private float m_LegBegin;
+    private double m_LegBegin;
     private Vector3 m_Start;
     private Vector3 m_Far;
 
@@ -87,7 +87,7 @@ public class BoomerangAction : Component
         m_Start = boomerang.Position;
         m_Far = m_Start + Transform.Forward * attackDis;
         m_Outward = true;
-        m_LegBegin = Time.TimeSinceStart;
+        m_LegBegin = Time.TimeAsDouble;
     }
 
     // The flight runs frame by frame on the time that passes: out for half the time less 0.1 s,
@@ -100,10 +100,10 @@ public class BoomerangAction : Component
             m_Flying = false;
             return;
         }
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeAsDouble;
         if (m_Outward)
         {
-            float t = now - m_LegBegin;
+            float t = (float)(now - m_LegBegin);
             if (t < m_Half)
             {
                 b.Position = Vector3.Lerp(m_Start, m_Far, t / m_Half);
@@ -114,7 +114,7 @@ public class BoomerangAction : Component
             m_Outward = false;
             m_LegBegin = now;
         }
-        float back = now - m_LegBegin;
+        float back = (float)(now - m_LegBegin);
         if (back < m_Back)
         {
             b.Position = Vector3.Lerp(m_Far, m_Start, back / m_Back);

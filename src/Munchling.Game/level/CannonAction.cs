@@ -37,7 +37,7 @@ public class CannonAction : Component
     public float patrolRecoverTime = 5f;
 
     private int m_VolleyLeft;
-    private float m_VolleyNext;
+    private double m_VolleyNext;
     private Vector3 m_VolleyDir;
     private WaitForSeconds? m_RecoverWait;
     private bool m_Wrecked;
@@ -108,13 +108,13 @@ public class CannonAction : Component
     {
         m_VolleyDir = dir;
         m_VolleyLeft = maxCount;
-        m_VolleyNext = Time.TimeSinceStart;
+        m_VolleyNext = Time.TimeAsDouble;
         VolleyStep();
     }
 
     private void VolleyStep()
     {
-        if (m_VolleyLeft <= 0 || Time.TimeSinceStart < m_VolleyNext) return;
+        if (m_VolleyLeft <= 0 || Time.TimeAsDouble < m_VolleyNext) return;
         CreateBullet(m_VolleyDir);
         nextFireTime = attackInterval;
         m_VolleyLeft--;

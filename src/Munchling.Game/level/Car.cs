@@ -27,7 +27,7 @@ public class Car : Component
     public float speed = 5f;
     public Slider? progress;
     [RuntimeOnly] public bool m_Drived;
-    [RuntimeOnly] public float m_BeginDriveTime;
+    [RuntimeOnly] public double m_BeginDriveTime;
     [RuntimeOnly] public bool touchMove;
     public float driveTime = 5f;
 
@@ -65,7 +65,7 @@ public class Car : Component
         m_Player = player;
         player.DriveOnCar(this);
         player.InputActionSign(MActionStateType.jumpOnCar);
-        m_BeginDriveTime = Time.TimeSinceStart;
+        m_BeginDriveTime = Time.TimeAsDouble;
         if (progress.Exists())
         {
             progress.SceneObject.SetActive(true);
@@ -76,7 +76,7 @@ public class Car : Component
     protected override void FixedUpdate()
     {
         if (!m_Player.Exists()) return;
-        float elapsed = Time.TimeSinceStart - m_BeginDriveTime;
+        float elapsed = (float)(Time.TimeAsDouble - m_BeginDriveTime);
         if (progress.Exists())
         {
             progress.Value = (driveTime - elapsed) / driveTime;

@@ -22,7 +22,7 @@ public class Pipe : Component
     [RuntimeOnly] public Player? m_Player;
     private ZTransformAnim? zTransformAnim;
     public Transform? playerParent;
-    [RuntimeOnly] public float m_PlayerEnterTime;
+    [RuntimeOnly] public double m_PlayerEnterTime;
 
     /// <summary>From the first end to the second.</summary>
     public Vector3 dir => p1.Exists() && p2.Exists() ? p2.Position - p1.Position : Transform.Forward;
@@ -51,7 +51,7 @@ public class Pipe : Component
         var toPipe = EngineMath.NormalizeSafe(Transform.Position - player.Transform.Position);
         if (Vector3.Dot(player.ctrlMoveVec, toPipe) <= 0f) return;
         m_Player = player;
-        m_PlayerEnterTime = Time.TimeSinceStart;
+        m_PlayerEnterTime = Time.TimeAsDouble;
         if (player.enteredPipe.Exists()) return;
         player.OnEnterPipe(this);
         var pos = player.Transform.Position;
@@ -79,7 +79,7 @@ public class Pipe : Component
         if (!m_Player.Exists()) return;
         var pt = m_Player.Transform;
         if (playerParent.Exists() && pt.Parent != playerParent) pt.SetParent(playerParent, keepWorldPose: true);
-        if (Time.TimeSinceStart - m_PlayerEnterTime > 1f) return;
+        if (Time.TimeAsDouble - m_PlayerEnterTime > 1.0) return;
         var d = dir;
         if (d.Z < 0f) d = -d;
         var pivot = m_Player.rotateTrans;

@@ -11,7 +11,7 @@ public class DoActionDelay : Component
 {
     public struct DelayActionStruct
     {
-        public float beginTime;
+        public double beginTime;
         public float duration;
         public Action action;
     }
@@ -44,7 +44,7 @@ public class DoActionDelay : Component
         if (action is null) return;
         m_DelayActions.Add(new DelayActionStruct
         {
-            beginTime = Time.RealtimeSinceStartup,
+            beginTime = Time.RealtimeAsDouble,
             duration = time,
             action = Guarded(action),
         });
@@ -58,7 +58,7 @@ public class DoActionDelay : Component
 
     protected override void Update()
     {
-        float now = Time.RealtimeSinceStartup;
+        double now = Time.RealtimeAsDouble;
         // Actions added by an action that runs now wait for the next frame, so an action that
         // re-schedules itself with no delay cannot spin this loop forever.
         int count = m_DelayActions.Count;

@@ -7,7 +7,7 @@ namespace Munchling.Platform.Routines;
 /// <summary>Calls a named method of a component after a delay in scaled seconds.</summary>
 public sealed class InvokeQueue
 {
-    private readonly List<(Component target, MethodInfo method, float due)> _items = new();
+    private readonly List<(Component target, MethodInfo method, double due)> _items = new();
 
     internal void Add(Component target, string methodName, float delay)
     {
@@ -17,7 +17,7 @@ public sealed class InvokeQueue
             Log.Error($"Invoke couldn't find {target.GetType().Name}.{methodName}().");
             return;
         }
-        _items.Add((target, m, Runtime.Current.Time.TimeSinceStart + delay));
+        _items.Add((target, m, Runtime.Current.Time.TimeAsDouble + delay));
     }
 
     internal void Cancel(Component target) => _items.RemoveAll(i => i.target == target);
@@ -25,7 +25,7 @@ public sealed class InvokeQueue
     internal void Run()
     {
         if (_items.Count == 0) return;
-        float now = Runtime.Current.Time.TimeSinceStart;
+        double now = Runtime.Current.Time.TimeAsDouble;
         for (int i = 0; i < _items.Count; i++)
         {
             var (target, method, due) = _items[i];

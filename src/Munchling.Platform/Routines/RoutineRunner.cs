@@ -89,9 +89,9 @@ public sealed class RoutineRunner
             case null:
                 return true;
             case WaitForSeconds:
-                return time.TimeSinceStart >= r.WaitUntilTime;
+                return time.TimeAsDouble >= r.WaitUntilTime;
             case WaitForSecondsRealtime:
-                return time.RealtimeSinceStartup >= r.WaitUntilTime;
+                return time.RealtimeAsDouble >= r.WaitUntilTime;
             case WaitUntil wu:
                 return wu.Condition();
             case WaitWhile ww:
@@ -133,12 +133,12 @@ public sealed class RoutineRunner
                     continue;
                 case WaitForSeconds ws:
                     r.Wait = ws;
-                    r.WaitUntilTime = time.TimeSinceStart + ws.Seconds;
+                    r.WaitUntilTime = time.TimeAsDouble + ws.Seconds;
                     if (ws.Seconds <= 0f) r.Wait = null;
                     return;
                 case WaitForSecondsRealtime wr:
                     r.Wait = wr;
-                    r.WaitUntilTime = time.RealtimeSinceStartup + wr.Seconds;
+                    r.WaitUntilTime = time.RealtimeAsDouble + wr.Seconds;
                     return;
                 case WaitUntil wu when wu.Condition():
                     // Already true: Unity-style waits still cost one frame.

@@ -16,7 +16,7 @@ public sealed class Lifecycle
     private readonly List<Component> _startQueue = new(64);
     private readonly List<Component> _startNow = new(64);
     private readonly List<EngineObject> _destroyQueue = new(32);
-    private readonly List<(EngineObject obj, float due)> _timedDestroys = new(16);
+    private readonly List<(EngineObject obj, double due)> _timedDestroys = new(16);
     private bool _listsDirty;
 
     private static readonly Predicate<Component> s_isGone = c => c.IsDestroyed || c.SceneObject.IsDestroyed;
@@ -175,7 +175,7 @@ public sealed class Lifecycle
     {
         if (delaySeconds > 0f)
         {
-            _timedDestroys.Add((obj, Runtime.Current.Time.TimeSinceStart + delaySeconds));
+            _timedDestroys.Add((obj, Runtime.Current.Time.TimeAsDouble + delaySeconds));
             return;
         }
         if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
@@ -186,7 +186,7 @@ public sealed class Lifecycle
     {
         if (_timedDestroys.Count > 0)
         {
-            float now = Runtime.Current.Time.TimeSinceStart;
+            double now = Runtime.Current.Time.TimeAsDouble;
             for (int i = 0; i < _timedDestroys.Count; i++)
             {
                 if (_timedDestroys[i].due <= now)

@@ -124,6 +124,9 @@ public sealed class SceneManager
         if (op.Mode == SceneLoadMode.Single)
         {
             foreach (var s in _loaded.ToArray()) UnloadScene(s);
+            // A new scene's physics starts on a whole step, whatever fraction the last one left:
+            // the same inputs then give the same play however long the process has run.
+            Runtime.Current.Time.RestartFixedSteps();
         }
 
         var scene = new Scene(op.SceneName);

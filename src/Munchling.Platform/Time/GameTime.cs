@@ -17,15 +17,29 @@ public sealed class GameTime
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Scaled seconds since start.</summary>
-    public float TimeSinceStart { get; private set; }
+    // Clocks are kept in double: a float of 150 s resolves only 15 µs, so waits and intervals
+    // measured against it would end a frame early or late depending on how long the process has
+    // run, and the same level played later in a session would play differently.
+    private double _time;
+    private double _unscaledTime;
+    private double _fixedTime;
 
-    public float UnscaledTime { get; private set; }
+    /// <summary>Scaled seconds since start.</summary>
+    public float TimeSinceStart => (float)_time;
+
+    /// <summary>Scaled seconds since start, at full precision (for waits and intervals).</summary>
+    public double TimeAsDouble => _time;
+
+    public float UnscaledTime => (float)_unscaledTime;
+
+    public double UnscaledTimeAsDouble => _unscaledTime;
 
     /// <summary>Real seconds since start-up, read from the clock, unaffected by time scale or the frame cap.</summary>
     public float RealtimeSinceStartup => (float)Clock.Now;
 
-    public float FixedTime { get; private set; }
+    public double RealtimeAsDouble => Clock.Now;
+
+    public float FixedTime => (float)_fixedTime;
 
     public int FrameCount { get; private set; }
 
@@ -62,11 +76,11 @@ public sealed class GameTime
         if (dt < 0) dt = 0;
         float real = (float)dt;
         UnscaledDeltaTime = real;
-        UnscaledTime += real;
+        _unscaledTime += real;
         float capped = MathF.Min(real, MaximumDeltaTime);
         _frameDelta = capped * _timeScale;
         DeltaTime = _frameDelta;
-        TimeSinceStart += _frameDelta;
+        _time += _frameDelta;
         _accumulator += _frameDelta;
         FrameCount++;
     }
@@ -88,10 +102,13 @@ public sealed class GameTime
         return steps;
     }
 
+    /// <summary>Drops the part of a physics step owed so far; the next step comes after a whole fixed step.</summary>
+    internal void RestartFixedSteps() => _accumulator = 0;
+
     internal void EnterFixedStep()
     {
         InFixedStep = true;
-        FixedTime += _fixedDeltaTime;
+        _fixedTime += _fixedDeltaTime;
         DeltaTime = _fixedDeltaTime;
     }
 

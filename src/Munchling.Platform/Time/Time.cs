@@ -12,6 +12,14 @@ public static class Time
     public static float UnscaledTime => T.UnscaledTime;
     public static float RealtimeSinceStartup => T.RealtimeSinceStartup;
     public static float FixedTime => T.FixedTime;
+
+    /// <summary>
+    /// The same clocks at full precision. Measure waits and intervals with these (or by adding up
+    /// <see cref="DeltaTime"/>): a float clock rounds differently the longer the game has run.
+    /// </summary>
+    public static double TimeAsDouble => T.TimeAsDouble;
+    public static double UnscaledTimeAsDouble => T.UnscaledTimeAsDouble;
+    public static double RealtimeAsDouble => T.RealtimeAsDouble;
     public static int FrameCount => T.FrameCount;
 
     public static float FixedDeltaTime

@@ -165,5 +165,36 @@ public class PlayInOneProcessTests
             if (Directory.Exists(content)) Directory.Delete(content, recursive: true);
         }
     }
+
+    /// <summary>The player's path through a level by its replay, frame by frame, after the process has run idle for a while.</summary>
+    private static List<Vector3> PathThrough(int level, int idleFrames)
+    {
+        using var host = new HeadlessHost();
+        host.Step(idleFrames);
+        host.BootGame(new GameLaunchOptions { Level = level, Autoplay = true });
+        var player = WaitForPlayer(host);
+        var battle = player.mBattleController!;
+        var path = new List<Vector3>();
+        while (!battle.gameEnd && path.Count < 60 * 150)
+        {
+            host.Step();
+            path.Add(player.Transform.Position);
+        }
+        Assert.True(battle.win);
+        return path;
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_level_plays_the_same_however_long_the_process_has_run(int level)
+    {
+        // Four simulated minutes first: float clocks would have rounded waits and intervals differently by then.
+        var fresh = PathThrough(level, 0);
+        var later = PathThrough(level, 60 * 240);
+        Assert.Equal(fresh.Count, later.Count);
+        for (int i = 0; i < fresh.Count; i++)
+            Assert.True(fresh[i] == later[i], $"level {level}: the paths part at frame {i}: {fresh[i]} vs {later[i]}");
+    }
 }
 

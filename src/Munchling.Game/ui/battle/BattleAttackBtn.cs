@@ -14,13 +14,13 @@ public class BattleAttackBtn : Component, IPointerDownHandler, IPointerUpHandler
     public float stayJudgeTime = 0.15f;
     public Action? onClick;
 
-    private float m_ButtonDownTime;
+    private double m_ButtonDownTime;
 
-    public void OnPointerDown(PointerEventData eventData) => m_ButtonDownTime = Time.UnscaledTime;
+    public void OnPointerDown(PointerEventData eventData) => m_ButtonDownTime = Time.UnscaledTimeAsDouble;
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (Time.UnscaledTime - m_ButtonDownTime >= stayJudgeTime) return;
+        if (Time.UnscaledTimeAsDouble - m_ButtonDownTime >= stayJudgeTime) return;
         if (onClick is null)
         {
             GameDebug.LogError("onClick == null");

@@ -33,7 +33,7 @@ public class BattleMainUI : PanelCommon
     /// <summary>Shown by the home face, hidden by the battle face.</summary>
     public SceneObject[] homeObjs = Array.Empty<SceneObject>();
 
-    private float m_LastUpdateTime;
+    private double m_LastUpdateTime;
     private IBattleMainUI? m_UIListener;
 
     public virtual IBattleMainUI? uiListener
@@ -85,7 +85,7 @@ public class BattleMainUI : PanelCommon
 
     protected override void Update()
     {
-        if (Time.UnscaledTime - m_LastUpdateTime >= TickInterval) m_LastUpdateTime = Time.UnscaledTime;
+        if (Time.UnscaledTimeAsDouble - m_LastUpdateTime >= TickInterval) m_LastUpdateTime = Time.UnscaledTimeAsDouble;
     }
 
     public void ShowBattle()

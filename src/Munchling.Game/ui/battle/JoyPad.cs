@@ -32,7 +32,7 @@ public class JoyPad : Component
     public Action<Vector2>? onMove;
     public Action<Vector2>? onStay;
 
-    private float m_ButtonDownTime;
+    private double m_ButtonDownTime;
 
     public void SetAvoidCheckRange(float minX, float maxX, float minY, float maxY)
         => GetComponentInChildren<JoyPadEvent>(includeInactive: true)?.SetAvoidCheckRange(minX, maxX, minY, maxY);
@@ -56,7 +56,7 @@ public class JoyPad : Component
 
     public void OnPointerDown()
     {
-        m_ButtonDownTime = Time.UnscaledTime;
+        m_ButtonDownTime = Time.UnscaledTimeAsDouble;
         ShowView();
     }
 
@@ -70,7 +70,7 @@ public class JoyPad : Component
     /// <summary>A finger held inside the dead zone; reported only once the press is old enough to be a stay.</summary>
     public void OnPointerStay(Vector2 offset)
     {
-        if (Time.UnscaledTime - m_ButtonDownTime < stayJudgeTime) return;
+        if (Time.UnscaledTimeAsDouble - m_ButtonDownTime < stayJudgeTime) return;
         onStay?.Invoke(offset / OffsetScale);
         ShowIfHidden();
     }

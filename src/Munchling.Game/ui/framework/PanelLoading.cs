@@ -137,12 +137,12 @@ public class PanelLoading : PanelCommon
             nodes[i] = node;
         }
         yield return null;
-        float begin = Time.RealtimeSinceStartup;
+        double begin = Time.RealtimeAsDouble;
         for (int i = 0; i < nodes.Length; i++)
         {
-            float planned = begin + i * m_NodeInterval;
-            while (Time.RealtimeSinceStartup < planned) yield return WaitForEndOfFrame.Instance;
-            float late = Time.RealtimeSinceStartup - planned;
+            double planned = begin + i * m_NodeInterval;
+            while (Time.RealtimeAsDouble < planned) yield return WaitForEndOfFrame.Instance;
+            float late = (float)(Time.RealtimeAsDouble - planned);
             if (late > errorAllow)
             {
                 GameDebug.LogError($"uiloading over time restart!  error:{late}");

@@ -38,7 +38,7 @@ public class HomeAdButton : Component
     protected Animator? m_Anim;
     public ZTransformAnim? zTransformAnim;
     public SceneObject? iconPref;
-    protected float m_LastPlayAnimTime;
+    protected double m_LastPlayAnimTime;
 
     /// <summary>Seconds since 1970 (UTC) of the last paid video; 0 when there was none.</summary>
     public static double lastAdTime
@@ -101,9 +101,9 @@ public class HomeAdButton : Component
         if ((timeLeft <= 0) != m_Active) UpdateStatus();
         if (m_Active)
         {
-            if (Time.TimeSinceStart - m_LastPlayAnimTime <= AttentionEvery) return;
+            if (Time.TimeAsDouble - m_LastPlayAnimTime <= AttentionEvery) return;
             if (m_Anim.Exists()) m_Anim.SetTrigger("Play");
-            m_LastPlayAnimTime = Time.TimeSinceStart;
+            m_LastPlayAnimTime = Time.TimeAsDouble;
         }
         else if (timesRemainText.Exists() && timesRemainText.SceneObject.ActiveInHierarchy)
         {

@@ -27,7 +27,7 @@ public class SplashPanel : Component
     protected ZTransformAnim? m_ZTransformAnim;
     protected bool m_InAnim;
     protected int m_CurIndex = -1;
-    protected float m_LastBeginShowTime;
+    protected double m_LastBeginShowTime;
     protected bool m_ImageHasShowedEnd;
     protected Action? m_AnimEnd;
 
@@ -95,7 +95,7 @@ public class SplashPanel : Component
             return;
         }
         var image = launchImages[m_CurIndex];
-        float elapsed = Time.RealtimeSinceStartup - m_LastBeginShowTime;
+        float elapsed = (float)(Time.RealtimeAsDouble - m_LastBeginShowTime);
         if (elapsed <= image.showTime) return;
         if (elapsed <= image.showTime + FadeTime)
         {
@@ -118,7 +118,7 @@ public class SplashPanel : Component
 
     private void BeginShow(LaunchImage image)
     {
-        m_LastBeginShowTime = Time.RealtimeSinceStartup;
+        m_LastBeginShowTime = Time.RealtimeAsDouble;
         m_ImageHasShowedEnd = false;
         if (!splashImg.Exists()) return;
         splashImg.Sprite = image.sprite;
