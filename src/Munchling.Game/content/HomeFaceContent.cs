@@ -145,10 +145,11 @@ public static class HomeFaceContent
 
         var coin = UIBuilder.CreateRect("CoinGo", face.Transform, new Vector2(50f, 0f), new Vector2(320f, 120f));
         HudIcons.Coin("CoinIcon", coin.Transform, 76f, new Vector2(-105f, 0f));
+        // The plus is drawn, not written: the badge's one label is the amount.
+        var plus = HudIcons.Decor(UIBuilder.CreateImage("Plus", coin.Transform, HudStyle.Ink, new Vector2(30f, 9f), new Vector2(-48f, 2f), 4.5f));
+        HudIcons.Decor(UIBuilder.CreateImage("Bar", plus.Transform, HudStyle.Ink, new Vector2(9f, 30f), Vector2.Zero, 4.5f));
         var amount = UIBuilder.CreateText("Amount", coin.Transform, "1000", HudStyle.BigText, HudStyle.Ink, new Vector2(200f, 100f), new Vector2(70f, 0f), TextAnchor.MiddleLeft);
         amount.FontStyle = FontStyle.Bold;
-        var plus = UIBuilder.CreateText("Plus", coin.Transform, "+", HudStyle.BigText, HudStyle.Ink, new Vector2(40f, 100f), new Vector2(-50f, 0f));
-        plus.FontStyle = FontStyle.Bold;
         ad.coinGo = coin.SceneObject;
 
         var time = UIBuilder.CreateRect("TimeGo", face.Transform, new Vector2(50f, 0f), new Vector2(320f, 120f));

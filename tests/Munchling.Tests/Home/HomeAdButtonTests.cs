@@ -28,7 +28,7 @@ public class HomeAdButtonTests
         Assert.True(ad.coinGo!.ActiveSelf && ad.fx!.ActiveSelf);
         Assert.False(ad.timeGo!.ActiveSelf || ad.grayMask!.ActiveSelf);
         Assert.True(ad.button!.Interactable);
-        Assert.Equal("1000", ad.coinGo.GetComponentInChildren<Text>()!.Text);
+        Assert.Equal("1000", Assert.Single(ad.coinGo.GetComponentsInChildren<Text>()).Text);
     }
 
     [Fact]
