@@ -65,6 +65,26 @@ public class LevelTests
     }
 
     [Fact]
+    public void Every_mechanism_template_is_placed_by_at_least_one_level()
+    {
+        var scenes = Path.Combine(Munchling.Tests.Tooling.CliRun.FindAssets(), "Scenes");
+        var placed = new Dictionary<string, List<int>>();
+        foreach (var file in Directory.GetFiles(scenes, "Level*.json"))
+        {
+            int map = int.Parse(Path.GetFileNameWithoutExtension(file)["Level".Length..]);
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var entry in doc.RootElement.GetProperty("objects").EnumerateArray())
+                if (entry.TryGetProperty("template", out var t))
+                    (placed.TryGetValue(t.GetString()!, out var maps) ? maps : placed[t.GetString()!] = new()).Add(map);
+        }
+        var missing = MechanismTemplates.Placeable().Where(t => !placed.ContainsKey(t)).ToList();
+        Assert.True(missing.Count == 0, "no level places " + string.Join(", ", missing));
+        // The reward-video item and the hazards are placed too.
+        foreach (var t in new[] { "Level/AdItem", "Level/Stay", "Level/Hazard/Saw", "Level/Hazard/Gear", "Level/Hazard/Spikes", "Level/Hazard/Bomb", "Level/Hazard/Laser", "Level/Hazard/FireJet", "Level/Enemy/HammerHuman" })
+            Assert.True(placed.ContainsKey(t), $"no level places {t}");
+    }
+
+    [Fact]
     public void Again_above_the_authored_maps_reloads_the_map_just_played_and_wins_it_again()
     {
         using var host = new HeadlessHost();
