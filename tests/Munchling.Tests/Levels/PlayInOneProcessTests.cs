@@ -111,9 +111,7 @@ public class PlayInOneProcessTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(LevelTests.Maps), MemberType = typeof(LevelTests))]
     public void Walking_left_from_the_start_is_stopped_by_a_wall_or_lost_within_two_seconds(int level)
     {
         using var host = new HeadlessHost();
@@ -136,6 +134,35 @@ public class PlayInOneProcessTests
             Assert.True(framesOff <= 120, $"level {level}: the player fell for 2 s without losing (at z {z:0.0}, y {y:0.0})");
         }
         Assert.True(battle.gameEnd ? battle.fail : player.Transform.Position.Y > -1f);
+    }
+
+    [Fact]
+    public void A_session_through_every_map_and_past_them_wins_each_level_and_a_map_played_again_holds_no_more_objects()
+    {
+        using var host = new HeadlessHost();
+        int maps = Munchling.Game.battle.MBattleDataConfig.Load().loopMaxLevel;
+        int levels = maps + 4;
+        var results = new List<(int level, int map, bool win, int objects)>();
+        void OnResult(BattleResult r, int score)
+            => results.Add((r.level, r.mapId, r.win, host.Runtime.Scenes.CountObjects() + host.Runtime.Resources.CountTemplateObjects()));
+        BattleSceneController.ResultShown += OnResult;
+        try
+        {
+            host.BootGame(new GameLaunchOptions { Level = 1, Autoplay = true, Session = levels });
+            Assert.True(host.StepUntil(() => results.Count == levels || results.Any(r => !r.win), 60 * 90 * levels),
+                "the session stopped after " + string.Join(", ", results.Select(r => $"level {r.level} on map {r.map}")));
+        }
+        finally
+        {
+            BattleSceneController.ResultShown -= OnResult;
+        }
+        Assert.All(results, r => Assert.True(r.win, $"level {r.level} on map {r.map} was lost in the session"));
+        Assert.Equal(Enumerable.Range(1, maps), results.Take(maps).Select(r => r.map));
+        foreach (var again in results.Skip(maps))
+        {
+            var first = results.First(r => r.map == again.map);
+            Assert.True(again.objects <= first.objects + 5, $"map {again.map} holds {again.objects} objects when played again, {first.objects} the first time");
+        }
     }
 
     [Fact]
