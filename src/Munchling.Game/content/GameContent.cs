@@ -28,7 +28,6 @@ public static class GameContent
         SoundBank.Register(runtime.Resources);
         models.ModelContent.Install(runtime.Resources);
         FeelEffects.Install(runtime.Resources);
-        UIDemoScene.Register(runtime);
         level.LevelTemplates.Register(runtime.Resources);
         level.CreatureTemplates.Register(runtime.Resources);
         level.MechanismTemplates.Register(runtime.Resources);

@@ -17,7 +17,8 @@ public static class DemoScenes
                 runtime.Scenes.Register(RenderDemo.SceneName, RenderDemo.Build);
                 return RenderDemo.SceneName;
             case "ui":
-                return Munchling.Game.content.UIDemoScene.SceneName;
+                UIDemoScene.Register(runtime);
+                return UIDemoScene.SceneName;
             case "models":
                 ModelsDemoScene.Register(runtime);
                 return ModelsDemoScene.ModelsScene;

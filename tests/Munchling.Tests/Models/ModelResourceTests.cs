@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Demos;
 using Munchling.Game;
 using Munchling.Game.content;
 using Munchling.Game.content.models;

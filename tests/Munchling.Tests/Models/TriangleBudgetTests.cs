@@ -1,3 +1,4 @@
+using Munchling.Demos;
 using Munchling.Game;
 using Munchling.Game.content;
 using Munchling.Game.content.level;

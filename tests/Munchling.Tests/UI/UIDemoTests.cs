@@ -1,5 +1,6 @@
 using System.Numerics;
 using Munchling.Game;
+using Munchling.Demos;
 using Munchling.Game.content;
 using Munchling.Platform.Input;
 using Munchling.Platform.Rendering;
@@ -14,6 +15,7 @@ public class UIDemoTests
     {
         var host = new HeadlessHost(width: width, height: height);
         GameContent.Install(host.Runtime, new GameLaunchOptions());
+        UIDemoScene.Register(host.Runtime);
         Assert.NotNull(host.Runtime.Scenes.LoadNow(UIDemoScene.SceneName));
         host.Step();
         return host;

@@ -1,6 +1,6 @@
 using Munchling.Platform.Scene;
 
-namespace Munchling.Game.content.models;
+namespace Munchling.Demos;
 
 /// <summary>
 /// Stands in for the player's animation-event receivers in the show rooms, where the game's own

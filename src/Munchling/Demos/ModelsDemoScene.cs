@@ -1,10 +1,12 @@
 using System.Numerics;
+using Munchling.Game.battle;
+using Munchling.Game.content.models;
 using Munchling.Platform;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 
-namespace Munchling.Game.content.models;
+namespace Munchling.Demos;
 
 /// <summary>
 /// Show rooms for the models, seen by a side camera like the battle's: "ModelsDemo" (the seven
@@ -46,7 +48,7 @@ public static class ModelsDemoScene
     /// <summary>Pale hills and clouds behind the play plane.</summary>
     public static void Backdrop(float fromZ, float toZ, float baseY)
     {
-        ColorF[] hills = { Parts.Hex("#A8E0B0"), Parts.Hex("#8FD3A4"), Parts.Hex("#B9E6B3") };
+        ColorF[] hills = { ColorF.FromHex("#A8E0B0"), ColorF.FromHex("#8FD3A4"), ColorF.FromHex("#B9E6B3") };
         int n = Math.Max(3, (int)((toZ - fromZ) / 6f) + 2);
         for (int i = 0; i < n; i++)
         {

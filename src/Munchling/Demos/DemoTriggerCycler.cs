@@ -1,8 +1,9 @@
+using Munchling.Game.content.models;
 using Munchling.Platform.Animation;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Time;
 
-namespace Munchling.Game.content.models;
+namespace Munchling.Demos;
 
 /// <summary>
 /// Plays every reaction on the models of a show room in turn, so the poses can be watched: after

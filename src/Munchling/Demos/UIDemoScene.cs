@@ -4,7 +4,7 @@ using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
 
-namespace Munchling.Game.content;
+namespace Munchling.Demos;
 
 /// <summary>
 /// "UIDemo": every control of the UI toolkit on one screen (buttons, a toggle group, a slider,
@@ -96,7 +96,7 @@ public static class UIDemoScene
     {
         var stage = new SceneObject("CreatureStage");
         stage.Transform.Position = new Vector3(0f, -50f, 0f);
-        var model = models.CreatureModels.Slime(models.ModelRole.Enemy);
+        var model = Munchling.Game.content.models.CreatureModels.Slime(Munchling.Game.content.models.ModelRole.Enemy);
         model.Model.Transform.SetParent(stage.Transform, keepWorldPose: false);
         model.Dress(3, 2);
         var anim = model.Animator;
