@@ -1,0 +1,17 @@
+using Munchling.Platform.Scene;
+using Munchling.Platform.Time;
+
+namespace Munchling.Game.level;
+
+/// <summary>Destroys its object after <see cref="lifeTime"/> seconds.</summary>
+public class DelayDestroy : Component
+{
+    public float lifeTime = 3f;
+    [RuntimeOnly] public float timer;
+
+    protected override void Update()
+    {
+        timer += Time.DeltaTime;
+        if (timer >= lifeTime) SceneObject.Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,6 @@
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.level;
+
+/// <summary>A marker without behaviour.</summary>
+public class Track : Component { }
