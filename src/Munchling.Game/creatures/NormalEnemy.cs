@@ -1,7 +1,4 @@
 using System.Numerics;
-using Munchling.Game.battle;
-using Munchling.Game.level;
-using Munchling.Game.util;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
 
@@ -90,33 +87,4 @@ public class NormalEnemy : EnemyEntity
     }
 
     public override string ToString() => string.Format("[{0}  attackEnd:{1}]", SceneObject.Name, attackEnd);
-}
-
-/// <summary>An enemy that swings its hammer every few seconds, wherever the player is.</summary>
-public class HammerEnemy : NormalEnemy
-{
-    [RuntimeOnly] public float m_lastAttackTime;
-    public float attackInterval = 3f;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (!checkAttackCol.Exists()) return;
-        checkAttackCol.onTriggerStay = DoOnAttackColliderTrigger;
-        checkAttackCol.Transform.SetParent(Transform.Parent, keepWorldPose: true);
-    }
-
-    public void DoOnAttackColliderTrigger(ColliderTrigger ct, Collider obj) { }
-
-    protected override void Update()
-    {
-        base.Update();
-        var bc = battleController;
-        float now = bc.Exists() ? bc.time : 0f;
-        if (now - m_lastAttackTime <= attackInterval) return;
-        m_lastAttackTime = now;
-        var player = mBattleController?.me;
-        curAttackTarget = player.Exists() ? player.Transform : null;
-        InputActionSign(ActionStateType.attack);
-    }
 }

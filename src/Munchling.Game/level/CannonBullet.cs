@@ -1,0 +1,41 @@
+using Munchling.Platform.Physics;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.level;
+
+/// <summary>A cannon ball: flies forward, explodes on the player or when its time runs out.</summary>
+public class CannonBullet : Stick
+{
+    [RuntimeOnly] public bool isTriggered;
+    public Transform? shooter;
+    public float speed = 1f;
+    public Munchling.Platform.Rendering.ParticleSystem? explodeFx;
+    public float maxExistTime = 8f;
+
+    public void SetShooter(Transform shooter) => this.shooter = shooter;
+    public void SetSpeed(float speed) => this.speed = speed;
+
+    protected override void OnEnable() => maxExistTime = 8f;
+
+    protected override void Update()
+    {
+        if (isTriggered) return;
+        Transform.Position += Transform.Forward * speed * Munchling.Platform.Time.Time.DeltaTime;
+        maxExistTime -= Munchling.Platform.Time.Time.DeltaTime;
+        if (maxExistTime <= 0f) Explode();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isTriggered || other.GetComponent<Player>() is null) return;
+        OnContact(other);
+        Explode();
+    }
+
+    private void Explode()
+    {
+        isTriggered = true;
+        explodeFx?.Play();
+        SceneObject.Destroy(SceneObject, 0.5f);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Munchling.Game.level;
+
+/// <summary>A plain hazard.</summary>
+public class ElephantAtk : Stick { }
