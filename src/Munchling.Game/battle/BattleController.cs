@@ -1,29 +1,9 @@
-using Munchling.Game.util;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Time;
 
 namespace Munchling.Game.battle;
-
-/// <summary>The HUD side of a battle: told when it starts and ends.</summary>
-public interface IBattleControllerView
-{
-    void OnBattleStart();
-    void OnBattleEnd(BattleResult? result);
-
-    /// <summary>A number that pops up over a role; no battle event of this game shows one.</summary>
-    Munchling.Game.ui.battle.NumInfoUi? AddNumInfo(int showNum, Transform? refer, System.Numerics.Vector3 offset, bool moveUp,
-        System.Numerics.Vector3 moveUpTargetUVPos, bool follow);
-}
-
-/// <summary>The game's HUD hooks on top of <see cref="IBattleControllerView"/>.</summary>
-public interface IMBattleController : IBattleControllerView
-{
-    void HidePlayerInfo(RoleEntity role);
-    void OnTimeOut();
-    void OnTriggerBoss();
-}
 
 /// <summary>
 /// Owns a battle's life: not started, playing, ended. Polls for the end on every tenth frame

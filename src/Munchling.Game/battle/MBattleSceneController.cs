@@ -1,5 +1,4 @@
 using Munchling.Game.ui.battle;
-using Munchling.Game.util;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Game.battle;
@@ -83,14 +82,5 @@ public class MBattleSceneController : BattleSceneController
             });
         }
         return data;
-    }
-}
-
-/// <summary>Objects that live only when a level scene is started on its own (without the start-up scene).</summary>
-public class EditorTestObjs : Component
-{
-    protected override void Start()
-    {
-        if (Game.Instance is not null) SceneObject.Destroy(SceneObject);
     }
 }

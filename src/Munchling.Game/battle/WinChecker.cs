@@ -1,4 +1,3 @@
-using Munchling.Game.util;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
 
@@ -15,15 +14,5 @@ public class WinChecker : Component
         player.OnWinPrepare();
         ResourceManager.SpawnEffect(ResourceManager.confettiPath, Transform.Position + new System.Numerics.Vector3(0f, 1.5f, 0f), 4f);
         AudioController.instance.PlayBattleSound("sound_item_get", Transform.Position, 1f);
-    }
-}
-
-/// <summary>A fail zone: the player entering it dies.</summary>
-public class FailChecker : Component
-{
-    protected override void OnTriggerEnter(Collider other)
-    {
-        var player = other.GetComponentInParent<Player>(true);
-        if (player.Exists()) player.ReceiveDeadlyDamage();
     }
 }

@@ -1,4 +1,3 @@
-using Munchling.Game.battle;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Game.creatures;
@@ -10,11 +9,4 @@ public class TypModel
     public SceneObject? model;
     public SceneObject? HatManage;
     [RuntimeOnly] public List<SceneObject> Hat = new();
-}
-
-/// <summary>An extra model shown for a form.</summary>
-public class ObsordModels
-{
-    public ObsordType obsordType;
-    public SceneObject? model;
 }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Munchling.Game.battle;
-using Munchling.Game.util;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
@@ -177,62 +175,4 @@ public class ActionStatePlayerAttack : ProgressAction
         var p = player;
         if (p.weaponCtrl.Exists()) p.weaponCtrl.OnAttackEnd();
     }
-}
-
-/// <summary>Boarding a car: a jump into the seat, then the slime settles in.</summary>
-public class ActionStatePlayerJumpOnCar : ProgressAction
-{
-    public ActionStatePlayerJumpOnCar(PlayerActionFSM fsm) : base(fsm) => m_TotalTime = 0.5f;
-
-    public override int stateId => MActionStateType.jumpOnCar;
-
-    public override void OnEnter(FSMState? preState)
-    {
-        base.OnEnter(preState);
-        var p = (Player)role;
-        var car = p.drivedCar;
-        p.roleAnim?.SetAnimatorTrigger("Jump");
-        if (!car.Exists()) return;
-        p.FocusTo(car.Transform.Position, false);
-        if (car.playerParent.Exists()) p.Transform.SetParent(car.playerParent, keepWorldPose: true);
-        var t = p.Transform;
-        p.TransformAnim.MoveTo(t, Vector3.Zero, 0.25f, () =>
-        {
-            if (!p.Exists()) return;
-            var slime = p.GetModel(ObsordType.Slime);
-            if (!slime.Exists()) return;
-            if (!slime.ActiveSelf)
-            {
-                slime.SetActive(true);
-                slime.Transform.LocalRotation = Quaternion.Identity;
-                slime.Transform.LocalPosition = Vector3.Zero;
-                slime.Transform.LocalScale = Vector3.One;
-                slime.GetComponent<ZRoleAnim>()?.SetAnimatorBool("Drive", true);
-            }
-            var skin = slime.GetComponentInChildren<SkinnedMeshRenderer>(true);
-            if (skin is not null) p.StartRoutine(p.IEBlendShape(skin, 2, 100, 0.2f));
-        }, true);
-        p.TransformAnim.RotateTo(t, Quaternion.Identity, 0.4f, null, true);
-        p.TransformAnim.ScaleTo(t, Vector3.One, 0.4f, null);
-        GameDebug.LogShowy(string.Format("Player jump:{0}", battleContoller?.time ?? 0f));
-    }
-}
-
-/// <summary>The player's death: the body freezes and the battle is marked failed.</summary>
-public class ActionStatePlayerDie : ActionStateDie
-{
-    public ActionStatePlayerDie(PlayerActionFSM fsm) : base(fsm) { }
-
-    public override void OnEnter(FSMState? preState)
-    {
-        base.OnEnter(preState);
-        if (role.rigidbody.Exists()) role.rigidbody.IsKinematic = true;
-        if (battleContoller is MBattleController mbc) mbc.fail = true;
-    }
-}
-
-/// <summary>Forwards to the generic idle state; the player's graph uses that one directly.</summary>
-public class ActionStatePlayerIdle : ActionStateIdle
-{
-    public ActionStatePlayerIdle(PlayerActionFSM fsm) : base(fsm) { }
 }

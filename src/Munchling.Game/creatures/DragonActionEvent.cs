@@ -1,0 +1,40 @@
+using System.Numerics;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.creatures;
+
+/// <summary>The dragon model's events: the flame while moving and in attack bursts.</summary>
+public class DragonActionEvent : Component
+{
+    public SceneObject? attackFX;
+    public Transform? leftFoot;
+    public Transform? rightFoot;
+
+    protected override void Start() => attackFX?.SetActive(false);
+
+    public void OnMove()
+    {
+        if (!attackFX.Exists() || attackFX.ActiveSelf) return;
+        attackFX.SetActive(true);
+        AudioController.instance.PlayBattleSound("sound_fire_shoot", Transform.Position, 0.4f);
+    }
+
+    public void OnStop()
+    {
+        attackFX?.SetActive(false);
+        AudioController.instance.StopBattleSound("sound_fire_shoot");
+    }
+
+    public void OnAttackBegin()
+    {
+        if (!attackFX.Exists()) return;
+        attackFX.SetActive(true);
+        var fx = attackFX;
+        DoActionDelay.DelayAction(0.7f, () => { if (fx.Exists()) fx.SetActive(false); });
+    }
+
+    public void OnAttackEnd() => attackFX?.SetActive(false);
+    public void OnLeftFoot() { }
+    public void OnRightFoot() { }
+    public void PlayFootSplashFX(Vector3 pos) { }
+}

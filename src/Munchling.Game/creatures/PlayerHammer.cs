@@ -1,0 +1,38 @@
+using System.Numerics;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game.creatures;
+
+/// <summary>The human's hammer: kills any enemy it strikes while armed.</summary>
+public class PlayerHammer : PlayerWeapon
+{
+    public SceneObject? hitGroundFXPref;
+
+    public override WeaponType weaponType => WeaponType.hammer;
+
+    protected override void Start()
+    {
+        var ev = GetComponentInParent<AnimActionEvent>(true);
+        if (ev.Exists()) ev.onHammerHit += OnHitEnd;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        base.OnTriggerEnter(other);
+        if (!enableAttack) return;
+        var enemy = other.GetComponentInParent<EnemyEntity>(true);
+        if (enemy.Exists()) enemy.ReceiveDeadlyDamage();
+    }
+
+    public void OnHitEnd()
+    {
+        if (hitGroundFXPref.Exists())
+        {
+            var pos = hitPos.Exists() ? hitPos.Position : Transform.Position;
+            var fx = SceneObject.Instantiate(hitGroundFXPref, pos, Quaternion.Identity);
+            SceneObject.Destroy(fx, 3f);
+        }
+        AudioController.instance.PlayBattleSound("sound_hit_ground", Transform.Position, 0.2f);
+    }
+}
