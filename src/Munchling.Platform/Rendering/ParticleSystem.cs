@@ -310,7 +310,7 @@ public sealed class ParticleSystem : Renderer
 
     private void Spawn()
     {
-        if (_count >= _particles.Length) return;
+        if (!HasRoom()) return;
         Vector3 dir, pos;
         switch (m_Shape)
         {
@@ -354,12 +354,31 @@ public sealed class ParticleSystem : Renderer
 
     private void EnsureBuffer()
     {
-        if (_particles.Length != m_MaxParticles)
-        {
-            Array.Resize(ref _particles, m_MaxParticles);
-            _count = Math.Min(_count, m_MaxParticles);
-        }
+        if (_count > m_MaxParticles) _count = m_MaxParticles;
         if (_rng == 0) _rng = 0x2545F491u;
+    }
+
+    /// <summary>
+    /// Room for one more particle. The buffer is made when the system is cloned, as large as its
+    /// settings can fill, so a play-time effect never makes one; it grows only for particles
+    /// let out beyond that (an explicit <see cref="Emit"/>), up to the limit.
+    /// </summary>
+    private bool HasRoom()
+    {
+        if (_count >= m_MaxParticles) return false;
+        if (_count < _particles.Length) return true;
+        Array.Resize(ref _particles, Math.Max(m_MaxParticles, _count + 1));
+        return true;
+    }
+
+    /// <summary>The most particles the settings can have alive at once: a cycle's bursts and stream, times the cycles a particle outlives.</summary>
+    private int PeakParticles()
+    {
+        int perCycle = (int)MathF.Ceiling(m_RateOverTime * m_Duration) + 1;
+        for (int i = 0; i < m_Bursts.Count; i++) perCycle += Math.Max(0, m_Bursts[i].Count);
+        int cycles = m_Loop ? (int)MathF.Ceiling(MathF.Max(m_StartLifetime.X, m_StartLifetime.Y) / m_Duration) + 1 : 1;
+        long peak = (long)perCycle * cycles;
+        return (int)Math.Min(m_MaxParticles, peak);
     }
 
     private float Range(Vector2 r) => r.X + (r.Y - r.X) * Random01();
@@ -382,7 +401,7 @@ public sealed class ParticleSystem : Renderer
 
     protected override void OnCloned(Component source, CloneMap map)
     {
-        _particles = Array.Empty<Particle>();
+        _particles = new Particle[PeakParticles()];
         _count = 0;
         _playing = _emitting = false;
         DeviceHandle = null;
