@@ -31,6 +31,9 @@ public abstract class Collider : Component
 
     internal Rigidbody? Owner;
     internal RigidBody? StaticBody;
+    /// <summary>The static body this collider had before it was last detached, kept for its next attach.</summary>
+    internal RigidBody? ParkedBody;
+    internal PhysicsWorld? ParkedIn;
 
     /// <summary>The shape as placed in the holder's frame.</summary>
     internal ColliderGeometry Local;
@@ -92,6 +95,8 @@ public abstract class Collider : Component
     protected sealed override void OnEnable() => PhysicsWorld.Of().Register(this);
 
     protected sealed override void OnDisable() => World?.Unregister(this);
+
+    protected override void OnDestroy() => ParkedIn?.DropParked(ref ParkedBody);
 
     internal static float MaxComponent(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
 }

@@ -180,7 +180,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     internal void Register(Rigidbody rb)
     {
         if (rb.World is not null) return;
-        var body = _jitter.CreateRigidBody();
+        var body = TakeParked(ref rb.ParkedBody) ?? _jitter.CreateRigidBody();
         body.Tag = rb;
         rb.World = this;
         rb.Body = body;
@@ -224,13 +224,45 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             Detach(c);
             c.NeedsSync = true;
         }
-        _jitter.Remove(rb.Body!);
+        Park(rb.Body!);
+        rb.ParkedBody = rb.Body;
+        rb.ParkedIn = this;
         rb.Body = null;
         RemoveAt(_bodies, rb.ListIndex);
         rb.ListIndex = -1;
         rb.World = null;
         rb.HasMoveTarget = rb.HasRotateTarget = rb.HasDriveTarget = false;
         rb.ClearPending();
+    }
+
+    /// <summary>
+    /// A body left by a disabled component stays in the solver, static and without shapes, so
+    /// that enabling the component again (a pooled object, a switched-off collider) takes it up
+    /// instead of making a new one.
+    /// </summary>
+    private static void Park(RigidBody body)
+    {
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+    }
+
+    private RigidBody? TakeParked(ref RigidBody? parked)
+    {
+        var body = parked;
+        parked = null;
+        if (body is null) return null;
+        if (body.Handle.IsZero || _jitter.IsDisposed || !ReferenceEquals(body.World, _jitter)) return null;
+        return body;
+    }
+
+    /// <summary>A destroyed collider or body takes its parked solver body with it.</summary>
+    internal void DropParked(ref RigidBody? parked)
+    {
+        var body = parked;
+        parked = null;
+        if (body is null || _jitter.IsDisposed || !ReferenceEquals(body.World, _jitter) || body.Handle.IsZero) return;
+        _jitter.Remove(body);
     }
 
     private static void RemoveAt<T>(List<T> list, int index) where T : class
@@ -368,7 +400,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         RigidBody holder;
         if (owner is null)
         {
-            holder = _jitter.CreateRigidBody();
+            holder = TakeParked(ref c.ParkedBody) ?? _jitter.CreateRigidBody();
             holder.MotionType = MotionType.Static;
             holder.Tag = c;
             holder.Position = world.Position.ToJitter();
@@ -415,7 +447,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         _contacts.Left(c);
         if (c.StaticBody is not null)
         {
-            _jitter.Remove(c.StaticBody);
+            // Empty, it waits in the solver for the collider's next attach.
+            c.ParkedBody = c.StaticBody;
+            c.ParkedIn = this;
             c.StaticBody = null;
         }
         if (c.Owner is not null)

@@ -28,6 +28,9 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? World;
     internal int ListIndex = -1;
     internal RigidBody? Body;
+    /// <summary>The solver body this component had before it was last disabled, kept for its next enable.</summary>
+    internal RigidBody? ParkedBody;
+    internal PhysicsWorld? ParkedIn;
     internal readonly List<Collider> Attached = new(2);
     internal int SyncedVersion;
     internal bool MassDirty;
@@ -219,6 +222,8 @@ public sealed class Rigidbody : Component
     protected override void OnEnable() => PhysicsWorld.Of().Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);
+
+    protected override void OnDestroy() => ParkedIn?.DropParked(ref ParkedBody);
 
     internal void ClearPending()
     {
