@@ -227,9 +227,11 @@ public sealed class Lifecycle
 
     private void DisableTree(SceneObject so)
     {
-        foreach (var c in so.Components) Deactivate(c);
-        foreach (var child in so.Transform.Children)
-            if (child.SceneObject.ActiveSelf) DisableTree(child.SceneObject);
+        var comps = so.Components;
+        for (int i = 0; i < comps.Count; i++) Deactivate(comps[i]);
+        var children = so.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.ActiveSelf) DisableTree(children[i].SceneObject);
     }
 
     private void TearDown(SceneObject so)
