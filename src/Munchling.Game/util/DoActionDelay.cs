@@ -13,7 +13,10 @@ public class DoActionDelay : Component
     {
         public double beginTime;
         public float duration;
-        public Action action;
+        public Action? action;
+        /// <summary>Or an action given its state, so a caller need not make a closure.</summary>
+        public Action<object>? stateAction;
+        public object? state;
     }
 
     private static readonly PerRuntime<DoActionDelay> m_Instance = new();
@@ -38,6 +41,12 @@ public class DoActionDelay : Component
 
     public static void DelayAction(float time, Action? _action) => instance.DelayDoAction(time, _action);
 
+    /// <summary>
+    /// Runs <paramref name="action"/> with <paramref name="state"/> after <paramref name="time"/>
+    /// real seconds: with a static lambda and the object it works on, scheduling makes nothing.
+    /// </summary>
+    public static void DelayAction(float time, Action<object> action, object state) => instance.DelayDoAction(time, action, state);
+
     /// <summary>Queues an action on this instance; it runs at the first per-frame check that finds it due, never inside this call.</summary>
     public void DelayDoAction(float time, Action? action)
     {
@@ -46,15 +55,34 @@ public class DoActionDelay : Component
         {
             beginTime = Time.RealtimeAsDouble,
             duration = time,
-            action = Guarded(action),
+            action = action,
         });
     }
 
-    private static Action Guarded(Action action) => () =>
+    public void DelayDoAction(float time, Action<object>? action, object state)
     {
-        try { action(); }
-        catch (Exception e) { GameDebug.LogException(e); }
-    };
+        if (action is null) return;
+        m_DelayActions.Add(new DelayActionStruct
+        {
+            beginTime = Time.RealtimeAsDouble,
+            duration = time,
+            stateAction = action,
+            state = state,
+        });
+    }
+
+    private static void Run(in DelayActionStruct entry)
+    {
+        try
+        {
+            if (entry.stateAction is not null) entry.stateAction(entry.state!);
+            else entry.action?.Invoke();
+        }
+        catch (Exception e)
+        {
+            GameDebug.LogException(e);
+        }
+    }
 
     protected override void Update()
     {
@@ -69,7 +97,7 @@ public class DoActionDelay : Component
             {
                 m_DelayActions.RemoveAt(i);
                 count--;
-                entry.action();
+                Run(in entry);
             }
             else
             {
