@@ -44,6 +44,9 @@ public class MBattleSceneController : BattleSceneController
         }
     }
 
+    /// <summary>Before the first frame: the scene's pools get what its objects clone while they play.</summary>
+    protected override void Start() => ScenePools.PrewarmScene(SceneObject.Scene);
+
     /// <summary>
     /// Brings the HUD to the top of the scene's navigation (a new panel when its last one was
     /// deleted, as after a shop) and makes it the battle's listener.

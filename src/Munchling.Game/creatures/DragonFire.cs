@@ -5,8 +5,10 @@ using Munchling.Platform.Scene;
 namespace Munchling.Game.creatures;
 
 /// <summary>The dragon's flame: burns weaker enemies while it is lit.</summary>
-public class DragonFire : PlayerWeapon
+public class DragonFire : PlayerWeapon, IPrewarm
 {
+    public void Prewarm() => ScenePools.Prewarm(hitFxPref, 3);
+
     public SceneObject? hitFxPref;
 
     public override WeaponType weaponType => WeaponType.dragonFire;
@@ -24,10 +26,12 @@ public class DragonFire : PlayerWeapon
             if (!enemy.dead && host.Exists() && host.curScale > enemy.power) enemy.ReceiveDeadlyDamage();
             if (hitFxPref.Exists())
             {
-                var fx = SceneObject.Instantiate(hitFxPref, enemy.Transform);
-                fx.Transform.Position = enemy.Transform.Position;
-                fx.Transform.LocalScale = new Vector3(1.5f);
-                SceneObject.Destroy(fx, 3f);
+                var fx = ScenePools.SpawnUnder(hitFxPref, enemy.Transform, 3f);
+                if (fx is not null)
+                {
+                    fx.Transform.Position = enemy.Transform.Position;
+                    fx.Transform.LocalScale = new Vector3(1.5f);
+                }
             }
         }
         hittedItems.Clear();

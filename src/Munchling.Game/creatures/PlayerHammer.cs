@@ -5,8 +5,10 @@ using Munchling.Platform.Scene;
 namespace Munchling.Game.creatures;
 
 /// <summary>The human's hammer: kills any enemy it strikes while armed.</summary>
-public class PlayerHammer : PlayerWeapon
+public class PlayerHammer : PlayerWeapon, IPrewarm
 {
+    public void Prewarm() => ScenePools.Prewarm(hitGroundFXPref, 2);
+
     public SceneObject? hitGroundFXPref;
 
     public override WeaponType weaponType => WeaponType.hammer;
@@ -30,8 +32,7 @@ public class PlayerHammer : PlayerWeapon
         if (hitGroundFXPref.Exists())
         {
             var pos = hitPos.Exists() ? hitPos.Position : Transform.Position;
-            var fx = SceneObject.Instantiate(hitGroundFXPref, pos, Quaternion.Identity);
-            SceneObject.Destroy(fx, 3f);
+            ScenePools.Spawn(hitGroundFXPref, pos, Quaternion.Identity, 3f);
         }
         AudioController.instance.PlayBattleSound("sound_hit_ground", Transform.Position, 0.2f);
     }

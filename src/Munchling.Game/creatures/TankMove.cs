@@ -14,8 +14,15 @@ namespace Munchling.Game.creatures;
 /// fires on a cadence from then on. A small creature that bumps into it takes a hit; a big one
 /// (elephant, dragon, gorilla) or a driver wrecks it and it is flung out of the level.
 /// </summary>
-public class TankMove : Component
+public class TankMove : Component, IPrewarm
 {
+    /// <summary>A shell lives 2 s and one leaves every <see cref="FireCd"/> seconds; the wreck shows one blast.</summary>
+    public void Prewarm()
+    {
+        ScenePools.Prewarm(Bullet, (int)MathF.Ceiling(2f / MathF.Max(0.1f, FireCd)) + 1);
+        ScenePools.Prewarm(ResourceManager.bombPath, 1);
+    }
+
     public const float BumpDamage = -0.2f;
 
     public Transform? FirePoint;
@@ -79,8 +86,7 @@ public class TankMove : Component
         {
             if (Bullet.Exists() && FirePoint.Exists())
             {
-                var shell = SceneObject.Instantiate(Bullet, FirePoint.Position, EngineMath.LookRotation(FirePoint.Forward));
-                SceneObject.Destroy(shell, 2f);
+                ScenePools.Spawn(Bullet, FirePoint.Position, EngineMath.LookRotation(FirePoint.Forward), 2f);
             }
             if (m_FireWait is null || m_FireWait.Seconds != FireCd) m_FireWait = new WaitForSeconds(FireCd);
             yield return m_FireWait;
@@ -125,12 +131,7 @@ public class TankMove : Component
         Die = true;
         SceneObject.Destroy(SceneObject, 1.5f);
         var pos = Transform.Position;
-        var blast = ResourceManager.Load<SceneObject>(ResourceManager.bombPath);
-        if (blast is not null)
-        {
-            var fx = SceneObject.Instantiate(blast, (pos + player.Transform.Position) * 0.5f, Quaternion.Identity);
-            fx.AddComponent<DelayDestroy>().lifeTime = 1f;
-        }
+        ResourceManager.SpawnEffect(ResourceManager.bombPath, (pos + player.Transform.Position) * 0.5f, 1f);
         float dz = pos.Z - player.Transform.Position.Z;
         m_FlyStep = new Vector3(-1f, 1f, dz) * 0.03f;
         m_FlySpin = new Vector3(Uniform(), Uniform(), Uniform()) * 5f;

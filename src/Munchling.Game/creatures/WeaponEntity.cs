@@ -70,8 +70,7 @@ public class WeaponEntity : Component
             if (fx is not null)
             {
                 var mid = (hiyPoint.Position + role.Transform.Position) * 0.5f;
-                var clone = SceneObject.Instantiate(fx, mid, Quaternion.Identity);
-                clone.AddComponent<DelayDestroy>().lifeTime = 1f;
+                ScenePools.Spawn(fx, mid, Quaternion.Identity, 1f);
             }
             AudioController.instance.PlayBattleSound("sound_hit", Transform.Position, 0.7f);
         }

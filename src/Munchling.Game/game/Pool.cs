@@ -4,15 +4,63 @@ using Munchling.Platform.Scene;
 
 namespace Munchling.Game;
 
-/// <summary>Reuses objects cloned from one template: returned objects wait, deactivated, for the next request.</summary>
+/// <summary>
+/// Reuses objects cloned from one template: returned objects wait, deactivated, for the next
+/// request. A returned object is put back as its template is (the local pose and active flag of
+/// every object in it, the enabled flag of every component); a component that keeps play state
+/// of its own resets it when it is enabled again.
+/// </summary>
 public sealed class Pool : Component
 {
     public SceneObject? template;
     [RuntimeOnly] public HashSet<SceneObject> activeSet = new();
     [RuntimeOnly] public Stack<SceneObject> inactiveStack = new();
 
+    private readonly List<Component> m_From = new(8);
+    private readonly List<Component> m_To = new(8);
+
+    /// <summary>Objects handed out and not yet returned.</summary>
+    public int ActiveCount => activeSet.Count;
+
     /// <summary>A returned object if any, else a fresh clone under the pool; none without a template.</summary>
     public SceneObject? Gen()
+    {
+        var go = Take();
+        if (go is null) return null;
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>
+    /// An object placed as a clone of the template at a world pose would be (under the pool,
+    /// which stands at the origin), then activated.
+    /// </summary>
+    public SceneObject? Gen(Vector3 position, Quaternion rotation)
+    {
+        var go = Take();
+        if (go is null) return null;
+        var t = go.Transform;
+        t.SetLocalPositionAndRotation(position, rotation);
+        t.LocalScale = template!.Transform.LossyScale;
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>An object placed under <paramref name="parent"/> as a clone made there would be, then activated.</summary>
+    public SceneObject? GenUnder(Transform parent)
+    {
+        var go = Take();
+        if (go is null) return null;
+        var t = go.Transform;
+        t.SetParent(parent, keepWorldPose: false);
+        var from = template!.Transform;
+        t.SetLocalPositionAndRotation(from.LocalPosition, from.LocalRotation);
+        t.LocalScale = from.LocalScale;
+        go.SetActive(true);
+        return go;
+    }
+
+    private SceneObject? Take()
     {
         SceneObject? go = null;
         while (inactiveStack.Count > 0 && go is null)
@@ -27,10 +75,8 @@ public sealed class Pool : Component
                 GameDebug.LogError($"Pool on {SceneObject.Name} has no template.");
                 return null;
             }
-            go = SceneObject.Instantiate(template, Transform);
-            go.Transform.LocalPosition = Vector3.Zero;
+            go = MakeOne(active: true);
         }
-        go.SetActive(true);
         activeSet.Add(go);
         return go;
     }
@@ -39,21 +85,52 @@ public sealed class Pool : Component
     public void Prewarm(int count)
     {
         if (template is null) return;
-        while (inactiveStack.Count < count)
-        {
-            var go = SceneObject.Instantiate(template, Transform);
-            go.Transform.LocalPosition = Vector3.Zero;
-            go.SetActive(false);
-            inactiveStack.Push(go);
-        }
+        while (inactiveStack.Count < count) inactiveStack.Push(MakeOne(active: false));
+    }
+
+    private SceneObject MakeOne(bool active)
+    {
+        var go = SceneObject.Instantiate(template!, Transform);
+        go.Transform.LocalPosition = Vector3.Zero;
+        if (!active) go.SetActive(false);
+        var member = go.GetComponent<PoolMember>() ?? go.AddComponent<PoolMember>();
+        member.pool = this;
+        return go;
     }
 
     public void Recycle(SceneObject go)
     {
         if (!activeSet.Remove(go)) return;
-        inactiveStack.Push(go);
         go.SetActive(false);
+        if (go.Transform.Parent != Transform) go.Transform.SetParent(Transform, keepWorldPose: false);
+        if (template is not null) ResetTree(template.Transform, go.Transform, root: true);
+        var member = go.GetComponent<PoolMember>();
+        if (member is not null) member.Cancel();
+        inactiveStack.Push(go);
     }
+
+    /// <summary>Puts the object tree back as the template has it, as far as the two trees match.</summary>
+    private void ResetTree(Transform from, Transform to, bool root)
+    {
+        if (!root)
+        {
+            to.SetLocalPositionAndRotation(from.LocalPosition, from.LocalRotation);
+            to.LocalScale = from.LocalScale;
+            to.SceneObject.SetActive(from.SceneObject.ActiveSelf);
+        }
+        from.SceneObject.GetComponents(m_From);
+        to.SceneObject.GetComponents(m_To);
+        int n = Math.Min(m_From.Count, m_To.Count);
+        for (int i = 0; i < n; i++)
+            if (m_To[i] is not Munchling.Platform.Scene.Transform && m_From[i].GetType() == m_To[i].GetType()) m_To[i].Enabled = m_From[i].Enabled;
+        m_From.Clear();
+        m_To.Clear();
+        int children = Math.Min(from.ChildCount, to.ChildCount);
+        for (int i = 0; i < children; i++) ResetTree(from.GetChild(i), to.GetChild(i), root: false);
+    }
+
+    /// <summary>Lets an object go for good: it is never taken again, and ends as a clone does.</summary>
+    public void Forget(SceneObject go) => activeSet.Remove(go);
 
     /// <summary>Destroys every object handed out; returned ones stay for reuse.</summary>
     public void Clear()

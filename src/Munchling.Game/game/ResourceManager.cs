@@ -27,14 +27,12 @@ public class ResourceManager
     public const string eatPopPath = "Scene/Battle/Effects/EatPop";
     public const string confettiPath = "Scene/Battle/Effects/Confetti";
 
-    /// <summary>Clones the effect template at <paramref name="path"/> at a world point; it removes itself after <paramref name="life"/> seconds.</summary>
+    /// <summary>The effect template at <paramref name="path"/> shown at a world point from the scene's pools; it goes after <paramref name="life"/> seconds.</summary>
     public static SceneObject? SpawnEffect(string path, System.Numerics.Vector3 at, float life = 3f)
     {
         var template = Load<SceneObject>(path);
         if (template is null) return null;
-        var fx = SceneObject.Instantiate(template, at, System.Numerics.Quaternion.Identity);
-        fx.AddComponent<Munchling.Game.level.DelayDestroy>().lifeTime = life;
-        return fx;
+        return ScenePools.Spawn(template, at, System.Numerics.Quaternion.Identity, life);
     }
 
     private const string PrefabExtension = ".prefab";

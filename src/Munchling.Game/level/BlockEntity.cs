@@ -87,7 +87,7 @@ public class BlockEntity : Component
     {
         var fx = ResourceManager.Load<SceneObject>(ResourceManager.hitFxPath);
         if (fx is null) return;
-        SceneObject.Destroy(SceneObject.Instantiate(fx, pos, Quaternion.Identity), 3f);
+        ScenePools.Spawn(fx, pos, Quaternion.Identity, 3f);
     }
 
     // A piece at the very centre still flies: straight up.

@@ -15,7 +15,7 @@ namespace Munchling.Game.level;
 /// player while the player is in its attack zone and halts its patrol meanwhile. A player of at
 /// least its <see cref="power"/> wrecks it by touching it; a weaker one is hurt.
 /// </summary>
-public class CannonAction : Component
+public class CannonAction : Component, IPrewarm
 {
     public float power = 1f;
     public Transform? attackChecker;
@@ -121,11 +121,19 @@ public class CannonAction : Component
         m_VolleyNext += repeatFireInterval;
     }
 
+    /// <summary>Balls alive at once: a volley's worth for every shot interval a ball outlives (it flies, then bursts for half a second).</summary>
+    public void Prewarm()
+    {
+        int perShot = repeating ? Math.Max(1, maxCount) : 1;
+        int shots = (int)MathF.Ceiling((bulletExistTime + 0.5f) / MathF.Max(0.1f, attackInterval)) + 1;
+        ScenePools.Prewarm(bulletPrefer, perShot * shots);
+    }
+
     /// <summary>Spawns one cannon ball at the muzzle, flying along <paramref name="dir"/>.</summary>
     public void CreateBullet(Vector3 dir)
     {
         if (!bulletPrefer.Exists() || !firePoint.Exists()) return;
-        var so = SceneObject.Instantiate(bulletPrefer);
+        var so = ScenePools.Spawn(bulletPrefer, bulletPrefer.Transform.Position, bulletPrefer.Transform.Rotation)!;
         var ball = so.GetComponent<CannonBullet>();
         if (!ball.Exists())
         {

@@ -15,7 +15,13 @@ public class CannonBullet : Stick
     public void SetShooter(Transform shooter) => this.shooter = shooter;
     public void SetSpeed(float speed) => this.speed = speed;
 
-    protected override void OnEnable() => maxExistTime = 8f;
+    protected override void OnEnable()
+    {
+        // A pooled ball flies again from the start.
+        maxExistTime = 8f;
+        isTriggered = false;
+        m_Triggered = false;
+    }
 
     protected override void Update()
     {
@@ -36,6 +42,6 @@ public class CannonBullet : Stick
     {
         isTriggered = true;
         explodeFx?.Play();
-        SceneObject.Destroy(SceneObject, 0.5f);
+        ScenePools.Release(SceneObject, 0.5f);
     }
 }

@@ -6,7 +6,7 @@ using Munchling.Platform.Time;
 namespace Munchling.Game.level;
 
 /// <summary>A timed cannon: every <see cref="Maxtime"/> seconds its animation fires, and the animation's event spawns the ball.</summary>
-public class CannonFire : Component
+public class CannonFire : Component, IPrewarm
 {
     public SceneObject? bomb;
     public SceneObject? bombTx;
@@ -33,9 +33,15 @@ public class CannonFire : Component
     public void FireGo()
     {
         if (!shoot.Exists()) return;
-        if (bomb.Exists())
-            SceneObject.Destroy(SceneObject.Instantiate(bomb, shoot.Position, EngineMath.LookRotation(shoot.Forward)), 2f);
-        if (bombTx.Exists())
-            SceneObject.Destroy(SceneObject.Instantiate(bombTx, shoot.Position, shoot.Rotation), 1f);
+        ScenePools.Spawn(bomb, shoot.Position, EngineMath.LookRotation(shoot.Forward), 2f);
+        ScenePools.Spawn(bombTx, shoot.Position, shoot.Rotation, 1f);
+    }
+
+    /// <summary>A ball lives 2 s and the puff 1 s, one of each every <see cref="Maxtime"/> seconds.</summary>
+    public void Prewarm()
+    {
+        int alive = (int)MathF.Ceiling(2f / MathF.Max(0.1f, Maxtime)) + 1;
+        ScenePools.Prewarm(bomb, alive);
+        ScenePools.Prewarm(bombTx, alive);
     }
 }

@@ -131,7 +131,7 @@ public class Car : Component
         var pos = Transform.Position;
         var ep = enemy.Transform.Position;
         var fx = ResourceManager.Load<SceneObject>(ResourceManager.hitFxPath);
-        if (fx is not null) SceneObject.Instantiate(fx, ep + (pos - ep) / 5f, Quaternion.Identity).AddComponent<DelayDestroy>().lifeTime = 1f;
+        ScenePools.Spawn(fx, ep + (pos - ep) / 5f, Quaternion.Identity, 1f);
         AudioController.instance.PlayBattleSound("sound_hit_wall", pos, 0.7f);
     }
 }

@@ -9,7 +9,7 @@ namespace Munchling.Game.level;
 /// A contact hazard: a hit costs the player one shrink step (or its life for |damage| ≥ 10), then
 /// the hazard rests. An elephant is not hurt; it knocks the hazard out of the level.
 /// </summary>
-public class Stick : Component
+public class Stick : Component, IPrewarm
 {
     public float damage = -0.3f;
     [RuntimeOnly] public bool m_Triggered;
@@ -18,6 +18,9 @@ public class Stick : Component
     public bool IsMonkey;
 
     protected override void OnTriggerEnter(Collider other) => OnContact(other);
+
+    /// <summary>One hit effect at a time: it lasts a second, and the hazard rests longer than that.</summary>
+    public void Prewarm() => ScenePools.Prewarm(hitFXPref, 1);
 
     /// <summary>The contact rule; true when the player was hurt.</summary>
     protected bool OnContact(Collider other)
@@ -39,16 +42,20 @@ public class Stick : Component
         SpawnHitFx(hitFXPref, (Transform.Position + player.Transform.Position) * 0.5f);
         AudioController.instance.PlayBattleSound("sound_hit", Transform.Position, 0.7f);
         MBattleController.Haptic();
-        DoActionDelay.DelayAction(resetTime, () =>
-        {
-            if (this.Exists()) m_Triggered = false;
-        });
+        DoActionDelay.DelayAction(resetTime, s_Rearm, this);
         return true;
     }
+
+    private static readonly Action<object> s_Rearm = static s =>
+    {
+        if (s is Stick stick && stick.Exists()) stick.m_Triggered = false;
+    };
 
     private void KnockAway(Player player)
     {
         // A hazard that moves on a kinematic body is set loose on that one: two bodies on one object fight.
+        // Loose, it is no longer what its template is: a pooled one leaves its pool.
+        GetComponent<PoolMember>()?.LeavePool();
         var rb = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
         rb.IsKinematic = false;
         var col = GetComponent<Collider>();
@@ -69,7 +76,6 @@ public class Stick : Component
     {
         template ??= ResourceManager.Load<SceneObject>(ResourceManager.hitFxPath);
         if (template is null) return;
-        var fx = SceneObject.Instantiate(template, at, Quaternion.Identity);
-        fx.AddComponent<DelayDestroy>().lifeTime = 1f;
+        ScenePools.Spawn(template, at, Quaternion.Identity, 1f);
     }
 }

@@ -5,7 +5,7 @@ using Munchling.Platform.Scene;
 namespace Munchling.Game.level;
 
 /// <summary>Water the creature wades into: a splash where it breaks the surface, once the battle has begun.</summary>
-public class Water : Component
+public class Water : Component, IPrewarm
 {
     public SceneObject? splash;
 
@@ -18,6 +18,8 @@ public class Water : Component
         player.triggerWater = true;
         if (!splash.Exists()) return;
         var at = other.Transform.Position;
-        SceneObject.Instantiate(splash, new Vector3(at.X, WaterLevel.Of(this), at.Z), splash.Transform.Rotation);
+        ScenePools.Spawn(splash, new Vector3(at.X, WaterLevel.Of(this), at.Z), splash.Transform.Rotation);
     }
+
+    public void Prewarm() => ScenePools.Prewarm(splash, 2);
 }

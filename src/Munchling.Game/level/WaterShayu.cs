@@ -5,7 +5,7 @@ using Munchling.Platform.Scene;
 namespace Munchling.Game.level;
 
 /// <summary>The shark's water: a splash where a leaping shark dives back in, and one just before it leaps out.</summary>
-public class WaterShayu : Component
+public class WaterShayu : Component, IPrewarm
 {
     public SceneObject? WaterFxs;
     public SceneObject? InWaterFx;
@@ -15,13 +15,19 @@ public class WaterShayu : Component
         var shark = other.GetComponentInParent<ShaYuMove>(true);
         if (!shark.Exists() || !shark.IsFly || !WaterFxs.Exists()) return;
         var at = shark.Transform.Position;
-        SceneObject.Destroy(SceneObject.Instantiate(WaterFxs, new Vector3(at.X, WaterLevel.Of(this), at.Z), WaterFxs.Transform.Rotation), 1f);
+        ScenePools.Spawn(WaterFxs, new Vector3(at.X, WaterLevel.Of(this), at.Z), WaterFxs.Transform.Rotation, 1f);
     }
 
     /// <summary>The splash before a leap, at the shark's place on the surface.</summary>
     public void CreatWater(Vector3 pos)
     {
         if (!InWaterFx.Exists()) return;
-        SceneObject.Destroy(SceneObject.Instantiate(InWaterFx, new Vector3(pos.X, WaterLevel.Of(this), pos.Z), InWaterFx.Transform.Rotation), 1f);
+        ScenePools.Spawn(InWaterFx, new Vector3(pos.X, WaterLevel.Of(this), pos.Z), InWaterFx.Transform.Rotation, 1f);
+    }
+
+    public void Prewarm()
+    {
+        ScenePools.Prewarm(WaterFxs, 2);
+        ScenePools.Prewarm(InWaterFx, 2);
     }
 }

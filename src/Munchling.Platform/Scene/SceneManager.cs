@@ -47,7 +47,8 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneUnloaded;
 
-    internal Scene ActiveSceneForNewObjects => _building ?? ActiveScene;
+    /// <summary>The scene a new object joins: the one being built, else the active one.</summary>
+    public Scene ActiveSceneForNewObjects => _building ?? ActiveScene;
 
     public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
 

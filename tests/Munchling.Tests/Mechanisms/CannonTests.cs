@@ -16,17 +16,19 @@ public class CannonTests
         return e.ToArray();
     }
 
-    /// <summary>Game times at which new objects called <paramref name="name"/> appeared, over <paramref name="seconds"/>.</summary>
+    /// <summary>Game times at which objects called <paramref name="name"/> came into play, over <paramref name="seconds"/>.</summary>
     private static List<float> Spawns(MechLevel level, string name, float seconds)
     {
-        var seen = new HashSet<SceneObject>(level.Host.Runtime.Scenes.ActiveScene.GetRootObjects().Where(o => o.Name == name));
+        var live = new HashSet<SceneObject>(level.Live(name));
         var times = new List<float>();
         int frames = (int)(seconds * 60f);
         for (int f = 0; f < frames; f++)
         {
             level.Host.Step();
-            foreach (var root in level.Host.Runtime.Scenes.ActiveScene.GetRootObjects())
-                if (root.Name == name && seen.Add(root)) times.Add(level.Now);
+            var now = level.Live(name);
+            foreach (var so in now)
+                if (!live.Contains(so)) times.Add(level.Now);
+            live = new HashSet<SceneObject>(now);
         }
         return times;
     }

@@ -85,16 +85,22 @@ internal sealed class MechLevel : IDisposable
         ?? throw new InvalidOperationException($"{name} has no {typeof(T).Name}");
 
     /// <summary>Live objects anywhere in the scene called <paramref name="name"/> (spawned shells, balls, effects).</summary>
-    public int Count(string name)
+    public int Count(string name) => Live(name).Count;
+
+    /// <summary>
+    /// The objects called <paramref name="name"/> that are in play now: active, wherever they are
+    /// (a pooled one waits inactive in its pool between its lives).
+    /// </summary>
+    public List<SceneObject> Live(string name)
     {
-        int n = 0;
+        var found = new List<SceneObject>();
         void Walk(Transform t)
         {
-            if (t.SceneObject.Name == name && t.SceneObject.Exists() && t.SceneObject.ActiveSelf) n++;
+            if (t.SceneObject.Name == name && t.SceneObject.Exists() && t.SceneObject.ActiveInHierarchy) found.Add(t.SceneObject);
             for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
         }
         foreach (var root in Host.Runtime.Scenes.ActiveScene.GetRootObjects()) Walk(root.Transform);
-        return n;
+        return found;
     }
 
     /// <summary>Turns the player into <paramref name="form"/> the way a meal does.</summary>

@@ -67,13 +67,13 @@ public class TankAndSharkTests
         level.Put(new Vector3(0, 0.4f, -10f));
         int shots = 0;
         float aim = -1f;
-        SceneObject? last = null;
+        var live = new HashSet<SceneObject>();
         for (int f = 0; f < 60 * 7; f++)
         {
             level.Host.Step();
-            var shell = level.Host.Runtime.Scenes.ActiveScene.GetRootObjects().FirstOrDefault(o => o.Name == "TankShell");
-            if (shell is not null && shell != last) shots++;
-            last = shell;
+            var now = level.Live("TankShell");
+            shots += now.Count(s => !live.Contains(s));
+            live = new HashSet<SceneObject>(now);
             aim = MathF.Max(aim, Vector3.Dot(tank.FireRotate!.Forward, -Vector3.UnitZ));
         }
         Assert.InRange(shots, 3, 4);   // one every 2 s

@@ -55,8 +55,7 @@ public class EnemyEntity : RoleEntity
         var fx = ResourceManager.Load<SceneObject>(ResourceManager.hitFxPath);
         if (fx is not null)
         {
-            var clone = SceneObject.Instantiate(fx, mid, Quaternion.Identity);
-            SceneObject.Destroy(clone, 1f);
+            ScenePools.Spawn(fx, mid, Quaternion.Identity, 1f);
         }
         AudioController.instance.PlayBattleSound("sound_hit_wall", Transform.Position, 0.7f);
     }

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Munchling.Game.util;
+using Munchling.Platform;
+using Munchling.Platform.Scene;
+
+namespace Munchling.Game;
+
+/// <summary>
+/// The pools of what a level clones while it plays (hit effects, cannon balls, shells, splashes,
+/// coins): one <see cref="Pool"/> per template, under one object of the level's scene, so they
+/// go with the level. Spawners prewarm what they may need when the level loads, so play takes
+/// objects without cloning; a pool that runs dry clones one more.
+/// </summary>
+public sealed class ScenePools : Component
+{
+    private static readonly PerRuntime<ScenePools> s_current = new();
+
+    private readonly Dictionary<SceneObject, Pool> m_Pools = new(16);
+
+    /// <summary>The pools of the scene being played, made on first use.</summary>
+    public static ScenePools Current
+    {
+        get
+        {
+            var pools = s_current.Value;
+            if (pools.Exists() && pools.SceneObject.Scene == Runtime.Current.Scenes.ActiveSceneForNewObjects) return pools;
+            pools = new SceneObject("ScenePools").AddComponent<ScenePools>();
+            s_current.Value = pools;
+            return pools;
+        }
+    }
+
+    /// <summary>
+    /// Fills the pools of the effects every level shows (hits, meals, the finish), then asks
+    /// every <see cref="IPrewarm"/> of the scene, active or not, to fill its own.
+    /// </summary>
+    public static void PrewarmScene(Scene? scene)
+    {
+        if (scene is null) return;
+        Prewarm(ResourceManager.hitFxPath, 4);
+        Prewarm(ResourceManager.eatPopPath, 3);
+        Prewarm(ResourceManager.confettiPath, 1);
+        var found = new List<IPrewarm>(32);
+        var roots = scene.GetRootObjects();
+        for (int r = 0; r < roots.Length; r++)
+        {
+            roots[r].GetComponentsInChildren(found, includeInactive: true);
+            for (int i = 0; i < found.Count; i++) found[i].Prewarm();
+        }
+    }
+
+    public Pool PoolOf(SceneObject template)
+    {
+        if (m_Pools.TryGetValue(template, out var pool) && pool.Exists()) return pool;
+        var holder = new SceneObject("Pool " + template.Name, Transform);
+        pool = holder.AddComponent<Pool>();
+        pool.template = template;
+        m_Pools[template] = pool;
+        return pool;
+    }
+
+    /// <summary>Makes sure <paramref name="count"/> clones of the template wait unused.</summary>
+    public static void Prewarm(SceneObject? template, int count)
+    {
+        if (template.Exists()) Current.PoolOf(template).Prewarm(count);
+    }
+
+    /// <summary>Prewarms the template at a resource path (an effect spawned by path).</summary>
+    public static void Prewarm(string path, int count) => Prewarm(ResourceManager.Load<SceneObject>(path), count);
+
+    /// <summary>
+    /// A clone of the template at a world pose, as <see cref="SceneObject.Instantiate(SceneObject, Vector3, Quaternion, Transform)"/>
+    /// gives, taken from its pool; it goes back after <paramref name="life"/> seconds (never for 0 or less).
+    /// </summary>
+    public static SceneObject? Spawn(SceneObject? template, Vector3 position, Quaternion rotation, float life = 0f)
+    {
+        if (!template.Exists()) return null;
+        var go = Current.PoolOf(template).Gen(position, rotation);
+        if (go is not null && life > 0f) Release(go, life);
+        return go;
+    }
+
+    /// <summary>A clone of the template placed under <paramref name="parent"/>, as a clone made there would be.</summary>
+    public static SceneObject? SpawnUnder(SceneObject? template, Transform parent, float life = 0f)
+    {
+        if (!template.Exists()) return null;
+        var go = Current.PoolOf(template).GenUnder(parent);
+        if (go is not null && life > 0f) Release(go, life);
+        return go;
+    }
+
+    /// <summary>
+    /// Ends an object's life after <paramref name="delay"/> seconds (at the end of this frame for
+    /// 0): a pooled one goes back to its pool, anything else is destroyed.
+    /// </summary>
+    public static void Release(SceneObject? go, float delay = 0f)
+    {
+        if (!go.Exists()) return;
+        var member = go.GetComponent<PoolMember>();
+        if (member is not null && member.pool.Exists())
+        {
+            member.ReturnAfter(delay);
+            return;
+        }
+        SceneObject.Destroy(go, delay);
+    }
+}
