@@ -1,7 +1,4 @@
 using System.Numerics;
-using Munchling.Game.battle;
-using Munchling.Game.level;
-using Munchling.Game.util;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
@@ -9,11 +6,23 @@ using Munchling.Platform.Time;
 
 namespace Munchling.Game.creatures;
 
-// Joystick entry points and the per-step movement driver: pipes, stay surfaces, then the probes.
+// Movement: the joystick entry points, the contact probes, and the per-step driver: pipes, stay surfaces, then the probes.
 public partial class Player
 {
     /// <summary>The resting yaw of the player.</summary>
     public static readonly Quaternion orginalRot = EngineMath.Euler(0f, 12f, 0f);
+
+    public Vector3 curUpDir => rotateTrans.Exists() ? rotateTrans.Up : Transform.Up;
+    public Vector3 bottomPos => Transform.Position - curUpDir * colHalfSizeY;
+
+    public bool downBlock => m_PlayerMove.Exists() ? m_PlayerMove.downBlock : downOnGround.Exists();
+    public bool rightBlock => m_PlayerMove.Exists() ? m_PlayerMove.rightBlock : rightOnGround.Exists();
+    public bool upBlock => m_PlayerMove.Exists() ? m_PlayerMove.upBlock : upOnGround.Exists();
+    public bool leftBlock => m_PlayerMove.Exists() ? m_PlayerMove.leftBlock : leftOnGround.Exists();
+    public bool downTouch => m_PlayerMove.Exists() ? m_PlayerMove.downTouch : downOnGround.Exists();
+    public bool rightTouch => m_PlayerMove.Exists() ? m_PlayerMove.rightTouch : rightOnGround.Exists();
+    public bool upTouch => m_PlayerMove.Exists() ? m_PlayerMove.upTouch : upOnGround.Exists();
+    public bool leftTouch => m_PlayerMove.Exists() ? m_PlayerMove.leftTouch : leftOnGround.Exists();
 
     public void OptMove(Vector3 vec)
     {

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Munchling.Game.battle;
-using Munchling.Game.level;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Munchling.Game.battle;
 using Munchling.Platform.Input;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Munchling.Platform.Physics;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
+using Munchling.Platform.UI;
+
+namespace Munchling.Game.creatures;
+
+// Eating and growth: the eating rule, a meal's outcome, and the scale that is the player's size, strength and life.
+public partial class Player
+{
+    /// <summary>
+    /// Kept on its decimal steps: meals, hits and boosts add tenths and twentieths, which floats
+    /// only approximate, and a scale that drifted to 2.0000002 would count as 3, or a human hit
+    /// from 1.3 to 0.99999994 would fall back to slime.
+    /// </summary>
+    public float curScale
+    {
+        get => m_CurScale;
+        set
+        {
+            m_CurScale = MathF.Round(value, ScaleDecimals);
+            ScaleFollowUp();
+            UpdateScale(new Vector3(m_CurScale));
+        }
+    }
+
+    private const int ScaleDecimals = 4;
+
+    /// <summary>The scale rounded up: what eating compares with an enemy's power.</summary>
+    public float battleScale => MathF.Ceiling(m_CurScale);
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.SceneObject.Layer != MBattleController.layerEnemy) return;
+        var enemy = other.GetComponent<EnemyEntity>();
+        if (!enemy.Exists()) return;
+        if (m_CurType == ObsordType.Elephant && enemy.obsordType == ObsordType.human) return;
+        if (enemy.hp <= 0) return;
+        OnTriggerEnemy(enemy);
+    }
+
+    /// <summary>The eating rule: weaker enemies are eaten; a stronger one ahead is provoked.</summary>
+    public void OnTriggerEnemy(EnemyEntity enemy)
+    {
+        if (enemy == triggeredEnemy || enemy.obsorded || m_DrivedCar.Exists()) return;
+        triggeredEnemy = enemy;
+        if (battleScale >= enemy.power - 0.01f)
+        {
+            if (curAction?.stateId != ActionStateType.byHit && !mealWaiting) Obsord(enemy);
+            else triggeredEnemy = null;
+            return;
+        }
+        if (enemy.Transform.Position.Z > Transform.Position.Z)
+        {
+            enemy.InputActionSign(ActionStateType.attack);
+            GameDebug.Log("hit enemy,get hurt");
+        }
+    }
+
+    /// <summary>
+    /// A meal has been asked for and has not begun: it holds <see cref="curAttackTarget"/>, so the
+    /// next prey is tried again on a later step.
+    /// </summary>
+    public bool mealWaiting => m_ActionFSMSystem?.sign == ActionStateType.attack;
+
+    public void Obsord(EnemyEntity enemy)
+    {
+        enemy.ReceiveDeadlyDamage();
+        curAttackTarget = enemy;
+        InputActionSign(ActionStateType.attack);
+        MBattleController.Haptic();
+    }
+
+    public void OnTriggerFood(EatableObj food)
+    {
+        GameDebug.Log("to eat foot :" + food.SceneObject.Name);
+        curAttackTarget = food;
+        InputActionSign(ActionStateType.attack);
+        MBattleController.Haptic();
+    }
+
+    /// <summary>What a completed meal does: growth, perhaps a new form, and points.</summary>
+    public void ApplyMealOutcome(EatableObj target)
+    {
+        if (target.obsorded) return;
+        target.obsorded = true;
+        AddScale(target.addScale);
+        if (m_CurType != ObsordType.Monkey && target.obsordType != m_CurType && target.obsordType != ObsordType.Slime)
+        {
+            ChangeToType(target);
+            score += 20;
+        }
+        else
+        {
+            score += 10;
+        }
+        onObsordItem?.Invoke(target as EnemyEntity);
+        ResourceManager.SpawnEffect(ResourceManager.eatPopPath, Transform.Position + curUpDir * colHalfSizeY * 0.6f, 1.5f);
+        AudioController.instance.PlayBattleSound("sound_bubble", Transform.Position, 0.8f);
+    }
+
+    public void AddScale(float value)
+    {
+        if (m_Hp <= 0) return;
+        GameDebug.LogError($"change scale {m_CurScale} to :{m_CurScale + value}  colHalfSizeY:{colHalfSizeY}");
+        curScale = value > 0f ? m_CurScale + value2Scale : m_CurScale - 0.3f;
+    }
+
+    private void ScaleFollowUp()
+    {
+        colHalfSizeY = m_ColStartRadius * m_CurScale;
+        if (!SnapToGround()) DoActionDelay.DelayAction(0.12f, () => { if (this.Exists()) SnapToGround(); });
+        if (m_CurScale <= deadValue) ReceiveDeadlyDamage();
+    }
+
+    private bool SnapToGround()
+    {
+        if (!downOnGround.Exists()) return false;
+        var p = Transform.Position;
+        float top = downOnGround.Bounds.Max.Y;
+        var newPos = new Vector3(p.X, top, p.Z) + curUpDir * colHalfSizeY;
+        Transform.Position = newPos;
+        GameDebug.LogError($"  downOnGround {downOnGround.SceneObject.Name}  ground y:{top}  newPos:{newPos}");
+        return true;
+    }
+
+    private void UpdateScale(Vector3 s)
+    {
+        var bc = battleController;
+        if (bc.Exists() && bc.GameStarted)
+        {
+            var cur = Transform.LocalScale;
+            var overshoot = cur + 2f * (s - cur);
+            var t = Transform;
+            TransformAnim.ScaleTo(t, overshoot, 0.3f, () =>
+            {
+                if (!t.Exists()) return;
+                TransformAnim.ScaleTo(t, s, 0.2f, () =>
+                {
+                    if (t.Exists()) t.LocalScale = s;
+                });
+            });
+            AudioController.instance.PlayBattleSound("sound_scale", Transform.Position, 1f);
+        }
+        else
+        {
+            Transform.LocalScale = s;
+        }
+        if (collidersParent.Exists()) collidersParent.LocalScale = s;
+        if (s.X < 1f && aroundGroundChecker.Exists()) aroundGroundChecker.Transform.LocalScale = new Vector3(1.05f + 0.1f * (1f - s.X));
+        if (hpProgress.Exists())
+        {
+            var fill = hpProgress.FillRect?.GetComponent<Image>();
+            if (fill is not null) fill.Color = m_CurScale >= 1f ? ColorF.Green : m_CurScale >= 0.5f ? ColorF.Yellow : ColorF.Red;
+            hpProgress.Value = m_CurScale - deadValue;
+            if (hpProgress.Transform.Parent is { } barParent)
+            {
+                var lp = barParent.LocalPosition;
+                barParent.LocalPosition = new Vector3(lp.X, m_CurScale - 1f, lp.Z);
+            }
+        }
+        if (valueText.Exists())
+            valueText.Transform.LocalScale = new Vector3(m_CurScale > 1f ? 1f + 0.08f * (m_CurScale - 1f) : 1f);
+    }
+
+    /// <summary>One hit: a shrink step, a flinch, and a human or bird below scale 1 falls back to slime.</summary>
+    public void OnBeDamage(float value)
+    {
+        AddScale(value);
+        m_rc?.SetAnimatorTrigger("Hurt");
+        MBattleController.Haptic();
+        var feel = GetComponent<PlayerFeel>();
+        if (feel.Exists()) feel.Hit();
+        AudioController.instance.PlayBattleSound("sound_damage", Transform.Position, 0.8f);
+        if (m_CurScale < 1f && (m_CurType == ObsordType.human || m_CurType == ObsordType.Bird)) ChangeToType(ObsordType.Slime);
+    }
+
+    public override void ReceiveDeadlyDamage()
+    {
+        m_Hp = 0;
+        GameDebug.LogError($"{SceneObject.Name} ReceiveDeadlyDamage");
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Munchling.Platform.Maths;
+using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
+using Munchling.Platform.Time;
+
+namespace Munchling.Game.creatures;
+
+// The forms: one model per form, the switch to another form after a meal, and the blend-shape tween the switch plays.
+public partial class Player
+{
+    public SceneObject? GetModel(ObsordType type)
+    {
+        foreach (var t in typeObjs)
+            if (t.type == type) return t.model;
+        return null;
+    }
+
+    public SceneObject? GetHatModel(ObsordType type, int num)
+    {
+        foreach (var t in typeObjs)
+        {
+            if (t.type != type) continue;
+            return num >= 0 && num < t.Hat.Count ? t.Hat[num] : null;
+        }
+        return null;
+    }
+
+    private SceneObject? ChangeToType(ObsordType type)
+    {
+        SceneObject? result = null;
+        foreach (var t in typeObjs)
+        {
+            if (!t.model.Exists()) continue;
+            if (t.type == type)
+            {
+                t.model.SetActive(true);
+                m_rc = t.model.GetComponentInChildren<ZRoleAnim>(true);
+                if (m_rc.Exists())
+                {
+                    m_rc.SetAnimatorFloat("MoveSpeed", m_rc.moveSpeed);
+                    m_rc.Transform.LocalRotation = Quaternion.Identity;
+                }
+                result = t.model;
+            }
+            else
+            {
+                t.model.SetActive(false);
+            }
+        }
+        m_CurType = type;
+        if (type == ObsordType.Bird)
+        {
+            if (m_PlayerMove.Exists()) m_PlayerMove.freeMove = true;
+            if (m_Rigidbody.Exists()) m_Rigidbody.IsKinematic = true;
+        }
+        else
+        {
+            if (m_PlayerMove.Exists()) m_PlayerMove.freeMove = false;
+            if (type == ObsordType.Slime && m_rc.Exists())
+            {
+                var skin = m_rc.GetComponentInChildren<SkinnedMeshRenderer>(true);
+                if (skin?.Mesh is { BlendShapeCount: > 1 })
+                {
+                    skin.SetBlendShapeWeight(0, 0f);
+                    skin.SetBlendShapeWeight(1, 0f);
+                }
+            }
+            m_rc?.ResetTrans();
+        }
+        onTypeChange?.Invoke();
+        return result;
+    }
+
+    /// <summary>The form change after a meal: the new body swells into shape and wears the same skin and hat.</summary>
+    public void ChangeToType(EatableObj changeItem)
+    {
+        GameDebug.LogShowy("ChangeToType :" + changeItem.SceneObject.Name);
+        var current = GetModel(m_CurType);
+        current?.GetComponent<ZRoleAnim>()?.ResetTrans();
+
+        var model = ChangeToType(changeItem.obsordType);
+        if (model.Exists())
+        {
+            var anim = model.GetComponentInChildren<ZRoleAnim>(true);
+            if (anim.Exists())
+            {
+                anim.PlayAnim("Birth", 0, 0f);
+                anim.SetAnimatorBool("Live", false);
+                anim.ResetTrans();
+            }
+            var skin = model.GetComponentInChildren<SkinnedMeshRenderer>(true);
+            if (skin is not null)
+            {
+                skin.SetBlendShapeWeight(0, 100f);
+                StartRoutine(IEBlendShape(skin, 0, 0, 1f));
+            }
+            DoActionDelay.DelayAction(0.85f, () =>
+            {
+                if (anim.Exists()) anim.SetAnimatorBool("Live", true);
+            });
+            if (changeItem.obsordType == ObsordType.human && anim.Exists())
+            {
+                var t = anim.Transform;
+                TransformAnim.RotateTo(t, new Vector3(0f, -45f, 0f), 0.5f, () =>
+                {
+                    if (t.Exists()) TransformAnim.RotateTo(t, Vector3.Zero, 0.5f, null, false);
+                }, false);
+            }
+            var mt = model.Transform;
+            DoActionDelay.DelayAction(0.5f, () =>
+            {
+                if (!mt.Exists() || !this.Exists()) return;
+                var old = mt.LocalScale;
+                TransformAnim.ScaleTo(mt, old * 1.35f, 0.2f, () =>
+                {
+                    if (mt.Exists() && this.Exists()) TransformAnim.ScaleTo(mt, old, 0.2f, null);
+                });
+            });
+        }
+        m_CurMoveSpeed = m_CurType switch
+        {
+            ObsordType.Slime => speed,
+            ObsordType.Elephant => humanStatusSpeed + 1.5f,
+            _ => humanStatusSpeed,
+        };
+        ShowSkin(m_SkinId);
+        ShowHatSkin(m_HatSkinId);
+    }
+
+    /// <summary>Tweens a blend-shape weight along <see cref="blendCurve"/>, starting next frame.</summary>
+    public IEnumerator<object?> IEBlendShape(MeshRenderer skin, int index, int targetValue, float time)
+    {
+        float w0 = skin.GetBlendShapeWeight(index);
+        float t = 0f;
+        while (t < time)
+        {
+            yield return null;
+            if (!skin.Exists()) yield break;
+            t += Time.DeltaTime;
+            skin.SetBlendShapeWeight(index, EngineMath.LerpUnclamped(w0, targetValue, blendCurve.Evaluate(t / time)));
+        }
+    }
+}
