@@ -6,12 +6,30 @@ using Munchling.Platform.Scene;
 namespace Munchling.Game.creatures;
 
 /// <summary>
-/// Eating: the whole meal choreography. The outcome lands at 0.76 s, the prey vanishes at 0.77 s,
-/// and the state ends at 0.8 s.
+/// Eating: the whole meal choreography. The outcome lands at <see cref="OutcomeTime"/>, the prey
+/// vanishes at <see cref="SwallowTime"/>, and the state ends at <see cref="MealTime"/>.
 /// </summary>
 public class ActionStatePlayerAttack : ProgressAction
 {
-    public float addScaleTime = 0.76f;
+    /// <summary>When the meal's outcome (growth, perhaps a new form, points) is applied.</summary>
+    public const float OutcomeTime = 0.76f;
+
+    /// <summary>The execute moment: the prey is hidden, if the choreography has not hidden it yet.</summary>
+    public const float SwallowTime = 0.77f;
+
+    /// <summary>How long a meal lasts; then the player runs on.</summary>
+    public const float MealTime = 0.8f;
+
+    /// <summary>How long after the meal starts the prey is taken (re-parented and shrunk away).</summary>
+    public const float TakeDelay = 0.3f;
+
+    /// <summary>How long the prey takes to shrink away in a form-changing meal.</summary>
+    public const float SwallowShrinkTime = 0.3f;
+
+    /// <summary>How long the prey takes to shrink away in a plain bite.</summary>
+    public const float BiteShrinkTime = 0.5f;
+
+    public float addScaleTime = OutcomeTime;
     public bool addScaled;
 
     // The prey of this visit: a prey touched during the meal waits for the next one.
@@ -22,8 +40,8 @@ public class ActionStatePlayerAttack : ProgressAction
 
     public ActionStatePlayerAttack(PlayerActionFSM fsm) : base(fsm)
     {
-        m_TotalTime = 0.8f;
-        m_ExecuteTime = 0.77f;
+        m_TotalTime = MealTime;
+        m_ExecuteTime = SwallowTime;
     }
 
     public override int stateId => ActionStateType.attack;
@@ -62,7 +80,7 @@ public class ActionStatePlayerAttack : ProgressAction
         p.TransformAnim.MoveTo(p.Transform, target.Transform.Position + 0.6f * toPlayer, m_TotalTime, null);
 
         var tt = target.Transform;
-        DoActionDelay.DelayAction(0.3f, () =>
+        DoActionDelay.DelayAction(TakeDelay, () =>
         {
             if (!p.Exists()) return;
             var slime = p.GetModel(ObsordType.Slime);
@@ -86,8 +104,8 @@ public class ActionStatePlayerAttack : ProgressAction
             {
                 if (!tt.Exists() || !man.Exists()) return;
                 tt.SetParent(man.Transform.Parent, keepWorldPose: true);
-                p.TransformAnim.ScaleTo(tt, new Vector3(0.01f), 0.3f, () => Hide(tt));
-                p.TransformAnim.MoveTo(tt, Vector3.Zero, 0.3f, null, true);
+                p.TransformAnim.ScaleTo(tt, new Vector3(0.01f), SwallowShrinkTime, () => Hide(tt));
+                p.TransformAnim.MoveTo(tt, Vector3.Zero, SwallowShrinkTime, null, true);
             });
         });
     }
@@ -97,7 +115,7 @@ public class ActionStatePlayerAttack : ProgressAction
         p.roleAnim?.SetAnimatorTrigger("Attack");
         GameDebug.LogShowy(string.Format("Player attack:{0}", battleContoller?.time ?? 0f));
         var tt = target.Transform;
-        DoActionDelay.DelayAction(0.3f, () =>
+        DoActionDelay.DelayAction(TakeDelay, () =>
         {
             if (!p.Exists() || !tt.Exists()) return;
             AudioController.instance.PlayBattleSound("sound_obsord", p.Transform.Position, 0.9f);
@@ -124,7 +142,7 @@ public class ActionStatePlayerAttack : ProgressAction
                     if (tt.Exists() && p.Exists()) p.TransformAnim.MoveTo(tt, Vector3.Zero, 0.4f, null, true);
                 });
             }
-            p.TransformAnim.ScaleTo(tt, new Vector3(0.1f), 0.5f, () => Hide(tt));
+            p.TransformAnim.ScaleTo(tt, new Vector3(0.1f), BiteShrinkTime, () => Hide(tt));
         });
     }
 

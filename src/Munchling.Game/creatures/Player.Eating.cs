@@ -27,6 +27,26 @@ public partial class Player
 
     private const int ScaleDecimals = 4;
 
+    // The scale rule: a level starts at StartScale; a meal adds value2Scale (MealGrowth unless
+    // changed) and a hit takes HitShrink, whatever the amounts the callers pass; the player dies
+    // at deadValue or below, and eats an enemy when its scale rounded up reaches the enemy's power
+    // less PowerTolerance.
+
+    /// <summary>The scale a player starts a level with.</summary>
+    public const float StartScale = 0.8f;
+
+    /// <summary>What a meal adds to the scale; the starting value of <see cref="value2Scale"/>.</summary>
+    public const float MealGrowth = 0.15f;
+
+    /// <summary>What one hit takes from the scale, whatever its damage.</summary>
+    public const float HitShrink = 0.3f;
+
+    /// <summary>The death threshold of the scale, unless a level sets <see cref="deadValue"/>.</summary>
+    public const float DefaultDeadValue = 0.3f;
+
+    /// <summary>How far below an enemy's power the rounded-up scale may be and still eat it.</summary>
+    public const float PowerTolerance = 0.01f;
+
     /// <summary>The scale rounded up: what eating compares with an enemy's power.</summary>
     public float battleScale => MathF.Ceiling(m_CurScale);
 
@@ -45,7 +65,7 @@ public partial class Player
     {
         if (enemy == triggeredEnemy || enemy.obsorded || m_DrivedCar.Exists()) return;
         triggeredEnemy = enemy;
-        if (battleScale >= enemy.power - 0.01f)
+        if (battleScale >= enemy.power - PowerTolerance)
         {
             if (curAction?.stateId != ActionStateType.byHit && !mealWaiting) Obsord(enemy);
             else triggeredEnemy = null;
@@ -104,7 +124,7 @@ public partial class Player
     {
         if (m_Hp <= 0) return;
         GameDebug.LogError($"change scale {m_CurScale} to :{m_CurScale + value}  colHalfSizeY:{colHalfSizeY}");
-        curScale = value > 0f ? m_CurScale + value2Scale : m_CurScale - 0.3f;
+        curScale = value > 0f ? m_CurScale + value2Scale : m_CurScale - HitShrink;
     }
 
     private void ScaleFollowUp()

@@ -30,8 +30,8 @@ public partial class Player : RoleEntity
     [RuntimeOnly] public Pipe? enteredPipe;
     public float humanStatusSpeed = 5f;
     [RuntimeOnly] public EatableObj? curAttackTarget;
-    [Authored] private float m_CurScale = 0.8f;
-    public static float value2Scale = 0.15f;
+    [Authored] private float m_CurScale = StartScale;
+    public static float value2Scale = MealGrowth;
     private float m_ColStartRadius = 0.5f;
     [RuntimeOnly] public float colHalfSizeY;
     private SphereCollider? m_Collider;
@@ -46,7 +46,7 @@ public partial class Player : RoleEntity
     public SceneObject? faceObj234;
     public SceneObject? faceObj56;
     [RuntimeOnly] public Ray m_CheckStayRay;
-    public float deadValue = 0.3f;
+    public float deadValue = DefaultDeadValue;
     [RuntimeOnly] public bool blockUpdate;
     [RuntimeOnly] public bool blockFixedUpdate;
     [RuntimeOnly] public bool achieved;
@@ -114,7 +114,7 @@ public partial class Player : RoleEntity
     {
         m_StartParent = Transform.Parent;
         if (collidersParent.Exists()) collidersParent.SetParent(Transform.Parent, keepWorldPose: true);
-        curScale = 0.8f;
+        curScale = StartScale;
         foreach (var m in obsordModels)
             if (m.model.Exists()) m.model.SetActive(false);
     }
