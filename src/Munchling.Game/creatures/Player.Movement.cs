@@ -175,10 +175,10 @@ public partial class Player
         var normal = OutOfSurface(stayCol, origin);
         var onSurface = stayCol.ClosestPoint(origin);
         m_CheckStayRay = new Munchling.Platform.Rendering.Ray(origin, -normal);
-        // The same halfway step towards the target as a walk on the ground takes.
-        Transform.Position = Vector3.Lerp(pos, onSurface + normal * colHalfSizeY, 0.5f);
+        // The same eased step towards the target as a walk on the ground takes.
+        Transform.Position = Vector3.Lerp(pos, onSurface + normal * colHalfSizeY, PlayerMove.PositionSmoothing);
         GameDebug.Log(string.Format("move on stay:{0}  normal:{1}", stayCol.SceneObject.Name, normal));
-        if (rotateTrans.Exists()) rotateTrans.Rotation = Quaternion.Lerp(rotateTrans.Rotation, GetLookRotation(normal), 0.2f);
+        if (rotateTrans.Exists()) rotateTrans.Rotation = Quaternion.Lerp(rotateTrans.Rotation, GetLookRotation(normal), PlayerMove.PivotSmoothing);
     }
 
     /// <summary>A push this far out of the surface (cosine) counts as pulling away from it.</summary>

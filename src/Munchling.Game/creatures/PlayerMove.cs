@@ -109,121 +109,181 @@ public class PlayerMove : Component
 
     // ---- surface movement ----
 
+    /// <summary>Share of the way to the step's target position the body moves each step.</summary>
+    public const float PositionSmoothing = 0.5f;
+
+    /// <summary>Share of the way the pivot turns each step towards the angle of the surface held.</summary>
+    public const float PivotSmoothing = 0.2f;
+
+    /// <summary>Share of the way the body turns back each step to its resting yaw (or to upright while falling).</summary>
+    public const float RestTurnSmoothing = 0.1f;
+
+    /// <summary>Share of the way the dragon turns each step to face the way it flies.</summary>
+    public const float DragonTurnSmoothing = 0.25f;
+
+    // The step being worked out: where the body is going, the joystick, and how far it goes.
     private Vector3 m_T;
+    private Vector3 m_Ctrl;
+    private float m_Step;
+
+    private bool Vertical => MathF.Abs(m_Ctrl.Z) <= MathF.Abs(m_Ctrl.Y);
+    private bool Horizontal => !Vertical;
+
+    private void Walk() => m_T.Z += m_Step * m_Ctrl.Z;
+    private void Climb() => m_T.Y += m_Step * m_Ctrl.Y;
+    private void Drift() => m_T += m_Step * m_Ctrl;
 
     private void HoldFloor(Collider f) { m_T.Y = f.Bounds.Max.Y + colHalfSizeY; targetRot = Vector3.Zero; }
     private void HoldCeiling(Collider c) { m_T.Y = c.Bounds.Min.Y - colHalfSizeY; targetRot = new Vector3(180f, 0f, 0f); }
     private void HoldLeftWall(Collider l) { m_T.Z = l.Bounds.Max.Z + colHalfSizeY; targetRot = new Vector3(90f, 0f, 0f); }
     private void HoldRightWall(Collider r) { m_T.Z = r.Bounds.Min.Z - colHalfSizeY; targetRot = new Vector3(-90f, 0f, 0f); }
 
+    /// <summary>
+    /// One step on the surfaces the probes touch: the contact case decides where the body goes and
+    /// how its pivot turns, then the body eases towards that.
+    /// </summary>
     private void NormalMove()
     {
         var p = m_Player!;
-        var P = p.Transform.Position;
-        var ctrl = p.ctrlMoveVec;
-        float y = ctrl.Y, z = ctrl.Z;
-        float step = speed * Time.DeltaTime;
-        m_T = P;
-        bool vertical = MathF.Abs(z) <= MathF.Abs(y);
-        bool horizontal = !vertical;
-        bool hasInput = ctrl != Vector3.Zero;
+        var from = p.Transform.Position;
+        m_Ctrl = p.ctrlMoveVec;
+        m_Step = speed * Time.DeltaTime;
+        m_T = from;
+        if (m_Ctrl != Vector3.Zero) FollowContacts();
+        else if (downBlock) from = RestOnFloor(p);
+        FinishStep(p, from);
+    }
+
+    private void FollowContacts()
+    {
         var down = downOnGround;
+        var up = upOnGround;
+        if (!down.Exists()) MoveWithoutFloor();
+        else if (leftOnGround.Exists() && leftOnGround != down) MoveOnFloorBesideLeftWall(down, leftOnGround);
+        else if (rightOnGround.Exists() && rightOnGround != down) MoveOnFloorBesideRightWall(down, rightOnGround);
+        else if (upTouch && up != down && up.Exists()) MoveBetweenFloorAndCeiling(down, up);
+        else if (upTouch && up != down && !up.Exists()) MoveOnFloorUnderCorner();
+        else MoveOnFloor(down);
+    }
+
+    // -- no floor below --
+
+    private void MoveWithoutFloor()
+    {
         var up = upOnGround;
         var left = leftOnGround;
         var right = rightOnGround;
+        bool l = left.Exists(), r = right.Exists(), u = up.Exists();
+        if (!l && !r && u) HangFromCeiling(up!);
+        else if (!l && !r && !u) Drift();
+        else if ((l || r) && !u) ClimbWall(l ? left! : right!, l);
+        else if (l && u) MoveInLeftCeilingCorner(left!, up!);
+        else if (r && u) MoveInRightCeilingCorner(right!, up!);
+    }
 
-        void Walk() => m_T.Z += step * z;
-        void Climb() => m_T.Y += step * y;
+    /// <summary>Only a ceiling: walk along it upside down, or let go of it downwards.</summary>
+    private void HangFromCeiling(Collider up)
+    {
+        if (Horizontal) { m_CurGround = up; Walk(); HoldCeiling(up); }
+        else if (m_Ctrl.Y < 0f) { m_CurGround = up; Climb(); targetRot = new Vector3(180f, 0f, 0f); }
+    }
 
-        if (hasInput)
+    /// <summary>A wall on one side and nothing above or below: climb it.</summary>
+    private void ClimbWall(Collider wall, bool onLeft)
+    {
+        Climb();
+        m_CurGround = wall;
+        if (onLeft) HoldLeftWall(wall);
+        else HoldRightWall(wall);
+    }
+
+    /// <summary>A wall on the left under a ceiling: down along the wall, or right along the ceiling.</summary>
+    private void MoveInLeftCeilingCorner(Collider left, Collider up)
+    {
+        if (Vertical && m_Ctrl.Y < 0f) { m_CurGround = left; Climb(); HoldLeftWall(left); }
+        else if (Horizontal && m_Ctrl.Z > 0f) { m_CurGround = up; Walk(); HoldCeiling(up); }
+    }
+
+    /// <summary>A wall on the right under a ceiling: down along the wall, or left along the ceiling.</summary>
+    private void MoveInRightCeilingCorner(Collider right, Collider up)
+    {
+        if (Vertical && m_Ctrl.Y < 0f) { m_CurGround = right; Climb(); HoldRightWall(right); }
+        else if (Horizontal && m_Ctrl.Z < 0f) { m_CurGround = up; Walk(); HoldCeiling(up); }
+    }
+
+    // -- on a floor --
+
+    /// <summary>A wall on the left: up it when the way above is clear, or walk right along the floor.</summary>
+    private void MoveOnFloorBesideLeftWall(Collider down, Collider left)
+    {
+        if (Vertical && m_Ctrl.Y > 0f && !upOnGround.Exists()) { Climb(); HoldLeftWall(left); m_CurGround = left; }
+        else if (Horizontal && m_Ctrl.Z > 0f) { Walk(); HoldFloor(down); m_CurGround = down; }
+    }
+
+    /// <summary>A wall on the right: up it when the way above is clear, or walk left along the floor.</summary>
+    private void MoveOnFloorBesideRightWall(Collider down, Collider right)
+    {
+        if (Vertical && m_Ctrl.Y > 0f && !upOnGround.Exists()) { m_CurGround = right; Climb(); HoldRightWall(right); }
+        else if (Horizontal && m_Ctrl.Z < 0f) { m_CurGround = down; Walk(); HoldFloor(down); }
+    }
+
+    /// <summary>In a gap: up or down picks the surface held; sideways walks along the one held (upside down or not).</summary>
+    private void MoveBetweenFloorAndCeiling(Collider down, Collider up)
+    {
+        if (Vertical)
         {
-            if (!down.Exists())
-            {
-                bool l = left.Exists(), r = right.Exists(), u = up.Exists();
-                if (!l && !r && u)
-                {
-                    if (horizontal) { m_CurGround = up; Walk(); HoldCeiling(up!); }
-                    else if (y < 0f) { m_CurGround = up; Climb(); targetRot = new Vector3(180f, 0f, 0f); }
-                }
-                else if (!l && !r && !u)
-                {
-                    m_T += step * ctrl;
-                }
-                else if ((l || r) && !u)
-                {
-                    Climb();
-                    if (l) { m_CurGround = left; HoldLeftWall(left!); }
-                    else { m_CurGround = right; HoldRightWall(right!); }
-                }
-                else if (l && u)
-                {
-                    if (vertical && y < 0f) { m_CurGround = left; Climb(); HoldLeftWall(left!); }
-                    else if (horizontal && z > 0f) { m_CurGround = up; Walk(); HoldCeiling(up!); }
-                }
-                else if (r && u)
-                {
-                    if (vertical && y < 0f) { m_CurGround = right; Climb(); HoldRightWall(right!); }
-                    else if (horizontal && z < 0f) { m_CurGround = up; Walk(); HoldCeiling(up!); }
-                }
-            }
-            else if (left.Exists() && left != down)
-            {
-                if (vertical && y > 0f && !up.Exists()) { Climb(); HoldLeftWall(left); m_CurGround = left; }
-                else if (horizontal && z > 0f) { Walk(); HoldFloor(down); m_CurGround = down; }
-            }
-            else if (right.Exists() && right != down)
-            {
-                if (vertical && y > 0f && !up.Exists()) { m_CurGround = right; Climb(); HoldRightWall(right); }
-                else if (horizontal && z < 0f) { m_CurGround = down; Walk(); HoldFloor(down); }
-            }
-            else if (upTouch && up != down && up.Exists())
-            {
-                if (vertical)
-                {
-                    if (y > 0f) { m_CurGround = up; HoldCeiling(up); }
-                    else { m_CurGround = down; HoldFloor(down); }
-                }
-                else
-                {
-                    if (!m_CurGround.Exists())
-                    {
-                        if (IsUp()) { m_CurGround = up; HoldCeiling(up); }
-                        else { m_CurGround = down; HoldFloor(down); }
-                    }
-                    Walk();
-                    if (IsUpGround(m_CurGround)) HoldCeiling(m_CurGround!);
-                    else HoldFloor(m_CurGround!);
-                }
-            }
-            else if (upTouch && up != down && !up.Exists())
-            {
-                if (vertical && y > 0f)
-                {
-                    m_T += step * ctrl;
-                    bool isUp = IsUp();
-                    float a = upLeftOnGround.Exists() ? (isUp ? -90f : 90f) : (isUp ? 90f : -90f);
-                    targetRot = new Vector3(a, 0f, 0f);
-                }
-                else if (horizontal)
-                {
-                    Walk();
-                }
-            }
-            else
-            {
-                Walk();
-                HoldFloor(down);
-                m_CurGround = down;
-            }
+            if (m_Ctrl.Y > 0f) { m_CurGround = up; HoldCeiling(up); }
+            else { m_CurGround = down; HoldFloor(down); }
+            return;
         }
-        else if (downBlock)
+        if (!m_CurGround.Exists())
         {
-            m_T.Y = down!.Bounds.Max.Y + colHalfSizeY;
-            p.Transform.Position = m_T;
-            P = m_T;
-            targetRot = Vector3.Zero;
+            if (IsUp()) { m_CurGround = up; HoldCeiling(up); }
+            else { m_CurGround = down; HoldFloor(down); }
         }
+        Walk();
+        if (IsUpGround(m_CurGround)) HoldCeiling(m_CurGround!);
+        else HoldFloor(m_CurGround!);
+    }
 
+    /// <summary>Only a corner probe above: up rounds the corner (the pivot turns a quarter towards it); sideways walks.</summary>
+    private void MoveOnFloorUnderCorner()
+    {
+        if (Vertical && m_Ctrl.Y > 0f)
+        {
+            Drift();
+            bool isUp = IsUp();
+            float a = upLeftOnGround.Exists() ? (isUp ? -90f : 90f) : (isUp ? 90f : -90f);
+            targetRot = new Vector3(a, 0f, 0f);
+        }
+        else if (Horizontal)
+        {
+            Walk();
+        }
+    }
+
+    /// <summary>Just a floor: walk along it.</summary>
+    private void MoveOnFloor(Collider down)
+    {
+        Walk();
+        HoldFloor(down);
+        m_CurGround = down;
+    }
+
+    /// <summary>No input on a blocked floor: sit on its top at once; returns the position the step eases from.</summary>
+    private Vector3 RestOnFloor(Player p)
+    {
+        m_T.Y = downOnGround!.Bounds.Max.Y + colHalfSizeY;
+        p.Transform.Position = m_T;
+        targetRot = Vector3.Zero;
+        return m_T;
+    }
+
+    // -- after every case --
+
+    /// <summary>Kinematic while touching anything (else it falls, turning upright), the claw pose, then the eased move and turns.</summary>
+    private void FinishStep(Player p, Vector3 from)
+    {
         if (IsUp() && p.curType == ObsordType.human) targetRot.Y = 180f;
 
         var rb = p.rigidbody;
@@ -235,27 +295,27 @@ public class PlayerMove : Component
         {
             if (rb.Exists()) rb.IsKinematic = false;
             targetRot = Vector3.Zero;
-            p.Transform.LocalRotation = Quaternion.Lerp(p.Transform.LocalRotation, Quaternion.Identity, 0.1f);
+            p.Transform.LocalRotation = Quaternion.Lerp(p.Transform.LocalRotation, Quaternion.Identity, RestTurnSmoothing);
             m_CurGround = null;
         }
 
-        bool noClaw = targetRot.Length() < 1f && !up.Exists() && !p.curStay.Exists();
+        bool noClaw = targetRot.Length() < 1f && !upOnGround.Exists() && !p.curStay.Exists();
         p.roleAnim?.SetAnimatorFloat("Claw", noClaw ? 0f : 1f);
 
-        var np = Vector3.Lerp(P, m_T, 0.5f);
+        var np = Vector3.Lerp(from, m_T, PositionSmoothing);
         np.X = 0f;
         p.Transform.Position = np;
         if (p.rotateTrans.Exists())
-            p.rotateTrans.LocalRotation = Quaternion.Lerp(p.rotateTrans.LocalRotation, EngineMath.Euler(targetRot), 0.2f);
+            p.rotateTrans.LocalRotation = Quaternion.Lerp(p.rotateTrans.LocalRotation, EngineMath.Euler(targetRot), PivotSmoothing);
 
         if (p.curType == ObsordType.Dragon)
         {
-            var want = z >= 0f ? Player.orginalRot : EngineMath.Euler(0f, 180f, 0f);
-            p.Transform.Rotation = Quaternion.Lerp(p.Transform.Rotation, want, 0.25f);
+            var want = m_Ctrl.Z >= 0f ? Player.orginalRot : EngineMath.Euler(0f, 180f, 0f);
+            p.Transform.Rotation = Quaternion.Lerp(p.Transform.Rotation, want, DragonTurnSmoothing);
         }
         else
         {
-            p.Transform.LocalRotation = Quaternion.Lerp(p.Transform.LocalRotation, Player.orginalRot, 0.1f);
+            p.Transform.LocalRotation = Quaternion.Lerp(p.Transform.LocalRotation, Player.orginalRot, RestTurnSmoothing);
         }
     }
 
@@ -271,11 +331,11 @@ public class PlayerMove : Component
         if ((leftOnGround.Exists() && z < 0f) || (rightOnGround.Exists() && z > 0f)) z = 0f;
         float step = speed * Time.DeltaTime;
         var T = P + step * new Vector3(0f, y, z);
-        var np = Vector3.Lerp(P, T, 0.5f);
+        var np = Vector3.Lerp(P, T, PositionSmoothing);
         np.X = 0f;
         p.Transform.Position = np;
         if (p.rotateTrans.Exists())
-            p.rotateTrans.LocalRotation = Quaternion.Lerp(p.rotateTrans.LocalRotation, Quaternion.Identity, 0.2f);
-        p.Transform.LocalRotation = Quaternion.Lerp(p.Transform.LocalRotation, Player.orginalRot, 0.1f);
+            p.rotateTrans.LocalRotation = Quaternion.Lerp(p.rotateTrans.LocalRotation, Quaternion.Identity, PivotSmoothing);
+        p.Transform.LocalRotation = Quaternion.Lerp(p.Transform.LocalRotation, Player.orginalRot, RestTurnSmoothing);
     }
 }
