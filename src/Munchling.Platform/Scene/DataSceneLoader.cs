@@ -96,6 +96,42 @@ public sealed class DataSceneLoader
         public SceneObject Object = null!;
     }
 
+    /// <summary>The entries made so far, in file order and by id; resolves "@id" and "@id/child/path" references.</summary>
+    private sealed class Entries
+    {
+        public readonly List<Entry> List = new();
+        private readonly Dictionary<string, Entry> _byId = new(StringComparer.Ordinal);
+
+        public bool Has(string id) => _byId.ContainsKey(id);
+
+        public void Add(Entry e)
+        {
+            List.Add(e);
+            _byId[e.Id] = e;
+        }
+
+        public object? Resolve(string refText, Type wanted)
+        {
+            var slash = refText.IndexOf('/');
+            var id = slash < 0 ? refText : refText[..slash];
+            if (!_byId.TryGetValue(id, out var target)) return null;
+            var so = target.Object;
+            if (slash >= 0)
+            {
+                var t = so.Transform.Find(refText[(slash + 1)..]);
+                if (t is null) return null;
+                so = t.SceneObject;
+            }
+            if (wanted == typeof(SceneObject) || wanted == typeof(EngineObject)) return so;
+            if (wanted == typeof(Transform)) return so.Transform;
+            return so.GetComponent(wanted);
+        }
+    }
+
+    /// <summary>
+    /// Builds the file's objects under one inert root, in three passes: make every object (so a
+    /// reference may point anywhere in the file), then place them, then set their fields.
+    /// </summary>
     private SceneObject? BuildInert(JsonElement rootJson, string fileName)
     {
         if (rootJson.ValueKind != JsonValueKind.Object || !rootJson.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
@@ -103,13 +139,18 @@ public sealed class DataSceneLoader
             Errors.Add($"{fileName}: expected an object with an \"objects\" list.");
             return null;
         }
-
-        var res = Runtime.Current.Resources;
         var root = new SceneObject("LevelRoot");
-        var entries = new List<Entry>();
-        var byId = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var entries = MakeObjects(objects, fileName, root);
+        foreach (var e in entries.List) Place(e, $"{fileName}: entry '{e.Id}'", entries);
+        foreach (var e in entries.List) BindFields(e, $"{fileName}: entry '{e.Id}'", entries);
+        return root;
+    }
 
-        // Pass 1: make every object, so references can point anywhere in the file.
+    /// <summary>Pass 1: an object for every entry, a clone of its template or a new empty one, under <paramref name="root"/>.</summary>
+    private Entries MakeObjects(JsonElement objects, string fileName, SceneObject root)
+    {
+        var res = Runtime.Current.Resources;
+        var entries = new Entries();
         int index = 0;
         foreach (var o in objects.EnumerateArray())
         {
@@ -118,7 +159,7 @@ public sealed class DataSceneLoader
             if (o.ValueKind != JsonValueKind.Object) { Errors.Add($"{where}: not an object."); continue; }
             string id = o.TryGetProperty("id", out var idEl) && idEl.ValueKind == JsonValueKind.String ? idEl.GetString()! : $"#{index - 1}";
             where = $"{fileName}: entry '{id}'";
-            if (byId.ContainsKey(id)) { Errors.Add($"{where}: the id is used twice."); continue; }
+            if (entries.Has(id)) { Errors.Add($"{where}: the id is used twice."); continue; }
 
             SceneObject so;
             if (o.TryGetProperty("template", out var tplEl))
@@ -134,110 +175,93 @@ public sealed class DataSceneLoader
             }
             if (o.TryGetProperty("name", out var nameEl) && nameEl.ValueKind == JsonValueKind.String) so.Name = nameEl.GetString()!;
             else if (!o.TryGetProperty("template", out _)) so.Name = id;
-            var e = new Entry { Id = id, Json = o, Object = so };
-            entries.Add(e);
-            byId[id] = e;
+            entries.Add(new Entry { Id = id, Json = o, Object = so });
         }
+        return entries;
+    }
 
-        object? Resolve(string refText, Type wanted)
+    /// <summary>Pass 2: an entry's parent, pose, layer, active flag and added components.</summary>
+    private void Place(Entry e, string where, Entries entries)
+    {
+        var o = e.Json;
+        var t = e.Object.Transform;
+        try
         {
-            var slash = refText.IndexOf('/');
-            var id = slash < 0 ? refText : refText[..slash];
-            if (!byId.TryGetValue(id, out var target)) return null;
-            var so = target.Object;
-            if (slash >= 0)
+            if (o.TryGetProperty("parent", out var parentEl))
             {
-                var t = so.Transform.Find(refText[(slash + 1)..]);
-                if (t is null) return null;
-                so = t.SceneObject;
+                var p = parentEl.ValueKind == JsonValueKind.String ? entries.Resolve(parentEl.GetString()!.TrimStart('@'), typeof(Transform)) as Transform : null;
+                if (p is null) Errors.Add($"{where}, field 'parent': no entry '{parentEl.GetRawText()}'.");
+                else t.SetParent(p, keepWorldPose: false);
             }
-            if (wanted == typeof(SceneObject) || wanted == typeof(EngineObject)) return so;
-            if (wanted == typeof(Transform)) return so.Transform;
-            return so.GetComponent(wanted);
+            if (o.TryGetProperty("position", out var pos)) t.LocalPosition = Vec(pos, "position");
+            if (o.TryGetProperty("rotation", out var rot)) t.LocalRotation = EngineMath.Euler(Vec(rot, "rotation"));
+            if (o.TryGetProperty("scale", out var sc)) t.LocalScale = sc.ValueKind == JsonValueKind.Number ? new Vector3(sc.GetSingle()) : Vec(sc, "scale");
+            if (o.TryGetProperty("layer", out var layerEl))
+            {
+                int layer = layerEl.ValueKind == JsonValueKind.String ? _layerByName(layerEl.GetString()!) : layerEl.ValueKind == JsonValueKind.Number ? layerEl.GetInt32() : -1;
+                if (layer < 0 || layer > 31) Errors.Add($"{where}, field 'layer': unknown layer {layerEl.GetRawText()}.");
+                else e.Object.Layer = layer;
+            }
+            if (o.TryGetProperty("active", out var activeEl))
+            {
+                if (activeEl.ValueKind is JsonValueKind.True or JsonValueKind.False) e.Object.SetActiveFlagOnly(activeEl.GetBoolean());
+                else Errors.Add($"{where}, field 'active': expects true or false.");
+            }
+            if (o.TryGetProperty("add", out var addEl))
+            {
+                foreach (var nameEl in addEl.EnumerateArray())
+                {
+                    var type = nameEl.ValueKind == JsonValueKind.String ? ComponentTypes.Find(nameEl.GetString()!) : null;
+                    if (type is null) Errors.Add($"{where}, field 'add': unknown component {nameEl.GetRawText()}.");
+                    else e.Object.AddComponent(type);
+                }
+            }
         }
+        catch (BindException be)
+        {
+            Errors.Add($"{where}, field '{be.Field}': {be.Message}");
+        }
+    }
 
-        // Pass 2: parents, poses, layers, added components and fields.
-        foreach (var e in entries)
+    /// <summary>
+    /// Pass 3: an entry's "fields", per component: "Type" or "Child/Path:Type" addresses a
+    /// component on the object or one of its children.
+    /// </summary>
+    private void BindFields(Entry e, string where, Entries entries)
+    {
+        if (!e.Json.TryGetProperty("fields", out var fields)) return;
+        if (fields.ValueKind != JsonValueKind.Object) { Errors.Add($"{where}, field 'fields': expects an object."); return; }
+        ReferenceResolver resolve = entries.Resolve;
+        foreach (var comp in fields.EnumerateObject())
         {
-            string where = $"{fileName}: entry '{e.Id}'";
-            var o = e.Json;
-            var t = e.Object.Transform;
-            try
+            var key = comp.Name;
+            var colon = key.LastIndexOf(':');
+            var owner = e.Object;
+            var typeName = key;
+            if (colon >= 0)
             {
-                if (o.TryGetProperty("parent", out var parentEl))
-                {
-                    var p = parentEl.ValueKind == JsonValueKind.String ? Resolve(parentEl.GetString()!.TrimStart('@'), typeof(Transform)) as Transform : null;
-                    if (p is null) Errors.Add($"{where}, field 'parent': no entry '{parentEl.GetRawText()}'.");
-                    else t.SetParent(p, keepWorldPose: false);
-                }
-                if (o.TryGetProperty("position", out var pos)) t.LocalPosition = Vec(pos, "position");
-                if (o.TryGetProperty("rotation", out var rot)) t.LocalRotation = EngineMath.Euler(Vec(rot, "rotation"));
-                if (o.TryGetProperty("scale", out var sc)) t.LocalScale = sc.ValueKind == JsonValueKind.Number ? new Vector3(sc.GetSingle()) : Vec(sc, "scale");
-                if (o.TryGetProperty("layer", out var layerEl))
-                {
-                    int layer = layerEl.ValueKind == JsonValueKind.String ? _layerByName(layerEl.GetString()!) : layerEl.ValueKind == JsonValueKind.Number ? layerEl.GetInt32() : -1;
-                    if (layer < 0 || layer > 31) Errors.Add($"{where}, field 'layer': unknown layer {layerEl.GetRawText()}.");
-                    else e.Object.Layer = layer;
-                }
-                if (o.TryGetProperty("active", out var activeEl))
-                {
-                    if (activeEl.ValueKind is JsonValueKind.True or JsonValueKind.False) e.Object.SetActiveFlagOnly(activeEl.GetBoolean());
-                    else Errors.Add($"{where}, field 'active': expects true or false.");
-                }
-                if (o.TryGetProperty("add", out var addEl))
-                {
-                    foreach (var nameEl in addEl.EnumerateArray())
-                    {
-                        var type = nameEl.ValueKind == JsonValueKind.String ? ComponentTypes.Find(nameEl.GetString()!) : null;
-                        if (type is null) Errors.Add($"{where}, field 'add': unknown component {nameEl.GetRawText()}.");
-                        else e.Object.AddComponent(type);
-                    }
-                }
+                var t = owner.Transform.Find(key[..colon]);
+                if (t is null) { Errors.Add($"{where}: no child '{key[..colon]}'."); continue; }
+                owner = t.SceneObject;
+                typeName = key[(colon + 1)..];
             }
-            catch (BindException be)
+            var type = ComponentTypes.Find(typeName);
+            if (type is null) { Errors.Add($"{where}: unknown component '{typeName}'."); continue; }
+            var target = owner.GetComponent(type);
+            if (target is null) { Errors.Add($"{where}: '{owner.Name}' has no {typeName}."); continue; }
+            if (comp.Value.ValueKind != JsonValueKind.Object) { Errors.Add($"{where}, component '{typeName}': expects an object of fields."); continue; }
+            foreach (var f in comp.Value.EnumerateObject())
             {
-                Errors.Add($"{where}, field '{be.Field}': {be.Message}");
-            }
-        }
-
-        foreach (var e in entries)
-        {
-            if (!e.Json.TryGetProperty("fields", out var fields)) continue;
-            string where = $"{fileName}: entry '{e.Id}'";
-            if (fields.ValueKind != JsonValueKind.Object) { Errors.Add($"{where}, field 'fields': expects an object."); continue; }
-            foreach (var comp in fields.EnumerateObject())
-            {
-                // "Type" or "Child/Path:Type" addresses a component on the object or one of its children.
-                var key = comp.Name;
-                var colon = key.LastIndexOf(':');
-                var owner = e.Object;
-                var typeName = key;
-                if (colon >= 0)
+                try
                 {
-                    var t = owner.Transform.Find(key[..colon]);
-                    if (t is null) { Errors.Add($"{where}: no child '{key[..colon]}'."); continue; }
-                    owner = t.SceneObject;
-                    typeName = key[(colon + 1)..];
+                    FieldBinder.Set(target, f.Name, f.Value, resolve);
                 }
-                var type = ComponentTypes.Find(typeName);
-                if (type is null) { Errors.Add($"{where}: unknown component '{typeName}'."); continue; }
-                var target = owner.GetComponent(type);
-                if (target is null) { Errors.Add($"{where}: '{owner.Name}' has no {typeName}."); continue; }
-                if (comp.Value.ValueKind != JsonValueKind.Object) { Errors.Add($"{where}, component '{typeName}': expects an object of fields."); continue; }
-                foreach (var f in comp.Value.EnumerateObject())
+                catch (BindException be)
                 {
-                    try
-                    {
-                        FieldBinder.Set(target, f.Name, f.Value, Resolve);
-                    }
-                    catch (BindException be)
-                    {
-                        Errors.Add($"{where}, {typeName} field '{be.Field}': {be.Message}");
-                    }
+                    Errors.Add($"{where}, {typeName} field '{be.Field}': {be.Message}");
                 }
             }
         }
-        return root;
     }
 
     private static Vector3 Vec(JsonElement v, string field)
