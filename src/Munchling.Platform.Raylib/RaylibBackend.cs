@@ -233,8 +233,8 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
             catch (Exception e)
             {
                 // Log a broken canvas once, not sixty times a second.
-                if (_failedCanvases.Add(canvas.GetType()))
-                    Log.Failure($"Canvas {canvas.GetType().Name} failed to paint: {e.Message}\n{e.StackTrace}");
+                if (_failedCanvases.Add(canvas.GetType())) Guard.Caught(e, $"Canvas {canvas.GetType().Name} failed to paint");
+                else Guard.CaughtAgain(e);
             }
         }
         painter.End();

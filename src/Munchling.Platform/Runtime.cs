@@ -186,8 +186,8 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception e)
         {
-            if (_failedSystems.Add((system, phase)))
-                Log.Failure($"{phase} of {system.GetType().Name} failed: {e.Message} (skipped; said once)\n{e.StackTrace}");
+            if (_failedSystems.Add((system, phase))) Guard.Caught(e, $"{phase} of {system.GetType().Name} failed", "skipped; said once");
+            else Guard.CaughtAgain(e);
         }
     }
 

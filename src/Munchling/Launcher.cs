@@ -169,6 +169,8 @@ public static class Launcher
             }
             var st = runtime.Stats;
             Log.Info($"Frames: {st.TotalFrames}, on average {st.MeanBeforeDrawingMicros():F0} us before drawing (physics {st.MeanPhaseMicros(FramePhase.FixedUpdate) + st.MeanPhaseMicros(FramePhase.Physics):F0} us), {st.MeanPhaseMicros(FramePhase.Render):F0} us drawing.");
+            int guarded = Log.Count(LogKind.Guarded);
+            if (guarded > 0) Log.Failure($"Exceptions caught by guards in this run: {guarded} (each said where it happened above).");
             // The window closes (and logs its frame times) before the log file does.
             runtime.Dispose();
             Log.Info("Munchling stopped.");

@@ -40,7 +40,7 @@ public class MBattleSceneController : BattleSceneController
         }
         catch (Exception e)
         {
-            GameDebug.LogError(e.Message + "\n" + e.StackTrace);
+            GameDebug.LogException(e);
         }
     }
 

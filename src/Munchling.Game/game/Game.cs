@@ -4,6 +4,7 @@ using Munchling.Game.util;
 using Munchling.Platform;
 using Munchling.Platform.Device;
 using Munchling.Platform.Input;
+using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
 
@@ -143,14 +144,7 @@ public abstract class Game : Component
     }
 
     /// <summary>Runs one start-up step; a failure is logged and start-up goes on.</summary>
-    protected static void Guarded(string step, Action action)
-    {
-        try { action(); }
-        catch (Exception e)
-        {
-            GameDebug.LogError($"Start-up step {step} failed: {e.Message}\n{e.StackTrace}");
-        }
-    }
+    protected static void Guarded(string step, Action action) => Guard.Run(action, $"Start-up step {step}");
 
     // ---- levels ----
 

@@ -27,8 +27,8 @@ public static class GameDebug
     /// <summary>An interpolated text is formatted into a pooled buffer: the error level allocates nothing in play.</summary>
     public static void LogError(ref LogMessage log, string battleId = "") => Platform.Logging.Log.Error(ref log);
 
-    /// <summary>An exception is a real failure: it reaches the console as well as the log.</summary>
-    public static void LogException(Exception e) => Platform.Logging.Log.Failure($"{e.Message}\n{e.StackTrace}");
+    /// <summary>An exception caught to go on: said as a failure (the console hears it) and counted as caught by a guard.</summary>
+    public static void LogException(Exception e) => Guard.Caught(e);
 
     public static string GetArrStr(IEnumerable? arr, bool newline = false)
     {

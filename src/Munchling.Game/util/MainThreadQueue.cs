@@ -1,3 +1,4 @@
+using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Game.util;
@@ -51,7 +52,7 @@ public sealed class MainThreadQueue : Component
         for (int i = 0; i < runList.Count; i++)
         {
             try { runList[i](); }
-            catch (Exception e) { Munchling.Platform.Logging.Log.Failure($"MainThreadQueue action failed: {e.Message}\n{e.StackTrace}"); }
+            catch (Exception e) { Guard.Caught(e, "MainThreadQueue action failed"); }
         }
         runList.Clear();
     }

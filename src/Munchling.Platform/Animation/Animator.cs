@@ -435,8 +435,7 @@ public sealed class Animator : Component
             }
             catch (System.Reflection.TargetInvocationException ex)
             {
-                var inner = ex.InnerException ?? ex;
-                Log.Failure($"Animation event {e.FunctionName} on '{SceneObject.Name}' failed: {inner.Message}\n{inner.StackTrace}");
+                Guard.Caught(ex.InnerException ?? ex, $"Animation event {e.FunctionName} on '{SceneObject.Name}' failed");
             }
         }
         if (!received && !e.ReportedMissing)

@@ -66,7 +66,7 @@ public sealed class AnimatorSystem : IRuntimeSystem
             }
             catch (Exception e)
             {
-                Log.Failure($"Animator of '{a.SceneObject.Name}' failed: {e.Message}\n{e.StackTrace}");
+                Guard.Caught(e, $"Animator of '{a.SceneObject.Name}' failed");
             }
         }
         if (_hasGaps)

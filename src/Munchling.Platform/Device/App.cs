@@ -67,8 +67,9 @@ public static class App
             Process.Start(psi)?.Dispose();
             return true;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
+            // No opener on this machine (or none allowed): the link stays closed, the game goes on.
             Log.Failure($"Couldn't open {url}: {e.Message}");
             return false;
         }

@@ -10,6 +10,16 @@ public enum LogLevel
     Error,
 }
 
+/// <summary>What the log counts: lines by level (a failure, which the console hears, apart), and exceptions caught by guards.</summary>
+public enum LogKind
+{
+    Info,
+    Warning,
+    Error,
+    Failure,
+    Guarded,
+}
+
 /// <summary>
 /// The platform log: one file per run under the data folder's logs/ (the last few runs are kept),
 /// and an in-memory tail that tests read. The console hears only real failures (exceptions,
@@ -33,6 +43,7 @@ public static class Log
     private static int s_recentFirst;
     private static int s_recentCount;
     private static char[] s_line = new char[512];
+    private static readonly int[] s_counts = new int[5];
 
     public static string? FilePath { get; private set; }
 
@@ -110,13 +121,27 @@ public static class Log
         s_file = null;
     }
 
+    /// <summary>Empties the tail and sets every count back to zero.</summary>
     public static void ClearRecent()
     {
         lock (s_lock)
         {
             s_recentFirst = s_recentCount = 0;
             s_recentEnd = 0;
+            Array.Clear(s_counts);
         }
+    }
+
+    /// <summary>How many lines of a kind were written, or exceptions caught by guards, since start-up or the last <see cref="ClearRecent"/>.</summary>
+    public static int Count(LogKind kind)
+    {
+        lock (s_lock) return s_counts[(int)kind];
+    }
+
+    /// <summary>Counts one exception caught by a guard (<see cref="Guard"/>); its line is written as a failure.</summary>
+    internal static void CountGuarded()
+    {
+        lock (s_lock) s_counts[(int)LogKind.Guarded]++;
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -163,6 +188,7 @@ public static class Log
             message.CopyTo(line[n..]);
             n += message.Length;
             AddRecent(line[tagStart..n]);
+            s_counts[toConsole ? (int)LogKind.Failure : (int)level]++;
             try { s_file?.WriteLine(line[..n]); }
             catch (IOException) { }
             if ((toConsole && ErrorsToStderr) || Verbose)

@@ -81,7 +81,7 @@ public sealed class ResourceRegistry
         }
         catch (Exception e)
         {
-            Log.Failure($"Template {path} failed to build: {e.Message}\n{e.StackTrace}");
+            Guard.Caught(e, $"Template {path} failed to build");
             return null;
         }
         finally
@@ -103,7 +103,7 @@ public sealed class ResourceRegistry
             try { made = factory(); }
             catch (Exception e)
             {
-                Log.Failure($"Resource {path} failed to load: {e.Message}");
+                Guard.Caught(e, $"Resource {path} failed to load");
                 return null;
             }
             _assets[path] = made;
@@ -122,7 +122,7 @@ public sealed class ResourceRegistry
             }
             catch (Exception e)
             {
-                Log.Failure($"Resource {path} ({file}) failed to load: {e.Message}");
+                Guard.Caught(e, $"Resource {path} ({file}) failed to load");
                 return null;
             }
         }

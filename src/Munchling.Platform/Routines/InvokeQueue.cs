@@ -33,7 +33,7 @@ public sealed class InvokeQueue
             if (due > now || !target.SceneObject.ActiveInHierarchy) continue;
             _items.RemoveAt(i--);
             try { method.Invoke(target, null); }
-            catch (TargetInvocationException e) { Log.Failure($"Invoke of {method.Name} failed: {e.InnerException?.Message}"); }
+            catch (TargetInvocationException e) { Guard.Caught(e.InnerException ?? e, $"Invoke of {method.Name} failed"); }
         }
     }
 }

@@ -116,7 +116,7 @@ public sealed class RoutineRunner
             }
             catch (Exception e)
             {
-                Log.Failure($"Routine of '{r.Owner?.SceneObject.Name}' failed: {e.Message}\n{e.StackTrace}");
+                Guard.Caught(e, $"Routine of '{r.Owner?.SceneObject.Name}' failed");
                 r.IsDone = true;
                 return;
             }

@@ -32,13 +32,13 @@ public sealed class Lifecycle
         {
             c.Awoken = true;
             Register(c);
-            Guard(c, "Awake", static x => x.CallAwake());
+            RunHook(c, "Awake", static x => x.CallAwake());
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
         }
         if (c.EnabledFlag && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            Guard(c, "OnEnable", static x => x.CallOnEnable());
+            RunHook(c, "OnEnable", static x => x.CallOnEnable());
         }
     }
 
@@ -46,7 +46,7 @@ public sealed class Lifecycle
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Guard(c, "OnDisable", static x => x.CallOnDisable());
+        RunHook(c, "OnDisable", static x => x.CallOnDisable());
     }
 
     internal void OnEnabledChanged(Component c)
@@ -86,7 +86,7 @@ public sealed class Lifecycle
             var c = _startNow[i];
             if (c.Started || !c.IsActiveAndEnabled) { if (!c.Started && !c.IsDestroyed) _startQueue.Add(c); continue; }
             c.Started = true;
-            Guard(c, "Start", static x => x.CallStart());
+            RunHook(c, "Start", static x => x.CallStart());
         }
         _startNow.Clear();
     }
@@ -250,7 +250,7 @@ public sealed class Lifecycle
         if (detach) Deactivate(c);
         bool awoken = c.Awoken;
         c.IsDestroyed = true;
-        if (awoken && c is not Transform) Guard(c, "OnDestroy", static x => x.CallOnDestroy());
+        if (awoken && c is not Transform) RunHook(c, "OnDestroy", static x => x.CallOnDestroy());
         if (detach) c.SceneObject.DetachComponent(c);
     }
 
@@ -265,7 +265,7 @@ public sealed class Lifecycle
 
     // ---- guard ----
 
-    private void Guard(Component c, string hook, Action<Component> call)
+    private void RunHook(Component c, string hook, Action<Component> call)
     {
         try { call(c); }
         catch (Exception e) { LogHookError(c, hook, e); }
@@ -276,8 +276,12 @@ public sealed class Lifecycle
 
     private void LogHookError(Component c, string hook, Exception e)
     {
-        if (!_failed.Add((c, hook))) return;
+        if (!_failed.Add((c, hook)))
+        {
+            Guard.CaughtAgain(e);
+            return;
+        }
         string where = c.SceneObject is null ? c.GetType().Name : $"{c.SceneObject.Name}/{c.GetType().Name}";
-        Log.Failure($"{hook} of {where} failed: {e.Message} (skipped; said once for this object)\n{e.StackTrace}");
+        Guard.Caught(e, $"{hook} of {where} failed", "skipped; said once for this object");
     }
 }

@@ -144,7 +144,7 @@ public sealed class SceneManager
         catch (Exception e)
         {
             ok = false;
-            Log.Failure($"Scene '{op.SceneName}' failed to build: {e.Message}\n{e.StackTrace}");
+            Guard.Caught(e, $"Scene '{op.SceneName}' failed to build");
         }
         finally
         {

@@ -80,7 +80,7 @@ public sealed class SdkSubstitute : IRuntimeSystem
             var (action, posted) = _due[i];
             if (posted >= frame) continue;
             try { action(); }
-            catch (Exception e) { Log.Failure($"A publisher SDK event handler failed: {e.Message}\n{e.StackTrace}"); }
+            catch (Exception e) { Guard.Caught(e, "A publisher SDK event handler failed"); }
         }
         _due.Clear();
     }

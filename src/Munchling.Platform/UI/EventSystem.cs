@@ -372,7 +372,7 @@ public sealed class EventSystem : Component
             }
             catch (Exception e)
             {
-                Log.Failure($"{kind} handler of {target.Name}/{c.GetType().Name} failed: {e.Message}\n{e.StackTrace}");
+                Guard.Caught(e, $"{kind} handler of {target.Name}/{c.GetType().Name} failed");
             }
         }
     }

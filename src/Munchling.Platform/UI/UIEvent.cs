@@ -37,7 +37,7 @@ public sealed class UIEvent : ICloneableData
         for (int i = 0; i < ls.Length; i++)
         {
             try { ls[i](); }
-            catch (Exception e) { Log.Failure($"A UI event listener failed: {e.Message}\n{e.StackTrace}"); }
+            catch (Exception e) { Guard.Caught(e, "A UI event listener failed"); }
         }
     }
 
@@ -75,7 +75,7 @@ public sealed class UIEvent<T> : ICloneableData
         for (int i = 0; i < ls.Length; i++)
         {
             try { ls[i](value); }
-            catch (Exception e) { Log.Failure($"A UI event listener failed: {e.Message}\n{e.StackTrace}"); }
+            catch (Exception e) { Guard.Caught(e, "A UI event listener failed"); }
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Munchling.Platform.Host;
+using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 using Munchling.Tests.Physics;
 using Munchling.Tests.Support;
@@ -54,6 +55,8 @@ public class FrameGuardTests
         Assert.Equal(30, counter.updates);
         Assert.Single(host.LogLines, l => l.Contains("Update of Trap/Faulty failed: broken on purpose"));
         Assert.Single(host.LogLines, l => l.Contains("FixedUpdate of Trap/Faulty failed: broken step"));
+        // Said once, but every exception the guard caught is counted.
+        Assert.True(Log.Count(LogKind.Guarded) >= 30 + 1, $"{Log.Count(LogKind.Guarded)} exceptions counted");
     }
 
     [Fact]

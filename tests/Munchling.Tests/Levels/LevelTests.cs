@@ -1,6 +1,7 @@
 using Munchling.Game.battle;
 using Munchling.Game.content.level;
 using Munchling.Game.content.replay;
+using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 using Munchling.Tests.Support;
 
@@ -43,6 +44,7 @@ public class LevelTests
         Assert.False(controller.fail);
         Assert.Equal(level, controller.mapId);
         Assert.False(host.Logged("no fail zone below the ground"), $"Level{level}.json leaves ground without a fail zone under it");
+        Assert.True(Log.Count(LogKind.Guarded) == 0, "exceptions were caught while it played:\n" + string.Join("\n", host.LogLines.Where(l => l.Contains(" failed"))));
         host.Step(5);
         int score = controller.me!.score;
         Assert.True(score > 0);

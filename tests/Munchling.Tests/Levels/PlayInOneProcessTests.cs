@@ -3,6 +3,7 @@ using System.Text;
 using Munchling.Game;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
+using Munchling.Platform.Logging;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Tests.Support;
@@ -157,6 +158,7 @@ public class PlayInOneProcessTests
             BattleSceneController.ResultShown -= OnResult;
         }
         Assert.All(results, r => Assert.True(r.win, $"level {r.level} on map {r.map} was lost in the session"));
+        Assert.True(Log.Count(LogKind.Guarded) == 0, "exceptions were caught in the session:\n" + string.Join("\n", host.LogLines.Where(l => l.Contains(" failed"))));
         Assert.Equal(Enumerable.Range(1, maps), results.Take(maps).Select(r => r.map));
         foreach (var again in results.Skip(maps))
         {

@@ -56,4 +56,22 @@ public class LogTests
         }
         Assert.Equal(expected, console.ToString());
     }
+
+    [Fact]
+    public void A_guard_says_what_failed_counts_it_apart_from_the_ordinary_errors_and_goes_on()
+    {
+        Log.ClearRecent();
+        bool after = false;
+        Log.Error("ordinary tracing");
+        Assert.False(Guard.Run(() => throw new InvalidOperationException("no screen"), "Step one"));
+        Assert.True(Guard.Run(() => after = true, "Step two"));
+        Assert.False(Guard.Run(static s => throw new ArgumentException(s), "bad value", "Step three"));
+
+        Assert.True(after);
+        Assert.Equal((1, 2, 2), (Log.Count(LogKind.Error), Log.Count(LogKind.Failure), Log.Count(LogKind.Guarded)));
+        Assert.StartsWith("[Error] Step one failed: no screen\n", Log.Recent[1], StringComparison.Ordinal);
+        Assert.StartsWith("[Error] Step three failed: bad value", Log.Recent[2], StringComparison.Ordinal);
+        Log.ClearRecent();
+        Assert.Equal(0, Log.Count(LogKind.Guarded));
+    }
 }

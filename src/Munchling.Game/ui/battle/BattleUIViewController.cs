@@ -1,6 +1,7 @@
 using Munchling.Game.ui.framework;
 using Munchling.Game.ui.home;
 using Munchling.Game.util;
+using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Game.ui.battle;
@@ -27,14 +28,7 @@ public class BattleUIViewController : ViewController, IBattleMainUI
     public BattleMainUI? Init(IHudBattleController? battleController)
     {
         if (!m_Panel.Exists()) InitBattleUI();
-        try
-        {
-            m_Panel!.Init(battleController);
-        }
-        catch (Exception e)
-        {
-            GameDebug.LogException(e);
-        }
+        Guard.Run(() => m_Panel!.Init(battleController));
         return panel;
     }
 

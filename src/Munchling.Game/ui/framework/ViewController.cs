@@ -1,4 +1,5 @@
 using Munchling.Game.util;
+using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 using Time = Munchling.Platform.Time.Time;
 
@@ -79,15 +80,13 @@ public class ViewController : Component
     public void OnDidLoadView(Action? initEnd)
     {
         timer = 0f;
-        try { DidLoadView(); }
-        catch (Exception e) { GameDebug.LogException(e); }
+        Guard.Run(DidLoadView);
         initEnd?.Invoke();
     }
 
     public void OnDidHideView(Action? onEnd)
     {
-        try { DidHideView(); }
-        catch (Exception e) { GameDebug.LogException(e); }
+        Guard.Run(DidHideView);
         onEnd?.Invoke();
     }
 }

@@ -1,4 +1,5 @@
 using Munchling.Game.util;
+using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Game.ui.framework;
@@ -6,8 +7,9 @@ namespace Munchling.Game.ui.framework;
 /// <summary>
 /// A navigation stack of screens. Its object is the parent of every screen it creates. A switch
 /// runs as a chain of callbacks: the optional overlay covers, the new screen loads its view,
-/// the previous top is hidden (and marked for deletion when asked), the overlay uncovers. A
-/// throwing screen or overlay is logged and the chain goes on, so one broken screen never
+/// the previous top is hidden (and marked for deletion when asked), the overlay uncovers. Every
+/// call into a screen or the overlay runs in a guard (<see cref="Guard"/>): a throwing one is
+/// logged, the chain goes on from the step it would have ended, and one broken screen never
 /// stops the stack.
 /// </summary>
 public class ViewControllerNav : Component
@@ -80,11 +82,7 @@ public class ViewControllerNav : Component
         // Loading the screen that is already on top must not hide and delete that very screen.
         if (ReferenceEquals(prePeek, dc)) prePeek = null;
         dc.deletePreView = DeletePreUI;
-        if (onInit is not null)
-        {
-            try { onInit(dc); }
-            catch (Exception e) { GameDebug.LogException(e); }
-        }
+        if (onInit is not null) Guard.Run(() => onInit(dc));
         OnDCToActive(dc, prePeek);
         return dc;
     }
@@ -154,31 +152,19 @@ public class ViewControllerNav : Component
     {
         if (dc.toDelete)
         {
-            try { dc.OnViewDelete(); }
-            catch (Exception e) { GameDebug.LogException(e); }
+            Guard.Run(dc.OnViewDelete);
             dc.toDelete = false;
         }
         if (m_PlayAnim.TryGetValue(dc.viewId, out var on) && on && HasOverlay)
         {
             bool started = false;
-            try
+            void Shown()
             {
-                UIChangeAnimation!.PlayShowAnimation(dc, () =>
-                {
-                    if (started) return;
-                    started = true;
-                    OnShowAnimEnd(dc, prePeek);
-                });
+                if (started) return;
+                started = true;
+                OnShowAnimEnd(dc, prePeek);
             }
-            catch (Exception e)
-            {
-                GameDebug.LogException(e);
-                if (!started)
-                {
-                    started = true;
-                    OnShowAnimEnd(dc, prePeek);
-                }
-            }
+            if (!Guard.Run(() => UIChangeAnimation!.PlayShowAnimation(dc, Shown))) Shown();
             return;
         }
         DelayDoAction(StepDelay, () => OnShowAnimEnd(dc, prePeek));
@@ -200,12 +186,7 @@ public class ViewControllerNav : Component
                     join.animEnd = animEnd = true;
                     if (join.loadDCEnd) DidLoadDisplayOnce(join, dc, prePeek);
                 }
-                try { UIChangeAnimation!.PlayInLoadingAnimation(LoadingEnd); }
-                catch (Exception e)
-                {
-                    GameDebug.LogException(e);
-                    LoadingEnd();
-                }
+                if (!Guard.Run(() => UIChangeAnimation!.PlayInLoadingAnimation(LoadingEnd))) LoadingEnd();
                 DelayDoAction(StepDelay, () => LoadContinuation(join, dc, prePeek));
                 return;
             }
@@ -221,10 +202,8 @@ public class ViewControllerNav : Component
     {
         if (dc.deletePreView && prePeek.Exists())
         {
-            try { prePeek.WillHideView(); }
-            catch (Exception e) { GameDebug.LogException(e); }
-            try { OnDisplayClose?.Invoke(prePeek); }
-            catch (Exception e) { GameDebug.LogException(e); }
+            Guard.Run(prePeek.WillHideView);
+            Guard.Run(() => OnDisplayClose?.Invoke(prePeek));
             prePeek.toDelete = true;
         }
         GameDebug.Log("pwillLoadDisplay :" + dc.SceneObject.Name);
@@ -234,12 +213,7 @@ public class ViewControllerNav : Component
             join.loadDCEnd = loadDCEnd = true;
             if (join.animEnd) DidLoadDisplayOnce(join, loaded, prePeek);
         }
-        try { dc.WillLoadView(Loaded); }
-        catch (Exception e)
-        {
-            GameDebug.LogException(e);
-            Loaded(dc);
-        }
+        if (!Guard.Run(() => dc.WillLoadView(Loaded))) Loaded(dc);
     }
 
     private void DidLoadDisplayOnce(SwitchJoin join, ViewController dc, ViewController? prePeek)
@@ -253,12 +227,7 @@ public class ViewControllerNav : Component
     {
         void Next()
         {
-            try { dc.OnDidLoadView(() => OnDidLoadDisplayEnd(dc)); }
-            catch (Exception e)
-            {
-                GameDebug.LogException(e);
-                OnDidLoadDisplayEnd(dc);
-            }
+            if (!Guard.Run(() => dc.OnDidLoadView(() => OnDidLoadDisplayEnd(dc)))) OnDidLoadDisplayEnd(dc);
         }
         if (!prePeek.Exists())
         {
@@ -272,25 +241,12 @@ public class ViewControllerNav : Component
             nextRan = true;
             Next();
         }
-        try { prePeek.OnDidHideView(NextOnce); }
-        catch (Exception e)
-        {
-            GameDebug.LogException(e);
-            NextOnce();
-        }
+        if (!Guard.Run(() => prePeek.OnDidHideView(NextOnce))) NextOnce();
     }
 
     private void OnDidLoadDisplayEnd(ViewController dc)
     {
-        if (PlaysAnimStrict(dc) && HasOverlay)
-        {
-            try
-            {
-                UIChangeAnimation!.PlayHideAnimation(() => OnLoadDCHideAnimEnd(dc));
-                return;
-            }
-            catch (Exception e) { GameDebug.LogException(e); }
-        }
+        if (PlaysAnimStrict(dc) && HasOverlay && Guard.Run(() => UIChangeAnimation!.PlayHideAnimation(() => OnLoadDCHideAnimEnd(dc)))) return;
         OnLoadDCHideAnimEnd(dc);
     }
 
@@ -299,8 +255,7 @@ public class ViewControllerNav : Component
     private void OnLoadDCHideAnimEnd(ViewController dc)
     {
         if (!dc.Exists()) return;
-        try { dc.OnLoadedViewEnd(); }
-        catch (Exception e) { GameDebug.LogException(e); }
+        Guard.Run(dc.OnLoadedViewEnd);
     }
 
     // ---- back and release ----
@@ -310,13 +265,12 @@ public class ViewControllerNav : Component
     {
         var dc = Pop();
         if (!dc.Exists()) return;
-        try
+        Guard.Run(() =>
         {
             dc.WillHideView();
             OnDisplayClose?.Invoke(dc);
             dc.toDelete = true;
-        }
-        catch (Exception e) { GameDebug.LogException(e); }
+        });
         GameDebug.Log("GoBackToPreDC OnDCToDisActive:" + dc.SceneObject.Name);
         var nextPeek = GetPeek();
         bool ended = false;
@@ -327,30 +281,13 @@ public class ViewControllerNav : Component
             DeleteClosed(dc);
             if (dc.deletePreView && nextPeek.Exists()) Reactivate(nextPeek);
         }
-        try { dc.OnDidHideView(HiddenEnd); }
-        catch (Exception e)
-        {
-            GameDebug.LogException(e);
-            HiddenEnd();
-        }
+        if (!Guard.Run(() => dc.OnDidHideView(HiddenEnd))) HiddenEnd();
     }
 
     private void DeleteClosed(ViewController dc)
     {
-        void Delete()
-        {
-            try { dc.OnViewDelete(); }
-            catch (Exception e) { GameDebug.LogException(e); }
-        }
-        if (PlaysAnimStrict(dc) && HasOverlay)
-        {
-            try
-            {
-                UIChangeAnimation!.PlayHideAnimation(Delete);
-                return;
-            }
-            catch (Exception e) { GameDebug.LogException(e); }
-        }
+        void Delete() => Guard.Run(dc.OnViewDelete);
+        if (PlaysAnimStrict(dc) && HasOverlay && Guard.Run(() => UIChangeAnimation!.PlayHideAnimation(Delete))) return;
         Delete();
     }
 
@@ -363,12 +300,7 @@ public class ViewControllerNav : Component
             ran = true;
             DidLoadDisplay(loaded, null);
         }
-        try { nextPeek.WillLoadView(Loaded); }
-        catch (Exception e)
-        {
-            GameDebug.LogException(e);
-            Loaded(nextPeek);
-        }
+        if (!Guard.Run(() => nextPeek.WillLoadView(Loaded))) Loaded(nextPeek);
     }
 
     /// <summary>Hides and deletes every screen; the controllers stay known, the stack is emptied.</summary>
@@ -377,18 +309,12 @@ public class ViewControllerNav : Component
         foreach (var dc in m_Displays.ToArray())
         {
             if (!dc.Exists()) continue;
-            Guard(dc.WillHideView);
-            Guard(() => OnDisplayClose?.Invoke(dc));
-            Guard(() => dc.OnDidHideView(null));
-            Guard(dc.OnViewDelete);
+            Guard.Run(dc.WillHideView);
+            Guard.Run(() => OnDisplayClose?.Invoke(dc));
+            Guard.Run(() => dc.OnDidHideView(null));
+            Guard.Run(dc.OnViewDelete);
         }
         m_Stack.Clear();
         if (UIChangeAnimation.Exists()) SceneObject.Destroy(UIChangeAnimation.SceneObject);
-    }
-
-    private static void Guard(Action step)
-    {
-        try { step(); }
-        catch (Exception e) { GameDebug.LogException(e); }
     }
 }

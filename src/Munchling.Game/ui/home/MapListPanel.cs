@@ -1,3 +1,4 @@
+using Munchling.Platform.Logging;
 using System.Numerics;
 using Munchling.Game.ui.framework;
 using Munchling.Game.util;
@@ -41,14 +42,7 @@ public class MapListPanel : PanelCommon
             go.Transform.LocalPosition = Vector3.Zero;
             var item = go.GetComponent<MapListItem>()!;
             m_ItemList.Add(item);
-            try
-            {
-                item.Init(itemData, OnSelectItem);
-            }
-            catch (Exception e)
-            {
-                GameDebug.LogException(e);
-            }
+            Guard.Run(() => item.Init(itemData, OnSelectItem));
         }
     }
 

@@ -1,3 +1,4 @@
+using Munchling.Platform.Logging;
 using System.Numerics;
 using Munchling.Game.anim;
 using Munchling.Game.util;
@@ -112,8 +113,7 @@ public class SplashPanel : Component
     private void End()
     {
         m_InAnim = false;
-        try { m_AnimEnd?.Invoke(); }
-        catch (Exception e) { GameDebug.LogException(e); }
+        if (m_AnimEnd is not null) Guard.Run(m_AnimEnd);
     }
 
     private void BeginShow(LaunchImage image)
