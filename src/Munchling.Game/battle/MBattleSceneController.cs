@@ -45,7 +45,7 @@ public class MBattleSceneController : BattleSceneController
     }
 
     /// <summary>Before the first frame: the scene's pools get what its objects clone while they play.</summary>
-    protected override void Start() => ScenePools.PrewarmScene(SceneObject.Scene);
+    protected override void Start() => ScenePools.PrewarmScene(this);
 
     /// <summary>
     /// Brings the HUD to the top of the scene's navigation (a new panel when its last one was

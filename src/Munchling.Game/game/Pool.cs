@@ -15,9 +15,12 @@ public sealed class Pool : Component
     public SceneObject? template;
     [RuntimeOnly] public HashSet<SceneObject> activeSet = new();
     [RuntimeOnly] public Stack<SceneObject> inactiveStack = new();
+    /// <summary>How many the spawners of the level asked to have waiting.</summary>
+    [RuntimeOnly] public int reserved;
 
     private readonly List<Component> m_From = new(8);
     private readonly List<Component> m_To = new(8);
+    private SceneObject? m_Holder;
 
     /// <summary>Objects handed out and not yet returned.</summary>
     public int ActiveCount => activeSet.Count;
@@ -88,13 +91,28 @@ public sealed class Pool : Component
         while (inactiveStack.Count < count) inactiveStack.Push(MakeOne(active: false));
     }
 
+    /// <summary>
+    /// A clone made under an inactive holder, marked as this pool's, then woken under the pool:
+    /// what its components do when enabled (an effect's lifetime) already knows where it belongs.
+    /// A prewarmed one goes straight back to wait.
+    /// </summary>
     private SceneObject MakeOne(bool active)
     {
-        var go = SceneObject.Instantiate(template!, Transform);
-        go.Transform.LocalPosition = Vector3.Zero;
-        if (!active) go.SetActive(false);
+        if (!m_Holder.Exists())
+        {
+            m_Holder = new SceneObject("Unwoken", Transform);
+            m_Holder.SetActive(false);
+        }
+        var go = SceneObject.Instantiate(template!, m_Holder.Transform);
         var member = go.GetComponent<PoolMember>() ?? go.AddComponent<PoolMember>();
         member.pool = this;
+        go.Transform.SetParent(Transform, keepWorldPose: false);
+        go.Transform.LocalPosition = Vector3.Zero;
+        if (!active)
+        {
+            go.SetActive(false);
+            member.Cancel();
+        }
         return go;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Munchling.Game.util;
-using Munchling.Platform;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Game;
@@ -23,7 +22,7 @@ public sealed class ScenePools : Component
         get
         {
             var pools = s_current.Value;
-            if (pools.Exists() && pools.SceneObject.Scene == Runtime.Current.Scenes.ActiveSceneForNewObjects) return pools;
+            if (pools.Exists()) return pools;
             pools = new SceneObject("ScenePools").AddComponent<ScenePools>();
             s_current.Value = pools;
             return pools;
@@ -34,9 +33,14 @@ public sealed class ScenePools : Component
     /// Fills the pools of the effects every level shows (hits, meals, the finish), then asks
     /// every <see cref="IPrewarm"/> of the scene, active or not, to fill its own.
     /// </summary>
-    public static void PrewarmScene(Scene? scene)
+    public static void PrewarmScene(Component owner)
     {
+        var scene = owner.SceneObject.Scene;
         if (scene is null) return;
+        // The pools join the owner's scene as a root of their own, standing at the origin.
+        var root = new SceneObject("ScenePools", owner.Transform);
+        root.Transform.SetParent(null, keepWorldPose: false);
+        s_current.Value = root.AddComponent<ScenePools>();
         Prewarm(ResourceManager.hitFxPath, 4);
         Prewarm(ResourceManager.eatPopPath, 3);
         Prewarm(ResourceManager.confettiPath, 1);
@@ -59,10 +63,16 @@ public sealed class ScenePools : Component
         return pool;
     }
 
-    /// <summary>Makes sure <paramref name="count"/> clones of the template wait unused.</summary>
+    /// <summary>
+    /// Adds <paramref name="count"/> clones of the template to those waiting for the level: the
+    /// needs of two spawners sharing a template add up.
+    /// </summary>
     public static void Prewarm(SceneObject? template, int count)
     {
-        if (template.Exists()) Current.PoolOf(template).Prewarm(count);
+        if (!template.Exists() || count <= 0) return;
+        var pool = Current.PoolOf(template);
+        pool.reserved += count;
+        pool.Prewarm(pool.reserved);
     }
 
     /// <summary>Prewarms the template at a resource path (an effect spawned by path).</summary>
