@@ -1,6 +1,5 @@
 using Munchling.Platform.Logging;
 using Munchling.Platform.Rendering;
-using Munchling.Platform.Routines;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Game.anim;
@@ -13,7 +12,7 @@ public class ZRendererAnim : AnimBase
     /// material without it starts from white (and says so in the log); a renderer that is gone
     /// reads white and is not written.
     /// </summary>
-    public Routine? ColorAnim(MeshRenderer renderer, string propertyID, ColorF targetColor, float time, Action? onEnd)
+    public AnimTween? ColorAnim(MeshRenderer renderer, string propertyID, ColorF targetColor, float time, Action? onEnd)
     {
         return PlayAnim(targetColor, time, ColorLerpFunc,
             c =>
@@ -33,7 +32,7 @@ public class ZRendererAnim : AnimBase
     }
 
     /// <summary>Tweens through the given functions; without a getter it starts from white, without a setter it writes nothing.</summary>
-    public Routine? ColorAnim(Action<ColorF>? setColorFunc, Func<ColorF>? getColorFunc, ColorF targetColor, float time, Action? onEnd)
+    public AnimTween? ColorAnim(Action<ColorF>? setColorFunc, Func<ColorF>? getColorFunc, ColorF targetColor, float time, Action? onEnd)
     {
         return PlayAnim(targetColor, time, ColorLerpFunc,
             c => setColorFunc?.Invoke(c),

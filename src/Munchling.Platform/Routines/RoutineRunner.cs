@@ -17,9 +17,28 @@ public sealed class RoutineRunner
 
     internal int Count => _routines.Count;
 
-    internal Routine Start(Component? owner, IEnumerator<object?> body)
+    /// <summary>
+    /// Starts <paramref name="body"/>; on <paramref name="reuse"/> when that routine has finished
+    /// and left the runner, so that code starting routines often can keep one object per routine.
+    /// </summary>
+    internal Routine Start(Component? owner, IEnumerator<object?> body, Routine? reuse = null)
     {
-        var r = new Routine(owner, body) { StartFrame = Runtime.Current.Time.FrameCount };
+        Routine r;
+        if (reuse is not null && reuse.Reusable)
+        {
+            r = reuse;
+            r.Owner = owner;
+            r.Stack.Clear();
+            r.Stack.Push(body);
+            r.Wait = null;
+            r.WaitUntilTime = 0;
+            r.IsDone = false;
+        }
+        else
+        {
+            r = new Routine(owner, body);
+        }
+        r.StartFrame = Runtime.Current.Time.FrameCount;
         if (owner is not null && !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"Routine couldn't start: '{owner.SceneObject.Name}' is inactive.");
@@ -27,6 +46,7 @@ public sealed class RoutineRunner
             return r;
         }
         _routines.Add(r);
+        r.Listed = true;
         Step(r);
         return r;
     }
@@ -57,7 +77,14 @@ public sealed class RoutineRunner
             if (r.Wait is null && r.StartFrame == frame) continue;
             if (Ready(r)) Step(r);
         }
-        _routines.RemoveAll(static r => r.IsDone);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone) r.Listed = false;
+            else _routines[kept++] = r;
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     internal void RunEndOfFrame() => RunWaiting<WaitForEndOfFrame>(_endOfFrame);

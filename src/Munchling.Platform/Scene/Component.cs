@@ -143,6 +143,9 @@ public abstract class Component : EngineObject
         => SceneObject.GetComponentInParent<T>(includeInactive);
 
     public Routine StartRoutine(IEnumerator<object?> routine) => Runtime.Current.Routines.Start(this, routine);
+
+    /// <summary>Starts a routine on the object of <paramref name="reuse"/> when that one has finished (else on a new one).</summary>
+    public Routine StartRoutine(IEnumerator<object?> routine, Routine? reuse) => Runtime.Current.Routines.Start(this, routine, reuse);
     public void StopRoutine(Routine? routine) => Runtime.Current.Routines.Stop(routine);
     public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
 

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Munchling.Platform.Animation;
+using Munchling.Platform.Routines;
+using Munchling.Platform.Scene;
+using Time = Munchling.Platform.Time.Time;
+
+namespace Munchling.Game.anim;
+
+/// <summary>What a tween of <see cref="ZTransformAnim"/> writes.</summary>
+public enum TweenTarget
+{
+    /// <summary>A value behind the functions given to <see cref="AnimBase.PlayAnim{T}"/>.</summary>
+    Custom,
+    Position,
+    LocalPosition,
+    EulerAngles,
+    LocalEulerAngles,
+    Rotation,
+    LocalRotation,
+    LocalScale,
+}
+
+/// <summary>
+/// One animation of an <see cref="AnimBase"/> and its handle. It steps as a routine of its
+/// component; its completion callback is a delayed action of its own. Once both are over the
+/// component uses the object again for its next animation, so a handle is good until then.
+/// </summary>
+public sealed class AnimTween : IEnumerator<object?>
+{
+    internal readonly AnimBase Owner;
+    internal Routine? Routine;
+    internal Action? Callback;
+    /// <summary>The callback has not come due yet (or is cancelled).</summary>
+    internal bool Waiting;
+    internal bool CallbackLive;
+
+    internal TweenTarget Target;
+    internal Transform? Trans;
+    internal Vector3 FromV, ToV;
+    internal Quaternion FromQ, ToQ;
+    internal float Duration;
+    private float m_Timer;
+    private bool m_Begun;
+    internal IEnumerator<object?>? Custom;
+
+    internal AnimTween(AnimBase owner)
+    {
+        Owner = owner;
+        Routine = Routine.Idle();
+    }
+
+    /// <summary>The animation's stepping is over (ended, stopped, or its component gone).</summary>
+    public bool IsDone => Routine is null || Routine.IsDone;
+
+    /// <summary>Its routine has finished and its callback has come due.</summary>
+    internal bool Free => !Waiting && IsDone;
+
+    internal void Begin()
+    {
+        m_Timer = 0f;
+        m_Begun = false;
+    }
+
+    private static readonly Action<object> s_Due = static o => ((AnimTween)o).Due();
+
+    internal void ScheduleCallback(float time)
+    {
+        Waiting = true;
+        CallbackLive = true;
+        Munchling.Game.util.DoActionDelay.DelayAction(time, s_Due, this);
+    }
+
+    private void Due()
+    {
+        var callback = CallbackLive ? Callback : null;
+        Waiting = false;
+        CallbackLive = false;
+        Callback = null;
+        callback?.Invoke();
+    }
+
+    public bool MoveNext()
+    {
+        if (Target == TweenTarget.Custom) return Custom is not null && Custom.MoveNext();
+        if (!m_Begun)
+        {
+            m_Begun = true;
+            Read();
+        }
+        if (m_Timer > Duration) return false;
+        m_Timer += Time.DeltaTime;
+        // A zero-length animation is complete at once, also when the frame time is 0 (0 / 0).
+        float v = Owner.Curve.Evaluate(Duration > 0f ? m_Timer / Duration : 1f);
+        Write(v);
+        return true;
+    }
+
+    private void Read()
+    {
+        var t = Trans;
+        bool live = t.Exists();
+        switch (Target)
+        {
+            case TweenTarget.Position: FromV = live ? t!.Position : Vector3.Zero; break;
+            case TweenTarget.LocalPosition: FromV = live ? t!.LocalPosition : Vector3.Zero; break;
+            case TweenTarget.EulerAngles: FromV = live ? t!.EulerAngles : Vector3.Zero; break;
+            case TweenTarget.LocalEulerAngles: FromV = live ? t!.LocalEulerAngles : Vector3.Zero; break;
+            case TweenTarget.Rotation: FromQ = live ? t!.Rotation : Quaternion.Identity; break;
+            case TweenTarget.LocalRotation: FromQ = live ? t!.LocalRotation : Quaternion.Identity; break;
+            case TweenTarget.LocalScale: FromV = live ? t!.LocalScale : Vector3.One; break;
+        }
+    }
+
+    private void Write(float v)
+    {
+        var t = Trans;
+        if (!t.Exists()) return;
+        switch (Target)
+        {
+            case TweenTarget.Position:
+            case TweenTarget.LocalPosition:
+            {
+                var p = ZTransformAnim.LerpFunc(FromV, ToV, v);
+                if (float.IsNaN(p.X) || float.IsNaN(p.Y) || float.IsNaN(p.Z)) return;
+                if (Target == TweenTarget.LocalPosition) t!.LocalPosition = p;
+                else t!.Position = p;
+                break;
+            }
+            case TweenTarget.EulerAngles: t!.EulerAngles = ZTransformAnim.LerpFunc(FromV, ToV, v); break;
+            case TweenTarget.LocalEulerAngles: t!.LocalEulerAngles = ZTransformAnim.LerpFunc(FromV, ToV, v); break;
+            case TweenTarget.Rotation: t!.Rotation = ZTransformAnim.RotateLerpFunc(FromQ, ToQ, v); break;
+            case TweenTarget.LocalRotation: t!.LocalRotation = ZTransformAnim.RotateLerpFunc(FromQ, ToQ, v); break;
+            case TweenTarget.LocalScale: t!.LocalScale = ZTransformAnim.LerpFunc(FromV, ToV, v); break;
+        }
+    }
+
+    public object? Current => null;
+
+    public void Reset() => Begin();
+
+    public void Dispose() { }
+}
