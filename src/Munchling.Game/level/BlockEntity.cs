@@ -12,7 +12,7 @@ namespace Munchling.Game.level;
 /// children) fly apart, shrink and vanish, and the player scores the wall bonus. Other forms
 /// are stopped by its solid collider.
 /// </summary>
-public class BlockEntity : Component
+public class BlockEntity : Component, IPrewarm
 {
     public const string PieceLayer = "Ignore Raycast";
 
@@ -23,6 +23,9 @@ public class BlockEntity : Component
     public Collider? col;
 
     public bool dead => m_Die;
+
+    /// <summary>Its animation component is made when the level loads, not at the first animation.</summary>
+    public void Prewarm() => _ = TransformAnim;
 
     private ZTransformAnim TransformAnim
     {

@@ -14,7 +14,7 @@ namespace Munchling.Game.level;
 /// it is taken to the nearer end and then travels along <see cref="dir"/> (the player's own
 /// movement); leaving the zone lets it go.
 /// </summary>
-public class Pipe : Component
+public class Pipe : Component, IPrewarm
 {
     public Transform? p1;
     public Transform? p2;
@@ -26,6 +26,9 @@ public class Pipe : Component
 
     /// <summary>From the first end to the second.</summary>
     public Vector3 dir => p1.Exists() && p2.Exists() ? p2.Position - p1.Position : Transform.Forward;
+
+    /// <summary>Its animation component is made when the level loads, not at the first animation.</summary>
+    public void Prewarm() => _ = TransformAnim;
 
     private ZTransformAnim TransformAnim
     {
