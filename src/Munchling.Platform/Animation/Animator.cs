@@ -516,5 +516,7 @@ public sealed class Animator : Component
         UpdateMode = s.UpdateMode;
         KeepStateOnDisable = s.KeepStateOnDisable;
         Controller = s._controller;
+        // The rig of a clone is made with it, when its level loads, rather than at its first pose.
+        _rig = new PoseRig(Transform, PoseRig.CountBelow(Transform) + 4);
     }
 }

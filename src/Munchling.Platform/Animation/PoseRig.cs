@@ -25,10 +25,37 @@ public sealed class PoseRig
     }
 
     private readonly Transform _root;
-    private readonly Dictionary<string, Bone> _byName = new(StringComparer.Ordinal);
-    private readonly List<Bone> _bones = new();
+    private readonly Dictionary<string, Bone> _byName;
+    private readonly List<Bone> _bones;
+    private readonly Stack<Bone>? _spare;
 
-    internal PoseRig(Transform root) => _root = root;
+    internal PoseRig(Transform root)
+    {
+        _root = root;
+        _byName = new Dictionary<string, Bone>(StringComparer.Ordinal);
+        _bones = new List<Bone>();
+    }
+
+    /// <summary>
+    /// A rig with room for as many bones as there are objects below the root (and a few names
+    /// without one), made up front: bones are still found on first use, with the rest pose they
+    /// have then, but finding one makes nothing.
+    /// </summary>
+    internal PoseRig(Transform root, int capacity)
+    {
+        _root = root;
+        _byName = new Dictionary<string, Bone>(capacity, StringComparer.Ordinal);
+        _bones = new List<Bone>(capacity);
+        _spare = new Stack<Bone>(capacity);
+        for (int i = 0; i < capacity; i++) _spare.Push(new Bone());
+    }
+
+    internal static int CountBelow(Transform t)
+    {
+        int n = 0;
+        for (int i = 0; i < t.ChildCount; i++) n += 1 + CountBelow(t.GetChild(i));
+        return n;
+    }
 
     /// <summary>Bones found so far (names asked for that have no bone are not counted).</summary>
     public int BoneCount
@@ -69,7 +96,7 @@ public sealed class PoseRig
     {
         if (!_byName.TryGetValue(name, out var b))
         {
-            b = new Bone();
+            b = _spare is { Count: > 0 } ? _spare.Pop() : new Bone();
             var t = _root.FindDeep(name);
             if (t is not null)
             {
