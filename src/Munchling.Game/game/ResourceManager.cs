@@ -44,13 +44,27 @@ public class ResourceManager
     /// </summary>
     public static T? Load<T>(string resPath, bool usePool = false, bool clear = false) where T : class
     {
-        if (usePool || string.IsNullOrEmpty(resPath) || resPath.Contains("Assets", StringComparison.Ordinal)) return null;
+        if (usePool || string.IsNullOrEmpty(resPath)) return null;
+        var found = Found();
+        if (found.TryGetValue((resPath, typeof(T)), out var known)) return (T)known;
+        if (resPath.Contains("Assets", StringComparison.Ordinal)) return null;
         var ext = Path.GetExtension(resPath);
         var path = ext.Length > 0 ? resPath.Replace(ext, "", StringComparison.Ordinal) : resPath;
         var asset = Runtime.Current.Resources.Load<T>(path);
         if (asset is null) GameDebug.Log("Load failed  filePath: " + path);
+        else found[(resPath, typeof(T))] = asset;
         return asset;
     }
+
+    /// <summary>
+    /// Assets found this run by the path they were asked for: the effects and sounds of play are
+    /// looked up again and again, and working their file names out each time made strings.
+    /// What is missing is looked for (and said) again.
+    /// </summary>
+    private static readonly PerRuntime<Dictionary<(string, Type), object>> s_found = new();
+    private static readonly PerRuntime<Dictionary<(string, string), AudioClip?>> s_audio = new();
+
+    private static Dictionary<(string, Type), object> Found() => s_found.Value ??= new Dictionary<(string, Type), object>(64);
 
     public static T? LoadPrefab<T>(string assetPath) where T : class
     {
@@ -58,7 +72,28 @@ public class ResourceManager
         return Load<T>(assetPath);
     }
 
+    /// <summary>The clip of a name in a folder; a name found missing is not looked for (nor said) again this run.</summary>
     public static AudioClip? LoadAudio(string audiosDir, string audioName)
+    {
+        var clips = s_audio.Value ??= new Dictionary<(string, string), AudioClip?>(32);
+        if (clips.TryGetValue((audiosDir, audioName), out var known)) return known;
+        var clip = FindAudio(audiosDir, audioName);
+        clips[(audiosDir, audioName)] = clip;
+        return clip;
+    }
+
+    /// <summary>
+    /// Looks up, for this run, the battle sounds this process has made already, so a level
+    /// played again finds them without working their paths out; nothing new is made.
+    /// </summary>
+    public static void PrepareBattleSounds()
+    {
+        var names = Munchling.Game.content.audio.SoundBank.BattleEffects;
+        for (int i = 0; i < names.Count; i++)
+            if (Munchling.Game.content.audio.SoundBank.IsMade(names[i])) LoadBattleSceneAudio(names[i]);
+    }
+
+    private static AudioClip? FindAudio(string audiosDir, string audioName)
     {
         var path = Combine(audiosDir, audioName);
         if (path.Contains('.'))

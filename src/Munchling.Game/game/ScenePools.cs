@@ -41,6 +41,7 @@ public sealed class ScenePools : Component
         var root = new SceneObject("ScenePools", owner.Transform);
         root.Transform.SetParent(null, keepWorldPose: false);
         s_current.Value = root.AddComponent<ScenePools>();
+        ResourceManager.PrepareBattleSounds();
         Prewarm(ResourceManager.hitFxPath, 4);
         Prewarm(ResourceManager.eatPopPath, 3);
         Prewarm(ResourceManager.confettiPath, 1);

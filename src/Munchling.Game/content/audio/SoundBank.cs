@@ -83,6 +83,10 @@ public static class SoundBank
     private static readonly Dictionary<string, AudioClip> s_made = new(StringComparer.Ordinal);
     private static readonly object s_lock = new();
 
+    /// <summary>The effects a level may play from the battle folder.</summary>
+    public static IReadOnlyList<string> BattleEffects { get; } = Array.ConvertAll(
+        Array.FindAll(s_effects, static e => (e.Folder & Folder.Battle) != 0), static e => e.Name);
+
     /// <summary>Every path the bank registers: effects in their folders, then the two music loops.</summary>
     public static IReadOnlyList<string> Paths { get; } = BuildPaths();
 
@@ -107,6 +111,12 @@ public static class SoundBank
             if (clip is not null) s_made[name] = clip;
             return clip;
         }
+    }
+
+    /// <summary>Whether the clip of that name has been made in this process.</summary>
+    public static bool IsMade(string name)
+    {
+        lock (s_lock) return s_made.ContainsKey(name);
     }
 
     /// <summary>Makes a fresh clip, bypassing the cache (for measuring and for tools).</summary>
