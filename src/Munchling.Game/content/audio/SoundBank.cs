@@ -41,7 +41,7 @@ public static class SoundBank
         ("ui_scale_disappear", Folder.UI),
         ("sound_grow_ui", Folder.UI),
         ("sound_get_ui", Folder.UI),
-        ("sound_bubble", Folder.UI),
+        ("sound_bubble", Folder.Both),
         ("sound_scene_load", Folder.UI),
         ("ui_item_appear", Folder.UI),
         ("ui_slide", Folder.UI),
