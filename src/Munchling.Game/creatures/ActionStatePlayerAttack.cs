@@ -77,7 +77,12 @@ public class ActionStatePlayerAttack : ProgressAction
             anim.SetAnimatorBool("Live", false);
         }
         var toPlayer = EngineMath.NormalizeSafe(p.Transform.Position - target.Transform.Position);
-        p.TransformAnim.MoveTo(p.Transform, target.Transform.Position + 0.6f * toPlayer, m_TotalTime, null);
+        var aim = target.Transform.Position + 0.6f * toPlayer;
+        // A prey stands with its pivot at its feet; a body that comes out of the meal walking is
+        // lifted back onto the ground, but the bird flies with no floor to lift it, so it keeps
+        // its height instead of being drawn down into the ground.
+        if (target.obsordType == ObsordType.Bird) aim.Y = MathF.Max(aim.Y, p.Transform.Position.Y);
+        p.TransformAnim.MoveTo(p.Transform, aim, m_TotalTime, null);
 
         var tt = target.Transform;
         DoActionDelay.DelayAction(TakeDelay, () =>

@@ -84,6 +84,22 @@ public class PlayerEatingTests
         Assert.False(enemy.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_human_that_swallows_a_bird_keeps_its_height_and_flies_on_above_the_ground()
+    {
+        using var host = new HeadlessHost();
+        var kit = Kit(host, form: ObsordType.human);
+        float height = kit.Player.Transform.Position.Y;
+        // The prey's pivot is at its feet, on the ground under the player's centre.
+        var bird = kit.Enemy(new Vector3(0f, height - 0.5f, 0.5f), 1f, ObsordType.Bird);
+        Assert.True(host.StepUntil(() => MealDone(kit.Player), 120));
+        host.Step(30);
+        Assert.Equal(ObsordType.Bird, kit.Player.curType);
+        Assert.True(kit.Player.Transform.Position.Y >= height - 0.01f,
+            $"the bird sank from {height} to {kit.Player.Transform.Position.Y}");
+        Assert.False(bird.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, 2)]   // 0.8 → 0.5 → 0.2
     [InlineData(1, 3)]   // 0.95 → 0.65 → 0.35 → 0.05
