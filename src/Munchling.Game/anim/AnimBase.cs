@@ -49,6 +49,11 @@ public class AnimBase : Component
     /// <summary>An animation of a transform, written without functions of the caller's.</summary>
     protected AnimTween? PlayTransform(TweenTarget target, Transform trans, System.Numerics.Vector3 to,
         System.Numerics.Quaternion toRotation, float time, Action? callback)
+        => PlayTransform(target, trans, to, toRotation, time, callback, null, null);
+
+    /// <summary>The same, with a callback given its state (a static lambda makes nothing).</summary>
+    protected AnimTween? PlayTransform(TweenTarget target, Transform trans, System.Numerics.Vector3 to,
+        System.Numerics.Quaternion toRotation, float time, Action? callback, Action<object>? stateCallback, object? state)
     {
         if (!CanPlay()) return null;
         var tween = Take();
@@ -57,6 +62,8 @@ public class AnimBase : Component
         tween.ToV = to;
         tween.ToQ = toRotation;
         tween.Custom = null;
+        tween.StateCallback = stateCallback;
+        tween.CallbackState = state;
         return Launch(tween, time, callback);
     }
 

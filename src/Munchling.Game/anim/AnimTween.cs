@@ -30,6 +30,8 @@ public sealed class AnimTween : IEnumerator<object?>
     internal readonly AnimBase Owner;
     internal Routine? Routine;
     internal Action? Callback;
+    internal Action<object>? StateCallback;
+    internal object? CallbackState;
     /// <summary>The callback has not come due yet (or is cancelled).</summary>
     internal bool Waiting;
     internal bool CallbackLive;
@@ -72,11 +74,18 @@ public sealed class AnimTween : IEnumerator<object?>
 
     private void Due()
     {
-        var callback = CallbackLive ? Callback : null;
+        bool live = CallbackLive;
+        var callback = Callback;
+        var stateCallback = StateCallback;
+        var state = CallbackState;
         Waiting = false;
         CallbackLive = false;
         Callback = null;
-        callback?.Invoke();
+        StateCallback = null;
+        CallbackState = null;
+        if (!live) return;
+        if (stateCallback is not null) stateCallback(state!);
+        else callback?.Invoke();
     }
 
     public bool MoveNext()

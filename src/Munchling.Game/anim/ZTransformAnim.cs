@@ -26,6 +26,14 @@ public class ZTransformAnim : AnimBase
     public AnimTween? RotateTo(Transform trans, Quaternion targetRotation, float time, Action? onEnd, bool localRot)
         => PlayTransform(localRot ? TweenTarget.LocalRotation : TweenTarget.Rotation, trans, Vector3.Zero, targetRotation, time, onEnd);
 
+    /// <summary>Tweens the world or local position, then calls <paramref name="onEnd"/> with <paramref name="state"/>.</summary>
+    public AnimTween? MoveTo(Transform trans, Vector3 targetPosition, float time, Action<object> onEnd, object state, bool localPos)
+        => PlayTransform(localPos ? TweenTarget.LocalPosition : TweenTarget.Position, trans, targetPosition, Quaternion.Identity, time, null, onEnd, state);
+
+    /// <summary>Tweens the local scale, then calls <paramref name="onEnd"/> with <paramref name="state"/>.</summary>
+    public AnimTween? ScaleTo(Transform trans, Vector3 targetScale, float time, Action<object> onEnd, object state)
+        => PlayTransform(TweenTarget.LocalScale, trans, targetScale, Quaternion.Identity, time, null, onEnd, state);
+
     /// <summary>Tweens the local scale.</summary>
     public AnimTween? ScaleTo(Transform trans, Vector3 targetScale, float time, Action? onEnd)
         => PlayTransform(TweenTarget.LocalScale, trans, targetScale, Quaternion.Identity, time, onEnd);

@@ -1,3 +1,6 @@
+using Munchling.Game.anim;
+using Munchling.Game.battle;
+using Munchling.Game.util;
 using System.Numerics;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
@@ -65,11 +68,63 @@ public class ActionStatePlayerAttack : ProgressAction
         else PlainBite(p, target);
     }
 
+    /// <summary>
+    /// What one meal's timed steps work on. The steps are static methods (their delegates are
+    /// cached) and get this as their state, so a meal makes nothing; it is used again once its
+    /// last step has run.
+    /// </summary>
+    private sealed class Meal
+    {
+        public ActionStatePlayerAttack? state;
+        public Player? p;
+        public Transform? tt;
+        public SceneObject? man;
+        public ZRoleAnim? slimeAnim;
+        /// <summary>Steps still to come.</summary>
+        public int pending;
+    }
+
+    private readonly List<Meal> m_Meals = new() { new Meal(), new Meal() };
+
+    private Meal TakeMeal(Player p, Transform tt)
+    {
+        Meal? meal = null;
+        for (int i = 0; i < m_Meals.Count && meal is null; i++)
+            if (m_Meals[i].pending == 0) meal = m_Meals[i];
+        if (meal is null) m_Meals.Add(meal = new Meal());
+        meal.state = this;
+        meal.p = p;
+        meal.tt = tt;
+        meal.man = null;
+        meal.slimeAnim = null;
+        return meal;
+    }
+
+    private static void After(float seconds, Action<object> step, Meal meal)
+    {
+        meal.pending++;
+        DoActionDelay.DelayAction(seconds, step, meal);
+    }
+
+    /// <summary>A step has run: the meal is free again after its last one.</summary>
+    private static Meal Ran(object o)
+    {
+        var meal = (Meal)o;
+        meal.pending--;
+        return meal;
+    }
+
+    private static void Tween(Meal meal, AnimTween? tween)
+    {
+        // A tween that started owes the meal its callback.
+        if (tween is null) meal.pending--;
+    }
+
     private void SwallowAsSlime(Player p, EatableObj target)
     {
         var man = p.GetModel(p.curType);
         var skin = man?.GetComponentInChildren<SkinnedMeshRenderer>(true);
-        if (skin is not null) p.StartRoutine(p.IEBlendShape(skin, 0, 100, 0.3f));
+        if (skin is not null) p.TweenBlendShape(skin, 0, 100, 0.3f);
         var anim = p.roleAnim;
         if (anim.Exists())
         {
@@ -84,71 +139,115 @@ public class ActionStatePlayerAttack : ProgressAction
         if (target.obsordType == ObsordType.Bird) aim.Y = MathF.Max(aim.Y, p.Transform.Position.Y);
         p.TransformAnim.MoveTo(p.Transform, aim, m_TotalTime, null);
 
-        var tt = target.Transform;
-        DoActionDelay.DelayAction(TakeDelay, () =>
+        var meal = TakeMeal(p, target.Transform);
+        meal.man = man;
+        After(TakeDelay, SwallowTake, meal);
+    }
+
+    private static void SwallowTake(object o)
+    {
+        var meal = Ran(o);
+        var p = meal.p;
+        if (!p.Exists()) return;
+        var slime = p.GetModel(ObsordType.Slime);
+        if (slime.Exists())
         {
-            if (!p.Exists()) return;
-            var slime = p.GetModel(ObsordType.Slime);
-            if (slime.Exists())
+            slime.SetActive(true);
+            slime.Transform.LocalScale = new Vector3(0.8f);
+            var slimeAnim = slime.GetComponentInChildren<ZRoleAnim>(true);
+            if (slimeAnim.Exists())
             {
-                slime.SetActive(true);
-                slime.Transform.LocalScale = new Vector3(0.8f);
-                var slimeAnim = slime.GetComponentInChildren<ZRoleAnim>(true);
-                if (slimeAnim.Exists())
-                {
-                    slimeAnim.SetAnimatorTrigger("Attack");
-                    DoActionDelay.DelayAction(0.15f, () =>
-                    {
-                        if (slimeAnim.Exists()) AudioController.instance.PlayBattleSound("sound_obsord", slimeAnim.Transform.Position, 0.9f);
-                    });
-                }
+                slimeAnim.SetAnimatorTrigger("Attack");
+                meal.slimeAnim = slimeAnim;
+                After(0.15f, SwallowSound, meal);
             }
-            if (man.Exists()) man.SetActive(false);
-            GameDebug.LogShowy(string.Format("Player Obsord Elephant anim:{0}", battleContoller?.time ?? 0f));
-            DoActionDelay.DelayAction(0.02f, () =>
-            {
-                if (!tt.Exists() || !man.Exists()) return;
-                tt.SetParent(man.Transform.Parent, keepWorldPose: true);
-                p.TransformAnim.ScaleTo(tt, new Vector3(0.01f), SwallowShrinkTime, () => Hide(tt));
-                p.TransformAnim.MoveTo(tt, Vector3.Zero, SwallowShrinkTime, null, true);
-            });
-        });
+        }
+        if (meal.man.Exists()) meal.man.SetActive(false);
+        GameDebug.LogShowy(string.Format("Player Obsord Elephant anim:{0}", meal.state?.battleContoller?.time ?? 0f));
+        After(0.02f, SwallowShrink, meal);
+    }
+
+    private static void SwallowSound(object o)
+    {
+        var meal = Ran(o);
+        var slimeAnim = meal.slimeAnim;
+        if (slimeAnim.Exists()) AudioController.instance.PlayBattleSound("sound_obsord", slimeAnim.Transform.Position, 0.9f);
+    }
+
+    private static void SwallowShrink(object o)
+    {
+        var meal = Ran(o);
+        var tt = meal.tt;
+        var man = meal.man;
+        var p = meal.p!;
+        if (!tt.Exists() || !man.Exists()) return;
+        tt.SetParent(man.Transform.Parent, keepWorldPose: true);
+        meal.pending++;
+        Tween(meal, p.TransformAnim.ScaleTo(tt, new Vector3(0.01f), SwallowShrinkTime, HideStep, meal));
+        p.TransformAnim.MoveTo(tt, Vector3.Zero, SwallowShrinkTime, null, true);
+    }
+
+    private static void HideStep(object o)
+    {
+        var meal = Ran(o);
+        meal.state?.Hide(meal.tt!);
     }
 
     private void PlainBite(Player p, EatableObj target)
     {
         p.roleAnim?.SetAnimatorTrigger("Attack");
         GameDebug.LogShowy(string.Format("Player attack:{0}", battleContoller?.time ?? 0f));
-        var tt = target.Transform;
-        DoActionDelay.DelayAction(TakeDelay, () =>
+        After(TakeDelay, BiteTake, TakeMeal(p, target.Transform));
+    }
+
+    private static void BiteTake(object o)
+    {
+        var meal = Ran(o);
+        var p = meal.p;
+        var tt = meal.tt;
+        if (!p.Exists() || !tt.Exists()) return;
+        AudioController.instance.PlayBattleSound("sound_obsord", p.Transform.Position, 0.9f);
+        var bite = p.roleAnim?.bitePos;
+        if (bite.Exists())
         {
-            if (!p.Exists() || !tt.Exists()) return;
-            AudioController.instance.PlayBattleSound("sound_obsord", p.Transform.Position, 0.9f);
-            var bite = p.roleAnim?.bitePos;
-            if (bite.Exists())
-            {
-                GameDebug.LogError("gorilla eat");
-                tt.SetParent(bite, keepWorldPose: true);
-                DoActionDelay.DelayAction(0.01f, () =>
-                {
-                    if (!tt.Exists() || !p.Exists()) return;
-                    var mid = (tt.Position + p.Transform.Position) * 0.5f + new Vector3(0f, 1.6f, 0f);
-                    p.TransformAnim.MoveTo(tt, mid, 0.2f, () =>
-                    {
-                        if (tt.Exists() && p.Exists()) p.TransformAnim.MoveTo(tt, Vector3.Zero, 0.2f, null, true);
-                    });
-                });
-            }
-            else
-            {
-                tt.SetParent(p.Transform, keepWorldPose: true);
-                DoActionDelay.DelayAction(0.01f, () =>
-                {
-                    if (tt.Exists() && p.Exists()) p.TransformAnim.MoveTo(tt, Vector3.Zero, 0.4f, null, true);
-                });
-            }
-            p.TransformAnim.ScaleTo(tt, new Vector3(0.1f), BiteShrinkTime, () => Hide(tt));
-        });
+            GameDebug.LogError("gorilla eat");
+            tt.SetParent(bite, keepWorldPose: true);
+            After(0.01f, BiteLift, meal);
+        }
+        else
+        {
+            tt.SetParent(p.Transform, keepWorldPose: true);
+            After(0.01f, BiteDraw, meal);
+        }
+        meal.pending++;
+        Tween(meal, p.TransformAnim.ScaleTo(tt, new Vector3(0.1f), BiteShrinkTime, HideStep, meal));
+    }
+
+    private static void BiteLift(object o)
+    {
+        var meal = Ran(o);
+        var tt = meal.tt;
+        var p = meal.p;
+        if (!tt.Exists() || !p.Exists()) return;
+        var mid = (tt.Position + p.Transform.Position) * 0.5f + new Vector3(0f, 1.6f, 0f);
+        meal.pending++;
+        Tween(meal, p.TransformAnim.MoveTo(tt, mid, 0.2f, BiteSettle, meal, false));
+    }
+
+    private static void BiteSettle(object o)
+    {
+        var meal = Ran(o);
+        var tt = meal.tt;
+        var p = meal.p;
+        if (tt.Exists() && p.Exists()) p.TransformAnim.MoveTo(tt, Vector3.Zero, 0.2f, null, true);
+    }
+
+    private static void BiteDraw(object o)
+    {
+        var meal = Ran(o);
+        var tt = meal.tt;
+        var p = meal.p;
+        if (tt.Exists() && p.Exists()) p.TransformAnim.MoveTo(tt, Vector3.Zero, 0.4f, null, true);
     }
 
     private void Hide(Transform tt)

@@ -35,7 +35,7 @@ public class ActionStatePlayerJumpOnCar : ProgressAction
                 slime.GetComponent<ZRoleAnim>()?.SetAnimatorBool("Drive", true);
             }
             var skin = slime.GetComponentInChildren<SkinnedMeshRenderer>(true);
-            if (skin is not null) p.StartRoutine(p.IEBlendShape(skin, 2, 100, 0.2f));
+            if (skin is not null) p.TweenBlendShape(skin, 2, 100, 0.2f);
         }, true);
         p.TransformAnim.RotateTo(t, Quaternion.Identity, 0.4f, null, true);
         p.TransformAnim.ScaleTo(t, Vector3.One, 0.4f, null);

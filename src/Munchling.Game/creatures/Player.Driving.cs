@@ -30,7 +30,7 @@ public partial class Player
         Transform.SetParent(m_StartParent, keepWorldPose: true);
         var slime = GetModel(ObsordType.Slime);
         var slimeSkin = slime?.GetComponentInChildren<SkinnedMeshRenderer>(true);
-        if (slimeSkin is not null) StartRoutine(IEBlendShape(slimeSkin, 2, 0, 0.2f));
+        if (slimeSkin is not null) TweenBlendShape(slimeSkin, 2, 0, 0.2f);
         m_rc?.SetAnimatorBool("Drive", false);
         var slimeAnim = slime?.GetComponent<ZRoleAnim>();
         slimeAnim?.SetAnimatorBool("Drive", true);

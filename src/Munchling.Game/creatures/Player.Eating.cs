@@ -130,8 +130,14 @@ public partial class Player
     private void ScaleFollowUp()
     {
         colHalfSizeY = m_ColStartRadius * m_CurScale;
-        if (!SnapToGround()) DoActionDelay.DelayAction(0.12f, () => { if (this.Exists()) SnapToGround(); });
+        if (!SnapToGround()) DoActionDelay.DelayAction(0.12f, SnapLater, this);
         if (m_CurScale <= deadValue) ReceiveDeadlyDamage();
+    }
+
+    private static void SnapLater(object o)
+    {
+        var p = (Player)o;
+        if (p.Exists()) p.SnapToGround();
     }
 
     private bool SnapToGround()
@@ -152,15 +158,8 @@ public partial class Player
         {
             var cur = Transform.LocalScale;
             var overshoot = cur + 2f * (s - cur);
-            var t = Transform;
-            TransformAnim.ScaleTo(t, overshoot, 0.3f, () =>
-            {
-                if (!t.Exists()) return;
-                TransformAnim.ScaleTo(t, s, 0.2f, () =>
-                {
-                    if (t.Exists()) t.LocalScale = s;
-                });
-            });
+            var pop = TakeScalePop(s);
+            if (TransformAnim.ScaleTo(Transform, overshoot, 0.3f, ScalePopBack, pop) is null) pop.busy = false;
             AudioController.instance.PlayBattleSound("sound_scale", Transform.Position, 1f);
         }
         else
@@ -182,6 +181,42 @@ public partial class Player
         }
         if (valueText.Exists())
             valueText.Transform.LocalScale = new Vector3(m_CurScale > 1f ? 1f + 0.08f * (m_CurScale - 1f) : 1f);
+    }
+
+    /// <summary>A growth pop on its way: overshoot, then back to <see cref="s"/>. Kept by the player and used again.</summary>
+    private sealed class ScalePop
+    {
+        public Player? p;
+        public Vector3 s;
+        public bool busy;
+    }
+
+    private readonly List<ScalePop> m_ScalePops = new() { new ScalePop(), new ScalePop() };
+
+    private ScalePop TakeScalePop(Vector3 s)
+    {
+        ScalePop? pop = null;
+        for (int i = 0; i < m_ScalePops.Count && pop is null; i++)
+            if (!m_ScalePops[i].busy) pop = m_ScalePops[i];
+        if (pop is null) m_ScalePops.Add(pop = new ScalePop());
+        pop.p = this;
+        pop.s = s;
+        pop.busy = true;
+        return pop;
+    }
+
+    private static void ScalePopBack(object o)
+    {
+        var pop = (ScalePop)o;
+        var p = pop.p;
+        if (!p.Exists() || p.TransformAnim.ScaleTo(p.Transform, pop.s, 0.2f, ScalePopEnd, pop) is null) pop.busy = false;
+    }
+
+    private static void ScalePopEnd(object o)
+    {
+        var pop = (ScalePop)o;
+        pop.busy = false;
+        if (pop.p.Exists()) pop.p.Transform.LocalScale = pop.s;
     }
 
     /// <summary>One hit: a shrink step, a flinch, and a human or bird below scale 1 falls back to slime.</summary>

@@ -93,7 +93,7 @@ public partial class Player
             if (skin is not null)
             {
                 skin.SetBlendShapeWeight(0, 100f);
-                StartRoutine(IEBlendShape(skin, 0, 0, 1f));
+                TweenBlendShape(skin, 0, 0, 1f);
             }
             DoActionDelay.DelayAction(0.85f, () =>
             {

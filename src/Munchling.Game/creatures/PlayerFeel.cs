@@ -32,6 +32,24 @@ public class PlayerFeel : Component
     /// <summary>The knock-back now, in world units (zero when at rest).</summary>
     public Vector3 recoilOffset { get; private set; }
 
+    /// <summary>
+    /// Made when the level loads: every renderer below the model (of every form) gets its own
+    /// material with an emission colour (black, as none reads), and the lists room for them all,
+    /// so a hit in play makes nothing.
+    /// </summary>
+    public void PrepareFlash()
+    {
+        if (!recoil.Exists()) return;
+        recoil.SceneObject.GetComponentsInChildren(m_Renderers, includeInactive: true);
+        for (int i = 0; i < m_Renderers.Count; i++)
+        {
+            var mat = m_Renderers[i].Material;
+            if (mat is not null && !mat.TryGetColor(Material.EmissionColorId, out _)) mat.SetColor(Material.EmissionColorId, ColorF.Black);
+        }
+        if (m_Emissions.Capacity < m_Renderers.Count) m_Emissions.Capacity = m_Renderers.Count;
+        m_Renderers.Clear();
+    }
+
     /// <summary>A hit: flash and knock back, starting over if one is under way.</summary>
     public void Hit()
     {
