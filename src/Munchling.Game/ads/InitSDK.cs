@@ -13,21 +13,27 @@ public sealed class InitSDK : Component
 {
     public const int AntiAddictionCode = -666;
 
-    public static bool s_initSuc { get; private set; }
+    private static readonly PerRuntime<bool> s_InitSuc = new();
+    private static readonly PerRuntime<bool> s_Started = new();
 
-    private static bool s_started;
+    /// <summary>The publisher SDK has reported a successful start in this run.</summary>
+    public static bool s_initSuc
+    {
+        get => s_InitSuc.Value;
+        private set => s_InitSuc.Value = value;
+    }
+
+    /// <summary>The SDK's start has been asked for in this run (it is asked once).</summary>
+    private static bool s_started
+    {
+        get => s_Started.Value;
+        set => s_Started.Value = value;
+    }
 
     private string toShowMsg = "";
 
     public event Action? onAntiAddictionCallback;
     public event Action<bool, RealNameRewardInfo>? onRealNameSuccess;
-
-    /// <summary>Starts a new run: the SDK has not started yet.</summary>
-    internal static void ResetForNewRun()
-    {
-        s_initSuc = false;
-        s_started = false;
-    }
 
     protected override void Awake()
     {

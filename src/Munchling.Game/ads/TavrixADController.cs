@@ -18,7 +18,7 @@ public sealed class TavrixADController : Component, AdController
     public const string ShowEvent = "tavrix_game_show";
     public const string ShowEndEvent = "tavrix_game_show_end";
 
-    private static TavrixADController? _instance;
+    private static readonly PerRuntime<TavrixADController> _instance = new();
 
     private static readonly JsonSerializerOptions s_json = new()
     {
@@ -31,7 +31,7 @@ public sealed class TavrixADController : Component, AdController
     private bool m_InterSuc;
     private AdLogData? m_CurInterLogData;
 
-    public static TavrixADController? instance => _instance;
+    public static TavrixADController? instance => _instance.Value;
 
     public Action<string>? onBannerAdLoaded { get; set; }
     public Action<string>? onBannerAdFailedToLoad { get; set; }
@@ -60,10 +60,7 @@ public sealed class TavrixADController : Component, AdController
     public bool IsVideoReady => rewardAd?.IsReady() ?? false;
     public bool IsInterstitialReady => inter?.IsReady() ?? false;
 
-    /// <summary>Forgets the instance of an earlier run.</summary>
-    internal static void ResetForNewRun() => _instance = null;
-
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => _instance.Value = this;
 
     protected override void Start() => SceneObject.DontDestroyOnLoad(SceneObject);
 

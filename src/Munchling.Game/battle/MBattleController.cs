@@ -20,7 +20,14 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
     public const string Layer_Boss_Name = "Boss";
 
     public const float hapticMinInterval = 0.1f;
-    public static float s_LastHapticTime = float.NegativeInfinity;
+    private static readonly PerRuntime<float> s_LastHaptic = new(static () => float.NegativeInfinity);
+
+    /// <summary>When the last battle pulse was given, in real seconds of the running game.</summary>
+    public static float s_LastHapticTime
+    {
+        get => s_LastHaptic.Value;
+        set => s_LastHaptic.Value = value;
+    }
 
     private MBattleDataConfig? _mMBattleDataConfig;
     private IMBattleController? m_GameBattleListener;

@@ -13,11 +13,9 @@ public static class AdsContent
     public const string BannerUnitId = "munchling_banner";
     public const string SplashUnitId = "munchling_splash";
 
-    /// <summary>Starts a run of the adverts: the SDK not yet started, the substitute set from the command line.</summary>
+    /// <summary>Starts a run of the adverts: the substitute set from the command line (the SDK's start is the run's own, see <see cref="InitSDK"/>).</summary>
     public static void Install(Runtime runtime, GameLaunchOptions launch)
     {
-        InitSDK.ResetForNewRun();
-        TavrixADController.ResetForNewRun();
         SdkSubstitute.For(runtime).Settings =
             SdkSubstituteSettings.Parse(launch.Ads, launch.AdSeconds, launch.SdkInitFailCode, launch.SdkEvent);
         SdkSubstitute.For(runtime).Overlay.ClosesWhenDone = launch.Autoplay || launch.ReplayFile is not null;

@@ -16,7 +16,14 @@ public static class GameContent
     /// <summary>Seed of the map draw in replayed runs.</summary>
     public const int ReplayMapSeed = 1;
 
-    public static GameLaunchOptions Launch { get; private set; } = new();
+    private static readonly PerRuntime<GameLaunchOptions> s_Launch = new(static () => new GameLaunchOptions());
+
+    /// <summary>The options the running game was installed with.</summary>
+    public static GameLaunchOptions Launch
+    {
+        get => s_Launch.Value!;
+        private set => s_Launch.Value = value;
+    }
 
     public static void Install(Runtime runtime, GameLaunchOptions launch)
     {

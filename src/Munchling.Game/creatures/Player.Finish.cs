@@ -7,7 +7,9 @@ namespace Munchling.Game.creatures;
 // The finish: reaching it, and the reward-multiple coin shower at the end of a level.
 public partial class Player
 {
-    private static readonly Random s_CoinRandom = new();
+    private static readonly PerRuntime<Random> s_CoinRandom = new(static () => new Random());
+
+    private static Random CoinRandom => s_CoinRandom.Value!;
 
     /// <summary>Reaching the finish: stop and go into the win state.</summary>
     public void OnWinPrepare()
@@ -52,7 +54,7 @@ public partial class Player
                     DoActionDelay.DelayAction(wait, () =>
                     {
                         if (!this.Exists() || !ct.Exists()) return;
-                        var second = position + new Vector3(s_CoinRandom.Next(-2, 2), 10f, s_CoinRandom.Next(-2, 2));
+                        var second = position + new Vector3(CoinRandom.Next(-2, 2), 10f, CoinRandom.Next(-2, 2));
                         TransformAnim.MoveTo(ct, second, 1f, () => { if (ct.Exists()) SceneObject.Destroy(ct.SceneObject); });
                     });
                 });
@@ -61,5 +63,5 @@ public partial class Player
         }
     }
 
-    private static float Uniform(float min, float max) => min + (float)s_CoinRandom.NextDouble() * (max - min);
+    private static float Uniform(float min, float max) => min + (float)CoinRandom.NextDouble() * (max - min);
 }

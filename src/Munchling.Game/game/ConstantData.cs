@@ -5,9 +5,10 @@ public sealed class ConstantData
 {
     public const int defaultSkin = 1;
 
-    private static ConstantData? s_instance;
+    // The tables' entries are plain objects a caller could change, so each run has its own.
+    private static readonly PerRuntime<ConstantData> s_instance = new(static () => new ConstantData());
 
-    public static ConstantData instance => s_instance ??= new ConstantData();
+    public static ConstantData instance => s_instance.Value!;
 
     public readonly ConstSkinData[] skins;
     public readonly ConstSkinData[] Hatskins;

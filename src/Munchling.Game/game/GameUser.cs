@@ -33,8 +33,8 @@ public class GameUser
     public List<int> levelStars => m_LevelStars;
     public int multiRewardLv => m_MultiRewardLv;
 
-    private static readonly RuntimeEvent<float> s_OnUpdateCoin = new();
-    private static readonly RuntimeEvent<int> s_OnUpdateDiamond = new();
+    private static readonly RuntimeEvent<Action<float>> s_OnUpdateCoin = new();
+    private static readonly RuntimeEvent<Action<int>> s_OnUpdateDiamond = new();
 
     /// <summary>Raised with the new total after every coin change; handlers belong to the running game.</summary>
     public static event Action<float>? onUpdateCoin
@@ -104,7 +104,7 @@ public class GameUser
     {
         m_Coin = coin;
         if (updateRemote) UpdateLocalData();
-        s_OnUpdateCoin.Invoke(coin);
+        foreach (var h in s_OnUpdateCoin.Handlers) h(coin);
     }
 
     public void AddCoin(int num, bool updateData) => UpdateCoin(MathF.Max(0f, m_Coin + num), updateData);
@@ -116,7 +116,7 @@ public class GameUser
     {
         m_Diamond = diamond;
         UpdateLocalData();
-        s_OnUpdateDiamond.Invoke(diamond);
+        foreach (var h in s_OnUpdateDiamond.Handlers) h(diamond);
     }
 
     public void AddDiamond(int num) => UpdateDiamond(Math.Max(0, m_Diamond + num), false);

@@ -17,8 +17,14 @@ public class MGame : Game
 {
     public const string HasPlayedLevelKey = "HasPlayedLevel";
 
-    /// <summary>Draws the map of levels past the authored ones; tests seed it.</summary>
-    public static Random mapRandom = new();
+    private static readonly PerRuntime<Random> s_MapRandom = new(static () => new Random());
+
+    /// <summary>Draws the map of levels past the authored ones, one generator a run; replays and tests seed it.</summary>
+    public static Random mapRandom
+    {
+        get => s_MapRandom.Value!;
+        set => s_MapRandom.Value = value;
+    }
 
     protected MBattleDataConfig m_BattleDataConfig = new();
     protected MGameData? m_GameData;

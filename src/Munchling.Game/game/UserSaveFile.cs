@@ -43,7 +43,8 @@ public static class UserSaveFile
         }
     }
 
-    private static readonly HashSet<string> s_backupRefused = new(StringComparer.Ordinal);
+    // Saves where no backup could be kept, said once a run each.
+    private static readonly PerRuntime<HashSet<string>> s_backupRefused = new(static () => new HashSet<string>(StringComparer.Ordinal));
 
     /// <summary>
     /// The previous save becomes the backup; when the backup's place is blocked (a folder stands
@@ -58,9 +59,10 @@ public static class UserSaveFile
         }
         catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && File.Exists(tmp) && File.Exists(path))
         {
-            lock (s_backupRefused)
+            var refused = s_backupRefused.Value!;
+            lock (refused)
             {
-                if (s_backupRefused.Add(path)) Log.Failure($"No backup of the save could be kept at {backup} ({e.Message}); saving without one.");
+                if (refused.Add(path)) Log.Failure($"No backup of the save could be kept at {backup} ({e.Message}); saving without one.");
             }
             File.Move(tmp, path, overwrite: true);
         }

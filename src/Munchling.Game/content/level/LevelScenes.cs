@@ -18,8 +18,14 @@ public static partial class LevelScenes
     [GeneratedRegex(@"^Level([1-9][0-9]{0,3})$")]
     private static partial Regex LevelName();
 
-    /// <summary>Raised with the file's path when a level file is refused.</summary>
-    public static event Action<string>? Refused;
+    private static readonly RuntimeEvent<Action<string>> s_Refused = new();
+
+    /// <summary>Raised with the file's path when a level file is refused; handlers belong to the running game.</summary>
+    public static event Action<string>? Refused
+    {
+        add => s_Refused.Add(value);
+        remove => s_Refused.Remove(value);
+    }
 
     public static void Install(Runtime runtime)
     {
@@ -44,7 +50,7 @@ public static partial class LevelScenes
             var loader = new DataSceneLoader(PhysicsLayers.NameToLayer) { Check = LevelPlayability.Check };
             if (!loader.Load(file, scene))
             {
-                Refused?.Invoke(file);
+                foreach (var h in s_Refused.Handlers) h(file);
                 OnRefused(sceneName);
                 return;
             }

@@ -49,13 +49,12 @@ public static class CreatureAnimators
     public static readonly string[] BoolParameters = { Move, Live, InPipe, Drive, Walk };
     public static readonly string[] TriggerParameters = { Attack, Hurt, Lose, Win, Jump, Pipe };
 
-    private static readonly PerRuntime<Dictionary<(ObsordType, ModelRole), AnimatorController>> s_cache = new();
+    private static readonly PerRuntime<Dictionary<(ObsordType, ModelRole), AnimatorController>> s_cache = new(static () => new());
 
     /// <summary>The shared controller of a form for a role.</summary>
     public static AnimatorController For(ObsordType form, ModelRole role = ModelRole.Player)
     {
-        var cache = s_cache.Value;
-        if (cache is null) s_cache.Value = cache = new();
+        var cache = s_cache.Value!;
         if (!cache.TryGetValue((form, role), out var c))
         {
             c = Build(form, role);

@@ -21,7 +21,14 @@ public class SettingPanel : PanelCommon
     public ListTogglesGroup? languageTogglesGroup;
     public SceneObject? shareRewardGo;
 
-    public static string settingNotice = "";
+    private static readonly PerRuntime<string> s_SettingNotice = new(static () => "");
+
+    /// <summary>The key of the notice the settings show, for the running game.</summary>
+    public static string settingNotice
+    {
+        get => s_SettingNotice.Value!;
+        set => s_SettingNotice.Value = value;
+    }
 
     protected SettingPanelData? m_SettingPanelData;
     private UISettingListener? m_Listener;

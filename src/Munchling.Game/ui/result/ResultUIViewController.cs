@@ -20,7 +20,7 @@ public class ResultUIViewController : ViewController, IResultSceneUI
     /// <summary>Above this level the gap between interstitials is drawn from 1 to 3 "next" clicks.</summary>
     public const int RandomAdGapFromLevel = 8;
 
-    private static readonly PerRuntime<ResultPacing> s_Pacing = new();
+    private static readonly PerRuntime<ResultPacing> s_Pacing = new(static () => new ResultPacing());
 
     protected PersonalResultPanelData? m_Data;
     protected ResultSceneUI? m_PersonalResultPanel;
@@ -29,15 +29,7 @@ public class ResultUIViewController : ViewController, IResultSceneUI
     /// <summary>"Again" clicks of this view since its last interstitial chance.</summary>
     protected int s_AdAgainCount;
 
-    private static ResultPacing Pacing
-    {
-        get
-        {
-            var p = s_Pacing.Value;
-            if (p is null) s_Pacing.Value = p = new ResultPacing();
-            return p;
-        }
-    }
+    private static ResultPacing Pacing => s_Pacing.Value!;
 
     public static bool s_loadedInterstitial
     {
