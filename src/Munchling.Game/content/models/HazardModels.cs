@@ -496,6 +496,9 @@ public static class HazardModels
 
         public int Stretches => Math.Max(1, (int)MathF.Round(size.Z / StretchLength));
 
+        // The back and the underside face away from every camera (they all look from the +x side, from above).
+        private const BoxFaces SeenFaces = BoxFaces.All & ~BoxFaces.NegativeX & ~BoxFaces.NegativeY;
+
         public Mesh Slab()
         {
             var b = new MeshBuilder();
@@ -503,10 +506,10 @@ public static class HazardModels
             for (int i = 0; i < bands.Length; i++)
             {
                 float inset = 0.04f * i;
-                b.Append(Primitives.RoundedBox(new Vector3(size.X - inset, bandH + 0.03f, size.Z - inset), MathF.Min(0.2f, bandH * 0.45f), 3),
+                b.Append(Primitives.RoundedBox(new Vector3(size.X - inset, bandH + 0.03f, size.Z - inset), MathF.Min(0.2f, bandH * 0.45f), 3, SeenFaces),
                     At(new Vector3(0, size.Y * 0.5f - _grassH - bandH * (i + 0.5f), 0)), Hex(bands[i]));
             }
-            b.Append(Primitives.RoundedBox(new Vector3(size.X + 0.08f, _grassH, size.Z + 0.08f), _grassH * 0.45f, 3),
+            b.Append(Primitives.RoundedBox(new Vector3(size.X + 0.08f, _grassH, size.Z + 0.08f), _grassH * 0.45f, 3, SeenFaces),
                 At(new Vector3(0, size.Y * 0.5f - _grassH * 0.5f, 0)), grass);
             return b.Build();
         }
@@ -520,7 +523,7 @@ public static class HazardModels
             bool Inside(float z) => z >= z0 && (z < z1 || last);
             var facingCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI * 0.5f);
 
-            var pebble = Primitives.Dome(1f, 10, seenScale: PebbleRadius);
+            var pebble = Primitives.Dome(1f, 8, seenScale: PebbleRadius);
             int pebbles = Math.Max(1, (int)(size.Z * size.Y * 0.8f));
             for (int k = 0; k < pebbles; k++)
             {
@@ -531,7 +534,7 @@ public static class HazardModels
                 b.Append(pebble, At(at, facingCamera, new Vector3(0.7f, 0.4f, 1f) * radius), Shade(Hex(bands[1]), 0.78f));
             }
 
-            var drip = Primitives.Dome(1f, 12, seenScale: DripRadius);
+            var drip = Primitives.Dome(1f, 10, seenScale: DripRadius);
             int drips = Math.Max(2, (int)(size.Z / 0.32f));
             for (int k = 0; k < drips; k++)
             {
