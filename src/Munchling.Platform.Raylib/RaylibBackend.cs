@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Munchling.Platform.Host;
 using Munchling.Platform.Input;
 using Munchling.Platform.Logging;
@@ -13,8 +14,16 @@ namespace Munchling.Platform.Raylib;
 /// through the render system every frame, with the UI painted over each camera's pass, input
 /// read once a frame, and screenshots to PNG.
 /// </summary>
-public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
+public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
 {
+    // raylib gathers 2D shapes and glyphs in a batch and uploads it into a vertex buffer each time
+    // it draws it. A CPU rasteriser still reading that buffer for the frame must finish the frame
+    // so far before it can be overwritten, so the batch rotates through several buffers: a frame
+    // draws its batch fewer times than that.
+    private const int BatchBuffers = 8;
+    private const int BatchQuads = 4096;
+    private RenderBatch* _batch;
+
     private readonly int _startWidth;
     private readonly int _startHeight;
     private readonly RenderSystem _renderSystem = new();
@@ -108,6 +117,9 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
         _open = true;
         _width = RL.GetScreenWidth();
         _height = RL.GetScreenHeight();
+        _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
+        Rlgl.SetRenderBatchActive(_batch);
         _gpu = new GpuCache();
         _scene = new SceneRenderer(_gpu, _stats);
         runtime.SetService(_stats);
@@ -315,6 +327,13 @@ public sealed class RaylibBackend : IPlatformBackend, IScreenCaptureTarget
         _painter?.Dispose();
         _scene?.Dispose();
         _gpu?.Dispose();
+        if (_batch is not null)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            NativeMemory.Free(_batch);
+            _batch = null;
+        }
         RL.CloseWindow();
     }
 }
