@@ -19,10 +19,12 @@ public class ActionStateEnemyDie : ActionStateDie
         foreach (var c in s_Colliders) c.SceneObject.Layer = ignore;
         s_Colliders.Clear();
         enemy.LoseWeapon();
-        var go = enemy.SceneObject;
-        DoActionDelay.DelayAction(3f, () =>
-        {
-            if (go.Exists()) go.SetActive(false);
-        });
+        DoActionDelay.DelayAction(3f, HideBody, enemy.SceneObject);
+    }
+
+    private static void HideBody(object o)
+    {
+        var go = (SceneObject)o;
+        if (go.Exists()) go.SetActive(false);
     }
 }

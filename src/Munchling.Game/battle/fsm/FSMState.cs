@@ -12,7 +12,11 @@ public abstract class FSMState
     {
         m_Controller = controller;
         controller.AddState(this);
+        typeName = GetType().Name;
     }
+
+    /// <summary>The state's class name, read once: the runtime's own cache of type names can be collected.</summary>
+    public string typeName { get; }
 
     public FSMController controller => m_Controller;
     public List<FSMTransition> transitions => m_Transitions;

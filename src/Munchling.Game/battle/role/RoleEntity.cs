@@ -94,7 +94,7 @@ public class RoleEntity : EatableObj
     public virtual void ReceiveDeadlyDamage()
     {
         m_Hp = 0;
-        GameDebug.LogError(SceneObject.Name + " ReceiveDeadlyDamage");
+        GameDebug.LogError($"{SceneObject.Name} ReceiveDeadlyDamage");
     }
 
     public float GetDistance(Vector3 pos)
@@ -145,7 +145,7 @@ public class RoleEntity : EatableObj
             m_RealMoveVec = d.LengthSquared() > 1e-13f ? d : Vector3.Zero;
             m_PrePos = pos;
         }
-        curActionStr = curAction?.GetType().Name;
+        curActionStr = curAction?.typeName;
     }
 
     protected override void FixedUpdate()
