@@ -1,3 +1,4 @@
+using Munchling.Game.util;
 using System.Numerics;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
@@ -7,7 +8,7 @@ using Munchling.Platform.Scene;
 namespace Munchling.Game.level;
 
 /// <summary>A brick wall that bursts once when an elephant or a dragon walks into it: every brick flies off and is gone in 2 s.</summary>
-public class BricksBomb : Component
+public class BricksBomb : Component, IPrewarm
 {
     [RuntimeOnly] public bool isboom;
     [RuntimeOnly] public List<SceneObject> stone = new();
@@ -25,6 +26,12 @@ public class BricksBomb : Component
         }
     }
 
+    /// <summary>Every brick gets its body when the level loads, switched off until the wall bursts.</summary>
+    public void Prewarm()
+    {
+        for (int i = 0; i < Transform.ChildCount; i++) Standby.Prepare<Rigidbody>(Transform.GetChild(i).SceneObject);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var player = other.GetComponent<Player>();
@@ -39,7 +46,7 @@ public class BricksBomb : Component
         {
             var brick = Transform.GetChild(i).SceneObject;
             if (!brick.Exists() || !stone.Contains(brick)) continue;
-            var rb = brick.GetComponent<Rigidbody>() ?? brick.AddComponent<Rigidbody>();
+            var rb = Standby.Take<Rigidbody>(brick);
             rb.IsKinematic = false;
             rb.UseGravity = false;
             var d = new Vector3(Random.Shared.Next(-1, 1), 1f + Random.Shared.NextSingle(), 0.3f + 1.2f * Random.Shared.NextSingle());

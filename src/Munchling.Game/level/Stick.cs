@@ -1,3 +1,4 @@
+using Munchling.Game.util;
 using System.Numerics;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;
@@ -20,7 +21,12 @@ public class Stick : Component, IPrewarm
     protected override void OnTriggerEnter(Collider other) => OnContact(other);
 
     /// <summary>One hit effect at a time: it lasts a second, and the hazard rests longer than that.</summary>
-    public void Prewarm() => ScenePools.Prewarm(hitFXPref, 1);
+    public void Prewarm()
+    {
+        ScenePools.Prewarm(hitFXPref, 1);
+        // An elephant knocks the hazard out of the level on a body of its own.
+        Standby.Prepare<Rigidbody>(SceneObject);
+    }
 
     /// <summary>The contact rule; true when the player was hurt.</summary>
     protected bool OnContact(Collider other)
@@ -56,7 +62,7 @@ public class Stick : Component, IPrewarm
         // A hazard that moves on a kinematic body is set loose on that one: two bodies on one object fight.
         // Loose, it is no longer what its template is: a pooled one leaves its pool.
         GetComponent<PoolMember>()?.LeavePool();
-        var rb = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
+        var rb = Standby.Take<Rigidbody>(SceneObject);
         rb.IsKinematic = false;
         var col = GetComponent<Collider>();
         if (col.Exists()) col.IsTrigger = false;

@@ -1,3 +1,4 @@
+using Munchling.Game.util;
 using System.Numerics;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
@@ -5,7 +6,7 @@ using Munchling.Platform.Scene;
 namespace Munchling.Game.battle;
 
 /// <summary>An enemy: a weapon, chase and attack targets, and death by an elephant's charge.</summary>
-public class EnemyEntity : RoleEntity
+public class EnemyEntity : RoleEntity, IPrewarm
 {
     public bool attackEnd;
     public WeaponEntity? weapon;
@@ -67,17 +68,25 @@ public class EnemyEntity : RoleEntity
         var bc = battleController;
         if (bc.Exists()) weapon.Transform.SetParent(bc.Transform, keepWorldPose: true);
         var rb = weapon.GetComponent<Rigidbody>();
-        if (rb.Exists())
+        if (rb.Exists() && rb.Enabled)
         {
             rb.IsKinematic = false;
             rb.Constraints = RigidbodyConstraints.None;
         }
         else
         {
-            weapon.SceneObject.AddComponent<Rigidbody>();
+            Standby.Take<Rigidbody>(weapon.SceneObject);
         }
         var col = weapon.GetComponent<Collider>();
         if (col.Exists()) col.IsTrigger = false;
-        weapon.SceneObject.AddComponent<DelayDestroy>();
+        Standby.Take<DelayDestroy>(weapon.SceneObject);
+    }
+
+    /// <summary>The weapon's body and timer for when it is dropped are made when the level loads.</summary>
+    public void Prewarm()
+    {
+        if (!weapon.Exists()) return;
+        Standby.Prepare<Rigidbody>(weapon.SceneObject);
+        Standby.Prepare<DelayDestroy>(weapon.SceneObject);
     }
 }
