@@ -67,6 +67,12 @@ public class AnimBase : Component
         return Launch(tween, time, callback);
     }
 
+    /// <summary>Makes sure <paramref name="count"/> animations can play at once without making any (when the level loads).</summary>
+    public void Prepare(int count)
+    {
+        while (m_Tweens.Count < count) m_Tweens.Add(new AnimTween(this));
+    }
+
     private bool CanPlay() => this.Exists() && SceneObject.Exists() && SceneObject.ActiveInHierarchy;
 
     private AnimTween Take()

@@ -1,5 +1,6 @@
 using Munchling.Game.anim;
 using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
 
 namespace Munchling.Game.creatures;
 
@@ -12,6 +13,13 @@ public partial class Player : IPrewarm
     {
         _ = TransformAnim;
         DressAllForms();
+        // A meal takes the prey in, under the player or a gorilla's hand.
+        Transform.ReserveChildren(2);
+        foreach (var t in typeObjs)
+        {
+            var bite = t.model.Exists() ? t.model.GetComponentInChildren<Munchling.Game.battle.ZRoleAnim>(true)?.bitePos : null;
+            bite?.ReserveChildren(2);
+        }
     }
 
     /// <summary>Plays <see cref="IEBlendShape"/> on a tween the player keeps, so a meal or a ride makes nothing.</summary>

@@ -88,6 +88,7 @@ public sealed class Pool : Component
     public void Prewarm(int count)
     {
         if (template is null) return;
+        activeSet.EnsureCapacity(count);
         while (inactiveStack.Count < count) inactiveStack.Push(MakeOne(active: false));
     }
 

@@ -49,6 +49,8 @@ public sealed class ScenePools : Component
         var roots = scene.GetRootObjects();
         for (int r = 0; r < roots.Length; r++)
         {
+            // The pooled clones themselves wait as their templates are.
+            if (roots[r] == root) continue;
             roots[r].GetComponentsInChildren(found, includeInactive: true);
             for (int i = 0; i < found.Count; i++) found[i].Prewarm();
         }

@@ -25,7 +25,18 @@ public class BlockEntity : Component, IPrewarm
     public bool dead => m_Die;
 
     /// <summary>Its animation component is made when the level loads, not at the first animation.</summary>
-    public void Prewarm() => _ = TransformAnim;
+    /// <summary>
+    /// When the level loads: the animation component with a shrink for every piece, and room
+    /// for the pieces where they fly off to, so breaking the block makes nothing.
+    /// </summary>
+    public void Prewarm()
+    {
+        int pieces = GetComponentsInChildren<Rigidbody>(true).Length;
+        TransformAnim.Prepare(pieces);
+        Transform.Parent?.ReserveChildren(pieces);
+        var battle = SceneObject.FindFirst<Munchling.Game.battle.BattleController>();
+        if (battle.Exists()) battle.dynamicWidgetsNode.ReserveChildren(pieces);
+    }
 
     private ZTransformAnim TransformAnim
     {

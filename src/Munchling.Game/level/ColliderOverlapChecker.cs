@@ -6,7 +6,7 @@ namespace Munchling.Game.level;
 /// <summary>Keeps the colliders of a layer mask that overlap its trigger, in the order they entered.</summary>
 public class ColliderOverlapChecker : Component
 {
-    private readonly List<Collider> m_OverlapColliders = new();
+    private readonly List<Collider> m_OverlapColliders = new(8);
     public int checkLayerMask;
 
     private static readonly Predicate<Collider> s_Gone = c => !c.Exists();

@@ -28,7 +28,11 @@ public class Pipe : Component, IPrewarm
     public Vector3 dir => p1.Exists() && p2.Exists() ? p2.Position - p1.Position : Transform.Forward;
 
     /// <summary>Its animation component is made when the level loads, not at the first animation.</summary>
-    public void Prewarm() => _ = TransformAnim;
+    public void Prewarm()
+    {
+        _ = TransformAnim;
+        playerParent?.ReserveChildren(1);
+    }
 
     private ZTransformAnim TransformAnim
     {

@@ -16,7 +16,7 @@ public sealed class Lifecycle
     private readonly List<Component> _startQueue = new(64);
     private readonly List<Component> _startNow = new(64);
     private readonly List<EngineObject> _destroyQueue = new(32);
-    private readonly List<(EngineObject obj, double due)> _timedDestroys = new(16);
+    private readonly List<(EngineObject obj, double due)> _timedDestroys = new(128);
     private bool _listsDirty;
 
     private static readonly Predicate<Component> s_isGone = c => c.IsDestroyed || c.SceneObject.IsDestroyed;

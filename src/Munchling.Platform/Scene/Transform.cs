@@ -37,6 +37,12 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => _children[index];
     internal List<Transform> Children => _children;
 
+    /// <summary>Makes room for <paramref name="more"/> children beyond those it has, so taking them in later makes nothing.</summary>
+    public void ReserveChildren(int more)
+    {
+        if (more > 0) _children.EnsureCapacity(_children.Count + more);
+    }
+
     public Transform Root
     {
         get
