@@ -1,5 +1,6 @@
 using System.Numerics;
 using Munchling.Game.content.models;
+using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
 using static Munchling.Game.content.models.Parts;
 
@@ -33,7 +34,7 @@ internal static class HomeIcons
             float a = MathF.Atan2(d.Y, d.X);
             // Eight rounded teeth around a wheel.
             float teeth = 0.5f + 0.5f * MathF.Cos(a * 8f);
-            float r = 40f + 12f * Smooth(0.25f, 0.75f, teeth);
+            float r = 40f + 12f * EngineMath.SmoothStepBetween(0.25f, 0.75f, teeth);
             return d.Length() - r;
         }, Orange);
         p.Circle(C, 19f, ColorF.White);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform.Maths;
 
 namespace Munchling.Platform.Animation;
 
@@ -165,12 +166,6 @@ public static class PoseLibrary
     // 0 at both ends, 1 half way: a bump that starts and ends at rest.
     private static float Hump(float t) => MathF.Sin(MathF.PI * Math.Clamp(t, 0f, 1f));
 
-    private static float Smooth(float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
-
     // ---- the poses ----
 
     private sealed class BobPose(string bone, float height, int cycles) : IPose
@@ -201,7 +196,7 @@ public static class PoseLibrary
             float p = Math.Clamp(peak, 0.01f, 0.99f);
             float k = time < p
                 ? 1f - (1f - time / p) * (1f - time / p)
-                : 1f - Smooth((time - p) / (1f - p));
+                : 1f - EngineMath.SmoothStep01((time - p) / (1f - p));
             rig.Move(bone, offset * k, weight);
         }
     }
@@ -209,7 +204,7 @@ public static class PoseLibrary
     private sealed class SpinPose(string bone, Vector3 axis, float turns) : IPose
     {
         public void Apply(PoseRig rig, float time, float weight)
-            => rig.Turn(bone, axis * (360f * turns * Smooth(time)), weight);
+            => rig.Turn(bone, axis * (360f * turns * EngineMath.SmoothStep01(time)), weight);
     }
 
     private sealed class ShakePose(string bone, float amplitude, float frequency, bool fade) : IPose
@@ -237,8 +232,8 @@ public static class PoseLibrary
         {
             // Grows from 60 % to a peak above full size in the first 40 %, then settles at 1.
             float k = time < 0.4f
-                ? 0.6f + (0.4f + amount) * Smooth(time / 0.4f)
-                : 1f + amount * (1f - Smooth((time - 0.4f) / 0.6f));
+                ? 0.6f + (0.4f + amount) * EngineMath.SmoothStep01(time / 0.4f)
+                : 1f + amount * (1f - EngineMath.SmoothStep01((time - 0.4f) / 0.6f));
             rig.Stretch(bone, new Vector3(k), weight);
         }
     }
@@ -247,7 +242,7 @@ public static class PoseLibrary
     {
         public void Apply(PoseRig rig, float time, float weight)
         {
-            float k = ease <= 0f ? 1f : Smooth(time / ease);
+            float k = ease <= 0f ? 1f : EngineMath.SmoothStep01(time / ease);
             rig.Turn(bone, degrees * k, weight);
             rig.Move(bone, offset * k, weight);
             rig.Stretch(bone, Vector3.One + (scale - Vector3.One) * k, weight);

@@ -22,12 +22,18 @@ public static class EngineMath
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => Vector2.Lerp(a, b, Clamp01(t));
     public static Vector3 LerpUnclamped(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
     public static bool Approximately(float a, float b) => MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
-    public static float SmoothStep(float from, float to, float t)
+    /// <summary>The smooth S from 0 to 1: 0 at or below 0, 1 at or above 1, with no slope at either end.</summary>
+    public static float SmoothStep01(float t)
     {
         t = Clamp01(t);
-        t = -2f * t * t * t + 3f * t * t;
-        return to * t + from * (1f - t);
+        return t * t * (3f - 2f * t);
     }
+
+    /// <summary>The smooth S as <paramref name="x"/> goes from <paramref name="edge0"/> to <paramref name="edge1"/> (either way round).</summary>
+    public static float SmoothStepBetween(float edge0, float edge1, float x) => SmoothStep01((x - edge0) / (edge1 - edge0));
+
+    /// <summary>From <paramref name="from"/> to <paramref name="to"/> along the smooth S.</summary>
+    public static float SmoothStep(float from, float to, float t) => LerpUnclamped(from, to, SmoothStep01(t));
 
     public static float MoveTowards(float current, float target, float maxDelta)
         => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;

@@ -1,3 +1,5 @@
+using Munchling.Platform.Maths;
+
 namespace Munchling.Platform.Rendering;
 
 /// <summary>Small textures made in code: the soft dot of particles and blob shadows, and plain white.</summary>
@@ -20,8 +22,7 @@ public static class BuiltinTextures
         {
             float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
             float d = MathF.Sqrt(dx * dx + dy * dy);
-            float a = Math.Clamp(1f - d, 0f, 1f);
-            a = a * a * (3f - 2f * a);
+            float a = EngineMath.SmoothStep01(1f - d);
             int i = (y * size + x) * 4;
             px[i] = px[i + 1] = px[i + 2] = 255;
             px[i + 3] = (byte)(a * 255f + 0.5f);

@@ -141,7 +141,7 @@ public static class CreatureModels
 
     /// <summary>A lighter belly on the front-lower side of a part, blended softly.</summary>
     private static ColorF Belly(Vector3 p, Vector3 n, ColorF c, ColorF belly, Vector3 centre, float reach = 0.35f)
-        => ColorF.Lerp(c, belly, Smooth(reach, reach + 0.3f, n.Z) * Smooth(centre.Y + 0.25f, centre.Y - 0.05f, p.Y));
+        => ColorF.Lerp(c, belly, EngineMath.SmoothStepBetween(reach, reach + 0.3f, n.Z) * EngineMath.SmoothStepBetween(centre.Y + 0.25f, centre.Y - 0.05f, p.Y));
 
     // ---- Slime: a wobbly jelly dome with a shine ----
 
@@ -153,10 +153,10 @@ public static class CreatureModels
             var m = Warp(Primitives.Sphere(0.55f, 36, 22), p =>
             {
                 float y = p.Y < 0 ? p.Y * 0.55f : p.Y * 0.95f;
-                float spread = 1f + 0.16f * Smooth(0.05f, -0.3f, y);
+                float spread = 1f + 0.16f * EngineMath.SmoothStepBetween(0.05f, -0.3f, y);
                 return new Vector3(p.X * spread, y + 0.3025f, p.Z * spread);
             });
-            return Paint(m, (p, n, _) => ColorF.Lerp(Shade(baseColor, 0.86f), Shade(baseColor, 1.18f), Smooth(0.1f, 0.8f, p.Y)));
+            return Paint(m, (p, n, _) => ColorF.Lerp(Shade(baseColor, 0.86f), Shade(baseColor, 1.18f), EngineMath.SmoothStepBetween(0.1f, 0.8f, p.Y)));
         });
         var shine = ModelCache.Glow("SlimeShine", ColorF.White.WithAlpha(0.7f), transparent: true);
         foreach (int s in new[] { 1, -1 })
@@ -307,7 +307,7 @@ public static class CreatureModels
         var pink = c.Tone(Hex("#FFB3C7"));
         var ivory = c.Tone(Hex("#FFF6E0"));
         MakeBody(c, () => Paint(Warp(Primitives.Sphere(0.43f, 32, 20), p => new Vector3(p.X, p.Y * 0.9f, p.Z * 1.22f) + new Vector3(0, 0.64f, -0.14f)),
-            (p, _, _) => ColorF.Lerp(Shade(grey, 0.9f), Shade(grey, 1.1f), Smooth(0.3f, 1f, p.Y))));
+            (p, _, _) => ColorF.Lerp(Shade(grey, 0.9f), Shade(grey, 1.1f), EngineMath.SmoothStepBetween(0.3f, 1f, p.Y))));
         (string name, Vector3 at)[] legs =
         {
             (PoseLibrary.LegR, new Vector3(0.21f, 0.38f, 0.14f)), (PoseLibrary.LegL, new Vector3(-0.21f, 0.38f, 0.14f)),
@@ -470,7 +470,7 @@ public static class CreatureModels
         var dark = c.Tone(Hex("#3E3845"));
         var centre = new Vector3(0, 0.64f, -0.04f);
         MakeBody(c, () => Paint(Warp(Primitives.Sphere(0.46f, 32, 20), p => new Vector3(p.X * 1.05f, p.Y, p.Z * 0.88f) + centre),
-            (p, n, _) => ColorF.Lerp(fur, tan, Smooth(0.45f, 0.8f, n.Z) * Smooth(centre.Y + 0.3f, centre.Y + 0.05f, p.Y) * Smooth(centre.Y - 0.3f, centre.Y - 0.05f, p.Y))));
+            (p, n, _) => ColorF.Lerp(fur, tan, EngineMath.SmoothStepBetween(0.45f, 0.8f, n.Z) * EngineMath.SmoothStepBetween(centre.Y + 0.3f, centre.Y + 0.05f, p.Y) * EngineMath.SmoothStepBetween(centre.Y - 0.3f, centre.Y - 0.05f, p.Y))));
         foreach (int s in new[] { 1, -1 })
         {
             var leg = Node(s > 0 ? PoseLibrary.LegR : PoseLibrary.LegL, c.Parts, new Vector3(0.22f * s, 0.3f, -0.1f));
@@ -534,7 +534,7 @@ public static class CreatureModels
             (p, n, _) =>
             {
                 var col = Belly(p, n, green, belly, centre + new Vector3(0, 0.05f, 0), 0.3f);
-                foreach (var s in spotAt) col = ColorF.Lerp(col, spots, Smooth(0.1f, 0.07f, Vector3.Distance(p, s)));
+                foreach (var s in spotAt) col = ColorF.Lerp(col, spots, EngineMath.SmoothStepBetween(0.1f, 0.07f, Vector3.Distance(p, s)));
                 return col;
             }), bottom: 0.015f);
         foreach (int s in new[] { 1, -1 })

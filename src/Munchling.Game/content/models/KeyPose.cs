@@ -1,5 +1,6 @@
 using System.Numerics;
 using Munchling.Platform.Animation;
+using Munchling.Platform.Maths;
 
 namespace Munchling.Game.content.models;
 
@@ -29,8 +30,7 @@ internal sealed class KeyPose : IPose
         int i = 0;
         while (i < _times.Length - 2 && time > _times[i + 1]) i++;
         float span = _times[i + 1] - _times[i];
-        float t = span > 0f ? Math.Clamp((time - _times[i]) / span, 0f, 1f) : 1f;
-        t = t * t * (3f - 2f * t);
+        float t = span > 0f ? EngineMath.SmoothStep01((time - _times[i]) / span) : 1f;
         rig.Turn(_bone, Vector3.Lerp(_turns[i], _turns[i + 1], t), weight);
         var move = Vector3.Lerp(_moves[i], _moves[i + 1], t);
         if (move != Vector3.Zero) rig.Move(_bone, move, weight);

@@ -79,12 +79,6 @@ internal static class Parts
         return mesh;
     }
 
-    public static float Smooth(float edge0, float edge1, float x)
-    {
-        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
-
     /// <summary>
     /// A smooth tube through <paramref name="points"/>, <paramref name="radii"/> thick at each,
     /// closed by a ball at either end (the last in <paramref name="tipColor"/>): what a chain of

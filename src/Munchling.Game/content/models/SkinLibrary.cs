@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
 using static Munchling.Game.content.models.Parts;
 
@@ -99,7 +100,7 @@ public static class SkinLibrary
                 {
                     float t = (1f - v) * bands.Length;
                     int i = (int)MathF.Floor(t) % bands.Length;
-                    return ColorF.Lerp(bands[i], bands[(i + 1) % bands.Length], Smooth(0.6f, 1f, t - MathF.Floor(t)));
+                    return ColorF.Lerp(bands[i], bands[(i + 1) % bands.Length], EngineMath.SmoothStepBetween(0.6f, 1f, t - MathF.Floor(t)));
                 });
                 break;
             default:

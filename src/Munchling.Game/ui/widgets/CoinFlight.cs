@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform.Maths;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Time;
 using Munchling.Platform.UI;
@@ -85,7 +86,7 @@ public class CoinFlight : Component
                 continue;
             }
             if (!c.SceneObject.ActiveSelf) c.SceneObject.SetActive(true);
-            float e = t * t * (3f - 2f * t);
+            float e = EngineMath.SmoothStep01(t);
             float u = 1f - e;
             c.LocalPosition = u * u * m_From + 2f * u * e * mid + e * e * to;
             c.LocalScale = new Vector3(1f - 0.35f * e);
