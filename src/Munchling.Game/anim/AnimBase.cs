@@ -1,7 +1,5 @@
-using Munchling.Game.util;
 using Munchling.Platform.Animation;
 using Munchling.Platform.Scene;
-using Time = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.anim;
 
@@ -99,14 +97,11 @@ public class AnimBase : Component
     private IEnumerator<object?> Run<T>(T target, float time, Func<T, T, float, T>? lerp, Action<T>? set, Func<T>? get)
     {
         if (lerp is null || set is null || get is null) yield break;
-        float timer = 0f;
         var start = get();
-        while (timer <= time)
+        var clock = new TweenClock(time);
+        while (clock.Running)
         {
-            timer += Time.DeltaTime;
-            // A zero-length animation is complete at once, also when the frame time is 0 (0 / 0).
-            float v = m_Curve.Evaluate(time > 0f ? timer / time : 1f);
-            set(lerp(start, target, v));
+            set(lerp(start, target, m_Curve.Evaluate(clock.Advance())));
             yield return null;
         }
     }

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Munchling.Platform.Animation;
 using Munchling.Platform.Routines;
 using Munchling.Platform.Scene;
-using Time = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.anim;
 
@@ -41,7 +39,7 @@ public sealed class AnimTween : IEnumerator<object?>
     internal Vector3 FromV, ToV;
     internal Quaternion FromQ, ToQ;
     internal float Duration;
-    private float m_Timer;
+    private TweenClock m_Clock;
     private bool m_Begun;
     internal IEnumerator<object?>? Custom;
 
@@ -59,7 +57,7 @@ public sealed class AnimTween : IEnumerator<object?>
 
     internal void Begin()
     {
-        m_Timer = 0f;
+        m_Clock = new TweenClock(Duration);
         m_Begun = false;
     }
 
@@ -96,11 +94,8 @@ public sealed class AnimTween : IEnumerator<object?>
             m_Begun = true;
             Read();
         }
-        if (m_Timer > Duration) return false;
-        m_Timer += Time.DeltaTime;
-        // A zero-length animation is complete at once, also when the frame time is 0 (0 / 0).
-        float v = Owner.Curve.Evaluate(Duration > 0f ? m_Timer / Duration : 1f);
-        Write(v);
+        if (!m_Clock.Running) return false;
+        Write(Owner.Curve.Evaluate(m_Clock.Advance()));
         return true;
     }
 

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Munchling.Game.util;
 using Munchling.Platform.Animation;
 using Munchling.Platform.Logging;
+using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Routines;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
-using PlatformTime = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.anim;
 
@@ -49,9 +48,6 @@ public class ZUIAnimTools : Component
     };
 
     /// <summary>Elapsed over duration; a zero duration counts as finished (no division by zero).</summary>
-    private static float Fraction(float timer, float time) => time > 0f ? timer / time : 1f;
-
-    private static float Lerp(float a, float b, float v) => a + (b - a) * Math.Clamp(v, 0f, 1f);
 
     // ---- alpha to one value ----
 
@@ -152,12 +148,11 @@ public class ZUIAnimTools : Component
             for (int i = 0; i < kinds[k].Length; i++) starts[k][i] = kinds[k][i].Color.A;
         }
 
-        float timer = 0f;
-        while (timer <= time)
+        var clock = new TweenClock(time);
+        while (clock.Running)
         {
             yield return null;
-            timer += PlatformTime.DeltaTime;
-            float v = Evaluate(easeType, Fraction(timer, time));
+            float v = Evaluate(easeType, clock.Advance());
             for (int k = 0; k < kinds.Length; k++)
             {
                 var elements = kinds[k];
@@ -166,7 +161,7 @@ public class ZUIAnimTools : Component
                     var g = elements[i];
                     if (!g.Exists()) continue;
                     float target = i < targets[k].Count ? targets[k][i] : fallback;
-                    var color = g.Color.WithAlpha(Lerp(starts[k][i], target, v));
+                    var color = g.Color.WithAlpha(EngineMath.Lerp(starts[k][i], target, v));
                     g.Color = color;
                     setColorAction?.Invoke(color, g.RectTransform);
                 }
@@ -210,12 +205,11 @@ public class ZUIAnimTools : Component
             callback?.Invoke();
             yield break;
         }
-        float timer = 0f;
-        while (timer <= time)
+        var clock = new TweenClock(time);
+        while (clock.Running)
         {
             yield return null;
-            timer += PlatformTime.DeltaTime;
-            float v = Evaluate(easeType, Fraction(timer, time));
+            float v = Evaluate(easeType, clock.Advance());
             // Each step starts from the previous frame's colour, not from the colour at the start.
             foreach (var g in images)
                 if (g.Exists()) g.Color = ColorF.Lerp(g.Color, target, v);
@@ -250,11 +244,10 @@ public class ZUIAnimTools : Component
     private IEnumerator<object?> MoveRoutine(RectTransform rect, Vector2 targetPos, float time, EaseType easeType)
     {
         var start = rect.AnchoredPosition;
-        float timer = 0f;
-        while (timer <= time)
+        var clock = new TweenClock(time);
+        while (clock.Running)
         {
-            timer += PlatformTime.DeltaTime;
-            float v = Evaluate(easeType, Fraction(timer, time));
+            float v = Evaluate(easeType, clock.Advance());
             if (rect.Exists()) rect.AnchoredPosition = start + (targetPos - start) * v;
             yield return null;
         }

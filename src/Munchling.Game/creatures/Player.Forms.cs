@@ -1,8 +1,6 @@
 using System.Numerics;
-using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
-using Munchling.Platform.Time;
 
 namespace Munchling.Game.creatures;
 
@@ -128,17 +126,11 @@ public partial class Player
         ShowHatSkin(m_HatSkinId);
     }
 
-    /// <summary>Tweens a blend-shape weight along <see cref="blendCurve"/>, starting next frame.</summary>
+    /// <summary>Tweens a blend-shape weight along <see cref="blendCurve"/>, starting next frame (a routine of its own; <see cref="TweenBlendShape"/> plays one the player keeps).</summary>
     public IEnumerator<object?> IEBlendShape(MeshRenderer skin, int index, int targetValue, float time)
     {
-        float w0 = skin.GetBlendShapeWeight(index);
-        float t = 0f;
-        while (t < time)
-        {
-            yield return null;
-            if (!skin.Exists()) yield break;
-            t += Time.DeltaTime;
-            skin.SetBlendShapeWeight(index, EngineMath.LerpUnclamped(w0, targetValue, blendCurve.Evaluate(t / time)));
-        }
+        var tween = new BlendShapeTween();
+        tween.Set(skin, index, targetValue, time, blendCurve);
+        return tween;
     }
 }
