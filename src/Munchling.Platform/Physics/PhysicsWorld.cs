@@ -86,6 +86,20 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     /// <summary>Whether ray casts and overlap queries report triggers when they do not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>
+    /// Bytes the physics library allocated inside its own calls since the world was made: its
+    /// step, tree updates and shape changes grow its internal pools and sets (contacts, islands,
+    /// tree nodes) the first time a level reaches a new peak, which no code of ours can avoid.
+    /// Kept apart so that a measurement can hold everything else to zero.
+    /// </summary>
+    public long LibraryBytes { get; private set; }
+
+    private long _libraryMark;
+
+    private void EnterLibrary() => _libraryMark = GC.GetAllocatedBytesForCurrentThread();
+
+    private void LeaveLibrary() => LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - _libraryMark;
+
     public int ColliderCount => _colliders.Count;
     public int RigidbodyCount => _bodies.Count;
 
@@ -120,7 +134,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         }
         Sync(kinematicTravels: true);
         for (int i = 0; i < _bodies.Count; i++) ApplyInputs(_bodies[i], dt);
+        EnterLibrary();
         _jitter.Step(dt, multiThread: false);
+        LeaveLibrary();
         bool moved = false;
         for (int i = 0; i < _bodies.Count; i++) moved |= WriteBack(_bodies[i]);
         // Kinematic bodies below a moved dynamic one follow it before contacts are read. Nothing
@@ -357,7 +373,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             if (NearlySame(in local, in c.Local)) return;
             c.Local = local;
             c.Shape!.Place(in local);
+            EnterLibrary();
             _jitter.DynamicTree.Update(c.Shape);
+            LeaveLibrary();
             _contacts.Touched(c);
             owner.MassDirty = true;
             owner.Body!.SetActivationState(true);
@@ -376,7 +394,12 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         var q = world.Rotation.ToJitter();
         if (!Same(holder.Position, p)) { holder.Position = p; moved = true; }
         if (!Same(holder.Orientation, q)) { holder.Orientation = q; moved = true; }
-        if (resized && !moved) _jitter.DynamicTree.Update(c.Shape!);
+        if (resized && !moved)
+        {
+            EnterLibrary();
+            _jitter.DynamicTree.Update(c.Shape!);
+            LeaveLibrary();
+        }
         // Sleeping bodies do not notice a static shape arriving next to them.
         if (resized || moved)
         {
@@ -420,7 +443,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         c.SyncedTrigger = c.IsTrigger;
         if (c.Shape is null) c.Shape = ColliderShape.Create(c, in c.Local);
         else c.Shape.Place(in c.Local);
+        EnterLibrary();
         holder.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        LeaveLibrary();
         c.Holder = holder;
         c.Owner = owner;
         _byShapeId[c.Shape.ShapeId] = c;
@@ -442,7 +467,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     {
         var holder = c.Holder;
         if (holder is null) return;
+        EnterLibrary();
         holder.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        LeaveLibrary();
         _byShapeId.Remove(c.Shape!.ShapeId);
         _contacts.Left(c);
         if (c.StaticBody is not null)
@@ -469,8 +496,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         c.SyncedTrigger = c.IsTrigger;
         var holder = c.Holder;
         if (holder is null) return;
+        EnterLibrary();
         holder.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         holder.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        LeaveLibrary();
         _contacts.Touched(c);
         if (holder.MotionType != MotionType.Static) holder.SetActivationState(true);
         WakeBodiesNear(c.Shape!.WorldBoundingBox);
