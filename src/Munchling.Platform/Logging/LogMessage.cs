@@ -45,6 +45,14 @@ public ref struct LogMessage
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendFormatted<T>(T value, string? format)
     {
+        // An enum's own formatting keeps its names in a cache the runtime may collect and make again.
+        if (typeof(T).IsEnum && format is null)
+        {
+#pragma warning disable CS8714 // an enum is never null
+            AppendSpan(EnumText<T>.Of(value!));
+#pragma warning restore CS8714
+            return;
+        }
         // The cast-in-place form lets the JIT call value types without boxing them.
         if (value is ISpanFormattable)
         {
@@ -100,5 +108,19 @@ public ref struct LogMessage
         _buffer = Array.Empty<char>();
         _length = 0;
         if (b.Length > 0) ArrayPool<char>.Shared.Return(b);
+    }
+}
+
+/// <summary>The text of each value of an enum, made once per process.</summary>
+internal static class EnumText<T> where T : notnull
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<T, string> s_text = new();
+
+    public static string Of(T value)
+    {
+        if (s_text.TryGetValue(value, out var text)) return text;
+        text = value.ToString() ?? "";
+        s_text.TryAdd(value, text);
+        return text;
     }
 }
