@@ -12,7 +12,8 @@ public enum HapticKind
 /// </summary>
 public static class Haptics
 {
-    private static readonly List<(HapticKind kind, float time)> s_pulses = new();
+    // Room for the most it keeps (it drops the older half past 256), so recording a pulse never grows it.
+    private static readonly List<(HapticKind kind, float time)> s_pulses = new(258);
 
     /// <summary>Raised for every pulse; the camera shake listens.</summary>
     public static event Action<HapticKind>? Pulsed;
