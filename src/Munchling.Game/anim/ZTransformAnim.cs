@@ -22,6 +22,10 @@ public class ZTransformAnim : AnimBase
     public AnimTween? RotateTo(Transform trans, Vector3 targetRotation, float time, Action? onEnd, bool localRot)
         => PlayTransform(localRot ? TweenTarget.LocalEulerAngles : TweenTarget.EulerAngles, trans, targetRotation, Quaternion.Identity, time, onEnd);
 
+    /// <summary>Tweens Euler angles, then calls <paramref name="onEnd"/> with <paramref name="state"/>.</summary>
+    public AnimTween? RotateTo(Transform trans, Vector3 targetRotation, float time, Action<object> onEnd, object state, bool localRot)
+        => PlayTransform(localRot ? TweenTarget.LocalEulerAngles : TweenTarget.EulerAngles, trans, targetRotation, Quaternion.Identity, time, null, onEnd, state);
+
     /// <summary>Tweens a rotation the direct way.</summary>
     public AnimTween? RotateTo(Transform trans, Quaternion targetRotation, float time, Action? onEnd, bool localRot)
         => PlayTransform(localRot ? TweenTarget.LocalRotation : TweenTarget.Rotation, trans, Vector3.Zero, targetRotation, time, onEnd);

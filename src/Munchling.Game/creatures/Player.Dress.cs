@@ -42,7 +42,13 @@ public partial class Player
     {
         if (m_Dressed.TryGetValue(model, out var worn) && ReferenceEquals(worn, mat)) return;
         model.GetComponentsInChildren(m_SkinRenderers, includeInactive: true);
-        for (int i = 0; i < m_SkinRenderers.Count; i++) m_SkinRenderers[i].SharedMaterial = mat;
+        for (int i = 0; i < m_SkinRenderers.Count; i++)
+        {
+            var r = m_SkinRenderers[i];
+            r.SharedMaterial = mat;
+            // A form change swells the body by its blend shapes.
+            r.ReserveBlendShapes(r.Mesh?.BlendShapeCount ?? 0);
+        }
         m_SkinRenderers.Clear();
         m_Dressed[model] = mat;
     }

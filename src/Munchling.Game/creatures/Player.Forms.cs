@@ -70,6 +70,62 @@ public partial class Player
         return result;
     }
 
+    /// <summary>A step of a form change under way (a turn of the human, a swell of the new body), kept and used again.</summary>
+    private sealed class FormPop
+    {
+        public Player? p;
+        public Transform? t;
+        public Vector3 old;
+        public bool busy;
+    }
+
+    private readonly List<FormPop> m_FormPops = new() { new FormPop(), new FormPop(), new FormPop(), new FormPop() };
+
+    private FormPop TakeFormPop()
+    {
+        FormPop? pop = null;
+        for (int i = 0; i < m_FormPops.Count && pop is null; i++)
+            if (!m_FormPops[i].busy) pop = m_FormPops[i];
+        if (pop is null) m_FormPops.Add(pop = new FormPop());
+        pop.p = this;
+        pop.busy = true;
+        return pop;
+    }
+
+    private static void ComeAlive(object o)
+    {
+        var anim = (ZRoleAnim)o;
+        if (anim.Exists()) anim.SetAnimatorBool("Live", true);
+    }
+
+    private static void TurnBack(object o)
+    {
+        var pop = (FormPop)o;
+        pop.busy = false;
+        if (pop.t.Exists() && pop.p.Exists()) pop.p.TransformAnim.RotateTo(pop.t, Vector3.Zero, 0.5f, null, false);
+    }
+
+    private static void Swell(object o)
+    {
+        var pop = (FormPop)o;
+        var p = pop.p;
+        var mt = pop.t;
+        if (!mt.Exists() || !p.Exists())
+        {
+            pop.busy = false;
+            return;
+        }
+        pop.old = mt.LocalScale;
+        if (p.TransformAnim.ScaleTo(mt, pop.old * 1.35f, 0.2f, SwellBack, pop) is null) pop.busy = false;
+    }
+
+    private static void SwellBack(object o)
+    {
+        var pop = (FormPop)o;
+        pop.busy = false;
+        if (pop.t.Exists() && pop.p.Exists()) pop.p.TransformAnim.ScaleTo(pop.t, pop.old, 0.2f, null);
+    }
+
     /// <summary>The form change after a meal: the new body swells into shape and wears the same skin and hat.</summary>
     public void ChangeToType(EatableObj changeItem)
     {
@@ -93,28 +149,16 @@ public partial class Player
                 skin.SetBlendShapeWeight(0, 100f);
                 TweenBlendShape(skin, 0, 0, 1f);
             }
-            DoActionDelay.DelayAction(0.85f, () =>
-            {
-                if (anim.Exists()) anim.SetAnimatorBool("Live", true);
-            });
+            if (anim.Exists()) DoActionDelay.DelayAction(0.85f, ComeAlive, anim);
             if (changeItem.obsordType == ObsordType.human && anim.Exists())
             {
-                var t = anim.Transform;
-                TransformAnim.RotateTo(t, new Vector3(0f, -45f, 0f), 0.5f, () =>
-                {
-                    if (t.Exists()) TransformAnim.RotateTo(t, Vector3.Zero, 0.5f, null, false);
-                }, false);
+                var turn = TakeFormPop();
+                turn.t = anim.Transform;
+                if (TransformAnim.RotateTo(turn.t, new Vector3(0f, -45f, 0f), 0.5f, TurnBack, turn, false) is null) turn.busy = false;
             }
-            var mt = model.Transform;
-            DoActionDelay.DelayAction(0.5f, () =>
-            {
-                if (!mt.Exists() || !this.Exists()) return;
-                var old = mt.LocalScale;
-                TransformAnim.ScaleTo(mt, old * 1.35f, 0.2f, () =>
-                {
-                    if (mt.Exists() && this.Exists()) TransformAnim.ScaleTo(mt, old, 0.2f, null);
-                });
-            });
+            var pop = TakeFormPop();
+            pop.t = model.Transform;
+            DoActionDelay.DelayAction(0.5f, Swell, pop);
         }
         m_CurMoveSpeed = m_CurType switch
         {

@@ -62,6 +62,12 @@ public class MeshRenderer : Renderer
         _deformDirty = true;
     }
 
+    /// <summary>Room for <paramref name="count"/> weights (at 0, so nothing deforms), so setting one later makes nothing.</summary>
+    public void ReserveBlendShapes(int count)
+    {
+        if (count > m_BlendShapeWeights.Length) Array.Resize(ref m_BlendShapeWeights, count);
+    }
+
     public float GetBlendShapeWeight(int index)
         => (uint)index < (uint)m_BlendShapeWeights.Length ? m_BlendShapeWeights[index] : 0f;
 
