@@ -54,6 +54,10 @@ public sealed class ScenePools : Component
             roots[r].GetComponentsInChildren(found, includeInactive: true);
             for (int i = 0; i < found.Count; i++) found[i].Prewarm();
         }
+        // Colliders and bodies switched on later in play (standby bodies, a fire jet's collider,
+        // objects not yet active, the pooled clones) get their solver parts now.
+        roots = scene.GetRootObjects();
+        for (int r = 0; r < roots.Length; r++) Munchling.Platform.Physics.Physics.Prepare(roots[r]);
     }
 
     public Pool PoolOf(SceneObject template)

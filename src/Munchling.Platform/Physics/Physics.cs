@@ -19,6 +19,9 @@ public static class Physics
 
     private static PhysicsWorld World => PhysicsWorld.Of();
 
+    /// <summary>Gives the colliders and bodies under <paramref name="root"/> their solver parts now (see <see cref="PhysicsWorld.Prepare"/>).</summary>
+    public static void Prepare(Munchling.Platform.Scene.SceneObject root) => PhysicsWorld.Of().Prepare(root);
+
     public static Vector3 Gravity
     {
         get => World.Gravity;

@@ -196,7 +196,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     internal void Register(Rigidbody rb)
     {
         if (rb.World is not null) return;
-        var body = TakeParked(ref rb.ParkedBody) ?? _jitter.CreateRigidBody();
+        var body = TakeParked(ref rb.ParkedBody) ?? NewBody();
         body.Tag = rb;
         rb.World = this;
         rb.Body = body;
@@ -256,11 +256,13 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     /// that enabling the component again (a pooled object, a switched-off collider) takes it up
     /// instead of making a new one.
     /// </summary>
-    private static void Park(RigidBody body)
+    private void Park(RigidBody body)
     {
+        EnterLibrary();
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         body.MotionType = MotionType.Static;
+        LeaveLibrary();
     }
 
     private RigidBody? TakeParked(ref RigidBody? parked)
@@ -278,8 +280,59 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         var body = parked;
         parked = null;
         if (body is null || _jitter.IsDisposed || !ReferenceEquals(body.World, _jitter) || body.Handle.IsZero) return;
+        EnterLibrary();
         _jitter.Remove(body);
+        LeaveLibrary();
     }
+
+    private RigidBody NewBody()
+    {
+        EnterLibrary();
+        var body = _jitter.CreateRigidBody();
+        LeaveLibrary();
+        return body;
+    }
+
+    /// <summary>
+    /// Gives every collider and body under <paramref name="root"/> that has none yet (switched off,
+    /// or on an object not yet active) its shape and a parked solver body now, so switching it on
+    /// in play makes neither.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        root.GetComponentsInChildren(_prepareColliders, includeInactive: true);
+        for (int i = 0; i < _prepareColliders.Count; i++)
+        {
+            var c = _prepareColliders[i];
+            if (c.Shape is not null && (c.Holder is not null || c.ParkedBody is not null)) continue;
+            var world = c.WorldGeometry();
+            if (!world.IsFinite) continue;
+            if (c.Shape is null) c.Shape = ColliderShape.Create(c, AtOrigin(in world));
+            if (c.Holder is null && c.ParkedBody is null)
+            {
+                var body = NewBody();
+                body.MotionType = MotionType.Static;
+                body.Tag = c;
+                c.ParkedBody = body;
+                c.ParkedIn = this;
+            }
+        }
+        _prepareColliders.Clear();
+        root.GetComponentsInChildren(_prepareBodies, includeInactive: true);
+        for (int i = 0; i < _prepareBodies.Count; i++)
+        {
+            var rb = _prepareBodies[i];
+            if (rb.Body is not null || rb.ParkedBody is not null) continue;
+            var body = NewBody();
+            Park(body);
+            rb.ParkedBody = body;
+            rb.ParkedIn = this;
+        }
+        _prepareBodies.Clear();
+    }
+
+    private readonly List<Collider> _prepareColliders = new(64);
+    private readonly List<Rigidbody> _prepareBodies = new(16);
 
     private static void RemoveAt<T>(List<T> list, int index) where T : class
     {
@@ -423,7 +476,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         RigidBody holder;
         if (owner is null)
         {
-            holder = TakeParked(ref c.ParkedBody) ?? _jitter.CreateRigidBody();
+            holder = TakeParked(ref c.ParkedBody) ?? NewBody();
             holder.MotionType = MotionType.Static;
             holder.Tag = c;
             holder.Position = world.Position.ToJitter();
