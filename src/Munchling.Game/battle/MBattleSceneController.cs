@@ -22,7 +22,7 @@ public class MBattleSceneController : BattleSceneController
         {
             var controller = mBattleController;
             if (controller is null) throw new InvalidOperationException("the level scene has no battle controller");
-            if (MGame.instance is { MUser: { } user } && Game.Instance is { } root)
+            if (MGame.instance is { MUser: { } user } root)
             {
                 // The map was drawn once, for the scene being loaded; drawing again could name another.
                 m_Data = GetBattleData(user, root.curLoadLevel, root.curLoadMapId, config);

@@ -30,7 +30,7 @@ public class AdChangeItem : EnemyEntity
         Time.TimeScale = 0f;
         AudioController.instance.PauseMusic();
 
-        var ads = MGame.instance?.adManager;
+        var ads = Game.Instance?.adManager;
         if (ads is null)
         {
             Resume();

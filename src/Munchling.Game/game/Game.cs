@@ -44,7 +44,10 @@ public abstract class Game : Component
 
     private INoticePanel? m_NoticePanel;
 
-    /// <summary>The single root of the running game; none before the start-up scene is built.</summary>
+    /// <summary>
+    /// The single root of the running game; none before the start-up scene is built. The one
+    /// accessor of the root: <see cref="MGame.instance"/> is this, typed as the game layer.
+    /// </summary>
     public static Game? Instance => s_Instance.Value;
 
     protected virtual GameData? data { get; set; }

@@ -29,6 +29,12 @@ public class MGame : Game
     protected MBattleDataConfig m_BattleDataConfig = new();
     protected MGameData? m_GameData;
 
+    /// <summary>
+    /// The root seen as the game layer: <see cref="Game.Instance"/> typed, none when there is no
+    /// root. The rule: code asks <see cref="Game.Instance"/> for what every root has (settings, the
+    /// ad manager, levels, notices) and this only for what the game layer adds (<see cref="MUser"/>,
+    /// <see cref="MBattleDataConfig"/>).
+    /// </summary>
     public static MGame? instance => Instance as MGame;
 
     public MGameUser? MUser => user as MGameUser;
