@@ -243,18 +243,7 @@ public sealed class TavrixADController : Component, AdController
 
     // ---- banner and splash ----
 
-    public void ShowBanner()
-    {
-        var banner = GetComponent<BannerAd>();
-        if (banner is null)
-        {
-            Log.Error("TavrixAd -> no banner component on " + Name);
-            return;
-        }
-        banner.Loaded -= OnBannerLoaded;
-        banner.Loaded += OnBannerLoaded;
-        banner.Load();
-    }
+    public void ShowBanner() => LoadThenShow<BannerAd>("banner", OnBannerLoaded);
 
     private void OnBannerLoaded()
     {
@@ -266,23 +255,26 @@ public sealed class TavrixADController : Component, AdController
 
     public void LoadBanner() { }
 
-    public void LoadSplash()
-    {
-        var splash = GetComponent<SplashAd>();
-        if (splash is null)
-        {
-            Log.Error("TavrixAd -> no splash component on " + Name);
-            return;
-        }
-        splash.Loaded -= OnSplashLoaded;
-        splash.Loaded += OnSplashLoaded;
-        splash.Load();
-    }
+    public void LoadSplash() => LoadThenShow<SplashAd>("splash", OnSplashLoaded);
 
     private void OnSplashLoaded()
     {
         Log.Info("splash load suc");
         GetComponent<SplashAd>()?.Show();
+    }
+
+    /// <summary>Loads this object's advert of the kind; <paramref name="loaded"/> (heard once however often this is asked) shows it.</summary>
+    private void LoadThenShow<TAd>(string kindName, Action loaded) where TAd : PlacedAdvert
+    {
+        var ad = GetComponent<TAd>();
+        if (ad is null)
+        {
+            Log.Error($"TavrixAd -> no {kindName} component on {Name}");
+            return;
+        }
+        ad.Loaded -= loaded;
+        ad.Loaded += loaded;
+        ad.Load();
     }
 
     // ---- analytics ----

@@ -4,11 +4,9 @@ using Munchling.Platform.Scene;
 namespace Munchling.Platform.Sdk;
 
 /// <summary>The publisher's banner component: load, then show at its preset position.</summary>
-public sealed class BannerAd : SdkAdvert
+public sealed class BannerAd : PlacedAdvert
 {
     [Authored] private BannerPosition m_Position = BannerPosition.Bottom;
-
-    private bool _loaded;
 
     public BannerPosition Position
     {
@@ -16,27 +14,13 @@ public sealed class BannerAd : SdkAdvert
         set => m_Position = value;
     }
 
-    public event Action? Loaded;
-
-    public void Load()
-    {
-        Request(filled =>
-        {
-            if (!filled)
-            {
-                Log.Info($"Publisher SDK: banner {AndroidUnitId} has no advert to fill");
-                return;
-            }
-            _loaded = true;
-            if (this.Exists()) Loaded?.Invoke();
-        });
-    }
+    protected override string KindName => "banner";
 
     /// <summary>Shows the loaded banner at the preset position.</summary>
-    public void Show()
+    public override void Show()
     {
         var sdk = SdkSubstitute.Of();
-        if (!_loaded || sdk.Settings.Fill == SdkFillMode.Fail)
+        if (!IsLoaded || sdk.Settings.Fill == SdkFillMode.Fail)
         {
             Log.Info($"Publisher SDK: banner {AndroidUnitId} could not be shown");
             return;

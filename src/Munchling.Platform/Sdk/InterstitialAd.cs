@@ -1,4 +1,3 @@
-using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Platform.Sdk;
@@ -7,12 +6,8 @@ namespace Munchling.Platform.Sdk;
 /// The publisher's interstitial component. Events of one show come in this order: the video
 /// completion (when the advert ran its length), then the close; or a show failure alone.
 /// </summary>
-public sealed class InterstitialAd : SdkAdvert
+public sealed class InterstitialAd : FullScreenAdvert
 {
-
-    private bool _ready;
-    private bool _showing;
-
     public event Action? Loaded;
     public event Action<SdkError>? LoadFailed;
     public event Action? VideoComplete;
@@ -20,53 +15,19 @@ public sealed class InterstitialAd : SdkAdvert
     public event Action<SdkError>? ShowFailed;
     public event Action? Closed;
 
-    public bool IsReady() => _ready && !_showing;
+    protected override AdOverlayKind Kind => AdOverlayKind.Interstitial;
+    protected override string KindName => "interstitial";
 
-    public void Load()
-    {
-        if (_showing) return;
-        Request(filled =>
-        {
-            _ready = filled;
-            if (filled) RaiseLoaded();
-            else RaiseLoadFailed(new SdkError(SdkError.NoFill, "no advert to fill"));
-        });
-    }
+    protected override Action Completion(SdkSubstituteSettings settings) => RaiseVideoComplete;
 
-    public void Show()
-    {
-        var sdk = SdkSubstitute.Of();
-        if (!IsReady())
-        {
-            sdk.Post(() => RaiseShowFailed(new SdkError(SdkError.NotReady, "no advert loaded")));
-            return;
-        }
-        if (sdk.Overlay.IsBusy)
-        {
-            sdk.Post(() => RaiseShowFailed(new SdkError(SdkError.Busy, "another advert is showing")));
-            return;
-        }
-        _ready = false;
-        if (sdk.Settings.Fill == SdkFillMode.Fail)
-        {
-            sdk.Post(() => RaiseShowFailed(new SdkError(SdkError.ShowFailed, "the advert could not be played")));
-            return;
-        }
-        _showing = true;
-        Log.Info($"Publisher SDK: interstitial {AndroidUnitId} showing for {sdk.Settings.AdSeconds:0.##} s");
-        sdk.Overlay.ShowCard(AdOverlayKind.Interstitial, sdk.Settings.AdSeconds, closesItself: false,
-            onEnded: () => sdk.Post(RaiseVideoComplete),
-            onClosed: () =>
-            {
-                _showing = false;
-                sdk.Post(RaiseClosed);
-            });
-    }
+    private protected override void OnLoadFailed(int code, string message) => RaiseLoadFailed(new SdkError(code, message));
+    private protected override void OnShowFailed(int code, string message) => RaiseShowFailed(new SdkError(code, message));
 
-    internal void RaiseLoaded() { if (this.Exists()) Loaded?.Invoke(); }
+    // The substitute raises the events through these; a destroyed component hears nothing.
+    internal override void RaiseLoaded() { if (this.Exists()) Loaded?.Invoke(); }
     internal void RaiseLoadFailed(SdkError error) { if (this.Exists()) LoadFailed?.Invoke(error); }
     internal void RaiseVideoComplete() { if (this.Exists()) VideoComplete?.Invoke(); }
     internal void RaiseVideoError(SdkError error) { if (this.Exists()) VideoError?.Invoke(error); }
     internal void RaiseShowFailed(SdkError error) { if (this.Exists()) ShowFailed?.Invoke(error); }
-    internal void RaiseClosed() { if (this.Exists()) Closed?.Invoke(); }
+    internal override void RaiseClosed() { if (this.Exists()) Closed?.Invoke(); }
 }

@@ -1,0 +1,72 @@
+using Munchling.Platform.Logging;
+
+namespace Munchling.Platform.Sdk;
+
+/// <summary>
+/// A full-window advert that is loaded and then shown once per load, the interstitial and the
+/// reward video: a show needs a loaded advert and a free window, and the card runs its length
+/// (the advert's own completion event) before the player closes it.
+/// </summary>
+public abstract class FullScreenAdvert : SdkAdvert
+{
+    private bool _ready;
+    private bool _showing;
+
+    /// <summary>The card the overlay shows.</summary>
+    protected abstract AdOverlayKind Kind { get; }
+
+    /// <summary>How the log names it ("interstitial").</summary>
+    protected abstract string KindName { get; }
+
+    public bool IsReady() => _ready && !_showing;
+
+    public void Load()
+    {
+        if (_showing) return;
+        Request(filled =>
+        {
+            _ready = filled;
+            if (filled) RaiseLoaded();
+            else OnLoadFailed(SdkError.NoFill, "no advert to fill");
+        });
+    }
+
+    public void Show()
+    {
+        var sdk = SdkSubstitute.Of();
+        if (!IsReady())
+        {
+            sdk.Post(() => OnShowFailed(SdkError.NotReady, "no advert loaded"));
+            return;
+        }
+        if (sdk.Overlay.IsBusy)
+        {
+            sdk.Post(() => OnShowFailed(SdkError.Busy, "another advert is showing"));
+            return;
+        }
+        _ready = false;
+        if (sdk.Settings.Fill == SdkFillMode.Fail)
+        {
+            sdk.Post(() => OnShowFailed(SdkError.ShowFailed, "the advert could not be played"));
+            return;
+        }
+        _showing = true;
+        var ranItsLength = Completion(sdk.Settings);
+        Log.Info($"Publisher SDK: {KindName} {AndroidUnitId} showing for {sdk.Settings.AdSeconds:0.##} s");
+        sdk.Overlay.ShowCard(Kind, sdk.Settings.AdSeconds, closesItself: false,
+            onEnded: () => sdk.Post(ranItsLength),
+            onClosed: () =>
+            {
+                _showing = false;
+                sdk.Post(RaiseClosed);
+            });
+    }
+
+    /// <summary>What to raise when the advert has run its length, decided as the show starts.</summary>
+    protected abstract Action Completion(SdkSubstituteSettings settings);
+
+    internal abstract void RaiseLoaded();
+    internal abstract void RaiseClosed();
+    private protected abstract void OnLoadFailed(int code, string message);
+    private protected abstract void OnShowFailed(int code, string message);
+}
