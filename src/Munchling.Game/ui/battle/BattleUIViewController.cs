@@ -40,12 +40,10 @@ public class BattleUIViewController : ViewController, IBattleMainUI
             GameDebug.LogError("battle ui prefab null");
             return null;
         }
-        var go = SceneObject.Instantiate(template, Transform);
-        m_Panel = go.GetComponent<BattleMainUI>();
+        m_Panel = ClonePanel<BattleMainUI>(template);
         if (m_Panel is null)
         {
             GameDebug.LogError("battle ui prefab has no BattleMainUI");
-            SceneObject.Destroy(go);
             return null;
         }
         m_Panel.uiListener = this;

@@ -55,6 +55,18 @@ public class ViewController : Component
     /// <summary>Deletes the panel. May be called when the panel is already gone.</summary>
     public virtual void OnViewDelete() { }
 
+    /// <summary>
+    /// Clones a panel template under this screen and returns its <typeparamref name="TPanel"/>;
+    /// a clone without one is destroyed again and none is returned.
+    /// </summary>
+    protected TPanel? ClonePanel<TPanel>(SceneObject template) where TPanel : Component
+    {
+        var go = SceneObject.Instantiate(template, Transform);
+        var panel = go.GetComponent<TPanel>();
+        if (panel is null) SceneObject.Destroy(go);
+        return panel;
+    }
+
     /// <summary>Counts down a pending deletion. Screens that override this call the base.</summary>
     protected override void Update()
     {

@@ -31,13 +31,8 @@ public class GameSettingViewController : ViewController, UISettingListener
         {
             var template = ResourceManager.Load<SceneObject>(uiPrefabPath)
                 ?? throw new InvalidOperationException("settings template missing: " + uiPrefabPath);
-            var go = SceneObject.Instantiate(template, Transform);
-            m_GameSettingPanel = go.GetComponent<SettingPanel>();
-            if (m_GameSettingPanel is null)
-            {
-                SceneObject.Destroy(go);
-                throw new InvalidOperationException("settings template has no SettingPanel");
-            }
+            m_GameSettingPanel = ClonePanel<SettingPanel>(template)
+                ?? throw new InvalidOperationException("settings template has no SettingPanel");
             m_GameSettingPanel.SetViewController(this);
         }
         var s = setting;

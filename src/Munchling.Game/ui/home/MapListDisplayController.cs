@@ -33,13 +33,8 @@ public class MapListDisplayController : ViewController, IMapListPanel
         {
             var template = ResourceManager.Load<SceneObject>(ViewPath.MapListPanel);
             if (template is null) throw new InvalidOperationException("level list template missing: " + ViewPath.MapListPanel);
-            var go = SceneObject.Instantiate(template, Transform);
-            panel = go.GetComponent<MapListPanel>();
-            if (panel is null)
-            {
-                SceneObject.Destroy(go);
-                throw new InvalidOperationException("level list template has no MapListPanel");
-            }
+            panel = ClonePanel<MapListPanel>(template)
+                ?? throw new InvalidOperationException("level list template has no MapListPanel");
             panel.layer = PanelLayer;
         }
         panel.Init(m_Data, this);

@@ -60,12 +60,10 @@ public class SkinsListViewController : ViewController, ISkinsListPanel
             GameDebug.LogError("skinsListPanel prefab null");
             return null;
         }
-        var go = SceneObject.Instantiate(template, Transform);
-        m_Panel = go.GetComponent<SkinsListPanel>();
+        m_Panel = ClonePanel<SkinsListPanel>(template);
         if (m_Panel is null)
         {
             GameDebug.LogError("skinsListPanel prefab null");
-            SceneObject.Destroy(go);
             return null;
         }
         m_Panel.uiListener = this;

@@ -29,11 +29,9 @@ public class SplashSceneDisplayController : ViewController
             OnSplashEnd();
             return;
         }
-        var go = SceneObject.Instantiate(template, Transform);
-        m_Panel = go.GetComponent<SplashPanel>();
+        m_Panel = ClonePanel<SplashPanel>(template);
         if (m_Panel is null)
         {
-            SceneObject.Destroy(go);
             OnSplashEnd();
             return;
         }

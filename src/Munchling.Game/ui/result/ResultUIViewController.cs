@@ -96,12 +96,10 @@ public class ResultUIViewController : ViewController, IResultSceneUI
             GameDebug.LogError("result panel prefab null");
             return false;
         }
-        var go = SceneObject.Instantiate(template, Transform);
-        m_PersonalResultPanel = go.GetComponent<ResultSceneUI>();
+        m_PersonalResultPanel = ClonePanel<ResultSceneUI>(template);
         if (m_PersonalResultPanel is null)
         {
             GameDebug.LogError("result panel prefab has no ResultSceneUI");
-            SceneObject.Destroy(go);
             return false;
         }
         m_PersonalResultPanel.uiListener = this;
