@@ -84,14 +84,11 @@ public class ActionStatePlayerAttack : ProgressAction
         public int pending;
     }
 
-    private readonly List<Meal> m_Meals = new() { new Meal(), new Meal() };
+    private readonly Kept<Meal> m_Meals = new(2, static meal => meal.pending == 0);
 
     private Meal TakeMeal(Player p, Transform tt)
     {
-        Meal? meal = null;
-        for (int i = 0; i < m_Meals.Count && meal is null; i++)
-            if (m_Meals[i].pending == 0) meal = m_Meals[i];
-        if (meal is null) m_Meals.Add(meal = new Meal());
+        var meal = m_Meals.Take();
         meal.state = this;
         meal.p = p;
         meal.tt = tt;

@@ -191,14 +191,11 @@ public partial class Player
         public bool busy;
     }
 
-    private readonly List<ScalePop> m_ScalePops = new() { new ScalePop(), new ScalePop() };
+    private readonly Kept<ScalePop> m_ScalePops = new(2, static pop => !pop.busy);
 
     private ScalePop TakeScalePop(Vector3 s)
     {
-        ScalePop? pop = null;
-        for (int i = 0; i < m_ScalePops.Count && pop is null; i++)
-            if (!m_ScalePops[i].busy) pop = m_ScalePops[i];
-        if (pop is null) m_ScalePops.Add(pop = new ScalePop());
+        var pop = m_ScalePops.Take();
         pop.p = this;
         pop.s = s;
         pop.busy = true;

@@ -79,14 +79,11 @@ public partial class Player
         public bool busy;
     }
 
-    private readonly List<FormPop> m_FormPops = new() { new FormPop(), new FormPop(), new FormPop(), new FormPop() };
+    private readonly Kept<FormPop> m_FormPops = new(4, static pop => !pop.busy);
 
     private FormPop TakeFormPop()
     {
-        FormPop? pop = null;
-        for (int i = 0; i < m_FormPops.Count && pop is null; i++)
-            if (!m_FormPops[i].busy) pop = m_FormPops[i];
-        if (pop is null) m_FormPops.Add(pop = new FormPop());
+        var pop = m_FormPops.Take();
         pop.p = this;
         pop.busy = true;
         return pop;

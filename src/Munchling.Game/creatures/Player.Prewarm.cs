@@ -7,7 +7,7 @@ namespace Munchling.Game.creatures;
 /// <summary>What the player makes for its meals, hits and growth, made when the level loads.</summary>
 public partial class Player : IPrewarm
 {
-    private readonly List<BlendShapeTween> m_BlendTweens = new() { new BlendShapeTween(), new BlendShapeTween() };
+    private readonly Kept<BlendShapeTween> m_BlendTweens = new(2, static tween => tween.Free);
 
     public void Prewarm()
     {
@@ -25,10 +25,7 @@ public partial class Player : IPrewarm
     /// <summary>Plays <see cref="IEBlendShape"/> on a tween the player keeps, so a meal or a ride makes nothing.</summary>
     public void TweenBlendShape(MeshRenderer skin, int index, int targetValue, float time)
     {
-        BlendShapeTween? tween = null;
-        for (int i = 0; i < m_BlendTweens.Count && tween is null; i++)
-            if (m_BlendTweens[i].Free) tween = m_BlendTweens[i];
-        if (tween is null) m_BlendTweens.Add(tween = new BlendShapeTween());
+        var tween = m_BlendTweens.Take();
         tween.Set(skin, index, targetValue, time, blendCurve);
         tween.Routine = StartRoutine(tween, tween.Routine);
     }
