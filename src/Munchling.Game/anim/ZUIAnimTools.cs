@@ -278,16 +278,11 @@ public class ZUIAnimTools : Component
     /// <summary>The current alpha of every image, text, raw image and rich text under the element.</summary>
     public static void GetImgTxtAlpha(Transform? imgTxt, out List<float> imgAlpha, out List<float> txtAlpha, out List<float> rawAlpha, out List<float> tmptxtAlpha)
     {
-        imgAlpha = new List<float>();
-        txtAlpha = new List<float>();
-        rawAlpha = new List<float>();
-        tmptxtAlpha = new List<float>();
-        if (!imgTxt.Exists()) return;
-        var so = imgTxt.SceneObject;
-        foreach (var g in so.GetComponentsInChildren<Image>(true)) imgAlpha.Add(g.Color.A);
-        foreach (var g in so.GetComponentsInChildren<Text>(true)) txtAlpha.Add(g.Color.A);
-        foreach (var g in so.GetComponentsInChildren<RawImage>(true)) rawAlpha.Add(g.Color.A);
-        foreach (var g in so.GetComponentsInChildren<RichText>(true)) tmptxtAlpha.Add(g.Color.A);
+        GetImgTxtOringinalColor(imgTxt, out var img, out var txt, out var raw, out var tmp);
+        imgAlpha = img.ConvertAll(static c => c.A);
+        txtAlpha = txt.ConvertAll(static c => c.A);
+        rawAlpha = raw.ConvertAll(static c => c.A);
+        tmptxtAlpha = tmp.ConvertAll(static c => c.A);
     }
 
     public static void GetImgTxtOringinalColor(Transform? imgTxt, out List<ColorF> imgOringinalColors, out List<ColorF> txtOringinalColors)

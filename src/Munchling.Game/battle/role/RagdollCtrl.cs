@@ -28,29 +28,21 @@ public class RagdollCtrl : Component
 
     protected override void Start() => ShowNormal();
 
-    public void ShowNormal()
-    {
-        m_ShowRagdoll = false;
-        if (animator.Exists()) animator.Enabled = true;
-        foreach (var rb in m_Rigids)
-        {
-            if (!rb.Exists()) continue;
-            rb.IsKinematic = true;
-            var col = rb.GetComponent<Collider>();
-            if (col.Exists()) col.IsTrigger = true;
-        }
-    }
+    public void ShowNormal() => SetRagdoll(false);
 
-    public void ShowRagdoll()
+    public void ShowRagdoll() => SetRagdoll(true);
+
+    /// <summary>The animator drives the body (its bones kinematic triggers), or physics does (solid, free bones).</summary>
+    private void SetRagdoll(bool ragdoll)
     {
-        m_ShowRagdoll = true;
-        if (animator.Exists()) animator.Enabled = false;
+        m_ShowRagdoll = ragdoll;
+        if (animator.Exists()) animator.Enabled = !ragdoll;
         foreach (var rb in m_Rigids)
         {
             if (!rb.Exists()) continue;
-            rb.IsKinematic = false;
+            rb.IsKinematic = !ragdoll;
             var col = rb.GetComponent<Collider>();
-            if (col.Exists()) col.IsTrigger = false;
+            if (col.Exists()) col.IsTrigger = !ragdoll;
         }
     }
 }

@@ -22,35 +22,20 @@ internal sealed class ModelCache
     public static Mesh Mesh(string key, Func<Mesh> build)
     {
         var d = Current._meshes;
-        if (!d.TryGetValue(key, out var m))
-        {
-            m = build();
-            m.Name = key;
-            d[key] = m;
-        }
-        return m;
+        if (d.TryGetValue(key, out var m)) return m;
+        m = build();
+        m.Name = key;
+        return d[key] = m;
     }
 
-    public static Material Material(string key, Func<Material> build)
-    {
-        var d = Current._materials;
-        if (!d.TryGetValue(key, out var m))
-        {
-            m = build();
-            d[key] = m;
-        }
-        return m;
-    }
+    public static Material Material(string key, Func<Material> build) => Cached(Current._materials, key, build);
 
-    public static Texture Texture(string key, Func<Texture> build)
+    public static Texture Texture(string key, Func<Texture> build) => Cached(Current._textures, key, build);
+
+    private static T Cached<T>(Dictionary<string, T> made, string key, Func<T> build)
     {
-        var d = Current._textures;
-        if (!d.TryGetValue(key, out var t))
-        {
-            t = build();
-            d[key] = t;
-        }
-        return t;
+        if (!made.TryGetValue(key, out var value)) made[key] = value = build();
+        return value;
     }
 
     /// <summary>A lit material of one colour (the usual case: the colour lives in the vertices).</summary>

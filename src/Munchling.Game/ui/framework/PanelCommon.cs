@@ -70,24 +70,22 @@ public abstract class PanelCommon : Component
 
     public static Camera uiCamera
     {
-        get
-        {
-            var cam = s_UICam.Value;
-            if (!cam.Exists()) s_UICam.Value = cam = NewDefaultUICam();
-            return cam;
-        }
+        get => Kept(s_UICam, static () => NewDefaultUICam());
         set => s_UICam.Value = value;
     }
 
     public static Camera uiFXCamera
     {
-        get
-        {
-            var cam = s_UIFXCam.Value;
-            if (!cam.Exists()) s_UIFXCam.Value = cam = NewDefaultUIFXCam();
-            return cam;
-        }
+        get => Kept(s_UIFXCam, static () => NewDefaultUIFXCam());
         set => s_UIFXCam.Value = value;
+    }
+
+    /// <summary>The camera held for the run, made again when it is gone.</summary>
+    private static Camera Kept(PerRuntime<Camera> held, Func<Camera> make)
+    {
+        var cam = held.Value;
+        if (!cam.Exists()) held.Value = cam = make();
+        return cam;
     }
 
     public static Camera NewDefaultUICam()
