@@ -111,16 +111,34 @@ public ref struct LogMessage
     }
 }
 
-/// <summary>The text of each value of an enum, made once per process.</summary>
+/// <summary>
+/// The text of each value of an enum, made once per process: values 0 to 63 of an int-sized
+/// enum are looked up by number, anything else is formatted as the runtime does.
+/// </summary>
 internal static class EnumText<T> where T : notnull
 {
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<T, string> s_text = new();
+    private static readonly string?[] s_names = Build();
+
+    private static string?[] Build()
+    {
+        var names = new string?[64];
+        if (System.Runtime.CompilerServices.Unsafe.SizeOf<T>() != sizeof(int)) return names;
+        foreach (var v in Enum.GetValues(typeof(T)))
+        {
+            T value = (T)v;
+            int i = System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value);
+            if ((uint)i < (uint)names.Length) names[i] ??= v.ToString();
+        }
+        return names;
+    }
 
     public static string Of(T value)
     {
-        if (s_text.TryGetValue(value, out var text)) return text;
-        text = value.ToString() ?? "";
-        s_text.TryAdd(value, text);
-        return text;
+        if (System.Runtime.CompilerServices.Unsafe.SizeOf<T>() == sizeof(int))
+        {
+            int i = System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value);
+            if ((uint)i < (uint)s_names.Length && s_names[i] is { } name) return name;
+        }
+        return value.ToString() ?? "";
     }
 }

@@ -10,15 +10,21 @@ public class LogTests
         Log.ClearRecent();
         float scale = 0.95000005f, to = 1.1500001f, half = 0.47500002f;
         string name = "EnemySlime";
-        void Write() => Log.Error($"change scale {scale} to :{to}  colHalfSizeY:{half} {name} {3} {true}");
+        void Write() => Log.Error($"change scale {scale} to :{to}  colHalfSizeY:{half} {name} {3} {true} {DayOfWeek.Friday}");
         Write();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) Write();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal($"[Error] {string.Format("change scale {0} to :{1}  colHalfSizeY:{2} {3} {4} {5}", scale, to, half, name, 3, true)}", Log.Recent[^1]);
+        Assert.Equal($"[Error] {string.Format("change scale {0} to :{1}  colHalfSizeY:{2} {3} {4} {5} {6}", scale, to, half, name, 3, true, DayOfWeek.Friday)}", Log.Recent[^1]);
+
+        // Enums without a name for the value, and not the size of an int, read as the runtime writes them.
+        Log.Error($"{(DayOfWeek)42} {(DayOfWeek)(-1)} {Small.B} {(Small)9}");
+        Assert.Equal($"[Error] {string.Format("{0} {1} {2} {3}", (DayOfWeek)42, (DayOfWeek)(-1), Small.B, (Small)9)}", Log.Recent[^1]);
     }
+
+    private enum Small : byte { A, B }
 
     [Fact]
     public void The_tail_keeps_the_last_lines_whole_when_its_ring_wraps()
