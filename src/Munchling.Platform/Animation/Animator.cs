@@ -56,13 +56,28 @@ public sealed class Animator : Component
     private int _serial;
     private bool _wasDisabled;
     private PoseRig? _rig;
-    private readonly object?[] _oneArgument = new object?[1];
 
     private static readonly Dictionary<(Type, string), Receiver?> s_receivers = new();
 
     private enum ArgumentKind { None, String, Int, Float }
 
-    private sealed record Receiver(System.Reflection.MethodInfo Method, ArgumentKind Argument);
+    private sealed record Receiver(System.Reflection.MethodInfo Method, ArgumentKind Argument)
+    {
+        /// <summary>The method as a compiled call, made once per process: invoking it by reflection allocates now and then.</summary>
+        public Action<Component, object?> Call { get; } = Compile(Method, Argument);
+
+        private static Action<Component, object?> Compile(System.Reflection.MethodInfo method, ArgumentKind argument)
+        {
+            var target = System.Linq.Expressions.Expression.Parameter(typeof(Component), "target");
+            var value = System.Linq.Expressions.Expression.Parameter(typeof(object), "value");
+            var self = System.Linq.Expressions.Expression.Convert(target, method.DeclaringType!);
+            System.Linq.Expressions.Expression call = argument == ArgumentKind.None
+                ? System.Linq.Expressions.Expression.Call(self, method)
+                : System.Linq.Expressions.Expression.Call(self, method,
+                    System.Linq.Expressions.Expression.Convert(value, method.GetParameters()[0].ParameterType));
+            return System.Linq.Expressions.Expression.Lambda<Action<Component, object?>>(call, target, value).Compile();
+        }
+    }
 
     /// <summary>Setting a controller resets the parameters to its defaults and the state to its default state.</summary>
     public AnimatorController? Controller
@@ -418,24 +433,20 @@ public sealed class Animator : Component
             var receiver = ReceiverOf(target.GetType(), e.FunctionName);
             if (receiver is null) continue;
             received = true;
-            object?[]? args = null;
-            if (receiver.Argument != ArgumentKind.None)
+            object? argument = receiver.Argument switch
             {
-                _oneArgument[0] = receiver.Argument switch
-                {
-                    ArgumentKind.String => e.StringParameter,
-                    ArgumentKind.Int => e.BoxedInt,
-                    _ => e.BoxedFloat,
-                };
-                args = _oneArgument;
-            }
+                ArgumentKind.None => null,
+                ArgumentKind.String => e.StringParameter,
+                ArgumentKind.Int => e.BoxedInt,
+                _ => e.BoxedFloat,
+            };
             try
             {
-                receiver.Method.Invoke(target, args);
+                receiver.Call(target, argument);
             }
-            catch (System.Reflection.TargetInvocationException ex)
+            catch (Exception ex)
             {
-                Guard.Caught(ex.InnerException ?? ex, $"Animation event {e.FunctionName} on '{SceneObject.Name}' failed");
+                Guard.Caught(ex, $"Animation event {e.FunctionName} on '{SceneObject.Name}' failed");
             }
         }
         if (!received && !e.ReportedMissing)
