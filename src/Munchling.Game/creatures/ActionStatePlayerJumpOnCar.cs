@@ -21,7 +21,16 @@ public class ActionStatePlayerJumpOnCar : ProgressAction
         p.FocusTo(car.Transform.Position, false);
         if (car.playerParent.Exists()) p.Transform.SetParent(car.playerParent, keepWorldPose: true);
         var t = p.Transform;
-        p.TransformAnim.MoveTo(t, Vector3.Zero, 0.25f, () =>
+        p.TransformAnim.MoveTo(t, Vector3.Zero, 0.25f, Landed, p, true);
+        p.TransformAnim.RotateTo(t, Quaternion.Identity, 0.4f, null, true);
+        p.TransformAnim.ScaleTo(t, Vector3.One, 0.4f, null);
+        GameDebug.LogShowy(string.Format("Player jump:{0}", battleContoller?.time ?? 0f));
+    }
+
+    // In the seat: the slime takes the wheel, its body swelling into the driving shape.
+    private static void Landed(object o)
+    {
+        var p = (Player)o;
         {
             if (!p.Exists()) return;
             var slime = p.GetModel(ObsordType.Slime);
@@ -36,9 +45,6 @@ public class ActionStatePlayerJumpOnCar : ProgressAction
             }
             var skin = slime.GetComponentInChildren<SkinnedMeshRenderer>(true);
             if (skin is not null) p.TweenBlendShape(skin, 2, 100, 0.2f);
-        }, true);
-        p.TransformAnim.RotateTo(t, Quaternion.Identity, 0.4f, null, true);
-        p.TransformAnim.ScaleTo(t, Vector3.One, 0.4f, null);
-        GameDebug.LogShowy(string.Format("Player jump:{0}", battleContoller?.time ?? 0f));
+        }
     }
 }

@@ -29,8 +29,13 @@ public class DragonActionEvent : Component
     {
         if (!attackFX.Exists()) return;
         attackFX.SetActive(true);
-        var fx = attackFX;
-        DoActionDelay.DelayAction(0.7f, () => { if (fx.Exists()) fx.SetActive(false); });
+        DoActionDelay.DelayAction(0.7f, PutOut, attackFX);
+    }
+
+    private static void PutOut(object o)
+    {
+        var fx = (SceneObject)o;
+        if (fx.Exists()) fx.SetActive(false);
     }
 
     public void OnAttackEnd() => attackFX?.SetActive(false);

@@ -13,10 +13,7 @@ public partial class Player
         if (car == m_DrivedCar) return;
         m_DrivedCar = car;
         if (car.playerParent.Exists()) Transform.SetParent(car.playerParent, keepWorldPose: true);
-        TransformAnim.MoveTo(Transform, Vector3.Zero, 0.4f, () =>
-        {
-            if (this.Exists() && m_CurType != ObsordType.Slime) GetModel(m_CurType)?.SetActive(false);
-        }, true);
+        TransformAnim.MoveTo(Transform, Vector3.Zero, 0.4f, SeatedInCar, this, true);
         if (rotateTrans.Exists()) rotateTrans.LocalRotation = Quaternion.Identity;
         m_rc?.SetAnimatorBool("Drive", true);
         if (m_Rigidbody.Exists()) m_Rigidbody.IsKinematic = true;
@@ -34,7 +31,22 @@ public partial class Player
         m_rc?.SetAnimatorBool("Drive", false);
         var slimeAnim = slime?.GetComponent<ZRoleAnim>();
         slimeAnim?.SetAnimatorBool("Drive", true);
-        DoActionDelay.DelayAction(0.2f, () =>
+        DoActionDelay.DelayAction(0.2f, OutOfCar, this);
+    }
+
+    // In the seat, a form other than the slime hides: the slime drives.
+    private static void SeatedInCar(object o)
+    {
+        var p = (Player)o;
+        if (p.Exists() && p.m_CurType != ObsordType.Slime) p.GetModel(p.m_CurType)?.SetActive(false);
+    }
+
+    private static void OutOfCar(object o) => ((Player)o).OutOfCar();
+
+    private void OutOfCar()
+    {
+        var slime = GetModel(ObsordType.Slime);
+        var slimeAnim = slime?.GetComponent<ZRoleAnim>();
         {
             if (!this.Exists()) return;
             if (m_CurType != ObsordType.Slime)
@@ -50,7 +62,7 @@ public partial class Player
             if (m_Collider.Exists()) m_Collider.IsTrigger = false;
             if (m_Rigidbody.Exists()) m_Rigidbody.IsKinematic = false;
             collidersParent?.SceneObject.SetActive(true);
-        });
+        }
     }
 
     partial void UpdateDriveWeight()

@@ -20,18 +20,41 @@ public partial class Player
         InputActionSign(MActionStateType.win);
     }
 
+    /// <summary>A reward band reached, paid a second later; kept and used again.</summary>
+    private sealed class RewardPay
+    {
+        public Player? p;
+        public int multi;
+        public bool due;
+    }
+
+    private readonly List<RewardPay> m_RewardPays = new() { new RewardPay(), new RewardPay(), new RewardPay(), new RewardPay() };
+
+    // A second after the gate: the coins of the reward band it reached fly.
+    private static void PayReward(object o)
+    {
+        var pay = (RewardPay)o;
+        pay.due = false;
+        var p = pay.p;
+        if (!p.Exists()) return;
+        if (Game.Instance?.gameSetting?.vibration ?? false) Haptics.Success();
+        p.StartRoutine(p.PlayCoinAnim(pay.multi * 10, p.Transform.Position));
+    }
+
     public void OnWinMultiReward(int multi)
     {
         if (m_Multi < multi)
         {
             m_Multi = multi;
             GameDebug.LogShowy(string.Format("get:{0} multiple rewards", multi));
-            DoActionDelay.DelayAction(1f, () =>
-            {
-                if (!this.Exists()) return;
-                if (Game.Instance?.gameSetting?.vibration ?? false) Haptics.Success();
-                StartRoutine(PlayCoinAnim(multi * 10, Transform.Position));
-            });
+            RewardPay? pay = null;
+            foreach (var r in m_RewardPays)
+                if (!r.due) { pay = r; break; }
+            if (pay is null) m_RewardPays.Add(pay = new RewardPay());
+            pay.p = this;
+            pay.multi = multi;
+            pay.due = true;
+            DoActionDelay.DelayAction(1f, PayReward, pay);
         }
         InputActionSign(MActionStateType.win);
     }

@@ -13,12 +13,16 @@ public partial class Player : IPrewarm
     {
         _ = TransformAnim;
         DressAllForms();
-        // A meal takes the prey in, under the player or a gorilla's hand.
-        Transform.ReserveChildren(2);
+        // A meal takes the prey in, under the player or a gorilla's hand, where it stays hidden.
+        int prey = 0;
+        var scene = SceneObject.Scene;
+        if (scene is not null)
+            foreach (var root in scene.GetRootObjects()) prey += root.GetComponentsInChildren<Munchling.Game.battle.EatableObj>(true).Length;
+        Transform.ReserveChildren(prey);
         foreach (var t in typeObjs)
         {
             var bite = t.model.Exists() ? t.model.GetComponentInChildren<Munchling.Game.battle.ZRoleAnim>(true)?.bitePos : null;
-            bite?.ReserveChildren(2);
+            bite?.ReserveChildren(prey);
         }
     }
 

@@ -7,17 +7,29 @@ namespace Munchling.Game.creatures;
 /// <summary>The human's hammer: kills any enemy it strikes while armed.</summary>
 public class PlayerHammer : PlayerWeapon, IPrewarm
 {
-    public void Prewarm() => ScenePools.Prewarm(hitGroundFXPref, 2);
+    /// <summary>When the level loads: the ground-hit effects, and the hook on the swing's landing (the human form may start late).</summary>
+    public void Prewarm()
+    {
+        ScenePools.Prewarm(hitGroundFXPref, 2);
+        Listen();
+    }
+
+    private bool m_Listening;
+
+    private void Listen()
+    {
+        if (m_Listening) return;
+        var ev = GetComponentInParent<AnimActionEvent>(true);
+        if (!ev.Exists()) return;
+        ev.onHammerHit += OnHitEnd;
+        m_Listening = true;
+    }
 
     public SceneObject? hitGroundFXPref;
 
     public override WeaponType weaponType => WeaponType.hammer;
 
-    protected override void Start()
-    {
-        var ev = GetComponentInParent<AnimActionEvent>(true);
-        if (ev.Exists()) ev.onHammerHit += OnHitEnd;
-    }
+    protected override void Start() => Listen();
 
     protected override void OnTriggerEnter(Collider other)
     {

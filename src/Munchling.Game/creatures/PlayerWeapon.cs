@@ -8,7 +8,7 @@ public abstract class PlayerWeapon : Component
 {
     public Player? host;
     public Transform? hitPos;
-    [RuntimeOnly] public List<EnemyEntity> hittedItems = new();
+    [RuntimeOnly] public List<EnemyEntity> hittedItems = new(8);
     private bool m_EnableAttack;
 
     public abstract WeaponType weaponType { get; }

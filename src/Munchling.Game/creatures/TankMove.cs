@@ -21,7 +21,14 @@ public class TankMove : Component, IPrewarm
     {
         ScenePools.Prewarm(Bullet, (int)MathF.Ceiling(2f / MathF.Max(0.1f, FireCd)) + 1);
         ScenePools.Prewarm(ResourceManager.bombPath, 1);
+        // The firing routine starts when the player is sighted; it is made now.
+        m_FireLoopBody ??= FireLoop();
+        m_FireLoopRoutine ??= Munchling.Platform.Routines.Routine.Idle();
+        m_FireWait ??= new WaitForSeconds(FireCd);
     }
+
+    private IEnumerator<object?>? m_FireLoopBody;
+    private Munchling.Platform.Routines.Routine? m_FireLoopRoutine;
 
     public const float BumpDamage = -0.2f;
 
@@ -77,7 +84,9 @@ public class TankMove : Component, IPrewarm
         var player = c2.GetComponent<Player>();
         if (!player.Exists() || Playerd.Exists()) return;
         Playerd = player;
-        StartRoutine(FireLoop());
+        var body = m_FireLoopBody ?? FireLoop();
+        m_FireLoopBody = null;
+        StartRoutine(body, m_FireLoopRoutine);
     }
 
     private IEnumerator<object?> FireLoop()

@@ -50,6 +50,23 @@ public class WeaponEntity : Component
         if (player.Exists() && player.curType != ObsordType.Elephant) OnHitRole(player);
     }
 
+    /// <summary>A blow whose damage lands half a second later (the player flinches first); kept and used again.</summary>
+    private sealed class Blow
+    {
+        public Player? player;
+        public float damage;
+    }
+
+    private readonly List<Blow> m_Blows = new() { new Blow(), new Blow() };
+
+    private static void HurtLater(object o)
+    {
+        var blow = (Blow)o;
+        var player = blow.player;
+        blow.player = null;
+        if (player.Exists()) player.OnBeDamage(blow.damage);
+    }
+
     public virtual void OnHitRole(RoleEntity? role)
     {
         if (!role.Exists() || role.dead || !m_Host.Exists() || m_Host.dead) return;
@@ -58,11 +75,13 @@ public class WeaponEntity : Component
         if (role is Player player && player.curScale <= power - 0.01f && !player.drivedCar.Exists())
         {
             player.InputActionSign(ActionStateType.byHit);
-            float damage = m_Host.damage;
-            DoActionDelay.DelayAction(0.5f, () =>
-            {
-                if (player.Exists()) player.OnBeDamage(damage);
-            });
+            Blow? blow = null;
+            foreach (var b in m_Blows)
+                if (b.player is null) { blow = b; break; }
+            if (blow is null) m_Blows.Add(blow = new Blow());
+            blow.player = player;
+            blow.damage = m_Host.damage;
+            DoActionDelay.DelayAction(0.5f, HurtLater, blow);
         }
         if (hiyPoint.Exists())
         {

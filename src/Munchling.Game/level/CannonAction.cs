@@ -188,13 +188,16 @@ public class CannonAction : Component, IPrewarm
         }
         m_Wrecked = true;
         player.roleAnim?.SetAnimatorTrigger("Attack");
-        DoActionDelay.DelayAction(0.5f, () =>
-        {
-            if (!this.Exists()) return;
-            if (changeModel.Exists()) changeModel.ChangeModelState();
-            // A wrecked turret is done: no more shots, no more patrol.
-            Enabled = false;
-            if (patrolMove.Exists()) patrolMove.Enabled = false;
-        });
+        DoActionDelay.DelayAction(0.5f, Wreck, this);
+    }
+
+    private static void Wreck(object o)
+    {
+        var cannon = (CannonAction)o;
+        if (!cannon.Exists()) return;
+        if (cannon.changeModel.Exists()) cannon.changeModel.ChangeModelState();
+        // A wrecked turret is done: no more shots, no more patrol.
+        cannon.Enabled = false;
+        if (cannon.patrolMove.Exists()) cannon.patrolMove.Enabled = false;
     }
 }

@@ -10,8 +10,11 @@ namespace Munchling.Game.level;
 /// An enemy car: it hurts a small creature that runs into it, and is wrecked by an elephant, a
 /// dragon or any driver. A wreck drops out of its moving parent and is gone two seconds later.
 /// </summary>
-public class Enemycars : Component
+public class Enemycars : Component, IPrewarm
 {
+    /// <summary>A wrecked car leaves its rig for the level above it: room for it there is made when the level loads.</summary>
+    public void Prewarm() => Transform.Parent?.Parent?.ReserveChildren(1);
+
     public float damge = -0.3f;
     [RuntimeOnly] public bool Die;
     public SceneObject? npc;

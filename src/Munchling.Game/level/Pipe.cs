@@ -65,10 +65,20 @@ public class Pipe : Component, IPrewarm
         var end = p1.Exists() && p2.Exists() && Vector3.Distance(pos, p1.Position) < Vector3.Distance(pos, p2.Position) ? p1 : p2;
         if (!end.Exists()) return;
         var pt = player.Transform;
-        TransformAnim.MoveTo(pt, end.Position, 0.1f, () =>
-        {
-            if (pt.Exists() && end.Exists()) pt.Position = end.Position;
-        });
+        m_SnapWho = pt;
+        m_SnapTo = end;
+        TransformAnim.MoveTo(pt, end.Position, 0.1f, SnapToEnd, this, false);
+    }
+
+    private Transform? m_SnapWho;
+    private Transform? m_SnapTo;
+
+    private static void SnapToEnd(object o)
+    {
+        var pipe = (Pipe)o;
+        var pt = pipe.m_SnapWho;
+        var end = pipe.m_SnapTo;
+        if (pt.Exists() && end.Exists()) pt.Position = end.Position;
     }
 
     public void DOOnTrigger1Exit(ColliderTrigger c, Collider other)

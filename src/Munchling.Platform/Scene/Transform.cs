@@ -37,10 +37,17 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => _children[index];
     internal List<Transform> Children => _children;
 
-    /// <summary>Makes room for <paramref name="more"/> children beyond those it has, so taking them in later makes nothing.</summary>
+    private int _reservedChildren;
+
+    /// <summary>
+    /// Makes room for <paramref name="more"/> children beyond those it has and those reserved
+    /// before (reservations add up), so taking them in later makes nothing.
+    /// </summary>
     public void ReserveChildren(int more)
     {
-        if (more > 0) _children.EnsureCapacity(_children.Count + more);
+        if (more <= 0) return;
+        _reservedChildren += more;
+        _children.EnsureCapacity(_children.Count + _reservedChildren);
     }
 
     public Transform Root

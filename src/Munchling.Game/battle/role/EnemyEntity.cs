@@ -88,5 +88,7 @@ public class EnemyEntity : RoleEntity, IPrewarm
         if (!weapon.Exists()) return;
         Standby.Prepare<Rigidbody>(weapon.SceneObject);
         Standby.Prepare<DelayDestroy>(weapon.SceneObject);
+        var bc = battleController;
+        if (bc.Exists()) bc.Transform.ReserveChildren(1);
     }
 }

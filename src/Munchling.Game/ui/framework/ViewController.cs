@@ -98,7 +98,7 @@ public class ViewController : Component
 
     public void OnDidHideView(Action? onEnd)
     {
-        Guard.Run(DidHideView);
+        try { DidHideView(); } catch (Exception e) { Guard.Caught(e); }
         onEnd?.Invoke();
     }
 }

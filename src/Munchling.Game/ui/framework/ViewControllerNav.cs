@@ -304,16 +304,22 @@ public class ViewControllerNav : Component
     }
 
     /// <summary>Hides and deletes every screen; the controllers stay known, the stack is emptied.</summary>
+    private readonly List<ViewController> m_Releasing = new();
+
     public void ReleaseAll()
     {
-        foreach (var dc in m_Displays.ToArray())
+        // A copy, as handlers may change the list; kept for the next time, and each step guarded
+        // in place, so that letting the screens go makes nothing.
+        m_Releasing.AddRange(m_Displays);
+        foreach (var dc in m_Releasing)
         {
             if (!dc.Exists()) continue;
-            Guard.Run(dc.WillHideView);
-            Guard.Run(() => OnDisplayClose?.Invoke(dc));
-            Guard.Run(() => dc.OnDidHideView(null));
-            Guard.Run(dc.OnViewDelete);
+            try { dc.WillHideView(); } catch (Exception e) { Guard.Caught(e); }
+            try { OnDisplayClose?.Invoke(dc); } catch (Exception e) { Guard.Caught(e); }
+            try { dc.OnDidHideView(null); } catch (Exception e) { Guard.Caught(e); }
+            try { dc.OnViewDelete(); } catch (Exception e) { Guard.Caught(e); }
         }
+        m_Releasing.Clear();
         m_Stack.Clear();
         if (UIChangeAnimation.Exists()) SceneObject.Destroy(UIChangeAnimation.SceneObject);
     }
