@@ -1,7 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
-using Munchling.Game.util;
 using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Sdk;
@@ -111,12 +110,16 @@ public sealed class TavrixADController : Component, AdController
         }
         r.Show();
         // Without a record this show sends no start event, so its end must not reuse an earlier record.
-        m_CurRewardLogData = adLogData;
-        if (adLogData is not null)
-        {
-            adLogData.rit_id = r.AndroidUnitId;
-            TavrixLogEvent(ShowEvent, adLogData);
-        }
+        m_CurRewardLogData = StartRecord(adLogData, r);
+    }
+
+    /// <summary>The record of a show that has started: its unit id is filled in and the start event sent; none stays none.</summary>
+    private static AdLogData? StartRecord(AdLogData? record, SdkAdvert ad)
+    {
+        if (record is null) return null;
+        record.rit_id = ad.AndroidUnitId;
+        TavrixLogEvent(ShowEvent, record);
+        return record;
     }
 
     private void OnRewardAdFailLoad(int code, string message)
@@ -182,12 +185,7 @@ public sealed class TavrixADController : Component, AdController
             return;
         }
         i.Show();
-        m_CurInterLogData = adLogData;
-        if (adLogData is not null)
-        {
-            adLogData.rit_id = i.AndroidUnitId;
-            TavrixLogEvent(ShowEvent, adLogData);
-        }
+        m_CurInterLogData = StartRecord(adLogData, i);
     }
 
     private void OnInterLoaded() => Log.Info("interstitial load suc");

@@ -1,6 +1,5 @@
 using Munchling.Game.ui.framework;
 using Munchling.Game.ui.home;
-using Munchling.Game.util;
 using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 
@@ -34,18 +33,8 @@ public class BattleUIViewController : ViewController, IBattleMainUI
 
     public virtual BattleMainUI? InitBattleUI()
     {
-        var template = ResourceManager.Load<SceneObject>(ViewPath.BattlePanel);
-        if (template is null)
-        {
-            GameDebug.LogError("battle ui prefab null");
-            return null;
-        }
-        m_Panel = ClonePanel<BattleMainUI>(template);
-        if (m_Panel is null)
-        {
-            GameDebug.LogError("battle ui prefab has no BattleMainUI");
-            return null;
-        }
+        m_Panel = ClonePanel<BattleMainUI>(ViewPath.BattlePanel, "battle ui prefab null", "battle ui prefab has no BattleMainUI");
+        if (m_Panel is null) return null;
         m_Panel.uiListener = this;
         m_Panel.SetViewController(this);
         return m_Panel;

@@ -1,4 +1,3 @@
-using Munchling.Game.util;
 using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 using Time = Munchling.Platform.Time.Time;
@@ -64,6 +63,23 @@ public class ViewController : Component
         var go = SceneObject.Instantiate(template, Transform);
         var panel = go.GetComponent<TPanel>();
         if (panel is null) SceneObject.Destroy(go);
+        return panel;
+    }
+
+    /// <summary>
+    /// Loads the panel template at <paramref name="path"/> and clones it under this screen; a
+    /// missing template or panel is said (ordinary tracing, with the screen's own text) and none returned.
+    /// </summary>
+    protected TPanel? ClonePanel<TPanel>(string path, string noTemplate, string noPanel) where TPanel : Component
+    {
+        var template = ResourceManager.Load<SceneObject>(path);
+        if (template is null)
+        {
+            GameDebug.LogError(noTemplate);
+            return null;
+        }
+        var panel = ClonePanel<TPanel>(template);
+        if (panel is null) GameDebug.LogError(noPanel);
         return panel;
     }
 

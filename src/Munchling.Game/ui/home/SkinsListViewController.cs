@@ -1,6 +1,4 @@
-using Munchling.Game.battle;
 using Munchling.Game.ui.framework;
-using Munchling.Game.util;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Game.ui.home;
@@ -54,18 +52,8 @@ public class SkinsListViewController : ViewController, ISkinsListPanel
 
     public virtual SkinsListPanel? InitUI()
     {
-        var template = ResourceManager.Load<SceneObject>(panelPath);
-        if (template is null)
-        {
-            GameDebug.LogError("skinsListPanel prefab null");
-            return null;
-        }
-        m_Panel = ClonePanel<SkinsListPanel>(template);
-        if (m_Panel is null)
-        {
-            GameDebug.LogError("skinsListPanel prefab null");
-            return null;
-        }
+        m_Panel = ClonePanel<SkinsListPanel>(panelPath, "skinsListPanel prefab null", "skinsListPanel prefab null");
+        if (m_Panel is null) return null;
         m_Panel.uiListener = this;
         m_Panel.SetViewController(this);
         return m_Panel;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Munchling.Game.ui.framework;
-using Munchling.Game.util;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Game.ui.result;
@@ -90,18 +89,8 @@ public class ResultUIViewController : ViewController, IResultSceneUI
 
     private bool CreatePanel()
     {
-        var template = ResourceManager.Load<SceneObject>(ViewPath.ResultPanel);
-        if (template is null)
-        {
-            GameDebug.LogError("result panel prefab null");
-            return false;
-        }
-        m_PersonalResultPanel = ClonePanel<ResultSceneUI>(template);
-        if (m_PersonalResultPanel is null)
-        {
-            GameDebug.LogError("result panel prefab has no ResultSceneUI");
-            return false;
-        }
+        m_PersonalResultPanel = ClonePanel<ResultSceneUI>(ViewPath.ResultPanel, "result panel prefab null", "result panel prefab has no ResultSceneUI");
+        if (m_PersonalResultPanel is null) return false;
         m_PersonalResultPanel.uiListener = this;
         m_PersonalResultPanel.SetViewController(this);
         return true;
