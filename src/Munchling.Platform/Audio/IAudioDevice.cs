@@ -14,19 +14,3 @@ public interface IAudioDevice
     /// <summary>Scales every voice (0 to 1) on top of its own volume.</summary>
     void SetMasterVolume(float volume) { }
 }
-
-public interface IAudioVoice
-{
-    void Pause();
-    void Resume();
-    void Stop();
-    void SetVolume(float volume);
-    void SetPitch(float pitch);
-    void SetLoop(bool loop);
-}
-
-public sealed class NullAudioDevice : IAudioDevice
-{
-    public IAudioVoice? Start(AudioClip clip, bool loop, float volume, float pitch, Vector3 position) => null;
-    public void Update() { }
-}

@@ -215,21 +215,6 @@ internal static class Cloner
     }
 }
 
-/// <summary>
-/// Data with its own way of being copied for a clone (listeners bound by method, curves); the
-/// cloner asks it for a copy instead of copying its fields.
-/// </summary>
-public interface ICloneableData
-{
-    object CloneData(CloneMap map);
-}
-
-/// <summary>
-/// An asset that clones share with their template: built once, read by every user, never
-/// written by play (a renderer that needs its own material asks for a copy).
-/// </summary>
-public interface ISharedAsset { }
-
 /// <summary>The reference-typed instance fields of a plain data type, learned once per type.</summary>
 internal static class DataFields
 {

@@ -8,9 +8,3 @@ public sealed record SdkError(long Code, string Message)
     public const int ShowFailed = 20003;
     public const int Busy = 20004;
 }
-
-/// <summary>What the publisher offers a player who completed real-name verification; passed on unread.</summary>
-public sealed record RealNameRewardInfo(bool AwardEnabled, string AwardName, string Icon, string Banner, string CustomInfo)
-{
-    public static readonly RealNameRewardInfo None = new(false, "", "", "", "");
-}

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Munchling.Platform.Time;
 
 /// <summary>Source of real time for the frame loop. Tests and benchmarks use a virtual one.</summary>
@@ -10,37 +8,4 @@ public interface IClock
 
     /// <summary>Called once at the start of every frame; a virtual clock advances here.</summary>
     void BeginFrame();
-}
-
-/// <summary>Wall-clock time.</summary>
-public sealed class RealClock : IClock
-{
-    private readonly Stopwatch _watch = Stopwatch.StartNew();
-    public double Now => _watch.Elapsed.TotalSeconds;
-    public void BeginFrame() { }
-}
-
-/// <summary>
-/// A clock that moves only when told: every frame lasts <see cref="FrameTime"/>, and
-/// <see cref="Advance"/> adds real time between frames (a stalled frame, a long wait).
-/// </summary>
-public sealed class VirtualClock : IClock
-{
-    private double _now;
-    private double _extra;
-
-    public VirtualClock(double frameTime = 1.0 / 60.0) => FrameTime = frameTime;
-
-    public double FrameTime { get; set; }
-
-    public double Now => _now;
-
-    public void BeginFrame()
-    {
-        _now += FrameTime + _extra;
-        _extra = 0;
-    }
-
-    /// <summary>Makes the next frame last this many seconds longer.</summary>
-    public void Advance(double seconds) => _extra += seconds;
 }

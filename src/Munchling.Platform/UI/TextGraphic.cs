@@ -119,16 +119,16 @@ public abstract class TextGraphic : Graphic
     {
         get
         {
-            var l = Layout(TextMetrics.Current, float.PositiveInfinity);
+            var l = Layout(TextMeasure.Current, float.PositiveInfinity);
             return l.Width;
         }
     }
 
     /// <summary>Height of the text wrapped to the current width, in design units.</summary>
-    public float PreferredHeight => Layout(TextMetrics.Current, RectTransform.Rect.Width).Height;
+    public float PreferredHeight => Layout(TextMeasure.Current, RectTransform.Rect.Width).Height;
 
     /// <summary>Number of lines at the current width.</summary>
-    public int LineCount => Layout(TextMetrics.Current, RectTransform.Rect.Width).Lines.Count;
+    public int LineCount => Layout(TextMeasure.Current, RectTransform.Rect.Width).Lines.Count;
 
     private TextLayout Layout(ITextMeasurer measurer, float width)
     {
@@ -141,7 +141,7 @@ public abstract class TextGraphic : Graphic
     public override void SetNativeSize()
     {
         var rt = RectTransform;
-        rt.SizeDelta = new Vector2(PreferredWidth, Layout(TextMetrics.Current, float.PositiveInfinity).Height);
+        rt.SizeDelta = new Vector2(PreferredWidth, Layout(TextMeasure.Current, float.PositiveInfinity).Height);
     }
 
     internal override void PaintShape(IPainter2D painter, in GraphicPaint p) => DrawLines(painter, p, effect: false);
@@ -192,17 +192,4 @@ public abstract class TextGraphic : Graphic
             y = bottom;
         }
     }
-}
-
-/// <summary>A plain label of the UI.</summary>
-public sealed class Text : TextGraphic
-{
-}
-
-/// <summary>
-/// A label of the text rendering package: the same drawing as <see cref="Text"/>, kept as its
-/// own kind because fades and screens treat the two separately.
-/// </summary>
-public sealed class RichText : TextGraphic
-{
 }

@@ -210,7 +210,7 @@ internal sealed class TextLayout
     {
         if (line.MaxSize <= 0f) line.MaxSize = size;
         line.Width = MathF.Max(0f, x - trailing);
-        line.Height = line.MaxSize * TextMetrics.LineHeightFactor * _lineSpacing;
+        line.Height = line.MaxSize * TextMeasure.LineHeightFactor * _lineSpacing;
         Lines.Add(line);
         if (line.Width > Width) Width = line.Width;
         Height += line.Height;

@@ -1,0 +1,18 @@
+using Munchling.Platform.Host;
+using Munchling.Platform.Time;
+
+namespace Munchling.Platform;
+
+public sealed class RuntimeOptions
+{
+    public IPlatformBackend? Backend { get; init; }
+    public IClock? Clock { get; init; }
+    public string? DataPath { get; init; }
+    public string? AssetsPath { get; init; }
+    /// <summary>A folder whose files replace the shipped assets of the same relative path (--content).</summary>
+    public string? ContentPath { get; init; }
+    public bool WriteLogFile { get; init; } = true;
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public Func<DateTime>? WallClock { get; init; }
+}

@@ -1,0 +1,10 @@
+namespace Munchling.Platform.Scene;
+
+/// <summary>A value that does not fit the field it was meant for, or a field that does not exist.</summary>
+public sealed class BindException : Exception
+{
+    public BindException(string field, string message) : base(message) => Field = field;
+
+    /// <summary>The field path, e.g. "typeObjs[2].model".</summary>
+    public string Field { get; }
+}

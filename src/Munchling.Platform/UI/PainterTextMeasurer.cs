@@ -1,0 +1,14 @@
+using Munchling.Platform.Rendering;
+
+namespace Munchling.Platform.UI;
+
+/// <summary>Measures with the painter's fonts while a canvas paints.</summary>
+internal sealed class PainterTextMeasurer : ITextMeasurer
+{
+    public PainterTextMeasurer(IPainter2D painter) => Painter = painter;
+
+    public IPainter2D Painter { get; }
+
+    public float MeasureWidth(FontAsset? font, ReadOnlySpan<char> text, float size)
+        => text.IsEmpty ? 0f : Painter.MeasureText(font ?? UIDefaults.Font, text, size).X;
+}
