@@ -1,4 +1,6 @@
 using System.Numerics;
+using Munchling.Game.creatures;
+using Munchling.Game.level;
 using Munchling.Platform;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
@@ -92,5 +94,116 @@ public sealed class DemoCard : Component, ICanvasPainter
         var label = "开始 Start";
         var size = p.MeasureText(_font, label, 32 * s);
         p.DrawText(_font, label, new Vector2(button.Center.X - size.X * 0.5f, button.Center.Y - size.Y * 0.5f), 32 * s, ColorF.White);
+    }
+}
+
+/// <summary>Glides the camera along the line-up and back, pausing at each end.</summary>
+public sealed class DemoPan : Component
+{
+    public float halfRange;
+    public float speed = 1.6f;
+    private Vector3 _centre;
+
+    protected override void Start() => _centre = Transform.Position;
+
+    protected override void Update()
+    {
+        if (halfRange <= 0f) return;
+        // One way takes 2·range/speed seconds; a smooth turn at each end.
+        float period = 4f * halfRange / speed + 4f;
+        float phase = Time.TimeSinceStart % period / period;
+        float s = MathF.Sin(phase * MathF.Tau - MathF.PI / 2f);
+        float z = -halfRange * Math.Clamp(-s * 1.15f, -1f, 1f);
+        Transform.Position = _centre + new Vector3(0, 0, z);
+    }
+}
+
+/// <summary>Fires the tank's shell from its muzzle every two seconds, as a sighted player would make it.</summary>
+public sealed class DemoGunner : Component
+{
+    private float _next = 1f;
+
+    protected override void Update()
+    {
+        var tank = GetComponent<TankMove>();
+        if (tank is null || tank.Bullet is null || tank.FirePoint is null || Time.TimeSinceStart < _next) return;
+        _next = Time.TimeSinceStart + tank.FireCd;
+        var shell = SceneObject.Instantiate(tank.Bullet, tank.FirePoint.Position, EngineMath.LookRotation(tank.FirePoint.Forward));
+        SceneObject.Destroy(shell, 0.6f);
+    }
+}
+
+/// <summary>Shows the car's time bar running down and starting again.</summary>
+public sealed class DemoDriveBar : Component
+{
+    protected override void Update()
+    {
+        var bar = GetComponent<Car>()?.progress;
+        if (bar is null) return;
+        if (!bar.SceneObject.ActiveSelf) bar.SceneObject.SetActive(true);
+        bar.Value = 1f - Time.TimeSinceStart % 5f / 5f;
+    }
+}
+
+/// <summary>Breaks a block or bursts a wall every few seconds and puts a fresh one in its place.</summary>
+public sealed class DemoRebuild : Component
+{
+    public string path = "";
+    private float _t;
+    private bool _broken;
+
+    protected override void Update()
+    {
+        _t += Time.DeltaTime;
+        if (!_broken && _t > 2.5f)
+        {
+            _broken = true;
+            var block = GetComponent<BlockEntity>();
+            if (block is not null) block.OnDrillDestroy(Transform.Position + new Vector3(0.6f, -0.4f, 0));
+            var wall = GetComponent<BricksBomb>();
+            if (wall is not null) wall.isboom = true;
+        }
+        if (_broken && _t > 5f)
+        {
+            var fresh = SceneObject.Instantiate(Runtime.Current.Resources.LoadTemplate(path)!);
+            fresh.Transform.Position = Transform.Position;
+            fresh.AddComponent<DemoRebuild>().path = path;
+            // The block's contact zone was taken out from under it; it goes too.
+            var zone = GetComponent<BlockEntity>()?.playerTrigger;
+            if (zone is not null) SceneObject.Destroy(zone.SceneObject);
+            SceneObject.Destroy(SceneObject);
+            Enabled = false;
+        }
+    }
+}
+
+/// <summary>Splashes the pool every couple of seconds, as a creature jumping in would.</summary>
+public sealed class DemoSplash : Component
+{
+    private float _next = 0.5f;
+    private int _n;
+
+    protected override void Update()
+    {
+        var water = GetComponent<Water>();
+        if (water?.splash is null || Time.TimeSinceStart < _next) return;
+        _next = Time.TimeSinceStart + 1.8f;
+        float z = (_n++ % 3 - 1) * 0.9f;
+        SceneObject.Instantiate(water.splash, new Vector3(0, WaterLevel.Of(water), Transform.Position.Z + z), water.splash.Transform.Rotation);
+    }
+}
+
+/// <summary>Fires the cheer and the hop in turn, so the demo creature keeps moving.</summary>
+public sealed class DemoCheer : Component
+{
+    public Munchling.Platform.Animation.Animator? animator;
+    private float _next = 1f;
+    private int _step;
+
+    protected override void Update()
+    {
+        if (animator is null || Munchling.Platform.Time.Time.TimeSinceStart < _next) return;
+        _next += 1.6f;
+        animator.SetTrigger(_step++ % 2 == 0 ? "Win" : "Jump");
     }
 }

@@ -115,18 +115,3 @@ public static class UIDemoScene
         sun.Transform.Rotation = Munchling.Platform.Maths.EngineMath.LookRotation(RenderSettings.SunDirection);
     }
 }
-
-/// <summary>Fires the cheer and the hop in turn, so the demo creature keeps moving.</summary>
-public sealed class DemoCheer : Component
-{
-    public Munchling.Platform.Animation.Animator? animator;
-    private float _next = 1f;
-    private int _step;
-
-    protected override void Update()
-    {
-        if (animator is null || Munchling.Platform.Time.Time.TimeSinceStart < _next) return;
-        _next += 1.6f;
-        animator.SetTrigger(_step++ % 2 == 0 ? "Win" : "Jump");
-    }
-}
