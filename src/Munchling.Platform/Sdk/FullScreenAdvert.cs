@@ -11,6 +11,20 @@ public abstract class FullScreenAdvert : SdkAdvert
 {
     private bool _ready;
     private bool _showing;
+    private Action? _ranItsLength;
+    // Made with the component, so loading and showing make no delegates.
+    private readonly Action<bool> _onRequested;
+    private readonly Action _onCardEnded;
+    private readonly Action _onCardClosed;
+    private readonly Action _raiseClosed;
+
+    protected FullScreenAdvert()
+    {
+        _onRequested = OnRequested;
+        _onCardEnded = OnCardEnded;
+        _onCardClosed = OnCardClosed;
+        _raiseClosed = RaiseClosed;
+    }
 
     /// <summary>The card the overlay shows.</summary>
     protected abstract AdOverlayKind Kind { get; }
@@ -23,12 +37,22 @@ public abstract class FullScreenAdvert : SdkAdvert
     public void Load()
     {
         if (_showing) return;
-        Request(filled =>
-        {
-            _ready = filled;
-            if (filled) RaiseLoaded();
-            else OnLoadFailed(SdkError.NoFill, "no advert to fill");
-        });
+        Request(_onRequested);
+    }
+
+    private void OnRequested(bool filled)
+    {
+        _ready = filled;
+        if (filled) RaiseLoaded();
+        else OnLoadFailed(SdkError.NoFill, "no advert to fill");
+    }
+
+    private void OnCardEnded() => SdkSubstitute.Of().Post(_ranItsLength!);
+
+    private void OnCardClosed()
+    {
+        _showing = false;
+        SdkSubstitute.Of().Post(_raiseClosed);
     }
 
     public void Show()
@@ -51,18 +75,12 @@ public abstract class FullScreenAdvert : SdkAdvert
             return;
         }
         _showing = true;
-        var ranItsLength = Completion(sdk.Settings);
+        _ranItsLength = Completion(sdk.Settings);
         Log.Info($"Publisher SDK: {KindName} {AndroidUnitId} showing for {sdk.Settings.AdSeconds:0.##} s");
-        sdk.Overlay.ShowCard(Kind, sdk.Settings.AdSeconds, closesItself: false,
-            onEnded: () => sdk.Post(ranItsLength),
-            onClosed: () =>
-            {
-                _showing = false;
-                sdk.Post(RaiseClosed);
-            });
+        sdk.Overlay.ShowCard(Kind, sdk.Settings.AdSeconds, closesItself: false, onEnded: _onCardEnded, onClosed: _onCardClosed);
     }
 
-    /// <summary>What to raise when the advert has run its length, decided as the show starts.</summary>
+    /// <summary>What to raise when the advert has run its length, decided as the show starts (a delegate the advert keeps).</summary>
     protected abstract Action Completion(SdkSubstituteSettings settings);
 
     internal abstract void RaiseLoaded();

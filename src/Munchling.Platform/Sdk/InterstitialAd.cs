@@ -18,7 +18,11 @@ public sealed class InterstitialAd : FullScreenAdvert
     protected override AdOverlayKind Kind => AdOverlayKind.Interstitial;
     protected override string KindName => "interstitial";
 
-    protected override Action Completion(SdkSubstituteSettings settings) => RaiseVideoComplete;
+    private readonly Action _complete;
+
+    public InterstitialAd() => _complete = RaiseVideoComplete;
+
+    protected override Action Completion(SdkSubstituteSettings settings) => _complete;
 
     private protected override void OnLoadFailed(int code, string message) => RaiseLoadFailed(new SdkError(code, message));
     private protected override void OnShowFailed(int code, string message) => RaiseShowFailed(new SdkError(code, message));

@@ -18,10 +18,17 @@ public sealed class RewardVideoAd : FullScreenAdvert
     protected override AdOverlayKind Kind => AdOverlayKind.RewardVideo;
     protected override string KindName => "reward video";
 
+    private bool _verified;
+    private readonly Action _complete;
+
+    public RewardVideoAd() => _complete = Complete;
+
+    private void Complete() => RaiseRewardVerified(_verified, 1f, "reward");
+
     protected override Action Completion(SdkSubstituteSettings settings)
     {
-        bool verified = settings.RewardVerified;
-        return () => RaiseRewardVerified(verified, 1f, "reward");
+        _verified = settings.RewardVerified;
+        return _complete;
     }
 
     private protected override void OnLoadFailed(int code, string message) => RaiseLoadError(code, message);

@@ -10,6 +10,11 @@ public abstract class SdkAdvert : Component
 {
     [Authored] private string m_AndroidUnitId = "";
     private bool _loading;
+    private Action<bool>? _answered;
+    // Made with the component, so a request makes no delegate.
+    private readonly Action _deliver;
+
+    protected SdkAdvert() => _deliver = Deliver;
 
     public string AndroidUnitId
     {
@@ -21,12 +26,16 @@ public abstract class SdkAdvert : Component
     protected void Request(Action<bool> answered)
     {
         if (_loading) return;
-        var sdk = SdkSubstitute.Of();
         _loading = true;
-        sdk.Post(() =>
-        {
-            _loading = false;
-            answered(sdk.Settings.Fill != SdkFillMode.NoFill);
-        });
+        _answered = answered;
+        SdkSubstitute.Of().Post(_deliver);
+    }
+
+    private void Deliver()
+    {
+        _loading = false;
+        var answered = _answered;
+        _answered = null;
+        answered?.Invoke(SdkSubstitute.Of().Settings.Fill != SdkFillMode.NoFill);
     }
 }
