@@ -110,11 +110,14 @@ public class AdManager
             onFail?.Invoke("no ad");
         }
 
-        DoActionDelay.DelayAction(videoTimeOutSec, () =>
-        {
-            if (!m_GetVideoRes && Time.TimeSinceStart - m_BeginPlayVideoTime >= videoTimeOutSec)
-                GameDebug.LogError("播放广告没有返回");
-        });
+        DoActionDelay.DelayAction(videoTimeOutSec, CheckAnswered, this);
+    }
+
+    private static void CheckAnswered(object o)
+    {
+        var m = (AdManager)o;
+        if (!m.m_GetVideoRes && Time.TimeSinceStart - m.m_BeginPlayVideoTime >= m.videoTimeOutSec)
+            GameDebug.LogError("播放广告没有返回");
     }
 
     private void LogVideoOutOfRange()

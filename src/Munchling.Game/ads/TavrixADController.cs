@@ -26,6 +26,8 @@ public sealed class TavrixADController : Component, AdController
     };
 
     private bool m_VideoSuc;
+    // Written out at once, so one record serves every end of a show.
+    private readonly AdEndLogData m_End = new(new AdLogData(null, null, null, null), "");
     private AdLogData? m_CurRewardLogData;
     private bool m_InterSuc;
     private AdLogData? m_CurInterLogData;
@@ -231,12 +233,12 @@ public sealed class TavrixADController : Component, AdController
     }
 
     // One end event per started show: the record is used up by the end it reports.
-    private static void SendShowEnd(ref AdLogData? record, string result)
+    private void SendShowEnd(ref AdLogData? record, string result)
     {
         if (record is null) return;
-        var end = new AdEndLogData(record, result);
+        m_End.Set(record, result);
         record = null;
-        TavrixLogEvent(ShowEndEvent, end);
+        TavrixLogEvent(ShowEndEvent, m_End);
     }
 
     // ---- banner and splash ----
@@ -279,6 +281,11 @@ public sealed class TavrixADController : Component, AdController
 
     public static void TavrixLogEvent(string key, object data)
     {
+        if (data is IAnalyticsRecord record)
+        {
+            SdkAnalytics.SendEvent(key, record);
+            return;
+        }
         var json = JsonSerializer.Serialize(data, data.GetType(), s_json);
         SdkAnalytics.SendEvent(key, json);
         GameDebug.Log("TavrixLogEvent param:" + json);

@@ -36,6 +36,41 @@ public static class SdkAnalytics
         }
     }
 
+    /// <summary>
+    /// The same line with the parameters written by the record itself: the line is formatted
+    /// into a buffer the runtime keeps and appended to a file it keeps open, so an event makes
+    /// nothing once the first has opened the file.
+    /// </summary>
+    public static void SendEvent(string eventName, IAnalyticsRecord record)
+    {
+        var writer = AnalyticsWriter.Of(Runtime.Current);
+        try
+        {
+            writer.Append(eventName, record);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Failure($"Analytics event {eventName} couldn't be written to {writer.Path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Opens this run's analytics file ahead of its first event (a level does as it loads).</summary>
+    public static void Prepare()
+    {
+        try
+        {
+            AnalyticsWriter.Of(Runtime.Current).Open();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Failure($"Analytics file couldn't be opened: {e.Message}");
+        }
+    }
+
+    internal static JsonWriterOptions WriterOptions => s_writer;
+
+    internal const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
     private static string Line(string eventName, string paramsJson)
     {
         using var buffer = new MemoryStream();
@@ -55,9 +90,84 @@ public static class SdkAnalytics
                 Log.Error($"Analytics event {eventName}: parameters are not JSON ({e.Message}); written as text.");
                 w.WriteStringValue(paramsJson);
             }
-            w.WriteString("time", Runtime.Current.WallClock().ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            w.WriteString("time", Runtime.Current.WallClock().ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture));
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
+
+/// <summary>Parameters of an analytics event that write themselves, field by field, into the event's line.</summary>
+public interface IAnalyticsRecord
+{
+    void WriteFields(Utf8JsonWriter writer);
+}
+
+/// <summary>
+/// One run's analytics file, kept open for appending, and the buffer and JSON writer its lines
+/// are formatted in. The runtime closes it when it ends.
+/// </summary>
+internal sealed class AnalyticsWriter : Host.IRuntimeSystem, IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(1024);
+    private readonly Utf8JsonWriter _json;
+    private FileStream? _file;
+
+    private AnalyticsWriter(Runtime runtime)
+    {
+        _runtime = runtime;
+        _json = new Utf8JsonWriter(_buffer, SdkAnalytics.WriterOptions);
+        Path = runtime.DataFolder.Combine(SdkAnalytics.FileName);
+    }
+
+    public string Path { get; }
+
+    public static AnalyticsWriter Of(Runtime runtime)
+    {
+        var w = runtime.GetService<AnalyticsWriter>();
+        if (w is not null) return w;
+        w = new AnalyticsWriter(runtime);
+        runtime.SetService(w);
+        runtime.AddSystem(w);
+        return w;
+    }
+
+    public void Open()
+    {
+        if (_file is not null) return;
+        _file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    }
+
+    public void Append(string eventName, IAnalyticsRecord record)
+    {
+        _buffer.ResetWrittenCount();
+        _json.Reset(_buffer);
+        _json.WriteStartObject();
+        _json.WriteString("event", eventName);
+        _json.WritePropertyName("params");
+        _json.WriteStartObject();
+        record.WriteFields(_json);
+        _json.WriteEndObject();
+        Span<char> time = stackalloc char[32];
+        _runtime.WallClock().ToUniversalTime().TryFormat(time, out int length, SdkAnalytics.TimeFormat, CultureInfo.InvariantCulture);
+        _json.WriteString("time", time[..length]);
+        _json.WriteEndObject();
+        _json.Flush();
+        var line = _buffer.GetSpan(1);
+        line[0] = (byte)'\n';
+        _buffer.Advance(1);
+        Open();
+        // Whoever else appended meanwhile, this line goes after it.
+        _file!.Seek(0, SeekOrigin.End);
+        _file.Write(_buffer.WrittenSpan);
+        _file.Flush();
+    }
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+        _json.Dispose();
     }
 }
