@@ -14,6 +14,24 @@ public class AdChangeItem : EnemyEntity
     [RuntimeOnly] public bool m_Triggered;
     [RuntimeOnly] public float m_LastTriggerTime = float.NegativeInfinity;
 
+    // The advert's record and the answers to it, made when the level loads.
+    private AdLogData? m_Log;
+    private Action? m_OnWatched;
+    private Player? m_Viewer;
+    private static readonly Action s_Resume = Resume;
+    private static readonly Action<string> s_ResumeOnFail = static _ => Resume();
+
+    public override void Prewarm()
+    {
+        base.Prewarm();
+        var bc = battleController;
+        int mapId = bc.Exists() ? bc.mapId : 0;
+        m_Log = new AdLogData("激励视频", "变形角色" + string.Format("_大猩猩_地图{0}", mapId), "变形角色", "", "", "");
+        m_OnWatched = Watched;
+        // The advert reports to analytics in play; the file is opened now.
+        Munchling.Platform.Sdk.SdkAnalytics.Prepare();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var bc = battleController;
@@ -25,7 +43,7 @@ public class AdChangeItem : EnemyEntity
         player.OptStop();
 
         int mapId = bc.Exists() ? bc.mapId : 0;
-        var log = new AdLogData("激励视频", "变形角色" + string.Format("_大猩猩_地图{0}", mapId), "变形角色", "", "", "");
+        if (m_Log is null) Prewarm();
         GameDebug.Log(string.Format("ad item {0} trigger player  mapId: {1}", SceneObject.Name, mapId));
         Time.TimeScale = 0f;
         AudioController.instance.PauseMusic();
@@ -36,18 +54,24 @@ public class AdChangeItem : EnemyEntity
             Resume();
             return;
         }
-        ads.PlayVideoAd(log,
-            () =>
-            {
-                m_Triggered = true;
-                Resume();
-                if (player.Exists()) player.Obsord(this);
-                adIcon?.SetActive(false);
-                var go = SceneObject;
-                DoActionDelay.DelayAction(3f, () => { if (go.Exists()) go.SetActive(false); });
-            },
-            Resume,
-            _ => Resume());
+        m_Viewer = player;
+        ads.PlayVideoAd(m_Log, m_OnWatched, s_Resume, s_ResumeOnFail);
+    }
+
+    // The advert was watched: the player eats the item, and it goes three seconds later.
+    private void Watched()
+    {
+        m_Triggered = true;
+        Resume();
+        if (m_Viewer.Exists()) m_Viewer.Obsord(this);
+        adIcon?.SetActive(false);
+        DoActionDelay.DelayAction(3f, HideLater, SceneObject);
+    }
+
+    private static void HideLater(object o)
+    {
+        var go = (SceneObject)o;
+        if (go.Exists()) go.SetActive(false);
     }
 
     private static void Resume()

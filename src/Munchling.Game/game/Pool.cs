@@ -21,6 +21,7 @@ public sealed class Pool : Component
     private readonly List<Component> m_From = new(8);
     private readonly List<Component> m_To = new(8);
     private SceneObject? m_Holder;
+    private readonly List<IPrewarm> m_Prewarms = new();
 
     /// <summary>Objects handed out and not yet returned.</summary>
     public int ActiveCount => activeSet.Count;
@@ -107,6 +108,10 @@ public sealed class Pool : Component
         var go = SceneObject.Instantiate(template!, m_Holder.Transform);
         var member = go.GetComponent<PoolMember>() ?? go.AddComponent<PoolMember>();
         member.pool = this;
+        // What the clone's own components make ready for play (a standby body), as level objects do.
+        go.GetComponentsInChildren(m_Prewarms, includeInactive: true);
+        for (int i = 0; i < m_Prewarms.Count; i++) m_Prewarms[i].Prewarm();
+        m_Prewarms.Clear();
         go.Transform.SetParent(Transform, keepWorldPose: false);
         go.Transform.LocalPosition = Vector3.Zero;
         if (!active)
@@ -147,9 +152,6 @@ public sealed class Pool : Component
         int children = Math.Min(from.ChildCount, to.ChildCount);
         for (int i = 0; i < children; i++) ResetTree(from.GetChild(i), to.GetChild(i), root: false);
     }
-
-    /// <summary>Lets an object go for good: it is never taken again, and ends as a clone does.</summary>
-    public void Forget(SceneObject go) => activeSet.Remove(go);
 
     /// <summary>Destroys every object handed out; returned ones stay for reuse.</summary>
     public void Clear()

@@ -33,13 +33,6 @@ public sealed class PoolMember : Component
 
     public void Cancel() => timed = false;
 
-    /// <summary>The object leaves its pool (it was changed beyond what a return puts back); its end destroys it.</summary>
-    public void LeavePool()
-    {
-        if (pool.Exists()) pool.Forget(SceneObject);
-        pool = null;
-    }
-
     protected override void LateUpdate()
     {
         if (timed && Time.TimeAsDouble >= due) ReturnNow();

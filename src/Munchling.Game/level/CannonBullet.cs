@@ -17,10 +17,15 @@ public class CannonBullet : Stick
 
     protected override void OnEnable()
     {
-        // A pooled ball flies again from the start.
+        // A pooled ball flies again from the start, as its template is: a trigger without a body
+        // of its own (an elephant's knock gave it one).
         maxExistTime = 8f;
         isTriggered = false;
         m_Triggered = false;
+        var rb = GetComponent<Munchling.Platform.Physics.Rigidbody>();
+        if (rb is not null) rb.Enabled = false;
+        var col = GetComponent<Munchling.Platform.Physics.Collider>();
+        if (col is not null) col.IsTrigger = true;
     }
 
     protected override void Update()

@@ -60,8 +60,6 @@ public class Stick : Component, IPrewarm
     private void KnockAway(Player player)
     {
         // A hazard that moves on a kinematic body is set loose on that one: two bodies on one object fight.
-        // Loose, it is no longer what its template is: a pooled one leaves its pool.
-        GetComponent<PoolMember>()?.LeavePool();
         var rb = Standby.Take<Rigidbody>(SceneObject);
         rb.IsKinematic = false;
         var col = GetComponent<Collider>();

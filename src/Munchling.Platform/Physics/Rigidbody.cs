@@ -31,7 +31,7 @@ public sealed class Rigidbody : Component
     /// <summary>The solver body this component had before it was last disabled, kept for its next enable.</summary>
     internal RigidBody? ParkedBody;
     internal PhysicsWorld? ParkedIn;
-    internal readonly List<Collider> Attached = new(2);
+    internal readonly List<Collider> Attached = new(4);
     internal int SyncedVersion;
     internal bool MassDirty;
     internal bool BadPoseReported;

@@ -83,7 +83,7 @@ public class EnemyEntity : RoleEntity, IPrewarm
     }
 
     /// <summary>The weapon's body and timer for when it is dropped are made when the level loads.</summary>
-    public void Prewarm()
+    public virtual void Prewarm()
     {
         if (!weapon.Exists()) return;
         Standby.Prepare<Rigidbody>(weapon.SceneObject);

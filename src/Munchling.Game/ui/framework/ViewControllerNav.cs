@@ -304,7 +304,7 @@ public class ViewControllerNav : Component
     }
 
     /// <summary>Hides and deletes every screen; the controllers stay known, the stack is emptied.</summary>
-    private readonly List<ViewController> m_Releasing = new();
+    private readonly List<ViewController> m_Releasing = new(8);
 
     public void ReleaseAll()
     {
