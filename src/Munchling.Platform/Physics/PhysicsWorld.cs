@@ -96,9 +96,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 
     private long _libraryMark;
 
-    private void EnterLibrary() => _libraryMark = GC.GetAllocatedBytesForCurrentThread();
+    internal void EnterLibrary() => _libraryMark = GC.GetAllocatedBytesForCurrentThread();
 
-    private void LeaveLibrary() => LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - _libraryMark;
+    internal void LeaveLibrary() => LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - _libraryMark;
 
     public int ColliderCount => _colliders.Count;
     public int RigidbodyCount => _bodies.Count;
@@ -399,8 +399,12 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         var p = t.Position.ToJitter();
         var q = t.Rotation.ToJitter();
         bool moved = false;
+        // Placing a body moves it in the library's tree, which grows its node lists at new peaks.
+        var world = rb.World!;
+        world.EnterLibrary();
         if (!Same(body.Position, p)) { body.Position = p; moved = true; }
         if (!Same(body.Orientation, q)) { body.Orientation = q; moved = true; }
+        world.LeaveLibrary();
         if (moved) body.SetActivationState(true);
     }
 
@@ -445,8 +449,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         bool moved = false;
         var p = world.Position.ToJitter();
         var q = world.Rotation.ToJitter();
+        EnterLibrary();
         if (!Same(holder.Position, p)) { holder.Position = p; moved = true; }
         if (!Same(holder.Orientation, q)) { holder.Orientation = q; moved = true; }
+        LeaveLibrary();
         if (resized && !moved)
         {
             EnterLibrary();
@@ -479,8 +485,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             holder = TakeParked(ref c.ParkedBody) ?? NewBody();
             holder.MotionType = MotionType.Static;
             holder.Tag = c;
+            EnterLibrary();
             holder.Position = world.Position.ToJitter();
             holder.Orientation = world.Rotation.ToJitter();
+            LeaveLibrary();
             c.Local = AtOrigin(in world);
             c.StaticBody = holder;
         }
@@ -575,6 +583,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         var body = rb.Body;
         if (body is null) return;
         var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        EnterLibrary();
         if (body.MotionType != type)
         {
             body.MotionType = type;
@@ -583,6 +592,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             body.AngularVelocity = JVector.Zero;
         }
         body.SetActivationState(true);
+        LeaveLibrary();
     }
 
     internal void ApplyDamping(Rigidbody rb)
@@ -634,12 +644,19 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         // Moved while it was still kinematic: it is placed, as a dynamic body is.
         if (rb.HasDriveTarget)
         {
+            rb.World!.EnterLibrary();
             body.Position = rb.DrivePosition.ToJitter();
             body.Orientation = rb.DriveRotation.ToJitter();
+            rb.World.LeaveLibrary();
             rb.HasDriveTarget = false;
         }
-        if (rb.HasMoveTarget) { body.Position = rb.MoveTarget.ToJitter(); rb.HasMoveTarget = false; }
-        if (rb.HasRotateTarget) { body.Orientation = rb.RotateTarget.ToJitter(); rb.HasRotateTarget = false; }
+        if (rb.HasMoveTarget || rb.HasRotateTarget)
+        {
+            rb.World!.EnterLibrary();
+            if (rb.HasMoveTarget) { body.Position = rb.MoveTarget.ToJitter(); rb.HasMoveTarget = false; }
+            if (rb.HasRotateTarget) { body.Orientation = rb.RotateTarget.ToJitter(); rb.HasRotateTarget = false; }
+            rb.World.LeaveLibrary();
+        }
 
         float inverseMass = 1f / body.Mass;
         var dv = (rb.PendingForce * inverseMass + rb.PendingAcceleration) * dt
@@ -666,8 +683,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         var w = AngularVelocityTowards(rotation, toRotation, dt);
         if (v.Length() > FastestTravel || w.Length() > FastestTurn)
         {
+            rb.World!.EnterLibrary();
             body.Position = toPosition.ToJitter();
             body.Orientation = toRotation.ToJitter();
+            rb.World.LeaveLibrary();
             v = w = Vector3.Zero;
         }
         if (v != body.Velocity.ToNumerics()) body.Velocity = v.ToJitter();
