@@ -136,7 +136,8 @@ internal sealed class AnalyticsWriter : Host.IRuntimeSystem, IDisposable
     public void Open()
     {
         if (_file is not null) return;
-        _file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        // Unbuffered: a line goes out in one write, and the stream keeps no buffer of its own.
+        _file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
     }
 
     public void Append(string eventName, IAnalyticsRecord record)
@@ -161,7 +162,6 @@ internal sealed class AnalyticsWriter : Host.IRuntimeSystem, IDisposable
         // Whoever else appended meanwhile, this line goes after it.
         _file!.Seek(0, SeekOrigin.End);
         _file.Write(_buffer.WrittenSpan);
-        _file.Flush();
     }
 
     public void Dispose()
