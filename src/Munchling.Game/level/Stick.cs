@@ -24,8 +24,10 @@ public class Stick : Component, IPrewarm
     public void Prewarm()
     {
         ScenePools.Prewarm(hitFXPref, 1);
-        // An elephant knocks the hazard out of the level on a body of its own.
+        // An elephant knocks the hazard out of the level on a body of its own, into the battle's node.
         Standby.Prepare<Rigidbody>(SceneObject);
+        var battle = SceneObject.FindFirst<BattleController>();
+        if (battle.Exists()) battle.dynamicWidgetsNode.ReserveChildren(1);
     }
 
     /// <summary>The contact rule; true when the player was hurt.</summary>
