@@ -25,6 +25,8 @@ public static class FrameBench
         public double LoadMs;
         public readonly List<long> FrameTicks = new();
         public readonly List<long> FrameBytes = new();
+        /// <summary>Of each frame's bytes, those the physics library allocated inside its own calls.</summary>
+        public readonly List<long> LibraryBytes = new();
         public long PhysicsTicks;
         public long WorkTicks;
         public int Gen0;
@@ -39,6 +41,26 @@ public static class FrameBench
             long sum = 0;
             for (int i = 60; i < FrameBytes.Count; i++) sum += FrameBytes[i];
             return sum;
+        }
+
+        /// <summary>Of those, the physics library's own.</summary>
+        public long LibraryBytesAfterFirstSecond()
+        {
+            long sum = 0;
+            for (int i = 60; i < LibraryBytes.Count; i++) sum += LibraryBytes[i];
+            return sum;
+        }
+
+        /// <summary>Frames after the first second that allocate outside the physics library, and those the library allocates in.</summary>
+        public (int game, int library) AllocatingFramesAfterFirstSecond()
+        {
+            int game = 0, library = 0;
+            for (int i = 60; i < FrameBytes.Count; i++)
+            {
+                if (FrameBytes[i] > LibraryBytes[i]) game++;
+                if (LibraryBytes[i] > 0) library++;
+            }
+            return (game, library);
         }
     }
 
@@ -61,10 +83,11 @@ public static class FrameBench
         var p99 = Median(plays.Select(p => Percentile(p.FrameTicks, 0.99)));
         var mean = Median(plays.Select(p => FrameStats.ToMicros(p.WorkTicks) / p.Frames));
         var share = Median(plays.Select(p => p.PhysicsTicks / (double)p.WorkTicks));
-        var bytes = Median(plays.Select(p => p.BytesAfterFirstSecond() / (double)Math.Max(1, p.Frames - 60)));
+        var bytes = Median(plays.Select(p => p.BytesAfterFirstSecond() / (double)Math.Max(1, p.FrameBytes.Count - 60)));
+        var outside = Median(plays.Select(p => (p.BytesAfterFirstSecond() - p.LibraryBytesAfterFirstSecond()) / (double)Math.Max(1, p.FrameBytes.Count - 60)));
         var load = Median(plays.Select(p => p.LoadMs));
         Console.WriteLine($"median of {runs}: frame p50 {p50:F1} us, p99 {p99:F1} us, mean {mean:F1} us ({1e6 / 60 / mean:F0}x real time), " +
-                          $"physics {share:P0}, bytes per frame after the first second {bytes:F1}, level load {load:F1} ms");
+                          $"physics {share:P0}, bytes per frame after the first second {bytes:F1} ({outside:F1} outside the physics library), level load {load:F1} ms");
         return 0;
     }
 
@@ -74,7 +97,8 @@ public static class FrameBench
         Console.WriteLine($"  {what}: level {p.Level} {(p.Won ? "won" : "LOST")} score {p.Score}, {p.Frames} frames, load {p.LoadMs:F1} ms, " +
                           $"frame p50 {Percentile(p.FrameTicks, 0.5):F1} us p99 {Percentile(p.FrameTicks, 0.99):F1} us mean {mean:F1} us, " +
                           $"physics {p.PhysicsTicks / (double)p.WorkTicks:P0}, bytes after 1st s {p.BytesAfterFirstSecond()} " +
-                          $"(worst frame {p.FrameBytes.Skip(60).DefaultIfEmpty().Max()}), gen0/1/2 {p.Gen0}/{p.Gen1}/{p.Gen2}");
+                          $"(physics library {p.LibraryBytesAfterFirstSecond()}; frames allocating: {p.AllocatingFramesAfterFirstSecond().game} outside it, {p.AllocatingFramesAfterFirstSecond().library} in it; " +
+                          $"worst frame {p.FrameBytes.Skip(60).DefaultIfEmpty().Max()}), gen0/1/2 {p.Gen0}/{p.Gen1}/{p.Gen2}");
     }
 
     /// <summary>
@@ -153,16 +177,24 @@ public static class FrameBench
 
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             var stats = runtime.Stats;
+            var physics = Munchling.Platform.Physics.PhysicsWorld.Of();
             for (int i = 0; i < 60 * 600 && !battle.gameEnd; i++)
             {
+                long library = physics.LibraryBytes;
                 runtime.Frame();
+                library = physics.LibraryBytes - library;
                 play.FrameTicks.Add(stats.FrameTicks);
-                play.FrameBytes.Add(stats.FrameBytes);
-                if (ShowAllocations && stats.FrameBytes > 0 && play.FrameBytes.Count > 60)
+                // The frame that ends the battle opens the result screen: its bytes are not play's.
+                if (!battle.gameEnd)
+                {
+                    play.FrameBytes.Add(stats.FrameBytes);
+                    play.LibraryBytes.Add(library);
+                }
+                if (ShowAllocations && !battle.gameEnd && stats.FrameBytes > 0 && play.FrameBytes.Count > 60)
                 {
                     var recent = Log.Recent;
                     var phases = string.Join(" ", Enum.GetValues<FramePhase>().Where(ph => stats.PhaseBytes(ph) > 0).Select(ph => $"{ph}={stats.PhaseBytes(ph)}"));
-                    Console.WriteLine($"    frame {play.FrameBytes.Count}: {stats.FrameBytes} bytes ({phases}); last log line: {(recent.Count > 0 ? recent[^1] : "")}");
+                    Console.WriteLine($"    frame {play.FrameBytes.Count}: {stats.FrameBytes} bytes ({phases}; physics library {library}); last log line: {(recent.Count > 0 ? recent[^1] : "")}");
                 }
                 play.WorkTicks += stats.FrameTicks;
                 play.PhysicsTicks += stats.PhaseTicks(FramePhase.Physics);
