@@ -90,5 +90,7 @@ internal sealed class BareJitterScene : IDisposable
 
     public int AwakeBalls() => Balls.Count(b => b.IsActive);
 
+    public (int Slots, int Pairs) PairSet => _world.DynamicTree.HashSetInfo;
+
     public void Dispose() => _world.Dispose();
 }

@@ -76,6 +76,9 @@ public static class PhysicsStepBench
         Console.WriteLine($"  time per step: median {FrameBench.Median(ours):F1} us, best {ours.Min():F1} us ({Rounds} rounds of {StepsPerRound} steps)");
         Console.WriteLine($"  bare Jitter2 world of the same bodies: median {FrameBench.Median(reference):F1} us, best {reference.Min():F1} us");
         Console.WriteLine($"  ours / bare: median {FrameBench.Median(ratios):F3}x (rounds {string.Join(" ", ratios.Select(x => x.ToString("F2")))})");
+        // Ours starts with a small pair set (PairSetSizing); the bare world keeps the library's, which
+        // it would also grow to itself when its static boxes' pairs are born at its first step.
+        Console.WriteLine($"  broad-phase pair set (slots, pairs): ours {world.Jitter.DynamicTree.HashSetInfo}, bare {bare.PairSet}");
         Console.WriteLine($"  bytes allocated per step: {perStepBytes.Average():F2} (worst round {perStepBytes.Max():F2})");
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         return 0;

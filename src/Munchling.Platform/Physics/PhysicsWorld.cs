@@ -50,6 +50,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         };
         Matrix = new LayerCollisionMatrix();
         _jitter.BroadPhaseFilter = new ContactFilter(Matrix);
+        PairSetSizing.Shrink(_jitter);
         _contacts = new ContactTracker(this);
         _queries = new PhysicsQueries(this);
         _dampingStep = runtime.Time.FixedDeltaTime;
@@ -105,6 +106,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 
     internal LayerCollisionMatrix Matrix { get; }
     internal World Jitter => _jitter;
+
+    /// <summary>The slots and pairs of the library's broad-phase pair set (see <see cref="PairSetSizing"/>).</summary>
+    internal (int Slots, int Pairs) PairSet => _jitter.DynamicTree.HashSetInfo;
     internal List<Collider> Colliders => _colliders;
     internal List<Rigidbody> Bodies => _bodies;
     internal PhysicsQueries Queries => _queries;
