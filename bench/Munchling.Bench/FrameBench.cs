@@ -28,6 +28,9 @@ public static class FrameBench
         /// <summary>Of each frame's bytes, those the physics library allocated inside its own calls.</summary>
         public readonly List<long> LibraryBytes = new();
         public long PhysicsTicks;
+        /// <summary>Of the physics ticks, those inside the library's own step.</summary>
+        public long LibraryStepTicks;
+        public readonly long[] PhaseTicks = new long[FrameStats.PhaseCount];
         public long WorkTicks;
         public int Gen0;
         public int Gen1;
@@ -86,6 +89,10 @@ public static class FrameBench
         var bytes = Median(plays.Select(p => p.BytesAfterFirstSecond() / (double)Math.Max(1, p.FrameBytes.Count - 60)));
         var outside = Median(plays.Select(p => (p.BytesAfterFirstSecond() - p.LibraryBytesAfterFirstSecond()) / (double)Math.Max(1, p.FrameBytes.Count - 60)));
         var load = Median(plays.Select(p => p.LoadMs));
+        var phases = string.Join(", ", Enum.GetValues<FramePhase>().Select(ph =>
+            $"{ph} {Median(plays.Select(p => FrameStats.ToMicros(p.PhaseTicks[(int)ph]) / p.Frames)):F1}"));
+        var libraryStep = Median(plays.Select(p => FrameStats.ToMicros(p.LibraryStepTicks) / p.Frames));
+        Console.WriteLine($"median of {runs}, us a frame by phase: {phases}; of physics, inside Jitter2's own step {libraryStep:F1}");
         Console.WriteLine($"median of {runs}: frame p50 {p50:F1} us, p99 {p99:F1} us, mean {mean:F1} us ({1e6 / 60 / mean:F0}x real time), " +
                           $"physics {share:P0}, bytes per frame after the first second {bytes:F1} ({outside:F1} outside the physics library), level load {load:F1} ms");
         return 0;
@@ -178,6 +185,7 @@ public static class FrameBench
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             var stats = runtime.Stats;
             var physics = Munchling.Platform.Physics.PhysicsWorld.Of();
+            long libraryStep0 = physics.LibraryStepTicks;
             for (int i = 0; i < 60 * 600 && !battle.gameEnd; i++)
             {
                 long library = physics.LibraryBytes;
@@ -198,7 +206,9 @@ public static class FrameBench
                 }
                 play.WorkTicks += stats.FrameTicks;
                 play.PhysicsTicks += stats.PhaseTicks(FramePhase.Physics);
+                for (int ph = 0; ph < FrameStats.PhaseCount; ph++) play.PhaseTicks[ph] += stats.PhaseTicks((FramePhase)ph);
             }
+            play.LibraryStepTicks = physics.LibraryStepTicks - libraryStep0;
             play.Gen0 = GC.CollectionCount(0) - gen0;
             play.Gen1 = GC.CollectionCount(1) - gen1;
             play.Gen2 = GC.CollectionCount(2) - gen2;

@@ -97,6 +97,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 
     private long _libraryMark;
 
+    /// <summary>Stopwatch ticks spent inside the library's own step since the world was made: what a measurement sets apart from the wrapper's work.</summary>
+    public long LibraryStepTicks { get; private set; }
+
     internal void EnterLibrary() => _libraryMark = GC.GetAllocatedBytesForCurrentThread();
 
     internal void LeaveLibrary() => LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - _libraryMark;
@@ -139,7 +142,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         Sync(kinematicTravels: true);
         for (int i = 0; i < _bodies.Count; i++) ApplyInputs(_bodies[i], dt);
         EnterLibrary();
+        long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _jitter.Step(dt, multiThread: false);
+        LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepStart;
         LeaveLibrary();
         bool moved = false;
         for (int i = 0; i < _bodies.Count; i++) moved |= WriteBack(_bodies[i]);
