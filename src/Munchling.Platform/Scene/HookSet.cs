@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Munchling.Platform.Scene;
 
-/// <summary>Which per-frame hooks a component type overrides, learned once per type.</summary>
+/// <summary>Which per-frame and contact hooks a component type overrides, learned once per type.</summary>
 [Flags]
 internal enum HookSet
 {
@@ -12,6 +12,13 @@ internal enum HookSet
     FixedUpdate = 2,
     LateUpdate = 4,
     Pause = 8,
+    TriggerEnter = 16,
+    TriggerStay = 32,
+    TriggerExit = 64,
+    CollisionEnter = 128,
+    CollisionStay = 256,
+    CollisionExit = 512,
+    Contacts = TriggerEnter | TriggerStay | TriggerExit | CollisionEnter | CollisionStay | CollisionExit,
 }
 
 internal static class HookTable
@@ -27,6 +34,12 @@ internal static class HookTable
         if (Overrides(type, "FixedUpdate")) set |= HookSet.FixedUpdate;
         if (Overrides(type, "LateUpdate")) set |= HookSet.LateUpdate;
         if (Overrides(type, "OnApplicationPause")) set |= HookSet.Pause;
+        if (Overrides(type, "OnTriggerEnter")) set |= HookSet.TriggerEnter;
+        if (Overrides(type, "OnTriggerStay")) set |= HookSet.TriggerStay;
+        if (Overrides(type, "OnTriggerExit")) set |= HookSet.TriggerExit;
+        if (Overrides(type, "OnCollisionEnter")) set |= HookSet.CollisionEnter;
+        if (Overrides(type, "OnCollisionStay")) set |= HookSet.CollisionStay;
+        if (Overrides(type, "OnCollisionExit")) set |= HookSet.CollisionExit;
         return set;
     }
 
