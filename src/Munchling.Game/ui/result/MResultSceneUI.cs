@@ -80,7 +80,7 @@ public class MResultSceneUI : ResultSceneUI
     /// <summary>The multiplier picked on the timing bar, paid by a reward video.</summary>
     public void OnMulti(int multi)
     {
-        GameDebug.LogError($"gacha multi:{multi}");
+        GameDebug.LogTrace($"gacha multi:{multi}");
         ResultUIViewController.PlayVideo(() => GetComponentInParent<ResultUIViewController>(includeInactive: true)?.OnAdMulti(multi));
     }
 }

@@ -176,7 +176,7 @@ public class ResultUIViewController : ViewController, IResultSceneUI
         {
             m_PersonalResultPanel.HideAdMultiBtn();
             m_PersonalResultPanel.SetAddScore(multi * coin);
-            GameDebug.LogError("hide multibtn");
+            GameDebug.LogTrace("hide multibtn");
         }
         m_Data.coin = coin * multi;
     }
