@@ -144,7 +144,7 @@ public class AdManager
 
     public void OnVideoAdLoaded(string msg) => Log.Info("OnVideoAdLoaded event received");
 
-    public void OnVideoAdFailedToLoad(string msg) => GameDebug.LogError("OnVideoAdFailedToLoad event received with message: " + msg);
+    public void OnVideoAdFailedToLoad(string msg) => Munchling.Platform.Logging.Log.Warning("OnVideoAdFailedToLoad event received with message: " + msg);
 
     public void OnVideoAdOpening() => Log.Info("OnVideoAdOpening event received");
 

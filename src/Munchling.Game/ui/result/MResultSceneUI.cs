@@ -80,7 +80,7 @@ public class MResultSceneUI : ResultSceneUI
     /// <summary>The multiplier picked on the timing bar, paid by a reward video.</summary>
     public void OnMulti(int multi)
     {
-        GameDebug.LogError($"gacha multi:{multi}");
+        GameDebug.LogTrace($"gacha multi:{multi}");
         var view = GetComponentInParent<ResultUIViewController>(includeInactive: true);
         if (view is not null && view.RefuseSecondBonus()) return;
         ResultUIViewController.PlayVideo(() => view?.OnAdMulti(multi));

@@ -71,7 +71,7 @@ public class ResultUIViewController : ViewController, IResultSceneUI
     public bool RefuseSecondBonus()
     {
         if (!m_BonusPaid) return false;
-        GameDebug.LogError(BonusPaidLog);
+        Munchling.Platform.Logging.Log.Warning(BonusPaidLog);
         return true;
     }
 
@@ -196,7 +196,7 @@ public class ResultUIViewController : ViewController, IResultSceneUI
         {
             m_PersonalResultPanel.HideAdMultiBtn();
             m_PersonalResultPanel.SetAddScore(multi * coin);
-            GameDebug.LogError("hide multibtn");
+            GameDebug.LogTrace("hide multibtn");
         }
         m_Data.coin = coin * multi;
     }
