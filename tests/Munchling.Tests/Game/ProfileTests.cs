@@ -19,7 +19,7 @@ public class ProfileTests
         Assert.Equal(ShellKit.FirstLaunchJson, host.SaveText());
         // The first write survives as the backup of the second.
         Assert.Equal(ShellKit.NewProfileJson, File.ReadAllText(UserSaveFile.BackupPath(host.SavePath())));
-        Assert.Contains("[Error] 登录天数+1:1", host.LogLines);
+        Assert.Contains("[Trace] 登录天数+1:1", host.LogLines);
 
         var prefs = host.Runtime.Preferences;
         Assert.Equal(5, prefs.GetInt(GameUser.LastLoginDayKey));
@@ -146,13 +146,13 @@ public class ProfileTests
         var member = hat ? "\"Hatskins\":" : "\"skins\":";
 
         Assert.False(Buy(1));
-        Assert.Contains("[Error] 已解锁的皮肤：1", host.LogLines);
+        Assert.Contains("[Trace] 已解锁的皮肤：1", host.LogLines);
         Assert.False(Buy(7));
 
         user.AddCoin(999, true);
         var before = host.SaveText();
         Assert.False(Buy(2));
-        Assert.Contains("[Error] coin not enough", host.LogLines);
+        Assert.Contains("[Trace] coin not enough", host.LogLines);
         Assert.Equal(999f, user.coin);
         Assert.Empty(Owned());
         Assert.Equal(before, host.SaveText());
