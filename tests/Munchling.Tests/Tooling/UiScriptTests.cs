@@ -154,6 +154,9 @@ public class UiScriptTests
     [InlineData("{\"key\": \"Meta\"}", "step 1|unknown key \"Meta\"")]
     [InlineData("{\"drag\": {\"from\": [0, 0], \"seconds\": 1}}", "step 1|drag needs")]
     [InlineData("{\"dump\": \"\"}", "step 1|non-empty string")]
+    [InlineData("{\"wait\": 1}|{\"click\": \"\\ud800\"}", "step 2 {\"click\": \"\\ud800\"}: a key or text holds a lone surrogate")]
+    [InlineData("{\"expect\": \"a\\udc00\"}", "step 1|lone surrogate")]
+    [InlineData("{\"\\ud800\": 1}", "step 1|lone surrogate")]
     public void A_failing_or_malformed_script_exits_3_naming_the_step(string steps, string fragments)
     {
         using var run = new CliRun();
