@@ -35,11 +35,17 @@ public static class CommandLine
         var dump = new Option<string?>("--dump") { Description = "Write the visible UI as JSON to this file after the last frame." };
         var content = new Option<string?>("--content") { Description = "Folder whose files replace the shipped assets of the same path." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the whole log to stderr as it is written." };
+        var checkLevel = new Option<string[]>("--check-level")
+        {
+            Description = "Check these level files (every error and warning, with line and column), then exit: 0 when none has an error, 1 otherwise.",
+            AllowMultipleArgumentsPerToken = true,
+            Arity = ArgumentArity.OneOrMore,
+        };
         var demo = new Option<string?>("--demo") { Description = "Show a demo scene instead of the game (render, models, enemies, poses, mechanisms).", Hidden = true };
         demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
-        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, verbose, demo })
+        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, verbose, checkLevel, demo })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -51,6 +57,9 @@ public static class CommandLine
         }
         if (parsed.Action is not null && parsed.CommandResult.Command == root && (args.Contains("--help") || args.Contains("-h") || args.Contains("-?") || args.Contains("--version")))
             return parsed.Invoke();
+
+        // A check of level files starts no game at all.
+        if (parsed.GetValue(checkLevel) is { Length: > 0 } levelFiles) return Tooling.LevelCheck.Run(levelFiles, stdout);
 
         var options = new LaunchSettings
         {
