@@ -10,6 +10,12 @@ public static class CommandLine
     /// <summary>A UI script was malformed, or one of its steps failed.</summary>
     public const int ExitScript = 3;
 
+    /// <summary>The highest --level: far past any player's progress, and its next level still fits the level counter.</summary>
+    public const int MaxLevel = 1_000_000;
+
+    /// <summary>The most --session levels: a run's frame cap (ten simulated minutes a level) must fit a frame counter.</summary>
+    public const int MaxSession = 10_000;
+
     public static int Run(string[] args, TextWriter? stdout = null, TextWriter? stderr = null)
     {
         stdout ??= Console.Out;
@@ -83,9 +89,9 @@ public static class CommandLine
         };
 
         string? problem = null;
-        options.Level = ParseInt(parsed.GetValue(level), "--level", 1, ref problem);
+        options.Level = ParseInt(parsed.GetValue(level), "--level", 1, ref problem, MaxLevel);
         options.Frames = ParseInt(parsed.GetValue(frames), "--frames", 0, ref problem);
-        options.Session = ParseInt(parsed.GetValue(session), "--session", 1, ref problem) ?? 1;
+        options.Session = ParseInt(parsed.GetValue(session), "--session", 1, ref problem, MaxSession) ?? 1;
         if (options.Session > 1 && !options.Autoplay) problem ??= "--session: needs --autoplay (each level is played by its own replay).";
         options.SdkInitFail = ParseInt(parsed.GetValue(sdkInitFail), "--sdk-init-fail", int.MinValue, ref problem);
         var adText = parsed.GetValue(adSeconds);
@@ -107,6 +113,9 @@ public static class CommandLine
             problem ??= $"--content: '{options.Content}' is not a folder.";
         if (options.UiScript is not null && !File.Exists(options.UiScript))
             problem ??= $"--ui-script: '{options.UiScript}' is not a file.";
+        // A name that is not a demo's (an option taken for the value, as in "--demo --headless") is a usage error.
+        if (options.Demo is not null && Array.IndexOf(Demos.DemoScenes.Names, options.Demo) < 0)
+            problem ??= $"--demo: '{options.Demo}' is not a demo ({string.Join(", ", Demos.DemoScenes.Names)}).";
         problem ??= OptionChecks.Problem(options);
         if (problem is not null)
         {
@@ -117,13 +126,15 @@ public static class CommandLine
         return Launcher.Run(options, stdout, stderr);
     }
 
-    private static int? ParseInt(string? text, string name, int min, ref string? problem)
+    private static int? ParseInt(string? text, string name, int min, ref string? problem, int max = int.MaxValue)
     {
         if (text is null) return null;
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min) return v;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return v;
         problem ??= min == int.MinValue
             ? $"{name}: '{text}' is not a whole number."
-            : $"{name}: '{text}' is not a whole number of {min} or more.";
+            : max < int.MaxValue
+                ? $"{name}: '{text}' is not a whole number from {min} to {max}."
+                : $"{name}: '{text}' is not a whole number of {min} or more.";
         return null;
     }
 

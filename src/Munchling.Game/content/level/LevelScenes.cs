@@ -20,7 +20,7 @@ public static partial class LevelScenes
 
     private static readonly RuntimeEvent<Action<string>> s_Refused = new();
 
-    /// <summary>Raised with the file's path when a level file is refused; handlers belong to the running game.</summary>
+    /// <summary>Raised with the file's path when a level file is refused or missing; handlers belong to the running game.</summary>
     public static event Action<string>? Refused
     {
         add => s_Refused.Add(value);
@@ -44,7 +44,19 @@ public static partial class LevelScenes
     private static Action<Scene>? Provide(string sceneName)
     {
         var file = FileFor(sceneName);
-        if (file is null) return null;
+        if (file is null)
+        {
+            // A level scene with no file (a configuration that loops over more maps than there
+            // are) is named as missing; the scene manager then leaves the current scene up.
+            if (LevelName().IsMatch(sceneName))
+            {
+                var resources = Runtime.Current.Resources;
+                Log.Failure($"Level file {Folder}/{sceneName}.json is missing (looked for in {(resources.ContentRoot is { } c ? c + " and " : "")}{resources.AssetsRoot}).");
+                var missing = Path.Combine(resources.AssetsRoot, Folder, sceneName + ".json");
+                foreach (var h in s_Refused.Handlers) h(missing);
+            }
+            return null;
+        }
         return scene =>
         {
             var loader = NewLoader();
