@@ -123,7 +123,7 @@ public static class Launcher
             if (s.Demo is not null) firstScene = Demos.DemoScenes.Register(runtime, s.Demo);
             host.Boot(firstScene);
             int? frames = s.Frames;
-            if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? QuitOnResultFrameCap * s.Session : 60;
+            if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? (int)Math.Min(int.MaxValue, (long)QuitOnResultFrameCap * s.Session) : 60;
             int ran = host.Run(frames);
             SceneObject.FindFirst<ReplayDriver>()?.Flush();
             if (s.Dump is not null) UiDump.Take().Write(s.Dump);
@@ -140,7 +140,9 @@ public static class Launcher
             }
             if (s.QuitOnResult && refusedLevel is not null)
             {
-                stderr.WriteLine($"munchling: the level file {refusedLevel} was refused (the log says why), so there is no result");
+                stderr.WriteLine(File.Exists(refusedLevel)
+                    ? $"munchling: the level file {refusedLevel} was refused (the log says why), so there is no result"
+                    : $"munchling: the level file {refusedLevel} is missing, so there is no result");
                 return 1;
             }
             if (s.QuitOnResult && !runtime.QuitRequested)

@@ -62,13 +62,13 @@ public class LevelFileCheckTests
         { "parent circle through a template child", "field 'parent': the parents go round in a circle" },
         { "parent missing", "entry 'slime1', field 'parent': no entry 'nowhere'" },
         { "an unknown key", "entry 'slime1': unknown key 'colour'" },
-        { "no player", "Level1.json: no player ('Level/Player')" },
-        { "no finish", "Level1.json: no finish ('Level/Finish')" },
-        { "two battles", "Level1.json: 2 battles ('Level/Battle')" },
-        { "no battle", "Level1.json: no battle ('Level/Battle')" },
-        { "player outside the battle", "Level1.json: the player is not inside the battle" },
-        { "no objects", "Level1.json: the \"objects\" list is empty" },
-        { "too many entries", "Level1.json: 1016 entries; a level has at most 1000" },
+        { "no player", "no player ('Level/Player')" },
+        { "no finish", "no finish ('Level/Finish')" },
+        { "two battles", "2 battles ('Level/Battle')" },
+        { "no battle", "no battle ('Level/Battle')" },
+        { "player outside the battle", "entry 'player', field 'parent': the player is not inside the battle" },
+        { "no objects", "the \"objects\" list is empty" },
+        { "too many entries", "1016 entries; a level has at most 1000" },
     };
 
     private static void Apply(JsonObject level, string change)
