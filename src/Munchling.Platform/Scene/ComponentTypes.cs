@@ -39,6 +39,19 @@ public static class ComponentTypes
         }
     }
 
+    /// <summary>The simple names that name one component class each, for suggestions and listings.</summary>
+    public static List<string> Names()
+    {
+        lock (s_lock)
+        {
+            var names = new List<string>();
+            foreach (var (name, _) in s_byName)
+                if (!name.Contains('.') && !s_ambiguous.Contains(name)) names.Add(name);
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
+
     public static bool IsAmbiguous(string name)
     {
         lock (s_lock) return s_ambiguous.Contains(name);

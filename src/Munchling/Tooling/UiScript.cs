@@ -31,16 +31,33 @@ public sealed class UiScript
         }
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("steps", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new UiScriptException("the script must be an object {\"steps\": [...]}");
-            foreach (var p in root.EnumerateObject())
-                if (p.Name != "steps") throw new UiScriptException($"unknown key \"{p.Name}\" (a script has only \"steps\")");
-            var steps = new List<UiStep>();
-            int n = 0;
-            foreach (var item in list.EnumerateArray()) steps.Add(ParseStep(++n, item));
-            return new UiScript(steps);
+            try { return FromJson(doc.RootElement); }
+            catch (InvalidOperationException)
+            {
+                // The JSON reader cannot even compare a key or text that holds half of a UTF-16 pair.
+                throw new UiScriptException("a key or text holds a lone surrogate (such as \\ud800 without its pair)");
+            }
         }
+    }
+
+    private static UiScript FromJson(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("steps", out var list) || list.ValueKind != JsonValueKind.Array)
+            throw new UiScriptException("the script must be an object {\"steps\": [...]}");
+        foreach (var p in root.EnumerateObject())
+            if (p.Name != "steps") throw new UiScriptException($"unknown key \"{p.Name}\" (a script has only \"steps\")");
+        var steps = new List<UiStep>();
+        int n = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            n++;
+            try { steps.Add(ParseStep(n, item)); }
+            catch (InvalidOperationException)
+            {
+                throw new UiScriptException($"step {n} {item.GetRawText()}: a key or text holds a lone surrogate (such as \\ud800 without its pair)");
+            }
+        }
+        return new UiScript(steps);
     }
 
     private static UiStep ParseStep(int number, JsonElement item)

@@ -138,7 +138,7 @@ public class LevelTests
         host.Step(120);
 
         Assert.True(host.Logged("Level file Level1.json refused"));
-        Assert.True(host.Logged("Level1.json: entry 'cake': unknown template 'Level/Food/Cabbage'"));
+        Assert.True(host.Logged("entry 'cake', field 'template': unknown template 'Level/Food/Cabbage'"));
         Assert.Null(SceneObject.FindFirst<MBattleController>());
         Assert.True(Munchling.Game.Game.Instance.Exists());
         Assert.False(host.Runtime.QuitRequested);

@@ -110,6 +110,24 @@ public class UiScriptTests
         Assert.True(Named(resumed, "PauseBtn").GetProperty("interactable").GetBoolean());
     }
 
+    [Theory]
+    [InlineData("Space|Space|Up", false)]
+    [InlineData("Space|Tab|Enter", true)]
+    public void Keys_in_a_level_steer_and_climb_and_only_Tab_then_Enter_reaches_the_pause_button(string keys, bool pauses)
+    {
+        using var run = new CliRun();
+        var steps = new List<string> { "{\"wait\": 1.5}" };
+        foreach (var key in keys.Split('|')) steps.AddRange([$"{{\"key\": \"{key}\"}}", "{\"wait\": 0.3}"]);
+        steps.Add("{\"dump\": \"{dir}/keys.json\"}");
+        Assert.Equal(0, run.Run("--level", "1", "--ui-script", run.Script([.. steps])));
+
+        // The first Space started the level: the battle face is up and nothing covers it unless paused.
+        var dump = CliRun.ReadJson(run.PathOf("keys.json"));
+        Assert.DoesNotContain(Elements(dump), e => e.GetProperty("name").GetString() is "TipText" or "CoinText");
+        Assert.Equal(pauses, Elements(dump).Any(e => e.GetProperty("name").GetString() == "ResumeBtn"));
+        Assert.Equal(!pauses, Named(dump, "PauseBtn").GetProperty("interactable").GetBoolean());
+    }
+
     [Fact]
     public void Two_matches_without_a_number_exit_3_saying_how_to_pick_one()
     {
@@ -136,6 +154,9 @@ public class UiScriptTests
     [InlineData("{\"key\": \"Meta\"}", "step 1|unknown key \"Meta\"")]
     [InlineData("{\"drag\": {\"from\": [0, 0], \"seconds\": 1}}", "step 1|drag needs")]
     [InlineData("{\"dump\": \"\"}", "step 1|non-empty string")]
+    [InlineData("{\"wait\": 1}|{\"click\": \"\\ud800\"}", "step 2 {\"click\": \"\\ud800\"}: a key or text holds a lone surrogate")]
+    [InlineData("{\"expect\": \"a\\udc00\"}", "step 1|lone surrogate")]
+    [InlineData("{\"\\ud800\": 1}", "step 1|lone surrogate")]
     public void A_failing_or_malformed_script_exits_3_naming_the_step(string steps, string fragments)
     {
         using var run = new CliRun();

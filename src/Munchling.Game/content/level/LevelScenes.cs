@@ -20,7 +20,7 @@ public static partial class LevelScenes
 
     private static readonly RuntimeEvent<Action<string>> s_Refused = new();
 
-    /// <summary>Raised with the file's path when a level file is refused; handlers belong to the running game.</summary>
+    /// <summary>Raised with the file's path when a level file is refused or missing; handlers belong to the running game.</summary>
     public static event Action<string>? Refused
     {
         add => s_Refused.Add(value);
@@ -44,20 +44,41 @@ public static partial class LevelScenes
     private static Action<Scene>? Provide(string sceneName)
     {
         var file = FileFor(sceneName);
-        if (file is null) return null;
+        if (file is null)
+        {
+            // A level scene with no file (a configuration that loops over more maps than there
+            // are) is named as missing; the scene manager then leaves the current scene up.
+            if (LevelName().IsMatch(sceneName))
+            {
+                var resources = Runtime.Current.Resources;
+                Log.Failure($"Level file {Folder}/{sceneName}.json is missing (looked for in {(resources.ContentRoot is { } c ? c + " and " : "")}{resources.AssetsRoot}).");
+                var missing = Path.Combine(resources.AssetsRoot, Folder, sceneName + ".json");
+                foreach (var h in s_Refused.Handlers) h(missing);
+            }
+            return null;
+        }
         return scene =>
         {
-            var loader = new DataSceneLoader(PhysicsLayers.NameToLayer) { Check = LevelPlayability.Check };
+            var loader = NewLoader();
             if (!loader.Load(file, scene))
             {
                 foreach (var h in s_Refused.Handlers) h(file);
                 OnRefused(sceneName);
-                return;
             }
-            if (FailZoneCoverage.FindGap(scene) is var (from, to))
-                Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"Level file {Path.GetFileName(file)}: no fail zone below the ground from z {from:0.##} to z {to:0.##}; a player who falls there never loses."));
         };
+    }
+
+    /// <summary>The level loader with the game's checks: errors that refuse a file (it cannot be played) and warnings (it may not play as meant).</summary>
+    public static DataSceneLoader NewLoader() => new(PhysicsLayers.NameToLayer)
+    {
+        LayerNames = PhysicsLayers.Names(),
+        Check = CheckLevel,
+    };
+
+    private static void CheckLevel(SceneObject root, LevelReport report)
+    {
+        LevelPlayability.Check(root, report);
+        LevelLint.Check(root, report);
     }
 
     private static void OnRefused(string sceneName)

@@ -4,6 +4,7 @@ using Munchling.Platform.Input;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Sdk;
 using Munchling.Platform.Time;
+using Munchling.Platform.UI;
 
 namespace Munchling.Game.ui.battle;
 
@@ -93,6 +94,8 @@ public class PauseCard : Component
         Time.TimeScale = m_TimeScaleBefore;
         if (card.Exists()) card.SetActive(false);
         if (hud.Exists() && hud.joyPad.Exists()) hud.joyPad.SceneObject.SetActive(true);
+        // Play goes on: a focus ring that keys put on the card (or on the pause button) goes.
+        EventSystem.Current?.ClearFocus();
         AudioController.instance?.ResumeMusic();
     }
 
