@@ -22,6 +22,11 @@ public sealed class InvokeQueue
 
     internal void Cancel(Component target) => _items.RemoveAll(i => i.target == target);
 
+    private static readonly Predicate<(Component target, MethodInfo method, double due)> s_targetGone = i => i.target.IsDestroyed;
+
+    /// <summary>After a scene unload: the calls of its components are dropped now, not at the next pass.</summary>
+    internal void ForgetDestroyed() => _items.RemoveAll(s_targetGone);
+
     internal void Run()
     {
         if (_items.Count == 0) return;

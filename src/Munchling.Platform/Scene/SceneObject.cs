@@ -21,6 +21,7 @@ public sealed class SceneObject : EngineObject
     {
         _name = name;
         var rt = Runtime.Current;
+        rt.Census.Track(this);
         IsTemplate = rt.TemplateDepth > 0;
         Transform = new Transform { SceneObject = this, Awoken = true };
         _components.Add(Transform);

@@ -148,7 +148,21 @@ public sealed class ReplayDriver : Component
         }
     }
 
-    protected override void OnDestroy() => SaveRecording();
+    protected override void Awake() => Munchling.Platform.Runtime.Current.Scenes.SceneUnloaded += LetGoOfLevel;
+
+    /// <summary>The driver outlives every level: what it held of the one just unloaded must not keep that level in memory.</summary>
+    private void LetGoOfLevel(Scene _)
+    {
+        if (!m_Hud.Exists()) m_Hud = null;
+        if (!m_Pad.Exists()) m_Pad = null;
+        if (!m_Battle.Exists()) m_Battle = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        Munchling.Platform.Runtime.Current.Scenes.SceneUnloaded -= LetGoOfLevel;
+        SaveRecording();
+    }
 
     /// <summary>Writes what was recorded so far (the game is about to end).</summary>
     public void Flush() => SaveRecording();
