@@ -30,6 +30,7 @@ public static class CommandLine
         var replay = new Option<string?>("--replay") { Description = "Play back recorded joystick input from this file." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Play the level's own replay." };
         var record = new Option<string?>("--record") { Description = "Record the joystick input of the level to this file." };
+        var trace = new Option<string?>("--trace") { Description = "Write the player's position, form and size to this file, one JSON line a frame." };
         var quitOnResult = new Option<bool>("--quit-on-result") { Description = "Print the result as one JSON line and exit." };
         var session = new Option<string?>("--session") { Description = "With --autoplay: play this many levels in a row, going on by each result's \"next\"." };
         var ads = new Option<string>("--ads") { Description = "Advert substitute: fill, nofill or fail.", DefaultValueFactory = _ => "fill" };
@@ -51,7 +52,7 @@ public static class CommandLine
         demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
-        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, verbose, checkLevel, demo })
+        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, trace, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, verbose, checkLevel, demo })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -77,6 +78,7 @@ public static class CommandLine
             Replay = parsed.GetValue(replay),
             Autoplay = parsed.GetValue(autoplay),
             Record = parsed.GetValue(record),
+            Trace = parsed.GetValue(trace),
             QuitOnResult = parsed.GetValue(quitOnResult),
             Ads = parsed.GetValue(ads) ?? "fill",
 

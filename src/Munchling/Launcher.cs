@@ -82,6 +82,7 @@ public static class Launcher
             ReplayFile = s.Replay,
             Autoplay = s.Autoplay,
             RecordFile = s.Record,
+            TraceFile = s.Trace,
             QuitOnResult = s.QuitOnResult,
             Session = s.Session,
             Ads = s.Ads,
@@ -126,6 +127,7 @@ public static class Launcher
             if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? (int)Math.Min(int.MaxValue, (long)QuitOnResultFrameCap * s.Session) : 60;
             int ran = host.Run(frames);
             SceneObject.FindFirst<ReplayDriver>()?.Flush();
+            SceneObject.FindFirst<PlayerTrace>()?.Close();
             if (s.Dump is not null) UiDump.Take().Write(s.Dump);
             if (runner is not null && !runner.Finished)
             {
