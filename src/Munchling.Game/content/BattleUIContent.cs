@@ -157,7 +157,7 @@ public static class BattleUIContent
 
     /// <summary>
     /// Near the bottom: a little joystick whose knob shows every way a drag steers (right, up to
-    /// climb and jump, left), over "Hold and drag to start", under the keys that do the same.
+    /// climb, left), over "Hold and drag to start", under the keys that do the same.
     /// </summary>
     private static RectTransform BuildStartHint(Transform parent)
     {

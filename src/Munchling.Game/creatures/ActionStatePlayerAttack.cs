@@ -207,7 +207,7 @@ public class ActionStatePlayerAttack : ProgressAction
         var bite = p.roleAnim?.bitePos;
         if (bite.Exists())
         {
-            GameDebug.LogError("gorilla eat");
+            GameDebug.LogTrace("gorilla eat");
             tt.SetParent(bite, keepWorldPose: true);
             After(0.01f, BiteLift, meal);
         }

@@ -123,7 +123,7 @@ public partial class Player
     public void AddScale(float value)
     {
         if (m_Hp <= 0) return;
-        GameDebug.LogError($"change scale {m_CurScale} to :{m_CurScale + value}  colHalfSizeY:{colHalfSizeY}");
+        GameDebug.LogTrace($"change scale {m_CurScale} to :{m_CurScale + value}  colHalfSizeY:{colHalfSizeY}");
         curScale = value > 0f ? m_CurScale + value2Scale : m_CurScale - HitShrink;
     }
 
@@ -147,7 +147,7 @@ public partial class Player
         float top = downOnGround.Bounds.Max.Y;
         var newPos = new Vector3(p.X, top, p.Z) + curUpDir * colHalfSizeY;
         Transform.Position = newPos;
-        GameDebug.LogError($"  downOnGround {downOnGround.SceneObject.Name}  ground y:{top}  newPos:{newPos}");
+        GameDebug.LogTrace($"  downOnGround {downOnGround.SceneObject.Name}  ground y:{top}  newPos:{newPos}");
         return true;
     }
 
@@ -231,6 +231,6 @@ public partial class Player
     public override void ReceiveDeadlyDamage()
     {
         m_Hp = 0;
-        GameDebug.LogError($"{SceneObject.Name} ReceiveDeadlyDamage");
+        GameDebug.LogTrace($"{SceneObject.Name} ReceiveDeadlyDamage");
     }
 }

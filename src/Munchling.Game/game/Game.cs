@@ -84,7 +84,7 @@ public abstract class Game : Component
                 GameDebug.LogError("Notice panel template missing: " + NoticePanelPath);
                 return null;
             }
-            GameDebug.LogError("New Notice Panel");
+            GameDebug.LogTrace("New Notice Panel");
             var go = SceneObject.Instantiate(template, Transform);
             m_NoticePanel = go.GetComponentInChildren<INoticePanel>(includeInactive: true);
             if (m_NoticePanel is null)
@@ -154,7 +154,7 @@ public abstract class Game : Component
     public void LoadCurLevelGame()
     {
         if (s_CurLevel == -1) s_CurLevel = curLevel;
-        GameDebug.LogError($"s_level:{s_CurLevel}");
+        GameDebug.LogTrace($"s_level:{s_CurLevel}");
         LoadGame(s_CurLevel, 0);
     }
 

@@ -94,7 +94,7 @@ public class GameUser
         if (today == lastLoginDay) return;
         m_LoginDays++;
         lastLoginDay = today;
-        GameDebug.LogError($"登录天数+1:{m_LoginDays}");
+        GameDebug.LogTrace($"登录天数+1:{m_LoginDays}");
         UpdateLocalData();
     }
 

@@ -55,13 +55,13 @@ public class MGameUser : GameUser
     {
         if (id == ConstantData.defaultSkin || owned.Contains(id))
         {
-            GameDebug.LogError($"已解锁的皮肤：{id}");
+            GameDebug.LogTrace($"已解锁的皮肤：{id}");
             return false;
         }
         if (entry is null) return false;
         if (coin < entry.price)
         {
-            GameDebug.LogError("coin not enough");
+            GameDebug.LogTrace("coin not enough");
             return false;
         }
         ReduceCoin(entry.price, false);

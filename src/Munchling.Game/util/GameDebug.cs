@@ -5,8 +5,10 @@ using Munchling.Platform.Logging;
 namespace Munchling.Game.util;
 
 /// <summary>
-/// The game's logging front. The informational level is switched off in this build; the error
-/// level goes to the platform log. The battle id argument is accepted and ignored.
+/// The game's logging front. The informational level is switched off in this build; the trace
+/// level (what the game does: a scene load, a meal, a screen shown) and the error level (what
+/// went wrong) go to the platform log, each under its own tag, so a search for "[Error]" finds
+/// only failures. The battle id argument is accepted and ignored.
 /// </summary>
 public static class GameDebug
 {
@@ -21,6 +23,12 @@ public static class GameDebug
     // The informational level writes nothing in this build; the calls and their texts are compiled away.
     [System.Diagnostics.Conditional("MUNCHLING_TRACE")]
     public static void LogNotes(object? log) { }
+
+    /// <summary>Ordinary tracing, kept in the log file as "[Trace]".</summary>
+    public static void LogTrace(object? log, string battleId = "") => Platform.Logging.Log.Trace(log?.ToString() ?? "null");
+
+    /// <summary>An interpolated trace is formatted into a pooled buffer: it allocates nothing in play.</summary>
+    public static void LogTrace(ref LogMessage log, string battleId = "") => Platform.Logging.Log.Trace(ref log);
 
     public static void LogError(object? log, string battleId = "") => Platform.Logging.Log.Error(log?.ToString() ?? "null");
 

@@ -8,6 +8,8 @@ public enum LogLevel
     Info,
     Warning,
     Error,
+    /// <summary>Ordinary tracing of what the game does (a scene load, a meal, a screen shown): neither a problem nor a failure.</summary>
+    Trace,
 }
 
 /// <summary>What the log counts: lines by level (a failure, which the console hears, apart), and exceptions caught by guards.</summary>
@@ -18,6 +20,7 @@ public enum LogKind
     Error,
     Failure,
     Guarded,
+    Trace,
 }
 
 /// <summary>
@@ -33,7 +36,7 @@ public static class Log
     private const int RecentChars = 1 << 18;
     private static readonly object s_lock = new();
     private static StreamWriter? s_file;
-    private static readonly string[] s_levelNames = { "Info", "Warning", "Error" };
+    private static readonly string[] s_levelNames = { "Info", "Warning", "Error", "Trace" };
 
     // The tail: the characters of the last lines in a ring, and where each line starts.
     private static readonly char[] s_recentText = new char[RecentChars];
@@ -43,7 +46,7 @@ public static class Log
     private static int s_recentFirst;
     private static int s_recentCount;
     private static char[] s_line = new char[512];
-    private static readonly int[] s_counts = new int[5];
+    private static readonly int[] s_counts = new int[6];
 
     public static string? FilePath { get; private set; }
 
@@ -144,10 +147,12 @@ public static class Log
         lock (s_lock) s_counts[(int)LogKind.Guarded]++;
     }
 
+    public static void Trace(string message) => Write(LogLevel.Trace, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    public static void Trace(ref LogMessage message) => Write(LogLevel.Trace, ref message, false);
     public static void Info(ref LogMessage message) => Write(LogLevel.Info, ref message, false);
     public static void Warning(ref LogMessage message) => Write(LogLevel.Warning, ref message, false);
     public static void Error(ref LogMessage message) => Write(LogLevel.Error, ref message, false);
@@ -188,7 +193,7 @@ public static class Log
             message.CopyTo(line[n..]);
             n += message.Length;
             AddRecent(line[tagStart..n]);
-            s_counts[toConsole ? (int)LogKind.Failure : (int)level]++;
+            s_counts[(int)(toConsole ? LogKind.Failure : level == LogLevel.Trace ? LogKind.Trace : (LogKind)level)]++;
             try { s_file?.WriteLine(line[..n]); }
             catch (IOException) { }
             if ((toConsole && ErrorsToStderr) || Verbose)

@@ -252,6 +252,31 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>
+    /// After a scene unload: lets go of the pairs whose every side is destroyed (their exit has no
+    /// one left to hear it) and of the lists that wait for the next step, so nothing of the
+    /// unloaded scene is held until physics steps again. A pair with a side still alive stays
+    /// for its exit. (A destroyed collider left the solver, and its candidates with it.)
+    /// </summary>
+    public void ForgetDestroyed()
+    {
+        _previous.RemoveAll(s_allGone);
+        _next.Clear();
+        _entered.Clear();
+        int kept = 0;
+        for (int i = 0; i < _touched.Count; i++)
+        {
+            var c = _touched[i];
+            if (c.IsDestroyed) c.TouchedMark = false;
+            else _touched[kept++] = c;
+        }
+        _touched.RemoveRange(kept, _touched.Count - kept);
+    }
+
+    private static readonly Predicate<ContactPair> s_allGone = p =>
+        p.A.SceneObject.IsDestroyed && p.B.SceneObject.IsDestroyed
+        && (p.BodyObjectA is null || p.BodyObjectA.IsDestroyed) && (p.BodyObjectB is null || p.BodyObjectB.IsDestroyed);
+
     // ---- triggers ----
 
     /// <summary>
@@ -476,6 +501,9 @@ internal sealed class ContactTracker
         if (pair.BodyObjectA is not null) Collide(lc, pair.BodyObjectA, _forA, phase, heard);
         Collide(lc, pair.B.SceneObject, _forB, phase, heard);
         if (pair.BodyObjectB is not null) Collide(lc, pair.BodyObjectB, _forB, phase, heard);
+        // The records outlive the callback; holding a collider would hold its whole level after an unload.
+        _forA.Collider = null!;
+        _forB.Collider = null!;
     }
 
     private static void Fill(Collision c, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)

@@ -74,7 +74,8 @@ public sealed class DataFolder
         }
     }
 
-    private static bool CanWrite(string folder)
+    /// <summary>True when a file can be made in the folder now (a probe is made and gone at once).</summary>
+    public static bool CanWrite(string folder)
     {
         var probe = System.IO.Path.Combine(folder, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try

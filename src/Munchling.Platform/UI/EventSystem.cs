@@ -15,8 +15,11 @@ namespace Munchling.Platform.UI;
 /// handles it; that object gets the release wherever it happens, and the click if the release
 /// is over it again. A drag starts after <see cref="PixelDragThreshold"/> pixels; when the
 /// dragged object is not the pressed one (a button in a scroll list) the press is cancelled
-/// (release, no click). Keyboard and gamepad: Tab / Shift+Tab and the arrows or D-pad move the
-/// focus, Enter, Space or the south button press the focused control.
+/// (release, no click). Keyboard and gamepad: the focus shows only after Tab (or a D-pad press),
+/// so a key meant for the game never puts a ring on a button; once it shows, Tab / Shift+Tab and
+/// the arrows or D-pad move it, and Enter, Space or the south button press the focused control.
+/// While <see cref="ReserveSteeringKeys"/> is set (a level is being played with the keys) the
+/// arrows and Space belong to the game: only Tab moves the focus and only Enter presses it.
 /// </remarks>
 public sealed class EventSystem : Component
 {
@@ -36,6 +39,7 @@ public sealed class EventSystem : Component
 
     [Authored] private int m_PixelDragThreshold = 10;
     [Authored] private bool m_SendNavigationEvents = true;
+    private bool m_ReserveSteeringKeys;
 
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<RaycastResult> _hits = new(16);
@@ -64,6 +68,19 @@ public sealed class EventSystem : Component
         get => m_SendNavigationEvents;
         set => m_SendNavigationEvents = value;
     }
+
+    /// <summary>
+    /// The arrows and Space steer and climb in the game: they neither move nor press the focus.
+    /// Tab still shows and moves it and Enter presses what it shows.
+    /// </summary>
+    public bool ReserveSteeringKeys
+    {
+        get => m_ReserveSteeringKeys;
+        set => m_ReserveSteeringKeys = value;
+    }
+
+    /// <summary>Lets go of the keyboard focus (play goes on: no ring stays on a button).</summary>
+    public void ClearFocus() => SetSelectedGameObject(null, visible: false);
 
     /// <summary>The control that has the keyboard focus, or none.</summary>
     public SceneObject? CurrentSelectedGameObject => _selected.Exists() ? _selected : null;
@@ -381,28 +398,42 @@ public sealed class EventSystem : Component
 
     private void ProcessNavigation()
     {
+        bool reserved = m_ReserveSteeringKeys;
         bool tab = Input.Input.GetKeyDown(Key.Tab);
         bool back = tab && (Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift));
-        bool submit = Input.Input.GetKeyDown(Key.Enter) || Input.Input.GetKeyDown(Key.Space) || Input.Input.GetPadButtonDown(PadButton.South);
+        bool submit = Input.Input.GetKeyDown(Key.Enter) || (!reserved && Input.Input.GetKeyDown(Key.Space)) || Input.Input.GetPadButtonDown(PadButton.South);
         var dir = Vector2.Zero;
-        if (Input.Input.GetKeyDown(Key.Up) || Input.Input.GetPadButtonDown(PadButton.DPadUp)) dir = Vector2.UnitY;
-        else if (Input.Input.GetKeyDown(Key.Down) || Input.Input.GetPadButtonDown(PadButton.DPadDown)) dir = -Vector2.UnitY;
-        else if (Input.Input.GetKeyDown(Key.Left) || Input.Input.GetPadButtonDown(PadButton.DPadLeft)) dir = -Vector2.UnitX;
-        else if (Input.Input.GetKeyDown(Key.Right) || Input.Input.GetPadButtonDown(PadButton.DPadRight)) dir = Vector2.UnitX;
+        bool pad = true;
+        if (Input.Input.GetPadButtonDown(PadButton.DPadUp)) dir = Vector2.UnitY;
+        else if (Input.Input.GetPadButtonDown(PadButton.DPadDown)) dir = -Vector2.UnitY;
+        else if (Input.Input.GetPadButtonDown(PadButton.DPadLeft)) dir = -Vector2.UnitX;
+        else if (Input.Input.GetPadButtonDown(PadButton.DPadRight)) dir = Vector2.UnitX;
+        else if (!reserved)
+        {
+            pad = false;
+            if (Input.Input.GetKeyDown(Key.Up)) dir = Vector2.UnitY;
+            else if (Input.Input.GetKeyDown(Key.Down)) dir = -Vector2.UnitY;
+            else if (Input.Input.GetKeyDown(Key.Left)) dir = -Vector2.UnitX;
+            else if (Input.Input.GetKeyDown(Key.Right)) dir = Vector2.UnitX;
+        }
         if (!tab && !submit && dir == Vector2.Zero) return;
+        // Only Tab (or the D-pad, a gamepad having no Tab) shows a focus that is not shown: the
+        // arrows, Space and Enter may be meant for the game.
+        bool shows = tab || (pad && dir != Vector2.Zero);
 
-        GatherCandidates();
         var current = CurrentSelectedGameObject?.GetComponent<Selectable>();
+        if ((current is null || !_focusVisible) && !shows) return;
+        GatherCandidates();
         int index = current is null ? -1 : _candidates.IndexOf(current);
         if (index < 0)
         {
-            // Nothing usable has the focus: the first key shows it on the first control on screen.
+            // Nothing usable has the focus: the key shows it on the first control on screen.
             if (_candidates.Count > 0) Focus(_candidates[0]);
             return;
         }
         if (!_focusVisible)
         {
-            // The focus was taken by a pointer and not shown: the first key only shows it.
+            // The focus was taken by a pointer and not shown: the key only shows it.
             Focus(current!);
             return;
         }

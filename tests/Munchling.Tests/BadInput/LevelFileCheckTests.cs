@@ -62,13 +62,14 @@ public class LevelFileCheckTests
         { "parent circle through a template child", "field 'parent': the parents go round in a circle" },
         { "parent missing", "entry 'slime1', field 'parent': no entry 'nowhere'" },
         { "an unknown key", "entry 'slime1': unknown key 'colour'" },
-        { "no player", "Level1.json: no player ('Level/Player')" },
-        { "no finish", "Level1.json: no finish ('Level/Finish')" },
-        { "two battles", "Level1.json: 2 battles ('Level/Battle')" },
-        { "no battle", "Level1.json: no battle ('Level/Battle')" },
-        { "player outside the battle", "Level1.json: the player is not inside the battle" },
-        { "no objects", "Level1.json: the \"objects\" list is empty" },
-        { "too many entries", "Level1.json: 1016 entries; a level has at most 1000" },
+        { "a world that is none", "entry 'battle', LevelTheme field 'theme': 'theme' expects one of Meadow, Desert, Snow, Beach, Volcano, got \"Jungle\"" },
+        { "no player", "no player ('Level/Player')" },
+        { "no finish", "no finish ('Level/Finish')" },
+        { "two battles", "2 battles ('Level/Battle')" },
+        { "no battle", "no battle ('Level/Battle')" },
+        { "player outside the battle", "entry 'player', field 'parent': the player is not inside the battle" },
+        { "no objects", "the \"objects\" list is empty" },
+        { "too many entries", "1016 entries; a level has at most 1000" },
     };
 
     private static void Apply(JsonObject level, string change)
@@ -100,6 +101,7 @@ public class LevelFileCheckTests
             case "parent circle through a template child": Entry(level, "battle")["parent"] = "player/Models"; break;
             case "parent missing": slime["parent"] = "nowhere"; break;
             case "an unknown key": slime["colour"] = "red"; break;
+            case "a world that is none": Entry(level, "battle")["fields"]!["LevelTheme"]!["theme"] = "Jungle"; break;
             case "no player": Objects(level).Remove(Entry(level, "player")); break;
             case "no finish": Objects(level).Remove(Entry(level, "goal")); break;
             case "two battles": Objects(level).Add(JsonNode.Parse("""{ "id": "battle2", "template": "Level/Battle" }""")); break;

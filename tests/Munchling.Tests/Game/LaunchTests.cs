@@ -25,8 +25,8 @@ public class LaunchTests
             foreach (var key in new[] { "_GameSetting_SoundEffect_", "_GameSetting_BGM_", "_GameSetting_Vibration_" })
                 Assert.Contains($"\"{key}\": 1", prefs);
             var log = Read(dir, "logs/game.log");
-            Assert.Contains("[Error] s_level:1", log);
-            Assert.Contains("[Error] load scene:Level1", log);
+            Assert.Contains("[Trace] s_level:1", log);
+            Assert.Contains("[Trace] load scene:Level1", log);
 
             int day = DateTime.Now.Day;
             Assert.Equal(0, Launch(dir));

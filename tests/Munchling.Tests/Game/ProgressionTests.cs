@@ -23,7 +23,7 @@ public class ProgressionTests
         host.SettleScenes();
 
         Assert.Equal("Level1", host.ActiveScene());
-        Assert.Contains("[Error] s_level:1", host.LogLines);
+        Assert.Contains("[Trace] s_level:1", host.LogLines);
         Assert.Equal(1, Game.s_CurLevel);
         Assert.Equal(1, root!.curLoadLevel);
         Assert.Same(root, Game.Instance);
@@ -276,7 +276,7 @@ public class NoticeOperationTests
         }, panel.Shown);
         Assert.Equal(1, panel.Hides);
         Assert.Same(root.Transform, panel.Transform.Parent);
-        Assert.Single(host.LogLines, l => l == "[Error] New Notice Panel");
+        Assert.Single(host.LogLines, l => l == "[Trace] New Notice Panel");
         panel.Shown.Clear();
         root.ShowNoticePanel("two", () => confirmed = true);
         panel.LastConfirm!();

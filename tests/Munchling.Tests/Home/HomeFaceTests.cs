@@ -99,10 +99,15 @@ public class HomeFaceTests
     }
 
     [Fact]
-    public void Keys_under_the_level_list_move_its_focus_and_never_start_the_level()
+    public void Keys_under_the_level_list_move_its_focus_after_Tab_and_never_start_the_level()
     {
         using var k = new HomeKit();
         k.Click("LevelListBtn");
+        // An arrow alone shows no focus ring; Tab does.
+        k.Host.PressKey(Key.Right);
+        Assert.False(EventSystem.Current!.FocusVisible);
+        k.Host.PressKey(Key.Tab);
+        Assert.True(EventSystem.Current!.FocusVisible);
         k.Host.KeyDown(Key.Right);
         k.Host.Step(20);
         k.Host.KeyUp(Key.Right);

@@ -78,6 +78,40 @@ public class PauseTests
         Assert.Equal(0f, Time.TimeScale);
     }
 
+    [Fact]
+    public void In_play_the_keys_never_show_a_focus_ring_Tab_does_and_it_goes_when_play_goes_on()
+    {
+        using var h = new HudHarness();
+        var es = EventSystem.Current!;
+        h.Host.PressKey(Key.Space);
+        Assert.Equal(1, h.Battle.starts);
+        Assert.True(h.Battle.moves[0].Y > 0.99f, "Space pushes up, as Up does");
+        foreach (var k in new[] { Key.Space, Key.Up, Key.Enter, Key.Right, Key.W })
+        {
+            h.Host.PressKey(k);
+            Assert.False(es.FocusVisible, $"{k} showed a focus ring");
+            Assert.False(Pause(h).isShowing, $"{k} paused");
+        }
+
+        // Tab shows the ring on the pause button; the arrows and Space still steer (and let it go).
+        h.Host.PressKey(Key.Tab);
+        Assert.True(es.FocusVisible);
+        Assert.Equal("PauseBtn", es.CurrentSelectedGameObject!.Name);
+        int moves = h.Battle.moves.Count;
+        h.Host.PressKey(Key.Space);
+        Assert.False(Pause(h).isShowing);
+        Assert.True(h.Battle.moves.Count > moves);
+        Assert.False(es.FocusVisible);
+
+        // Tab then Enter pauses; resuming leaves no ring behind.
+        h.Host.PressKey(Key.Tab);
+        h.Host.PressKey(Key.Enter);
+        Assert.True(Pause(h).isShowing);
+        h.Host.PressKey(Key.Escape);
+        Assert.False(Pause(h).isShowing);
+        Assert.False(es.FocusVisible);
+    }
+
     [Theory]
     [InlineData("PauseBtn", null)]
     [InlineData("RestartBtn", "Level1")]

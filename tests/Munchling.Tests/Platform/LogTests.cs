@@ -40,7 +40,7 @@ public class LogTests
 
     [Theory]
     [InlineData(false, "[Error] it broke\n")]
-    [InlineData(true, "[Info] told\n[Error] an error\n[Error] it broke\n")]
+    [InlineData(true, "[Trace] traced\n[Info] told\n[Error] an error\n[Error] it broke\n")]
     public void Only_failures_reach_the_console_unless_verbose(bool verbose, string expected)
     {
         var saved = Console.Error;
@@ -51,6 +51,7 @@ public class LogTests
             Console.SetError(console);
             Log.Verbose = verbose;
             Log.ErrorsToStderr = true;
+            Log.Trace("traced");
             Log.Info("told");
             Log.Error("an error");
             Log.Failure("it broke");
@@ -68,15 +69,17 @@ public class LogTests
     {
         Log.ClearRecent();
         bool after = false;
-        Log.Error("ordinary tracing");
+        Log.Trace("ordinary tracing");
+        Log.Error("a problem");
         Assert.False(Guard.Run(() => throw new InvalidOperationException("no screen"), "Step one"));
         Assert.True(Guard.Run(() => after = true, "Step two"));
         Assert.False(Guard.Run(static s => throw new ArgumentException(s), "bad value", "Step three"));
 
         Assert.True(after);
-        Assert.Equal((1, 2, 2), (Log.Count(LogKind.Error), Log.Count(LogKind.Failure), Log.Count(LogKind.Guarded)));
-        Assert.StartsWith("[Error] Step one failed: no screen\n", Log.Recent[1], StringComparison.Ordinal);
-        Assert.StartsWith("[Error] Step three failed: bad value", Log.Recent[2], StringComparison.Ordinal);
+        Assert.Equal((1, 1, 2, 2), (Log.Count(LogKind.Trace), Log.Count(LogKind.Error), Log.Count(LogKind.Failure), Log.Count(LogKind.Guarded)));
+        Assert.Equal("[Trace] ordinary tracing", Log.Recent[0]);
+        Assert.StartsWith("[Error] Step one failed: no screen\n", Log.Recent[2], StringComparison.Ordinal);
+        Assert.StartsWith("[Error] Step three failed: bad value", Log.Recent[3], StringComparison.Ordinal);
         Log.ClearRecent();
         Assert.Equal(0, Log.Count(LogKind.Guarded));
     }

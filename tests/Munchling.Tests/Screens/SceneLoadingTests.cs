@@ -36,7 +36,7 @@ public class SceneLoadingTests
         Assert.Equal("Level2", host.ActiveScene());
         Assert.DoesNotContain("Level3", seen);
         Assert.Null(host.Runtime.Scenes.GetScene(LoadingSceneController.LoadingSceneName));
-        Assert.Single(host.LogLines, l => l == "[Error] load scene:Level2");
+        Assert.Single(host.LogLines, l => l == "[Trace] load scene:Level2");
         Assert.Equal("", LoadingSceneController.s_toLoadScene);
 
         LoadingSceneController.LoadScene("Level3");

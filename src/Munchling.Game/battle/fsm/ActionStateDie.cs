@@ -14,7 +14,7 @@ public class ActionStateDie : ActionState
         role.roleAnim?.SetAnimatorTrigger("Lose");
         role.ShowDieGo();
         role.StopMove();
-        GameDebug.LogError($"{role.SceneObject.Name} die begin  :{Time.TimeSinceStart}");
+        GameDebug.LogTrace($"{role.SceneObject.Name} die begin  :{Time.TimeSinceStart}");
         role.SceneObject.Layer = BattleController.layerIgnoreRaycast;
     }
 }

@@ -9,7 +9,10 @@ namespace Munchling.Game.ui.battle;
 /// <summary>
 /// Desktop steering: the arrow keys, WASD and a gamepad's left stick push the joystick's knob
 /// as a finger would, so they reach the battle through the same callbacks (and the first push
-/// starts the level). A finger or the mouse on the touch area takes precedence.
+/// starts the level); Space (and Enter while no button shows the focus) pushes up, which climbs.
+/// A finger or the mouse on the touch area takes precedence. While a level is being played the
+/// arrows and Space are the game's alone: the event system is told so, and steering lets go of
+/// a focus ring that Tab put on a button.
 /// </summary>
 public class JoyPadKeyInput : Component
 {
@@ -47,21 +50,26 @@ public class JoyPadKeyInput : Component
             // A screen over the HUD (the level list, the settings) takes the keys for itself.
             if (m_Steering) joyPad.OnPointerUp(Vector2.Zero);
             m_Steering = false;
+            ReserveKeys(false);
             return;
         }
+        bool playing = battlePlaying;
+        ReserveKeys(playing);
         if (joyPadEvent.Exists() && joyPadEvent.isPressed)
         {
             m_Steering = false;
             return;
         }
-        // On the home face, once Tab has shown the keyboard focus on a button, the arrows move it and
-        // WASD still steers. An arrow pressed with no focus shown steers (and starts the level).
-        var dir = Direction(arrows: !m_FocusShown || battleStarted);
+        // On the home face, once Tab has shown the keyboard focus on a button, the arrows move it,
+        // Space and Enter press it, and WASD still steers. In play the arrows and Space always
+        // steer; Enter presses a button that Tab gave the focus.
+        var dir = Direction(arrows: !m_FocusShown || playing, enter: !m_FocusShown);
         if (dir != Vector2.Zero)
         {
             if (!m_Steering) joyPad.SetPosition(restPosition);
             m_Steering = true;
             joyPad.SetBallOffset(dir * JoyPadEvent.limitMax);
+            if (playing && EventSystem.Current is { FocusVisible: true } es) es.ClearFocus();
         }
         else if (m_Steering)
         {
@@ -70,11 +78,24 @@ public class JoyPadKeyInput : Component
         }
     }
 
-    protected override void OnDisable() => m_Steering = false;
+    protected override void OnDisable()
+    {
+        m_Steering = false;
+        ReserveKeys(false);
+    }
+
+    private bool m_Reserved;
+
+    private void ReserveKeys(bool on)
+    {
+        if (on == m_Reserved) return;
+        m_Reserved = on;
+        if (EventSystem.Current is { } es) es.ReserveSteeringKeys = on;
+    }
 
     private bool m_FocusShown;
 
-    private bool battleStarted => m_Panel is BattleMainUI { battleController: { GameStarted: true } };
+    private bool battlePlaying => m_Panel is BattleMainUI { battleController: { GameStarted: true, gameEnd: false } };
 
     protected override void LateUpdate() => m_FocusShown = EventSystem.Current is { FocusVisible: true };
 
@@ -90,14 +111,17 @@ public class JoyPadKeyInput : Component
         return nav is null || ReferenceEquals(nav.GetPeek(), screen);
     }
 
-    /// <summary>The keys' direction (unit length), else the stick's (clamped to 1), else zero.</summary>
-    public static Vector2 Direction(bool arrows = true)
+    /// <summary>Held, or pressed and let go within this frame: a quick tap pushes for one frame.</summary>
+    private static bool Held(Key k) => Input.GetKey(k) || Input.GetKeyDown(k);
+
+    /// <summary>The keys' direction (unit length), else the stick's (clamped to 1), else zero. Space (and Enter) push up.</summary>
+    public static Vector2 Direction(bool arrows = true, bool enter = true)
     {
         float x = 0f, y = 0f;
-        if ((arrows && Input.GetKey(Key.Left)) || Input.GetKey(Key.A)) x -= 1f;
-        if ((arrows && Input.GetKey(Key.Right)) || Input.GetKey(Key.D)) x += 1f;
-        if ((arrows && Input.GetKey(Key.Up)) || Input.GetKey(Key.W)) y += 1f;
-        if ((arrows && Input.GetKey(Key.Down)) || Input.GetKey(Key.S)) y -= 1f;
+        if ((arrows && Held(Key.Left)) || Held(Key.A)) x -= 1f;
+        if ((arrows && Held(Key.Right)) || Held(Key.D)) x += 1f;
+        if ((arrows && (Held(Key.Up) || Held(Key.Space))) || Held(Key.W) || (enter && Held(Key.Enter))) y += 1f;
+        if ((arrows && Held(Key.Down)) || Held(Key.S)) y -= 1f;
         var keys = new Vector2(x, y);
         if (keys != Vector2.Zero) return Vector2.Normalize(keys);
         var stick = Input.LeftStick;

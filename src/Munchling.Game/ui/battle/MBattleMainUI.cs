@@ -161,7 +161,7 @@ public class MBattleMainUI : BattleMainUI, IMBattleController
     /// <summary>The skin shop takes the HUD's place; the HUD comes back when the shop is left.</summary>
     public void OnClickShop()
     {
-        GameDebug.LogError("show shop");
+        GameDebug.LogTrace("show shop");
         if (Game.Instance is null) return;
         var shop = m_Controller?.parentNav?.LoadDisplay<SkinsListViewController>();
         if (shop is not null && MGame.instance?.MUser is { } user) shop.Init(SkinsListViewController.GetSkinsListVCData(user));
@@ -169,7 +169,7 @@ public class MBattleMainUI : BattleMainUI, IMBattleController
 
     public void OnClickHatShop()
     {
-        GameDebug.LogError("show HatShop");
+        GameDebug.LogTrace("show HatShop");
         if (Game.Instance is null) return;
         var shop = m_Controller?.parentNav?.LoadDisplay<HatSkinContorller>();
         if (shop is not null && MGame.instance?.MUser is { } user) shop.Init(HatSkinContorller.GetSkinsListVCData(user));

@@ -47,7 +47,7 @@ public class LoadingSceneController : Component
     public static void LoadScene(string scene)
     {
         if (isChanging) return;
-        GameDebug.LogError($"load scene:{scene}");
+        GameDebug.LogTrace($"load scene:{scene}");
         s_toLoadScene = scene;
         var scenes = Runtime.Current.Scenes;
         if (!scenes.CanBuild(LoadingSceneName))

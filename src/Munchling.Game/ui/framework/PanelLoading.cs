@@ -98,7 +98,7 @@ public class PanelLoading : PanelCommon
         field = value;
         if (!m_Started) return;
         StopAllRoutines();
-        GameDebug.LogError("Restart!!");
+        GameDebug.LogTrace("Restart!!");
         StartRoutine(Play());
     }
 
@@ -145,7 +145,7 @@ public class PanelLoading : PanelCommon
             float late = (float)(Time.RealtimeAsDouble - planned);
             if (late > errorAllow)
             {
-                GameDebug.LogError($"uiloading over time restart!  error:{late}");
+                GameDebug.LogTrace($"uiloading over time restart!  error:{late}");
                 m_Restarts++;
                 StartRoutine(Play());
                 yield break;

@@ -70,14 +70,14 @@ public class GameSettingViewController : ViewController, UISettingListener
 
     public virtual void OnSoundToggle(bool isOn)
     {
-        GameDebug.LogError($"设置音效开关：{isOn}");
+        GameDebug.LogTrace($"设置音效开关：{isOn}");
         m_SettingPanelData.soundOn = isOn;
         if (setting is { } s) s.soundEffect = isOn;
     }
 
     public virtual void OnVibrationToggle(bool isOn)
     {
-        GameDebug.LogError($"设置震动开关：{isOn}");
+        GameDebug.LogTrace($"设置震动开关：{isOn}");
         m_SettingPanelData.vibrationOn = isOn;
         if (setting is { } s) s.vibration = isOn;
     }

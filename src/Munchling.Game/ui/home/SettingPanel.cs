@@ -68,7 +68,7 @@ public class SettingPanel : PanelCommon
 
     public void OnMusicToggle(bool isOn)
     {
-        GameDebug.LogError("music toggle");
+        GameDebug.LogTrace("music toggle");
         uiSettingListener?.OnMusicToggle(isOn);
     }
 

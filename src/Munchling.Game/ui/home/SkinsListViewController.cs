@@ -40,7 +40,7 @@ public class SkinsListViewController : ViewController, ISkinsListPanel
     public SkinsListPanel? Init(SkinsListVCData? data)
     {
         if (!m_Panel.Exists()) InitUI();
-        GameDebug.LogError($"data != null:{data is not null}");
+        GameDebug.LogTrace($"data != null:{data is not null}");
         if (data is null) return panel;
         m_Data = data;
         m_CurSkinId = data.defaultSkin;
@@ -95,16 +95,16 @@ public class SkinsListViewController : ViewController, ISkinsListPanel
 
     protected virtual bool AddToProfile(MGameUser user, int id) => user.AddSkin(id);
 
-    protected virtual void LogLocked(int shown) => GameDebug.LogError($"皮肤{shown} lock, return to ：{m_CurSkinId}");
+    protected virtual void LogLocked(int shown) => GameDebug.LogTrace($"皮肤{shown} lock, return to ：{m_CurSkinId}");
 
-    protected virtual void LogBought() => GameDebug.LogError("buy skin suc");
+    protected virtual void LogBought() => GameDebug.LogTrace("buy skin suc");
 
     // ---- the panel's requests ----
 
     public virtual void OnSelectSkin(int skinId)
     {
         if (skinId == shownId) return;
-        GameDebug.LogError($"选择皮肤：{skinId}");
+        GameDebug.LogTrace($"选择皮肤：{skinId}");
         Preview(skinId);
     }
 
@@ -117,7 +117,7 @@ public class SkinsListViewController : ViewController, ISkinsListPanel
         if (user is not null && IsUnlock(user, shown))
         {
             m_CurSkinId = shown;
-            GameDebug.LogError($"确认皮肤：{m_CurSkinId}");
+            GameDebug.LogTrace($"确认皮肤：{m_CurSkinId}");
             Wear(user, m_CurSkinId);
         }
         else

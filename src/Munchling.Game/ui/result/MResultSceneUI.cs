@@ -80,7 +80,9 @@ public class MResultSceneUI : ResultSceneUI
     /// <summary>The multiplier picked on the timing bar, paid by a reward video.</summary>
     public void OnMulti(int multi)
     {
-        GameDebug.LogError($"gacha multi:{multi}");
-        ResultUIViewController.PlayVideo(() => GetComponentInParent<ResultUIViewController>(includeInactive: true)?.OnAdMulti(multi));
+        GameDebug.LogTrace($"gacha multi:{multi}");
+        var view = GetComponentInParent<ResultUIViewController>(includeInactive: true);
+        if (view is not null && view.RefuseSecondBonus()) return;
+        ResultUIViewController.PlayVideo(() => view?.OnAdMulti(multi));
     }
 }
