@@ -77,7 +77,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         _queries = new PhysicsQueries(this);
         _dampingStep = runtime.Time.FixedDeltaTime;
         SetSubsteps(_dampingStep);
-        runtime.Scenes.SceneUnloaded += _ => _contacts.ForgetDestroyed();
+        runtime.Scenes.SceneUnloaded += _ => ForgetDestroyed();
     }
 
     /// <summary>The runtime's physics world, created on first use.</summary>
@@ -258,6 +258,22 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         if (transform.WatchQueued) return;
         transform.WatchQueued = true;
         _changed.Add(transform);
+    }
+
+    /// <summary>After a scene unload, what waits for the next step lets go of the scene's objects.</summary>
+    private void ForgetDestroyed()
+    {
+        int kept = 0;
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            var t = _changed[i];
+            if (t.SceneObject.IsDestroyed) t.WatchQueued = false;
+            else _changed[kept++] = t;
+        }
+        _changed.RemoveRange(kept, _changed.Count - kept);
+        _massDirty.RemoveAll(static rb => rb.IsDestroyed);
+        _driven.RemoveAll(static rb => rb.IsDestroyed);
+        _contacts.ForgetDestroyed();
     }
 
     /// <summary>The collider's size, layer, trigger flag or owner changed: the next sync looks at it.</summary>
