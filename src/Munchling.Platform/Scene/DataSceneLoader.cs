@@ -37,9 +37,13 @@ public sealed class DataSceneLoader
         JsonDocument doc;
         try
         {
-            if (new FileInfo(file).Length > LevelFileValidator.MaxFileBytes)
-                return Refuse(fileName, $"{fileName}: larger than {LevelFileValidator.MaxFileBytes} bytes.");
-            doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            string text;
+            try { text = Storage.BoundedFile.ReadAllText(file, LevelFileValidator.MaxFileBytes); }
+            catch (Storage.UnreadableFileException e)
+            {
+                return Refuse(fileName, $"{fileName}: {e.Message}.");
+            }
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -53,7 +57,10 @@ public sealed class DataSceneLoader
             try
             {
                 LevelFileValidator.Check(doc.RootElement, fileName, _layerByName, Errors);
-                if (Errors.Count == 0) root = BuildInert(doc.RootElement, fileName);
+                var entries = new List<(string Id, SceneObject Object)>();
+                if (Errors.Count == 0) root = BuildInert(doc.RootElement, fileName, out entries);
+                // What the file would cost to build and play, before any of it is built.
+                if (root is not null && Errors.Count == 0) LevelCostBudget.Check(entries, fileName, Errors);
                 if (root is not null && Errors.Count == 0) Check?.Invoke(root, fileName, Errors);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -132,8 +139,9 @@ public sealed class DataSceneLoader
     /// Builds the file's objects under one inert root, in three passes: make every object (so a
     /// reference may point anywhere in the file), then place them, then set their fields.
     /// </summary>
-    private SceneObject? BuildInert(JsonElement rootJson, string fileName)
+    private SceneObject? BuildInert(JsonElement rootJson, string fileName, out List<(string Id, SceneObject Object)> made)
     {
+        made = new List<(string, SceneObject)>();
         if (rootJson.ValueKind != JsonValueKind.Object || !rootJson.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
         {
             Errors.Add($"{fileName}: expected an object with an \"objects\" list.");
@@ -143,6 +151,7 @@ public sealed class DataSceneLoader
         var entries = MakeObjects(objects, fileName, root);
         foreach (var e in entries.List) Place(e, $"{fileName}: entry '{e.Id}'", entries);
         foreach (var e in entries.List) BindFields(e, $"{fileName}: entry '{e.Id}'", entries);
+        foreach (var e in entries.List) made.Add((e.Id, e.Object));
         return root;
     }
 
