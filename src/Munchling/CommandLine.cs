@@ -30,6 +30,7 @@ public static class CommandLine
         var replay = new Option<string?>("--replay") { Description = "Play back recorded joystick input from this file." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Play the level's own replay." };
         var record = new Option<string?>("--record") { Description = "Record the joystick input of the level to this file." };
+        var trace = new Option<string?>("--trace") { Description = "Write the player's position, form and size to this file, one JSON line a frame." };
         var quitOnResult = new Option<bool>("--quit-on-result") { Description = "Print the result as one JSON line and exit." };
         var session = new Option<string?>("--session") { Description = "With --autoplay: play this many levels in a row, going on by each result's \"next\"." };
         var ads = new Option<string>("--ads") { Description = "Advert substitute: fill, nofill or fail.", DefaultValueFactory = _ => "fill" };
@@ -41,11 +42,17 @@ public static class CommandLine
         var dump = new Option<string?>("--dump") { Description = "Write the visible UI as JSON to this file after the last frame." };
         var content = new Option<string?>("--content") { Description = "Folder whose files replace the shipped assets of the same path." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the whole log to stderr as it is written." };
+        var checkLevel = new Option<string[]>("--check-level")
+        {
+            Description = "Check these level files (every error and warning, with line and column), then exit: 0 when none has an error, 1 otherwise.",
+            AllowMultipleArgumentsPerToken = true,
+            Arity = ArgumentArity.OneOrMore,
+        };
         var demo = new Option<string?>("--demo") { Description = "Show a demo scene instead of the game (render, models, enemies, poses, mechanisms).", Hidden = true };
         demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
-        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, verbose, demo })
+        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, trace, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, verbose, checkLevel, demo })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -58,6 +65,9 @@ public static class CommandLine
         if (parsed.Action is not null && parsed.CommandResult.Command == root && (args.Contains("--help") || args.Contains("-h") || args.Contains("-?") || args.Contains("--version")))
             return parsed.Invoke();
 
+        // A check of level files starts no game at all.
+        if (parsed.GetValue(checkLevel) is { Length: > 0 } levelFiles) return Tooling.LevelCheck.Run(levelFiles, stdout);
+
         var options = new LaunchSettings
         {
             DataDir = parsed.GetValue(dataDir),
@@ -68,6 +78,7 @@ public static class CommandLine
             Replay = parsed.GetValue(replay),
             Autoplay = parsed.GetValue(autoplay),
             Record = parsed.GetValue(record),
+            Trace = parsed.GetValue(trace),
             QuitOnResult = parsed.GetValue(quitOnResult),
             Ads = parsed.GetValue(ads) ?? "fill",
 

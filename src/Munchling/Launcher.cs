@@ -31,14 +31,18 @@ public static class Launcher
 
     /// <summary>
     /// The result line of a session level, with what the process holds as the result screen
-    /// opens: managed bytes after a full collection, and live scene objects (templates included).
+    /// opens: managed bytes after a full collection, live scene objects (templates included),
+    /// and scene objects still in memory, which is more than the live ones when something still
+    /// refers to an object that was destroyed or to a scene that is gone.
     /// </summary>
     public static string SessionResultLine(BattleResult result, int score, Runtime runtime)
     {
+        ObjectCensus.FullCollection();
         long heap = GC.GetTotalMemory(forceFullCollection: true);
+        int allocated = runtime.Census.CountInMemory();
         int objects = runtime.Scenes.CountObjects() + runtime.Resources.CountTemplateObjects();
         var line = ResultLine(result, score);
-        return string.Create(CultureInfo.InvariantCulture, $"{line[..^1]},\"heap\":{heap},\"objects\":{objects}}}");
+        return string.Create(CultureInfo.InvariantCulture, $"{line[..^1]},\"heap\":{heap},\"objects\":{objects},\"allocated\":{allocated}}}");
     }
 
     public static int Run(LaunchSettings s, TextWriter stdout, TextWriter stderr)
@@ -78,6 +82,7 @@ public static class Launcher
             ReplayFile = s.Replay,
             Autoplay = s.Autoplay,
             RecordFile = s.Record,
+            TraceFile = s.Trace,
             QuitOnResult = s.QuitOnResult,
             Session = s.Session,
             Ads = s.Ads,
@@ -122,6 +127,7 @@ public static class Launcher
             if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? (int)Math.Min(int.MaxValue, (long)QuitOnResultFrameCap * s.Session) : 60;
             int ran = host.Run(frames);
             SceneObject.FindFirst<ReplayDriver>()?.Flush();
+            SceneObject.FindFirst<PlayerTrace>()?.Close();
             if (s.Dump is not null) UiDump.Take().Write(s.Dump);
             if (runner is not null && !runner.Finished)
             {

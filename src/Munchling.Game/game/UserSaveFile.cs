@@ -159,6 +159,11 @@ public static class UserSaveFile
             data = LocalUserData.FromJson<MLocalUserData>(text);
             return true;
         }
+        catch (UnreadableFileException e) when (e.TooLarge)
+        {
+            problem = "the file is too large for a save";
+            return false;
+        }
         catch (Exception e)
         {
             problem = e.Message;

@@ -20,8 +20,6 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>At least this much of the window stays on a monitor, so it can always be grabbed.</summary>
     public const int MinVisible = 120;
 
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
-
     /// <summary>The file is a hundred bytes; it is read only up to this many.</summary>
     public const long LargestFile = 64 << 10;
 
@@ -32,7 +30,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         if (FileKinds.Of(path) == FileKind.Missing) return null;
         try
         {
-            var p = JsonSerializer.Deserialize<WindowPlacement>(BoundedFile.ReadAllText(path, LargestFile, folder));
+            var p = JsonSerializer.Deserialize(BoundedFile.ReadAllText(path, LargestFile, folder), WindowPlacementJson.Default.WindowPlacement);
             if (p is not null && p.Width > 0 && p.Height > 0) return p;
             Log.Warning($"{path} holds no window size; the window opens at its default size.");
         }
@@ -51,7 +49,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         var path = Path.Combine(folder, FileName);
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, s_json));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -35,6 +35,9 @@ public sealed class ResourceRegistry
         _templates.Remove(path);
     }
 
+    /// <summary>The paths of every registered template, built or not.</summary>
+    public IEnumerable<string> TemplatePaths => _templateBuilders.Keys;
+
     /// <summary>The templates built so far, by path.</summary>
     public IReadOnlyDictionary<string, SceneObject> CachedTemplates => _templates;
 

@@ -22,49 +22,49 @@ public static class LevelCostBudget
     /// <summary>The side of the cells positions are counted in; a spot is a cell and the cells around it.</summary>
     public const float SpotSize = 1f;
 
-    /// <summary>Adds a line per budget the entries go past; each names the file, the entry and the field.</summary>
-    public static void Check(IReadOnlyList<(string Id, SceneObject Object)> entries, string fileName, List<string> errors)
+    /// <summary>Adds an error to the report for each budget the entries go past, naming the entry and the field.</summary>
+    public static void Check(IReadOnlyList<(int Index, string Id, SceneObject Object)> entries, LevelReport report)
     {
         var own = new HashSet<SceneObject>(entries.Count);
-        foreach (var (_, o) in entries) own.Add(o);
-        CheckDetail(entries, own, fileName, errors);
-        CheckCrowding(entries, own, fileName, errors);
+        foreach (var (_, _, o) in entries) own.Add(o);
+        CheckDetail(entries, own, report);
+        CheckCrowding(entries, own, report);
     }
 
-    private static void CheckDetail(IReadOnlyList<(string Id, SceneObject Object)> entries, HashSet<SceneObject> own, string fileName, List<string> errors)
+    private static void CheckDetail(IReadOnlyList<(int Index, string Id, SceneObject Object)> entries, HashSet<SceneObject> own, LevelReport report)
     {
         long total = 0, largest = 0;
-        string? largestWhere = null;
-        var costs = new List<IBuildCost>();
-        foreach (var (id, o) in entries)
+        LevelReport.Spot? largestAt = null;
+        var costs = new List<(IBuildCost Cost, string Key)>();
+        foreach (var (index, id, o) in entries)
         {
             costs.Clear();
-            Collect(o, own, costs);
-            foreach (var c in costs)
+            Collect(o, "", own, costs);
+            foreach (var (c, key) in costs)
             {
                 long pieces = Math.Max(0, c.BuildPieces);
                 total = total > long.MaxValue - pieces ? long.MaxValue : total + pieces;
                 if (pieces <= largest) continue;
                 largest = pieces;
-                largestWhere = $"{fileName}: entry '{id}', {c.GetType().Name} field '{c.BuildCostField}'";
+                largestAt = LevelReport.Spot.Of(index, id).In(key).With(c.BuildCostField);
             }
         }
-        if (total <= MaxDetailPieces || largestWhere is null) return;
-        errors.Add(string.Create(CultureInfo.InvariantCulture,
-            $"{largestWhere}: builds {largest:N0} pieces of detail, and the file's blocks {total:N0} in all; a level's blocks build at most {MaxDetailPieces:N0}."));
+        if (total <= MaxDetailPieces || largestAt is not { } at) return;
+        report.Error(at, string.Create(CultureInfo.InvariantCulture,
+            $"builds {largest:N0} pieces of detail, and the file's blocks {total:N0} in all; a level's blocks build at most {MaxDetailPieces:N0}."));
     }
 
-    private static void CheckCrowding(IReadOnlyList<(string Id, SceneObject Object)> entries, HashSet<SceneObject> own, string fileName, List<string> errors)
+    private static void CheckCrowding(IReadOnlyList<(int Index, string Id, SceneObject Object)> entries, HashSet<SceneObject> own, LevelReport report)
     {
         var cells = new Dictionary<(long, long, long), int>();
-        var placed = new List<(string Id, Vector3 At, (long, long, long) Cell)>();
-        foreach (var (id, o) in entries)
+        var placed = new List<(int Index, string Id, Vector3 At, (long, long, long) Cell)>();
+        foreach (var (index, id, o) in entries)
         {
             if (!HasCollider(o, own)) continue;
             var at = o.Transform.Position;
             var cell = CellOf(at);
             cells[cell] = cells.GetValueOrDefault(cell) + 1;
-            placed.Add((id, at, cell));
+            placed.Add((index, id, at, cell));
         }
         // The most crowded spot is named, by the first entry there past the budget.
         int worst = -1, most = MaxAtOneSpot;
@@ -76,12 +76,12 @@ public static class LevelCostBudget
         if (worst < 0) return;
         var spot = placed[worst];
         int seen = 0;
-        foreach (var (id, at, cell) in placed)
+        foreach (var (index, id, at, cell) in placed)
         {
             if (Math.Abs(cell.Item1 - spot.Cell.Item1) > 1 || Math.Abs(cell.Item2 - spot.Cell.Item2) > 1 || Math.Abs(cell.Item3 - spot.Cell.Item3) > 1) continue;
             if (++seen <= MaxAtOneSpot) continue;
-            errors.Add(string.Create(CultureInfo.InvariantCulture,
-                $"{fileName}: entry '{id}', field 'position': {most} objects with colliders stand within about {SpotSize:0.#} of [{at.X:0.##}, {at.Y:0.##}, {at.Z:0.##}]; at most {MaxAtOneSpot} may crowd one spot."));
+            report.Error(LevelReport.Spot.Of(index, id).With("position"), string.Create(CultureInfo.InvariantCulture,
+                $"{most} objects with colliders stand within about {SpotSize:0.#} of [{at.X:0.##}, {at.Y:0.##}, {at.Z:0.##}]; at most {MaxAtOneSpot} may crowd one spot."));
             return;
         }
     }
@@ -100,15 +100,18 @@ public static class LevelCostBudget
     private static (long, long, long) CellOf(Vector3 p)
         => ((long)MathF.Floor(p.X / SpotSize), (long)MathF.Floor(p.Y / SpotSize), (long)MathF.Floor(p.Z / SpotSize));
 
-    /// <summary>The components of an entry's own objects (not those of entries placed under it).</summary>
-    private static void Collect(SceneObject o, HashSet<SceneObject> own, List<IBuildCost> into)
+    /// <summary>
+    /// The costed components of an entry's own objects (not those of entries placed under it),
+    /// each with its key under "fields" ("LevelBlock", or "Platform:LevelBlock" on a child).
+    /// </summary>
+    private static void Collect(SceneObject o, string path, HashSet<SceneObject> own, List<(IBuildCost, string)> into)
     {
-        foreach (var c in o.GetComponents<IBuildCost>()) into.Add(c);
+        foreach (var c in o.GetComponents<IBuildCost>()) into.Add((c, path.Length == 0 ? c.GetType().Name : $"{path}:{c.GetType().Name}"));
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
-            if (!own.Contains(child)) Collect(child, own, into);
+            if (!own.Contains(child)) Collect(child, path.Length == 0 ? child.Name : $"{path}/{child.Name}", own, into);
         }
     }
 

@@ -3,7 +3,11 @@ using System.Text;
 namespace Munchling.Platform.Storage;
 
 /// <summary>A file that is not one the game may read: not a regular file, a link out of its folder, too large.</summary>
-public sealed class UnreadableFileException(string message) : IOException(message);
+public sealed class UnreadableFileException(string message, bool tooLarge = false) : IOException(message)
+{
+    /// <summary>The file is a regular one, only larger than the reader takes.</summary>
+    public bool TooLarge { get; } = tooLarge;
+}
 
 /// <summary>
 /// The one way the game reads a file it did not just make: only a regular file (never a FIFO,
@@ -43,7 +47,7 @@ public static class BoundedFile
             if (n == 0) break;
             count += n;
         }
-        if (count > maxBytes) throw new UnreadableFileException($"{path} is larger than {maxBytes} bytes");
+        if (count > maxBytes) throw new UnreadableFileException($"{path} is larger than {maxBytes} bytes", tooLarge: true);
         if (count < buffer.Length) Array.Resize(ref buffer, count);
         return buffer;
     }

@@ -62,17 +62,18 @@ public class LevelFileCheckTests
         { "parent circle through a template child", "field 'parent': the parents go round in a circle" },
         { "parent missing", "entry 'slime1', field 'parent': no entry 'nowhere'" },
         { "an unknown key", "entry 'slime1': unknown key 'colour'" },
-        { "no player", "Level1.json: no player ('Level/Player')" },
-        { "no finish", "Level1.json: no finish ('Level/Finish')" },
-        { "two battles", "Level1.json: 2 battles ('Level/Battle')" },
-        { "no battle", "Level1.json: no battle ('Level/Battle')" },
-        { "player outside the battle", "Level1.json: the player is not inside the battle" },
-        { "no objects", "Level1.json: the \"objects\" list is empty" },
-        { "too many entries", "Level1.json: 1016 entries; a level has at most 1000" },
+        { "a world that is none", "entry 'battle', LevelTheme field 'theme': 'theme' expects one of Meadow, Desert, Snow, Beach, Volcano, got \"Jungle\"" },
+        { "no player", "no player ('Level/Player')" },
+        { "no finish", "no finish ('Level/Finish')" },
+        { "two battles", "2 battles ('Level/Battle')" },
+        { "no battle", "no battle ('Level/Battle')" },
+        { "player outside the battle", "entry 'player', field 'parent': the player is not inside the battle" },
+        { "no objects", "the \"objects\" list is empty" },
+        { "too many entries", "1016 entries; a level has at most 1000" },
         // Each number within its bounds, the whole past what a level may cost.
-        { "a ground 10000 high and long", "entry 'ground1', LevelBlock field 'size': builds 80,032,921 pieces of detail, and the file's blocks 80,033," },
+        { "a ground 10000 high and long", "entry 'ground1', LevelBlock field 'size': builds 80,032,921 pieces of detail, and the file's blocks 80,0" },
         { "a ground 10000 long", "entry 'ground1', LevelBlock field 'size': builds 80,921 pieces of detail" },
-        { "a wall 10000 high and long", "entry 'edge', LevelBlock field 'size': builds 714,315,716 pieces of detail" },
+        { "a wall 10000 high and long", "entry 'edge', LevelBlock field 'size': builds 80,032,922 pieces of detail" },
         { "984 slimes at one spot", "entry 'x8', field 'position': 984 objects with colliders stand within about 1 of [0, 0, 90]; at most 8 may crowd one spot" },
         { "9 slimes at one spot", "entry 'x8', field 'position': 9 objects with colliders" },
     };
@@ -113,6 +114,7 @@ public class LevelFileCheckTests
             case "parent circle through a template child": Entry(level, "battle")["parent"] = "player/Models"; break;
             case "parent missing": slime["parent"] = "nowhere"; break;
             case "an unknown key": slime["colour"] = "red"; break;
+            case "a world that is none": Entry(level, "battle")["fields"]!["LevelTheme"]!["theme"] = "Jungle"; break;
             case "no player": Objects(level).Remove(Entry(level, "player")); break;
             case "no finish": Objects(level).Remove(Entry(level, "goal")); break;
             case "two battles": Objects(level).Add(JsonNode.Parse("""{ "id": "battle2", "template": "Level/Battle" }""")); break;

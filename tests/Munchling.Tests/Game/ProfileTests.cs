@@ -26,6 +26,8 @@ public class ProfileTests
         foreach (var key in new[] { GameSetting.SoundEffectKey, GameSetting.BgMusicKey, GameSetting.VibrationKey })
             Assert.Equal(1, prefs.GetInt(key, -7));
         Assert.False(File.Exists(host.SavePath() + ".tmp"));
+        // Nothing was lost, so nothing is said: a fresh start is not a recovery.
+        Assert.Equal(0, Munchling.Platform.Logging.Log.Count(Munchling.Platform.Logging.LogKind.Failure));
     }
 
     [Fact]
@@ -309,6 +311,8 @@ public class SaveRecoveryTests
         Assert.Single(aside);
         Assert.Equal(bad, File.ReadAllBytes(aside[0]));
         Assert.Contains(host.LogLines, l => l.StartsWith("[Error] Save file") && l.Contains("is unreadable"));
+        // The player is told the profile starts again: it is never lost in silence.
+        Assert.Contains($"[Error] No good backup of {host.SavePath()}; starting a new profile.", host.LogLines);
         Assert.Equal(ShellKit.FirstLaunchJson, host.SaveText());
         Assert.Equal("Level1", host.ActiveScene());
 
@@ -500,5 +504,28 @@ public class SaveRecoveryTests
         Directory.Delete(host.DataPath, true);
         Assert.Equal(host.DataPath + "/user_data.data", GameUser.savePath);
         Assert.True(Directory.Exists(host.DataPath));
+    }
+
+    [Theory]
+    [InlineData(0, true)]    // exactly 1 MiB is still read
+    [InlineData(1, false)]   // one byte more is refused unread, though it is a good profile
+    public void A_save_larger_than_1_MiB_is_refused_and_kept_aside(int over, bool loads)
+    {
+        using var host = new HeadlessHost().WithLevels(1);
+        var json = ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":1500.0");
+        var padded = json[..^1] + new string(' ', (1 << 20) + over - json.Length) + "}";
+        File.WriteAllText(host.SavePath(), padded);
+        host.Booted();
+
+        Assert.Equal(loads ? 1500f : 0f, User.coin);
+        var aside = Directory.GetFiles(host.DataPath, "user_data.data.corrupt-*");
+        if (loads)
+        {
+            Assert.Empty(aside);
+            return;
+        }
+        Assert.Equal((1 << 20) + 1, new FileInfo(aside.Single()).Length);
+        Assert.Contains(host.LogLines, l => l.StartsWith($"[Error] Save file {host.SavePath()} is unreadable (the file is too large for a save)"));
+        Assert.Equal(ShellKit.FirstLaunchJson, host.SaveText());
     }
 }

@@ -111,6 +111,8 @@ public class CloneTests
     {
         public Entry[] entries = Array.Empty<Entry>();
         public Dictionary<int, Transform> byId = new();
+        public Dictionary<string, SceneObject> byName = new(StringComparer.OrdinalIgnoreCase);
+        public object? loose;
         public Munchling.Platform.Rendering.Material? material;
         public int shown;
         public void Show() => shown++;
@@ -131,6 +133,8 @@ public class CloneTests
         first.onShow = h.Show;
         h.entries = new[] { first, second, first };  // and the same entry twice
         h.byId[7] = b.Transform;
+        h.byName["Bee"] = b;
+        h.loose = new List<SceneObject> { a };       // a list reached through a field of another type
         h.material = new Munchling.Platform.Rendering.Material("M", Munchling.Platform.Rendering.ColorF.White);
 
         var clone = SceneObject.Instantiate(root);
@@ -149,6 +153,9 @@ public class CloneTests
         Assert.Same(c1, ch.entries[2]);
         Assert.Same(cb, ch.entries[1].model);
         Assert.Same(cb.Transform, ch.byId[7]);
+        Assert.Same(cb, ch.byName["BEE"]);           // a dictionary keeps its key comparer
+        Assert.Equal(new[] { ca }, Assert.IsType<List<SceneObject>>(ch.loose));
+        Assert.NotSame(h.loose, ch.loose);
         Assert.Same(h.material, ch.material);        // assets are shared
         c1.onShow!();
         Assert.Equal((0, 1), (h.shown, ch.shown));   // a delegate follows its component into the clone

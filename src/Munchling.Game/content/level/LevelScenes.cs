@@ -59,17 +59,26 @@ public static partial class LevelScenes
         }
         return scene =>
         {
-            var loader = new DataSceneLoader(PhysicsLayers.NameToLayer) { Check = LevelPlayability.Check };
+            var loader = NewLoader();
             if (!loader.Load(file, scene))
             {
                 foreach (var h in s_Refused.Handlers) h(file);
                 OnRefused(sceneName);
-                return;
             }
-            if (FailZoneCoverage.FindGap(scene) is var (from, to))
-                Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"Level file {Path.GetFileName(file)}: no fail zone below the ground from z {from:0.##} to z {to:0.##}; a player who falls there never loses."));
         };
+    }
+
+    /// <summary>The level loader with the game's checks: errors that refuse a file (it cannot be played) and warnings (it may not play as meant).</summary>
+    public static DataSceneLoader NewLoader() => new(PhysicsLayers.NameToLayer)
+    {
+        LayerNames = PhysicsLayers.Names(),
+        Check = CheckLevel,
+    };
+
+    private static void CheckLevel(SceneObject root, LevelReport report)
+    {
+        LevelPlayability.Check(root, report);
+        LevelLint.Check(root, report);
     }
 
     private static void OnRefused(string sceneName)

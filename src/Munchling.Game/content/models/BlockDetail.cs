@@ -18,10 +18,6 @@ public static class BlockDetail
     /// <summary>Stretches of about six units a ground block's trim is cut into (each its own mesh and object).</summary>
     public static int GroundStretches(Vector3 size) => Count(MathF.Round(size.Z / 6f), 1);
 
-    /// <summary>Rows of bricks up a wall (one every 0.28) and bricks along a row (one every 0.5).</summary>
-    public static int WallRows(Vector3 size) => Count(MathF.Round(size.Y / 0.28f), 1);
-    public static int WallColumns(Vector3 size) => Count(MathF.Round(size.Z / 0.5f), 1);
-
     /// <summary>Stalactites under a ceiling: one every 0.7.</summary>
     public static int CeilingCones(Vector3 size) => Count(size.Z / 0.7f, 1);
 
