@@ -15,6 +15,9 @@ public sealed class GameLaunchOptions
     /// <summary>Write the joystick input of the played level here.</summary>
     public string? RecordFile { get; init; }
 
+    /// <summary>Write the player's position, form and size here, one JSON line a frame, or null.</summary>
+    public string? TraceFile { get; init; }
+
     /// <summary>Print one JSON line when the result screen opens, then quit.</summary>
     public bool QuitOnResult { get; init; }
 

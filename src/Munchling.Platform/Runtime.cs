@@ -71,6 +71,9 @@ public sealed class Runtime : IDisposable
     public RoutineRunner Routines { get; }
     public InvokeQueue Invokes { get; }
 
+    /// <summary>Every scene object this runtime made, by weak handle: how many are still in memory, not only in loaded scenes.</summary>
+    public ObjectCensus Census { get; } = new();
+
     /// <summary>Local date and time; tests replace it to cross midnight.</summary>
     public Func<DateTime> WallClock { get; set; }
 
@@ -224,5 +227,6 @@ public sealed class Runtime : IDisposable
         }
         foreach (var s in _systems)
             if (s is IDisposable d) d.Dispose();
+        Census.Dispose();
     }
 }

@@ -10,6 +10,12 @@ public static class CommandLine
     /// <summary>A UI script was malformed, or one of its steps failed.</summary>
     public const int ExitScript = 3;
 
+    /// <summary>The highest --level: far past any player's progress, and its next level still fits the level counter.</summary>
+    public const int MaxLevel = 1_000_000;
+
+    /// <summary>The most --session levels: a run's frame cap (ten simulated minutes a level) must fit a frame counter.</summary>
+    public const int MaxSession = 10_000;
+
     public static int Run(string[] args, TextWriter? stdout = null, TextWriter? stderr = null)
     {
         stdout ??= Console.Out;
@@ -24,6 +30,7 @@ public static class CommandLine
         var replay = new Option<string?>("--replay") { Description = "Play back recorded joystick input from this file." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Play the level's own replay." };
         var record = new Option<string?>("--record") { Description = "Record the joystick input of the level to this file." };
+        var trace = new Option<string?>("--trace") { Description = "Write the player's position, form and size to this file, one JSON line a frame." };
         var quitOnResult = new Option<bool>("--quit-on-result") { Description = "Print the result as one JSON line and exit." };
         var session = new Option<string?>("--session") { Description = "With --autoplay: play this many levels in a row, going on by each result's \"next\"." };
         var ads = new Option<string>("--ads") { Description = "Advert substitute: fill, nofill or fail.", DefaultValueFactory = _ => "fill" };
@@ -36,11 +43,17 @@ public static class CommandLine
         var content = new Option<string?>("--content") { Description = "Folder whose files replace the shipped assets of the same path." };
         var locale = new Option<string?>("--locale") { Description = "The system language to assume until one is chosen in the settings (zh-CN, zh-Hant, en-US, ...); by default the system's." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the whole log to stderr as it is written." };
+        var checkLevel = new Option<string[]>("--check-level")
+        {
+            Description = "Check these level files (every error and warning, with line and column), then exit: 0 when none has an error, 1 otherwise.",
+            AllowMultipleArgumentsPerToken = true,
+            Arity = ArgumentArity.OneOrMore,
+        };
         var demo = new Option<string?>("--demo") { Description = "Show a demo scene instead of the game (render, models, enemies, poses, mechanisms).", Hidden = true };
         demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
-        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, locale, verbose, demo })
+        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, trace, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, locale, verbose, checkLevel, demo })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -53,6 +66,9 @@ public static class CommandLine
         if (parsed.Action is not null && parsed.CommandResult.Command == root && (args.Contains("--help") || args.Contains("-h") || args.Contains("-?") || args.Contains("--version")))
             return parsed.Invoke();
 
+        // A check of level files starts no game at all.
+        if (parsed.GetValue(checkLevel) is { Length: > 0 } levelFiles) return Tooling.LevelCheck.Run(levelFiles, stdout);
+
         var options = new LaunchSettings
         {
             DataDir = parsed.GetValue(dataDir),
@@ -63,6 +79,7 @@ public static class CommandLine
             Replay = parsed.GetValue(replay),
             Autoplay = parsed.GetValue(autoplay),
             Record = parsed.GetValue(record),
+            Trace = parsed.GetValue(trace),
             QuitOnResult = parsed.GetValue(quitOnResult),
             Ads = parsed.GetValue(ads) ?? "fill",
 
@@ -76,9 +93,9 @@ public static class CommandLine
         };
 
         string? problem = null;
-        options.Level = ParseInt(parsed.GetValue(level), "--level", 1, ref problem);
+        options.Level = ParseInt(parsed.GetValue(level), "--level", 1, ref problem, MaxLevel);
         options.Frames = ParseInt(parsed.GetValue(frames), "--frames", 0, ref problem);
-        options.Session = ParseInt(parsed.GetValue(session), "--session", 1, ref problem) ?? 1;
+        options.Session = ParseInt(parsed.GetValue(session), "--session", 1, ref problem, MaxSession) ?? 1;
         if (options.Session > 1 && !options.Autoplay) problem ??= "--session: needs --autoplay (each level is played by its own replay).";
         options.SdkInitFail = ParseInt(parsed.GetValue(sdkInitFail), "--sdk-init-fail", int.MinValue, ref problem);
         var adText = parsed.GetValue(adSeconds);
@@ -102,6 +119,11 @@ public static class CommandLine
             problem ??= $"--content: '{options.Content}' is not a folder.";
         if (options.UiScript is not null && !File.Exists(options.UiScript))
             problem ??= $"--ui-script: '{options.UiScript}' is not a file.";
+        else if (options.UiScript is not null && Munchling.Platform.Storage.BoundedFile.Problem(options.UiScript) is { } unreadable)
+            problem ??= $"--ui-script: {unreadable}.";
+        // A name that is not a demo's (an option taken for the value, as in "--demo --headless") is a usage error.
+        if (options.Demo is not null && Array.IndexOf(Demos.DemoScenes.Names, options.Demo) < 0)
+            problem ??= $"--demo: '{options.Demo}' is not a demo ({string.Join(", ", Demos.DemoScenes.Names)}).";
         problem ??= OptionChecks.Problem(options);
         if (problem is not null)
         {
@@ -112,13 +134,15 @@ public static class CommandLine
         return Launcher.Run(options, stdout, stderr);
     }
 
-    private static int? ParseInt(string? text, string name, int min, ref string? problem)
+    private static int? ParseInt(string? text, string name, int min, ref string? problem, int max = int.MaxValue)
     {
         if (text is null) return null;
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min) return v;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return v;
         problem ??= min == int.MinValue
             ? $"{name}: '{text}' is not a whole number."
-            : $"{name}: '{text}' is not a whole number of {min} or more.";
+            : max < int.MaxValue
+                ? $"{name}: '{text}' is not a whole number from {min} to {max}."
+                : $"{name}: '{text}' is not a whole number of {min} or more.";
         return null;
     }
 

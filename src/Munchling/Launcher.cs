@@ -31,14 +31,18 @@ public static class Launcher
 
     /// <summary>
     /// The result line of a session level, with what the process holds as the result screen
-    /// opens: managed bytes after a full collection, and live scene objects (templates included).
+    /// opens: managed bytes after a full collection, live scene objects (templates included),
+    /// and scene objects still in memory, which is more than the live ones when something still
+    /// refers to an object that was destroyed or to a scene that is gone.
     /// </summary>
     public static string SessionResultLine(BattleResult result, int score, Runtime runtime)
     {
+        ObjectCensus.FullCollection();
         long heap = GC.GetTotalMemory(forceFullCollection: true);
+        int allocated = runtime.Census.CountInMemory();
         int objects = runtime.Scenes.CountObjects() + runtime.Resources.CountTemplateObjects();
         var line = ResultLine(result, score);
-        return string.Create(CultureInfo.InvariantCulture, $"{line[..^1]},\"heap\":{heap},\"objects\":{objects}}}");
+        return string.Create(CultureInfo.InvariantCulture, $"{line[..^1]},\"heap\":{heap},\"objects\":{objects},\"allocated\":{allocated}}}");
     }
 
     public static int Run(LaunchSettings s, TextWriter stdout, TextWriter stderr)
@@ -47,7 +51,7 @@ public static class Launcher
         UiScript? script = null;
         if (s.UiScript is not null)
         {
-            try { script = UiScript.Parse(File.ReadAllText(s.UiScript)); }
+            try { script = UiScript.Parse(Munchling.Platform.Storage.BoundedFile.ReadAllText(s.UiScript, UiScript.LargestFile)); }
             catch (Exception e) when (e is UiScriptException or IOException or UnauthorizedAccessException)
             {
                 stderr.WriteLine($"munchling: --ui-script {s.UiScript}: {e.Message}");
@@ -79,6 +83,7 @@ public static class Launcher
             ReplayFile = s.Replay,
             Autoplay = s.Autoplay,
             RecordFile = s.Record,
+            TraceFile = s.Trace,
             QuitOnResult = s.QuitOnResult,
             Session = s.Session,
             Ads = s.Ads,
@@ -120,9 +125,10 @@ public static class Launcher
             if (s.Demo is not null) firstScene = Demos.DemoScenes.Register(runtime, s.Demo);
             host.Boot(firstScene);
             int? frames = s.Frames;
-            if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? QuitOnResultFrameCap * s.Session : 60;
+            if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? (int)Math.Min(int.MaxValue, (long)QuitOnResultFrameCap * s.Session) : 60;
             int ran = host.Run(frames);
             SceneObject.FindFirst<ReplayDriver>()?.Flush();
+            SceneObject.FindFirst<PlayerTrace>()?.Close();
             if (s.Dump is not null) UiDump.Take().Write(s.Dump);
             if (runner is not null && !runner.Finished)
             {
@@ -137,7 +143,9 @@ public static class Launcher
             }
             if (s.QuitOnResult && refusedLevel is not null)
             {
-                stderr.WriteLine($"munchling: the level file {refusedLevel} was refused (the log says why), so there is no result");
+                stderr.WriteLine(File.Exists(refusedLevel)
+                    ? $"munchling: the level file {refusedLevel} was refused (the log says why), so there is no result"
+                    : $"munchling: the level file {refusedLevel} is missing, so there is no result");
                 return 1;
             }
             if (s.QuitOnResult && !runtime.QuitRequested)

@@ -268,35 +268,39 @@ public class AdManager
 
     public void ShowBanner()
     {
-        int count = m_AdControllers.Count;
-        if (count == 0) return;
-        int index = curBannerIndex;
-        if (index >= count)
-        {
-            LogBannerOutOfRange(index);
-            index %= count;
-            curBannerIndex = index;
-        }
-        if (index >= 0 && index < count && m_AdControllers[index] is { } c)
-        {
-            c.onBannerAdLoaded = OnBannerAdLoaded;
-            c.onBannerAdFailedToLoad = OnBannerAdFailedToLoad;
-            c.onBannerShowSuc = OnBannerAdShown;
-            c.onBannerShowFailed = OnBannerAdFailedToShow;
-            c.onBannerAdOpening = OnBannerAdOpened;
-            c.onBannerAdClosed = OnBannerAdClosed;
-            c.onBannerAdLeavingApplication = OnBannerAdLeavingApplication;
-            c.ShowBanner();
-        }
-        else if (index < 0) LogBannerOutOfRange(index);
+        if (m_AdControllers.Count == 0) return;
+        var c = m_AdControllers[BannerIndexInRange()];
+        if (c is null) return;
+        c.onBannerAdLoaded = OnBannerAdLoaded;
+        c.onBannerAdFailedToLoad = OnBannerAdFailedToLoad;
+        c.onBannerShowSuc = OnBannerAdShown;
+        c.onBannerShowFailed = OnBannerAdFailedToShow;
+        c.onBannerAdOpening = OnBannerAdOpened;
+        c.onBannerAdClosed = OnBannerAdClosed;
+        c.onBannerAdLeavingApplication = OnBannerAdLeavingApplication;
+        c.ShowBanner();
     }
 
     public void HideBanner()
     {
-        int index = curBannerIndex;
-        if (index >= 0 && index < m_AdControllers.Count) m_AdControllers[index].HideBanner();
-        else LogBannerOutOfRange(index);
+        if (m_AdControllers.Count == 0) LogBannerOutOfRange(curBannerIndex);
+        else m_AdControllers[BannerIndexInRange()]?.HideBanner();
         NextBannerController();
+    }
+
+    /// <summary>
+    /// The stored banner index, read into the list: an index left by a run with more controllers
+    /// (or edited by hand) is said and stored folded into range. Only for a list that is not empty.
+    /// </summary>
+    private int BannerIndexInRange()
+    {
+        int count = m_AdControllers.Count;
+        int index = curBannerIndex;
+        if (index >= 0 && index < count) return index;
+        LogBannerOutOfRange(index);
+        index = (index % count + count) % count;
+        curBannerIndex = index;
+        return index;
     }
 
     private void LogBannerOutOfRange(int index)
@@ -305,15 +309,14 @@ public class AdManager
     private void NextBannerController()
     {
         int count = m_AdControllers.Count;
-        int index = curBannerIndex;
+        if (count == 0) return;
+        int index = BannerIndexInRange();
         if (count > 1)
         {
-            index = ((index + 1) % count + count) % count;
+            index = (index + 1) % count;
             curBannerIndex = index;
         }
-        // A single controller cannot rotate a stale index back into range: never read past the list.
-        if (index >= 0 && index < count) m_AdControllers[index].LoadBanner();
-        else LogBannerOutOfRange(index);
+        m_AdControllers[index]?.LoadBanner();
     }
 
     public void OnBannerAdLoaded(string msg) => Log.Info("OnBannerAdLoaded event received");

@@ -57,6 +57,7 @@ public static class GameContent
             MGame.mapRandom = new Random(ReplayMapSeed);
         }
         if (Launch.Session > 1) replay.SessionDriver.Install(Launch.Session);
+        if (Launch.TraceFile is not null) replay.PlayerTrace.Install(Launch.TraceFile);
         var root = new SceneObject("Game");
         root.AddComponent<MGame>();
         ShowSplash();

@@ -60,6 +60,13 @@ public sealed class ScenePools : Component
         for (int r = 0; r < roots.Length; r++) Munchling.Platform.Physics.Physics.Prepare(roots[r]);
     }
 
+    // The pools go with their level; the run must not keep them (and through them the level) after it.
+    protected override void OnDestroy()
+    {
+        if (s_current.Value == this) s_current.Value = null;
+        m_Pools.Clear();
+    }
+
     public Pool PoolOf(SceneObject template)
     {
         if (m_Pools.TryGetValue(template, out var pool) && pool.Exists()) return pool;

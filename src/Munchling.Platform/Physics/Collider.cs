@@ -96,7 +96,8 @@ public abstract class Collider : Component
 
     protected sealed override void OnDisable() => World?.Unregister(this);
 
-    protected override void OnDestroy() => ParkedIn?.DropParked(ref ParkedBody);
+    // Also for one never enabled: the world gives a body ahead of the first enable (Prepare).
+    internal override void Release() => ParkedIn?.DropParked(ref ParkedBody);
 
     internal static float MaxComponent(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
 }

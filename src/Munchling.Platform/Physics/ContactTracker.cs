@@ -191,6 +191,32 @@ internal sealed class ContactTracker
         if (c.InTriggerList) _triggersDirty = true;
     }
 
+    /// <summary>
+    /// After a scene unload: lets go of the pairs whose every side is destroyed (their exit has no
+    /// one left to hear it) and of the lists that wait for the next step, so nothing of the
+    /// unloaded scene is held until physics steps again. A pair with a side still alive stays
+    /// for its exit.
+    /// </summary>
+    public void ForgetDestroyed()
+    {
+        _previous.RemoveAll(s_allGone);
+        _next.Clear();
+        _entered.Clear();
+        int kept = 0;
+        for (int i = 0; i < _touched.Count; i++)
+        {
+            var c = _touched[i];
+            if (c.IsDestroyed) c.TouchedMark = false;
+            else _touched[kept++] = c;
+        }
+        _touched.RemoveRange(kept, _touched.Count - kept);
+        if (_triggersDirty) RefreshTriggers();
+    }
+
+    private static readonly Predicate<ContactPair> s_allGone = p =>
+        p.A.SceneObject.IsDestroyed && p.B.SceneObject.IsDestroyed
+        && (p.BodyObjectA is null || p.BodyObjectA.IsDestroyed) && (p.BodyObjectB is null || p.BodyObjectB.IsDestroyed);
+
     private void RefreshTriggers()
     {
         _triggersDirty = false;
@@ -337,6 +363,9 @@ internal sealed class ContactTracker
         if (pair.BodyObjectA is not null) Collide(lc, pair.BodyObjectA, _forA, phase);
         Collide(lc, pair.B.SceneObject, _forB, phase);
         if (pair.BodyObjectB is not null) Collide(lc, pair.BodyObjectB, _forB, phase);
+        // The records outlive the callback; holding a collider would hold its whole level after an unload.
+        _forA.Collider = null!;
+        _forB.Collider = null!;
     }
 
     private static void Fill(Collision c, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)

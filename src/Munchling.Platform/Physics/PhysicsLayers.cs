@@ -44,6 +44,15 @@ public static class PhysicsLayers
         return -1;
     }
 
+    /// <summary>The names of the named layers, in layer order.</summary>
+    public static List<string> Names()
+    {
+        var names = new List<string>();
+        foreach (var n in s_names)
+            if (n.Length > 0) names.Add(n);
+        return names;
+    }
+
     /// <summary>The name of a layer, or "" for an unnamed or out-of-range number.</summary>
     public static string LayerToName(int layer) => layer is >= 0 and < Count ? s_names[layer] : "";
 

@@ -55,6 +55,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         _queries = new PhysicsQueries(this);
         _dampingStep = runtime.Time.FixedDeltaTime;
         SetSubsteps(_dampingStep);
+        runtime.Scenes.SceneUnloaded += _ => _contacts.ForgetDestroyed();
     }
 
     /// <summary>The runtime's physics world, created on first use.</summary>

@@ -223,7 +223,8 @@ public sealed class Rigidbody : Component
 
     protected override void OnDisable() => World?.Unregister(this);
 
-    protected override void OnDestroy() => ParkedIn?.DropParked(ref ParkedBody);
+    // Also for one never enabled: the world gives a body ahead of the first enable (Prepare).
+    internal override void Release() => ParkedIn?.DropParked(ref ParkedBody);
 
     internal void ClearPending()
     {

@@ -43,6 +43,7 @@ public sealed class RoutineRunner
         {
             Log.Error($"Routine couldn't start: '{owner.SceneObject.Name}' is inactive.");
             r.IsDone = true;
+            Leave(r);
             return r;
         }
         _routines.Add(r);
@@ -77,14 +78,45 @@ public sealed class RoutineRunner
             if (r.Wait is null && r.StartFrame == frame) continue;
             if (Ready(r)) Step(r);
         }
+        DropFinished();
+    }
+
+    /// <summary>
+    /// After a scene unload (between passes, never during one): the routines of its components
+    /// end now instead of at the next pass, so nothing of the scene waits in the list.
+    /// </summary>
+    internal void ForgetDestroyed()
+    {
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.Owner is not null && r.Owner.IsDestroyed) r.IsDone = true;
+        }
+        DropFinished();
+    }
+
+    private void DropFinished()
+    {
         int kept = 0;
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (r.IsDone) r.Listed = false;
+            if (r.IsDone) Leave(r);
             else _routines[kept++] = r;
         }
         _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    /// <summary>
+    /// A finished routine keeps nothing: its handle may be held for reuse by an object that
+    /// outlives the owner, and must not keep the owner (and its scene) in memory.
+    /// </summary>
+    private static void Leave(Routine r)
+    {
+        r.Listed = false;
+        r.Owner = null;
+        r.Wait = null;
+        r.Stack.Clear();
     }
 
     internal void RunEndOfFrame() => RunWaiting<WaitForEndOfFrame>(_endOfFrame);

@@ -126,6 +126,14 @@ public abstract class Component : EngineObject
     internal void CallOnCloned(Component source, CloneMap map) => OnCloned(source, map);
 
     /// <summary>
+    /// Gives back what the platform handed this component outside its hooks (a solver body made
+    /// ahead of its first enable, a registration made at creation). Called once as it is
+    /// destroyed, after OnDestroy, whether or not it was ever awoken or enabled: a component of
+    /// an object that never became active gets no hook at all, and must still let go.
+    /// </summary>
+    internal virtual void Release() { }
+
+    /// <summary>
     /// Called after this component was cloned from <paramref name="source"/> and its authored
     /// fields were copied; platform components use it to copy state that is not in plain fields.
     /// </summary>

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
@@ -19,7 +17,6 @@ public delegate object? ReferenceResolver(string id, Type wanted);
 public static class FieldBinder
 {
     private static readonly ConcurrentDictionary<Type, Func<JsonElement, object?>> s_converters = new();
-    private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> s_plainFields = new();
 
     /// <summary>Teaches the binder a value type of another subsystem (a curve, a colour gradient).</summary>
     public static void AddConverter(Type type, Func<JsonElement, object?> convert) => s_converters[type] = convert;
@@ -35,26 +32,27 @@ public static class FieldBinder
     /// <summary>Sets a field from JSON; references ("@id") are looked up through <paramref name="refs"/>.</summary>
     public static void Set(object target, string field, JsonElement value, ReferenceResolver? refs)
     {
-        var fi = FindField(target.GetType(), field)
-            ?? throw new BindException(field, $"{target.GetType().Name} has no authored field '{field}'.");
+        var fi = FindField(target.GetType(), field) ?? throw NoField(target.GetType(), field, $"{target.GetType().Name} has no authored field '{field}'.");
         fi.SetValue(target, Convert(value, fi.FieldType, field, refs));
     }
 
-    /// <summary>Component fields are the authored ones; plain records expose every public or authored instance field.</summary>
-    private static FieldInfo? FindField(Type type, string name)
+    /// <summary>
+    /// The fields a data file may set on <paramref name="type"/>, by name and type, in declaration
+    /// order: a component's authored fields, or every public or authored field of a plain record
+    /// that is not read-only (both as the build listed them, <see cref="ClassCatalog"/>).
+    /// </summary>
+    public static IReadOnlyList<(string name, Type type)> FieldsOf(Type type)
     {
-        if (typeof(Component).IsAssignableFrom(type)) return AuthoredFields.Find(type, name);
-        var map = s_plainFields.GetOrAdd(type, t =>
-        {
-            var d = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
-            for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
-                foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if ((f.IsPublic || f.IsDefined(typeof(AuthoredAttribute))) && !f.IsInitOnly && !typeof(Delegate).IsAssignableFrom(f.FieldType))
-                        d.TryAdd(f.Name, f);
-            return d;
-        });
-        return map.TryGetValue(name, out var fi) ? fi : null;
+        var list = new List<(string, Type)>();
+        if (ClassCatalog.Find(type) is { } info)
+            foreach (var f in info.Fields) list.Add((f.Name, f.FieldType));
+        return list;
     }
+
+    /// <summary>The value of a settable field as it stands (a template's default), or none when there is no such field.</summary>
+    public static object? Get(object target, string field) => FindField(target.GetType(), field)?.GetValue(target);
+
+    private static AuthoredField? FindField(Type type, string name) => ClassCatalog.Find(type)?.FindField(name);
 
     private static object? Coerce(object? value, Type type, string field)
     {
@@ -102,7 +100,10 @@ public static class FieldBinder
         {
             if (v.ValueKind == JsonValueKind.String && Enum.TryParse(type, v.GetString(), false, out var e) && Enum.IsDefined(type, e!)) return e;
             if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n)) return Enum.ToObject(type, n);
-            throw Wrong(field, type, v, "one of " + string.Join(", ", Enum.GetNames(type)));
+            throw new BindException(field, $"'{field}' expects one of {string.Join(", ", Enum.GetNames(type))}, got {JsonText.OneLine(v)}.")
+            {
+                Suggestion = v.ValueKind == JsonValueKind.String ? NameSuggestions.Nearest(v.GetString()!, Enum.GetNames(type)) : null,
+            };
         }
         if (type == typeof(Vector2)) { var f = Floats(v, 2, field, type); return new Vector2(f[0], f[1]); }
         if (type == typeof(Vector3)) { var f = Floats(v, 3, field, type); return new Vector3(f[0], f[1], f[2]); }
@@ -124,7 +125,7 @@ public static class FieldBinder
             if (v.ValueKind != JsonValueKind.String || v.GetString() is not { } id || !id.StartsWith('@'))
                 throw Wrong(field, type, v, "a reference like \"@id\"");
             var found = refs?.Invoke(id[1..], type)
-                ?? throw new BindException(field, $"'{field}' refers to '{id}', which is not a {type.Name} in this file.");
+                ?? throw new BindException(field, $"'{field}' refers to '{id}', which is not a {type.Name} in this file.") { Reference = id };
             return found;
         }
 
@@ -132,29 +133,29 @@ public static class FieldBinder
         {
             if (v.ValueKind != JsonValueKind.Array) throw Wrong(field, type, v);
             var et = type.GetElementType()!;
-            var arr = Array.CreateInstance(et, v.GetArrayLength());
+            // The array type is the field's own, so it exists in a native build too.
+            var arr = Array.CreateInstanceFromArrayType(type, v.GetArrayLength());
             int k = 0;
             foreach (var item in v.EnumerateArray()) { arr.SetValue(Convert(item, et, $"{field}[{k}]", refs), k); k++; }
             return arr;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (type.IsGenericType && ClassCatalog.FindCollection(type) is IListShape shape)
         {
             if (v.ValueKind != JsonValueKind.Array) throw Wrong(field, type, v);
-            var et = type.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(type)!;
+            var list = shape.New(v.GetArrayLength());
             int k = 0;
-            foreach (var item in v.EnumerateArray()) list.Add(Convert(item, et, $"{field}[{k++}]", refs));
+            foreach (var item in v.EnumerateArray()) list.Add(Convert(item, shape.ElementType, $"{field}[{k++}]", refs));
             return list;
         }
-        if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is not null)
+        if (type.IsClass && ClassCatalog.Find(type) is { IsComponent: false, HasPublicConstructor: true, Create: { } create })
         {
             // A plain record (a form entry, an animation parameter): its fields by name.
             if (v.ValueKind != JsonValueKind.Object) throw Wrong(field, type, v);
-            var obj = Activator.CreateInstance(type)!;
+            var obj = create();
             foreach (var p in v.EnumerateObject())
             {
                 var fi = FindField(type, p.Name)
-                    ?? throw new BindException($"{field}.{p.Name}", $"{type.Name} has no field '{p.Name}'.");
+                    ?? throw NoField(type, p.Name, $"{type.Name} has no field '{p.Name}'.", $"{field}.{p.Name}");
                 fi.SetValue(obj, Convert(p.Value, fi.FieldType, $"{field}.{p.Name}", refs));
             }
             return obj;
@@ -176,7 +177,7 @@ public static class FieldBinder
     }
 
     private static BindException Wrong(string field, Type type, JsonElement v, string? expected = null)
-        => new(field, $"'{field}' expects {expected ?? Describe(type)}, got {Shorten(v)}.");
+        => new(field, $"'{field}' expects {expected ?? Describe(type)}, got {JsonText.OneLine(v)}.");
 
     private static string Describe(Type t) => t switch
     {
@@ -192,10 +193,11 @@ public static class FieldBinder
         _ => t.Name,
     };
 
-    private static string Shorten(JsonElement v)
+    private static BindException NoField(Type type, string name, string message, string? path = null)
     {
-        var raw = v.GetRawText();
-        return raw.Length > 40 ? raw[..40] + "…" : raw;
+        var names = new List<string>();
+        foreach (var (n, _) in FieldsOf(type)) names.Add(n);
+        return new BindException(path ?? name, message) { Suggestion = NameSuggestions.Nearest(name, names) };
     }
 }
 

@@ -7,7 +7,8 @@ namespace Munchling.Platform.Scene;
 /// of every entry, the parent links (no entry its own ancestor), and every number within the
 /// bounds below, so that a value no level needs (a scale of 1e30, a size of 0, a million entries)
 /// is refused with the file, entry and field named instead of stalling or breaking the game.
-/// The bounds are documented in assets/Scenes/README.md.
+/// Each value it refuses is marked in the report, and the build that follows leaves it out, so
+/// one pass finds every problem of the file. The bounds are documented in assets/Scenes/README.md.
 /// </summary>
 public static class LevelFileValidator
 {
@@ -15,6 +16,7 @@ public static class LevelFileValidator
     public const int MaxEntries = 1000;
     /// <summary>Positions lie within this many units of the origin on every axis.</summary>
     public const float Extent = 10000f;
+    public const float MaxRotation = 36000f;
     public const float MinScale = 0.001f;
     public const float MaxScale = 1000f;
     /// <summary>A size (of a block, a zone) is more than 0 and at most this on every axis.</summary>
@@ -23,24 +25,35 @@ public static class LevelFileValidator
     /// <summary>Any other number a field is given.</summary>
     public const double MaxNumber = 1e6;
     public const int MaxListItems = 1000;
-    /// <summary>More errors than this are summed up in one line.</summary>
+    /// <summary>The game's log lists this many problems of a refused file, then how many more.</summary>
     public const int MaxErrors = 20;
 
-    private static readonly string[] s_known = { "id", "template", "name", "parent", "position", "rotation", "scale", "layer", "active", "add", "fields" };
+    /// <summary>The keys an entry may have.</summary>
+    public static readonly string[] EntryKeys = { "id", "template", "name", "parent", "position", "rotation", "scale", "layer", "active", "add", "fields" };
 
-    /// <summary>Adds one line per problem to <paramref name="errors"/>; none added means the loader may build the file.</summary>
-    public static void Check(JsonElement root, string fileName, Func<string, int> layerByName, List<string> errors)
+    /// <summary>The keys a level file may have at its top: the entries, and the schema it names for editors.</summary>
+    public static readonly string[] FileKeys = { "objects", "$schema" };
+
+    /// <summary>
+    /// Adds every problem of the file's JSON to <paramref name="report"/>; false when the file as a
+    /// whole cannot be built (no entries list, too many entries), true when the entries may be built
+    /// (leaving out what was marked).
+    /// </summary>
+    public static bool Check(JsonElement root, LevelReport report, Func<string, int> layerByName, IReadOnlyCollection<string>? layerNames = null)
     {
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
         {
-            errors.Add($"{fileName}: expected an object with an \"objects\" list.");
-            return;
+            report.FileError("expected an object with an \"objects\" list.", 1, 1);
+            return false;
         }
+        // An unknown key at the top changes nothing the game reads, so it is only pointed out.
+        foreach (var p in root.EnumerateObject())
+            if (Array.IndexOf(FileKeys, p.Name) < 0)
+                report.Warning(LevelReport.Spot.File.With(p.Name), $"unknown key '{p.Name}' at the top of the file; it is not read.", NameSuggestions.Nearest(p.Name, FileKeys));
         int count = objects.GetArrayLength();
-        if (count == 0) { errors.Add($"{fileName}: the \"objects\" list is empty."); return; }
-        if (count > MaxEntries) { errors.Add($"{fileName}: {count} entries; a level has at most {MaxEntries}."); return; }
+        if (count == 0) { report.Error(LevelReport.Spot.File, "the \"objects\" list is empty."); return false; }
+        if (count > MaxEntries) { report.Error(LevelReport.Spot.File, $"{count} entries; a level has at most {MaxEntries}."); return false; }
 
-        var sink = new Sink(errors);
         var ids = new string[count];
         var parents = new string?[count];
         var index = new Dictionary<string, int>(count, StringComparer.Ordinal);
@@ -53,79 +66,99 @@ public static class LevelFileValidator
                 if (o.ValueKind == JsonValueKind.Object && o.TryGetProperty("id", out var idEl) && idEl.ValueKind == JsonValueKind.String)
                     ids[i] = idEl.GetString()!;
                 index.TryAdd(ids[i], i);
-                if (o.ValueKind == JsonValueKind.Object) parents[i] = CheckEntry(o, $"{fileName}: entry '{ids[i]}'", layerByName, sink);
+                if (o.ValueKind == JsonValueKind.Object) parents[i] = CheckEntry(o, LevelReport.Spot.Of(i, ids[i]), layerByName, layerNames, report);
             }
             catch (InvalidOperationException)
             {
                 // System.Text.Json cannot read (or even compare) a text that holds half a surrogate pair.
-                sink.Add($"{fileName}: entry '{ids[i]}': a key or text holds a lone surrogate.");
+                report.Error(LevelReport.Spot.Of(i, ids[i]), "a key or text holds a lone surrogate.");
+                report.MarkBad(i, "*");
             }
             i++;
         }
-        CheckParents(fileName, ids, parents, index, sink);
-        sink.Close(fileName);
+        CheckParents(ids, parents, index, report);
+        return true;
     }
 
     /// <summary>Checks one entry; returns the id its parent names, if it names one.</summary>
-    private static string? CheckEntry(JsonElement o, string where, Func<string, int> layerByName, Sink sink)
+    private static string? CheckEntry(JsonElement o, LevelReport.Spot at, Func<string, int> layerByName, IReadOnlyCollection<string>? layerNames, LevelReport report)
     {
         string? parent = null;
         foreach (var p in o.EnumerateObject())
         {
             var v = p.Value;
+            var here = at.With(p.Name);
+            bool ok = true;
             switch (p.Name)
             {
                 case "id":
                 case "template":
                 case "name":
-                    if (v.ValueKind != JsonValueKind.String) sink.Add($"{where}, field '{p.Name}': expects a text.");
+                    if (v.ValueKind != JsonValueKind.String) ok = Bad(report, here, "expects a text.");
                     break;
                 case "parent":
-                    if (v.ValueKind != JsonValueKind.String || v.GetString()!.TrimStart('@').Length == 0) { sink.Add($"{where}, field 'parent': expects \"id\" or \"id/Child/Path\"."); break; }
+                    if (v.ValueKind != JsonValueKind.String || v.GetString()!.TrimStart('@').Length == 0) { ok = Bad(report, here, "expects \"id\" or \"id/Child/Path\"."); break; }
                     var text = v.GetString()!.TrimStart('@');
                     int slash = text.IndexOf('/');
                     parent = slash < 0 ? text : text[..slash];
                     break;
                 case "position":
-                    CheckVector(v, where, "position", -Extent, Extent, sink, $"within ±{Extent}");
+                    ok = CheckVector(v, here, -Extent, Extent, report, $"within ±{Extent}");
                     break;
                 case "rotation":
-                    CheckVector(v, where, "rotation", -36000f, 36000f, sink, "Euler degrees within ±36000");
+                    ok = CheckVector(v, here, -MaxRotation, MaxRotation, report, $"Euler degrees within ±{MaxRotation}");
                     break;
                 case "scale":
-                    if (v.ValueKind == JsonValueKind.Number) _ = CheckScale(v, where, sink);
-                    else if (IsTriple(v)) { foreach (var c in v.EnumerateArray()) if (!CheckScale(c, where, sink)) break; }
-                    else sink.Add($"{where}, field 'scale': expects [x, y, z] or one number.");
+                    if (v.ValueKind == JsonValueKind.Number) ok = CheckScale(v, here, report);
+                    else if (IsTriple(v)) { foreach (var c in v.EnumerateArray()) if (!(ok = CheckScale(c, here, report))) break; }
+                    else ok = Bad(report, here, "expects [x, y, z] or one number.");
                     break;
                 case "layer":
-                    CheckLayer(v, where, layerByName, sink);
+                    ok = CheckLayer(v, here, layerByName, layerNames, report);
                     break;
                 case "active":
-                    if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) sink.Add($"{where}, field 'active': expects true or false.");
+                    if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) ok = Bad(report, here, "expects true or false.");
                     break;
                 case "add":
-                    if (v.ValueKind != JsonValueKind.Array) { sink.Add($"{where}, field 'add': expects a list of component names."); break; }
+                    if (v.ValueKind != JsonValueKind.Array) { ok = Bad(report, here, "expects a list of component names."); break; }
+                    int k = 0;
                     foreach (var n in v.EnumerateArray())
-                        if (n.ValueKind != JsonValueKind.String) sink.Add($"{where}, field 'add': {Shorten(n)} is not a component name.");
+                    {
+                        if (n.ValueKind != JsonValueKind.String) ok = Bad(report, here with { Item = k }, $"{JsonText.OneLine(n)} is not a component name.");
+                        k++;
+                    }
                     break;
                 case "fields":
-                    CheckFields(v, where, sink);
+                    ok = CheckFields(v, at, report);
                     break;
                 default:
-                    if (Array.IndexOf(s_known, p.Name) < 0) sink.Add($"{where}: unknown key '{p.Name}'.");
+                    report.Error(at, $"unknown key '{p.Name}'.", NameSuggestions.Nearest(p.Name, EntryKeys));
                     break;
             }
+            if (!ok) report.MarkBad(at.Entry, p.Name);
         }
         return parent;
     }
 
-    private static void CheckFields(JsonElement fields, string where, Sink sink)
+    private static bool Bad(LevelReport report, in LevelReport.Spot at, string message)
     {
-        if (fields.ValueKind != JsonValueKind.Object) { sink.Add($"{where}, field 'fields': expects an object."); return; }
+        report.Error(at, message);
+        return false;
+    }
+
+    /// <summary>False only when "fields" is not an object at all; a bad component or field is marked on its own.</summary>
+    private static bool CheckFields(JsonElement fields, LevelReport.Spot at, LevelReport report)
+    {
+        if (fields.ValueKind != JsonValueKind.Object) return Bad(report, at.With("fields"), "expects an object.");
         foreach (var comp in fields.EnumerateObject())
         {
-            if (comp.Value.ValueKind != JsonValueKind.Object) { sink.Add($"{where}, component '{comp.Name}': expects an object of fields."); continue; }
-            var typeName = comp.Name[(comp.Name.LastIndexOf(':') + 1)..];
+            var inComp = at.In(comp.Name);
+            if (comp.Value.ValueKind != JsonValueKind.Object)
+            {
+                report.Error(inComp, "expects an object of fields.");
+                report.MarkBad(at.Entry, comp.Name, "*");
+                continue;
+            }
             foreach (var f in comp.Value.EnumerateObject())
             {
                 var problem = f.Name switch
@@ -134,9 +167,12 @@ public static class LevelFileValidator
                     "power" => f.Value.ValueKind == JsonValueKind.Number ? RangeProblem(f.Value, 0, MaxPower) : null,
                     _ => null,
                 } ?? ValueProblem(f.Value, 0);
-                if (problem is not null) sink.Add($"{where}, {typeName} field '{f.Name}': {problem}");
+                if (problem is null) continue;
+                report.Error(inComp.With(f.Name), problem);
+                report.MarkBad(at.Entry, comp.Name, f.Name);
             }
         }
+        return true;
     }
 
     /// <summary>Numbers anywhere in a field's value are finite and within <see cref="MaxNumber"/>; lists are short.</summary>
@@ -167,38 +203,38 @@ public static class LevelFileValidator
         {
             if (c.ValueKind != JsonValueKind.Number) return null;
             if (!c.TryGetDouble(out var d) || !float.IsFinite((float)d) || d <= 0 || d > MaxSize)
-                return $"{Shorten(v)} is not a size; each of x, y, z is more than 0 and at most {MaxSize}.";
+                return $"{JsonText.OneLine(v)} is not a size; each of x, y, z is more than 0 and at most {MaxSize}.";
         }
         return null;
     }
 
     private static string? RangeProblem(JsonElement v, double min, double max)
     {
-        if (!v.TryGetDouble(out var d) || !float.IsFinite((float)d)) return $"{Shorten(v)} is not a finite number.";
-        if (d < min || d > max) return $"{Shorten(v)} is out of range ({min} to {max}).";
+        if (!v.TryGetDouble(out var d) || !float.IsFinite((float)d)) return $"{JsonText.OneLine(v)} is not a finite number.";
+        if (d < min || d > max) return $"{JsonText.OneLine(v)} is out of range ({min} to {max}).";
         return null;
     }
 
-    private static void CheckVector(JsonElement v, string where, string field, float min, float max, Sink sink, string what)
+    private static bool CheckVector(JsonElement v, in LevelReport.Spot at, float min, float max, LevelReport report, string what)
     {
-        if (!IsTriple(v)) { sink.Add($"{where}, field '{field}': expects [x, y, z]."); return; }
+        if (!IsTriple(v)) return Bad(report, at, "expects [x, y, z].");
         foreach (var c in v.EnumerateArray())
         {
-            if (c.ValueKind != JsonValueKind.Number) { sink.Add($"{where}, field '{field}': expects [x, y, z]."); return; }
-            if (RangeProblem(c, min, max) is not null) { sink.Add($"{where}, field '{field}': {Shorten(v)} is not {what}."); return; }
+            if (c.ValueKind != JsonValueKind.Number) return Bad(report, at, "expects [x, y, z].");
+            if (RangeProblem(c, min, max) is not null) return Bad(report, at, $"{JsonText.OneLine(v)} is not {what}.");
         }
+        return true;
     }
 
     /// <summary>False (and said) when the part is not a scale.</summary>
-    private static bool CheckScale(JsonElement c, string where, Sink sink)
+    private static bool CheckScale(JsonElement c, in LevelReport.Spot at, LevelReport report)
     {
-        if (c.ValueKind != JsonValueKind.Number) { sink.Add($"{where}, field 'scale': expects [x, y, z] or one number."); return false; }
+        if (c.ValueKind != JsonValueKind.Number) return Bad(report, at, "expects [x, y, z] or one number.");
         if (c.TryGetDouble(out var d) && float.IsFinite((float)d) && Math.Abs(d) >= MinScale && Math.Abs(d) <= MaxScale) return true;
-        sink.Add($"{where}, field 'scale': {Shorten(c)} is not a scale (its size is from {MinScale} to {MaxScale}).");
-        return false;
+        return Bad(report, at, $"{JsonText.OneLine(c)} is not a scale (its size is from {MinScale} to {MaxScale}).");
     }
 
-    private static void CheckLayer(JsonElement v, string where, Func<string, int> layerByName, Sink sink)
+    private static bool CheckLayer(JsonElement v, in LevelReport.Spot at, Func<string, int> layerByName, IReadOnlyCollection<string>? layerNames, LevelReport report)
     {
         int layer = v.ValueKind switch
         {
@@ -206,17 +242,23 @@ public static class LevelFileValidator
             JsonValueKind.Number => v.TryGetInt32(out var n) ? n : -1,
             _ => -1,
         };
-        if (layer < 0 || layer > 31) sink.Add($"{where}, field 'layer': unknown layer {Shorten(v)}.");
+        if (layer >= 0 && layer <= 31) return true;
+        var suggestion = v.ValueKind == JsonValueKind.String && layerNames is not null ? NameSuggestions.Nearest(v.GetString()!, layerNames) : null;
+        report.Error(at, $"unknown layer {JsonText.OneLine(v)}.", suggestion);
+        return false;
     }
 
     /// <summary>Every parent names an entry of the file, and following parents never comes back to where it began.</summary>
-    private static void CheckParents(string fileName, string[] ids, string?[] parents, Dictionary<string, int> index, Sink sink)
+    private static void CheckParents(string[] ids, string?[] parents, Dictionary<string, int> index, LevelReport report)
     {
         var state = new byte[ids.Length]; // 0 unvisited, 1 on the current path, 2 known to reach a root
         for (int start = 0; start < ids.Length; start++)
         {
             if (parents[start] is { } name && !index.ContainsKey(name))
-                sink.Add($"{fileName}: entry '{ids[start]}', field 'parent': no entry '{name}'.");
+            {
+                report.Error(LevelReport.Spot.Of(start, ids[start]).With("parent"), $"no entry '{name}'.", NameSuggestions.Nearest(name, ids));
+                report.MarkBad(start, "parent");
+            }
             int at = start;
             while (at >= 0 && state[at] == 0)
             {
@@ -224,9 +266,12 @@ public static class LevelFileValidator
                 at = parents[at] is { } p && index.TryGetValue(p, out var next) ? next : -1;
             }
             if (at >= 0 && state[at] == 1)
-                sink.Add(at == start && parents[start] == ids[start]
-                    ? $"{fileName}: entry '{ids[start]}', field 'parent': the entry is its own parent."
-                    : $"{fileName}: entry '{ids[at]}', field 'parent': the parents go round in a circle.");
+            {
+                report.Error(LevelReport.Spot.Of(at, ids[at]).With("parent"), at == start && parents[start] == ids[start]
+                    ? "the entry is its own parent."
+                    : "the parents go round in a circle.");
+                report.MarkBad(at, "parent");
+            }
             for (at = start; at >= 0 && state[at] == 1;)
             {
                 state[at] = 2;
@@ -236,30 +281,4 @@ public static class LevelFileValidator
     }
 
     private static bool IsTriple(JsonElement v) => v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 3;
-
-    private static string Shorten(JsonElement v)
-    {
-        var raw = v.GetRawText();
-        return raw.Length > 40 ? raw[..40] + "…" : raw;
-    }
-
-    /// <summary>Keeps the error list short: a file with a thousand broken entries says the first few and how many more.</summary>
-    private sealed class Sink
-    {
-        private readonly List<string> _errors;
-        private int _dropped;
-
-        public Sink(List<string> errors) => _errors = errors;
-
-        public void Add(string message)
-        {
-            if (_errors.Count < MaxErrors) _errors.Add(message);
-            else _dropped++;
-        }
-
-        public void Close(string fileName)
-        {
-            if (_dropped > 0) _errors.Add($"{fileName}: {_dropped} more problems.");
-        }
-    }
 }

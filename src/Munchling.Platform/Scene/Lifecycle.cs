@@ -251,6 +251,7 @@ public sealed class Lifecycle
         bool awoken = c.Awoken;
         c.IsDestroyed = true;
         if (awoken && c is not Transform) RunHook(c, "OnDestroy", static x => x.CallOnDestroy());
+        RunHook(c, "release", static x => x.Release());
         if (detach) c.SceneObject.DetachComponent(c);
     }
 
@@ -261,6 +262,24 @@ public sealed class Lifecycle
         _fixedUpdaters.RemoveAll(s_isGone);
         _lateUpdaters.RemoveAll(s_isGone);
         _pausers.RemoveAll(s_isGone);
+        if (_failed.Count > 0) _failed.RemoveWhere(s_failedIsGone);
+    }
+
+    private static readonly Predicate<(Component c, string hook)> s_failedIsGone = f => s_isGone(f.c);
+    private static readonly Predicate<EngineObject> s_destroyed = o => o.IsDestroyed;
+    private static readonly Predicate<(EngineObject obj, double due)> s_dueDestroyed = d => d.obj.IsDestroyed;
+
+    /// <summary>
+    /// After a scene unload: nothing of it may wait in a list for the next frame. The per-frame
+    /// lists drop the destroyed components now, and destruction asked for during the teardown
+    /// (an OnDestroy destroying a child the teardown reached anyway) is forgotten.
+    /// </summary>
+    internal void ForgetDestroyed()
+    {
+        Compact();
+        _startQueue.RemoveAll(s_isGone);
+        _destroyQueue.RemoveAll(s_destroyed);
+        _timedDestroys.RemoveAll(s_dueDestroyed);
     }
 
     // ---- guard ----

@@ -173,9 +173,14 @@ public sealed class SceneManager
 
     private void UnloadScene(Scene scene)
     {
-        var lc = Runtime.Current.Lifecycle;
+        var rt = Runtime.Current;
+        var lc = rt.Lifecycle;
         foreach (var root in scene.Roots.ToArray()) lc.DestroyNow(root);
         scene.Roots.Clear();
+        // Nothing of the scene waits in a list for the next frame (systems do the same on the event below).
+        lc.ForgetDestroyed();
+        rt.Routines.ForgetDestroyed();
+        rt.Invokes.ForgetDestroyed();
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (_active == scene) _active = _loaded.Count > 0 ? _loaded[^1] : null;

@@ -21,6 +21,7 @@ public sealed class SceneObject : EngineObject
     {
         _name = name;
         var rt = Runtime.Current;
+        rt.Census.Track(this);
         IsTemplate = rt.TemplateDepth > 0;
         Transform = new Transform { SceneObject = this, Awoken = true };
         _components.Add(Transform);
@@ -74,7 +75,7 @@ public sealed class SceneObject : EngineObject
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
             throw new ArgumentException($"'{type.Name}' is not a component that can be added.", nameof(type));
-        var c = (Component)Activator.CreateInstance(type)!;
+        var c = ClassCatalog.CreateComponent(type);
         Attach(c);
         return c;
     }
@@ -82,7 +83,7 @@ public sealed class SceneObject : EngineObject
     internal void Attach(Component c, bool runLifecycle = true)
     {
         c.SceneObject = this;
-        c.Hooks = HookTable.For(c.GetType());
+        c.Hooks = ClassCatalog.Of(c.GetType()).Hooks;
         _components.Add(c);
         if (runLifecycle && _activeInHierarchy) Runtime.Current.Lifecycle.Activate(c);
     }

@@ -6,15 +6,24 @@ using Munchling.Platform.Input;
 namespace Munchling.Tooling;
 
 /// <summary>
-/// A UI script: <c>{"steps": [...]}</c>, each step an object with one key (wait, click, drag,
-/// key, dump, screenshot, expect). Parsing checks everything up front so that a typo stops the
+/// A UI script: <c>{"steps": [...]}</c>, each step an object with one key (wait, start, click,
+/// drag, hold, key, dump, screenshot, expect). Parsing checks everything up front so that a typo stops the
 /// run before the game starts, not half-way through.
 /// </summary>
 public sealed class UiScript
 {
-    private static readonly string[] s_kinds = { "wait", "click", "drag", "key", "dump", "screenshot", "expect" };
+    private static readonly string[] s_kinds = { "wait", "start", "click", "drag", "hold", "key", "dump", "screenshot", "expect" };
+
+    /// <summary>Where a hold's finger goes down unless it says: the middle of the touch area, below the HUD.</summary>
+    public static readonly Vector2 DefaultHoldPoint = new(540f, 1500f);
+
+    /// <summary>How long a start step waits for the level at most, unless it says.</summary>
+    public const double DefaultStartSeconds = 60;
 
     private UiScript(List<UiStep> steps) => Steps = steps;
+
+    /// <summary>A script is read only up to this many bytes (a long one is a few kilobytes).</summary>
+    public const long LargestFile = 4 << 20;
 
     public IReadOnlyList<UiStep> Steps { get; }
 
@@ -31,16 +40,33 @@ public sealed class UiScript
         }
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("steps", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new UiScriptException("the script must be an object {\"steps\": [...]}");
-            foreach (var p in root.EnumerateObject())
-                if (p.Name != "steps") throw new UiScriptException($"unknown key \"{p.Name}\" (a script has only \"steps\")");
-            var steps = new List<UiStep>();
-            int n = 0;
-            foreach (var item in list.EnumerateArray()) steps.Add(ParseStep(++n, item));
-            return new UiScript(steps);
+            try { return FromJson(doc.RootElement); }
+            catch (InvalidOperationException)
+            {
+                // The JSON reader cannot even compare a key or text that holds half of a UTF-16 pair.
+                throw new UiScriptException("a key or text holds a lone surrogate (such as \\ud800 without its pair)");
+            }
         }
+    }
+
+    private static UiScript FromJson(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("steps", out var list) || list.ValueKind != JsonValueKind.Array)
+            throw new UiScriptException("the script must be an object {\"steps\": [...]}");
+        foreach (var p in root.EnumerateObject())
+            if (p.Name != "steps") throw new UiScriptException($"unknown key \"{p.Name}\" (a script has only \"steps\")");
+        var steps = new List<UiStep>();
+        int n = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            n++;
+            try { steps.Add(ParseStep(n, item)); }
+            catch (InvalidOperationException)
+            {
+                throw new UiScriptException($"step {n} {item.GetRawText()}: a key or text holds a lone surrogate (such as \\ud800 without its pair)");
+            }
+        }
+        return new UiScript(steps);
     }
 
     private static UiStep ParseStep(int number, JsonElement item)
@@ -60,6 +86,27 @@ public sealed class UiScript
         {
             case "wait":
                 return new UiStep(number, UiStepKind.Wait, source) { Seconds = Seconds(v, Where) };
+            case "start":
+                // true, or the longest wait in seconds.
+                if (v.ValueKind == JsonValueKind.True) return new UiStep(number, UiStepKind.Start, source) { Seconds = DefaultStartSeconds };
+                return new UiStep(number, UiStepKind.Start, source) { Seconds = Seconds(v, Where) };
+            case "hold":
+                if (v.ValueKind != JsonValueKind.Object) throw new UiScriptException($"{Where()}: hold takes {{\"stick\": [x, y], \"seconds\": S}} (and \"at\": [x, y] where the finger goes down)");
+                Vector2? stick = null, at = null;
+                double? holdSecs = null;
+                foreach (var p in v.EnumerateObject())
+                {
+                    switch (p.Name)
+                    {
+                        case "stick": stick = Point(p.Value, Where); break;
+                        case "at": at = Point(p.Value, Where); break;
+                        case "seconds": holdSecs = Seconds(p.Value, Where); break;
+                        default: throw new UiScriptException($"{Where()}: unknown hold key \"{p.Name}\" (stick, seconds, at)");
+                    }
+                }
+                if (stick is null || holdSecs is null) throw new UiScriptException($"{Where()}: hold needs \"stick\" and \"seconds\"");
+                if (stick.Value.Length() > 1.0001f) throw new UiScriptException($"{Where()}: the stick [x, y] leans at most 1 (full tilt), not {stick.Value.Length().ToString("0.##", CultureInfo.InvariantCulture)}");
+                return new UiStep(number, UiStepKind.Hold, source) { Stick = stick.Value, Seconds = holdSecs.Value, From = at ?? DefaultHoldPoint };
             case "click":
                 var selector = UiSelector.TryParse(String(v, Where), out var problem);
                 if (selector is null) throw new UiScriptException($"{Where()}: {problem}");

@@ -138,8 +138,31 @@ public class AdManagerTests
         var m = new AdManager();
         m.Init(new List<AdController> { c });
         m.HideBanner();
-        Assert.Equal(new[] { "Init" }, c.Calls);
+        // Read into range: the one controller hides its banner and loads the next.
+        Assert.Equal(new[] { "Init", "HideBanner", "LoadBanner" }, c.Calls);
         Assert.True(host.Logged("out of range,curBannerIndex:3   m_AdControllers.Count:1"));
+        Assert.Equal(0, host.Runtime.Preferences.GetInt(AdManager.BannerIndexKey));
+    }
+
+    [Theory]
+    [InlineData("show", 2, 2, 0, 0)]    // an index equal to the count: one past the end
+    [InlineData("hide", 2, 2, 0, 1)]    // hiding then hands on to the next controller
+    [InlineData("show", 1, 1, 0, 0)]
+    [InlineData("hide", 1, 1, 0, 0)]
+    [InlineData("show", -3, 2, 1, 1)]   // an index no run writes (a hand-edited file)
+    public void A_stored_banner_index_outside_the_list_is_read_into_range(string op, int stored, int count, int used, int after)
+    {
+        using var host = new HeadlessHost();
+        var cs = Enumerable.Range(0, count).Select(_ => new FakeController()).ToArray();
+        var m = Over(cs);
+        host.Runtime.Preferences.SetInt(AdManager.BannerIndexKey, stored);
+        if (op == "show") m.ShowBanner();
+        else m.HideBanner();
+        string call = op == "show" ? "ShowBanner" : "HideBanner";
+        Assert.Equal(Enumerable.Range(0, count).Select(i => i == used ? 1 : 0), cs.Select(c => c.Count(call)));
+        Assert.True(host.Logged($"out of range,curBannerIndex:{stored}   m_AdControllers.Count:{count}"));
+        Assert.Equal(after, host.Runtime.Preferences.GetInt(AdManager.BannerIndexKey));
+        if (op == "hide") Assert.Equal(1, cs[after].Count("LoadBanner"));
     }
 
     [Fact]
@@ -259,6 +282,34 @@ public class AdManagerTests
         m.PlayVideoAd(null, suc, skip, fail);
         c.onVideoPlaySuc!("");
         Assert.Equal(new[] { answer, "suc" }, calls);
+    }
+
+    [Theory]
+    [InlineData("close fail", "skip")]        // a failure reported after the close
+    [InlineData("close suc close", "skip")]   // or a success
+    [InlineData("suc close fail", "suc")]
+    [InlineData("fail suc close", "fail:")]
+    public void An_interstitial_show_answers_once_whatever_events_follow(string events, string answer)
+    {
+        using var host = new HeadlessHost();
+        var c = new FakeController();
+        var m = Over(c);
+        var calls = Recorder(out var suc, out var skip, out var fail);
+        m.ShowInterstitialAd(null, suc, skip, fail);
+        foreach (var e in events.Split(' '))
+        {
+            switch (e)
+            {
+                case "suc": c.onInterstitialAdSuc!(""); break;
+                case "close": c.onInterstitialAdClosed!(""); break;
+                default: c.onInterstitialAdFail!(""); break;
+            }
+        }
+        Assert.Equal(new[] { answer }, calls);
+
+        m.ShowInterstitialAd(null, suc, skip, fail);
+        c.onInterstitialAdClosed!("");
+        Assert.Equal(new[] { answer, "skip" }, calls);
     }
 
     [Fact]

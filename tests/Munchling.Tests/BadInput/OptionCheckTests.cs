@@ -93,6 +93,53 @@ public class OptionCheckTests
         Assert.True(data.Runs[2].Held);
     }
 
+    [Theory]
+    [InlineData("--level", "2147483647", "--level: '2147483647' is not a whole number from 1 to 1000000")]
+    [InlineData("--session", "59653", "--session: '59653' is not a whole number from 1 to 10000")]
+    [InlineData("--demo", "--headless", "--demo: '--headless' is not a demo (render,")]
+    [InlineData("--record", "", "--record: '' names no file")]
+    [InlineData("--dump", " ", "--dump: ' ' names no file")]
+    public void Values_past_their_bounds_are_refused_before_the_game_starts(string option, string value, string message)
+    {
+        using var dir = new TempDir();
+        var data = Path.Combine(dir.Path, "data");
+        var (rc, err) = Run("--headless", "--autoplay", "--frames", "5", "--data-dir", data, option, value);
+        AssertRefused(rc, err, message);
+        Assert.False(Directory.Exists(data), "the game must not start");
+    }
+
+    [Theory]
+    [InlineData("--record", "below a file", "lies below the file")]
+    [InlineData("--record", "a folder", "is a folder")]
+    [InlineData("--record", "cannot be made", "cannot be written: /proc/munchling-out cannot be made in /proc")]
+    [InlineData("--dump", "below a file", "lies below the file")]
+    [InlineData("--dump", "a folder", "is a folder")]
+    [InlineData("--dump", "cannot be made", "cannot be made in /proc")]
+    public void An_output_file_that_cannot_be_written_is_refused_before_the_run(string option, string kind, string reason)
+    {
+        using var dir = new TempDir();
+        var file = dir.File("a-file", "x");
+        var value = kind switch
+        {
+            "below a file" => Path.Combine(file, "out.json"),
+            "a folder" => dir.Path,
+            _ => "/proc/munchling-out/out.json",
+        };
+        var (rc, err) = Run("--headless", "--level", "1", "--frames", "5", "--data-dir", Path.Combine(dir.Path, "data"), option, value);
+        AssertRefused(rc, err, option);
+        Assert.Contains(reason, err);
+    }
+
+    [Fact]
+    public void An_output_file_in_a_folder_still_to_be_made_is_written()
+    {
+        using var dir = new TempDir();
+        var dump = Path.Combine(dir.Path, "new", "deeper", "ui.json");
+        var (rc, err) = Run("--headless", "--frames", "30", "--data-dir", Path.Combine(dir.Path, "data"), "--dump", dump);
+        Assert.True(rc == 0, err);
+        Assert.True(File.Exists(dump));
+    }
+
     [Fact]
     public void A_screenshot_in_a_headless_run_is_refused()
     {

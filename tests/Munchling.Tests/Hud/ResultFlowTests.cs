@@ -329,4 +329,70 @@ public class ResultFlowTests
         Assert.True(AudioController.instance.musicSource is { IsPlaying: true }, "the music should play again");
         if (ads == "fail") Assert.Equal(AdNotReady, Assert.Single(h.Notices.Notices).text);
     }
+
+    [Theory]
+    [InlineData("bar", "button")]     // the timing bar paid, then the fixed multiplier's button
+    [InlineData("button", "bar")]
+    [InlineData("bar", "reward")]     // a second reward reaching the result
+    [InlineData("button", "reward")]
+    public void A_result_pays_one_video_bonus_whatever_the_panel_still_offers(string first, string second)
+    {
+        using var h = new HudHarness();
+        float start = h.User.coin;
+        var panel = h.FinishLevel(win: true, score: 30);
+        if (first == "bar") h.ClickButton("ClaimBtn");
+        else h.ResultView.OnClickAdMulti();
+        Assert.True(h.Host.StepUntil(() => !HudHarness.AdShowing && h.User.coin > start + 30f, 300), "the first bonus was never paid");
+        h.Host.Step(3);
+        float paid = h.User.coin;
+        string label = panel.addScoreText!.Text;
+        string save = h.SaveText();
+
+        // Whatever the panel shows (a button left on screen, a bar set up again), a second bonus gets nothing.
+        switch (second)
+        {
+            case "button": panel.OnClickAdMulti(); break;
+            case "bar": panel.OnMulti(5); break;
+            default: h.ResultView.OnAdMulti(5); break;
+        }
+        h.Host.Step(5);
+        Assert.False(HudHarness.AdShowing, "no video is shown for a bonus already paid");
+        h.Host.StepSeconds(2f);
+        Assert.Equal(paid, h.User.coin);
+        Assert.Equal(label, panel.addScoreText.Text);
+        Assert.Equal(save, h.SaveText());
+        Assert.True(h.Host.Logged(ResultUIViewController.BonusPaidLog));
+    }
+
+    [Theory]
+    [InlineData(false, "error")]   // closed early, then the advert reports a failure
+    [InlineData(false, "success")] // or a success of the same show
+    [InlineData(true, "error")]    // watched to the end, then a failure
+    [InlineData(true, "success")]
+    public void A_late_event_of_an_interstitial_already_answered_never_moves_on_a_second_level(bool watch, string late)
+    {
+        using var h = new HudHarness(adSeconds: 2f);
+        ResultUIViewController.s_count = ResultUIViewController.ShowAdCount - 1;
+        h.FinishLevel(win: true, score: 10);
+        int loads = h.LoadedScenes.Count;
+        h.ClickButton("NextBtn");
+        h.Host.Step(10);
+        Assert.True(HudHarness.AdShowing);
+        if (!watch) h.CloseAd();
+        Assert.True(h.WaitForLevel(loads, seconds: 4f));
+        h.Host.StepSeconds(1f);
+        Assert.Equal(new[] { "Level1", "Level2" }, h.LoadedScenes);
+
+        var inter = Munchling.Game.ads.TavrixADController.instance!.GetComponent<Munchling.Platform.Sdk.InterstitialAd>()!;
+        if (late == "error") inter.RaiseVideoError(new Munchling.Platform.Sdk.SdkError(3, "late"));
+        else
+        {
+            inter.RaiseVideoComplete();
+            inter.RaiseClosed();
+        }
+        h.Host.StepSeconds(2f);
+        Assert.Equal(new[] { "Level1", "Level2" }, h.LoadedScenes);
+        Assert.Equal(2, Munchling.Game.Game.s_CurLevel);
+        Assert.Equal(2, h.User.level);
+    }
 }

@@ -1,3 +1,5 @@
+using Munchling.Platform.Input;
+using Munchling.Game.ui.battle;
 using Munchling.Game.battle;
 using Munchling.Game.content.level;
 using Munchling.Game.content.replay;
@@ -144,7 +146,7 @@ public class LevelTests
         host.Step(120);
 
         Assert.True(host.Logged("Level file Level1.json refused"));
-        Assert.True(host.Logged("Level1.json: entry 'cake': unknown template 'Level/Food/Cabbage'"));
+        Assert.True(host.Logged("entry 'cake', field 'template': unknown template 'Level/Food/Cabbage'"));
         Assert.Null(SceneObject.FindFirst<MBattleController>());
         Assert.True(Munchling.Game.Game.Instance.Exists());
         Assert.False(host.Runtime.QuitRequested);
@@ -173,6 +175,50 @@ public class LevelTests
                 var c = SceneObject.FindFirst<MBattleController>()!;
                 Assert.True(c.win);
                 Assert.Equal(scoreFirst, c.me!.score);
+            }
+        }
+        finally
+        {
+            File.Delete(record);
+        }
+    }
+
+    [Fact]
+    public void A_recorded_hand_can_pause_and_the_recording_leaves_the_paused_frames_out()
+    {
+        var record = Path.Combine(Path.GetTempPath(), "munchling-rec-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            float recordedZ;
+            int shown;
+            using (var host = new HeadlessHost())
+            {
+                host.BootGame(new GameLaunchOptions { Level = 1, RecordFile = record });
+                Assert.True(host.StepUntil(() => SceneObject.FindFirst<PauseCard>() is not null));
+                host.Step(90);
+                host.KeyDown(Key.D);
+                host.Step(40);
+                var card = SceneObject.FindFirst<PauseCard>()!;
+                host.PressKey(Key.Escape);
+                Assert.True(card.isShowing, "a recorded level shows the pause card");
+                host.Step(100);
+                host.PressKey(Key.Escape);
+                Assert.False(card.isShowing);
+                host.Step(40);
+                host.KeyUp(Key.D);
+                host.Step(30);
+                recordedZ = SceneObject.FindFirst<MBattleController>()!.me!.Transform.Position.Z;
+                SceneObject.FindFirst<ReplayDriver>()!.Flush();
+                shown = host.Runtime.Time.FrameCount;
+            }
+            var data = ReplayData.Parse(File.ReadAllText(record));
+            Assert.True(data.FrameCount < shown - 100, $"{data.FrameCount} frames recorded of {shown}, 100 of them paused");
+            using (var host = new HeadlessHost())
+            {
+                host.BootGame(new GameLaunchOptions { Level = 1, ReplayFile = record });
+                Assert.True(host.StepUntil(() => SceneObject.FindFirst<PauseCard>() is not null));
+                host.Step(data.FrameCount + 10);
+                Assert.Equal(recordedZ, SceneObject.FindFirst<MBattleController>()!.me!.Transform.Position.Z, 3);
             }
         }
         finally

@@ -188,7 +188,7 @@ public class PlayInOneProcessTests
             Assert.True(host.StepUntil(() => (battle = SceneObject.FindFirst<MBattleController>()) is { gameEnd: true }, 60 * 30),
                 "the fall never ended");
             Assert.True(battle!.fail);
-            Assert.True(host.Logged("Level file Level1.json: no fail zone below the ground"));
+            Assert.True(host.Logged("Level1.json:") && host.Logged(": warning: no fail zone below the ground"));
         }
         finally
         {

@@ -190,4 +190,75 @@ public class CannonTests
         Assert.False(b.SceneObject.ActiveSelf);
         Assert.False(thrower.Enabled);
     }
+
+    /// <summary>The first ball that comes into play from now on, and where it is when first seen.</summary>
+    private static (SceneObject ball, Vector3 at) NextBall(MechLevel level, int frames = 240)
+    {
+        var before = new HashSet<SceneObject>(level.Live("CannonBall"));
+        for (int f = 0; f < frames; f++)
+        {
+            level.Host.Step();
+            foreach (var so in level.Live("CannonBall"))
+                if (!before.Contains(so)) return (so, so.Transform.Position);
+        }
+        throw new Xunit.Sdk.XunitException("no ball was fired");
+    }
+
+    [Fact]
+    public void When_the_player_leaves_the_zone_the_cannon_stops_aiming_at_it()
+    {
+        using var level = Load(Turret(new Vector3(0, 0, 20), """{ "CannonAction": { "attackInterval": 0.5, "delayAttackTime": 0 } }"""));
+        var cannon = level.Get<CannonAction>("cannon");
+        level.Put(new Vector3(0, 0.4f, 17f));
+        level.Host.Step(3);
+        Assert.Same(level.Player.Transform, cannon.target);
+
+        // Behind the cannon, out of its zone: the balls go the way it faces again, not back at the player.
+        level.Put(new Vector3(0, 0.4f, 26f));
+        level.Host.Step(3);
+        Assert.Null(cannon.target);
+        var (ball, at) = NextBall(level);
+        level.Host.Step(6);
+        Assert.True(ball.Transform.Position.Z < at.Z - 0.1f, $"the ball went from {at} to {ball.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_wrecked_cannon_never_hurts_even_a_player_grown_weaker_since()
+    {
+        using var level = Load(Turret(new Vector3(0, 0, 6), """{ "CannonAction": { "power": 2, "delayAttackTime": 30 } }"""));
+        var swap = level.Get<CannonAction>("cannon").GetComponent<ChangeModel>()!;
+        level.Player.curScale = 2f;
+        level.Put(new Vector3(0, 0.6f, 6f));
+        level.Host.StepSeconds(0.7f);
+        Assert.True(swap.changeModel!.ActiveSelf, "the cannon was not wrecked");
+
+        level.Player.curScale = 1f;
+        level.Put(new Vector3(0, 0.4f, 1f));
+        level.Host.Step(5);
+        level.Put(new Vector3(0, 0.6f, 6f));
+        level.Host.StepSeconds(1f);
+        Assert.Equal(1f, level.Player.curScale, 4);
+    }
+
+    [Theory]
+    [InlineData(2.5f, true)]    // at the player in the zone
+    [InlineData(7f, false)]     // the way the cannon faces
+    public void Balls_fly_the_aim_at_the_speed_the_cannon_gives_them(float speed, bool playerInZone)
+    {
+        // Turned 20° off the level's line, so the way it faces and the aim at a player differ.
+        using var level = Load(Turret(new Vector3(0, 0, 20),
+            $$"""{ "CannonAction": { "bulletSpeed": {{speed.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "attackInterval": 3, "delayAttackTime": 0.3 } }""",
+            "\"rotation\": [0, 200, 0]"));
+        var cannon = level.Get<CannonAction>("cannon");
+        if (playerInZone) level.Put(new Vector3(0, 0.4f, 18f));
+        var (ball, at) = NextBall(level);
+        Assert.Equal(playerInZone, cannon.target is not null);
+        const int frames = 6;
+        level.Host.Step(frames);
+
+        var velocity = (ball.Transform.Position - at) * (60f / frames);
+        var aim = playerInZone ? -Vector3.UnitZ : cannon.Transform.Forward;
+        Assert.Equal(speed, velocity.Length(), 1);
+        Assert.True(Vector3.Dot(Vector3.Normalize(velocity), aim) > 0.999f, $"flies {velocity}, aimed {aim}");
+    }
 }

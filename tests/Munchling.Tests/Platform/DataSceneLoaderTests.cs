@@ -75,13 +75,13 @@ public class DataSceneLoaderTests
     }
 
     [Theory]
-    [InlineData("""{ "objects": [ { "id": "x", "template": "Test/Nope" } ] }""", "entry 'x': unknown template 'Test/Nope'")]
+    [InlineData("""{ "objects": [ { "id": "x", "template": "Test/Nope" } ] }""", "entry 'x', field 'template': unknown template 'Test/Nope'")]
     [InlineData("""{ "objects": [ { "id": "x", "template": "Test/Walker", "fields": { "Mover": { "sped": 1 } } } ] }""", "entry 'x', Mover field 'sped'")]
     [InlineData("""{ "objects": [ { "id": "x", "template": "Test/Walker", "fields": { "Mover": { "speed": "fast" } } } ] }""", "'speed' expects a number")]
-    [InlineData("""{ "objects": [ { "id": "x", "template": "Test/Walker", "fields": { "Ghost": { } } } ] }""", "entry 'x': unknown component 'Ghost'")]
+    [InlineData("""{ "objects": [ { "id": "x", "template": "Test/Walker", "fields": { "Ghost": { } } } ] }""", "entry 'x', component 'Ghost': there is no such component")]
     [InlineData("""{ "objects": [ { "id": "x", "layer": "Nowhere" } ] }""", "entry 'x', field 'layer'")]
     [InlineData("""{ "objects": [ { "id": "x", "template": "Test/Walker", "fields": { "Mover": { "target": "@y" } } } ] }""", "refers to '@y'")]
-    [InlineData("""{ "objects": [ { "id": "x" }, { "id": "x" } ] }""", "entry 'x': the id is used twice")]
+    [InlineData("""{ "objects": [ { "id": "x" }, { "id": "x" } ] }""", "entry 'x', field 'id': the id is used twice")]
     [InlineData("""{ "objects": [ """, "not readable JSON")]
     public void A_broken_entry_refuses_the_file_naming_it(string json, string expected)
     {

@@ -33,6 +33,18 @@ public class ContentFolderTests
     }
 
     [Fact]
+    public void A_configuration_looping_over_more_maps_than_there_are_names_the_missing_level_file()
+    {
+        using var run = new CliRun();
+        var config = System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(Path.Combine(CliRun.FindAssets(), "Data", "DataConfig.json")),
+            "\"loopMaxLevel\": [0-9]+", "\"loopMaxLevel\": 1000");
+        run.Write("content/Data/DataConfig.json", config);
+        Assert.Equal(1, run.Run("--level", "13", "--autoplay", "--quit-on-result", "--content", run.PathOf("content")));
+        Assert.Contains("Level13.json is missing, so there is no result", run.Stderr);
+        Assert.DoesNotContain("frames", run.Stderr);
+    }
+
+    [Fact]
     public void A_changed_localisation_table_shows_its_texts()
     {
         using var run = new CliRun();

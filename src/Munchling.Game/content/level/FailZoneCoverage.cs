@@ -1,4 +1,5 @@
 using Munchling.Game.battle;
+using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
 
@@ -32,26 +33,23 @@ public static class FailZoneCoverage
         return float.IsInfinity(lowest) ? null : lowest - KillDepth;
     }
 
-    /// <summary>The first stretch of the level's run without a fail zone below it, or none.</summary>
-    public static (float from, float to)? FindGap(Scene scene)
+    /// <summary>
+    /// The first stretch of the level's run without a fail zone below it, or none, from the
+    /// level's blocks and their boxes in the world.
+    /// </summary>
+    public static (float from, float to)? FindGap(IEnumerable<(LevelBlock block, Bounds box)> blocks)
     {
         float minZ = float.PositiveInfinity, maxZ = float.NegativeInfinity, lowest = float.PositiveInfinity;
         var zones = new List<(float from, float to, float top)>();
-        foreach (var root in scene.GetRootObjects())
+        foreach (var (block, b) in blocks)
         {
-            foreach (var block in root.GetComponentsInChildren<LevelBlock>(includeInactive: true))
+            if (block.GetComponent<FailChecker>() is not null)
+                zones.Add((b.Min.Z, b.Max.Z, b.Max.Y));
+            else if (block.look != BlockLook.Zone)
             {
-                var box = block.GetComponent<BoxCollider>();
-                if (box is null) continue;
-                var b = box.Bounds;
-                if (block.GetComponent<FailChecker>() is not null)
-                    zones.Add((b.Min.Z, b.Max.Z, b.Max.Y));
-                else if (block.look != BlockLook.Zone)
-                {
-                    minZ = MathF.Min(minZ, b.Min.Z);
-                    maxZ = MathF.Max(maxZ, b.Max.Z);
-                    lowest = MathF.Min(lowest, b.Max.Y);
-                }
+                minZ = MathF.Min(minZ, b.Min.Z);
+                maxZ = MathF.Max(maxZ, b.Max.Z);
+                lowest = MathF.Min(lowest, b.Max.Y);
             }
         }
         if (float.IsInfinity(minZ)) return null;

@@ -11,18 +11,18 @@ namespace Munchling.Game.content.level;
 /// </summary>
 public static class LevelPlayability
 {
-    public static void Check(SceneObject root, string fileName, List<string> errors)
+    public static void Check(SceneObject root, LevelReport report)
     {
         var battles = root.GetComponentsInChildren<MBattleController>(includeInactive: true);
-        if (battles.Length == 0) errors.Add($"{fileName}: no battle ('{LevelTemplates.Battle}'); the level cannot be played.");
-        else if (battles.Length > 1) errors.Add($"{fileName}: {battles.Length} battles ('{LevelTemplates.Battle}'); a level has one.");
+        if (battles.Length == 0) report.Error(LevelReport.Spot.File, $"no battle ('{LevelTemplates.Battle}'); the level cannot be played.");
+        else if (battles.Length > 1) report.Error(battles[1].SceneObject, $"{battles.Length} battles ('{LevelTemplates.Battle}'); a level has one.");
 
         var players = root.GetComponentsInChildren<Player>(includeInactive: true);
-        if (players.Length == 0) errors.Add($"{fileName}: no player ('{CreatureTemplates.PlayerPath}'); the level cannot be played.");
+        if (players.Length == 0) report.Error(LevelReport.Spot.File, $"no player ('{CreatureTemplates.PlayerPath}'); the level cannot be played.");
         else if (battles.Length == 1 && battles[0].logicItemsParent is { } logic && !Array.Exists(players, p => p.Transform.IsChildOf(logic)))
-            errors.Add($"{fileName}: the player is not inside the battle (parent it to \"battle/Battle/Logic\"); the level cannot be played.");
+            report.Error(players[0].SceneObject, "the player is not inside the battle (parent it to \"battle/Battle/Logic\"); the level cannot be played.", "parent");
 
         if (root.GetComponentsInChildren<WinChecker>(includeInactive: true).Length == 0)
-            errors.Add($"{fileName}: no finish ('{LevelTemplates.Finish}'); the level cannot be won.");
+            report.Error(LevelReport.Spot.File, $"no finish ('{LevelTemplates.Finish}'); the level cannot be won.");
     }
 }

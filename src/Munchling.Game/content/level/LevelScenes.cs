@@ -3,12 +3,14 @@ using Munchling.Platform;
 using Munchling.Platform.Logging;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
+using Munchling.Game.ui.home;
 
 namespace Munchling.Game.content.level;
 
 /// <summary>
 /// The level scenes: "Level{N}" is built from assets/Scenes/LevelN.json. A file that is refused
-/// leaves an empty scene, a notice, and a way back to the first level.
+/// leaves an empty scene and a notice that names the file and its first error, with the level
+/// list and home as the ways on.
 /// </summary>
 public static partial class LevelScenes
 {
@@ -20,7 +22,10 @@ public static partial class LevelScenes
 
     private static readonly RuntimeEvent<Action<string>> s_Refused = new();
 
-    /// <summary>Raised with the file's path when a level file is refused; handlers belong to the running game.</summary>
+    /// <summary>The maps whose files were refused in this run.</summary>
+    private static readonly PerRuntime<HashSet<int>> s_RefusedMaps = new(static () => new HashSet<int>());
+
+    /// <summary>Raised with the file's path when a level file is refused or missing; handlers belong to the running game.</summary>
     public static event Action<string>? Refused
     {
         add => s_Refused.Add(value);
@@ -44,32 +49,67 @@ public static partial class LevelScenes
     private static Action<Scene>? Provide(string sceneName)
     {
         var file = FileFor(sceneName);
-        if (file is null) return null;
+        if (file is null)
+        {
+            // A level scene with no file (a configuration that loops over more maps than there
+            // are) is named as missing; the scene manager then leaves the current scene up.
+            if (LevelName().IsMatch(sceneName))
+            {
+                var resources = Runtime.Current.Resources;
+                Log.Failure($"Level file {Folder}/{sceneName}.json is missing (looked for in {(resources.ContentRoot is { } c ? c + " and " : "")}{resources.AssetsRoot}).");
+                var missing = Path.Combine(resources.AssetsRoot, Folder, sceneName + ".json");
+                foreach (var h in s_Refused.Handlers) h(missing);
+            }
+            return null;
+        }
         return scene =>
         {
-            var loader = new DataSceneLoader(PhysicsLayers.NameToLayer) { Check = LevelPlayability.Check };
-            if (!loader.Load(file, scene))
+            var loader = NewLoader();
+            if (loader.Load(file, scene))
             {
-                foreach (var h in s_Refused.Handlers) h(file);
-                OnRefused(sceneName);
+                s_RefusedMaps.Value!.Remove(MapOf(sceneName));
                 return;
             }
-            if (FailZoneCoverage.FindGap(scene) is var (from, to))
-                Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"Level file {Path.GetFileName(file)}: no fail zone below the ground from z {from:0.##} to z {to:0.##}; a player who falls there never loses."));
+            foreach (var h in s_Refused.Handlers) h(file);
+            OnRefused(sceneName, file, loader.Report?.FirstError);
         };
     }
 
-    private static void OnRefused(string sceneName)
+    /// <summary>The level loader with the game's checks: errors that refuse a file (it cannot be played) and warnings (it may not play as meant).</summary>
+    public static DataSceneLoader NewLoader() => new(PhysicsLayers.NameToLayer)
     {
+        LayerNames = PhysicsLayers.Names(),
+        Check = CheckLevel,
+    };
+
+    private static void CheckLevel(SceneObject root, LevelReport report)
+    {
+        LevelPlayability.Check(root, report);
+        LevelLint.Check(root, report);
+    }
+
+    private static int MapOf(string sceneName) => int.Parse(LevelName().Match(sceneName).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void OnRefused(string sceneName, string file, LevelProblem? first)
+    {
+        Log.Error($"Level scene {sceneName} was not loaded.");
+        s_RefusedMaps.Value!.Add(MapOf(sceneName));
         var root = Game.Instance;
         if (root is null) return;
-        var text = Localization.instance.GetValue(BrokenKey);
-        root.ShowNoticePanel(text, () =>
+        var place = first is { Line: > 0 } ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ShownPath(file)}:{first.Line}:{first.Column}") : ShownPath(file);
+        RefusedLevelNotice.Show(root, place, first?.Describe() ?? "", s_RefusedMaps.Value!);
+    }
+
+    /// <summary>A level file as a notice names it: its path inside the folder it came from ("Scenes/Level1.json").</summary>
+    private static string ShownPath(string file)
+    {
+        var res = Runtime.Current.Resources;
+        foreach (var folder in new[] { res.ContentRoot, res.AssetsRoot })
         {
-            // Back to the first map; a broken first map leaves the notice to close and the window up.
-            if (sceneName != "Level1") root.LoadGame(Game.minLevel, 1);
-        });
-        Log.Error($"Level scene {sceneName} was not loaded.");
+            if (folder is null) continue;
+            var relative = Path.GetRelativePath(folder, file);
+            if (!relative.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(relative)) return relative.Replace('\\', '/');
+        }
+        return Path.GetFileName(file);
     }
 }

@@ -81,6 +81,8 @@ public class MResultSceneUI : ResultSceneUI
     public void OnMulti(int multi)
     {
         GameDebug.LogTrace($"gacha multi:{multi}");
-        ResultUIViewController.PlayVideo(() => GetComponentInParent<ResultUIViewController>(includeInactive: true)?.OnAdMulti(multi));
+        var view = GetComponentInParent<ResultUIViewController>(includeInactive: true);
+        if (view is not null && view.RefuseSecondBonus()) return;
+        ResultUIViewController.PlayVideo(() => view?.OnAdMulti(multi));
     }
 }

@@ -25,6 +25,10 @@ public class ResultUIViewController : ViewController, IResultSceneUI
     protected ResultSceneUI? m_PersonalResultPanel;
     protected bool m_AdMultied;
 
+    // Set by the first bonus paid for this result, by either way (the multiplier button or the
+    // timing bar): a result pays one bonus, whatever the panel still shows.
+    private bool m_BonusPaid;
+
     /// <summary>"Again" clicks of this view since its last interstitial chance.</summary>
     protected int s_AdAgainCount;
 
@@ -57,6 +61,19 @@ public class ResultUIViewController : ViewController, IResultSceneUI
     public ResultSceneUI? panel => m_PersonalResultPanel.Exists() ? m_PersonalResultPanel : null;
 
     public bool adMultied => m_AdMultied;
+
+    /// <summary>A video bonus has been paid for this result; no other is offered or paid.</summary>
+    public bool bonusPaid => m_BonusPaid;
+
+    public const string BonusPaidLog = "bonus already paid for this result";
+
+    /// <summary>True (and said) when this result has had its bonus.</summary>
+    public bool RefuseSecondBonus()
+    {
+        if (!m_BonusPaid) return false;
+        Munchling.Platform.Logging.Log.Warning(BonusPaidLog);
+        return true;
+    }
 
     /// <summary>Takes the data to show; a panel already on screen shows it at once.</summary>
     public void Init(PersonalResultPanelData data)
@@ -155,8 +172,10 @@ public class ResultUIViewController : ViewController, IResultSceneUI
 
     public void OnClickAdMulti()
     {
+        if (RefuseSecondBonus()) return;
         PlayVideo(() =>
         {
+            if (RefuseSecondBonus()) return;
             var user = Game.Instance?.user;
             OnAdMulti((int)LocalUserData.GetMultiRewardWithLv(user?.multiRewardLv ?? 0));
             m_AdMultied = true;
@@ -168,7 +187,8 @@ public class ResultUIViewController : ViewController, IResultSceneUI
     /// <summary>Credits the video bonus: with the base coins already credited the level pays <c>coin × multi</c>.</summary>
     public void OnAdMulti(int multi)
     {
-        if (m_Data is null) return;
+        if (m_Data is null || RefuseSecondBonus()) return;
+        m_BonusPaid = true;
         int coin = m_Data.coin;
         var user = Game.Instance?.user;
         user?.UpdateCoin(MathF.Max(0f, user.coin + coin * (multi - 1)), true);

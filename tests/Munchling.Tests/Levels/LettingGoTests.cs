@@ -1,0 +1,62 @@
+using Munchling.Game;
+using Munchling.Game.battle;
+using Munchling.Platform.Logging;
+using Munchling.Platform.Scene;
+using Munchling.Tests.Support;
+
+namespace Munchling.Tests.Levels;
+
+/// <summary>
+/// Levels played one after another in one process let go of everything they made: once a
+/// level's scene is unloaded and memory is fully collected, none of its scene objects is still
+/// in memory, whatever held them (a physics body, a registry, a delegate, a pool, a cache).
+/// </summary>
+public class LettingGoTests
+{
+    /// <summary>Where each survivor sat in its tree, with how many there are, most first.</summary>
+    private static string Describe(List<SceneObject> survivors)
+    {
+        static string PathOf(SceneObject so)
+        {
+            var names = new List<string>();
+            for (var t = so.Transform; t is not null && names.Count < 4; t = t.Parent) names.Add(t.SceneObject.Name);
+            names.Reverse();
+            return $"{so.Scene?.Name}: {string.Join("/", names)}";
+        }
+        return string.Join("\n", survivors.GroupBy(PathOf).OrderByDescending(g => g.Count()).Take(25).Select(g => $"{g.Count(),5} {g.Key}"));
+    }
+
+    [Fact]
+    public void At_every_result_of_a_session_no_object_of_a_level_played_before_is_still_in_memory()
+    {
+        using var host = new HeadlessHost();
+        int maps = MBattleDataConfig.Load().loopMaxLevel;
+        // Every map once, then a few drawn at random: a map played a second time must not hold its first play.
+        int levels = maps + 3;
+        var census = host.Runtime.Census;
+        var survivors = new List<SceneObject>();
+        var held = new List<string>();
+        int results = 0;
+        void OnResult(BattleResult r, int score)
+        {
+            results++;
+            ObjectCensus.FullCollection();
+            census.FindInMemory(survivors, so => so.Scene is { IsLoaded: false });
+            if (survivors.Count > 0)
+                held.Add($"at the result of level {r.level} (map {r.mapId}), {survivors.Count} objects of unloaded scenes are still in memory:\n{Describe(survivors)}");
+            survivors.Clear();
+        }
+        BattleSceneController.ResultShown += OnResult;
+        try
+        {
+            host.BootGame(new GameLaunchOptions { Level = 1, Autoplay = true, Session = levels });
+            Assert.True(host.StepUntil(() => results == levels, 60 * 90 * levels), $"the session stopped after {results} levels");
+        }
+        finally
+        {
+            BattleSceneController.ResultShown -= OnResult;
+        }
+        Assert.True(held.Count == 0, string.Join("\n", held));
+        Assert.True(Log.Count(LogKind.Guarded) == 0, "exceptions were caught in the session");
+    }
+}
