@@ -115,6 +115,8 @@ public static class CommandLine
             problem ??= $"--content: '{options.Content}' is not a folder.";
         if (options.UiScript is not null && !File.Exists(options.UiScript))
             problem ??= $"--ui-script: '{options.UiScript}' is not a file.";
+        else if (options.UiScript is not null && Munchling.Platform.Storage.BoundedFile.Problem(options.UiScript) is { } unreadable)
+            problem ??= $"--ui-script: {unreadable}.";
         // A name that is not a demo's (an option taken for the value, as in "--demo --headless") is a usage error.
         if (options.Demo is not null && Array.IndexOf(Demos.DemoScenes.Names, options.Demo) < 0)
             problem ??= $"--demo: '{options.Demo}' is not a demo ({string.Join(", ", Demos.DemoScenes.Names)}).";

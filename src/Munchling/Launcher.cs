@@ -51,7 +51,7 @@ public static class Launcher
         UiScript? script = null;
         if (s.UiScript is not null)
         {
-            try { script = UiScript.Parse(File.ReadAllText(s.UiScript)); }
+            try { script = UiScript.Parse(Munchling.Platform.Storage.BoundedFile.ReadAllText(s.UiScript, UiScript.LargestFile)); }
             catch (Exception e) when (e is UiScriptException or IOException or UnauthorizedAccessException)
             {
                 stderr.WriteLine($"munchling: --ui-script {s.UiScript}: {e.Message}");
