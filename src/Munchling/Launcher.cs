@@ -84,6 +84,8 @@ public static class Launcher
             Autoplay = s.Autoplay,
             RecordFile = s.Record,
             TraceFile = s.Trace,
+            Preview = s.Preview,
+            QuitWhenPreviewed = s.Preview && s.Screenshot is not null && s.Frames is null,
             QuitOnResult = s.QuitOnResult,
             Session = s.Session,
             Ads = s.Ads,
