@@ -72,7 +72,7 @@ public static class LevelReference
         Row(sb, "a meal adds", F(Player.MealGrowth));
         Row(sb, "a hit takes (whatever the hazard's `damage`, unless it is 10 or more: then the player dies)", F(Player.HitShrink));
         Row(sb, "dead at this size or below (`Player.deadValue`)", F(Player.DefaultDeadValue));
-        Row(sb, "eats an enemy when", $"its size rounded up ≥ the enemy's `power` − {F(Player.PowerTolerance)} (size 0.8 eats power 1, size 1.1 eats power 2)");
+        Row(sb, "eats an enemy when", $"its size rounded up ≥ the enemy's `power` - {F(Player.PowerTolerance)} (size 0.8 eats power 1, size 1.1 eats power 2)");
         Row(sb, "a stronger enemy", "is provoked when touched from behind it (the player at a smaller z) and hits back");
         Row(sb, "meals that change the form", $"eating anything whose `obsordType` is not Slime and not the player's form turns the player into that form (the gorilla keeps its form); {Player.NewFormScore} points, else {Player.MealScore}");
         Row(sb, "a hit on a human or a bird", $"below size {F(Player.FormKeptFromScale)} it falls back to slime");
