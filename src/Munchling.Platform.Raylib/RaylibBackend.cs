@@ -260,23 +260,24 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
         _captures.Clear();
     }
 
-    // Reads the frame drawn so far (before it is shown) and writes it atomically.
-    private bool WritePng(string path)
+    // Reads the frame drawn so far (before it is shown), encodes it in memory and writes it
+    // through the one atomic writer (the library's own file writer would follow a planted link).
+    private unsafe bool WritePng(string path)
     {
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var temp = path + ".tmp.png";
             var image = RL.LoadImageFromScreen();
-            bool ok = RL.ExportImage(image, temp);
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
             RL.UnloadImage(image);
-            if (!ok)
+            if (png is null || size <= 0)
             {
                 Log.Failure($"Screenshot {path} couldn't be written.");
                 return false;
             }
-            File.Move(temp, path, overwrite: true);
+            try { Munchling.Platform.Storage.AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size)); }
+            finally { RL.MemFree(png); }
             Log.Info($"Screenshot written to {path} ({_width}x{_height}).");
             return true;
         }

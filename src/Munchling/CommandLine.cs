@@ -7,6 +7,9 @@ namespace Munchling;
 public static class CommandLine
 {
     public const int ExitUsage = 2;
+
+    /// <summary>The window of a --preview that names no --size.</summary>
+    public const int PreviewWidth = 1280, PreviewHeight = 520;
     /// <summary>A UI script was malformed, or one of its steps failed.</summary>
     public const int ExitScript = 3;
 
@@ -30,6 +33,7 @@ public static class CommandLine
         var replay = new Option<string?>("--replay") { Description = "Play back recorded joystick input from this file." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Play the level's own replay." };
         var record = new Option<string?>("--record") { Description = "Record the joystick input of the level to this file." };
+        var preview = new Option<bool>("--preview") { Description = "Show the level whole (no HUD, the camera framing the level, a z grid and entry ids) instead of playing it; with --screenshot, quit once it is drawn." };
         var trace = new Option<string?>("--trace") { Description = "Write the player's position, form and size to this file, one JSON line a frame." };
         var quitOnResult = new Option<bool>("--quit-on-result") { Description = "Print the result as one JSON line and exit." };
         var session = new Option<string?>("--session") { Description = "With --autoplay: play this many levels in a row, going on by each result's \"next\"." };
@@ -52,7 +56,7 @@ public static class CommandLine
         demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
-        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, trace, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, verbose, checkLevel, demo })
+        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, trace, preview, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, verbose, checkLevel, demo })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -79,6 +83,7 @@ public static class CommandLine
             Autoplay = parsed.GetValue(autoplay),
             Record = parsed.GetValue(record),
             Trace = parsed.GetValue(trace),
+            Preview = parsed.GetValue(preview),
             QuitOnResult = parsed.GetValue(quitOnResult),
             Ads = parsed.GetValue(ads) ?? "fill",
 
@@ -115,9 +120,13 @@ public static class CommandLine
             problem ??= $"--content: '{options.Content}' is not a folder.";
         if (options.UiScript is not null && !File.Exists(options.UiScript))
             problem ??= $"--ui-script: '{options.UiScript}' is not a file.";
+        else if (options.UiScript is not null && Munchling.Platform.Storage.BoundedFile.Problem(options.UiScript) is { } unreadable)
+            problem ??= $"--ui-script: {unreadable}.";
         // A name that is not a demo's (an option taken for the value, as in "--demo --headless") is a usage error.
         if (options.Demo is not null && Array.IndexOf(Demos.DemoScenes.Names, options.Demo) < 0)
             problem ??= $"--demo: '{options.Demo}' is not a demo ({string.Join(", ", Demos.DemoScenes.Names)}).";
+        // A level runs along z: a preview opens wide unless a size is asked for.
+        if (options.Preview && !options.SizeGiven) (options.Width, options.Height, options.SizeGiven) = (PreviewWidth, PreviewHeight, true);
         problem ??= OptionChecks.Problem(options);
         if (problem is not null)
         {

@@ -14,6 +14,8 @@ public sealed class LaunchSettings
     public string? Replay { get; set; }
     public bool Autoplay { get; set; }
     public string? Record { get; set; }
+    /// <summary>Show levels whole for their designer instead of playing them (--preview).</summary>
+    public bool Preview { get; set; }
     /// <summary>Where to write the player's trace, one JSON line a frame (--trace).</summary>
     public string? Trace { get; set; }
     public bool QuitOnResult { get; set; }

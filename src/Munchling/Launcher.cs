@@ -51,7 +51,7 @@ public static class Launcher
         UiScript? script = null;
         if (s.UiScript is not null)
         {
-            try { script = UiScript.Parse(File.ReadAllText(s.UiScript)); }
+            try { script = UiScript.Parse(Munchling.Platform.Storage.BoundedFile.ReadAllText(s.UiScript, UiScript.LargestFile)); }
             catch (Exception e) when (e is UiScriptException or IOException or UnauthorizedAccessException)
             {
                 stderr.WriteLine($"munchling: --ui-script {s.UiScript}: {e.Message}");
@@ -83,6 +83,8 @@ public static class Launcher
             Autoplay = s.Autoplay,
             RecordFile = s.Record,
             TraceFile = s.Trace,
+            Preview = s.Preview,
+            QuitWhenPreviewed = s.Preview && s.Screenshot is not null && s.Frames is null,
             QuitOnResult = s.QuitOnResult,
             Session = s.Session,
             Ads = s.Ads,

@@ -121,10 +121,14 @@ public sealed class Localization
         }
     }
 
-    /// <summary>Widths past this are not layout but a way to make a huge text.</summary>
-    private const int MaxAlignment = 64;
+    /// <summary>
+    /// Widths and precisions past this are not layout but a way to make a huge text ("{0,999999}",
+    /// "{0:D999999999}" would be a million or a billion characters): a filled text stays within
+    /// the text's own length plus this many characters a value.
+    /// </summary>
+    public const int MaxWidth = 64;
 
-    /// <summary>The parsed format when it takes exactly one value at index 0 with a sane width; none otherwise.</summary>
+    /// <summary>The parsed format when it takes exactly one value at index 0 within <see cref="MaxWidth"/>; none otherwise.</summary>
     private static CompositeFormat? CheckedFormat(string text)
     {
         CompositeFormat format;
@@ -133,23 +137,48 @@ public sealed class Localization
         if (format.MinimumArgumentCount > 1) return null;
         for (int i = 0; i < text.Length; i++)
         {
+            if (text[i] == '}' && i + 1 < text.Length && text[i + 1] == '}') { i++; continue; }
             if (text[i] != '{') continue;
             if (i + 1 < text.Length && text[i + 1] == '{') { i++; continue; }
             int j = i + 1;
             while (j < text.Length && char.IsAsciiDigit(text[j])) j++;
             while (j < text.Length && text[j] == ' ') j++;
-            if (j >= text.Length || text[j] != ',') continue;
-            j++;
-            while (j < text.Length && (text[j] == ' ' || text[j] == '-')) j++;
-            int width = 0;
-            while (j < text.Length && char.IsAsciiDigit(text[j]) && width <= MaxAlignment) width = width * 10 + (text[j++] - '0');
-            if (width > MaxAlignment) return null;
+            if (j < text.Length && text[j] == ',')
+            {
+                j++;
+                while (j < text.Length && (text[j] == ' ' || text[j] == '-')) j++;
+                if (Number(text, ref j) > MaxWidth) return null;
+                while (j < text.Length && text[j] == ' ') j++;
+            }
+            if (j < text.Length && text[j] == ':')
+            {
+                // A standard format is a letter and a precision ("D5", "N2"); a custom one costs no more than its own length.
+                j++;
+                if (j < text.Length && char.IsAsciiLetter(text[j]))
+                {
+                    j++;
+                    if (Number(text, ref j) > MaxWidth && j < text.Length && text[j] == '}') return null;
+                }
+            }
+            i = j - 1;
         }
         return format;
     }
 
+    /// <summary>The whole number at <paramref name="j"/> (digits past the cap stop counting), moving past it.</summary>
+    private static int Number(string text, ref int j)
+    {
+        int n = 0;
+        while (j < text.Length && char.IsAsciiDigit(text[j]))
+        {
+            if (n <= MaxWidth) n = n * 10 + (text[j] - '0');
+            j++;
+        }
+        return n;
+    }
+
     private void LogBadFormat(string key, string text)
-        => Log.Failure($"Localized text '{key}' is not a format for one value (\"{text}\"); it shows as it stands.");
+        => Log.Failure($"Localized text '{key}' is not a format for one value (\"{text}\"), or asks for more than {MaxWidth} characters a value; it shows as it stands.");
 
     private void LoadData(LanguageType lang)
     {

@@ -142,8 +142,8 @@ public sealed class ResourceRegistry
             Log.Info($"Resource not found: {path}");
             return null;
         }
-        try { return File.ReadAllText(file); }
-        catch (IOException e)
+        try { return Storage.BoundedFile.ReadAllText(file, LargestText); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Failure($"Resource {path} couldn't be read: {e.Message}");
             return null;
@@ -151,6 +151,9 @@ public sealed class ResourceRegistry
     }
 
     private static readonly string[] s_textExtensions = { ".json", ".txt" };
+
+    /// <summary>Text resources (the configuration, the localisation tables) are read only up to this many bytes.</summary>
+    public const long LargestText = 4 << 20;
 
     /// <summary>
     /// Path of the file for a resource path, from the content folder when it has one, else from the

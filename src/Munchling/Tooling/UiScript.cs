@@ -22,6 +22,9 @@ public sealed class UiScript
 
     private UiScript(List<UiStep> steps) => Steps = steps;
 
+    /// <summary>A script is read only up to this many bytes (a long one is a few kilobytes).</summary>
+    public const long LargestFile = 4 << 20;
+
     public IReadOnlyList<UiStep> Steps { get; }
 
     public static UiScript Parse(string json)

@@ -290,4 +290,54 @@ public class CloneTests
         Assert.Same(parent.Transform, childCopy.Transform.Parent);
         Assert.Single(root.Transform.Children);
     }
+
+    private sealed class Board
+    {
+        public Dictionary<string, Transform> slots = new();
+        public Action? onHit;
+    }
+
+    private sealed class Sharer : Component
+    {
+        public Dictionary<string, Transform>? slots;
+        public Board? board;
+        public int hits;
+        public void Hit() => hits++;
+    }
+
+    [Fact]
+    public void A_dictionary_shared_inside_a_template_is_one_dictionary_in_the_clone_and_a_multicast_delegate_follows_each_target()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("Root");
+        var a = new SceneObject("A", root.Transform);
+        var first = root.AddComponent<Sharer>();
+        var second = a.AddComponent<Sharer>();
+        var outside = new SceneObject("Outside").AddComponent<Sharer>();
+        var slots = new Dictionary<string, Transform> { ["a"] = a.Transform };
+        first.slots = slots;
+        first.board = new Board { slots = slots };   // reached twice from one component
+        second.slots = slots;                        // and once more from another
+        // Data held by a component may carry callbacks of several components at once.
+        first.board.onHit = first.Hit;
+        first.board.onHit += second.Hit;
+        first.board.onHit += outside.Hit;
+
+        var clone = SceneObject.Instantiate(root);
+        var c1 = clone.GetComponent<Sharer>()!;
+        var c2 = clone.Transform.Find("A")!.SceneObject.GetComponent<Sharer>()!;
+
+        Assert.NotSame(slots, c1.slots);
+        Assert.Same(c1.slots, c1.board!.slots);
+        Assert.Same(c1.slots, c2.slots);
+        Assert.Same(c2.Transform, c1.slots!["a"]);
+        c1.slots["b"] = c1.Transform;
+        Assert.Equal(new[] { "a" }, slots.Keys);
+
+        c1.board.onHit!();
+        Assert.Equal((0, 0), (first.hits, second.hits));
+        Assert.Equal((1, 1, 1), (c1.hits, c2.hits, outside.hits));
+        first.board.onHit();
+        Assert.Equal((1, 1, 2), (first.hits, second.hits, outside.hits));
+    }
 }

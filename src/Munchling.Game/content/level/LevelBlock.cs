@@ -27,13 +27,30 @@ public enum BlockLook
 /// Zones and pools are triggers (finish, fail, water); so is a frog cube until a frog stands on
 /// it. A child "Zone" (a platform's rider zone, a frog cube's contact zone) is sized to match.
 /// </summary>
-public sealed class LevelBlock : Component
+public sealed class LevelBlock : Component, IBuildCost
 {
     public const string ZoneChild = PlatformRider.ZoneName;
 
     /// <summary>Size of the box in world units (x across the play plane, y up, z along the level).</summary>
     public Vector3 size = new(2f, 1f, 4f);
     public BlockLook look = BlockLook.Ground;
+
+    /// <summary>The pieces of detail <see cref="Awake"/> builds the look from, counted as the looks count them.</summary>
+    public long BuildPieces => look switch
+    {
+        BlockLook.Zone => 0,
+        // A wall wears the ground's look, with a column under it.
+        BlockLook.Ground => 4L + BlockDetail.GroundPebbles(size) + BlockDetail.GroundDrips(size) + BlockDetail.GroundStretches(size),
+        BlockLook.Wall => 5L + BlockDetail.GroundPebbles(size) + BlockDetail.GroundDrips(size) + BlockDetail.GroundStretches(size),
+        BlockLook.Ceiling => 5L + BlockDetail.CeilingCones(size),
+        BlockLook.Water or BlockLook.DeadlyWater => 2L + BlockDetail.PoolWaves(size),
+        BlockLook.Lava => 2L + BlockDetail.PoolWaves(size) + 2L * BlockDetail.LavaCrusts(size),
+        BlockLook.MagmaRock => 2L + BlockDetail.MagmaCracks(size),
+        BlockLook.Platform => 3L + BlockDetail.PlatformStripes(size),
+        _ => 20,
+    };
+
+    public string BuildCostField => nameof(size);
 
     protected override void Awake()
     {

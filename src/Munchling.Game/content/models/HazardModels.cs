@@ -296,7 +296,7 @@ public static class HazardModels
                 b.Append(Primitives.RoundedBox(new Vector3(size.X - inset, h + 0.02f, size.Z - inset), MathF.Min(0.18f, h * 0.45f), 3),
                     At(new Vector3(0, size.Y * 0.5f - h * (i + 0.5f), 0)), bands[i]);
             }
-            int n = Math.Max(1, (int)(size.Z / 0.7f));
+            int n = BlockDetail.CeilingCones(size);
             for (int i = 0; i < n; i++)
             {
                 float z = (i + 0.5f) / n * size.Z - size.Z * 0.5f;
@@ -452,7 +452,6 @@ public static class HazardModels
     // only ever show their front halves, so they are domes facing the camera.
     private sealed class GroundLook(Vector3 size, ThemeLook world)
     {
-        private const float StretchLength = 6f;
         private const float DripRadius = 0.16f;
         private const float PebbleRadius = 0.09f;
 
@@ -462,7 +461,7 @@ public static class HazardModels
 
         private float EarthH => size.Y - _grassH;
 
-        public int Stretches => Math.Max(1, (int)MathF.Round(size.Z / StretchLength));
+        public int Stretches => BlockDetail.GroundStretches(size);
 
         // The back and the underside face away from every camera (they all look from the +x side, from above).
         private const BoxFaces SeenFaces = BoxFaces.All & ~BoxFaces.NegativeX & ~BoxFaces.NegativeY;
@@ -492,7 +491,7 @@ public static class HazardModels
             var facingCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI * 0.5f);
 
             var pebble = Primitives.Dome(1f, 8, seenScale: PebbleRadius);
-            int pebbles = Math.Max(1, (int)(size.Z * size.Y * 0.8f));
+            int pebbles = BlockDetail.GroundPebbles(size);
             for (int k = 0; k < pebbles; k++)
             {
                 float u = Frac(k * 0.618034f + 0.1f), v = Frac(k * 0.381966f + 0.3f);
@@ -503,7 +502,7 @@ public static class HazardModels
             }
 
             var drip = Primitives.Dome(1f, 10, seenScale: DripRadius);
-            int drips = Math.Max(2, (int)(size.Z / 0.32f));
+            int drips = BlockDetail.GroundDrips(size);
             for (int k = 0; k < drips; k++)
             {
                 float z = (k + 0.5f) / drips * (size.Z + 0.05f) - (size.Z + 0.05f) * 0.5f;

@@ -66,8 +66,7 @@ public sealed class ReplayDriver : Component
         try
         {
             if (string.IsNullOrWhiteSpace(file)) throw new FileNotFoundException("no file is named");
-            if (new FileInfo(file).Length > LargestFile) throw new FormatException("the file is too large for a replay");
-            data = ReplayData.Parse(File.ReadAllBytes(file));
+            data = ReplayData.Parse(BoundedFile.ReadAllBytes(file, LargestFile));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or NotSupportedException)
@@ -78,7 +77,7 @@ public sealed class ReplayDriver : Component
     }
 
     /// <summary>An hour of play is well under a megabyte of runs.</summary>
-    private const long LargestFile = 16 << 20;
+    public const long LargestFile = 16 << 20;
 
     protected override void Update()
     {

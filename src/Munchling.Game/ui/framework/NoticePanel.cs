@@ -17,6 +17,9 @@ public class NoticePanel : PanelCommon, INoticePanel
 {
     public Text? titleText;
     public Text? contentText;
+
+    /// <summary>The text's box is at least this high; a longer text makes it (and the card) taller, so nothing runs under the buttons.</summary>
+    public float contentMinHeight;
     public Text? btnLeftText;
     public Text? btnRightText;
     public SceneObject? leftBtnGo;
@@ -99,13 +102,24 @@ public class NoticePanel : PanelCommon, INoticePanel
 
     // ---- notices ----
 
+    private void FitContent(Text text)
+    {
+        var room = text.GetComponent<LayoutElement>();
+        if (room is null || contentMinHeight <= 0f) return;
+        room.PreferredHeight = MathF.Max(contentMinHeight, text.PreferredHeight);
+    }
+
     public void Init(NoticePanelData data)
     {
         m_SelfClose = data.selfClose;
         m_OnConfirm = data.onConfirm;
         m_OnCancel = data.onCancel;
         if (titleText.Exists()) titleText.Text = data.title;
-        if (contentText.Exists()) contentText.Text = data.content;
+        if (contentText.Exists())
+        {
+            contentText.Text = data.content;
+            FitContent(contentText);
+        }
         if (btnRightText.Exists()) btnRightText.Text = data.btnRightTxt;
         bool hasCancel = !string.IsNullOrEmpty(data.btnLeftTxt);
         if (hasCancel && btnLeftText.Exists()) btnLeftText.Text = data.btnLeftTxt;
