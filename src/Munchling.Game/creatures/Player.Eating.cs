@@ -130,25 +130,7 @@ public partial class Player
     private void ScaleFollowUp()
     {
         colHalfSizeY = m_ColStartRadius * m_CurScale;
-        if (!SnapToGround()) DoActionDelay.DelayAction(0.12f, SnapLater, this);
         if (m_CurScale <= deadValue) ReceiveDeadlyDamage();
-    }
-
-    private static void SnapLater(object o)
-    {
-        var p = (Player)o;
-        if (p.Exists()) p.SnapToGround();
-    }
-
-    private bool SnapToGround()
-    {
-        if (!downOnGround.Exists()) return false;
-        var p = Transform.Position;
-        float top = downOnGround.Bounds.Max.Y;
-        var newPos = new Vector3(p.X, top, p.Z) + curUpDir * colHalfSizeY;
-        Transform.Position = newPos;
-        GameDebug.LogTrace($"  downOnGround {downOnGround.SceneObject.Name}  ground y:{top}  newPos:{newPos}");
-        return true;
     }
 
     private void UpdateScale(Vector3 s)
@@ -168,17 +150,6 @@ public partial class Player
         }
         if (collidersParent.Exists()) collidersParent.LocalScale = s;
         if (s.X < 1f && aroundGroundChecker.Exists()) aroundGroundChecker.Transform.LocalScale = new Vector3(1.05f + 0.1f * (1f - s.X));
-        if (hpProgress.Exists())
-        {
-            var fill = hpProgress.FillRect?.GetComponent<Image>();
-            if (fill is not null) fill.Color = m_CurScale >= 1f ? ColorF.Green : m_CurScale >= 0.5f ? ColorF.Yellow : ColorF.Red;
-            hpProgress.Value = m_CurScale - deadValue;
-            if (hpProgress.Transform.Parent is { } barParent)
-            {
-                var lp = barParent.LocalPosition;
-                barParent.LocalPosition = new Vector3(lp.X, m_CurScale - 1f, lp.Z);
-            }
-        }
         if (valueText.Exists())
             valueText.Transform.LocalScale = new Vector3(m_CurScale > 1f ? 1f + 0.08f * (m_CurScale - 1f) : 1f);
     }
