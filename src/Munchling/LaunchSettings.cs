@@ -31,6 +31,7 @@ public sealed class LaunchSettings
     public string? Dump { get; set; }
     /// <summary>A folder whose files replace the shipped assets (--content).</summary>
     public string? Content { get; set; }
+    public string? Locale { get; set; }
     /// <summary>A platform demo scene to show instead of the game, or null.</summary>
     public string? Demo { get; set; }
     /// <summary>Echo every log line to stderr, not only the failures.</summary>

@@ -69,6 +69,7 @@ public static class Launcher
             Clock = s.Replay is not null || s.Autoplay || s.Record is not null ? new VirtualClock(1.0 / 60.0) : null,
             DataPath = s.DataDir,
             ContentPath = s.Content is null ? null : Path.GetFullPath(s.Content),
+            Locale = s.Locale,
             Width = s.Width,
             Height = s.Height,
         });
