@@ -39,6 +39,10 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
     private readonly HashSet<Type> _failedCanvases = new();
     private readonly List<string> _captures = new();
     private RaylibWindowState? _window;
+    private readonly RaylibInput _input = new();
+
+    /// <summary>While a frame waits, the events are polled this often, so a quick click is seen.</summary>
+    private const double InputPollSeconds = 0.002;
 
     // Frame timing: the work of a frame (update and drawing, without the wait for the next one),
     // after the first frames, which upload meshes, bake glyphs and compile code.
@@ -156,13 +160,14 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
     public void PollInput(InputState state)
     {
         if (!_open) return;
-        if (_window!.Poll(_runtime!) || RL.IsWindowResized())
+        _input.Sample();
+        if (_window!.Poll(_runtime!, _input) || _input.WasResized)
         {
             _width = RL.GetScreenWidth();
             _height = RL.GetScreenHeight();
             _runtime?.NotifyResized();
         }
-        RaylibInput.Poll(state, _height);
+        _input.Poll(state, _height);
     }
 
     public void Render(Runtime runtime)
@@ -260,23 +265,24 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
         _captures.Clear();
     }
 
-    // Reads the frame drawn so far (before it is shown) and writes it atomically.
-    private bool WritePng(string path)
+    // Reads the frame drawn so far (before it is shown), encodes it in memory and writes it
+    // through the one atomic writer (the library's own file writer would follow a planted link).
+    private unsafe bool WritePng(string path)
     {
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var temp = path + ".tmp.png";
             var image = RL.LoadImageFromScreen();
-            bool ok = RL.ExportImage(image, temp);
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
             RL.UnloadImage(image);
-            if (!ok)
+            if (png is null || size <= 0)
             {
                 Log.Failure($"Screenshot {path} couldn't be written.");
                 return false;
             }
-            File.Move(temp, path, overwrite: true);
+            try { Munchling.Platform.Storage.AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size)); }
+            finally { RL.MemFree(png); }
             Log.Info($"Screenshot written to {path} ({_width}x{_height}).");
             return true;
         }
@@ -308,8 +314,17 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
         if (targetFrameRate > 0)
         {
             double frameSeconds = 1.0 / targetFrameRate;
-            double elapsed = (_clock.ElapsedTicks - _frameStart) / (double)Stopwatch.Frequency;
-            if (elapsed < frameSeconds) RL.WaitTime(frameSeconds - elapsed);
+            // What the frame's own poll (at the end of drawing) brought in, before the next poll empties it.
+            _input.Sample();
+            double left = frameSeconds - (_clock.ElapsedTicks - _frameStart) / (double)Stopwatch.Frequency;
+            while (left > InputPollSeconds * 1.5)
+            {
+                RL.WaitTime(InputPollSeconds);
+                RL.PollInputEvents();
+                _input.Sample();
+                left = frameSeconds - (_clock.ElapsedTicks - _frameStart) / (double)Stopwatch.Frequency;
+            }
+            if (left > 0) RL.WaitTime(left);
         }
         _frameStart = _clock.ElapsedTicks;
     }

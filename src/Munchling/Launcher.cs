@@ -51,7 +51,7 @@ public static class Launcher
         UiScript? script = null;
         if (s.UiScript is not null)
         {
-            try { script = UiScript.Parse(File.ReadAllText(s.UiScript)); }
+            try { script = UiScript.Parse(Munchling.Platform.Storage.BoundedFile.ReadAllText(s.UiScript, UiScript.LargestFile)); }
             catch (Exception e) when (e is UiScriptException or IOException or UnauthorizedAccessException)
             {
                 stderr.WriteLine($"munchling: --ui-script {s.UiScript}: {e.Message}");
@@ -69,6 +69,7 @@ public static class Launcher
             Clock = s.Replay is not null || s.Autoplay || s.Record is not null ? new VirtualClock(1.0 / 60.0) : null,
             DataPath = s.DataDir,
             ContentPath = s.Content is null ? null : Path.GetFullPath(s.Content),
+            Locale = s.Locale,
             Width = s.Width,
             Height = s.Height,
         });
@@ -82,6 +83,9 @@ public static class Launcher
             ReplayFile = s.Replay,
             Autoplay = s.Autoplay,
             RecordFile = s.Record,
+            TraceFile = s.Trace,
+            Preview = s.Preview,
+            QuitWhenPreviewed = s.Preview && s.Screenshot is not null && s.Frames is null,
             QuitOnResult = s.QuitOnResult,
             Session = s.Session,
             Ads = s.Ads,
@@ -126,6 +130,7 @@ public static class Launcher
             if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? (int)Math.Min(int.MaxValue, (long)QuitOnResultFrameCap * s.Session) : 60;
             int ran = host.Run(frames);
             SceneObject.FindFirst<ReplayDriver>()?.Flush();
+            SceneObject.FindFirst<PlayerTrace>()?.Close();
             if (s.Dump is not null) UiDump.Take().Write(s.Dump);
             if (runner is not null && !runner.Finished)
             {

@@ -24,6 +24,7 @@ public static class OptionChecks
             return $"--replay: '{s.Replay}' is not a usable replay: {why}";
         if (s.Record is not null && OutputFileProblem(s.Record) is { } record) return $"--record: '{s.Record}' {record}.";
         if (s.Dump is not null && OutputFileProblem(s.Dump) is { } dump) return $"--dump: '{s.Dump}' {dump}.";
+        if (s.Trace is not null && OutputFileProblem(s.Trace) is { } trace) return $"--trace: '{s.Trace}' {trace}.";
         if (s.Screenshot is not null)
         {
             if (s.Headless) return "--screenshot needs a window; a --headless run draws nothing to capture.";

@@ -1,6 +1,3 @@
-using System.Text.Encodings.Web;
-using System.Text.Json;
-using System.Text.Unicode;
 using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Sdk;
@@ -18,12 +15,6 @@ public sealed class TavrixADController : Component, AdController
     public const string ShowEndEvent = "tavrix_game_show_end";
 
     private static readonly PerRuntime<TavrixADController> _instance = new();
-
-    private static readonly JsonSerializerOptions s_json = new()
-    {
-        IncludeFields = true,
-        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
-    };
 
     private bool m_VideoSuc;
     // Written out at once, so one record serves every end of a show.
@@ -279,15 +270,6 @@ public sealed class TavrixADController : Component, AdController
 
     // ---- analytics ----
 
-    public static void TavrixLogEvent(string key, object data)
-    {
-        if (data is IAnalyticsRecord record)
-        {
-            SdkAnalytics.SendEvent(key, record);
-            return;
-        }
-        var json = JsonSerializer.Serialize(data, data.GetType(), s_json);
-        SdkAnalytics.SendEvent(key, json);
-        GameDebug.Log("TavrixLogEvent param:" + json);
-    }
+    /// <summary>Every event the game sends is a record that writes its own line (no reflection over its fields).</summary>
+    public static void TavrixLogEvent(string key, IAnalyticsRecord data) => SdkAnalytics.SendEvent(key, data);
 }

@@ -145,7 +145,9 @@ public static class ScreensContent
 
         var content = UIBuilder.CreateText("Content", card.Transform, "", 46f, UIBuilder.Ink, new Vector2(760f, 230f));
         content.LineSpacing = 1.2f;
+        content.SceneObject.AddComponent<LayoutElement>();
         panel.contentText = content;
+        panel.contentMinHeight = 230f;
 
         var row = UIBuilder.CreateRect("Buttons", card.Transform, Vector2.Zero, new Vector2(800f, 130f));
         var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();

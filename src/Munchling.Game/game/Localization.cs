@@ -5,13 +5,15 @@ using Munchling.Game.util;
 using Munchling.Platform;
 using Munchling.Platform.Storage;
 using Munchling.Platform.Logging;
+using Munchling.Platform.Device;
 
 namespace Munchling.Game;
 
 /// <summary>
 /// The key-to-text table of the display language, loaded once per run from the JSON text resource
-/// "Data/Shared/Localization" + the language name. The language is the one stored by the settings,
-/// so a change takes effect at the next start, as the settings screen tells the player.
+/// "Data/Shared/Localization" + the language name. The language is the one stored by the settings
+/// (a change takes effect at the next start, as the settings screen tells the player); until the
+/// player chooses one it is the system's.
 /// </summary>
 public sealed class Localization
 {
@@ -38,7 +40,10 @@ public sealed class Localization
         }
     }
 
-    /// <summary>The stored choice of the settings screen; CN when none (or an unknown one) is stored.</summary>
+    /// <summary>
+    /// The display language: the choice stored by the settings screen, else (a first launch, or a
+    /// stored value no build writes) the system's language.
+    /// </summary>
     public static LanguageType language
     {
         get
@@ -46,33 +51,30 @@ public sealed class Localization
             var stored = Runtime.Current.Preferences.GetString(LanguageType_Key, "");
             return stored switch
             {
+                "CN" => LanguageType.CN,
                 "EN" => LanguageType.EN,
                 "TC" => LanguageType.TC,
-                _ => LanguageType.CN,
+                _ => systemLanguage,
             };
         }
         set => Runtime.Current.Preferences.SetString(LanguageType_Key, value.ToString());
     }
 
     /// <summary>The device's language: simplified Chinese → CN, traditional Chinese → TC, else EN.</summary>
-    public static LanguageType systemLanguage => FromLocaleName(DeviceLocaleName());
+    public static LanguageType systemLanguage => s_systemLanguage.Value;
+
+    // Worked out once a run: every text label that starts asks for the language.
+    private static readonly PerRuntime<LanguageType> s_systemLanguage = new(static () => FromLocaleName(App.SystemLocale));
 
     internal static LanguageType FromLocaleName(string locale)
     {
         var l = locale.Replace('_', '-').ToLowerInvariant();
-        if (!l.StartsWith("zh", StringComparison.Ordinal)) return LanguageType.EN;
-        if (l.Contains("hant") || l.Contains("-tw") || l.Contains("-hk") || l.Contains("-mo")) return LanguageType.TC;
+        if (l != "zh" && !l.StartsWith("zh-", StringComparison.Ordinal) && !l.StartsWith("zh.", StringComparison.Ordinal)) return LanguageType.EN;
+        // The script decides before the region: zh-Hans-HK is simplified.
+        if (l.Contains("-hans", StringComparison.Ordinal)) return LanguageType.CN;
+        if (l.Contains("-hant", StringComparison.Ordinal) || l.Contains("-tw", StringComparison.Ordinal) ||
+            l.Contains("-hk", StringComparison.Ordinal) || l.Contains("-mo", StringComparison.Ordinal)) return LanguageType.TC;
         return LanguageType.CN;
-    }
-
-    private static string DeviceLocaleName()
-    {
-        foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
-        {
-            var value = Environment.GetEnvironmentVariable(v);
-            if (!string.IsNullOrEmpty(value)) return value;
-        }
-        return System.Globalization.CultureInfo.CurrentUICulture.Name;
     }
 
     public int Count => m_Dict.Count;
@@ -121,10 +123,14 @@ public sealed class Localization
         }
     }
 
-    /// <summary>Widths past this are not layout but a way to make a huge text.</summary>
-    private const int MaxAlignment = 64;
+    /// <summary>
+    /// Widths and precisions past this are not layout but a way to make a huge text ("{0,999999}",
+    /// "{0:D999999999}" would be a million or a billion characters): a filled text stays within
+    /// the text's own length plus this many characters a value.
+    /// </summary>
+    public const int MaxWidth = 64;
 
-    /// <summary>The parsed format when it takes exactly one value at index 0 with a sane width; none otherwise.</summary>
+    /// <summary>The parsed format when it takes exactly one value at index 0 within <see cref="MaxWidth"/>; none otherwise.</summary>
     private static CompositeFormat? CheckedFormat(string text)
     {
         CompositeFormat format;
@@ -133,23 +139,48 @@ public sealed class Localization
         if (format.MinimumArgumentCount > 1) return null;
         for (int i = 0; i < text.Length; i++)
         {
+            if (text[i] == '}' && i + 1 < text.Length && text[i + 1] == '}') { i++; continue; }
             if (text[i] != '{') continue;
             if (i + 1 < text.Length && text[i + 1] == '{') { i++; continue; }
             int j = i + 1;
             while (j < text.Length && char.IsAsciiDigit(text[j])) j++;
             while (j < text.Length && text[j] == ' ') j++;
-            if (j >= text.Length || text[j] != ',') continue;
-            j++;
-            while (j < text.Length && (text[j] == ' ' || text[j] == '-')) j++;
-            int width = 0;
-            while (j < text.Length && char.IsAsciiDigit(text[j]) && width <= MaxAlignment) width = width * 10 + (text[j++] - '0');
-            if (width > MaxAlignment) return null;
+            if (j < text.Length && text[j] == ',')
+            {
+                j++;
+                while (j < text.Length && (text[j] == ' ' || text[j] == '-')) j++;
+                if (Number(text, ref j) > MaxWidth) return null;
+                while (j < text.Length && text[j] == ' ') j++;
+            }
+            if (j < text.Length && text[j] == ':')
+            {
+                // A standard format is a letter and a precision ("D5", "N2"); a custom one costs no more than its own length.
+                j++;
+                if (j < text.Length && char.IsAsciiLetter(text[j]))
+                {
+                    j++;
+                    if (Number(text, ref j) > MaxWidth && j < text.Length && text[j] == '}') return null;
+                }
+            }
+            i = j - 1;
         }
         return format;
     }
 
+    /// <summary>The whole number at <paramref name="j"/> (digits past the cap stop counting), moving past it.</summary>
+    private static int Number(string text, ref int j)
+    {
+        int n = 0;
+        while (j < text.Length && char.IsAsciiDigit(text[j]))
+        {
+            if (n <= MaxWidth) n = n * 10 + (text[j] - '0');
+            j++;
+        }
+        return n;
+    }
+
     private void LogBadFormat(string key, string text)
-        => Log.Failure($"Localized text '{key}' is not a format for one value (\"{text}\"); it shows as it stands.");
+        => Log.Failure($"Localized text '{key}' is not a format for one value (\"{text}\"), or asks for more than {MaxWidth} characters a value; it shows as it stands.");
 
     private void LoadData(LanguageType lang)
     {

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Munchling.Platform.Storage;
 using Munchling.Platform.Logging;
 
@@ -8,77 +7,98 @@ namespace Munchling.Game;
 /// <summary>
 /// Reads and writes the save file without ever losing the profile. A write goes to a temporary
 /// file that then replaces the save in one rename, keeping the previous save as ".bak". A save
-/// that cannot be read is moved aside (never deleted) and the backup takes its place if it is good.
+/// that cannot be read, for whatever reason, is moved aside (never deleted) before anything is
+/// written in its place, and the backup takes its place if it is good. A file that can be neither
+/// read nor moved aside is never replaced: the run plays on without saving over it.
 /// </summary>
 public static class UserSaveFile
 {
     public const string BackupSuffix = ".bak";
 
+    /// <summary>A profile is a few hundred bytes; a save is read only up to this many.</summary>
+    public const long LargestFile = 1 << 20;
+
     private static readonly UTF8Encoding s_utf8 = new(false);
 
     public static string BackupPath(string path) => path + BackupSuffix;
 
-    /// <summary>Writes the whole file; false (and an error line) when the disk refuses.</summary>
+    // Saves where no backup could be kept, said once a run each.
+    private static readonly PerRuntime<HashSet<string>> s_backupRefused = new(static () => new HashSet<string>(StringComparer.Ordinal));
+
+    // Files that could not be read nor moved aside: nothing is written in their place in this run.
+    private static readonly PerRuntime<HashSet<string>> s_heldBack = new(static () => new HashSet<string>(StringComparer.Ordinal));
+
+    // Held-back saves already said to be unsaved.
+    private static readonly PerRuntime<HashSet<string>> s_heldBackSaid = new(static () => new HashSet<string>(StringComparer.Ordinal));
+
+    /// <summary>Writes the whole file; false (and an error line) when the disk refuses or the file there must be kept.</summary>
     public static bool Write(string path, string json)
     {
-        var tmp = path + ".tmp";
+        if (IsHeldBack(path))
+        {
+            var said = s_heldBackSaid.Value!;
+            lock (said)
+            {
+                if (said.Add(path)) Log.Failure($"Profile isn't saved to {path} in this run: the file there could be neither read nor moved aside, and it is kept as it is.");
+            }
+            return false;
+        }
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var bytes = s_utf8.GetBytes(json);
+            var backup = BackupPath(path);
+            // An unreadable backup that stays where it is is not rotated away either.
+            if (IsHeldBack(backup))
             {
-                var bytes = s_utf8.GetBytes(json);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
+                AtomicFile.WriteAllBytes(path, bytes);
+                return true;
             }
-            if (File.Exists(path)) ReplaceKeepingBackup(tmp, path);
-            else File.Move(tmp, path);
+            if (AtomicFile.WriteKeepingBackup(path, bytes, backup) is { } why)
+            {
+                var refused = s_backupRefused.Value!;
+                lock (refused)
+                {
+                    if (refused.Add(path)) Log.Failure($"No backup of the save could be kept at {backup} ({why}); saving without one.");
+                }
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Munchling.Platform.Logging.Log.Failure($"Profile couldn't be saved to {path}: {e.Message}");
-            try { File.Delete(tmp); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            Log.Failure($"Profile couldn't be saved to {path}: {e.Message}");
             return false;
-        }
-    }
-
-    // Saves where no backup could be kept, said once a run each.
-    private static readonly PerRuntime<HashSet<string>> s_backupRefused = new(static () => new HashSet<string>(StringComparer.Ordinal));
-
-    /// <summary>
-    /// The previous save becomes the backup; when the backup's place is blocked (a folder stands
-    /// there, no rights to it) the save still goes through, without a backup, said once per file.
-    /// </summary>
-    private static void ReplaceKeepingBackup(string tmp, string path)
-    {
-        var backup = BackupPath(path);
-        try
-        {
-            File.Replace(tmp, path, backup, ignoreMetadataErrors: true);
-        }
-        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && File.Exists(tmp) && File.Exists(path))
-        {
-            var refused = s_backupRefused.Value!;
-            lock (refused)
-            {
-                if (refused.Add(path)) Log.Failure($"No backup of the save could be kept at {backup} ({e.Message}); saving without one.");
-            }
-            File.Move(tmp, path, overwrite: true);
         }
     }
 
     /// <summary>
     /// The saved profile, or none when there is no usable save (the caller starts a new profile).
     /// An unreadable save is moved aside and replaced by a good backup when there is one; a missing
-    /// save beside a backup is replaced by it the same way.
+    /// save beside a backup is replaced by it the same way. Never throws.
     /// </summary>
     public static MLocalUserData? Read(string path)
     {
-        if (Directory.Exists(path))
+        try
+        {
+            return ReadOrRestore(path);
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the files stay as they are and nothing is written over them.
+            HoldBack(path);
+            HoldBack(BackupPath(path));
+            Log.Failure($"Save file {path} couldn't be read ({e.GetType().Name}: {e.Message}); it and its backup are kept as they are, and this run saves nothing.");
+            return null;
+        }
+    }
+
+    private static MLocalUserData? ReadOrRestore(string path)
+    {
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Directory)
         {
             // Nothing could ever be saved with a folder in the way; it is renamed, never deleted.
             var moved = AtomicFile.TryKeepAside(path, out var why);
+            if (moved is null) HoldBack(path);
             Log.Failure(moved is not null
                 ? $"A folder stood where the save file {path} belongs; kept as {moved}."
                 : $"A folder stands where the save file {path} belongs and couldn't be moved ({why}); progress cannot be saved.");
@@ -86,11 +106,11 @@ public static class UserSaveFile
         }
         // A save moved aside whose backup could not be written back (a refused disk, a crash
         // between the two) leaves only the backup: it is the profile, not a new one.
-        if (!File.Exists(path)) return File.Exists(BackupPath(path)) ? FromBackup(path) : null;
-        if (TryRead(path, out var data, out var problem)) return Corrected(path, data!);
+        if (kind == FileKind.Missing) return FileKinds.Of(BackupPath(path)) != FileKind.Missing ? FromBackup(path) : null;
+        if (TryRead(path, out var data, out _, out var problem)) return Corrected(path, data!);
 
         var aside = KeepAside(path);
-        Munchling.Platform.Logging.Log.Failure($"Save file {path} is unreadable ({problem}); kept as {aside}.");
+        Log.Failure($"Save file {path} is unreadable ({problem}); kept as {aside}.");
         return FromBackup(path);
     }
 
@@ -98,21 +118,14 @@ public static class UserSaveFile
     private static MLocalUserData? FromBackup(string path)
     {
         var backup = BackupPath(path);
-        if (!File.Exists(backup)) return NewProfileAfterLoss(path);
-        if (!TryRead(backup, out var restored, out var backupProblem))
+        if (FileKinds.Of(backup) == FileKind.Missing) return NewProfileAfterLoss(path);
+        if (!TryRead(backup, out var restored, out var text, out var backupProblem))
         {
             var backupAside = KeepAside(backup);
-            Munchling.Platform.Logging.Log.Failure($"Backup {backup} is unreadable too ({backupProblem}); kept as {backupAside}.");
+            Log.Failure($"Backup {backup} is unreadable too ({backupProblem}); kept as {backupAside}.");
             return NewProfileAfterLoss(path);
         }
-        try
-        {
-            Write(path, File.ReadAllText(backup));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Munchling.Platform.Logging.Log.Failure($"Backup {backup} couldn't be copied back: {e.Message}");
-        }
+        Write(path, text!);
         Log.Failure($"Profile restored from the backup {backup}.");
         return Corrected(path, restored!);
     }
@@ -123,7 +136,7 @@ public static class UserSaveFile
         var fixes = new List<string>();
         data.Correct(fixes);
         if (fixes.Count == 0) return data;
-        var copy = AtomicFile.TryKeepCopyAside(path);
+        var copy = IsHeldBack(path) ? null : AtomicFile.TryKeepCopyAside(path);
         Log.Failure($"Save file {path}: {string.Join(", ", fixes)}" + (copy is null ? "." : $"; the file as it was is kept as {copy}."));
         return data;
     }
@@ -134,31 +147,49 @@ public static class UserSaveFile
         return null;
     }
 
-    private static bool TryRead(string path, out MLocalUserData? data, out string problem)
+    /// <summary>Any failure at all (not a list of kinds) makes the file unreadable, with the reason.</summary>
+    private static bool TryRead(string path, out MLocalUserData? data, out string? text, out string problem)
     {
         data = null;
+        text = null;
         problem = "";
         try
         {
-            if (new FileInfo(path).Length > LargestFile) throw new FormatException("the file is too large for a save");
-            data = LocalUserData.FromJson<MLocalUserData>(File.ReadAllText(path));
+            text = BoundedFile.ReadAllText(path, LargestFile, Path.GetDirectoryName(Path.GetFullPath(path)));
+            data = LocalUserData.FromJson<MLocalUserData>(text);
             return true;
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        catch (UnreadableFileException e) when (e.TooLarge)
+        {
+            problem = "the file is too large for a save";
+            return false;
+        }
+        catch (Exception e)
         {
             problem = e.Message;
             return false;
         }
     }
 
-    /// <summary>A profile is a few hundred bytes.</summary>
-    private const long LargestFile = 1 << 20;
-
+    /// <summary>The file moved aside; when it cannot be, it stays and nothing is written in its place.</summary>
     private static string KeepAside(string path)
     {
         var aside = AtomicFile.TryKeepAside(path, out var why);
         if (aside is not null) return aside;
-        Munchling.Platform.Logging.Log.Failure($"{path} couldn't be moved aside: {why}");
+        HoldBack(path);
+        Log.Failure($"{path} couldn't be moved aside ({why}); it is kept as it is and nothing is saved in its place in this run.");
         return path;
+    }
+
+    private static void HoldBack(string path)
+    {
+        var held = s_heldBack.Value!;
+        lock (held) held.Add(path);
+    }
+
+    private static bool IsHeldBack(string path)
+    {
+        var held = s_heldBack.Value!;
+        lock (held) return held.Contains(path);
     }
 }

@@ -57,28 +57,6 @@ public sealed class Animator : Component
     private bool _wasDisabled;
     private PoseRig? _rig;
 
-    private static readonly Dictionary<(Type, string), Receiver?> s_receivers = new();
-
-    private enum ArgumentKind { None, String, Int, Float }
-
-    private sealed record Receiver(System.Reflection.MethodInfo Method, ArgumentKind Argument)
-    {
-        /// <summary>The method as a compiled call, made once per process: invoking it by reflection allocates now and then.</summary>
-        public Action<Component, object?> Call { get; } = Compile(Method, Argument);
-
-        private static Action<Component, object?> Compile(System.Reflection.MethodInfo method, ArgumentKind argument)
-        {
-            var target = System.Linq.Expressions.Expression.Parameter(typeof(Component), "target");
-            var value = System.Linq.Expressions.Expression.Parameter(typeof(object), "value");
-            var self = System.Linq.Expressions.Expression.Convert(target, method.DeclaringType!);
-            System.Linq.Expressions.Expression call = argument == ArgumentKind.None
-                ? System.Linq.Expressions.Expression.Call(self, method)
-                : System.Linq.Expressions.Expression.Call(self, method,
-                    System.Linq.Expressions.Expression.Convert(value, method.GetParameters()[0].ParameterType));
-            return System.Linq.Expressions.Expression.Lambda<Action<Component, object?>>(call, target, value).Compile();
-        }
-    }
-
     /// <summary>Setting a controller resets the parameters to its defaults and the state to its default state.</summary>
     public AnimatorController? Controller
     {
@@ -430,14 +408,16 @@ public sealed class Animator : Component
         {
             var target = components[i];
             if (target.IsDestroyed || target is Transform) continue;
-            var receiver = ReceiverOf(target.GetType(), e.FunctionName);
+            // The call the build made for the method (ClassCatalog): a parameterless one on the
+            // class or a base first, else one taking the event's string, int or float.
+            var receiver = ClassCatalog.Of(target.GetType()).FindReceiver(e.FunctionName);
             if (receiver is null) continue;
             received = true;
             object? argument = receiver.Argument switch
             {
-                ArgumentKind.None => null,
-                ArgumentKind.String => e.StringParameter,
-                ArgumentKind.Int => e.BoxedInt,
+                ReceiverArgument.None => null,
+                ReceiverArgument.String => e.StringParameter,
+                ReceiverArgument.Int => e.BoxedInt,
                 _ => e.BoxedFloat,
             };
             try
@@ -454,37 +434,6 @@ public sealed class Animator : Component
             e.ReportedMissing = true;
             Log.Warning($"Animation event {e.FunctionName} on '{SceneObject.Name}' has no receiver.");
         }
-    }
-
-    private static Receiver? ReceiverOf(Type type, string name)
-    {
-        var key = (type, name);
-        if (s_receivers.TryGetValue(key, out var r)) return r;
-        r = Learn(type, name);
-        s_receivers[key] = r;
-        return r;
-    }
-
-    private static Receiver? Learn(Type type, string name)
-    {
-        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
-            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
-        Receiver? withArgument = null;
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(flags))
-            {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
-                var ps = m.GetParameters();
-                if (ps.Length == 0) return new Receiver(m, ArgumentKind.None);
-                if (ps.Length != 1 || withArgument is not null) continue;
-                var p = ps[0].ParameterType;
-                if (p == typeof(string)) withArgument = new Receiver(m, ArgumentKind.String);
-                else if (p == typeof(int)) withArgument = new Receiver(m, ArgumentKind.Int);
-                else if (p == typeof(float)) withArgument = new Receiver(m, ArgumentKind.Float);
-            }
-        }
-        return withArgument;
     }
 
     // ---- poses ----

@@ -61,7 +61,10 @@ public static class WavFile
     }
 
     /// <summary>Reads a WAV file from disk; the clip is named after the file.</summary>
-    public static AudioClip Load(string file) => Read(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+    public static AudioClip Load(string file) => Read(Path.GetFileNameWithoutExtension(file), Storage.BoundedFile.ReadAllBytes(file, LargestFile));
+
+    /// <summary>A sound is read only up to this many bytes (over six minutes of CD-quality stereo).</summary>
+    public const long LargestFile = 64 << 20;
 
     /// <summary>The bytes of a 16-bit PCM WAV file holding the clip.</summary>
     public static byte[] Write(AudioClip clip)
@@ -87,7 +90,7 @@ public static class WavFile
         return bytes;
     }
 
-    public static void Save(string file, AudioClip clip) => File.WriteAllBytes(file, Write(clip));
+    public static void Save(string file, AudioClip clip) => Storage.AtomicFile.WriteAllBytes(file, Write(clip));
 
     private static short[] Decode(ReadOnlySpan<byte> pcm, int bits)
     {

@@ -20,20 +20,21 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>At least this much of the window stays on a monitor, so it can always be grabbed.</summary>
     public const int MinVisible = 120;
 
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
+    /// <summary>The file is a hundred bytes; it is read only up to this many.</summary>
+    public const long LargestFile = 64 << 10;
 
     /// <summary>The stored placement, or none when there is none yet or it can't be read (logged; the file is kept aside).</summary>
     public static WindowPlacement? Load(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return null;
+        if (FileKinds.Of(path) == FileKind.Missing) return null;
         try
         {
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var p = JsonSerializer.Deserialize(BoundedFile.ReadAllText(path, LargestFile, folder), WindowPlacementJson.Default.WindowPlacement);
             if (p is not null && p.Width > 0 && p.Height > 0) return p;
             Log.Warning($"{path} holds no window size; the window opens at its default size.");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e)
         {
             Log.Warning($"{path} couldn't be read ({e.Message}); the window opens at its default size.");
         }
@@ -48,7 +49,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         var path = Path.Combine(folder, FileName);
         try
         {
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, s_json));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -79,16 +79,18 @@ public static class Log
     /// <summary>Opens logs/game.log under <paramref name="dataFolder"/>, keeping the previous runs as game.1.log ...</summary>
     public static void OpenFile(string dataFolder)
     {
+        string? linkedAside = null;
         lock (s_lock)
         {
             CloseFileLocked();
             try
             {
                 var dir = Path.Combine(dataFolder, "logs");
-                Directory.CreateDirectory(dir);
+                // A link (or anything but a folder) at logs/ is never followed: it is moved aside and a real folder made.
+                linkedAside = Storage.DataFolder.MakeRealFolder(dir);
                 var path = Path.Combine(dir, "game.log");
                 Rotate(dir);
-                s_file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+                s_file = new StreamWriter(Storage.AppendOnlyFile.CreateNew(path, FileShare.ReadWrite, 4096), new UTF8Encoding(false))
                 {
                     AutoFlush = true,
                 };
@@ -101,6 +103,7 @@ public static class Log
                 Console.Error.WriteLine($"[Error] Log file couldn't be opened in {dataFolder}: {e.Message}");
             }
         }
+        if (linkedAside is not null) Failure($"The logs folder in {dataFolder} was not a folder (a link?); it is kept as {linkedAside} and a new folder holds the log.");
     }
 
     private static void Rotate(string dir)

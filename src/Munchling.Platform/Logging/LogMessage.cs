@@ -123,11 +123,13 @@ internal static class EnumText<T> where T : notnull
     {
         var names = new string?[64];
         if (System.Runtime.CompilerServices.Unsafe.SizeOf<T>() != sizeof(int)) return names;
-        foreach (var v in Enum.GetValues(typeof(T)))
+        // The values as their underlying numbers: no array of the enum type is made at run time.
+        foreach (var v in Enum.GetValuesAsUnderlyingType(typeof(T)))
         {
-            T value = (T)v;
+            var boxed = Enum.ToObject(typeof(T), v);
+            T value = (T)boxed;
             int i = System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value);
-            if ((uint)i < (uint)names.Length) names[i] ??= v.ToString();
+            if ((uint)i < (uint)names.Length) names[i] ??= boxed.ToString();
         }
         return names;
     }

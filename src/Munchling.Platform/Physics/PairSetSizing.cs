@@ -19,12 +19,16 @@ internal static class PairSetSizing
     /// <summary>Slots for a fresh world: a power of two, room for 511 pairs before the library grows it.</summary>
     public const int Slots = 1024;
 
+    // The set's class is internal to the library, so it is named by a constant string: that, and
+    // the fields' constant names, let a trimmed native build keep exactly these three fields.
+    private const string SetClass = "Jitter2.Collision.PairHashSet, Jitter2";
+
     private static readonly FieldInfo? s_pairs =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
 
-    private static readonly FieldInfo? s_slots = s_pairs?.FieldType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+    private static readonly FieldInfo? s_slots = Type.GetType(SetClass)?.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
 
-    private static readonly FieldInfo? s_count = s_pairs?.FieldType.GetField("count", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? s_count = Type.GetType(SetClass)?.GetField("count", BindingFlags.Instance | BindingFlags.NonPublic);
 
     private static int s_reported;
 
@@ -32,14 +36,15 @@ internal static class PairSetSizing
     public static bool Shrink(World world)
     {
         var set = s_pairs?.GetValue(world.DynamicTree);
-        if (set is null || s_slots is null || s_count is null || !s_slots.FieldType.IsArray
-            || s_count.GetValue(set) is not 0)
+        if (set is null || s_slots is null || s_count is null || set.GetType() != s_slots.DeclaringType
+            || !s_slots.FieldType.IsArray || s_count.GetValue(set) is not 0)
         {
             if (Interlocked.Exchange(ref s_reported, 1) == 0)
                 Log.Warning($"Physics: the pair set of this Jitter2 version is not the one expected; worlds keep its own size ({world.DynamicTree.HashSetInfo.TotalSize} slots).");
             return false;
         }
-        s_slots.SetValue(set, Array.CreateInstance(s_slots.FieldType.GetElementType()!, Slots));
+        // The slot array's type is the one the library already made, so it exists in a native build.
+        s_slots.SetValue(set, Array.CreateInstanceFromArrayType(s_slots.FieldType, Slots));
         return true;
     }
 }

@@ -34,13 +34,16 @@ public static class BuiltinFonts
     /// <summary>The shipped font read from an assets folder (the last file read is kept).</summary>
     public static FontAsset Load(string assetsRoot) => LoadFile(Path.Combine(assetsRoot, FileName));
 
+    /// <summary>The font is read only up to this many bytes (the cut-down font is a few megabytes).</summary>
+    public const long LargestFile = 64 << 20;
+
     private static FontAsset LoadFile(string file)
     {
         if (s_font is not null && s_loadedFrom == file) return s_font;
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(file);
+            data = Storage.BoundedFile.ReadAllBytes(file, LargestFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

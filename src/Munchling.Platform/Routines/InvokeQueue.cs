@@ -1,4 +1,3 @@
-using System.Reflection;
 using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 
@@ -7,11 +6,12 @@ namespace Munchling.Platform.Routines;
 /// <summary>Calls a named method of a component after a delay in scaled seconds.</summary>
 public sealed class InvokeQueue
 {
-    private readonly List<(Component target, MethodInfo method, double due)> _items = new();
+    private readonly List<(Component target, MethodReceiver method, double due)> _items = new();
 
     internal void Add(Component target, string methodName, float delay)
     {
-        var m = target.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        // The call the build made for the parameterless method of that name (ClassCatalog).
+        var m = ClassCatalog.Of(target.GetType()).FindReceiver(methodName, parameterless: true);
         if (m is null)
         {
             Log.Error($"Invoke couldn't find {target.GetType().Name}.{methodName}().");
@@ -22,7 +22,7 @@ public sealed class InvokeQueue
 
     internal void Cancel(Component target) => _items.RemoveAll(i => i.target == target);
 
-    private static readonly Predicate<(Component target, MethodInfo method, double due)> s_targetGone = i => i.target.IsDestroyed;
+    private static readonly Predicate<(Component target, MethodReceiver method, double due)> s_targetGone = i => i.target.IsDestroyed;
 
     /// <summary>After a scene unload: the calls of its components are dropped now, not at the next pass.</summary>
     internal void ForgetDestroyed() => _items.RemoveAll(s_targetGone);
@@ -37,8 +37,8 @@ public sealed class InvokeQueue
             if (target.IsDestroyed) { _items.RemoveAt(i--); continue; }
             if (due > now || !target.SceneObject.ActiveInHierarchy) continue;
             _items.RemoveAt(i--);
-            try { method.Invoke(target, null); }
-            catch (TargetInvocationException e) { Guard.Caught(e.InnerException ?? e, $"Invoke of {method.Name} failed"); }
+            try { method.Call(target, null); }
+            catch (Exception e) { Guard.Caught(e, $"Invoke of {method.Name} failed"); }
         }
     }
 }

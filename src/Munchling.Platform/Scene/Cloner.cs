@@ -1,6 +1,5 @@
-using System.Collections;
 using System.Numerics;
-using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Munchling.Platform.Scene;
 
@@ -77,7 +76,7 @@ internal static class Cloner
         foreach (var c in src.Components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var copy = (Component)ClassCatalog.Of(c.GetType()).Create!();
             copy.EnabledFlag = c.EnabledFlag;
             dst.Attach(copy, runLifecycle: false);
             map.Add(c, copy);
@@ -94,8 +93,7 @@ internal static class Cloner
     private static void CopyFields(Component src, Component dst, CloneMap map)
     {
         if (src is Transform) return;
-        foreach (var f in AuthoredFields.Of(src.GetType()))
-            f.SetValue(dst, CopyValue(f.GetValue(src), map));
+        ClassCatalog.Of(src.GetType()).CopyInto(src, dst, map);
     }
 
     /// <summary>
@@ -135,47 +133,38 @@ internal static class Cloner
                 return map.RememberCopy(value, data.CloneData(map));
             case Array arr:
             {
-                var copy = Array.CreateInstance(type.GetElementType()!, arr.Length);
+                var copy = (Array)arr.Clone();
                 map.RememberCopy(value, copy);
-                for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
+                if (!type.GetElementType()!.IsValueType)
+                    for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
                 return copy;
             }
-            case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
-                map.RememberCopy(value, copy);
-                foreach (var item in list) copy.Add(CopyValue(item, map));
-                return copy;
-            }
-            case IDictionary dict when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>):
-            {
-                var copy = (IDictionary)Activator.CreateInstance(type)!;
-                map.RememberCopy(value, copy);
-                foreach (DictionaryEntry e in dict) copy[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
-                return copy;
-            }
-            default:
-                // Library types other than the collections above are shared: their insides are
-                // not ours to copy.
-                return type.Assembly == typeof(object).Assembly ? value : CopyDataObject(value, type, map);
         }
+        if (type.IsGenericType)
+        {
+            if (ClassCatalog.FindCollection(type) is { } shape) return shape.Copy(value, map);
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>) || definition == typeof(Dictionary<,>))
+                throw new InvalidOperationException(
+                    $"A {type} cannot be copied into a clone: no field of ours declares that type, so the build prepared no copy for it.");
+        }
+        if (ClassCatalog.Find(type) is { IsComponent: false } info)
+        {
+            var copy = MemberwiseClone(value);
+            map.RememberCopy(value, copy);
+            info.CopyInto(value, copy, map);
+            return copy;
+        }
+        // Library types are shared: their insides are not ours to copy; so are the compiler's
+        // own classes (closures, iterators), which the build does not describe.
+        if (!ClassCatalog.IsPrepared(type.Assembly) || type.Name.Contains('<')) return value;
+        throw new InvalidOperationException(
+            $"A {type.FullName} cannot be copied into a clone: the build prepared no copy for it.");
     }
 
-    private static readonly MethodInfo s_memberwiseClone =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
-
-    /// <summary>
-    /// A plain data object: a shallow copy first (so read-only and runtime fields keep their
-    /// values), then every reference field copied by the rule above.
-    /// </summary>
-    private static object CopyDataObject(object value, Type type, CloneMap map)
-    {
-        var copy = s_memberwiseClone.Invoke(value, null)!;
-        map.RememberCopy(value, copy);
-        foreach (var f in DataFields.Of(type))
-            f.SetValue(copy, CopyValue(f.GetValue(value), map));
-        return copy;
-    }
+    /// <summary>A shallow copy (read-only and runtime fields keep their values) for a data object's clone.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "MemberwiseClone")]
+    private static extern object MemberwiseClone(object value);
 
     private static Delegate RemapDelegate(Delegate d, CloneMap map)
     {
@@ -212,22 +201,5 @@ internal static class Cloner
             if (index-- == 0) return c;
         }
         throw new InvalidOperationException("Clone lost a component.");
-    }
-}
-
-/// <summary>The reference-typed instance fields of a plain data type, learned once per type.</summary>
-internal static class DataFields
-{
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
-
-    public static FieldInfo[] Of(Type type) => s_fields.GetOrAdd(type, Learn);
-
-    private static FieldInfo[] Learn(Type type)
-    {
-        var result = new List<FieldInfo>();
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsValueType) result.Add(f);
-        return result.ToArray();
     }
 }

@@ -7,18 +7,21 @@ public static class ComponentTypes
 {
     private static readonly Dictionary<string, Type> s_byName = new(StringComparer.Ordinal);
     private static readonly HashSet<string> s_ambiguous = new(StringComparer.Ordinal);
+    private static readonly HashSet<Assembly> s_registered = new();
     private static readonly object s_lock = new();
 
     static ComponentTypes() => Register(typeof(Component).Assembly);
 
-    /// <summary>Learns every concrete component class of an assembly.</summary>
+    /// <summary>Learns every concrete component class of an assembly (as the build listed them) that files may name: top-level or nested public.</summary>
     public static void Register(Assembly assembly)
     {
         lock (s_lock)
         {
-            foreach (var t in assembly.GetTypes())
+            if (!s_registered.Add(assembly)) return;
+            foreach (var info in ClassCatalog.Classes(assembly))
             {
-                if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t.IsNested && !t.IsNestedPublic) continue;
+                var t = info.Type;
+                if (!info.IsComponent || t.IsAbstract || t.IsNested && !t.IsNestedPublic) continue;
                 if (s_byName.TryGetValue(t.Name, out var existing) && existing != t) s_ambiguous.Add(t.Name);
                 else s_byName[t.Name] = t;
                 if (t.FullName is { } full) s_byName[full] = t;
@@ -52,5 +55,11 @@ public static class ComponentTypes
     public static bool IsAmbiguous(string name)
     {
         lock (s_lock) return s_ambiguous.Contains(name);
+    }
+
+    /// <summary>Every component class files may name, for listings.</summary>
+    public static IReadOnlyList<Type> All()
+    {
+        lock (s_lock) return s_byName.Values.Distinct().OrderBy(t => t.FullName, StringComparer.Ordinal).ToArray();
     }
 }

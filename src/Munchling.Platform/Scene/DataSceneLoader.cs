@@ -80,13 +80,14 @@ public sealed partial class DataSceneLoader
         string text;
         try
         {
-            if (new FileInfo(file).Length > LevelFileValidator.MaxFileBytes)
-            {
-                var tooLarge = new LevelReport(fileName, null);
-                tooLarge.FileError($"larger than {LevelFileValidator.MaxFileBytes} bytes.");
-                return tooLarge;
-            }
-            text = File.ReadAllText(file);
+            // Only a regular file, a link only within its folder, at most the bound, counted while read.
+            text = Storage.BoundedFile.ReadAllText(file, LevelFileValidator.MaxFileBytes);
+        }
+        catch (Storage.UnreadableFileException e)
+        {
+            var refused = new LevelReport(fileName, null);
+            refused.FileError(e.TooLarge ? $"larger than {LevelFileValidator.MaxFileBytes} bytes." : $"{e.Message}.");
+            return refused;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -116,7 +117,9 @@ public sealed partial class DataSceneLoader
             try
             {
                 if (!LevelFileValidator.Check(doc.RootElement, report, _layerByName, LayerNames)) return report;
-                root = BuildInert(doc.RootElement, report);
+                root = BuildInert(doc.RootElement, report, out var made);
+                // What the file would cost to build and to play, before any of it is built.
+                LevelCostBudget.Check(made, report);
                 Check?.Invoke(root, report);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -203,12 +206,14 @@ public sealed partial class DataSceneLoader
     /// Builds the file's objects under one inert root, in three passes: make every object (so a
     /// reference may point anywhere in the file), then place them, then set their fields.
     /// </summary>
-    private SceneObject BuildInert(JsonElement rootJson, LevelReport report)
+    private SceneObject BuildInert(JsonElement rootJson, LevelReport report, out List<(int Index, string Id, SceneObject Object)> made)
     {
         var root = new SceneObject("LevelRoot");
         var entries = MakeObjects(rootJson.GetProperty("objects"), report, root);
         foreach (var e in entries.List) Place(e, report, entries);
         foreach (var e in entries.List) BindFields(e, report, entries);
+        made = new List<(int, string, SceneObject)>(entries.List.Count);
+        foreach (var e in entries.List) made.Add((e.Index, e.Id, e.Object));
         return root;
     }
 

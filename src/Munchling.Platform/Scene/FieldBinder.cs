@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
@@ -19,7 +17,6 @@ public delegate object? ReferenceResolver(string id, Type wanted);
 public static class FieldBinder
 {
     private static readonly ConcurrentDictionary<Type, Func<JsonElement, object?>> s_converters = new();
-    private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> s_plainFields = new();
 
     /// <summary>Teaches the binder a value type of another subsystem (a curve, a colour gradient).</summary>
     public static void AddConverter(Type type, Func<JsonElement, object?> convert) => s_converters[type] = convert;
@@ -41,40 +38,21 @@ public static class FieldBinder
 
     /// <summary>
     /// The fields a data file may set on <paramref name="type"/>, by name and type, in declaration
-    /// order: a component's authored fields, or every public or authored field of a plain record.
+    /// order: a component's authored fields, or every public or authored field of a plain record
+    /// that is not read-only (both as the build listed them, <see cref="ClassCatalog"/>).
     /// </summary>
     public static IReadOnlyList<(string name, Type type)> FieldsOf(Type type)
     {
         var list = new List<(string, Type)>();
-        if (typeof(Component).IsAssignableFrom(type))
-        {
-            foreach (var f in AuthoredFields.Of(type)) list.Add((f.Name, f.FieldType));
-            return list;
-        }
-        foreach (var f in s_plainFields.GetOrAdd(type, LearnPlain).Values) list.Add((f.Name, f.FieldType));
+        if (ClassCatalog.Find(type) is { } info)
+            foreach (var f in info.Fields) list.Add((f.Name, f.FieldType));
         return list;
     }
 
     /// <summary>The value of a settable field as it stands (a template's default), or none when there is no such field.</summary>
     public static object? Get(object target, string field) => FindField(target.GetType(), field)?.GetValue(target);
 
-    /// <summary>Component fields are the authored ones; plain records expose every public or authored instance field.</summary>
-    private static FieldInfo? FindField(Type type, string name)
-    {
-        if (typeof(Component).IsAssignableFrom(type)) return AuthoredFields.Find(type, name);
-        var map = s_plainFields.GetOrAdd(type, LearnPlain);
-        return map.TryGetValue(name, out var fi) ? fi : null;
-    }
-
-    private static Dictionary<string, FieldInfo> LearnPlain(Type t)
-    {
-        var d = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
-        for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
-            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if ((f.IsPublic || f.IsDefined(typeof(AuthoredAttribute))) && !f.IsInitOnly && !typeof(Delegate).IsAssignableFrom(f.FieldType))
-                    d.TryAdd(f.Name, f);
-        return d;
-    }
+    private static AuthoredField? FindField(Type type, string name) => ClassCatalog.Find(type)?.FindField(name);
 
     private static object? Coerce(object? value, Type type, string field)
     {
@@ -155,25 +133,25 @@ public static class FieldBinder
         {
             if (v.ValueKind != JsonValueKind.Array) throw Wrong(field, type, v);
             var et = type.GetElementType()!;
-            var arr = Array.CreateInstance(et, v.GetArrayLength());
+            // The array type is the field's own, so it exists in a native build too.
+            var arr = Array.CreateInstanceFromArrayType(type, v.GetArrayLength());
             int k = 0;
             foreach (var item in v.EnumerateArray()) { arr.SetValue(Convert(item, et, $"{field}[{k}]", refs), k); k++; }
             return arr;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (type.IsGenericType && ClassCatalog.FindCollection(type) is IListShape shape)
         {
             if (v.ValueKind != JsonValueKind.Array) throw Wrong(field, type, v);
-            var et = type.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(type)!;
+            var list = shape.New(v.GetArrayLength());
             int k = 0;
-            foreach (var item in v.EnumerateArray()) list.Add(Convert(item, et, $"{field}[{k++}]", refs));
+            foreach (var item in v.EnumerateArray()) list.Add(Convert(item, shape.ElementType, $"{field}[{k++}]", refs));
             return list;
         }
-        if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is not null)
+        if (type.IsClass && ClassCatalog.Find(type) is { IsComponent: false, HasPublicConstructor: true, Create: { } create })
         {
             // A plain record (a form entry, an animation parameter): its fields by name.
             if (v.ValueKind != JsonValueKind.Object) throw Wrong(field, type, v);
-            var obj = Activator.CreateInstance(type)!;
+            var obj = create();
             foreach (var p in v.EnumerateObject())
             {
                 var fi = FindField(type, p.Name)

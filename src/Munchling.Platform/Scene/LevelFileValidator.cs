@@ -31,8 +31,8 @@ public static class LevelFileValidator
     /// <summary>The keys an entry may have.</summary>
     public static readonly string[] EntryKeys = { "id", "template", "name", "parent", "position", "rotation", "scale", "layer", "active", "add", "fields" };
 
-    /// <summary>The keys a level file may have at its top: the entries, the schema it names for editors, its look.</summary>
-    public static readonly string[] FileKeys = { "objects", "$schema", "theme" };
+    /// <summary>The keys a level file may have at its top: the entries, and the schema it names for editors.</summary>
+    public static readonly string[] FileKeys = { "objects", "$schema" };
 
     /// <summary>
     /// Adds every problem of the file's JSON to <paramref name="report"/>; false when the file as a

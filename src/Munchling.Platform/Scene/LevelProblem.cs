@@ -46,6 +46,15 @@ public sealed class LevelProblem
         return sb.ToString();
     }
 
+    /// <summary>What is wrong, without the file and the place: "entry 'apple', field 'template': ... Did you mean 'Level/Food/Apple'?"</summary>
+    public string Describe()
+    {
+        var sb = new StringBuilder();
+        sb.Append(Where()).Append(Message);
+        if (Suggestion is not null) sb.Append(" Did you mean '").Append(Suggestion).Append("'?");
+        return sb.ToString();
+    }
+
     /// <summary>"entry 'a', LevelBlock field 'size': " or "entry 'a': " or nothing for the file.</summary>
     public string Where()
     {

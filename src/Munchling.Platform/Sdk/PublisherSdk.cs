@@ -58,6 +58,9 @@ public static class PublisherSdk
         }
     }
 
+    /// <summary>An id is 32 characters; the file is read only up to this many bytes.</summary>
+    private const long DeviceIdLargestFile = 4 << 10;
+
     /// <summary>A random id kept in the data folder, so one installation keeps one device id.</summary>
     private static string DeviceId()
     {
@@ -65,14 +68,14 @@ public static class PublisherSdk
         var path = folder.Combine(DeviceIdFile);
         try
         {
-            if (File.Exists(path))
+            if (Storage.FileKinds.Of(path) != Storage.FileKind.Missing)
             {
-                var text = File.ReadAllText(path).Trim();
+                var text = Storage.BoundedFile.ReadAllText(path, DeviceIdLargestFile, folder.Path).Trim();
                 if (text.Length == 32 && Guid.TryParseExact(text, "N", out _)) return text;
                 Log.Error($"Publisher SDK: device id file {path} is not an id; a new one is made.");
             }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Failure($"Publisher SDK: device id file {path} couldn't be read ({e.Message}); a new one is made.");
         }

@@ -28,7 +28,8 @@ public static class SdkAnalytics
         var path = FilePath;
         try
         {
-            File.AppendAllText(path, Line(eventName, paramsJson) + "\n", new UTF8Encoding(false));
+            using var file = Storage.AppendOnlyFile.OpenForAppend(path, FileShare.ReadWrite | FileShare.Delete, 1);
+            file.Write(Encoding.UTF8.GetBytes(Line(eventName, paramsJson) + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -137,7 +138,7 @@ internal sealed class AnalyticsWriter : Host.IRuntimeSystem, IDisposable
     {
         if (_file is not null) return;
         // Unbuffered: a line goes out in one write, and the stream keeps no buffer of its own.
-        _file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        _file = Storage.AppendOnlyFile.OpenForAppend(Path, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
     }
 
     public void Append(string eventName, IAnalyticsRecord record)

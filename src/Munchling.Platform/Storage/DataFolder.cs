@@ -89,13 +89,29 @@ public sealed class DataFolder
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="dir"/> a real folder: a link or file at its name is moved aside
+    /// (never followed), and the path it was kept as is returned; none when nothing was in the way.
+    /// </summary>
+    public static string? MakeRealFolder(string dir)
+    {
+        string? aside = null;
+        if (FileKinds.Of(dir) is not (FileKind.Missing or FileKind.Directory or FileKind.Unknown)) aside = AtomicFile.KeepAside(dir);
+        Directory.CreateDirectory(dir);
+        return aside;
+    }
+
     public string Combine(string relative) => System.IO.Path.Combine(Path, relative);
 
     public bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
     public void CreateFolder(string path) => Directory.CreateDirectory(path);
 
-    public string ReadAllText(string path) => File.ReadAllText(path);
+    /// <summary>A small file of the data folder, read bounded (<see cref="BoundedFile"/>), a link only within the folder.</summary>
+    public string ReadAllText(string path) => BoundedFile.ReadAllText(path, LargestFile, Path);
+
+    /// <summary>No file the game keeps in its data folder comes near this.</summary>
+    public const long LargestFile = 1 << 20;
 
     public void WriteAllText(string path, string text) => AtomicFile.WriteAllText(path, text);
 }

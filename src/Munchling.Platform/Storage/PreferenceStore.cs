@@ -7,12 +7,14 @@ namespace Munchling.Platform.Storage;
 
 /// <summary>
 /// Small settings by key (int, float, string), kept in one JSON file in the data folder and
-/// written atomically on every change. A file that cannot be read is kept aside and the
-/// defaults apply.
+/// written atomically on every change, with a second copy as ".bak" (the level progress lives
+/// here). A file that cannot be read is kept aside and its backup, when good, takes its place;
+/// otherwise the defaults apply.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
+    public const string BackupSuffix = ".bak";
 
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
@@ -28,35 +30,82 @@ public sealed class PreferenceStore
 
     public string? FilePath => _path;
 
-    /// <summary>A preferences file is a few hundred bytes; anything this big is not one.</summary>
-    private const int LargestFile = 1 << 20;
+    public string? BackupPath => _path is null ? null : _path + BackupSuffix;
+
+    /// <summary>A preferences file is a few hundred bytes; it is read only up to this many.</summary>
+    public const int LargestFile = 1 << 20;
 
     private bool _saveFailing;
+    private bool _backupRefusedSaid;
+    // An unreadable file that could not be moved aside is never written over in this run; an
+    // unreadable backup that could not be moved aside is never rotated away.
+    private bool _fileHeld;
+    private bool _backupHeld;
+    private bool _fileHeldSaid;
 
     private void Load()
     {
         if (_path is null) return;
-        string? problem;
-        if (Directory.Exists(_path)) problem = "a folder stands where the file belongs";
-        else if (!File.Exists(_path)) return;
-        else
+        var backup = BackupPath!;
+        var problem = ReadFile(_path, out bool missing);
+        if (missing)
         {
-            try
+            if (FileKinds.Of(backup) == FileKind.Missing) return;
+            // Moved aside in an earlier run whose write of the backup back never came: the backup is the store.
+            if (FromBackup(backup))
             {
-                var info = new FileInfo(_path);
-                problem = info.Length > LargestFile ? $"{info.Length} bytes is too large" : Read(File.ReadAllBytes(_path));
+                Log.Failure($"Preferences file {_path} is missing; the backup {backup} is in use.");
+                Save();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                problem = e.Message;
-            }
+            return;
         }
         if (problem is null) return;
         _values.Clear();
         var aside = AtomicFile.TryKeepAside(_path, out var moveProblem);
+        _fileHeld = aside is null;
+        bool restored = FileKinds.Of(backup) != FileKind.Missing && FromBackup(backup);
+        var instead = restored ? $"the backup {backup} in use" : "defaults in use";
         Log.Failure(aside is not null
-            ? $"Preferences file {_path} is unreadable ({problem}); kept as {aside}, defaults in use."
-            : $"Preferences file {_path} is unreadable ({problem}) and couldn't be moved aside ({moveProblem}); it stays as it is, defaults in use.");
+            ? $"Preferences file {_path} is unreadable ({problem}); kept as {aside}, {instead}."
+            : $"Preferences file {_path} is unreadable ({problem}) and couldn't be moved aside ({moveProblem}); it stays as it is, {instead}.");
+        if (restored) Save();
+    }
+
+    /// <summary>Reads the file into the store; the reason when it cannot be (any failure at all), none when it was read or is missing.</summary>
+    private string? ReadFile(string path, out bool missing)
+    {
+        missing = false;
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Missing)
+        {
+            missing = true;
+            return null;
+        }
+        if (kind == FileKind.Directory) return "a folder stands where the file belongs";
+        try
+        {
+            return Read(BoundedFile.ReadAllBytes(path, LargestFile, Path.GetDirectoryName(path)));
+        }
+        catch (Exception e)
+        {
+            _values.Clear();
+            return e.Message;
+        }
+    }
+
+    /// <summary>The store filled from the backup when it is good; an unreadable one is kept aside too.</summary>
+    private bool FromBackup(string backup)
+    {
+        var problem = ReadFile(backup, out bool missing);
+        if (missing) return false;
+        if (problem is null) return true;
+        _values.Clear();
+        var aside = AtomicFile.TryKeepAside(backup, out var moveProblem);
+        _backupHeld = aside is null;
+        Log.Failure(aside is not null
+            ? $"Preferences backup {backup} is unreadable too ({problem}); kept as {aside}."
+            : $"Preferences backup {backup} is unreadable too ({problem}) and couldn't be moved aside ({moveProblem}); it stays as it is.");
+        return false;
     }
 
     /// <summary>Fills the store from the file's bytes; the reason when they are not a preferences file.</summary>
@@ -156,18 +205,44 @@ public sealed class PreferenceStore
     public void Save()
     {
         if (_path is null) return;
+        if (_fileHeld)
+        {
+            if (!_fileHeldSaid) Log.Failure($"Preferences aren't saved to {_path} in this run: the file there could be neither read nor moved aside, and it is kept as it is.");
+            _fileHeldSaid = true;
+            return;
+        }
         var obj = new JsonObject();
         foreach (var (k, v) in _values) obj[k] = v?.DeepClone();
         try
         {
-            AtomicFile.WriteAllText(_path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            var bytes = System.Text.Encoding.UTF8.GetBytes(obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllBytes(_path, bytes);
             if (_saveFailing) Log.Info($"Preferences are saved to {_path} again.");
             _saveFailing = false;
+            if (!_backupHeld) SaveBackup(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
             if (!_saveFailing) Log.Failure($"Preferences couldn't be saved to {_path}: {e.Message}");
             _saveFailing = true;
+        }
+    }
+
+    /// <summary>
+    /// The backup is a second copy of what was just written, not the file before it: a damaged
+    /// byte in the file then costs nothing, not even the last level reached. A backup that cannot
+    /// be written never stops the store; it is said once.
+    /// </summary>
+    private void SaveBackup(byte[] bytes)
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(BackupPath!, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            if (!_backupRefusedSaid) Log.Failure($"No backup of the preferences could be kept at {BackupPath} ({e.Message}); saving without one.");
+            _backupRefusedSaid = true;
         }
     }
 

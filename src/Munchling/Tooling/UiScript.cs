@@ -6,15 +6,24 @@ using Munchling.Platform.Input;
 namespace Munchling.Tooling;
 
 /// <summary>
-/// A UI script: <c>{"steps": [...]}</c>, each step an object with one key (wait, click, drag,
-/// key, dump, screenshot, expect). Parsing checks everything up front so that a typo stops the
+/// A UI script: <c>{"steps": [...]}</c>, each step an object with one key (wait, start, click,
+/// drag, hold, key, dump, screenshot, expect). Parsing checks everything up front so that a typo stops the
 /// run before the game starts, not half-way through.
 /// </summary>
 public sealed class UiScript
 {
-    private static readonly string[] s_kinds = { "wait", "click", "drag", "key", "dump", "screenshot", "expect" };
+    private static readonly string[] s_kinds = { "wait", "start", "click", "drag", "hold", "key", "dump", "screenshot", "expect" };
+
+    /// <summary>Where a hold's finger goes down unless it says: the middle of the touch area, below the HUD.</summary>
+    public static readonly Vector2 DefaultHoldPoint = new(540f, 1500f);
+
+    /// <summary>How long a start step waits for the level at most, unless it says.</summary>
+    public const double DefaultStartSeconds = 60;
 
     private UiScript(List<UiStep> steps) => Steps = steps;
+
+    /// <summary>A script is read only up to this many bytes (a long one is a few kilobytes).</summary>
+    public const long LargestFile = 4 << 20;
 
     public IReadOnlyList<UiStep> Steps { get; }
 
@@ -77,6 +86,27 @@ public sealed class UiScript
         {
             case "wait":
                 return new UiStep(number, UiStepKind.Wait, source) { Seconds = Seconds(v, Where) };
+            case "start":
+                // true, or the longest wait in seconds.
+                if (v.ValueKind == JsonValueKind.True) return new UiStep(number, UiStepKind.Start, source) { Seconds = DefaultStartSeconds };
+                return new UiStep(number, UiStepKind.Start, source) { Seconds = Seconds(v, Where) };
+            case "hold":
+                if (v.ValueKind != JsonValueKind.Object) throw new UiScriptException($"{Where()}: hold takes {{\"stick\": [x, y], \"seconds\": S}} (and \"at\": [x, y] where the finger goes down)");
+                Vector2? stick = null, at = null;
+                double? holdSecs = null;
+                foreach (var p in v.EnumerateObject())
+                {
+                    switch (p.Name)
+                    {
+                        case "stick": stick = Point(p.Value, Where); break;
+                        case "at": at = Point(p.Value, Where); break;
+                        case "seconds": holdSecs = Seconds(p.Value, Where); break;
+                        default: throw new UiScriptException($"{Where()}: unknown hold key \"{p.Name}\" (stick, seconds, at)");
+                    }
+                }
+                if (stick is null || holdSecs is null) throw new UiScriptException($"{Where()}: hold needs \"stick\" and \"seconds\"");
+                if (stick.Value.Length() > 1.0001f) throw new UiScriptException($"{Where()}: the stick [x, y] leans at most 1 (full tilt), not {stick.Value.Length().ToString("0.##", CultureInfo.InvariantCulture)}");
+                return new UiStep(number, UiStepKind.Hold, source) { Stick = stick.Value, Seconds = holdSecs.Value, From = at ?? DefaultHoldPoint };
             case "click":
                 var selector = UiSelector.TryParse(String(v, Where), out var problem);
                 if (selector is null) throw new UiScriptException($"{Where()}: {problem}");

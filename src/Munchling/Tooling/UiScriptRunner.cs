@@ -32,6 +32,13 @@ public sealed class UiScriptRunner
     private double _elapsed;
     private Vector2 _dragFrom;
     private Vector2 _dragTo;
+    private int _waitFrames;
+
+    /// <summary>A hold whose press no joystick takes up (no level on screen) leans after this many frames anyway.</summary>
+    private const int HoldTakeUpFrames = 30;
+
+    /// <summary>A hold still not taken up after this many frames moves a little, as a press on the home face must to start the level.</summary>
+    private const int HoldNudgeFrame = 3;
 
     public UiScriptRunner(UiScript script, Runtime runtime, bool quitAtEnd)
     {
@@ -67,6 +74,7 @@ public sealed class UiScriptRunner
             _step++;
             _phase = 0;
             _elapsed = 0;
+            _waitFrames = 0;
             if (outcome == Outcome.Done) break;
         }
         if (Failure is null && _step >= _script.Steps.Count && _quitAtEnd && !_runtime.QuitRequested)
@@ -82,8 +90,18 @@ public sealed class UiScriptRunner
         {
             case UiStepKind.Wait:
                 if (_elapsed >= step.Seconds - 1e-6) return Outcome.Next;
-                _elapsed += _runtime.Time.UnscaledDeltaTime;
+                _elapsed += FrameSeconds();
                 return Outcome.Running;
+
+            case UiStepKind.Start:
+                if (LevelTakesInput(UiDump.Take())) return Outcome.Next;
+                if (_elapsed >= step.Seconds - 1e-6)
+                    return Fail(step, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the level did not take input within {step.Seconds:0.#} s"), UiDump.Take());
+                _elapsed += FrameSeconds();
+                return Outcome.Running;
+
+            case UiStepKind.Hold:
+                return Hold(step, input);
 
             case UiStepKind.Click:
                 return Click(step, input);
@@ -163,10 +181,95 @@ public sealed class UiScriptRunner
         return null;
     }
 
+    /// <summary>
+    /// The time a frame counts for a wait, a drag or a hold: the real time it took, but no more
+    /// than the game's longest step, as the game's own clock counts a stalled frame (a level
+    /// loading). A wait thus ends where the game has had the time, not earlier on a slow machine.
+    /// </summary>
+    private double FrameSeconds() => Math.Min(_runtime.Time.UnscaledDeltaTime, _runtime.Time.MaximumDeltaTime);
+
+    /// <summary>The level's joystick area is on screen and nothing covers it (a loading cover, a notice, a result).</summary>
+    private static bool LevelTakesInput(UiDump dump)
+    {
+        foreach (var e in dump.Elements)
+            if (e.Name == TouchAreaName && e.Interactable) return true;
+        return false;
+    }
+
+    private const string TouchAreaName = "TouchArea";
+
+    /// <summary>
+    /// A press must land on something that takes it now: a press on a covered element (the level
+    /// still loading, a notice over it) would be lost without a word, so it stops the run instead.
+    /// </summary>
+    private bool PressLands(UiStep step, Vector2 at)
+    {
+        var dump = UiDump.Take();
+        UiDumpElement? covered = null;
+        foreach (var e in dump.Elements)
+        {
+            if (!e.TakesClicks || !e.Rect.Contains(at)) continue;
+            if (e.Interactable) return true;
+            covered ??= e;
+        }
+        if (covered is null) return true;
+        Fail(step, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"the press at [{at.X:0.#}, {at.Y:0.#}] lands on {covered.Name}, which cannot take it now (covered or disabled; a level that is still loading takes input after a {{\"start\": true}} step)"), dump);
+        return false;
+    }
+
+    /// <summary>
+    /// Press at the step's point and wait until the joystick has the press, then lean the finger
+    /// the stick's way from where the joystick took it (full tilt at the pad's clamp radius), hold
+    /// it there for the step's seconds, release. On the home face the press first has to start
+    /// the level, which takes a small move: the finger moves a little the stick's way, and the
+    /// joystick takes the press up where the finger is then.
+    /// </summary>
+    private Outcome Hold(UiStep step, InputState input)
+    {
+        input.MousePresent = true;
+        switch (_phase)
+        {
+            case 0:
+                if (!PressLands(step, step.From)) return Outcome.Done;
+                _dragFrom = step.From;
+                input.MousePosition = ToScreen(_dragFrom);
+                input.SetMouseButton(0, true);
+                _phase = 1;
+                return Outcome.Running;
+            case 1:
+                if (Munchling.Platform.Scene.SceneObject.FindFirst<Munchling.Game.ui.battle.JoyPadEvent>() is { isPressed: true } || _waitFrames > HoldTakeUpFrames)
+                {
+                    _dragTo = _dragFrom + new Vector2(step.Stick.X, -step.Stick.Y) * Munchling.Game.ui.battle.JoyPadEvent.limitMax;
+                    _phase = 2;
+                }
+                else if (++_waitFrames == HoldNudgeFrame)
+                {
+                    // Past the start area's 10 pixels, in design units for this window.
+                    var way = step.Stick.LengthSquared() > 0f ? Vector2.Normalize(new Vector2(step.Stick.X, -step.Stick.Y)) : Vector2.UnitX;
+                    _dragFrom += way * (14f / UiDump.ScaleFor(_runtime.ScreenWidth, _runtime.ScreenHeight));
+                }
+                input.MousePosition = ToScreen(_dragFrom);
+                input.SetMouseButton(0, true);
+                return Outcome.Running;
+            case 2:
+                input.MousePosition = ToScreen(_dragTo);
+                input.SetMouseButton(0, true);
+                _elapsed += FrameSeconds();
+                if (_elapsed >= step.Seconds - 1e-6) _phase = 3;
+                return Outcome.Running;
+            default:
+                input.MousePosition = ToScreen(_dragTo);
+                input.SetMouseButton(0, false);
+                return Outcome.Done;
+        }
+    }
+
     private Outcome Drag(UiStep step, InputState input)
     {
         if (_phase == 0)
         {
+            if (!PressLands(step, step.From)) return Outcome.Done;
             _dragFrom = step.From;
             _dragTo = step.To;
             input.MousePresent = true;
@@ -177,7 +280,7 @@ public sealed class UiScriptRunner
         }
         if (_phase == 1)
         {
-            _elapsed += _runtime.Time.UnscaledDeltaTime;
+            _elapsed += FrameSeconds();
             float t = step.Seconds <= 0 ? 1f : (float)Math.Min(1.0, _elapsed / step.Seconds);
             input.MousePresent = true;
             input.MousePosition = ToScreen(Vector2.Lerp(_dragFrom, _dragTo, t));

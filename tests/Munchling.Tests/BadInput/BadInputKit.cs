@@ -5,8 +5,17 @@ using Munchling.Tests.Support;
 
 namespace Munchling.Tests.BadInput;
 
-internal static class BadInputKit
+internal static partial class BadInputKit
 {
+    /// <summary>Makes a FIFO (named pipe) at <paramref name="path"/>: opening it to read would wait for a writer for ever.</summary>
+    public static void MakeFifo(string path)
+    {
+        if (Mkfifo(path, 0x1a4) != 0) throw new IOException($"mkfifo {path} failed ({System.Runtime.InteropServices.Marshal.GetLastPInvokeError()})");
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "mkfifo", SetLastError = true, StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int Mkfifo(string path, uint mode);
+
     /// <summary>Boots at level 1 with its own replay and plays until the battle ends.</summary>
     public static MBattleController WinLevel1(HeadlessHost host)
     {
@@ -30,6 +39,15 @@ internal static class BadInputKit
         }
         host.Runtime.Resources.AssetsRoot = copy;
         return copy;
+    }
+}
+
+/// <summary>A test of FIFOs, devices and links as Linux has them; skipped, saying why, elsewhere.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Needs Linux: FIFOs, /dev/zero and /dev/full.";
     }
 }
 

@@ -62,6 +62,7 @@ public class LevelFileCheckTests
         { "parent circle through a template child", "field 'parent': the parents go round in a circle" },
         { "parent missing", "entry 'slime1', field 'parent': no entry 'nowhere'" },
         { "an unknown key", "entry 'slime1': unknown key 'colour'" },
+        { "a world that is none", "entry 'battle', LevelTheme field 'theme': 'theme' expects one of Meadow, Desert, Snow, Beach, Volcano, got \"Jungle\"" },
         { "no player", "no player ('Level/Player')" },
         { "no finish", "no finish ('Level/Finish')" },
         { "two battles", "2 battles ('Level/Battle')" },
@@ -69,7 +70,20 @@ public class LevelFileCheckTests
         { "player outside the battle", "entry 'player', field 'parent': the player is not inside the battle" },
         { "no objects", "the \"objects\" list is empty" },
         { "too many entries", "1016 entries; a level has at most 1000" },
+        // Each number within its bounds, the whole past what a level may cost.
+        { "a ground 10000 high and long", "entry 'ground1', LevelBlock field 'size': builds 80,032,921 pieces of detail, and the file's blocks 80,0" },
+        { "a ground 10000 long", "entry 'ground1', LevelBlock field 'size': builds 80,921 pieces of detail" },
+        { "a wall 10000 high and long", "entry 'edge', LevelBlock field 'size': builds 80,032,922 pieces of detail" },
+        { "984 slimes at one spot", "entry 'x8', field 'position': 984 objects with colliders stand within about 1 of [0, 0, 90]; at most 8 may crowd one spot" },
+        { "9 slimes at one spot", "entry 'x8', field 'position': 9 objects with colliders" },
     };
+
+    /// <summary>Slimes stacked at one spot past the end of level 1, where nothing else stands.</summary>
+    private static void Pile(JsonObject level, int count)
+    {
+        for (int i = 0; i < count; i++)
+            Objects(level).Add(JsonNode.Parse($$"""{ "id": "x{{i}}", "template": "Level/Enemy/Slime", "parent": "battle/Battle/Logic", "position": [0, 0, 90] }"""));
+    }
 
     private static void Apply(JsonObject level, string change)
     {
@@ -100,6 +114,7 @@ public class LevelFileCheckTests
             case "parent circle through a template child": Entry(level, "battle")["parent"] = "player/Models"; break;
             case "parent missing": slime["parent"] = "nowhere"; break;
             case "an unknown key": slime["colour"] = "red"; break;
+            case "a world that is none": Entry(level, "battle")["fields"]!["LevelTheme"]!["theme"] = "Jungle"; break;
             case "no player": Objects(level).Remove(Entry(level, "player")); break;
             case "no finish": Objects(level).Remove(Entry(level, "goal")); break;
             case "two battles": Objects(level).Add(JsonNode.Parse("""{ "id": "battle2", "template": "Level/Battle" }""")); break;
@@ -110,6 +125,11 @@ public class LevelFileCheckTests
             case "player outside the battle": Entry(level, "player").Remove("parent"); break;
             case "no objects": Objects(level).Clear(); break;
             case "too many entries": for (int i = 0; i < 1000; i++) Objects(level).Add(new JsonObject()); break;
+            case "a ground 10000 high and long": Entry(level, "ground1")["fields"]!["LevelBlock"]!["size"] = JsonNode.Parse("[3, 10000, 10000]"); break;
+            case "a ground 10000 long": Entry(level, "ground1")["fields"]!["LevelBlock"]!["size"] = JsonNode.Parse("[3, 6, 10000]"); break;
+            case "a wall 10000 high and long": Entry(level, "edge")["fields"]!["LevelBlock"]!["size"] = JsonNode.Parse("[3, 10000, 10000]"); break;
+            case "984 slimes at one spot": Pile(level, 984); break;
+            case "9 slimes at one spot": Pile(level, 9); break;
             default: throw new ArgumentException(change);
         }
     }
@@ -142,6 +162,20 @@ public class LevelFileCheckTests
         var (ok, errors) = Load(host, file);
         Assert.True(ok, string.Join("\n", errors));
         Assert.NotNull(SceneObject.FindFirst<MBattleSceneController>());
+    }
+
+    [Fact]
+    public void Eight_objects_at_one_spot_and_blocks_just_within_the_detail_budget_load()
+    {
+        using var host = HostWithTemplates();
+        var level = Level1(host);
+        Pile(level, LevelCostBudget.MaxAtOneSpot);
+        // With the rest of level 1 (about a thousand pieces), a ground 1100 long is just under the budget.
+        Entry(level, "ground2")["fields"]!["LevelBlock"]!["size"] = JsonNode.Parse("[3, 6, 1100]");
+        var file = Path.Combine(host.DataPath, "Level1.json");
+        File.WriteAllText(file, level.ToJsonString());
+        var (ok, errors) = Load(host, file);
+        Assert.True(ok, string.Join("\n", errors));
     }
 
     [Theory]

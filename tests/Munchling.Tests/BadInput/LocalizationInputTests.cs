@@ -32,6 +32,9 @@ public class LocalizationInputTests
     [InlineData("{-1}")]
     [InlineData("{0,1000000}")]
     [InlineData("{0,999999}")]
+    [InlineData("{0:D999999999}")]
+    [InlineData("第{0:N65}关")]
+    [InlineData("{0,-65:D2}")]
     public void A_text_that_is_not_a_format_for_one_value_shows_as_it_stands_and_is_logged_once(string text)
     {
         using var host = new HeadlessHost();
@@ -41,6 +44,19 @@ public class LocalizationInputTests
         Assert.Equal(text, loc.Format("level", 4));
         Assert.Single(host.LogLines, l => l.Contains("Localized text 'level' is not a format for one value"));
         Assert.Equal("领取 x3", loc.Format("claim", 3));
+    }
+
+    [Theory]
+    [InlineData("{0:D3}", "003")]
+    [InlineData("第{0,4}关", "第   3关")]
+    [InlineData("{0:D64}|{{x}}", "0000000000000000000000000000000000000000000000000000000000000003|{x}")]
+    [InlineData("{0:000}", "003")]
+    public void Widths_and_precisions_within_the_cap_fill_as_formats(string text, string expected)
+    {
+        using var host = new HeadlessHost();
+        WithTable(host, LevelText(text));
+        Assert.Equal(expected, Localization.instance.Format("level", 3));
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("Localized text 'level'"));
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public class PlayerMovementTests
     private static void Floor(float fromZ = -10f, float toZ = 10f)
         => CreatureKit.Block("Floor", new Vector3(0, -0.5f, (fromZ + toZ) / 2f), new Vector3(1, 1, toZ - fromZ));
 
-    private static void Ceiling(float bottomY)
+    private static Munchling.Platform.Physics.BoxCollider Ceiling(float bottomY)
         => CreatureKit.Block("Ceiling", new Vector3(0, bottomY + 0.5f, 0), new Vector3(1, 1, 20));
 
     /// <summary>Holds the joystick at (z, y) for <paramref name="frames"/> and returns how far the body went.</summary>
@@ -146,6 +146,99 @@ public class PlayerMovementTests
         var forward = kit.Player.Transform.Forward;
         if (backwards) Assert.True(forward.Z < -0.99f, $"forward {forward}");
         else Assert.True(Vector3.Dot(forward, EngineMath.Rotate(Player.orginalRot, Vector3.UnitZ)) > 0.999f, $"forward {forward}");
+    }
+
+    [Theory]
+    [InlineData("right wall", 1f, 1f, 0, 1)]    // a diagonal push: the wall stops only its own way
+    [InlineData("left wall", -1f, 1f, 0, 1)]
+    [InlineData("ceiling", 1f, 1f, 1, 0)]
+    [InlineData("floor", 1f, -1f, 1, 0)]
+    public void A_flying_bird_is_stopped_only_in_the_way_a_surface_blocks(string surface, float z, float y, int dzSign, int dySign)
+    {
+        using var host = new HeadlessHost();
+        const float at = 2f;
+        switch (surface)
+        {
+            case "right wall": CreatureKit.Block("Wall", new Vector3(0, at, 0.95f), new Vector3(1, 6, 1)); break;   // -z face at 0.45
+            case "left wall": CreatureKit.Block("Wall", new Vector3(0, at, -0.95f), new Vector3(1, 6, 1)); break;
+            case "ceiling": Ceiling(at + 0.45f); break;
+            default: CreatureKit.Block("Floor", new Vector3(0, at - 0.95f, 0), new Vector3(1, 1, 20)); break;         // top at 1.55
+        }
+        var kit = Kit(host, new Vector3(0, at, 0), ObsordType.Bird);
+
+        var d = Push(host, kit.Player, z, y, 20);
+
+        Assert.Equal(dzSign, Sign(d.Z));
+        Assert.Equal(dySign, Sign(d.Y));
+        Assert.True(kit.Player.rigidbody!.IsKinematic, "a bird never falls");
+    }
+
+    // A corner of a wall (its +z face at z = -1 on the left, its -z face at z = 1 on the right) and a
+    // ceiling (its bottom at y = 2) with nothing below.
+    [Theory]
+    [InlineData("left", 0f, -1f, 0, -1, 90f)]     // down along the wall
+    [InlineData("left", 1f, 0f, 1, 0, 180f)]      // away from the wall along the ceiling
+    [InlineData("left", 0f, 1f, 0, 0, float.NaN)] // into the ceiling: nothing
+    [InlineData("left", -1f, 0f, 0, 0, float.NaN)] // into the wall: nothing
+    [InlineData("right", 0f, -1f, 0, -1, -90f)]
+    [InlineData("right", -1f, 0f, -1, 0, 180f)]
+    [InlineData("right", 0f, 1f, 0, 0, float.NaN)]
+    [InlineData("right", 1f, 0f, 0, 0, float.NaN)]
+    public void In_a_ceiling_corner_down_follows_the_wall_away_follows_the_ceiling_and_into_either_does_nothing(string side, float z, float y, int dzSign, int dySign, float rotX)
+    {
+        using var host = new HeadlessHost();
+        float s = side == "left" ? -1f : 1f;
+        var wall = CreatureKit.Block("Wall", new Vector3(0, 0, 1.5f * s), new Vector3(1, 4, 1));
+        var ceiling = CreatureKit.Block("Ceiling", new Vector3(0, 2.5f, 0), new Vector3(1, 1, 20));
+        var kit = Kit(host, new Vector3(0, 2f - H, s * (1f - H)));
+
+        var d = Push(host, kit.Player, z, y, 20);
+
+        Assert.Equal(dzSign, Sign(d.Z));
+        Assert.Equal(dySign, Sign(d.Y));
+        Assert.True(kit.Player.rigidbody!.IsKinematic, "the creature let go of the corner");
+        if (float.IsNaN(rotX)) return;
+        Assert.Equal(new Vector3(rotX, 0, 0), kit.Move!.targetRot);
+        if (dySign != 0)
+        {
+            Assert.Same(wall, kit.Move.m_CurGround);
+            Assert.Equal(s * (1f - H), kit.Player.Transform.Position.Z, 3);
+        }
+        else
+        {
+            Assert.Same(ceiling, kit.Move.m_CurGround);
+            Assert.Equal(2f - H, kit.Player.Transform.Position.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void In_a_gap_between_floor_and_ceiling_up_and_down_pick_the_surface_and_sideways_keeps_to_it()
+    {
+        using var host = new HeadlessHost();
+        Floor();
+        const float gap = 2 * H + 0.1f;
+        var ceiling = Ceiling(gap);
+        var kit = Kit(host, new Vector3(0, H, 0));
+        var p = kit.Player;
+
+        Push(host, p, 0f, 1f, 20);
+        Assert.Equal(gap - H, p.Transform.Position.Y, 3);
+        Assert.Same(ceiling, kit.Move!.m_CurGround);
+        Assert.Equal(new Vector3(180, 0, 0), kit.Move.targetRot);
+
+        var d = Push(host, p, 1f, 0f, 30);
+        Assert.True(d.Z > 0.3f, $"walked {d.Z}");
+        Assert.Equal(gap - H, p.Transform.Position.Y, 3);
+        Assert.True(EngineMath.Rotate(kit.Rotate.LocalRotation, Vector3.UnitY).Y < -0.95f, "hangs upside down");
+
+        Push(host, p, 0f, -1f, 20);
+        Assert.Equal(H, p.Transform.Position.Y, 3);
+        Assert.Equal(Vector3.Zero, kit.Move.targetRot);
+
+        d = Push(host, p, -1f, 0f, 30);
+        Assert.True(d.Z < -0.3f, $"walked {d.Z}");
+        Assert.Equal(H, p.Transform.Position.Y, 3);
+        Assert.Equal(Vector3.Zero, kit.Move.targetRot);
     }
 
     private static int Sign(float v) => MathF.Abs(v) < 1e-3f ? 0 : MathF.Sign(v);

@@ -58,4 +58,40 @@ public class TouchScaleTests
         host.Step(3);
         Assert.True(stretch.upValue > 0.1f, $"up {stretch.upValue} can {stretch.canScale} no {stretch.curNoScale} downBlock {kit.Player.downBlock} upTouch {kit.Player.upTouch} pos {kit.Player.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(1f, 2f, 0.5f)]     // up: as tall as it gets and half as thick
+    [InlineData(-1f, 0.1f, 1.5f)]  // down: as short as it gets and thicker
+    public void The_body_stretches_the_way_the_joystick_pushes_and_its_collider_and_upper_probe_follow_its_top(float y, float height, float thickness)
+    {
+        using var host = new HeadlessHost();
+        CreatureKit.Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(2, 1, 20));
+        PlayerTouchScale? stretch = null;
+        Transform? body = null;
+        var kit = CreatureKit.Create(host, new Vector3(0, 0.4f, 0), withMove: true, configure: (k, so) =>
+        {
+            body = new SceneObject("Body", so.Transform).Transform;
+            var top = new SceneObject("Top", body).Transform;
+            top.LocalPosition = new Vector3(0, 1, 0);
+            var rest = new SceneObject("TopAtRest", so.Transform).Transform;
+            rest.LocalPosition = new Vector3(0, 1, 0);
+            stretch = so.AddComponent<PlayerTouchScale>();
+            stretch.scaleTrans = body;
+            stretch.endPoint = top;
+            stretch.endPointStart = rest;
+            stretch.upCheckerTrans = k.Move!.upGroundChecker!.Transform;
+        });
+        host.Step(120);
+        var col = kit.Player.col!;
+        var upProbe = kit.Move!.upGroundChecker!.Transform;
+        float colAtRest = col.Center.Y, probeAtRest = upProbe.LocalPosition.Y;
+
+        kit.Player.SetMoveVec(new Vector3(0, y, 0));
+        host.Step(30);
+
+        Assert.Equal(new Vector3(1f, height, thickness), body!.LocalScale);
+        Assert.Equal(MathF.Sign(y), MathF.Sign(col.Center.Y - colAtRest));
+        Assert.Equal(MathF.Sign(y), MathF.Sign(upProbe.LocalPosition.Y - probeAtRest));
+        Assert.Equal(0.4f, kit.Player.Transform.Position.Y, 3);
+    }
 }

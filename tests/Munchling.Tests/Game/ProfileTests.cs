@@ -369,66 +369,65 @@ public class SaveRecoveryTests
         }
     }
 
-    public enum Refusal { FullDisk, NoRoomForTheTemporaryFile }
+    public static TheoryData<string> Blockers => new() { "a link out of the folder", "a link to /dev/full", "a dangling link", "a folder", "a FIFO", "a stale file" };
 
-    [Theory]
-    [InlineData(Refusal.FullDisk)]
-    [InlineData(Refusal.NoRoomForTheTemporaryFile)]
-    public void A_save_the_disk_refuses_keeps_the_previous_file_and_the_next_save_goes_through(Refusal how)
+    /// <summary>Puts something at <paramref name="path"/>; a link out of the folder points at <paramref name="victim"/>.</summary>
+    internal static void Block(string path, string kind, string victim)
     {
-        if (how == Refusal.FullDisk && !File.Exists("/dev/full")) return;   // a full disk is staged with /dev/full
+        switch (kind)
+        {
+            case "a link out of the folder": File.CreateSymbolicLink(path, victim); break;
+            case "a link to /dev/full": File.CreateSymbolicLink(path, "/dev/full"); break;
+            case "a dangling link": File.CreateSymbolicLink(path, victim + ".never-made"); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+            case "a FIFO": BadInputKit.MakeFifo(path); break;
+            default: File.WriteAllText(path, "{\"coin\":99"); break;
+        }
+    }
+
+    [LinuxTheory]
+    [MemberData(nameof(Blockers))]
+    public void Whatever_stands_at_the_temporary_name_the_save_goes_through_and_nothing_is_written_through_it(string kind)
+    {
+        using var outside = new TempDir();
+        var victim = outside.File("victim.txt", "outside, never to change");
         using var host = new HeadlessHost().WithLevels(1);
-        var before = ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":40.0");
-        File.WriteAllText(host.SavePath(), before);
+        File.WriteAllText(host.SavePath(), ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":40.0"));
         host.Booted();
         var kept = host.SaveText();
-        var backup = File.ReadAllText(UserSaveFile.BackupPath(host.SavePath()));
 
-        // Every write goes through the temporary file beside the save: that is where the disk says no.
-        var tmp = host.SavePath() + ".tmp";
-        if (how == Refusal.FullDisk) File.CreateSymbolicLink(tmp, "/dev/full");
-        else Directory.CreateDirectory(tmp);
+        var tmp = AtomicFile.TempPath(host.SavePath());
+        Block(tmp, kind, victim);
         User.AddCoin(10, true);
-
-        Assert.Equal(50f, User.coin);
-        Assert.Equal(kept, host.SaveText());
-        Assert.Equal(backup, File.ReadAllText(UserSaveFile.BackupPath(host.SavePath())));
-        Assert.Single(host.LogLines, l => l.Contains($"Profile couldn't be saved to {host.SavePath()}"));
-        Assert.Equal(how == Refusal.NoRoomForTheTemporaryFile, Path.Exists(tmp));
-
-        if (Directory.Exists(tmp)) Directory.Delete(tmp);
         User.AddCoin(5, true);
+
         Assert.Contains("\"coin\":55.0", host.SaveText());
-        Assert.Equal(kept, File.ReadAllText(UserSaveFile.BackupPath(host.SavePath())));
+        Assert.Equal(FileKind.Regular, FileKinds.Of(host.SavePath()));
+        Assert.Contains("\"coin\":50.0", File.ReadAllText(UserSaveFile.BackupPath(host.SavePath())));
+        Assert.Equal("outside, never to change", File.ReadAllText(victim));
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("couldn't be saved"));
+        // A folder is never removed; a link, a pipe or a stale file is (a link goes, not what it leads to).
+        Assert.Equal(kind == "a folder", Directory.Exists(tmp));
+        Assert.Empty(Directory.GetFiles(host.DataPath, "user_data.data.tmp-*"));
+        Assert.NotEqual(kept, host.SaveText());
     }
 
     [Fact]
-    public void A_backup_whose_copy_back_the_disk_refused_is_still_used_on_the_next_launch()
+    public void A_backup_beside_no_save_is_the_profile_and_is_written_back()
     {
+        // What a copy-back that never came leaves: the bad save moved aside and only the backup.
         var good = ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":480.0");
         using var dir = new TempDir();
         var save = Path.Combine(dir.Path, "user_data.data");
         File.WriteAllText(UserSaveFile.BackupPath(save), good);
-        File.WriteAllText(save, "{\"coin\":7");
-        // No room for the temporary file: the bad save goes aside, but the backup cannot be copied back.
-        Directory.CreateDirectory(save + ".tmp");
-        using (var host = new HeadlessHost(dataPath: dir.Path).WithLevels(1).Booted())
-        {
-            Assert.Equal(480f, User.coin);
-            Assert.False(File.Exists(save));
-        }
-
-        Directory.Delete(save + ".tmp");
-        using (var host = new HeadlessHost(dataPath: dir.Path).WithLevels(1).Booted())
-        {
-            Assert.Equal(480f, User.coin);
-            Assert.True(host.Logged("Profile restored from the backup"));
-            Assert.Contains("\"coin\":480.0", host.SaveText());
-        }
+        using var host = new HeadlessHost(dataPath: dir.Path).WithLevels(1).Booted();
+        Assert.Equal(480f, User.coin);
+        Assert.True(host.Logged("Profile restored from the backup"));
+        Assert.Contains("\"coin\":480.0", host.SaveText());
     }
 
     [Fact]
-    public void A_bad_save_that_cannot_be_moved_aside_stays_and_the_good_backup_is_used()
+    public void A_bad_save_that_cannot_be_moved_aside_stays_as_it_is_and_the_good_backup_is_played_unsaved()
     {
         using var dir = new TempDir();
         // A name that leaves no room for the "corrupt-" stamp: the move aside fails, other writes do not.
@@ -439,13 +438,13 @@ public class SaveRecoveryTests
         using var host = new HeadlessHost(dataPath: dir.Path);
 
         var data = UserSaveFile.Read(save);
-
         Assert.Equal(320f, data!.coin);
+        Assert.False(UserSaveFile.Write(save, data.ToJson()));
+
         Assert.Contains(host.LogLines, l => l.Contains($"{save} couldn't be moved aside"));
-        Assert.Contains(host.LogLines, l => l.Contains($"Save file {save} is unreadable") && l.EndsWith($"kept as {save}."));
-        Assert.Equal(good, File.ReadAllText(save));
-        // The bad file is still there to be looked at: it became the backup of the restored save.
-        Assert.Equal("{\"coin\":7", File.ReadAllText(UserSaveFile.BackupPath(save)));
+        Assert.Single(host.LogLines, l => l.Contains($"Profile isn't saved to {save} in this run"));
+        Assert.Equal("{\"coin\":7", File.ReadAllText(save));
+        Assert.Equal(good, File.ReadAllText(UserSaveFile.BackupPath(save)));
     }
 
     [Fact]

@@ -110,6 +110,12 @@ public class ShopTests
         Assert.Equal(999f, k.User.coin);
         Assert.Empty(k.User.skins);
         Assert.False(Entry(shop, 2).unlock);
+
+        // Escape closes the notice as its button would; the shop stays open under it.
+        k.Host.PressKey(Munchling.Platform.Input.Key.Escape);
+        k.Host.StepSeconds(1f);
+        Assert.False(notice.isBoxVisible);
+        Assert.Same(shop, k.Top);
     }
 
     [Fact]
@@ -215,5 +221,40 @@ public class ShopTests
         foreach (var r in template.GetComponentsInChildren<SkinnedMeshRenderer>(true))
             Assert.NotEqual("Skin2", r.SharedMaterial?.Name);
         Assert.DoesNotContain(template.GetComponentsInChildren<MeshRenderer>(true), r => r.SceneObject.Name == "TopHat" && r.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Only_the_selected_entry_shows_its_selection_frame()
+    {
+        using var k = new HomeKit(coins: 0, skins: new[] { 4 }, worn: 4);
+        var shop = OpenSkins(k);
+        int[] Framed() => shop.panel!.items.Where(i => Shown(i.selectSign)).Select(i => i.Id).ToArray();
+        Assert.Equal(new[] { 4 }, Framed());
+        foreach (int id in new[] { 2, 6, 1 })
+        {
+            k.Click(Entry(shop, id));
+            Assert.Equal(new[] { id }, Framed());
+        }
+    }
+
+    [Fact]
+    public void A_press_on_the_back_area_leaves_before_the_finger_lifts_and_a_locked_preview_reverts()
+    {
+        using var k = new HomeKit(coins: 0);
+        var shop = OpenSkins(k);
+        var panel = shop.panel!;
+        k.Click(Entry(shop, 5));
+        Assert.Equal(5, k.Battle!.skinId);
+
+        k.Host.PointerDown(Munchling.Tests.Hud.HudHarness.Center(HomeKit.Find<Button>("BackBtn", panel)));
+        k.Host.StepSeconds(1.5f);
+        Assert.True(panel.toHide, "the press did not start leaving");
+        Assert.IsType<MBattleUIViewController>(k.Top);
+        Assert.NotNull(k.Hud);
+        Assert.Equal(1, k.Battle.skinId);
+        k.Host.PointerUp();
+        k.Host.StepSeconds(1f);
+        Assert.False(panel.Exists());
+        Assert.Equal(1, k.User.curRoleId);
     }
 }

@@ -1,3 +1,5 @@
+using Munchling.Platform.Input;
+using Munchling.Game.ui.battle;
 using Munchling.Game.battle;
 using Munchling.Game.content.level;
 using Munchling.Game.content.replay;
@@ -49,6 +51,12 @@ public class LevelTests
         int score = controller.me!.score;
         Assert.True(score > 0);
         Assert.Equal(score + 10, MGame.instance!.MUser!.coin);
+
+        // The result screen opens and its coins land: every sound, effect and template the
+        // level and the screen asked for on the way is shipped.
+        host.StepSeconds(4f);
+        Assert.True(host.Runtime.Resources.Missing.Count == 0, $"level {level} asked for what isn't shipped: " + string.Join(", ", host.Runtime.Resources.Missing));
+        Assert.False(host.Logged("clip null"), $"level {level} played a sound that has no clip");
     }
 
     [Theory]
@@ -167,6 +175,50 @@ public class LevelTests
                 var c = SceneObject.FindFirst<MBattleController>()!;
                 Assert.True(c.win);
                 Assert.Equal(scoreFirst, c.me!.score);
+            }
+        }
+        finally
+        {
+            File.Delete(record);
+        }
+    }
+
+    [Fact]
+    public void A_recorded_hand_can_pause_and_the_recording_leaves_the_paused_frames_out()
+    {
+        var record = Path.Combine(Path.GetTempPath(), "munchling-rec-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            float recordedZ;
+            int shown;
+            using (var host = new HeadlessHost())
+            {
+                host.BootGame(new GameLaunchOptions { Level = 1, RecordFile = record });
+                Assert.True(host.StepUntil(() => SceneObject.FindFirst<PauseCard>() is not null));
+                host.Step(90);
+                host.KeyDown(Key.D);
+                host.Step(40);
+                var card = SceneObject.FindFirst<PauseCard>()!;
+                host.PressKey(Key.Escape);
+                Assert.True(card.isShowing, "a recorded level shows the pause card");
+                host.Step(100);
+                host.PressKey(Key.Escape);
+                Assert.False(card.isShowing);
+                host.Step(40);
+                host.KeyUp(Key.D);
+                host.Step(30);
+                recordedZ = SceneObject.FindFirst<MBattleController>()!.me!.Transform.Position.Z;
+                SceneObject.FindFirst<ReplayDriver>()!.Flush();
+                shown = host.Runtime.Time.FrameCount;
+            }
+            var data = ReplayData.Parse(File.ReadAllText(record));
+            Assert.True(data.FrameCount < shown - 100, $"{data.FrameCount} frames recorded of {shown}, 100 of them paused");
+            using (var host = new HeadlessHost())
+            {
+                host.BootGame(new GameLaunchOptions { Level = 1, ReplayFile = record });
+                Assert.True(host.StepUntil(() => SceneObject.FindFirst<PauseCard>() is not null));
+                host.Step(data.FrameCount + 10);
+                Assert.Equal(recordedZ, SceneObject.FindFirst<MBattleController>()!.me!.Transform.Position.Z, 3);
             }
         }
         finally

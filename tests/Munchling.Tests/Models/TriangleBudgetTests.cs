@@ -89,4 +89,43 @@ public class TriangleBudgetTests
         var problems = props.SelectMany(b => OverBudget(b.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true), $"level {level}")).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    public static TheoryData<WorldTheme> Themes()
+    {
+        var d = new TheoryData<WorldTheme>();
+        foreach (var t in Enum.GetValues<WorldTheme>()) d.Add(t);
+        return d;
+    }
+
+    // Every world's far scenery, and its ground, cliffs and ceilings in the sizes the levels use;
+    // and the first view of a level in that world within the frame's figure at 540 × 960.
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Every_world_keeps_to_the_budget(WorldTheme theme)
+    {
+        const string props = """
+            , { "id": "cliff", "template": "Level/Wall", "parent": "battle/Battle/Logic", "position": [0, 4.5, -7], "fields": { "LevelBlock": { "size": [3, 21, 2] } } }
+            , { "id": "step", "template": "Level/Wall", "parent": "battle/Battle/Logic", "position": [0, 1.5, 8], "fields": { "LevelBlock": { "size": [3, 3, 4] } } }
+            , { "id": "post", "template": "Level/Wall", "parent": "battle/Battle/Logic", "position": [0, 2.2, 12], "fields": { "LevelBlock": { "size": [3, 4.4, 1] } } }
+            , { "id": "cave", "template": "Level/Ceiling", "parent": "battle/Battle/Logic", "position": [0, 7.1, 30], "fields": { "LevelBlock": { "size": [3, 1, 24] } } }
+            , { "id": "slab", "template": "Level/Ground", "parent": "battle/Battle/Logic", "position": [0, 1.85, 46], "fields": { "LevelBlock": { "size": [3, 0.5, 2] } } }
+            , { "id": "plateau", "template": "Level/Ground", "parent": "battle/Battle/Logic", "position": [0, -1.95, 90], "fields": { "LevelBlock": { "size": [3, 8.1, 43] } } }
+            , { "id": "bars", "template": "Level/Stay", "parent": "battle/Battle/Logic", "position": [0, 3.8, 43], "fields": { "LevelBlock": { "size": [3, 0.8, 22] } } }
+            """;
+        using var host = TestLevel.Boot(props, new System.Numerics.Vector3(0, 0.5f, 0), theme.ToString());
+        var backdrop = SceneObject.FindAll<LevelTheme>().Single().Transform.Find("Backdrop");
+        Assert.NotNull(backdrop);
+        var renderers = backdrop!.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Concat(SceneObject.FindAll<LevelBlock>(includeInactive: true).SelectMany(b => b.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)))
+            .ToList();
+        Assert.True(renderers.Count > 20);
+        var problems = OverBudget(renderers, theme.ToString()).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+
+        var frame = new RenderSystem().Build(540, 960);
+        int triangles = 0;
+        foreach (var item in frame.Items)
+            if (item.Kind == DrawKind.Mesh && item.Renderer is MeshRenderer { Mesh: { } mesh }) triangles += mesh.TriangleCount;
+        Assert.True(triangles <= 22000, $"the first view of a {theme} level draws {triangles} triangles");
+    }
 }

@@ -111,6 +111,8 @@ public class CloneTests
     {
         public Entry[] entries = Array.Empty<Entry>();
         public Dictionary<int, Transform> byId = new();
+        public Dictionary<string, SceneObject> byName = new(StringComparer.OrdinalIgnoreCase);
+        public object? loose;
         public Munchling.Platform.Rendering.Material? material;
         public int shown;
         public void Show() => shown++;
@@ -131,6 +133,8 @@ public class CloneTests
         first.onShow = h.Show;
         h.entries = new[] { first, second, first };  // and the same entry twice
         h.byId[7] = b.Transform;
+        h.byName["Bee"] = b;
+        h.loose = new List<SceneObject> { a };       // a list reached through a field of another type
         h.material = new Munchling.Platform.Rendering.Material("M", Munchling.Platform.Rendering.ColorF.White);
 
         var clone = SceneObject.Instantiate(root);
@@ -149,6 +153,9 @@ public class CloneTests
         Assert.Same(c1, ch.entries[2]);
         Assert.Same(cb, ch.entries[1].model);
         Assert.Same(cb.Transform, ch.byId[7]);
+        Assert.Same(cb, ch.byName["BEE"]);           // a dictionary keeps its key comparer
+        Assert.Equal(new[] { ca }, Assert.IsType<List<SceneObject>>(ch.loose));
+        Assert.NotSame(h.loose, ch.loose);
         Assert.Same(h.material, ch.material);        // assets are shared
         c1.onShow!();
         Assert.Equal((0, 1), (h.shown, ch.shown));   // a delegate follows its component into the clone
@@ -282,5 +289,55 @@ public class CloneTests
         Assert.Equal("Child", childCopy.SceneObject.Name);
         Assert.Same(parent.Transform, childCopy.Transform.Parent);
         Assert.Single(root.Transform.Children);
+    }
+
+    private sealed class Board
+    {
+        public Dictionary<string, Transform> slots = new();
+        public Action? onHit;
+    }
+
+    private sealed class Sharer : Component
+    {
+        public Dictionary<string, Transform>? slots;
+        public Board? board;
+        public int hits;
+        public void Hit() => hits++;
+    }
+
+    [Fact]
+    public void A_dictionary_shared_inside_a_template_is_one_dictionary_in_the_clone_and_a_multicast_delegate_follows_each_target()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("Root");
+        var a = new SceneObject("A", root.Transform);
+        var first = root.AddComponent<Sharer>();
+        var second = a.AddComponent<Sharer>();
+        var outside = new SceneObject("Outside").AddComponent<Sharer>();
+        var slots = new Dictionary<string, Transform> { ["a"] = a.Transform };
+        first.slots = slots;
+        first.board = new Board { slots = slots };   // reached twice from one component
+        second.slots = slots;                        // and once more from another
+        // Data held by a component may carry callbacks of several components at once.
+        first.board.onHit = first.Hit;
+        first.board.onHit += second.Hit;
+        first.board.onHit += outside.Hit;
+
+        var clone = SceneObject.Instantiate(root);
+        var c1 = clone.GetComponent<Sharer>()!;
+        var c2 = clone.Transform.Find("A")!.SceneObject.GetComponent<Sharer>()!;
+
+        Assert.NotSame(slots, c1.slots);
+        Assert.Same(c1.slots, c1.board!.slots);
+        Assert.Same(c1.slots, c2.slots);
+        Assert.Same(c2.Transform, c1.slots!["a"]);
+        c1.slots["b"] = c1.Transform;
+        Assert.Equal(new[] { "a" }, slots.Keys);
+
+        c1.board.onHit!();
+        Assert.Equal((0, 0), (first.hits, second.hits));
+        Assert.Equal((1, 1, 1), (c1.hits, c2.hits, outside.hits));
+        first.board.onHit();
+        Assert.Equal((1, 1, 2), (first.hits, second.hits, outside.hits));
     }
 }

@@ -93,6 +93,39 @@ public class UiScriptTests
     }
 
     [Fact]
+    public void A_hold_after_start_walks_the_player_and_the_trace_has_its_way_frame_by_frame()
+    {
+        using var run = new CliRun();
+        var script = run.Script("{\"start\": true}", "{\"hold\": {\"stick\": [1, 0], \"seconds\": 1}}", "{\"wait\": 0.5}");
+        Assert.Equal(0, run.Run("--level", "1", "--ui-script", script, "--trace", run.PathOf("trace.jsonl")));
+
+        var lines = File.ReadAllLines(run.PathOf("trace.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var frames = lines.Select(l => l.GetProperty("frame").GetInt32()).ToList();
+        Assert.Equal(Enumerable.Range(frames[0], frames.Count), frames);
+        var first = lines[0];
+        Assert.Equal((1, 1, 0, "Slime", 0.8f), (first.GetProperty("level").GetInt32(), first.GetProperty("map").GetInt32(), first.GetProperty("battle").GetInt32(),
+            first.GetProperty("form").GetString(), first.GetProperty("scale").GetSingle()));
+        // The level starts on the hold; the player walks right while it lasts (a second at full tilt) and stops after it.
+        var playing = lines.Where(l => l.GetProperty("battle").GetInt32() == 1).Select(l => l.GetProperty("z").GetSingle()).ToList();
+        Assert.InRange(playing.Count, 70, 100);
+        Assert.InRange(playing[^1], 1f, 3f);
+        Assert.Equal(playing[^1], playing[^10]);
+    }
+
+    [Fact]
+    public void A_press_while_the_level_is_still_covered_stops_the_script_and_start_waits_it_out()
+    {
+        using var run = new CliRun();
+        const string drag = "{\"drag\": {\"from\": [540, 1500], \"to\": [800, 1500], \"seconds\": 0.2}}";
+        Assert.Equal(3, run.Run("--level", "1", "--ui-script", run.Script("{\"wait\": 0.3}", drag)));
+        Assert.Contains("step 2 " + drag + ": the press at [540, 1500] lands on TouchArea, which cannot take it now", run.Stderr);
+        Assert.Contains("{\"start\": true}", run.Stderr);
+
+        Assert.Equal(0, run.Run("--level", "1", "--ui-script", run.Script("{\"wait\": 0.3}", "{\"start\": true}", drag, "{\"wait\": 0.5}", "{\"dump\": \"{dir}/started.json\"}")));
+        Assert.DoesNotContain(Elements(CliRun.ReadJson(run.PathOf("started.json"))), e => e.GetProperty("name").GetString() is "Title" or "TipText");
+    }
+
+    [Fact]
     public void A_key_opens_the_pause_card_and_a_click_on_its_handler_closes_it()
     {
         using var run = new CliRun();
@@ -154,6 +187,10 @@ public class UiScriptTests
     [InlineData("{\"key\": \"Meta\"}", "step 1|unknown key \"Meta\"")]
     [InlineData("{\"drag\": {\"from\": [0, 0], \"seconds\": 1}}", "step 1|drag needs")]
     [InlineData("{\"dump\": \"\"}", "step 1|non-empty string")]
+    [InlineData("{\"hold\": {\"stick\": [1, 0]}}", "step 1|hold needs \"stick\" and \"seconds\"")]
+    [InlineData("{\"hold\": {\"stick\": [1, 1], \"seconds\": 1}}", "step 1|leans at most 1")]
+    [InlineData("{\"start\": \"now\"}", "step 1|not a number of seconds")]
+    [InlineData("{\"start\": 0.2}", "step 1 {\"start\": 0.2}: the level did not take input within 0.2 s")]
     [InlineData("{\"wait\": 1}|{\"click\": \"\\ud800\"}", "step 2 {\"click\": \"\\ud800\"}: a key or text holds a lone surrogate")]
     [InlineData("{\"expect\": \"a\\udc00\"}", "step 1|lone surrogate")]
     [InlineData("{\"\\ud800\": 1}", "step 1|lone surrogate")]

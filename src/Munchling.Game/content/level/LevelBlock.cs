@@ -23,17 +23,34 @@ public enum BlockLook
 
 /// <summary>
 /// A piece of level geometry sized by the level file: a solid box on its layer with a look to
-/// match (grass over earth for ground, bricks for walls, a climbable mesh for stay surfaces).
+/// match (the level's world for ground, walls and ceilings, a climbable mesh for stay surfaces).
 /// Zones and pools are triggers (finish, fail, water); so is a frog cube until a frog stands on
 /// it. A child "Zone" (a platform's rider zone, a frog cube's contact zone) is sized to match.
 /// </summary>
-public sealed class LevelBlock : Component
+public sealed class LevelBlock : Component, IBuildCost
 {
     public const string ZoneChild = PlatformRider.ZoneName;
 
     /// <summary>Size of the box in world units (x across the play plane, y up, z along the level).</summary>
     public Vector3 size = new(2f, 1f, 4f);
     public BlockLook look = BlockLook.Ground;
+
+    /// <summary>The pieces of detail <see cref="Awake"/> builds the look from, counted as the looks count them.</summary>
+    public long BuildPieces => look switch
+    {
+        BlockLook.Zone => 0,
+        // A wall wears the ground's look, with a column under it.
+        BlockLook.Ground => 4L + BlockDetail.GroundPebbles(size) + BlockDetail.GroundDrips(size) + BlockDetail.GroundStretches(size),
+        BlockLook.Wall => 5L + BlockDetail.GroundPebbles(size) + BlockDetail.GroundDrips(size) + BlockDetail.GroundStretches(size),
+        BlockLook.Ceiling => 5L + BlockDetail.CeilingCones(size),
+        BlockLook.Water or BlockLook.DeadlyWater => 2L + BlockDetail.PoolWaves(size),
+        BlockLook.Lava => 2L + BlockDetail.PoolWaves(size) + 2L * BlockDetail.LavaCrusts(size),
+        BlockLook.MagmaRock => 2L + BlockDetail.MagmaCracks(size),
+        BlockLook.Platform => 3L + BlockDetail.PlatformStripes(size),
+        _ => 20,
+    };
+
+    public string BuildCostField => nameof(size);
 
     protected override void Awake()
     {
@@ -45,10 +62,11 @@ public sealed class LevelBlock : Component
             return;
         }
         box.IsTrigger = look is BlockLook.Water or BlockLook.DeadlyWater or BlockLook.Lava or BlockLook.FrogCube;
+        var world = look is BlockLook.Ground or BlockLook.Wall or BlockLook.Ceiling ? LevelTheme.For(this) : ThemeLook.Meadow;
         var visual = look switch
         {
-            BlockLook.Wall => HazardModels.Wall(size, Transform),
-            BlockLook.Ceiling => HazardModels.Ceiling(size, Transform),
+            BlockLook.Wall => HazardModels.Wall(size, Transform, world),
+            BlockLook.Ceiling => HazardModels.Ceiling(size, Transform, world),
             BlockLook.Stay => HazardModels.StaySurface(size, Transform),
             BlockLook.Water => WaterModels.Pool(PoolKind.Clear, size, Transform),
             BlockLook.DeadlyWater => WaterModels.Pool(PoolKind.Deadly, size, Transform),
@@ -56,7 +74,7 @@ public sealed class LevelBlock : Component
             BlockLook.MagmaRock => MechanismModels.MagmaRock(size, Transform),
             BlockLook.Platform => MechanismModels.MovingPlatform(size, Transform),
             BlockLook.FrogCube => MechanismModels.FrogCube(size, Transform),
-            _ => HazardModels.GroundBlock(size, Transform),
+            _ => HazardModels.GroundBlock(size, Transform, world),
         };
         visual.Layer = SceneObject.Layer;
         if (look == BlockLook.Wall) Supports.UnderWall(size, Transform);

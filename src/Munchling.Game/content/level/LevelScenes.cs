@@ -3,12 +3,14 @@ using Munchling.Platform;
 using Munchling.Platform.Logging;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
+using Munchling.Game.ui.home;
 
 namespace Munchling.Game.content.level;
 
 /// <summary>
 /// The level scenes: "Level{N}" is built from assets/Scenes/LevelN.json. A file that is refused
-/// leaves an empty scene, a notice, and a way back to the first level.
+/// leaves an empty scene and a notice that names the file and its first error, with the level
+/// list and home as the ways on.
 /// </summary>
 public static partial class LevelScenes
 {
@@ -19,6 +21,14 @@ public static partial class LevelScenes
     private static partial Regex LevelName();
 
     private static readonly RuntimeEvent<Action<string>> s_Refused = new();
+
+    private static readonly PerRuntime<List<(string id, SceneObject obj)>> s_PreviewEntries = new(static () => new());
+
+    /// <summary>The entries of the level loaded last, by id, kept only for --preview (which labels them).</summary>
+    public static IReadOnlyList<(string id, SceneObject obj)> PreviewEntries => s_PreviewEntries.Value!;
+
+    /// <summary>The maps whose files were refused in this run.</summary>
+    private static readonly PerRuntime<HashSet<int>> s_RefusedMaps = new(static () => new HashSet<int>());
 
     /// <summary>Raised with the file's path when a level file is refused or missing; handlers belong to the running game.</summary>
     public static event Action<string>? Refused
@@ -60,11 +70,15 @@ public static partial class LevelScenes
         return scene =>
         {
             var loader = NewLoader();
-            if (!loader.Load(file, scene))
+            if (loader.Load(file, scene))
             {
-                foreach (var h in s_Refused.Handlers) h(file);
-                OnRefused(sceneName);
+                s_RefusedMaps.Value!.Remove(MapOf(sceneName));
+                s_PreviewEntries.Value!.Clear();
+                if (GameContent.Launch.Preview && loader.Report is { } report) s_PreviewEntries.Value!.AddRange(report.Entries());
+                return;
             }
+            foreach (var h in s_Refused.Handlers) h(file);
+            OnRefused(sceneName, file, loader.Report?.FirstError);
         };
     }
 
@@ -81,16 +95,28 @@ public static partial class LevelScenes
         LevelLint.Check(root, report);
     }
 
-    private static void OnRefused(string sceneName)
+    private static int MapOf(string sceneName) => int.Parse(LevelName().Match(sceneName).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void OnRefused(string sceneName, string file, LevelProblem? first)
     {
+        Log.Error($"Level scene {sceneName} was not loaded.");
+        s_RefusedMaps.Value!.Add(MapOf(sceneName));
         var root = Game.Instance;
         if (root is null) return;
-        var text = Localization.instance.GetValue(BrokenKey);
-        root.ShowNoticePanel(text, () =>
+        var place = first is { Line: > 0 } ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ShownPath(file)}:{first.Line}:{first.Column}") : ShownPath(file);
+        RefusedLevelNotice.Show(root, place, first?.Describe() ?? "", s_RefusedMaps.Value!);
+    }
+
+    /// <summary>A level file as a notice names it: its path inside the folder it came from ("Scenes/Level1.json").</summary>
+    private static string ShownPath(string file)
+    {
+        var res = Runtime.Current.Resources;
+        foreach (var folder in new[] { res.ContentRoot, res.AssetsRoot })
         {
-            // Back to the first map; a broken first map leaves the notice to close and the window up.
-            if (sceneName != "Level1") root.LoadGame(Game.minLevel, 1);
-        });
-        Log.Error($"Level scene {sceneName} was not loaded.");
+            if (folder is null) continue;
+            var relative = Path.GetRelativePath(folder, file);
+            if (!relative.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(relative)) return relative.Replace('\\', '/');
+        }
+        return Path.GetFileName(file);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Game.content.models;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Rendering;
@@ -9,7 +10,7 @@ namespace Munchling.Game.content.level;
 
 /// <summary>
 /// The building blocks that level files place: the battle root (scene controller, battle
-/// controller, logic parent, camera rig, sun, backdrop), geometry and zones.
+/// controller, logic parent, camera rig, sun, world theme), geometry and zones.
 /// </summary>
 public static class LevelTemplates
 {
@@ -30,6 +31,8 @@ public static class LevelTemplates
         r.RegisterTemplate(StaySurface, BuildStay);
         r.RegisterTemplate(Finish, BuildFinish);
         r.RegisterTemplate(FailZone, BuildFailZone);
+        foreach (var look in ThemeLook.All)
+            r.RegisterTemplate(LevelTheme.BackdropPath(look.Theme), () => ThemeScenery.Build(look, null));
     }
 
     private static SceneObject Block(string name, BlockLook look, string layer)
@@ -101,62 +104,9 @@ public static class LevelTemplates
         sun.AddComponent<Light>();
         sun.Transform.Rotation = EngineMath.LookRotation(RenderSettings.SunDirection);
 
-        Backdrop(top.Transform);
+        // The world (sky, light, far scenery) is raised when the level comes to life, by the theme its file names.
+        top.AddComponent<LevelTheme>();
         top.AddComponent<MBattleSceneController>();
         return top;
-    }
-
-    /// <summary>
-    /// Low, soft hills in three layers far behind the play plane, paler and bluer with distance,
-    /// peeking over the ground so the play plane keeps the screen; clouds above them.
-    /// </summary>
-    private static void Backdrop(Transform parent)
-    {
-        var back = new SceneObject("Backdrop", parent);
-        var hillMesh = MeshBuilder.Sphere(1f, 20, 8);
-        // (distance behind, centre height, height, width, spacing, first z, tones) from far to near.
-        var layers = new (float x, float y, float h, float w, float step, float z0, string[] tones)[]
-        {
-            (-78f, -9f, 10.5f, 22f, 24f, -40f, new[] { "#D7EEF0", "#CFE9EC" }),
-            (-60f, -7f, 7.6f, 16f, 17f, -32f, new[] { "#BEE6CF", "#B3E0C6" }),
-            (-44f, -6f, 6.2f, 12f, 13f, -26f, new[] { "#A6DDB4", "#9BD6AC" }),
-        };
-        int count = 0;
-        foreach (var layer in layers)
-        {
-            var mats = layer.tones.Select(t =>
-            {
-                var m = new Material("Hill", ColorF.FromHex(t));
-                m.SetFloat(Material.GlossId, 0.02f);
-                return m;
-            }).ToArray();
-            for (int i = 0; layer.z0 + i * layer.step < 170f; i++)
-            {
-                var h = new SceneObject("Hill", back.Transform);
-                float vary = (i * 7 + count) % 3;
-                h.Transform.LocalPosition = new Vector3(layer.x, layer.y, layer.z0 + i * layer.step + vary);
-                h.Transform.LocalScale = new Vector3(layer.w * 0.5f, layer.h + vary * 0.6f, layer.w * (0.9f + 0.1f * vary));
-                var r = h.AddComponent<MeshRenderer>();
-                r.Mesh = hillMesh;
-                r.SharedMaterial = mats[i % mats.Length];
-                count++;
-            }
-        }
-        var cloudMat = new Material("Cloud", ColorF.FromHex("#FFFFFF"));
-        var puff = MeshBuilder.Sphere(1f, 14, 8);
-        for (int i = 0; i < 10; i++)
-        {
-            var c = new SceneObject("Cloud", back.Transform);
-            c.Transform.LocalPosition = new Vector3(-22f, 8f + (i % 3) * 2f, -10f + i * 13f);
-            for (int k = 0; k < 3; k++)
-            {
-                var p = new SceneObject("Puff", c.Transform);
-                p.Transform.LocalPosition = new Vector3(0, k == 1 ? 0.5f : 0f, (k - 1) * 1.3f);
-                p.Transform.LocalScale = new Vector3(1f, 0.9f, 1.2f) * (k == 1 ? 1.3f : 1f);
-                var r = p.AddComponent<MeshRenderer>();
-                r.Mesh = puff;
-                r.SharedMaterial = cloudMat;
-            }
-        }
     }
 }

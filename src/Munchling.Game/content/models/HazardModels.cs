@@ -246,16 +246,27 @@ public static class HazardModels
     // ---- level props ----
 
     /// <summary>
-    /// A ground block: a grass slab with a scalloped edge over earth in colour bands, with pebbles.
-    /// The scallops and pebbles on the camera side come in stretches of about six units ("Trim"),
-    /// each its own mesh, so only the stretches in view are drawn.
+    /// A ground block: a slab of the world's top layer (grass, sand, snow, ash) with a scalloped
+    /// edge over earth in colour bands, with pebbles. The scallops and pebbles on the camera side
+    /// come in stretches of about six units ("Trim"), each its own mesh, so only the stretches in
+    /// view are drawn.
     /// </summary>
-    public static SceneObject GroundBlock(Vector3 size, Transform? parent = null)
+    public static SceneObject GroundBlock(Vector3 size, Transform? parent = null, ThemeLook? world = null)
+        => Terrain("Ground", size, parent, world ?? ThemeLook.Meadow);
+
+    /// <summary>
+    /// A wall that never breaks: a block of the world's own rock and earth, capped like the
+    /// ground, so it reads as part of the land (breakable walls are loose orange bricks).
+    /// </summary>
+    public static SceneObject Wall(Vector3 size, Transform? parent = null, ThemeLook? world = null)
+        => Terrain("Wall", size, parent, world ?? ThemeLook.Meadow);
+
+    private static SceneObject Terrain(string name, Vector3 size, Transform? parent, ThemeLook world)
     {
-        var so = new SceneObject("Ground", parent);
+        var so = new SceneObject(name, parent);
         var r = so.AddComponent<MeshRenderer>();
-        var look = new GroundLook(size, Hex("#5CC94E"), new[] { "#C98A4B", "#B5763A", "#9E6330" });
-        string key = $"{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}";
+        var look = new GroundLook(size, world);
+        string key = $"{world.Theme}-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}";
         r.Mesh = ModelCache.Mesh("ground-" + key, look.Slab);
         r.SharedMaterial = FaceParts.Toy;
         r.ReceiveBlobShadows = true;
@@ -268,74 +279,29 @@ public static class HazardModels
         return so;
     }
 
-    /// <summary>A ceiling slab: grey-violet rock in bands with stalactites hanging under it.</summary>
-    public static SceneObject Ceiling(Vector3 size, Transform? parent = null)
+    /// <summary>A ceiling slab: the world's rock in bands with stalactites (icicles in the snow) hanging under it.</summary>
+    public static SceneObject Ceiling(Vector3 size, Transform? parent = null, ThemeLook? world = null)
     {
+        world ??= ThemeLook.Meadow;
+        var bands = world.CeilingRock;
         var so = new SceneObject("Ceiling", parent);
         var r = so.AddComponent<MeshRenderer>();
-        r.Mesh = ModelCache.Mesh($"ceiling-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
+        r.Mesh = ModelCache.Mesh($"ceiling-{world.Theme}-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
         {
             var b = new MeshBuilder();
-            string[] bands = { "#8E88A8", "#7D7797", "#6E6888" };
-            float h = size.Y / bands.Length;
-            for (int i = 0; i < bands.Length; i++)
+            float h = size.Y / bands.Count;
+            for (int i = 0; i < bands.Count; i++)
             {
-                float inset = i == bands.Length - 1 ? 0.06f : 0f;
+                float inset = i == bands.Count - 1 ? 0.06f : 0f;
                 b.Append(Primitives.RoundedBox(new Vector3(size.X - inset, h + 0.02f, size.Z - inset), MathF.Min(0.18f, h * 0.45f), 3),
-                    At(new Vector3(0, size.Y * 0.5f - h * (i + 0.5f), 0)), Hex(bands[i]));
+                    At(new Vector3(0, size.Y * 0.5f - h * (i + 0.5f), 0)), bands[i]);
             }
-            int n = Math.Max(1, (int)(size.Z / 0.7f));
+            int n = BlockDetail.CeilingCones(size);
             for (int i = 0; i < n; i++)
             {
                 float z = (i + 0.5f) / n * size.Z - size.Z * 0.5f;
                 float len = 0.25f + 0.15f * ((i * 7) % 3);
-                b.Append(Primitives.Cone(0.14f, len, 10), At(new Vector3(size.X * 0.25f, -size.Y * 0.5f - len * 0.45f, z), new Vector3(180f, 0, 0)), Hex("#6E6888"));
-            }
-            return b.Build();
-        });
-        r.SharedMaterial = FaceParts.Toy;
-        return so;
-    }
-
-    /// <summary>
-    /// A brick wall: rows of orange bricks, each row offset, over mortar. Only the camera side,
-    /// the top and the two ends show bricks through the depth: the bricks in between are thin
-    /// facings over the mortar, with only their fronts (the rest hides in the narrow joints).
-    /// </summary>
-    public static SceneObject Wall(Vector3 size, Transform? parent = null)
-    {
-        var so = new SceneObject("Wall", parent);
-        var r = so.AddComponent<MeshRenderer>();
-        r.Mesh = ModelCache.Mesh($"wall-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
-        {
-            const float Facing = 0.3f;
-            var b = new MeshBuilder();
-            b.Append(Primitives.RoundedBox(size - new Vector3(0.06f), 0.04f, 1), Matrix4x4.Identity, Hex("#EBD9C3"));
-            int rows = Math.Max(1, (int)MathF.Round(size.Y / 0.28f));
-            float bh = size.Y / rows;
-            for (int row = 0; row < rows; row++)
-            {
-                int cols = Math.Max(1, (int)MathF.Round(size.Z / 0.5f));
-                float bw = size.Z / cols;
-                float shift = row % 2 == 0 ? 0f : bw * 0.5f;
-                for (int k = -1; k < cols; k++)
-                {
-                    float z0 = -size.Z * 0.5f + k * bw + shift, z1 = z0 + bw;
-                    bool first = z0 <= -size.Z * 0.5f + 1e-4f, last = z1 >= size.Z * 0.5f - 1e-4f;
-                    z0 = MathF.Max(z0, -size.Z * 0.5f);
-                    z1 = MathF.Min(z1, size.Z * 0.5f);
-                    if (z1 - z0 < 0.05f) continue;
-                    var tone = (row * 3 + k * 5) % 3 == 0 ? "#E8734A" : (row + k) % 2 == 0 ? "#D9603B" : "#F08253";
-                    bool top = row == rows - 1;
-                    var faces = BoxFaces.PositiveX;
-                    if (top) faces |= BoxFaces.PositiveY;
-                    if (first) faces |= BoxFaces.NegativeZ;
-                    if (last) faces |= BoxFaces.PositiveZ;
-                    bool through = first || last || top;
-                    float depth = through ? size.X : MathF.Min(Facing, size.X);
-                    b.Append(Primitives.RoundedBox(new Vector3(depth, bh - 0.04f, z1 - z0 - 0.04f), 0.035f, 1, faces),
-                        At(new Vector3((size.X - depth) * 0.5f, -size.Y * 0.5f + (row + 0.5f) * bh, (z0 + z1) * 0.5f)), Hex(tone));
-                }
+                b.Append(Primitives.Cone(0.14f, len, 10), At(new Vector3(size.X * 0.25f, -size.Y * 0.5f - len * 0.45f, z), new Vector3(180f, 0, 0)), bands[^1]);
             }
             return b.Build();
         });
@@ -484,17 +450,18 @@ public static class HazardModels
     // The ground's parts: the slab (earth bands under a grass layer) and, along its camera side,
     // grass scallops dripping over the edge and pebbles pressed into the earth. Both kinds of bump
     // only ever show their front halves, so they are domes facing the camera.
-    private sealed class GroundLook(Vector3 size, ColorF grass, string[] bands)
+    private sealed class GroundLook(Vector3 size, ThemeLook world)
     {
-        private const float StretchLength = 6f;
         private const float DripRadius = 0.16f;
         private const float PebbleRadius = 0.09f;
 
         private readonly float _grassH = MathF.Min(0.35f, size.Y * 0.3f);
+        private readonly ColorF _grass = world.GroundTop;
+        private readonly IReadOnlyList<ColorF> _bands = world.GroundSide;
 
         private float EarthH => size.Y - _grassH;
 
-        public int Stretches => Math.Max(1, (int)MathF.Round(size.Z / StretchLength));
+        public int Stretches => BlockDetail.GroundStretches(size);
 
         // The back and the underside face away from every camera (they all look from the +x side, from above).
         private const BoxFaces SeenFaces = BoxFaces.All & ~BoxFaces.NegativeX & ~BoxFaces.NegativeY;
@@ -502,15 +469,15 @@ public static class HazardModels
         public Mesh Slab()
         {
             var b = new MeshBuilder();
-            float bandH = EarthH / bands.Length;
-            for (int i = 0; i < bands.Length; i++)
+            float bandH = EarthH / _bands.Count;
+            for (int i = 0; i < _bands.Count; i++)
             {
                 float inset = 0.04f * i;
                 b.Append(Primitives.RoundedBox(new Vector3(size.X - inset, bandH + 0.03f, size.Z - inset), MathF.Min(0.2f, bandH * 0.45f), 3, SeenFaces),
-                    At(new Vector3(0, size.Y * 0.5f - _grassH - bandH * (i + 0.5f), 0)), Hex(bands[i]));
+                    At(new Vector3(0, size.Y * 0.5f - _grassH - bandH * (i + 0.5f), 0)), _bands[i]);
             }
             b.Append(Primitives.RoundedBox(new Vector3(size.X + 0.08f, _grassH, size.Z + 0.08f), _grassH * 0.45f, 3, SeenFaces),
-                At(new Vector3(0, size.Y * 0.5f - _grassH * 0.5f, 0)), grass);
+                At(new Vector3(0, size.Y * 0.5f - _grassH * 0.5f, 0)), _grass);
             return b.Build();
         }
 
@@ -524,23 +491,23 @@ public static class HazardModels
             var facingCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI * 0.5f);
 
             var pebble = Primitives.Dome(1f, 8, seenScale: PebbleRadius);
-            int pebbles = Math.Max(1, (int)(size.Z * size.Y * 0.8f));
+            int pebbles = BlockDetail.GroundPebbles(size);
             for (int k = 0; k < pebbles; k++)
             {
                 float u = Frac(k * 0.618034f + 0.1f), v = Frac(k * 0.381966f + 0.3f);
                 var at = new Vector3(size.X * 0.5f - 0.01f, size.Y * 0.5f - _grassH - 0.15f - v * (EarthH - 0.3f), (u - 0.5f) * (size.Z - 0.4f));
                 if (!Inside(at.Z)) continue;
                 float radius = 0.07f + 0.04f * Frac(k * 0.7f);
-                b.Append(pebble, At(at, facingCamera, new Vector3(0.7f, 0.4f, 1f) * radius), Shade(Hex(bands[1]), 0.78f));
+                b.Append(pebble, At(at, facingCamera, new Vector3(0.7f, 0.4f, 1f) * radius), world.Pebble);
             }
 
             var drip = Primitives.Dome(1f, 10, seenScale: DripRadius);
-            int drips = Math.Max(2, (int)(size.Z / 0.32f));
+            int drips = BlockDetail.GroundDrips(size);
             for (int k = 0; k < drips; k++)
             {
                 float z = (k + 0.5f) / drips * (size.Z + 0.05f) - (size.Z + 0.05f) * 0.5f;
                 if (!Inside(z)) continue;
-                b.Append(drip, At(new Vector3(size.X * 0.5f + 0.02f, size.Y * 0.5f - _grassH, z), facingCamera, new Vector3(0.8f, 0.45f, 1f) * DripRadius), Shade(grass, 0.92f));
+                b.Append(drip, At(new Vector3(size.X * 0.5f + 0.02f, size.Y * 0.5f - _grassH, z), facingCamera, new Vector3(0.8f, 0.45f, 1f) * DripRadius), Shade(_grass, 0.92f));
             }
             return b.Build();
         }

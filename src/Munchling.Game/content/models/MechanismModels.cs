@@ -82,7 +82,7 @@ public static class MechanismModels
         Solid("Cracks", so.Transform, ModelCache.Mesh($"magma-cracks-{size.Y:0.##}x{size.Z:0.##}", () =>
         {
             var b = new MeshBuilder();
-            int n = Math.Max(2, (int)(size.Z / 0.6f));
+            int n = BlockDetail.MagmaCracks(size);
             for (int i = 0; i < n; i++)
             {
                 float z = (i + 0.5f) / n * size.Z - size.Z * 0.5f;
@@ -101,7 +101,7 @@ public static class MechanismModels
         {
             var b = new MeshBuilder();
             b.Append(Primitives.RoundedBox(size, MathF.Min(0.12f, size.Y * 0.4f), 2), Matrix4x4.Identity, Hex("#FFD23F"));
-            int n = Math.Max(2, (int)(size.Z / 0.5f));
+            int n = BlockDetail.PlatformStripes(size);
             for (int i = 0; i < n; i++)
             {
                 float z = (i + 0.5f) / n * size.Z - size.Z * 0.5f;

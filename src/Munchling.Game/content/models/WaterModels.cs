@@ -51,7 +51,7 @@ public static class WaterModels
             var b = new MeshBuilder();
             b.Append(Primitives.RoundedBox(new Vector3(size.X + 0.02f, 0.12f, size.Z + 0.02f), 0.04f, 1), Matrix4x4.Identity, ColorF.White);
             // Little wave crests along the camera side.
-            int n = Math.Max(2, (int)(size.Z / 0.5f));
+            int n = BlockDetail.PoolWaves(size);
             for (int i = 0; i < n; i++)
             {
                 float z = (i + 0.5f) / n * size.Z - size.Z * 0.5f;
@@ -67,7 +67,7 @@ public static class WaterModels
             Solid("Crust", root.Transform, ModelCache.Mesh("pool-crust-" + key, () =>
             {
                 var b = new MeshBuilder();
-                int n = Math.Max(2, (int)(size.Z / 1.1f));
+                int n = BlockDetail.LavaCrusts(size);
                 for (int i = 0; i < n; i++)
                 {
                     float z = (i + 0.5f) / n * size.Z - size.Z * 0.5f;

@@ -3,6 +3,7 @@ using Munchling.Game.ui.battle;
 using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Storage;
+using Munchling.Platform.Time;
 
 namespace Munchling.Game.content.replay;
 
@@ -65,8 +66,7 @@ public sealed class ReplayDriver : Component
         try
         {
             if (string.IsNullOrWhiteSpace(file)) throw new FileNotFoundException("no file is named");
-            if (new FileInfo(file).Length > LargestFile) throw new FormatException("the file is too large for a replay");
-            data = ReplayData.Parse(File.ReadAllBytes(file));
+            data = ReplayData.Parse(BoundedFile.ReadAllBytes(file, LargestFile));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or NotSupportedException)
@@ -77,7 +77,7 @@ public sealed class ReplayDriver : Component
     }
 
     /// <summary>An hour of play is well under a megabyte of runs.</summary>
-    private const long LargestFile = 16 << 20;
+    public const long LargestFile = 16 << 20;
 
     protected override void Update()
     {
@@ -93,6 +93,9 @@ public sealed class ReplayDriver : Component
 
     private MBattleController? m_Battle;
 
+    /// <summary>The stick comes from a replay or a bot, not from a hand (recording alone steers nothing).</summary>
+    public bool steers => playback is not null || autoplay || steer is not null;
+
     private bool BattleEnded()
     {
         if (!m_Battle.Exists()) m_Battle = SceneObject.FindFirst<MBattleController>();
@@ -102,6 +105,8 @@ public sealed class ReplayDriver : Component
     protected override void LateUpdate()
     {
         if (m_Recording is null || !m_Hud.Exists()) return;
+        // A paused level stands still; a replay plays every frame, so the paused ones are left out.
+        if (Time.TimeScale <= 0f) return;
         m_Recording.Add(m_HeldThisFrame, m_DirThisFrame);
         m_HeldThisFrame = false;
     }

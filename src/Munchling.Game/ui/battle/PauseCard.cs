@@ -28,7 +28,8 @@ public class PauseCard : Component
     /// <summary>
     /// A level is being played, by a hand: not before the first move, not after the end, not
     /// while a replay steers (it would run on while the level stood still), not under an advert,
-    /// and not while another screen lies over the HUD.
+    /// and not while another screen lies over the HUD. A hand that is being recorded may pause:
+    /// the recording leaves the paused frames out.
     /// </summary>
     public bool canPause
     {
@@ -36,7 +37,7 @@ public class PauseCard : Component
         {
             if (!hud.Exists() || hud.battleController is not { } battle) return false;
             if (!battle.GameStarted || battle.gameEnd) return false;
-            if (AdOverlay.IsShowing || SceneObject.FindFirst<ReplayDriver>() is not null) return false;
+            if (AdOverlay.IsShowing || SceneObject.FindFirst<ReplayDriver>() is { steers: true }) return false;
             var controller = hud.controller;
             if (controller.Exists() && controller.parentNav is { } nav && nav.GetPeek() is { } top && top != controller) return false;
             return true;
@@ -51,6 +52,8 @@ public class PauseCard : Component
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P)) return;
+        // A notice on screen takes Escape for itself (it answers it).
+        if (SceneObject.FindFirst<NoticePanel>() is { isBoxVisible: true }) return;
         if (m_Showing) Resume();
         else Pause();
     }

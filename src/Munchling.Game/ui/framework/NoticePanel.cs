@@ -2,6 +2,7 @@ using System.Numerics;
 using Munchling.Game.anim;
 using Munchling.Game.util;
 using Munchling.Platform.Animation;
+using Munchling.Platform.Input;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
 
@@ -11,12 +12,16 @@ namespace Munchling.Game.ui.framework;
 /// The game's modal prompt: a title, a text, confirm on the right and optionally cancel on the
 /// left, over a dimmed background; or a message-only box without title, buttons or dimming.
 /// One panel serves every notice; a new one replaces the texts and callbacks. It draws as an
-/// overlay, above every camera-drawn panel.
+/// overlay, above every camera-drawn panel. On the desktop Escape answers a prompt as its cancel
+/// button would, or as its only button when it has no cancel.
 /// </summary>
 public class NoticePanel : PanelCommon, INoticePanel
 {
     public Text? titleText;
     public Text? contentText;
+
+    /// <summary>The text's box is at least this high; a longer text makes it (and the card) taller, so nothing runs under the buttons.</summary>
+    public float contentMinHeight;
     public Text? btnLeftText;
     public Text? btnRightText;
     public SceneObject? leftBtnGo;
@@ -36,6 +41,8 @@ public class NoticePanel : PanelCommon, INoticePanel
     public Transform? m_WidgetsParent;
 
     protected bool m_StopFadeOut;
+
+    public const Key CancelKey = Key.Escape;
 
     public const float MsgFadeTime = 0.02f;
     public const float DisappearSoundDelay = 0.18f;
@@ -88,6 +95,14 @@ public class NoticePanel : PanelCommon, INoticePanel
         if (m_BlackBG.Exists()) m_BlackBG.SetActive(on);
     }
 
+    protected override void Update()
+    {
+        base.Update();
+        if (!m_IsShowingNotice || !Input.GetKeyDown(CancelKey)) return;
+        if (leftBtnGo.Exists() && leftBtnGo.ActiveSelf) OnClickCancel();
+        else OnClickConfirm();
+    }
+
     // ---- INoticePanel ----
 
     public void Show(string title, string content, string btnRightTxt, string btnLeftTxt, Action? onConfirm, Action? onCancel, bool onlyMsg)
@@ -99,13 +114,24 @@ public class NoticePanel : PanelCommon, INoticePanel
 
     // ---- notices ----
 
+    private void FitContent(Text text)
+    {
+        var room = text.GetComponent<LayoutElement>();
+        if (room is null || contentMinHeight <= 0f) return;
+        room.PreferredHeight = MathF.Max(contentMinHeight, text.PreferredHeight);
+    }
+
     public void Init(NoticePanelData data)
     {
         m_SelfClose = data.selfClose;
         m_OnConfirm = data.onConfirm;
         m_OnCancel = data.onCancel;
         if (titleText.Exists()) titleText.Text = data.title;
-        if (contentText.Exists()) contentText.Text = data.content;
+        if (contentText.Exists())
+        {
+            contentText.Text = data.content;
+            FitContent(contentText);
+        }
         if (btnRightText.Exists()) btnRightText.Text = data.btnRightTxt;
         bool hasCancel = !string.IsNullOrEmpty(data.btnLeftTxt);
         if (hasCancel && btnLeftText.Exists()) btnLeftText.Text = data.btnLeftTxt;
