@@ -33,9 +33,6 @@ public class LevelAllocationTests
         var physics = PhysicsWorld.Of();
         for (int i = 0; i < 60 * 120; i++)
         {
-            // The window starts on a fresh allocation budget: a collection in it then means garbage
-            // made in it, not what the load or an earlier test left just under the budget.
-            if (i == FirstSecond) GC.Collect();
             int before = GC.CollectionCount(0);
             long library = physics.LibraryBytes;
             host.Step();
