@@ -7,9 +7,10 @@ using Jitter2.LinearMath;
 namespace Munchling.Bench;
 
 /// <summary>
-/// The bodies of the physics bench's scene in a Jitter2 world of its own, driven the way our
-/// wrapper drives them (kinematic bodies get the velocity that carries them to their target,
-/// triggers are kept out of the solver), with nothing of ours around it: the reference figure.
+/// The bodies of the physics bench's scene in a Jitter2 world of its own, set up and driven the
+/// way our wrapper sets up and drives them (the same pair-set size and substeps, kinematic bodies
+/// get the velocity that carries them to their target, triggers are plain shapes kept out of the
+/// solver), with nothing of ours around it: the reference figure.
 /// </summary>
 internal sealed class BareJitterScene : IDisposable
 {
@@ -26,6 +27,8 @@ internal sealed class BareJitterScene : IDisposable
 
     public BareJitterScene(float step)
     {
+        // Our worlds start with a small pair set; an empty world takes it the same way.
+        Munchling.Platform.Physics.PairSetSizing.Shrink(_world);
         _world.BroadPhaseFilter = new NoTriggers();
         _world.SubstepCount = 1;
         for (int i = 0; i < 100; i++) Static(new JVector(0, -0.5f, i), new JVector(2, 1, 1));
@@ -40,6 +43,8 @@ internal sealed class BareJitterScene : IDisposable
         {
             var ball = Body(new SphereShape(0.3f), new JVector(0, 1 + (i % 4), i * 3.3f + 0.4f), MotionType.Dynamic, step);
             ball.AllowedMotion = MotionAxes.All & ~MotionAxes.LinearX;
+            // A rigid body's default mass of 1 kg, as the wrapper gives it.
+            ball.SetMassInertia(1f);
             Balls.Add(ball);
         }
         for (int i = 0; i < 20; i++)
@@ -55,6 +60,7 @@ internal sealed class BareJitterScene : IDisposable
 
     private RigidBody Static(JVector position, JVector size)
     {
+
         var b = _world.CreateRigidBody();
         b.MotionType = MotionType.Static;
         b.Position = position;
@@ -82,15 +88,24 @@ internal sealed class BareJitterScene : IDisposable
         _world.Step(dt, multiThread: false);
     }
 
+    /// <summary>As the wrapper moves a kinematic body: a travel faster than 100 m/s (the first step's jump to its path) places it.</summary>
     private static void Drive(RigidBody body, JVector target, float dt)
     {
-        body.Velocity = (target - body.Position) * (1f / dt);
+        var v = (target - body.Position) * (1f / dt);
+        if (v.Length() > 100f)
+        {
+            body.Position = target;
+            v = JVector.Zero;
+        }
+        body.Velocity = v;
         body.SetActivationState(true);
     }
 
     public int AwakeBalls() => Balls.Count(b => b.IsActive);
 
     public (int Slots, int Pairs) PairSet => _world.DynamicTree.HashSetInfo;
+
+    public int Substeps => _world.SubstepCount;
 
     public void Dispose() => _world.Dispose();
 }

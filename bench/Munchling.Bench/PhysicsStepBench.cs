@@ -10,8 +10,9 @@ namespace Munchling.Bench;
 
 /// <summary>
 /// One physics step at 1/240 s in a level-sized scene: 200 static boxes (floor, walls, ledges),
-/// 30 kinematic movers, 30 dynamic balls, 40 triggers (20 static zones, 20 moving probes).
-/// Reports the time and the bytes allocated per step once the scene has settled.
+/// 30 kinematic movers, 30 dynamic balls, 40 triggers (20 static zones, 20 moving probes), and
+/// the same bodies in a bare Jitter2 world set up like ours, in turns. Reports the time and the
+/// bytes allocated per step once the scene has settled; the last line gives the medians.
 /// </summary>
 public static class PhysicsStepBench
 {
@@ -48,10 +49,12 @@ public static class PhysicsStepBench
         var reference = new List<double>();
         var ratios = new List<double>();
         var perStepBytes = new List<double>();
+        var inside = new List<double>();
         long eventsBefore = ContactCounter.Events;
         for (int r = 0; r < Rounds; r++)
         {
             long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            long library0 = world.LibraryStepTicks;
             long ticks0 = Stopwatch.GetTimestamp();
             for (int i = 0; i < StepsPerRound; i++) StepOnce(world, scene, ref t);
             long ticks1 = Stopwatch.GetTimestamp();
@@ -65,22 +68,22 @@ public static class PhysicsStepBench
             double us = (ticks1 - ticks0) * 1e6 / Stopwatch.Frequency / StepsPerRound;
             double usBare = (ticks2 - ticks1) * 1e6 / Stopwatch.Frequency / StepsPerRound;
             ours.Add(us);
+            inside.Add((world.LibraryStepTicks - library0) * 1e6 / Stopwatch.Frequency / StepsPerRound);
             reference.Add(usBare);
             ratios.Add(us / usBare);
             perStepBytes.Add((bytes1 - bytes0) / (double)StepsPerRound);
         }
         double events = (ContactCounter.Events - eventsBefore) / (double)(Rounds * StepsPerRound);
 
-        Console.WriteLine($"physics step, {world.ColliderCount} colliders, {world.RigidbodyCount} rigid bodies, step {Step * 1000:F3} ms");
+        Console.WriteLine($"physics step, {world.ColliderCount} colliders, {world.RigidbodyCount} rigid bodies, step {Step * 1000:F3} ms, substeps ours {world.Jitter.SubstepCount}, bare {bare.Substeps}");
         Console.WriteLine($"  awake dynamic bodies at the end: {scene.AwakeBalls()} of {scene.Balls.Count} (bare world: {bare.AwakeBalls()}); contact callbacks per step: {events:F1}");
-        Console.WriteLine($"  time per step: median {FrameBench.Median(ours):F1} us, best {ours.Min():F1} us ({Rounds} rounds of {StepsPerRound} steps)");
-        Console.WriteLine($"  bare Jitter2 world of the same bodies: median {FrameBench.Median(reference):F1} us, best {reference.Min():F1} us");
-        Console.WriteLine($"  ours / bare: median {FrameBench.Median(ratios):F3}x (rounds {string.Join(" ", ratios.Select(x => x.ToString("F2")))})");
-        // Ours starts with a small pair set (PairSetSizing); the bare world keeps the library's, which
-        // it would also grow to itself when its static boxes' pairs are born at its first step.
-        Console.WriteLine($"  broad-phase pair set (slots, pairs): ours {world.Jitter.DynamicTree.HashSetInfo}, bare {bare.PairSet}");
+        Console.WriteLine($"  broad-phase pair set (slots, pairs): ours {world.PairSet}, bare {bare.PairSet}");
+        Console.WriteLine($"  of ours, inside Jitter2's own step: median {FrameBench.Median(inside):F1} us");
         Console.WriteLine($"  bytes allocated per step: {perStepBytes.Average():F2} (worst round {perStepBytes.Max():F2})");
+        Console.WriteLine($"  rounds of {StepsPerRound} steps, in turns: ours {string.Join(" ", ours.Select(x => x.ToString("F1")))} us; bare {string.Join(" ", reference.Select(x => x.ToString("F1")))} us; ratios {string.Join(" ", ratios.Select(x => x.ToString("F3")))}");
+        // The last line is for scripts: medians of the rounds, the ratio the median of the rounds' ratios.
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        Console.WriteLine($"physics step: ours {FrameBench.Median(ours):F1} us, bare {FrameBench.Median(reference):F1} us, ratio {FrameBench.Median(ratios):F3}");
         return 0;
     }
 

@@ -18,6 +18,12 @@ public sealed class GameLaunchOptions
     /// <summary>Write the player's position, form and size here, one JSON line a frame, or null.</summary>
     public string? TraceFile { get; init; }
 
+    /// <summary>Show each level whole for its designer (no HUD, the camera framing the level, a z grid and entry ids) instead of playing it.</summary>
+    public bool Preview { get; init; }
+
+    /// <summary>With <see cref="Preview"/>: quit once the first level has been shown (for a screenshot).</summary>
+    public bool QuitWhenPreviewed { get; init; }
+
     /// <summary>Print one JSON line when the result screen opens, then quit.</summary>
     public bool QuitOnResult { get; init; }
 

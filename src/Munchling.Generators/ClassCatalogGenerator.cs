@@ -37,8 +37,16 @@ internal sealed class CatalogWriter
     private static readonly SymbolDisplayFormat s_format = SymbolDisplayFormat.FullyQualifiedFormat
         .WithMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.EscapeKeywordIdentifiers | SymbolDisplayMiscellaneousOptions.UseSpecialTypes);
 
-    private static readonly string[] s_hooks = { "Update", "FixedUpdate", "LateUpdate", "OnApplicationPause" };
-    private static readonly string[] s_hookFlags = { "Update", "FixedUpdate", "LateUpdate", "Pause" };
+    private static readonly string[] s_hooks =
+    {
+        "Update", "FixedUpdate", "LateUpdate", "OnApplicationPause",
+        "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit",
+    };
+    private static readonly string[] s_hookFlags =
+    {
+        "Update", "FixedUpdate", "LateUpdate", "Pause",
+        "TriggerEnter", "TriggerStay", "TriggerExit", "CollisionEnter", "CollisionStay", "CollisionExit",
+    };
 
     private readonly Compilation _compilation;
     private readonly INamedTypeSymbol _component;

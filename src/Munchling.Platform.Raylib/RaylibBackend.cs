@@ -39,6 +39,10 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
     private readonly HashSet<Type> _failedCanvases = new();
     private readonly List<string> _captures = new();
     private RaylibWindowState? _window;
+    private readonly RaylibInput _input = new();
+
+    /// <summary>While a frame waits, the events are polled this often, so a quick click is seen.</summary>
+    private const double InputPollSeconds = 0.002;
 
     // Frame timing: the work of a frame (update and drawing, without the wait for the next one),
     // after the first frames, which upload meshes, bake glyphs and compile code.
@@ -156,13 +160,14 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
     public void PollInput(InputState state)
     {
         if (!_open) return;
-        if (_window!.Poll(_runtime!) || RL.IsWindowResized())
+        _input.Sample();
+        if (_window!.Poll(_runtime!, _input) || _input.WasResized)
         {
             _width = RL.GetScreenWidth();
             _height = RL.GetScreenHeight();
             _runtime?.NotifyResized();
         }
-        RaylibInput.Poll(state, _height);
+        _input.Poll(state, _height);
     }
 
     public void Render(Runtime runtime)
@@ -309,8 +314,17 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
         if (targetFrameRate > 0)
         {
             double frameSeconds = 1.0 / targetFrameRate;
-            double elapsed = (_clock.ElapsedTicks - _frameStart) / (double)Stopwatch.Frequency;
-            if (elapsed < frameSeconds) RL.WaitTime(frameSeconds - elapsed);
+            // What the frame's own poll (at the end of drawing) brought in, before the next poll empties it.
+            _input.Sample();
+            double left = frameSeconds - (_clock.ElapsedTicks - _frameStart) / (double)Stopwatch.Frequency;
+            while (left > InputPollSeconds * 1.5)
+            {
+                RL.WaitTime(InputPollSeconds);
+                RL.PollInputEvents();
+                _input.Sample();
+                left = frameSeconds - (_clock.ElapsedTicks - _frameStart) / (double)Stopwatch.Frequency;
+            }
+            if (left > 0) RL.WaitTime(left);
         }
         _frameStart = _clock.ElapsedTicks;
     }

@@ -10,7 +10,16 @@ namespace Munchling.Platform.Raylib;
 /// positions (y down) to ours (y up). A desktop window gets touch screens as mouse input from
 /// the system; when raylib does report a touch without the mouse, the first touch drives the mouse.
 /// </summary>
-internal static class RaylibInput
+/// <remarks>
+/// raylib queues key presses (<c>GetKeyPressed</c>) but keeps only the state of each mouse button,
+/// overwritten by each event its window library delivers, and it leaves that library's callbacks
+/// to itself. A press and release handed over in one event poll (a synthetic click, a very quick
+/// tap) therefore cannot be told from no press at all. What can be seen is caught: the backend
+/// polls the events every couple of milliseconds while a frame waits and <see cref="Sample"/>
+/// notes each poll, so a click shorter than a frame but longer than a poll still clicks. Every
+/// poll empties raylib's key queue and its pressed and resized flags, so they are gathered here.
+/// </remarks>
+internal sealed class RaylibInput
 {
     private const float StickDeadZone = 0.2f;
 
@@ -54,16 +63,48 @@ internal static class RaylibInput
         return map;
     }
 
-    public static void Poll(InputState state, int windowHeight)
+    private static readonly MouseButton[] s_buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    private readonly PressSamples _presses = new(InputState.MouseButtons);
+    private readonly List<KeyboardKey> _keysPressed = new(16);
+    private Vector2 _wheel;
+    private bool _resized;
+
+    /// <summary>Notes what the last event poll left: held buttons, queued keys, the wheel, a resize.</summary>
+    public void Sample()
     {
+        var at = RL.GetMousePosition();
+        for (int b = 0; b < s_buttons.Length; b++) _presses.Sample(b, RL.IsMouseButtonDown(s_buttons[b]), at);
+        for (int pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
+            if (_keysPressed.Count < _keysPressed.Capacity) _keysPressed.Add((KeyboardKey)pressed);
+        _wheel += RL.GetMouseWheelMoveV();
+        _resized |= RL.IsWindowResized();
+    }
+
+    /// <summary>The key went down at some poll since the last frame.</summary>
+    public bool WasPressed(KeyboardKey key) => _keysPressed.Contains(key);
+
+    /// <summary>The window changed size at some poll since the last frame.</summary>
+    public bool WasResized => _resized;
+
+    public void Poll(InputState state, int windowHeight)
+    {
+        Sample();
         var mouse = RL.GetMousePosition();
         bool left = RL.IsMouseButtonDown(MouseButton.Left);
         state.MousePresent = true;
         state.MousePosition = ToOurs(mouse, windowHeight);
-        state.SetMouseButton(0, left);
-        state.SetMouseButton(1, RL.IsMouseButtonDown(MouseButton.Right));
-        state.SetMouseButton(2, RL.IsMouseButtonDown(MouseButton.Middle));
-        state.MouseScroll = RL.GetMouseWheelMoveV();
+        for (int b = 0; b < s_buttons.Length; b++)
+        {
+            bool down = RL.IsMouseButtonDown(s_buttons[b]);
+            state.SetMouseButton(b, down);
+            if (!_presses.ReadTap(b, down, out var at)) continue;
+            // Down and up again between two frames: a click where it went down.
+            state.TapMouseButton(b);
+            if (b == 0) state.MousePosition = ToOurs(at, windowHeight);
+        }
+        state.MouseScroll = _wheel;
+        _wheel = Vector2.Zero;
 
         state.ClearTouches();
         if (!left && RL.GetTouchPointCount() > 0)
@@ -74,13 +115,14 @@ internal static class RaylibInput
 
         for (int k = 1; k < s_keys.Length; k++)
             state.SetKey((Key)k, s_keys[k] != KeyboardKey.Null && RL.IsKeyDown(s_keys[k]));
-        // raylib queues key presses, so a key that went down and up between two polls still
-        // counts. Its mouse buttons are states only: a click shorter than one poll is not seen.
-        for (int pressed = RL.GetKeyPressed(); pressed != 0; pressed = RL.GetKeyPressed())
+        // A key that went down and up between two frames still counts: raylib queued it.
+        foreach (var pressed in _keysPressed)
         {
-            var key = OursFor((KeyboardKey)pressed);
+            var key = OursFor(pressed);
             if (key != Key.None && !state.GetKey(key)) state.TapKey(key);
         }
+        _keysPressed.Clear();
+        _resized = false;
 
         if (RL.IsGamepadAvailable(0))
         {

@@ -40,7 +40,7 @@ internal sealed class RaylibWindowState
     /// told by the caller). Focus counts only once it has been had: a window that never got it
     /// (a virtual display without a window manager) is not paused.
     /// </summary>
-    public bool Poll(Runtime runtime)
+    public bool Poll(Runtime runtime, RaylibInput input)
     {
         bool focused = RL.IsWindowFocused();
         if (focused != _hadFocus)
@@ -50,7 +50,7 @@ internal sealed class RaylibWindowState
             _hadFocus = focused;
         }
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))))
+        if (input.WasPressed(KeyboardKey.F11) || (alt && (input.WasPressed(KeyboardKey.Enter) || input.WasPressed(KeyboardKey.KpEnter))))
         {
             Toggle();
             return true;

@@ -206,7 +206,7 @@ public sealed class Runtime : IDisposable
 
     public void NotifyResized() => RaiseResized(ScreenWidth, ScreenHeight);
 
-    private static string FindAssets()
+    internal static string FindAssets()
     {
         var nextToBinary = Path.Combine(AppContext.BaseDirectory, "assets");
         if (Directory.Exists(nextToBinary)) return nextToBinary;

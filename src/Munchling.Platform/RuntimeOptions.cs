@@ -15,4 +15,6 @@ public sealed class RuntimeOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public Func<DateTime>? WallClock { get; init; }
+    /// <summary>The system's language tag ("zh-Hant-TW", "en_US.UTF-8"); none reads it from the system.</summary>
+    public string? Locale { get; init; }
 }

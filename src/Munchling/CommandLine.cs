@@ -7,6 +7,9 @@ namespace Munchling;
 public static class CommandLine
 {
     public const int ExitUsage = 2;
+
+    /// <summary>The window of a --preview that names no --size.</summary>
+    public const int PreviewWidth = 1280, PreviewHeight = 520;
     /// <summary>A UI script was malformed, or one of its steps failed.</summary>
     public const int ExitScript = 3;
 
@@ -30,6 +33,7 @@ public static class CommandLine
         var replay = new Option<string?>("--replay") { Description = "Play back recorded joystick input from this file." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Play the level's own replay." };
         var record = new Option<string?>("--record") { Description = "Record the joystick input of the level to this file." };
+        var preview = new Option<bool>("--preview") { Description = "Show the level whole (no HUD, the camera framing the level, a z grid and entry ids) instead of playing it; with --screenshot, quit once it is drawn." };
         var trace = new Option<string?>("--trace") { Description = "Write the player's position, form and size to this file, one JSON line a frame." };
         var quitOnResult = new Option<bool>("--quit-on-result") { Description = "Print the result as one JSON line and exit." };
         var session = new Option<string?>("--session") { Description = "With --autoplay: play this many levels in a row, going on by each result's \"next\"." };
@@ -41,6 +45,7 @@ public static class CommandLine
         var uiScript = new Option<string?>("--ui-script") { Description = "Run this UI script (JSON steps: wait, click, drag, key, dump, screenshot, expect), then exit." };
         var dump = new Option<string?>("--dump") { Description = "Write the visible UI as JSON to this file after the last frame." };
         var content = new Option<string?>("--content") { Description = "Folder whose files replace the shipped assets of the same path." };
+        var locale = new Option<string?>("--locale") { Description = "The system language to assume until one is chosen in the settings (zh-CN, zh-Hant, en-US, ...); by default the system's." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the whole log to stderr as it is written." };
         var checkLevel = new Option<string[]>("--check-level")
         {
@@ -48,11 +53,13 @@ public static class CommandLine
             AllowMultipleArgumentsPerToken = true,
             Arity = ArgumentArity.OneOrMore,
         };
+        var listTemplates = new Option<bool>("--list-templates") { Description = "Print the level reference (templates, fields, food, hazards, the player's rules; docs/LEVELS.md), then exit." };
+        var levelSchema = new Option<bool>("--level-schema") { Description = "Print the JSON Schema of level files (assets/Scenes/level.schema.json), then exit." };
         var demo = new Option<string?>("--demo") { Description = "Show a demo scene instead of the game (render, models, enemies, poses, mechanisms).", Hidden = true };
         demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
-        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, trace, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, verbose, checkLevel, demo })
+        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, trace, preview, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, locale, verbose, checkLevel, listTemplates, levelSchema, demo })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -67,6 +74,8 @@ public static class CommandLine
 
         // A check of level files starts no game at all.
         if (parsed.GetValue(checkLevel) is { Length: > 0 } levelFiles) return Tooling.LevelCheck.Run(levelFiles, stdout);
+        if (parsed.GetValue(listTemplates)) return Tooling.LevelCheck.WithGame(rt => { stdout.Write(Tooling.LevelReference.Markdown(rt)); return 0; });
+        if (parsed.GetValue(levelSchema)) return Tooling.LevelCheck.WithGame(rt => { stdout.Write(Tooling.LevelSchema.Json(rt)); return 0; });
 
         var options = new LaunchSettings
         {
@@ -79,6 +88,7 @@ public static class CommandLine
             Autoplay = parsed.GetValue(autoplay),
             Record = parsed.GetValue(record),
             Trace = parsed.GetValue(trace),
+            Preview = parsed.GetValue(preview),
             QuitOnResult = parsed.GetValue(quitOnResult),
             Ads = parsed.GetValue(ads) ?? "fill",
 
@@ -86,6 +96,7 @@ public static class CommandLine
             UiScript = parsed.GetValue(uiScript),
             Dump = parsed.GetValue(dump),
             Content = parsed.GetValue(content),
+            Locale = parsed.GetValue(locale),
             Demo = parsed.GetValue(demo),
             Verbose = parsed.GetValue(verbose),
         };
@@ -111,6 +122,8 @@ public static class CommandLine
         if (options.SdkEvent is not null && options.SdkEvent != "anti-addiction" &&
             !(options.SdkEvent.StartsWith("realname-fail:", StringComparison.Ordinal) && int.TryParse(options.SdkEvent["realname-fail:".Length..], out _)))
             problem = $"--sdk-event: '{options.SdkEvent}' is not anti-addiction or realname-fail:CODE.";
+        if (options.Locale is not null && !IsLocaleTag(options.Locale))
+            problem ??= $"--locale: '{options.Locale}' is not a language tag like zh-CN or en-US.";
         if (options.Content is not null && !Directory.Exists(options.Content))
             problem ??= $"--content: '{options.Content}' is not a folder.";
         if (options.UiScript is not null && !File.Exists(options.UiScript))
@@ -120,6 +133,8 @@ public static class CommandLine
         // A name that is not a demo's (an option taken for the value, as in "--demo --headless") is a usage error.
         if (options.Demo is not null && Array.IndexOf(Demos.DemoScenes.Names, options.Demo) < 0)
             problem ??= $"--demo: '{options.Demo}' is not a demo ({string.Join(", ", Demos.DemoScenes.Names)}).";
+        // A level runs along z: a preview opens wide unless a size is asked for.
+        if (options.Preview && !options.SizeGiven) (options.Width, options.Height, options.SizeGiven) = (PreviewWidth, PreviewHeight, true);
         problem ??= OptionChecks.Problem(options);
         if (problem is not null)
         {
@@ -141,6 +156,10 @@ public static class CommandLine
                 : $"{name}: '{text}' is not a whole number of {min} or more.";
         return null;
     }
+
+    /// <summary>Letters, digits, '-', '_', '.' and '@', as a locale name is written: "zh_TW.UTF-8", "zh-Hant".</summary>
+    public static bool IsLocaleTag(string text)
+        => text.Length is > 0 and <= 64 && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' or '@');
 
     public static bool TryParseSize(string text, out int width, out int height)
     {

@@ -14,6 +14,8 @@ public sealed class LaunchSettings
     public string? Replay { get; set; }
     public bool Autoplay { get; set; }
     public string? Record { get; set; }
+    /// <summary>Show levels whole for their designer instead of playing them (--preview).</summary>
+    public bool Preview { get; set; }
     /// <summary>Where to write the player's trace, one JSON line a frame (--trace).</summary>
     public string? Trace { get; set; }
     public bool QuitOnResult { get; set; }
@@ -29,6 +31,7 @@ public sealed class LaunchSettings
     public string? Dump { get; set; }
     /// <summary>A folder whose files replace the shipped assets (--content).</summary>
     public string? Content { get; set; }
+    public string? Locale { get; set; }
     /// <summary>A platform demo scene to show instead of the game, or null.</summary>
     public string? Demo { get; set; }
     /// <summary>Echo every log line to stderr, not only the failures.</summary>

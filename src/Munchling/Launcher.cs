@@ -69,6 +69,7 @@ public static class Launcher
             Clock = s.Replay is not null || s.Autoplay || s.Record is not null ? new VirtualClock(1.0 / 60.0) : null,
             DataPath = s.DataDir,
             ContentPath = s.Content is null ? null : Path.GetFullPath(s.Content),
+            Locale = s.Locale,
             Width = s.Width,
             Height = s.Height,
         });
@@ -83,6 +84,8 @@ public static class Launcher
             Autoplay = s.Autoplay,
             RecordFile = s.Record,
             TraceFile = s.Trace,
+            Preview = s.Preview,
+            QuitWhenPreviewed = s.Preview && s.Screenshot is not null && s.Frames is null,
             QuitOnResult = s.QuitOnResult,
             Session = s.Session,
             Ads = s.Ads,

@@ -58,9 +58,11 @@ public static class GameContent
         }
         if (Launch.Session > 1) replay.SessionDriver.Install(Launch.Session);
         if (Launch.TraceFile is not null) replay.PlayerTrace.Install(Launch.TraceFile);
+        if (Launch.Preview) level.LevelPreview.Install().quitWhenShown = Launch.QuitWhenPreviewed;
         var root = new SceneObject("Game");
         root.AddComponent<MGame>();
-        ShowSplash();
+        // A preview shows the level at once; the launch card would only cover it.
+        if (!Launch.Preview) ShowSplash();
     }
 
     /// <summary>The launch card plays over the first level load on a stack of its own, which it takes away when done.</summary>

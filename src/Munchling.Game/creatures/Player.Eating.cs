@@ -47,6 +47,12 @@ public partial class Player
     /// <summary>How far below an enemy's power the rounded-up scale may be and still eat it.</summary>
     public const float PowerTolerance = 0.01f;
 
+    /// <summary>Points for a meal that keeps the form, and for one that changes it.</summary>
+    public const int MealScore = 10, NewFormScore = 20;
+
+    /// <summary>A human or a bird hit to a scale below this falls back to slime.</summary>
+    public const float FormKeptFromScale = 1f;
+
     /// <summary>The scale rounded up: what eating compares with an enemy's power.</summary>
     public float battleScale => MathF.Ceiling(m_CurScale);
 
@@ -109,11 +115,11 @@ public partial class Player
         if (m_CurType != ObsordType.Monkey && target.obsordType != m_CurType && target.obsordType != ObsordType.Slime)
         {
             ChangeToType(target);
-            score += 20;
+            score += NewFormScore;
         }
         else
         {
-            score += 10;
+            score += MealScore;
         }
         onObsordItem?.Invoke(target as EnemyEntity);
         ResourceManager.SpawnEffect(ResourceManager.eatPopPath, Transform.Position + curUpDir * colHalfSizeY * 0.6f, 1.5f);
@@ -130,25 +136,7 @@ public partial class Player
     private void ScaleFollowUp()
     {
         colHalfSizeY = m_ColStartRadius * m_CurScale;
-        if (!SnapToGround()) DoActionDelay.DelayAction(0.12f, SnapLater, this);
         if (m_CurScale <= deadValue) ReceiveDeadlyDamage();
-    }
-
-    private static void SnapLater(object o)
-    {
-        var p = (Player)o;
-        if (p.Exists()) p.SnapToGround();
-    }
-
-    private bool SnapToGround()
-    {
-        if (!downOnGround.Exists()) return false;
-        var p = Transform.Position;
-        float top = downOnGround.Bounds.Max.Y;
-        var newPos = new Vector3(p.X, top, p.Z) + curUpDir * colHalfSizeY;
-        Transform.Position = newPos;
-        GameDebug.LogTrace($"  downOnGround {downOnGround.SceneObject.Name}  ground y:{top}  newPos:{newPos}");
-        return true;
     }
 
     private void UpdateScale(Vector3 s)
@@ -168,17 +156,6 @@ public partial class Player
         }
         if (collidersParent.Exists()) collidersParent.LocalScale = s;
         if (s.X < 1f && aroundGroundChecker.Exists()) aroundGroundChecker.Transform.LocalScale = new Vector3(1.05f + 0.1f * (1f - s.X));
-        if (hpProgress.Exists())
-        {
-            var fill = hpProgress.FillRect?.GetComponent<Image>();
-            if (fill is not null) fill.Color = m_CurScale >= 1f ? ColorF.Green : m_CurScale >= 0.5f ? ColorF.Yellow : ColorF.Red;
-            hpProgress.Value = m_CurScale - deadValue;
-            if (hpProgress.Transform.Parent is { } barParent)
-            {
-                var lp = barParent.LocalPosition;
-                barParent.LocalPosition = new Vector3(lp.X, m_CurScale - 1f, lp.Z);
-            }
-        }
         if (valueText.Exists())
             valueText.Transform.LocalScale = new Vector3(m_CurScale > 1f ? 1f + 0.08f * (m_CurScale - 1f) : 1f);
     }
@@ -225,7 +202,7 @@ public partial class Player
         var feel = GetComponent<PlayerFeel>();
         if (feel.Exists()) feel.Hit();
         AudioController.instance.PlayBattleSound("sound_damage", Transform.Position, 0.8f);
-        if (m_CurScale < 1f && (m_CurType == ObsordType.human || m_CurType == ObsordType.Bird)) ChangeToType(ObsordType.Slime);
+        if (m_CurScale < FormKeptFromScale && (m_CurType == ObsordType.human || m_CurType == ObsordType.Bird)) ChangeToType(ObsordType.Slime);
     }
 
     public override void ReceiveDeadlyDamage()

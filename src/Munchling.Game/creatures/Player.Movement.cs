@@ -15,14 +15,15 @@ public partial class Player
     public Vector3 curUpDir => rotateTrans.Exists() ? rotateTrans.Up : Transform.Up;
     public Vector3 bottomPos => Transform.Position - curUpDir * colHalfSizeY;
 
-    public bool downBlock => m_PlayerMove.Exists() ? m_PlayerMove.downBlock : downOnGround.Exists();
-    public bool rightBlock => m_PlayerMove.Exists() ? m_PlayerMove.rightBlock : rightOnGround.Exists();
-    public bool upBlock => m_PlayerMove.Exists() ? m_PlayerMove.upBlock : upOnGround.Exists();
-    public bool leftBlock => m_PlayerMove.Exists() ? m_PlayerMove.leftBlock : leftOnGround.Exists();
-    public bool downTouch => m_PlayerMove.Exists() ? m_PlayerMove.downTouch : downOnGround.Exists();
-    public bool rightTouch => m_PlayerMove.Exists() ? m_PlayerMove.rightTouch : rightOnGround.Exists();
-    public bool upTouch => m_PlayerMove.Exists() ? m_PlayerMove.upTouch : upOnGround.Exists();
-    public bool leftTouch => m_PlayerMove.Exists() ? m_PlayerMove.leftTouch : leftOnGround.Exists();
+    // Without the movement component there are no probes: nothing is touched.
+    public bool downBlock => m_PlayerMove.Exists() && m_PlayerMove.downBlock;
+    public bool rightBlock => m_PlayerMove.Exists() && m_PlayerMove.rightBlock;
+    public bool upBlock => m_PlayerMove.Exists() && m_PlayerMove.upBlock;
+    public bool leftBlock => m_PlayerMove.Exists() && m_PlayerMove.leftBlock;
+    public bool downTouch => m_PlayerMove.Exists() && m_PlayerMove.downTouch;
+    public bool rightTouch => m_PlayerMove.Exists() && m_PlayerMove.rightTouch;
+    public bool upTouch => m_PlayerMove.Exists() && m_PlayerMove.upTouch;
+    public bool leftTouch => m_PlayerMove.Exists() && m_PlayerMove.leftTouch;
 
     public void OptMove(Vector3 vec)
     {

@@ -19,10 +19,6 @@ public partial class Player : RoleEntity
 {
     [RuntimeOnly] public int score;
     private ZTransformAnim? zTransformAnim;
-    public Collider? downOnGround;
-    public Collider? rightOnGround;
-    public Collider? upOnGround;
-    public Collider? leftOnGround;
     public ColliderOverlapChecker? stayChecker;
     public ColliderOverlapChecker? aroundGroundChecker;
     public Text? valueText;
@@ -47,7 +43,6 @@ public partial class Player : RoleEntity
     private int m_HatSkinId;
     private Transform? m_StartParent;
     public Transform? collidersParent;
-    public Slider? hpProgress;
     private PlayerMove? m_PlayerMove;
     [RuntimeOnly] public PlayerWithWeapon? weaponCtrl;
     public SceneObject? faceObj234;
@@ -104,8 +99,6 @@ public partial class Player : RoleEntity
         base.Awake();
         m_Collider = GetComponent<SphereCollider>();
         if (m_Collider.Exists()) m_ColStartRadius = m_Collider.Radius;
-        if (hpProgress.Exists() && hpProgress.Transform.Parent is { } barParent)
-            barParent.SetParent(Transform.Parent, keepWorldPose: true);
         m_PlayerMove = GetComponent<PlayerMove>();
         weaponCtrl = GetComponent<PlayerWithWeapon>();
         if (valueText.Exists()) valueText.Transform.SetParent(Transform.Parent, keepWorldPose: true);
@@ -143,7 +136,6 @@ public partial class Player : RoleEntity
         if (blockUpdate) return;
         var pos = Transform.Position;
         if (collidersParent.Exists()) collidersParent.Position = pos;
-        if (hpProgress.Exists() && hpProgress.Transform.Parent is { } barParent) barParent.Position = pos + new Vector3(0.7f, 0f, 0f);
     }
 
     protected override void LateUpdate()

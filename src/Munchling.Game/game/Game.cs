@@ -216,14 +216,14 @@ public abstract class Game : Component
     public INoticePanel? ShowNoticePanel(string content, Action? onConfirm)
     {
         var panel = noticePanel;
-        panel?.Show(Text("prompt"), content, "OK", "", onConfirm, null, false);
+        panel?.Show(Text("prompt"), content, Text("confirm"), "", onConfirm, null, false);
         return panel;
     }
 
     public INoticePanel? ShowNoticePanelWithTwoBtn(string content, Action? onConfirm, Action? onCancel)
     {
         var panel = noticePanel;
-        panel?.Show(Text("prompt"), content, "OK", Text("cancel"), onConfirm, onCancel, false);
+        panel?.Show(Text("prompt"), content, Text("confirm"), Text("cancel"), onConfirm, onCancel, false);
         return panel;
     }
 

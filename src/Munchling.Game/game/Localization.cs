@@ -5,13 +5,15 @@ using Munchling.Game.util;
 using Munchling.Platform;
 using Munchling.Platform.Storage;
 using Munchling.Platform.Logging;
+using Munchling.Platform.Device;
 
 namespace Munchling.Game;
 
 /// <summary>
 /// The key-to-text table of the display language, loaded once per run from the JSON text resource
-/// "Data/Shared/Localization" + the language name. The language is the one stored by the settings,
-/// so a change takes effect at the next start, as the settings screen tells the player.
+/// "Data/Shared/Localization" + the language name. The language is the one stored by the settings
+/// (a change takes effect at the next start, as the settings screen tells the player); until the
+/// player chooses one it is the system's.
 /// </summary>
 public sealed class Localization
 {
@@ -38,7 +40,10 @@ public sealed class Localization
         }
     }
 
-    /// <summary>The stored choice of the settings screen; CN when none (or an unknown one) is stored.</summary>
+    /// <summary>
+    /// The display language: the choice stored by the settings screen, else (a first launch, or a
+    /// stored value no build writes) the system's language.
+    /// </summary>
     public static LanguageType language
     {
         get
@@ -46,33 +51,30 @@ public sealed class Localization
             var stored = Runtime.Current.Preferences.GetString(LanguageType_Key, "");
             return stored switch
             {
+                "CN" => LanguageType.CN,
                 "EN" => LanguageType.EN,
                 "TC" => LanguageType.TC,
-                _ => LanguageType.CN,
+                _ => systemLanguage,
             };
         }
         set => Runtime.Current.Preferences.SetString(LanguageType_Key, value.ToString());
     }
 
     /// <summary>The device's language: simplified Chinese → CN, traditional Chinese → TC, else EN.</summary>
-    public static LanguageType systemLanguage => FromLocaleName(DeviceLocaleName());
+    public static LanguageType systemLanguage => s_systemLanguage.Value;
+
+    // Worked out once a run: every text label that starts asks for the language.
+    private static readonly PerRuntime<LanguageType> s_systemLanguage = new(static () => FromLocaleName(App.SystemLocale));
 
     internal static LanguageType FromLocaleName(string locale)
     {
         var l = locale.Replace('_', '-').ToLowerInvariant();
-        if (!l.StartsWith("zh", StringComparison.Ordinal)) return LanguageType.EN;
-        if (l.Contains("hant") || l.Contains("-tw") || l.Contains("-hk") || l.Contains("-mo")) return LanguageType.TC;
+        if (l != "zh" && !l.StartsWith("zh-", StringComparison.Ordinal) && !l.StartsWith("zh.", StringComparison.Ordinal)) return LanguageType.EN;
+        // The script decides before the region: zh-Hans-HK is simplified.
+        if (l.Contains("-hans", StringComparison.Ordinal)) return LanguageType.CN;
+        if (l.Contains("-hant", StringComparison.Ordinal) || l.Contains("-tw", StringComparison.Ordinal) ||
+            l.Contains("-hk", StringComparison.Ordinal) || l.Contains("-mo", StringComparison.Ordinal)) return LanguageType.TC;
         return LanguageType.CN;
-    }
-
-    private static string DeviceLocaleName()
-    {
-        foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
-        {
-            var value = Environment.GetEnvironmentVariable(v);
-            if (!string.IsNullOrEmpty(value)) return value;
-        }
-        return System.Globalization.CultureInfo.CurrentUICulture.Name;
     }
 
     public int Count => m_Dict.Count;

@@ -40,6 +40,9 @@ public class CannonAction : Component, IPrewarm
     private double m_VolleyNext;
     private Vector3 m_VolleyDir;
     private WaitForSeconds? m_RecoverWait;
+    /// <summary>Seconds from a strong player's touch to the turret's wreck.</summary>
+    public const float WreckDelay = 0.5f;
+
     private bool m_Wrecked;
 
     protected override void Awake()
@@ -163,7 +166,11 @@ public class CannonAction : Component, IPrewarm
     {
         if (!target.Exists() || other.GetComponent<Player>() is null) return;
         target = null;
-        if (patrolMove.Exists() && patrolMove.Enabled) delayRecoverFun = StartRoutine(RecoverPatrol());
+        // A wrecked turret is done: nothing to recover.
+        if (m_Wrecked) return;
+        // The recovery runs whether or not a bump switched the patrol off: a patrol left halted
+        // counts as turning, and a turning patrol holds the cannon's fire for good.
+        if (patrolMove.Exists()) delayRecoverFun = StartRoutine(RecoverPatrol());
     }
 
     private IEnumerator<object?> RecoverPatrol()
@@ -171,7 +178,8 @@ public class CannonAction : Component, IPrewarm
         if (m_RecoverWait is null || m_RecoverWait.Seconds != patrolRecoverTime) m_RecoverWait = new WaitForSeconds(patrolRecoverTime);
         yield return m_RecoverWait;
         delayRecoverFun = null;
-        if (patrolMove.Exists() && patrolMove.Enabled) patrolMove.SetMovingState(true);
+        // A patrol switched off stays where it is (it gets no more steps) but no longer holds fire.
+        if (patrolMove.Exists()) patrolMove.SetMovingState(true);
     }
 
     /// <summary>Body contact: a weaker player is hurt (and the patrol stops for good); a strong one wrecks the cannon.</summary>
@@ -188,7 +196,7 @@ public class CannonAction : Component, IPrewarm
         }
         m_Wrecked = true;
         player.roleAnim?.SetAnimatorTrigger("Attack");
-        DoActionDelay.DelayAction(0.5f, Wreck, this);
+        DoActionDelay.DelayAction(WreckDelay, Wreck, this);
     }
 
     private static void Wreck(object o)

@@ -28,6 +28,26 @@ public static class App
         : OperatingSystem.IsMacOS() ? PlatformKind.MacOS
         : PlatformKind.Linux;
 
+    /// <summary>
+    /// The system's language tag as the system gives it: the run's own (a test, --locale), else
+    /// the locale variables (LC_ALL, LC_MESSAGES, LANG), else the user interface culture.
+    /// </summary>
+    public static string SystemLocale
+    {
+        get
+        {
+            if (Runtime.Current.Options.Locale is { Length: > 0 } given) return given;
+            foreach (var v in s_localeVariables)
+            {
+                var value = Environment.GetEnvironmentVariable(v);
+                if (!string.IsNullOrEmpty(value)) return value;
+            }
+            return System.Globalization.CultureInfo.CurrentUICulture.Name;
+        }
+    }
+
+    private static readonly string[] s_localeVariables = { "LC_ALL", "LC_MESSAGES", "LANG" };
+
     /// <summary>Folder of the game's own content (assets/).</summary>
     public static string AssetsPath => Runtime.Current.Resources.AssetsRoot;
 

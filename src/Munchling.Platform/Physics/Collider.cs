@@ -30,6 +30,9 @@ public abstract class Collider : Component
     internal RigidBody? Holder;
 
     internal Rigidbody? Owner;
+
+    /// <summary>Its shape is in the solver now.</summary>
+    internal bool InSolver => Holder is not null;
     internal RigidBody? StaticBody;
     /// <summary>The static body this collider had before it was last detached, kept for its next attach.</summary>
     internal RigidBody? ParkedBody;
@@ -37,12 +40,16 @@ public abstract class Collider : Component
 
     /// <summary>The shape as placed in the holder's frame.</summary>
     internal ColliderGeometry Local;
+    /// <summary>The transform's scale when <see cref="Local"/> was last worked out for an owning body.</summary>
+    internal Vector3 SyncedScale;
 
     internal int SyncedVersion;
     internal int SyncedLayer;
     internal bool SyncedTrigger;
     internal bool NeedsSync;
     internal bool BadPoseReported;
+    /// <summary>The physics world's sync pass in which this collider was last gathered.</summary>
+    internal int SyncMark;
     /// <summary>Waiting in the contact tracker's list of colliders changed since the last step.</summary>
     internal bool TouchedMark;
     /// <summary>The contact tracker's step in which this collider last moved.</summary>
@@ -51,23 +58,26 @@ public abstract class Collider : Component
     internal ColliderGeometry Placed;
     internal Bounds PlacedBounds;
     internal int PlacedStep;
-    /// <summary>The contact tracker's step in which this trigger last asked the tree, with the others of its object tree.</summary>
-    internal int GroupStep;
-    /// <summary>In the contact tracker's list of triggers.</summary>
-    internal bool InTriggerList;
+    /// <summary>The first of the contact tracker's candidate trigger pairs of this collider, or -1.</summary>
+    internal int FirstCandidate = -1;
 
     /// <summary>A trigger reports overlaps and never pushes.</summary>
     public bool IsTrigger
     {
         get => m_IsTrigger;
-        set => m_IsTrigger = value;
+        set
+        {
+            if (m_IsTrigger == value) return;
+            m_IsTrigger = value;
+            World?.QueueSync(this);
+        }
     }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center
     {
         get => m_Center;
-        set { m_Center = value; NeedsSync = true; }
+        set { m_Center = value; MarkResized(); }
     }
 
     /// <summary>The rigid body this collider moves with, or none when it is static.</summary>
@@ -90,7 +100,13 @@ public abstract class Collider : Component
     /// <summary>The primitive of this collider at a world centre and rotation, sized by an absolute scale.</summary>
     internal abstract ColliderGeometry Place(Vector3 center, Quaternion rotation, Vector3 scale);
 
-    private protected void MarkResized() => NeedsSync = true;
+    private protected void MarkResized()
+    {
+        NeedsSync = true;
+        World?.QueueSync(this);
+    }
+
+    internal override void LayerChanged() => World?.QueueSync(this);
 
     protected sealed override void OnEnable() => PhysicsWorld.Of().Register(this);
 

@@ -14,8 +14,11 @@ namespace Munchling.Platform.Physics;
 /// The physics of one runtime, on Jitter2. Every step: the game's changes (transforms, sizes,
 /// layers, forces) go to the solver, the solver steps, moving bodies write their poses back,
 /// and the contacts of the step are delivered as trigger and collision callbacks.
+/// The work of a step follows what changed, not what exists: transforms tell the world when they
+/// move (<see cref="ITransformWatcher"/>), bodies with inputs wait in a list, and only bodies the
+/// solver has awake are read back; resting and static colliders cost nothing.
 /// </summary>
-public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
+public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatcher
 {
     /// <summary>Jitter2 wants steps of at most 1/60 s; a longer fixed step is split into substeps of this length.</summary>
     private const float LongestSubstep = 1f / 120f;
@@ -41,6 +44,20 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly List<Collider> _subtree = new(16);
     private float _dampingStep;
 
+    /// <summary>Transforms of colliders and bodies changed since the last sync (see <see cref="TransformChanged"/>).</summary>
+    private readonly List<Transform> _changed = new(256);
+    private readonly List<Rigidbody> _syncBodies = new(64);
+    private readonly List<Collider> _syncColliders = new(128);
+    private readonly List<Rigidbody> _massDirty = new(16);
+    private int _syncPass;
+
+    /// <summary>Kinematic bodies given a transform to travel to in the next step.</summary>
+    private readonly List<Rigidbody> _driven = new(64);
+    /// <summary>The bodies a step works on: those awake or pending before it, then also those awake after it.</summary>
+    private readonly List<Rigidbody> _stepping = new(64);
+    private int _stepMark;
+
+
     public PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
@@ -52,10 +69,15 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         _jitter.BroadPhaseFilter = new ContactFilter(Matrix);
         PairSetSizing.Shrink(_jitter);
         _contacts = new ContactTracker(this);
+        // The tree's pair test is where the library finds every pair whose boxes came to overlap;
+        // the contact tracker keeps the trigger pairs among them (see ContactTracker.Offer).
+        _jitter.DynamicTree.Filter = OfferPair;
+        _jitter.PreStep += _ => _offersOpen = false;
+        _jitter.PreSubStep += _ => _offersOpen = true;
         _queries = new PhysicsQueries(this);
         _dampingStep = runtime.Time.FixedDeltaTime;
         SetSubsteps(_dampingStep);
-        runtime.Scenes.SceneUnloaded += _ => _contacts.ForgetDestroyed();
+        runtime.Scenes.SceneUnloaded += _ => ForgetDestroyed();
     }
 
     /// <summary>The runtime's physics world, created on first use.</summary>
@@ -81,7 +103,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             if (!ColliderGeometry.Finite(value)) return;
             _jitter.Gravity = value.ToJitter();
-            for (int i = 0; i < _bodies.Count; i++) _bodies[i].Body!.SetActivationState(true);
+            for (int i = 0; i < _bodies.Count; i++) Wake(_bodies[i]);
         }
     }
 
@@ -105,8 +127,28 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 
     internal void LeaveLibrary() => LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - _libraryMark;
 
+    /// <summary>
+    /// Closed while the library's narrow phase runs: it asks the tree's pair test again for every
+    /// pair it already holds, and the tracker has heard of those when they were made.
+    /// </summary>
+    private bool _offersOpen = true;
+
+    /// <summary>The library's own rule (two shapes of one body never pair), telling the contact tracker of new pairs.</summary>
+    private bool OfferPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not ColliderShape sa || b is not ColliderShape sb) return World.DefaultDynamicTreeFilter(a, b);
+        if (sa.RigidBody == sb.RigidBody) return false;
+        if (_offersOpen) _contacts.Offer(sa, sb);
+        return true;
+    }
+
     public int ColliderCount => _colliders.Count;
     public int RigidbodyCount => _bodies.Count;
+
+    /// <summary>Called in every step once its contacts are found, before any is delivered: a check can compare them there.</summary>
+    internal Action? Collected;
+
+    internal ContactTracker Contacts => _contacts;
 
     internal LayerCollisionMatrix Matrix { get; }
     internal World Jitter => _jitter;
@@ -124,7 +166,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.SyncedLayer == a || c.SyncedLayer == b) c.SyncedLayer = -1;
+            if (c.SyncedLayer == a || c.SyncedLayer == b)
+            {
+                c.SyncedLayer = -1;
+                QueueSync(c);
+            }
         }
     }
 
@@ -141,21 +187,97 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             for (int i = 0; i < _bodies.Count; i++) ApplyDamping(_bodies[i]);
         }
         Sync(kinematicTravels: true);
-        for (int i = 0; i < _bodies.Count; i++) ApplyInputs(_bodies[i], dt);
+        GatherStepping();
+        for (int i = 0; i < _stepping.Count; i++) ApplyInputs(_stepping[i], dt);
+        _driven.Clear();
         EnterLibrary();
         long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _jitter.Step(dt, multiThread: false);
         LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepStart;
         LeaveLibrary();
+        AddAwake();
         bool moved = false;
-        for (int i = 0; i < _bodies.Count; i++) moved |= WriteBack(_bodies[i]);
+        for (int i = 0; i < _stepping.Count; i++) moved |= WriteBack(_stepping[i]);
         // Kinematic bodies below a moved dynamic one follow it before contacts are read. Nothing
         // else changed since the sync above: the colliders of a body moved with it.
-        if (moved)
-            for (int i = 0; i < _bodies.Count; i++) SyncPose(_bodies[i], kinematicTravels: false);
-        _contacts.Collect();
+        if (moved) SyncBodiesBelowMoved();
+        _contacts.Collect(_stepping);
+        Collected?.Invoke();
         _contacts.Deliver(_runtime.Lifecycle);
+        for (int i = 0; i < _stepping.Count; i++)
+        {
+            // A body that fell asleep keeps the velocity it had, as contacts read it while it sleeps.
+            var rb = _stepping[i];
+            if (rb.Body is { IsActive: false } body && rb.WasActive) rb.VelocityBeforeStep = body.Velocity.ToNumerics();
+        }
+        _stepping.Clear();
     }
+
+    /// <summary>The bodies awake in the solver and those with something waiting, in the order they joined the world.</summary>
+    private void GatherStepping()
+    {
+        _stepping.Clear();
+        _stepMark++;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.Pending && !rb.Body!.IsActive) continue;
+            rb.Pending = false;
+            rb.StepMark = _stepMark;
+            _stepping.Add(rb);
+        }
+    }
+
+    /// <summary>Bodies the step woke (a push, a contact) are read back too.</summary>
+    private void AddAwake()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.StepMark == _stepMark || !rb.Body!.IsActive) continue;
+            rb.StepMark = _stepMark;
+            rb.WasActive = false;
+            _stepping.Add(rb);
+        }
+    }
+
+    /// <summary>Wakes the body and has the next step look at it (its inputs, its targets).</summary>
+    internal void Wake(Rigidbody rb)
+    {
+        rb.Body?.SetActivationState(true);
+        rb.Pending = true;
+    }
+
+    internal void MassChanged(Rigidbody rb)
+    {
+        if (rb.World == this) _massDirty.Add(rb);
+    }
+
+    void ITransformWatcher.TransformChanged(Transform transform)
+    {
+        if (transform.WatchQueued) return;
+        transform.WatchQueued = true;
+        _changed.Add(transform);
+    }
+
+    /// <summary>After a scene unload, what waits for the next step lets go of the scene's objects.</summary>
+    private void ForgetDestroyed()
+    {
+        int kept = 0;
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            var t = _changed[i];
+            if (t.SceneObject.IsDestroyed) t.WatchQueued = false;
+            else _changed[kept++] = t;
+        }
+        _changed.RemoveRange(kept, _changed.Count - kept);
+        _massDirty.RemoveAll(static rb => rb.IsDestroyed);
+        _driven.RemoveAll(static rb => rb.IsDestroyed);
+        _contacts.ForgetDestroyed();
+    }
+
+    /// <summary>The collider's size, layer, trigger flag or owner changed: the next sync looks at it.</summary>
+    internal void QueueSync(Collider c) => ((ITransformWatcher)this).TransformChanged(c.Transform);
 
     /// <summary>Brings every change the game made to transforms, sizes, owners and layers into the solver now.</summary>
     public void Sync() => Sync(kinematicTravels: false);
@@ -168,18 +290,94 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
 
     private void Sync(bool kinematicTravels)
     {
-        for (int i = 0; i < _bodies.Count; i++) SyncPose(_bodies[i], kinematicTravels);
-        for (int i = 0; i < _colliders.Count; i++)
+        if (_changed.Count == 0 && _massDirty.Count == 0 && (kinematicTravels || _driven.Count == 0)) return;
+        _syncPass++;
+        for (int i = 0; i < _changed.Count; i++)
         {
-            var c = _colliders[i];
+            var t = _changed[i];
+            t.WatchQueued = false;
+            var comps = t.SceneObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                // Only what really changed: a body's own write-back and a shape that moved with
+                // its body tell too, and need nothing.
+                switch (comps[k])
+                {
+                    case Collider c when c.World == this && c.SyncMark != _syncPass:
+                        c.SyncMark = _syncPass;
+                        if (c.NeedsSync || t.Version != c.SyncedVersion || c.SceneObject.Layer != c.SyncedLayer || c.IsTrigger != c.SyncedTrigger)
+                            _syncColliders.Add(c);
+                        break;
+                    case Rigidbody rb when rb.World == this && rb.SyncMark != _syncPass:
+                        rb.SyncMark = _syncPass;
+                        if (t.Version != rb.SyncedVersion || (!kinematicTravels && rb.HasDriveTarget)) _syncBodies.Add(rb);
+                        break;
+                }
+            }
+        }
+        _changed.Clear();
+        // A kinematic body given a transform for the step is placed there when the game asks for
+        // the world as it is now.
+        if (!kinematicTravels)
+        {
+            for (int i = 0; i < _driven.Count; i++)
+            {
+                var rb = _driven[i];
+                if (!rb.HasDriveTarget || rb.World != this || rb.SyncMark == _syncPass) continue;
+                rb.SyncMark = _syncPass;
+                _syncBodies.Add(rb);
+            }
+        }
+        // In the order they joined the world, as the library's tree and pairs depend on it.
+        SortByIndex(_syncBodies);
+        for (int i = 0; i < _syncBodies.Count; i++) SyncPose(_syncBodies[i], kinematicTravels);
+        _syncBodies.Clear();
+        SortByIndex(_syncColliders);
+        for (int i = 0; i < _syncColliders.Count; i++)
+        {
+            var c = _syncColliders[i];
+            if (c.World != this) continue;
             if (c.NeedsSync || c.Transform.Version != c.SyncedVersion) SyncCollider(c);
             if (c.SceneObject.Layer != c.SyncedLayer || c.IsTrigger != c.SyncedTrigger) RefreshContacts(c);
         }
-        for (int i = 0; i < _bodies.Count; i++)
+        _syncColliders.Clear();
+        for (int i = 0; i < _massDirty.Count; i++)
         {
-            var rb = _bodies[i];
-            if (rb.MassDirty) ApplyMass(rb);
+            var rb = _massDirty[i];
+            if (rb.MassDirty && rb.World == this) ApplyMass(rb);
         }
+        _massDirty.Clear();
+    }
+
+    /// <summary>After the write-back: bodies whose transforms moved with a parent body are placed where they now are.</summary>
+    private void SyncBodiesBelowMoved()
+    {
+        _syncPass++;
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            var comps = _changed[i].SceneObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not Rigidbody rb || rb.World != this || rb.SyncMark == _syncPass) continue;
+                rb.SyncMark = _syncPass;
+                _syncBodies.Add(rb);
+            }
+        }
+        SortByIndex(_syncBodies);
+        for (int i = 0; i < _syncBodies.Count; i++)
+        {
+            var rb = _syncBodies[i];
+            if (rb.Transform.Version == rb.SyncedVersion) continue;
+            SyncPose(rb, kinematicTravels: false);
+            // Placed now, it is read again with the step's other movers.
+            if (rb.StepMark != _stepMark)
+            {
+                rb.StepMark = _stepMark;
+                rb.WasActive = false;
+                _stepping.Add(rb);
+            }
+        }
+        _syncBodies.Clear();
     }
 
     // ---- registration ----
@@ -192,6 +390,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         c.ListIndex = _colliders.Count;
         c.NeedsSync = true;
         _colliders.Add(c);
+        c.Transform.Watcher = this;
+        QueueSync(c);
     }
 
     internal void Unregister(Collider c)
@@ -212,6 +412,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         rb.Body = body;
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
+        rb.Transform.Watcher = this;
 
         var t = rb.Transform;
         if (ColliderGeometry.Finite(t.Position) && float.IsFinite(t.Rotation.W))
@@ -237,8 +438,13 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         }
         // The colliders below may belong to this body now.
         rb.SceneObject.GetComponentsInChildren(_subtree);
-        for (int i = 0; i < _subtree.Count; i++) _subtree[i].NeedsSync = true;
+        for (int i = 0; i < _subtree.Count; i++)
+        {
+            _subtree[i].NeedsSync = true;
+            if (_subtree[i].World == this) QueueSync(_subtree[i]);
+        }
         _subtree.Clear();
+        Wake(rb);
     }
 
     internal void Unregister(Rigidbody rb)
@@ -249,6 +455,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             var c = rb.Attached[i];
             Detach(c);
             c.NeedsSync = true;
+            QueueSync(c);
         }
         Park(rb.Body!);
         rb.ParkedBody = rb.Body;
@@ -344,6 +551,50 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
     private readonly List<Collider> _prepareColliders = new(64);
     private readonly List<Rigidbody> _prepareBodies = new(16);
 
+    /// <summary>
+    /// Into the order the bodies joined the world: the solver's islands, tree and pairs depend on
+    /// the order of changes, so it must not depend on the order news of them came in.
+    /// </summary>
+    private void SortByIndex(List<Rigidbody> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        if (InOrder(span)) return;
+        var keys = Keys(span.Length);
+        for (int i = 0; i < span.Length; i++) keys[i] = span[i].ListIndex;
+        keys.Sort(span);
+    }
+
+    private void SortByIndex(List<Collider> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        if (InOrder(span)) return;
+        var keys = Keys(span.Length);
+        for (int i = 0; i < span.Length; i++) keys[i] = span[i].ListIndex;
+        keys.Sort(span);
+    }
+
+    private static bool InOrder(Span<Rigidbody> span)
+    {
+        for (int i = 1; i < span.Length; i++)
+            if (span[i - 1].ListIndex > span[i].ListIndex) return false;
+        return true;
+    }
+
+    private static bool InOrder(Span<Collider> span)
+    {
+        for (int i = 1; i < span.Length; i++)
+            if (span[i - 1].ListIndex > span[i].ListIndex) return false;
+        return true;
+    }
+
+    private int[] _sortKeys = new int[256];
+
+    private Span<int> Keys(int count)
+    {
+        if (_sortKeys.Length < count) _sortKeys = new int[Math.Max(count, _sortKeys.Length * 2)];
+        return _sortKeys.AsSpan(0, count);
+    }
+
     private static void RemoveAt<T>(List<T> list, int index) where T : class
     {
         int last = list.Count - 1;
@@ -393,10 +644,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             }
             if (rb.IsKinematic && kinematicTravels)
             {
+                if (!rb.HasDriveTarget) rb.World!._driven.Add(rb);
                 rb.HasDriveTarget = true;
                 rb.DrivePosition = t.Position;
                 rb.DriveRotation = t.Rotation;
-                rb.Body!.SetActivationState(true);
+                rb.World!.Wake(rb);
                 return;
             }
         }
@@ -415,13 +667,19 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         if (!Same(body.Position, p)) { body.Position = p; moved = true; }
         if (!Same(body.Orientation, q)) { body.Orientation = q; moved = true; }
         world.LeaveLibrary();
-        if (moved) body.SetActivationState(true);
+        if (moved) world.Wake(rb);
     }
 
     private void SyncCollider(Collider c)
     {
+        bool changed = c.NeedsSync;
         c.NeedsSync = false;
-        c.SyncedVersion = c.Transform.Version;
+        var t = c.Transform;
+        c.SyncedVersion = t.Version;
+        // On its body's own object, the shape sits in the body's frame by its centre and scale
+        // alone: a move of the object moves the body, and the shape with it.
+        if (!changed && c.Holder is not null && c.Owner is { Body: not null } own && own.Transform == t && t.LossyScale == c.SyncedScale)
+            return;
         var owner = FindOwner(c, registeredOnly: true);
         var world = c.WorldGeometry();
         if (!world.IsFinite)
@@ -437,6 +695,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         if (owner is not null)
         {
             var local = InFrameOf(owner, in world);
+            c.SyncedScale = t.LossyScale;
             if (NearlySame(in local, in c.Local)) return;
             c.Local = local;
             c.Shape!.Place(in local);
@@ -444,8 +703,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             _jitter.DynamicTree.Update(c.Shape);
             LeaveLibrary();
             _contacts.Touched(c);
-            owner.MassDirty = true;
-            owner.Body!.SetActivationState(true);
+            MarkMassDirty(owner);
+            Wake(owner);
             return;
         }
 
@@ -506,19 +765,21 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         {
             holder = owner.Body!;
             c.Local = InFrameOf(owner, in world);
+            c.SyncedScale = c.Transform.LossyScale;
             owner.Attached.Add(c);
-            owner.MassDirty = true;
-            holder.SetActivationState(true);
+            MarkMassDirty(owner);
+            Wake(owner);
         }
         c.SyncedLayer = c.SceneObject.Layer;
         c.SyncedTrigger = c.IsTrigger;
         if (c.Shape is null) c.Shape = ColliderShape.Create(c, in c.Local);
         else c.Shape.Place(in c.Local);
+        // Held before it joins the tree: the tree offers its pairs to the contact tracker as it joins.
+        c.Holder = holder;
+        c.Owner = owner;
         EnterLibrary();
         holder.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         LeaveLibrary();
-        c.Holder = holder;
-        c.Owner = owner;
         _byShapeId[c.Shape.ShapeId] = c;
         _contacts.Touched(c);
         if (owner is null) WakeBodiesNear(world.JitterBounds());
@@ -553,11 +814,18 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         if (c.Owner is not null)
         {
             c.Owner.Attached.Remove(c);
-            c.Owner.MassDirty = true;
-            holder.SetActivationState(true);
+            MarkMassDirty(c.Owner);
+            Wake(c.Owner);
         }
         c.Holder = null;
         c.Owner = null;
+    }
+
+    private void MarkMassDirty(Rigidbody rb)
+    {
+        if (rb.MassDirty) return;
+        rb.MassDirty = true;
+        _massDirty.Add(rb);
     }
 
     /// <summary>A trigger switch or a layer change: the shape leaves and rejoins, dropping its solid contacts.</summary>
@@ -569,10 +837,12 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         if (holder is null) return;
         EnterLibrary();
         holder.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        // Its trigger pairs are offered again as it rejoins, as the new layer or flag has them.
+        _contacts.Left(c);
         holder.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         LeaveLibrary();
         _contacts.Touched(c);
-        if (holder.MotionType != MotionType.Static) holder.SetActivationState(true);
+        if (c.Owner is not null) Wake(c.Owner);
         WakeBodiesNear(c.Shape!.WorldBoundingBox);
     }
 
@@ -583,7 +853,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         for (int i = 0; i < _nearby.Count; i++)
         {
             if (_nearby[i] is RigidBodyShape { RigidBody: { } body } && body.MotionType == MotionType.Dynamic && !body.IsActive)
-                body.SetActivationState(true);
+            {
+                if (body.Tag is Rigidbody rb && rb.World == this) Wake(rb);
+                else body.SetActivationState(true);
+            }
         }
         _nearby.Clear();
     }
@@ -601,8 +874,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
         }
-        body.SetActivationState(true);
         LeaveLibrary();
+        Wake(rb);
     }
 
     internal void ApplyDamping(Rigidbody rb)
@@ -690,7 +963,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable
         var toRotation = rb.HasRotateTarget ? rb.RotateTarget : rb.HasDriveTarget ? rb.DriveRotation : rotation;
         rb.HasDriveTarget = false;
         var v = (toPosition - position) / dt;
-        var w = AngularVelocityTowards(rotation, toRotation, dt);
+        var w = toRotation == rotation ? Vector3.Zero : AngularVelocityTowards(rotation, toRotation, dt);
         if (v.Length() > FastestTravel || w.Length() > FastestTurn)
         {
             rb.World!.EnterLibrary();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Munchling.Platform.Scene;
 
 namespace Munchling.Platform.Physics;
@@ -51,6 +52,14 @@ public sealed class Rigidbody : Component
     internal Vector3 VelocityBeforeStep;
     /// <summary>The body was awake when the step began.</summary>
     internal bool WasActive;
+    /// <summary>Waiting in the world's list of bodies with something for the next step (inputs, targets, a wake-up).</summary>
+    internal bool Pending;
+    /// <summary>The world's step (or sync pass) in which this body was last listed; keeps a list free of repeats.</summary>
+    internal int StepMark;
+    internal int SyncMark;
+    /// <summary>The solver's pose of the body when the contact tracker last looked at it.</summary>
+    internal JVector TrackedPosition;
+    internal JQuaternion TrackedOrientation;
 
     /// <summary>Linear velocity in world units per second. A kinematic body has none of its own.</summary>
     public Vector3 Velocity
@@ -62,7 +71,7 @@ public sealed class Rigidbody : Component
             _velocity = value;
             if (Body is null || m_IsKinematic) return;
             Body.Velocity = value.ToJitter();
-            Body.SetActivationState(true);
+            World!.Wake(this);
         }
     }
 
@@ -76,7 +85,7 @@ public sealed class Rigidbody : Component
             _angularVelocity = value;
             if (Body is null || m_IsKinematic) return;
             Body.AngularVelocity = value.ToJitter();
-            Body.SetActivationState(true);
+            World!.Wake(this);
         }
     }
 
@@ -99,7 +108,7 @@ public sealed class Rigidbody : Component
             m_UseGravity = value;
             if (Body is null) return;
             Body.AffectedByGravity = value;
-            Body.SetActivationState(true);
+            World!.Wake(this);
         }
     }
 
@@ -111,7 +120,8 @@ public sealed class Rigidbody : Component
         {
             m_Mass = ClampMass(value);
             MassDirty = true;
-            Body?.SetActivationState(true);
+            World?.MassChanged(this);
+            World?.Wake(this);
         }
     }
 
@@ -136,7 +146,7 @@ public sealed class Rigidbody : Component
             m_Constraints = value;
             if (Body is null) return;
             Body.AllowedMotion = AllowedMotion(value);
-            Body.SetActivationState(true);
+            World!.Wake(this);
         }
     }
 
@@ -154,7 +164,7 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: PendingImpulse += force; break;
             default: PendingVelocityChange += force; break;
         }
-        Body?.SetActivationState(true);
+        World?.Wake(this);
     }
 
     /// <summary>An instant push: <c>AddForce(impulse, ForceMode.Impulse)</c>.</summary>
@@ -171,7 +181,7 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: PendingAngularImpulse += torque; break;
             default: PendingAngularVelocityChange += torque; break;
         }
-        Body?.SetActivationState(true);
+        World?.Wake(this);
     }
 
     /// <summary>The body's world position; setting it places the body (and its object) there at once.</summary>
@@ -198,7 +208,7 @@ public sealed class Rigidbody : Component
         }
         MoveTarget = position;
         HasMoveTarget = true;
-        Body.SetActivationState(true);
+        World!.Wake(this);
     }
 
     /// <summary>Turns the body to a world rotation during the next step, as <see cref="MovePosition"/> moves it.</summary>
@@ -212,12 +222,12 @@ public sealed class Rigidbody : Component
         }
         RotateTarget = Quaternion.Normalize(rotation);
         HasRotateTarget = true;
-        Body.SetActivationState(true);
+        World!.Wake(this);
     }
 
     public void Sleep() => Body?.SetActivationState(false);
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp() => World?.Wake(this);
 
     protected override void OnEnable() => PhysicsWorld.Of().Register(this);
 

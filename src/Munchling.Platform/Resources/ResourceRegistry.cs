@@ -16,6 +16,7 @@ public sealed class ResourceRegistry
     private readonly Dictionary<string, Func<object?>> _assetFactories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object?> _assets = new(StringComparer.Ordinal);
     private readonly List<IAssetLoader> _loaders = new();
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
     public ResourceRegistry(string assetsRoot) => AssetsRoot = assetsRoot;
 
@@ -33,6 +34,17 @@ public sealed class ResourceRegistry
     {
         _templateBuilders[path] = build;
         _templates.Remove(path);
+    }
+
+    /// <summary>
+    /// Every path asked for this run that nothing answered (each once): what a shipped component
+    /// names must always be found, and the tests that play the game hold this empty.
+    /// </summary>
+    public IReadOnlyCollection<string> Missing => _missing;
+
+    private void NotFound(string path)
+    {
+        if (_missing.Add(path)) Log.Info($"Resource not found: {path}");
     }
 
     /// <summary>The paths of every registered template, built or not.</summary>
@@ -73,7 +85,7 @@ public sealed class ResourceRegistry
         if (_templates.TryGetValue(path, out var t)) return t;
         if (!_templateBuilders.TryGetValue(path, out var build))
         {
-            Log.Info($"Resource not found: {path}");
+            NotFound(path);
             return null;
         }
         var rt = Runtime.Current;
@@ -129,7 +141,7 @@ public sealed class ResourceRegistry
                 return null;
             }
         }
-        Log.Info($"Resource not found: {path}");
+        NotFound(path);
         return null;
     }
 
@@ -139,7 +151,7 @@ public sealed class ResourceRegistry
         var file = FindFile(path, s_textExtensions);
         if (file is null)
         {
-            Log.Info($"Resource not found: {path}");
+            NotFound(path);
             return null;
         }
         try { return Storage.BoundedFile.ReadAllText(file, LargestText); }

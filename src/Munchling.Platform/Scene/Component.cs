@@ -117,6 +117,9 @@ public abstract class Component : EngineObject
     internal void CallLateUpdate() => LateUpdate();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallPause(bool paused) => OnApplicationPause(paused);
+    /// <summary>Its object's layer changed; a component whose work depends on it takes note.</summary>
+    internal virtual void LayerChanged() { }
+
     internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
     internal void CallTriggerStay(Collider other) => OnTriggerStay(other);
     internal void CallTriggerExit(Collider other) => OnTriggerExit(other);

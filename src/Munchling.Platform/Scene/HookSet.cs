@@ -1,6 +1,6 @@
 namespace Munchling.Platform.Scene;
 
-/// <summary>Which per-frame hooks a component type overrides (the build works it out for each class).</summary>
+/// <summary>Which per-frame and contact hooks a component type overrides (the build works it out for each class).</summary>
 [Flags]
 public enum HookSet
 {
@@ -9,4 +9,11 @@ public enum HookSet
     FixedUpdate = 2,
     LateUpdate = 4,
     Pause = 8,
+    TriggerEnter = 16,
+    TriggerStay = 32,
+    TriggerExit = 64,
+    CollisionEnter = 128,
+    CollisionStay = 256,
+    CollisionExit = 512,
+    Contacts = TriggerEnter | TriggerStay | TriggerExit | CollisionEnter | CollisionStay | CollisionExit,
 }

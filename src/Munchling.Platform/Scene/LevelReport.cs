@@ -145,6 +145,15 @@ public sealed class LevelReport
 
     internal void MapEntry(SceneObject obj, int index, string id) => _entries[obj] = (index, id);
 
+    /// <summary>Every entry the build made, with its object, in the order of the file.</summary>
+    public List<(string id, SceneObject obj)> Entries()
+    {
+        var list = new List<(int index, string id, SceneObject obj)>(_entries.Count);
+        foreach (var (obj, (index, id)) in _entries) list.Add((index, id, obj));
+        list.Sort((a, b) => a.index.CompareTo(b.index));
+        return list.ConvertAll(e => (e.id, e.obj));
+    }
+
     /// <summary>The id of the entry that made <paramref name="obj"/> or one of its parents, or none.</summary>
     public string? EntryIdOf(SceneObject obj) => FindEntry(obj) is var (_, id) && id is not null ? id : null;
 

@@ -44,8 +44,19 @@ public sealed class SceneObject : EngineObject
 
     public Transform Transform { get; }
 
+    private int _layer;
+
     /// <summary>Physics and camera layer number, 0 to 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            for (int i = 0; i < _components.Count; i++) _components[i].LayerChanged();
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 
@@ -59,6 +70,9 @@ public sealed class SceneObject : EngineObject
     public Scene? Scene => _scene;
 
     internal IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The contact hooks its components override: a contact nobody here hears is not delivered here.</summary>
+    internal HookSet ContactHooks { get; private set; }
 
     public Component[] GetAllComponents() => _components.ToArray();
 
@@ -85,10 +99,17 @@ public sealed class SceneObject : EngineObject
         c.SceneObject = this;
         c.Hooks = ClassCatalog.Of(c.GetType()).Hooks;
         _components.Add(c);
+        ContactHooks |= c.Hooks & HookSet.Contacts;
         if (runLifecycle && _activeInHierarchy) Runtime.Current.Lifecycle.Activate(c);
     }
 
-    internal void DetachComponent(Component c) => _components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        _components.Remove(c);
+        var hooks = HookSet.None;
+        for (int i = 0; i < _components.Count; i++) hooks |= _components[i].Hooks;
+        ContactHooks = hooks & HookSet.Contacts;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -22,6 +22,12 @@ public sealed class Transform : Component
 
     private int _version;
 
+    /// <summary>The one system told of this transform's changes (the physics world of a collider or body on it).</summary>
+    internal ITransformWatcher? Watcher;
+
+    /// <summary>Waiting in the watcher's list of changed transforms; the watcher alone writes it.</summary>
+    internal bool WatchQueued;
+
     /// <summary>
     /// Changes whenever this transform or an ancestor changed since it was last read; subsystems
     /// compare it to notice moves. Reading it brings the world pose up to date, so a change made
@@ -312,13 +318,20 @@ public sealed class Transform : Component
         if (_worldDirty) return;
         _worldDirty = true;
         _version++;
+        Watcher?.TransformChanged(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()
     {
         if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation, composed directly: the rotation's rows scaled and
+        // the position below them, as the three matrices' product (up to the sign of a zero).
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
+        local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
+        local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
+        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
         if (_parent is null)
         {
             _localToWorld = local;

@@ -57,16 +57,34 @@ public class LocalizationTests
     }
 
     [Theory]
-    [InlineData(null, LanguageType.CN, "确定")]
-    [InlineData("EN", LanguageType.EN, "OK")]
-    [InlineData("TC", LanguageType.TC, "確定")]
-    [InlineData("klingon", LanguageType.CN, "确定")]
-    public void The_stored_language_chooses_the_table(string? stored, LanguageType expected, string confirm)
+    [InlineData(null, "zh-CN", LanguageType.CN, "确定")]
+    [InlineData(null, "zh-Hant-TW", LanguageType.TC, "確定")]
+    [InlineData(null, "en_US.UTF-8", LanguageType.EN, "OK")]
+    [InlineData("EN", "zh-CN", LanguageType.EN, "OK")]
+    [InlineData("TC", "en-US", LanguageType.TC, "確定")]
+    [InlineData("CN", "en-US", LanguageType.CN, "确定")]
+    [InlineData("klingon", "en-US", LanguageType.EN, "OK")]
+    public void The_stored_choice_else_the_system_language_chooses_the_table(string? stored, string locale, LanguageType expected, string confirm)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(locale: locale);
         if (stored is not null) host.Runtime.Preferences.SetString(Localization.LanguageType_Key, stored);
         Assert.Equal(expected, Localization.language);
         Assert.Equal(confirm, Localization.instance.GetValue("confirm"));
+    }
+
+    [Theory]
+    [InlineData("zh-Hant", "TC")]
+    [InlineData("zh", "CN")]
+    [InlineData("en-GB", "EN")]
+    public void A_first_launch_shows_the_game_in_the_system_language(string locale, string table)
+    {
+        using var host = new HeadlessHost(locale: locale);
+        host.BootGame();
+        host.StepSeconds(1.5f);
+        var label = Munchling.Platform.Scene.SceneObject.FindFirst<Munchling.Game.ui.battle.MBattleMainUI>()!.levelText!.Text;
+        Assert.Equal(string.Format(Table(host.Runtime.Resources.AssetsRoot, table)["level"], 1), label);
+        // Nothing is stored until the player chooses: a later system language still counts.
+        Assert.Equal("", host.Runtime.Preferences.GetString(Localization.LanguageType_Key, ""));
     }
 
     [Fact]
@@ -116,6 +134,9 @@ public class LocalizationTests
     [Theory]
     [InlineData("zh_CN.UTF-8", LanguageType.CN)]
     [InlineData("zh-Hans", LanguageType.CN)]
+    [InlineData("zh-Hans-HK", LanguageType.CN)]
+    [InlineData("zh", LanguageType.CN)]
+    [InlineData("zhx-FOO", LanguageType.EN)]
     [InlineData("zh_TW.UTF-8", LanguageType.TC)]
     [InlineData("zh-Hant-HK", LanguageType.TC)]
     [InlineData("en_US.UTF-8", LanguageType.EN)]

@@ -269,9 +269,9 @@ public class NoticeOperationTests
         var panel = (FakeNotice)root.noticePanel!;
         Assert.Equal(new[]
         {
-            "提示|one|OK||False|False|False",
-            "提示|two|OK||True|False|False",
-            "提示|three|OK|取消|True|True|False",
+            "提示|one|确定||False|False|False",
+            "提示|two|确定||True|False|False",
+            "提示|three|确定|取消|True|True|False",
             "消息|four|确定||False|False|True",
         }, panel.Shown);
         Assert.Equal(1, panel.Hides);

@@ -122,6 +122,17 @@ public class SettingsTests
         Assert.False(Language(screen, LanguageType.TC).isOn);
         Assert.False(App.IsQuitting);
 
+        // Escape is the cancel button: nothing changes and the settings stay open.
+        k.Click(Language(screen, LanguageType.TC).toggle!);
+        Assert.NotNull(ShownNotice());
+        k.Host.PressKey(Munchling.Platform.Input.Key.Escape);
+        k.Host.StepSeconds(1f);
+        Assert.Null(ShownNotice());
+        Assert.Equal("EN", k.Host.Runtime.Preferences.GetString(Localization.LanguageType_Key, ""));
+        Assert.True(Language(screen, LanguageType.EN).isOn);
+        Assert.Same(screen, k.Top);
+        Assert.False(App.IsQuitting);
+
         k.Click(Language(screen, LanguageType.CN).toggle!);
         notice = ShownNotice();
         k.Click(notice!.rightBtnGo!.GetComponent<Button>()!, settle: 0.1f);

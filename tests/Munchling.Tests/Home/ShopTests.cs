@@ -110,6 +110,12 @@ public class ShopTests
         Assert.Equal(999f, k.User.coin);
         Assert.Empty(k.User.skins);
         Assert.False(Entry(shop, 2).unlock);
+
+        // Escape closes the notice as its button would; the shop stays open under it.
+        k.Host.PressKey(Munchling.Platform.Input.Key.Escape);
+        k.Host.StepSeconds(1f);
+        Assert.False(notice.isBoxVisible);
+        Assert.Same(shop, k.Top);
     }
 
     [Fact]

@@ -51,6 +51,12 @@ public class LevelTests
         int score = controller.me!.score;
         Assert.True(score > 0);
         Assert.Equal(score + 10, MGame.instance!.MUser!.coin);
+
+        // The result screen opens and its coins land: every sound, effect and template the
+        // level and the screen asked for on the way is shipped.
+        host.StepSeconds(4f);
+        Assert.True(host.Runtime.Resources.Missing.Count == 0, $"level {level} asked for what isn't shipped: " + string.Join(", ", host.Runtime.Resources.Missing));
+        Assert.False(host.Logged("clip null"), $"level {level} played a sound that has no clip");
     }
 
     [Theory]

@@ -159,6 +159,7 @@ public class PlayInOneProcessTests
         }
         Assert.All(results, r => Assert.True(r.win, $"level {r.level} on map {r.map} was lost in the session"));
         Assert.True(Log.Count(LogKind.Guarded) == 0, "exceptions were caught in the session:\n" + string.Join("\n", host.LogLines.Where(l => l.Contains(" failed"))));
+        Assert.True(host.Runtime.Resources.Missing.Count == 0, "the session asked for what isn't shipped: " + string.Join(", ", host.Runtime.Resources.Missing));
         Assert.Equal(Enumerable.Range(1, maps), results.Take(maps).Select(r => r.map));
         foreach (var again in results.Skip(maps))
         {

@@ -118,6 +118,29 @@ public class CannonTests
     }
 
     [Fact]
+    public void A_turret_bumped_by_a_small_player_fires_again_5_s_after_the_player_leaves_and_its_patrol_stays_off()
+    {
+        var entries = Points(new Vector3(0, 0, 20), Vector3.Zero, new Vector3(0, 0, 4)).ToList();
+        entries.Add(Turret(new Vector3(0, 0, 20),
+            """{ "CannonAction": { "power": 2, "attackInterval": 0.5, "delayAttackTime": 0 }, "PatrolMove": { "points": "@pts" } }""",
+            "\"add\": [\"PatrolMove\"]"));
+        using var level = Load(entries.ToArray());
+        var cannon = level.Get<CannonAction>("cannon");
+        level.Player.curScale = 1f;
+        level.Put(new Vector3(0, 0.6f, 20f));     // into the zone and against the body: hurt
+        level.Host.StepSeconds(0.5f);
+        Assert.Equal(0.7f, level.Player.curScale, 3);
+        Assert.False(cannon.patrolMove!.Enabled);
+
+        level.Put(new Vector3(0, 0.6f, 40f));     // behind it, out of the zone
+        Assert.Null(cannon.target);
+        var at = cannon.Transform.Position;
+        Assert.Empty(Spawns(level, "CannonBall", 4.8f));
+        Assert.NotEmpty(Spawns(level, "CannonBall", 1.5f));
+        Assert.Equal(at, cannon.Transform.Position);    // fires from where it stopped: the patrol is off for good
+    }
+
+    [Fact]
     public void A_cannon_without_its_parts_says_which_one_is_missing_and_stays_off()
     {
         using var level = Load(Empty("cannon", new Vector3(0, 0, 6), extra: "\"add\": [\"CannonAction\"]"));

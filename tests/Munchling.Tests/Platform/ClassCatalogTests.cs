@@ -128,6 +128,12 @@ public class ClassCatalogTests
         if (Overrides("FixedUpdate")) set |= HookSet.FixedUpdate;
         if (Overrides("LateUpdate")) set |= HookSet.LateUpdate;
         if (Overrides("OnApplicationPause")) set |= HookSet.Pause;
+        if (Overrides("OnTriggerEnter")) set |= HookSet.TriggerEnter;
+        if (Overrides("OnTriggerStay")) set |= HookSet.TriggerStay;
+        if (Overrides("OnTriggerExit")) set |= HookSet.TriggerExit;
+        if (Overrides("OnCollisionEnter")) set |= HookSet.CollisionEnter;
+        if (Overrides("OnCollisionStay")) set |= HookSet.CollisionStay;
+        if (Overrides("OnCollisionExit")) set |= HookSet.CollisionExit;
         return set;
     }
 

@@ -37,7 +37,7 @@ public class NoticeTests
         Assert.True(panel.isShowingNotice);
         Assert.Equal("提示", panel.titleText!.Text);
         Assert.Equal("Not enough coins", panel.contentText!.Text);
-        Assert.Equal("OK", panel.btnRightText!.Text);
+        Assert.Equal("确定", panel.btnRightText!.Text);   // the game's own word, in the language shown
         Assert.True(Shown(panel.rightBtnGo));
         Assert.False(Shown(panel.leftBtnGo));
         Assert.True(Shown(panel.titleText.Transform.Parent!.SceneObject));
@@ -70,6 +70,27 @@ public class NoticeTests
         Assert.Equal("cancel", pressed);
         host.StepSeconds(0.5f);
         Assert.False(panel.isBoxVisible);
+    }
+
+    [Theory]
+    [InlineData(false, "confirm")]
+    [InlineData(true, "cancel")]
+    public void Escape_answers_a_prompt_as_its_cancel_or_its_only_button_would(bool twoButtons, string answer)
+    {
+        var (host, panel) = Booted();
+        using var _ = host;
+        var root = Munchling.Game.Game.Instance!;
+        string pressed = "";
+        if (twoButtons) root.ShowNoticePanelWithTwoBtn("Restart now?", () => pressed += "confirm", () => pressed += "cancel");
+        else root.ShowNoticePanel("Not enough coins", () => pressed += "confirm");
+        host.StepSeconds(0.4f);
+        host.PressKey(Munchling.Platform.Input.Key.Escape);
+        Assert.Equal(answer, pressed);
+        host.StepSeconds(0.5f);
+        Assert.False(panel.isBoxVisible);
+        // Once closed, Escape answers nothing again.
+        host.PressKey(Munchling.Platform.Input.Key.Escape);
+        Assert.Equal(answer, pressed);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class HeadlessHost : IDisposable
         public TouchPhase Phase;
     }
 
-    public HeadlessHost(double frameTime = 1.0 / 60.0, string? dataPath = null, int width = 540, int height = 960, Func<DateTime>? wallClock = null)
+    public HeadlessHost(double frameTime = 1.0 / 60.0, string? dataPath = null, int width = 540, int height = 960, Func<DateTime>? wallClock = null, string locale = DefaultLocale)
     {
         _ownsData = dataPath is null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "munchling-test-" + Guid.NewGuid().ToString("N"));
@@ -46,11 +46,15 @@ public sealed class HeadlessHost : IDisposable
             Clock = Clock,
             DataPath = DataPath,
             WallClock = wallClock,
+            Locale = locale,
             Width = width,
             Height = height,
         });
         Runtime.InputOverride = WriteInput;
     }
+
+    /// <summary>The system language a test's game sees: the tests read the Chinese table unless they say otherwise.</summary>
+    public const string DefaultLocale = "zh-CN";
 
     public Runtime Runtime { get; }
     public VirtualClock Clock { get; }

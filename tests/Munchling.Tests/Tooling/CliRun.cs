@@ -38,7 +38,9 @@ public sealed class CliRun : IDisposable
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int rc = Munchling.CommandLine.Run(["--headless", "--data-dir", PathOf("data"), .. args], stdout, stderr);
+        // The tests read the Chinese table: the system language is said unless a test says its own.
+        string[] locale = args.Contains("--locale") ? [] : ["--locale", Munchling.Tests.Support.HeadlessHost.DefaultLocale];
+        int rc = Munchling.CommandLine.Run(["--headless", "--data-dir", PathOf("data"), .. locale, .. args], stdout, stderr);
         Stdout = stdout.ToString();
         Stderr = stderr.ToString();
         return rc;

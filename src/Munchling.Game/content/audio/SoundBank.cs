@@ -67,7 +67,7 @@ public static class SoundBank
         ("sound_skill_charge", Folder.Battle),
         ("sound_item_appear", Folder.Battle),
         ("sound_item_get", Folder.Battle),
-        ("sound_pick_item", Folder.Battle),
+        ("sound_pick_item", Folder.Both),
         ("sound_down", Folder.Battle),
         ("sound_fever", Folder.Battle),
         ("sound_win", Folder.Both),

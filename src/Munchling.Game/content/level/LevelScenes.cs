@@ -22,6 +22,11 @@ public static partial class LevelScenes
 
     private static readonly RuntimeEvent<Action<string>> s_Refused = new();
 
+    private static readonly PerRuntime<List<(string id, SceneObject obj)>> s_PreviewEntries = new(static () => new());
+
+    /// <summary>The entries of the level loaded last, by id, kept only for --preview (which labels them).</summary>
+    public static IReadOnlyList<(string id, SceneObject obj)> PreviewEntries => s_PreviewEntries.Value!;
+
     /// <summary>The maps whose files were refused in this run.</summary>
     private static readonly PerRuntime<HashSet<int>> s_RefusedMaps = new(static () => new HashSet<int>());
 
@@ -68,6 +73,8 @@ public static partial class LevelScenes
             if (loader.Load(file, scene))
             {
                 s_RefusedMaps.Value!.Remove(MapOf(sceneName));
+                s_PreviewEntries.Value!.Clear();
+                if (GameContent.Launch.Preview && loader.Report is { } report) s_PreviewEntries.Value!.AddRange(report.Entries());
                 return;
             }
             foreach (var h in s_Refused.Handlers) h(file);

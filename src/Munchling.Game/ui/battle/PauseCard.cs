@@ -52,6 +52,8 @@ public class PauseCard : Component
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P)) return;
+        // A notice on screen takes Escape for itself (it answers it).
+        if (SceneObject.FindFirst<NoticePanel>() is { isBoxVisible: true }) return;
         if (m_Showing) Resume();
         else Pause();
     }

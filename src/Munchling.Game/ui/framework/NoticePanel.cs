@@ -2,6 +2,7 @@ using System.Numerics;
 using Munchling.Game.anim;
 using Munchling.Game.util;
 using Munchling.Platform.Animation;
+using Munchling.Platform.Input;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
 
@@ -11,7 +12,8 @@ namespace Munchling.Game.ui.framework;
 /// The game's modal prompt: a title, a text, confirm on the right and optionally cancel on the
 /// left, over a dimmed background; or a message-only box without title, buttons or dimming.
 /// One panel serves every notice; a new one replaces the texts and callbacks. It draws as an
-/// overlay, above every camera-drawn panel.
+/// overlay, above every camera-drawn panel. On the desktop Escape answers a prompt as its cancel
+/// button would, or as its only button when it has no cancel.
 /// </summary>
 public class NoticePanel : PanelCommon, INoticePanel
 {
@@ -39,6 +41,8 @@ public class NoticePanel : PanelCommon, INoticePanel
     public Transform? m_WidgetsParent;
 
     protected bool m_StopFadeOut;
+
+    public const Key CancelKey = Key.Escape;
 
     public const float MsgFadeTime = 0.02f;
     public const float DisappearSoundDelay = 0.18f;
@@ -89,6 +93,14 @@ public class NoticePanel : PanelCommon, INoticePanel
     private void SetBackground(bool on)
     {
         if (m_BlackBG.Exists()) m_BlackBG.SetActive(on);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!m_IsShowingNotice || !Input.GetKeyDown(CancelKey)) return;
+        if (leftBtnGo.Exists() && leftBtnGo.ActiveSelf) OnClickCancel();
+        else OnClickConfirm();
     }
 
     // ---- INoticePanel ----
