@@ -67,7 +67,7 @@ public static class LevelSchema
                         new JsonObject { ["type"] = "integer", ["minimum"] = 0, ["maximum"] = 31 }),
                 },
                 ["active"] = new JsonObject { ["type"] = "boolean" },
-                ["add"] = new JsonObject { ["type"] = "array", ["items"] = new JsonObject { ["enum"] = Array(ComponentTypes.Names()) } },
+                ["add"] = new JsonObject { ["type"] = "array", ["items"] = new JsonObject { ["enum"] = Array(AddableComponents()) } },
                 ["fields"] = new JsonObject
                 {
                     ["type"] = "object",
@@ -115,12 +115,19 @@ public static class LevelSchema
         return all;
     }
 
+    /// <summary>The component classes of the platform and the game (a process that knows others, a test's, leaves them out).</summary>
+    private static IEnumerable<string> AddableComponents()
+    {
+        var own = new[] { typeof(Component).Assembly, typeof(Munchling.Game.Game).Assembly };
+        return ComponentTypes.Names().Where(n => ComponentTypes.Find(n) is { } t && System.Array.IndexOf(own, t.Assembly) >= 0);
+    }
+
     private static JsonObject Ref(string name) => new() { ["$ref"] = $"#/$defs/{name}" };
 
     private static JsonArray Array(IEnumerable<string> items)
     {
         var a = new JsonArray();
-        foreach (var i in items) a.Add(i);
+        foreach (var i in items) a.Add((JsonNode?)JsonValue.Create(i));
         return a;
     }
 
