@@ -147,5 +147,11 @@ public class TankMove : Component, IPrewarm
         AudioController.instance.PlayBattleSound("sound_hit_wall", pos, 0.7f);
     }
 
+    // The contact trigger was moved out of the tank's tree and outlives it: it must not call, nor keep, the wreck.
+    protected override void OnDestroy()
+    {
+        if (Ct.Exists() && Ct.onTriggerEnter?.Target == this) Ct.onTriggerEnter = null;
+    }
+
     private static float Uniform() => (float)(Random.Shared.NextDouble() * 2.0 - 1.0);
 }
