@@ -37,6 +37,10 @@ public class LevelAllocationTests
             long library = physics.LibraryBytes;
             host.Step();
             if (battle.gameEnd) break;
+            // The load may have set a background collection going; one that falls in a measured
+            // frame moves the thread's count of allocated bytes by what was left of its allocation
+            // block, though nothing was allocated. A full collection here leaves none to come.
+            if (i == FirstSecond - 1) ObjectCensus.FullCollection();
             if (i >= FirstSecond) gen0 += GC.CollectionCount(0) - before;
             long bytes = stats.FrameBytes;
             library = physics.LibraryBytes - library;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Game.content.models;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Rendering;
@@ -30,6 +31,8 @@ public static class LevelTemplates
         r.RegisterTemplate(StaySurface, BuildStay);
         r.RegisterTemplate(Finish, BuildFinish);
         r.RegisterTemplate(FailZone, BuildFailZone);
+        foreach (var look in ThemeLook.All)
+            r.RegisterTemplate(LevelTheme.BackdropPath(look.Theme), () => ThemeScenery.Build(look, null));
     }
 
     private static SceneObject Block(string name, BlockLook look, string layer)

@@ -33,8 +33,13 @@ public sealed class LevelTheme : Component
             sun.Intensity = look.SunIntensity;
             sun.Transform.Rotation = EngineMath.LookRotation(look.SunDirection);
         }
-        ThemeScenery.Build(look, Transform);
+        // The scenery of each world is a template, made once and cloned for each level.
+        var backdrop = Munchling.Platform.Runtime.Current.Resources.LoadTemplate(BackdropPath(theme));
+        if (backdrop is not null) SceneObject.Instantiate(backdrop, Transform);
     }
+
+    /// <summary>The template of a world's far scenery.</summary>
+    public static string BackdropPath(WorldTheme theme) => "Scene/Battle/Backdrop/" + theme;
 
     /// <summary>The sky, the fog and the ambient light of a world, for the renderer.</summary>
     public static void Apply(ThemeLook look)

@@ -24,7 +24,7 @@ public static class ThemeScenery
     /// <summary>The scenery reaches this far along the level (+z).</summary>
     public const float FarEnd = 170f;
 
-    public static SceneObject Build(ThemeLook look, Transform parent)
+    public static SceneObject Build(ThemeLook look, Transform? parent)
     {
         var back = new SceneObject("Backdrop", parent);
         if (look.Scenery == Scenery.Islands) Sea(look, back.Transform);
