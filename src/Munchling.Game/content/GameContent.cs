@@ -34,6 +34,8 @@ public static class GameContent
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
         SoundBank.Register(runtime.Resources);
         models.ModelContent.Install(runtime.Resources);
+        // Once a level has loaded, the meshes made for the size of the last one's ground, walls and pools go.
+        runtime.Scenes.SceneLoaded += static (_, _) => models.ModelCache.LetGoOfUnloadedScenes();
         FeelEffects.Install(runtime.Resources);
         level.LevelTemplates.Register(runtime.Resources);
         level.CreatureTemplates.Register(runtime.Resources);
