@@ -54,11 +54,13 @@ public static class CommandLine
             AllowMultipleArgumentsPerToken = true,
             Arity = ArgumentArity.OneOrMore,
         };
+        var listTemplates = new Option<bool>("--list-templates") { Description = "Print the level reference (templates, fields, food, hazards, the player's rules; docs/LEVELS.md), then exit." };
+        var levelSchema = new Option<bool>("--level-schema") { Description = "Print the JSON Schema of level files (assets/Scenes/level.schema.json), then exit." };
         var demo = new Option<string?>("--demo") { Description = "Show a demo scene instead of the game (render, models, enemies, poses, mechanisms).", Hidden = true };
         demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
-        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, trace, preview, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, locale, seed, verbose, checkLevel, demo })
+        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, trace, preview, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, locale, seed, verbose, checkLevel, listTemplates, levelSchema, demo })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -73,6 +75,8 @@ public static class CommandLine
 
         // A check of level files starts no game at all.
         if (parsed.GetValue(checkLevel) is { Length: > 0 } levelFiles) return Tooling.LevelCheck.Run(levelFiles, stdout);
+        if (parsed.GetValue(listTemplates)) return Tooling.LevelCheck.WithGame(rt => { stdout.Write(Tooling.LevelReference.Markdown(rt)); return 0; });
+        if (parsed.GetValue(levelSchema)) return Tooling.LevelCheck.WithGame(rt => { stdout.Write(Tooling.LevelSchema.Json(rt)); return 0; });
 
         var options = new LaunchSettings
         {

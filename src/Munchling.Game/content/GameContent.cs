@@ -37,6 +37,8 @@ public static class GameContent
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
         SoundBank.Register(runtime.Resources);
         models.ModelContent.Install(runtime.Resources);
+        // Once a level has loaded, the meshes made for the size of the last one's ground, walls and pools go.
+        runtime.Scenes.SceneLoaded += static (_, _) => models.ModelCache.LetGoOfUnloadedScenes();
         FeelEffects.Install(runtime.Resources);
         level.LevelTemplates.Register(runtime.Resources);
         level.CreatureTemplates.Register(runtime.Resources);
@@ -60,6 +62,9 @@ public static class GameContent
         if (Launch.Session > 1) replay.SessionDriver.Install(Launch.Session);
         if (Launch.TraceFile is not null) replay.PlayerTrace.Install(Launch.TraceFile);
         if (Launch.Preview) level.LevelPreview.Install().quitWhenShown = Launch.QuitWhenPreviewed;
+        // Replays and sessions play frame by frame from the file as it was; a key or an edit must not restart them.
+        if (!Launch.Autoplay && Launch.ReplayFile is null && Launch.Session <= 1)
+            level.LevelReload.Install(watchContent: Munchling.Platform.Runtime.Current.Resources.ContentRoot is not null);
         var root = new SceneObject("Game");
         root.AddComponent<MGame>();
         // A preview shows the level at once; the launch card would only cover it.

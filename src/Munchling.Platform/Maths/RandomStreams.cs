@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Buffers.Binary;
 
 namespace Munchling.Platform.Maths;
 
@@ -34,7 +34,17 @@ public sealed class RandomStreams
     public Random Effects { get; }
 
     /// <summary>A seed from the operating system, for a run that was given none.</summary>
-    public static int FromSystem() => RandomNumberGenerator.GetInt32(int.MaxValue);
+    /// <remarks>
+    /// From a version-4 GUID, whose random bits the runtime draws from the system's secure
+    /// generator; the crypto library's own generator would first map all of OpenSSL for four bytes.
+    /// </remarks>
+    public static int FromSystem()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        Guid.NewGuid().TryWriteBytes(bytes);
+        // The first four bytes are random in every version-4 GUID.
+        return BinaryPrimitives.ReadInt32LittleEndian(bytes) & int.MaxValue;
+    }
 
     // SplitMix64's finaliser: neighbouring seeds give unrelated streams.
     private static int Derive(int seed, uint salt)

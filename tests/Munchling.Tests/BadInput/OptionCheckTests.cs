@@ -140,6 +140,28 @@ public class OptionCheckTests
         Assert.True(File.Exists(dump));
     }
 
+    [LinuxTheory]
+    [InlineData("--replay", "/dev/zero", 2, "'/dev/zero' is not a usable replay: /dev/zero is a character device, not a regular file")]
+    [InlineData("--replay", "/dev/full", 2, "/dev/full is a character device, not a regular file")]
+    [InlineData("--ui-script", "/dev/zero", 2, "--ui-script: /dev/zero is a character device, not a regular file.")]
+    [InlineData("--ui-script", "/dev/full", 2, "--ui-script: /dev/full is a character device, not a regular file.")]
+    [InlineData("--ui-script", "a 1 GB file", 3, "is larger than 4194304 bytes")]
+    public void A_device_or_a_giant_as_a_named_file_is_refused_unread(string option, string value, int exit, string message)
+    {
+        using var dir = new TempDir();
+        if (value == "a 1 GB file")
+        {
+            value = Path.Combine(dir.Path, "script.json");
+            // Sparse: a gigabyte that takes no room on the disk.
+            using (var fs = File.Create(value)) fs.SetLength(1L << 30);
+        }
+        var err = new StringWriter();
+        int rc = Munchling.CommandLine.Run(["--headless", "--level", "1", "--data-dir", Path.Combine(dir.Path, "data"), option, value], TextWriter.Null, err);
+        Assert.True(rc == exit, err.ToString());
+        Assert.Contains(message, err.ToString());
+        Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Fact]
     public void A_screenshot_in_a_headless_run_is_refused()
     {
