@@ -13,8 +13,11 @@ public static class GameContent
 {
     public const string StartScene = "Game";
 
-    /// <summary>Seed of the map draw in replayed runs.</summary>
-    public const int ReplayMapSeed = 1;
+    /// <summary>
+    /// The seed of runs that play recorded input (--autoplay, --replay, --record, --session) when
+    /// none is given: the same command plays the same run, maps above the authored ones included.
+    /// </summary>
+    public const int ReplaySeed = 1;
 
     private static readonly PerRuntime<GameLaunchOptions> s_Launch = new(static () => new GameLaunchOptions());
 
@@ -55,8 +58,6 @@ public static class GameContent
         {
             var playback = Launch.ReplayFile is null ? null : replay.ReplayDriver.LoadFile(Launch.ReplayFile);
             replay.ReplayDriver.Install(playback, Launch.RecordFile, Launch.Autoplay && Launch.ReplayFile is null);
-            // The same run draws the same maps above the authored ones, so a replayed session repeats.
-            MGame.mapRandom = new Random(ReplayMapSeed);
         }
         if (Launch.Session > 1) replay.SessionDriver.Install(Launch.Session);
         if (Launch.TraceFile is not null) replay.PlayerTrace.Install(Launch.TraceFile);
