@@ -153,5 +153,7 @@ public class TankMove : Component, IPrewarm
         if (Ct.Exists() && Ct.onTriggerEnter?.Target == this) Ct.onTriggerEnter = null;
     }
 
-    private static float Uniform() => (float)(Random.Shared.NextDouble() * 2.0 - 1.0);
+
+    // The wreck's tumble is a look: it draws from the run's stream for effects.
+    private float Uniform() => (float)(Runtime.Random.Effects.NextDouble() * 2.0 - 1.0);
 }
