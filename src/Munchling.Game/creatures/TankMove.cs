@@ -153,7 +153,6 @@ public class TankMove : Component, IPrewarm
         if (Ct.Exists() && Ct.onTriggerEnter?.Target == this) Ct.onTriggerEnter = null;
     }
 
-
     // The wreck's tumble is a look: it draws from the run's stream for effects.
     private float Uniform() => (float)(Runtime.Random.Effects.NextDouble() * 2.0 - 1.0);
 }
