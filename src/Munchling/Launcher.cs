@@ -70,10 +70,11 @@ public static class Launcher
             DataPath = s.DataDir,
             ContentPath = s.Content is null ? null : Path.GetFullPath(s.Content),
             Locale = s.Locale,
+            Seed = s.EffectiveSeed,
             Width = s.Width,
             Height = s.Height,
         });
-        Log.Info($"Munchling starting ({(s.Headless ? "headless" : "window")} {s.Width}x{s.Height}), data in {runtime.DataFolder.Path}");
+        Log.Info($"Munchling starting ({(s.Headless ? "headless" : "window")} {s.Width}x{s.Height}), data in {runtime.DataFolder.Path}, seed {runtime.Random.Seed}");
         var audio = s.Headless ? null : new RaylibAudioDevice();
         if (audio is not null) AudioSystem.Of().Device = audio;
 
