@@ -54,6 +54,7 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineRunner();
         Invokes = new InvokeQueue();
         WallClock = options.WallClock ?? (() => DateTime.Now);
+        Random = new Maths.RandomStreams(options.Seed ?? Maths.RandomStreams.FromSystem());
     }
 
     public RuntimeOptions Options { get; }
@@ -70,6 +71,9 @@ public sealed class Runtime : IDisposable
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; }
     public InvokeQueue Invokes { get; }
+
+    /// <summary>Every random draw of this run, by stream, from one seed.</summary>
+    public Maths.RandomStreams Random { get; }
 
     /// <summary>Every scene object this runtime made, by weak handle: how many are still in memory, not only in loaded scenes.</summary>
     public ObjectCensus Census { get; } = new();
@@ -113,6 +117,15 @@ public sealed class Runtime : IDisposable
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="make"/> on the first ask.</summary>
+    public T Service<T>(Func<Runtime, T> make) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = make(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
 
     /// <summary>Runs inside a template build: objects made by <paramref name="build"/> stay inert.</summary>
     public T BuildTemplate<T>(Func<T> build)

@@ -71,12 +71,13 @@ public class BlockEntity : Component, IPrewarm
         player.score += player.mBattleController?.MBattleDataConfig?.killWallScore ?? new MBattleDataConfig().killWallScore;
         var c = player.col.Exists() ? player.col.Bounds.Center : player.Transform.Position;
         var node = player.battleController.Exists() ? player.battleController.dynamicWidgetsNode : Transform.Parent;
+        var random = Runtime.Random.Effects;
         foreach (var piece in m_Rigids)
         {
             if (!piece.Exists() || !piece.IsKinematic) continue;
             piece.IsKinematic = false;
-            piece.AddForce(Random.Shared.Next(4, 15) * Vector3.Normalize(Away(piece, c)), ForceMode.Impulse);
-            piece.AddTorque(Random.Shared.Next(1, 30) * piece.Transform.Forward, ForceMode.Impulse);
+            piece.AddForce(random.Next(4, 15) * Vector3.Normalize(Away(piece, c)), ForceMode.Impulse);
+            piece.AddTorque(random.Next(1, 30) * piece.Transform.Forward, ForceMode.Impulse);
             Loosen(piece, node);
         }
         PlayHitFx(player.Transform.Position + new Vector3(0f, 1.5f, 2f));
@@ -87,11 +88,12 @@ public class BlockEntity : Component, IPrewarm
     public void OnDrillDestroy(Vector3 pos)
     {
         m_Die = true;
+        var random = Runtime.Random.Effects;
         foreach (var piece in m_Rigids)
         {
             if (!piece.Exists() || !piece.IsKinematic) continue;
             piece.IsKinematic = false;
-            piece.AddForce(Random.Shared.Next(10, 30) * Vector3.Normalize(Away(piece, pos)), ForceMode.Impulse);
+            piece.AddForce(random.Next(10, 30) * Vector3.Normalize(Away(piece, pos)), ForceMode.Impulse);
             Loosen(piece, Transform.Parent);
         }
         AudioController.instance.PlayBattleSound("sound_hit_wall", Transform.Position, 0.5f);

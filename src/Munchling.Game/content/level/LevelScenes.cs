@@ -95,6 +95,9 @@ public static partial class LevelScenes
         LevelLint.Check(root, report);
     }
 
+    /// <summary>Whether the map's file was refused at its last load in this run.</summary>
+    public static bool IsRefused(int map) => s_RefusedMaps.Value!.Contains(map);
+
     private static int MapOf(string sceneName) => int.Parse(LevelName().Match(sceneName).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
 
     private static void OnRefused(string sceneName, string file, LevelProblem? first)

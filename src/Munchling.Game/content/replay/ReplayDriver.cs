@@ -133,17 +133,20 @@ public sealed class ReplayDriver : Component
         }
     }
 
-    private void SaveRecording()
+    /// <summary>False when there was a recording and it could not be written.</summary>
+    private bool SaveRecording()
     {
-        if (m_Recording is null || recordFile is null) return;
+        if (m_Recording is null || recordFile is null) return true;
         try
         {
             AtomicFile.WriteAllText(recordFile, m_Recording.ToJson());
             Log.Info($"Recorded {m_Recording.FrameCount} frames to {recordFile}.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Failure($"The recording couldn't be written to {recordFile}: {e.Message}");
+            return false;
         }
     }
 
@@ -163,6 +166,6 @@ public sealed class ReplayDriver : Component
         SaveRecording();
     }
 
-    /// <summary>Writes what was recorded so far (the game is about to end).</summary>
-    public void Flush() => SaveRecording();
+    /// <summary>Writes what was recorded so far (the game is about to end); false when it could not be written.</summary>
+    public bool Flush() => SaveRecording();
 }
