@@ -72,6 +72,9 @@ public sealed class Runtime : IDisposable
     public RoutineRunner Routines { get; }
     public InvokeQueue Invokes { get; }
 
+    /// <summary>The physics layers' names and the pairs that never touch: the platform's own until the game gives its table at boot.</summary>
+    public Physics.LayerTable Layers { get; set; } = Physics.LayerTable.Builtin;
+
     /// <summary>Every random draw of this run, by stream, from one seed.</summary>
     public Maths.RandomStreams Random { get; }
 

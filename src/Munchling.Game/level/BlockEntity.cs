@@ -116,7 +116,7 @@ public class BlockEntity : Component, IPrewarm
     private void Loosen(Rigidbody piece, Transform? parent)
     {
         var so = piece.SceneObject;
-        so.Layer = PhysicsLayers.NameToLayer(PieceLayer);
+        so.Layer = GameLayers.Table.NameToLayer(PieceLayer);
         piece.Transform.SetParent(parent, keepWorldPose: true);
         TransformAnim.ScaleTo(piece.Transform, new Vector3(0.001f), 1.5f, null);
         SceneObject.Destroy(so, 3f);

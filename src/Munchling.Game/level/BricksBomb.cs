@@ -41,7 +41,7 @@ public class BricksBomb : Component, IPrewarm
     protected override void Update()
     {
         if (!isboom || isok || stone.Count == 0) return;
-        int loose = PhysicsLayers.NameToLayer(BlockEntity.PieceLayer);
+        int loose = GameLayers.Table.NameToLayer(BlockEntity.PieceLayer);
         var random = Runtime.Random.Effects;
         for (int i = 0; i < Transform.ChildCount; i++)
         {

@@ -44,7 +44,7 @@ public static class CreatureTemplates
         r.RegisterTemplate("Level/Hazard/FireJet", BuildFireJet);
     }
 
-    private static int Layer(string name) => PhysicsLayers.NameToLayer(name);
+    private static int Layer(string name) => GameLayers.Table.NameToLayer(name);
 
     // ---- the player ----
 

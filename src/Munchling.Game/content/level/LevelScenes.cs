@@ -83,9 +83,9 @@ public static partial class LevelScenes
     }
 
     /// <summary>The level loader with the game's checks: errors that refuse a file (it cannot be played) and warnings (it may not play as meant).</summary>
-    public static DataSceneLoader NewLoader() => new(PhysicsLayers.NameToLayer)
+    public static DataSceneLoader NewLoader() => new(GameLayers.Table.NameToLayer)
     {
-        LayerNames = PhysicsLayers.Names(),
+        LayerNames = GameLayers.Table.Names(),
         Check = CheckLevel,
     };
 
