@@ -46,6 +46,7 @@ public static class CommandLine
         var dump = new Option<string?>("--dump") { Description = "Write the visible UI as JSON to this file after the last frame." };
         var content = new Option<string?>("--content") { Description = "Folder whose files replace the shipped assets of the same path." };
         var locale = new Option<string?>("--locale") { Description = "The system language to assume until one is chosen in the settings (zh-CN, zh-Hant, en-US, ...); by default the system's." };
+        var seed = new Option<string?>("--seed") { Description = "Seed every random draw with this number, so a run can be played again; --autoplay, --replay, --record and --session use 1 unless given one." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the whole log to stderr as it is written." };
         var checkLevel = new Option<string[]>("--check-level")
         {
@@ -59,7 +60,7 @@ public static class CommandLine
         demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
-        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, trace, preview, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, locale, verbose, checkLevel, listTemplates, levelSchema, demo })
+        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, trace, preview, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, locale, seed, verbose, checkLevel, listTemplates, levelSchema, demo })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -106,6 +107,7 @@ public static class CommandLine
         options.Frames = ParseInt(parsed.GetValue(frames), "--frames", 0, ref problem);
         options.Session = ParseInt(parsed.GetValue(session), "--session", 1, ref problem, MaxSession) ?? 1;
         if (options.Session > 1 && !options.Autoplay) problem ??= "--session: needs --autoplay (each level is played by its own replay).";
+        options.Seed = ParseInt(parsed.GetValue(seed), "--seed", int.MinValue, ref problem);
         options.SdkInitFail = ParseInt(parsed.GetValue(sdkInitFail), "--sdk-init-fail", int.MinValue, ref problem);
         var adText = parsed.GetValue(adSeconds);
         if (adText is not null)

@@ -66,6 +66,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         Matrix = new LayerCollisionMatrix();
+        foreach (var (a, b) in runtime.Layers.IgnoredPairs) Matrix.SetIgnore(a, b, true);
         _jitter.BroadPhaseFilter = new ContactFilter(Matrix);
         PairSetSizing.Shrink(_jitter);
         _contacts = new ContactTracker(this);

@@ -77,7 +77,7 @@ public static class LevelReference
         Row(sb, "meals that change the form", $"eating anything whose `obsordType` is not Slime and not the player's form turns the player into that form (the gorilla keeps its form); {Player.NewFormScore} points, else {Player.MealScore}");
         Row(sb, "a hit on a human or a bird", $"below size {F(Player.FormKeptFromScale)} it falls back to slime");
         Row(sb, "walking speed", $"slime {F(slime * PlayerMove.PositionSmoothing)}, human, bird, dragon, gorilla and frog {F(human * PlayerMove.PositionSmoothing)}, elephant {F((human + 1.5f) * PlayerMove.PositionSmoothing)} units a second at full tilt");
-        Row(sb, "climbing", "every form clings to every solid: it climbs walls and steps of any height and crawls along ceilings; only the bird flies");
+        Row(sb, "climbing", "every form clings to every solid: pushed up (the stick up or up and ahead, W or ↑) against a wall or a step of any height it climbs it, and it crawls along ceilings; pushed only ahead it stops at the wall; only the bird flies");
         Row(sb, "a gap with nothing to walk, cling to or ride", $"crossed up to {F(LevelLint.CrossableGap)} long (the checker warns past that)");
         Row(sb, "the view", $"about {F(MathF.Round(viewHigh * aspect, 1))} units of z wide and {F(MathF.Round(viewHigh, 1))} high around the player in a portrait window");
         Row(sb, "a turret touched by a player of its `power` or more", $"is wrecked {F(CannonAction.WreckDelay)} s later");

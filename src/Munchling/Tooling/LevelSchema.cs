@@ -1,3 +1,4 @@
+using Munchling.Game.battle;
 using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -63,7 +64,7 @@ public static class LevelSchema
                 ["layer"] = new JsonObject
                 {
                     ["oneOf"] = new JsonArray(
-                        new JsonObject { ["enum"] = Array(PhysicsLayers.Names()) },
+                        new JsonObject { ["enum"] = Array(GameLayers.Table.Names()) },
                         new JsonObject { ["type"] = "integer", ["minimum"] = 0, ["maximum"] = 31 }),
                 },
                 ["active"] = new JsonObject { ["type"] = "boolean" },
@@ -115,12 +116,12 @@ public static class LevelSchema
         return all;
     }
 
-    /// <summary>The component classes of the platform and the game (a process that knows others, a test's, leaves them out).</summary>
+    /// <summary>The namespaces of the components a level adds to its entries: the mechanisms and the creatures' parts.</summary>
+    private static readonly string[] s_AddableNamespaces = { "Munchling.Game.level", "Munchling.Game.creatures" };
+
+    /// <summary>The components a level file is meant to add (the game accepts any component; an editor suggests these).</summary>
     private static IEnumerable<string> AddableComponents()
-    {
-        var own = new[] { typeof(Component).Assembly, typeof(Munchling.Game.Game).Assembly };
-        return ComponentTypes.Names().Where(n => ComponentTypes.Find(n) is { } t && System.Array.IndexOf(own, t.Assembly) >= 0);
-    }
+        => ComponentTypes.Names().Where(n => ComponentTypes.Find(n) is { Namespace: { } ns } && System.Array.IndexOf(s_AddableNamespaces, ns) >= 0);
 
     private static JsonObject Ref(string name) => new() { ["$ref"] = $"#/$defs/{name}" };
 
