@@ -82,6 +82,7 @@ public static class LevelTemplates
         var camObj = new SceneObject("Main Camera", camPos.Transform) { Tag = "MainCamera" };
         var cam = camObj.AddComponent<Camera>();
         camObj.AddComponent<CameraShake>();
+        camObj.AddComponent<OccluderFade>();
         cam.FieldOfView = 52f;
         cam.FarClip = 200f;
         var tall = new SceneObject("CamPos2", rig.Transform);
