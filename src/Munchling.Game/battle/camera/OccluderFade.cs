@@ -117,7 +117,12 @@ public class OccluderFade : Component
         {
             var c = m_Covers[i];
             var r = c.Renderer;
-            if (!r.Exists()) continue;
+            if (!r.Exists())
+            {
+                // A prop broken to pieces is gone: let go of it.
+                m_Covers.RemoveAt(i--);
+                continue;
+            }
             bool covering = seen && r.Enabled && r.SceneObject.ActiveInHierarchy && Covers(r.Bounds, eye, centre, top);
             c.SinceCovering = covering ? 0f : c.SinceCovering + dt;
             int want = c.SinceCovering <= Linger ? Steps - 1 : 0;
