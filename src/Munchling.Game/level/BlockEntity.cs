@@ -55,6 +55,15 @@ public class BlockEntity : Component, IPrewarm
         playerTrigger.Transform.SetParent(Transform.Parent, keepWorldPose: true);
     }
 
+    /// <summary>Once broken, the block lets go of its pieces when the last one's timer has ended.</summary>
+    protected override void Update()
+    {
+        if (!m_Die || m_Rigids.Length == 0) return;
+        foreach (var piece in m_Rigids)
+            if (piece.Exists()) return;
+        m_Rigids = Array.Empty<Rigidbody>();
+    }
+
     public void DoOnPlayerTriggerEnter(ColliderTrigger ct, Collider other)
     {
         if (m_Die) return;

@@ -150,7 +150,7 @@ public sealed class ReplayDriver : Component
         }
     }
 
-    protected override void Awake() => Munchling.Platform.Runtime.Current.Scenes.SceneUnloaded += LetGoOfLevel;
+    protected override void Awake() => Runtime.Scenes.SceneUnloaded += LetGoOfLevel;
 
     /// <summary>The driver outlives every level: what it held of the one just unloaded must not keep that level in memory.</summary>
     private void LetGoOfLevel(Scene _)
@@ -162,7 +162,7 @@ public sealed class ReplayDriver : Component
 
     protected override void OnDestroy()
     {
-        Munchling.Platform.Runtime.Current.Scenes.SceneUnloaded -= LetGoOfLevel;
+        Runtime.Scenes.SceneUnloaded -= LetGoOfLevel;
         SaveRecording();
     }
 
