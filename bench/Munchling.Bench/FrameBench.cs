@@ -76,13 +76,11 @@ public static class FrameBench
         int level = Args.Int(args, "--level", 3);
         int runs = Args.Int(args, "--runs", 5);
         int copies = Args.Int(args, "--copies", 1);
-        var content = copies > 1 ? LevelCopies.Write(level, copies).Folder : null;
         Console.WriteLine($"frame bench: level {level}{(copies > 1 ? $" with its content {copies} times" : "")} by its replay, headless, 1/60 s frames; one warm-up play, then {runs} plays in this process");
-        var warm = PlayLevel(level, contentPath: content);
+        var warm = PlayLevel(level, copies: copies);
         Report("warm-up (first play in the process)", warm);
         var plays = new List<Play>();
-        for (int r = 0; r < runs; r++) plays.Add(PlayLevel(level, contentPath: content));
-        if (content is not null) try { Directory.Delete(content, recursive: true); } catch (IOException) { }
+        for (int r = 0; r < runs; r++) plays.Add(PlayLevel(level, copies: copies));
         foreach (var p in plays) Report("warm", p);
 
         var p50 = Median(plays.Select(p => Percentile(p.FrameTicks, 0.5)));
@@ -145,44 +143,34 @@ public static class FrameBench
         int level = Args.Int(args, "--level", 3);
         int runs = Args.Int(args, "--runs", 5);
         int[] multiples = [1, 5, 20];
-        var folders = new string?[multiples.Length];
-        var entities = new int[multiples.Length];
-        for (int m = 0; m < multiples.Length; m++)
-            (folders[m], entities[m]) = multiples[m] == 1 ? (null, LevelCopies.Entities(level)) : LevelCopies.Write(level, multiples[m]);
-        try
+        int entities = LevelCopies.Entities(level);
+        PlayLevel(level);
+        for (int m = 1; m < multiples.Length; m++) PlayLevel(level, copies: multiples[m]);
+        var p50 = new List<double>[multiples.Length];
+        var mean = new List<double>[multiples.Length];
+        var outcome = new string[multiples.Length];
+        for (int m = 0; m < multiples.Length; m++) { p50[m] = new(); mean[m] = new(); }
+        for (int r = 0; r < runs; r++)
         {
-            PlayLevel(level);
-            for (int m = 1; m < multiples.Length; m++) PlayLevel(level, contentPath: folders[m]);
-            var p50 = new List<double>[multiples.Length];
-            var mean = new List<double>[multiples.Length];
-            var outcome = new string[multiples.Length];
-            for (int m = 0; m < multiples.Length; m++) { p50[m] = new(); mean[m] = new(); }
-            for (int r = 0; r < runs; r++)
-            {
-                for (int m = 0; m < multiples.Length; m++)
-                {
-                    var p = PlayLevel(level, contentPath: folders[m]);
-                    p50[m].Add(Percentile(p.FrameTicks, 0.5));
-                    mean[m].Add(FrameStats.ToMicros(p.WorkTicks) / p.Frames);
-                    outcome[m] = $"{(p.Won ? "won" : "LOST")} score {p.Score}";
-                }
-            }
-            double baseP50 = Median(p50[0]);
             for (int m = 0; m < multiples.Length; m++)
             {
-                double f = Median(p50[m]);
-                string extra = m == 0 ? "" : $", {f / baseP50:F2}x the level's, {(f - baseP50) / (entities[m] - entities[0]):F3} us per added entity";
-                Console.WriteLine($"  level {level} x{multiples[m]}: {entities[m]} entities, {outcome[m]}, warm frame p50 {f:F1} us (mean {Median(mean[m]):F1} us){extra}");
+                var p = PlayLevel(level, copies: multiples[m]);
+                p50[m].Add(Percentile(p.FrameTicks, 0.5));
+                mean[m].Add(FrameStats.ToMicros(p.WorkTicks) / p.Frames);
+                outcome[m] = $"{(p.Won ? "won" : "LOST")} score {p.Score}";
             }
-            double last = Median(p50[^1]);
-            Console.WriteLine($"crowd: level {level} x{multiples[^1]} warm frame p50 {last:F1} us, {last / baseP50:F2}x the level's {baseP50:F1} us, " +
-                              $"{(last - baseP50) / (entities[^1] - entities[0]):F3} us per added entity (medians of {runs}, in turns)");
         }
-        finally
+        double baseP50 = Median(p50[0]);
+        for (int m = 0; m < multiples.Length; m++)
         {
-            foreach (var f in folders)
-                if (f is not null) try { Directory.Delete(f, recursive: true); } catch (IOException) { }
+            double f = Median(p50[m]);
+            int added = entities * (multiples[m] - 1);
+            string extra = m == 0 ? "" : $", {f / baseP50:F2}x the level's, {(f - baseP50) / added:F3} us per added entity";
+            Console.WriteLine($"  level {level} x{multiples[m]}: {entities * multiples[m]} entities, {outcome[m]}, warm frame p50 {f:F1} us (mean {Median(mean[m]):F1} us){extra}");
         }
+        double last = Median(p50[^1]);
+        Console.WriteLine($"crowd: level {level} x{multiples[^1]} warm frame p50 {last:F1} us, {last / baseP50:F2}x the level's {baseP50:F1} us, " +
+                          $"{(last - baseP50) / (entities * (multiples[^1] - 1)):F3} us per added entity (medians of {runs}, in turns)");
         return 0;
     }
 
@@ -203,7 +191,7 @@ public static class FrameBench
     }
 
     /// <summary>One play of a level in a fresh runtime: frames are counted from the level's load to the result.</summary>
-    public static Play PlayLevel(int level, string? dataPath = null, bool stopAfterLoad = false, int extraObjects = 0, string? contentPath = null)
+    public static Play PlayLevel(int level, string? dataPath = null, bool stopAfterLoad = false, int extraObjects = 0, int copies = 1)
     {
         var data = dataPath ?? Path.Combine(Path.GetTempPath(), "munchling-bench-" + Guid.NewGuid().ToString("N"));
         var play = new Play { Level = level };
@@ -215,7 +203,6 @@ public static class FrameBench
                 Backend = new NullBackend(540, 960),
                 Clock = new VirtualClock(1.0 / 60.0),
                 DataPath = data,
-                ContentPath = contentPath,
             });
             GameContent.Install(runtime, new GameLaunchOptions { Level = level, Autoplay = true });
             new GameHost(runtime).Boot(GameContent.StartScene);
@@ -229,6 +216,7 @@ public static class FrameBench
             }
             if (battle is null) throw new InvalidOperationException($"level {level} did not load");
             play.LoadMs = runtime.Scenes.LastLoadMilliseconds;
+            if (copies > 1) LevelCopies.Place(battle.Transform.Find("Logic")!, copies);
             for (int i = 0; i < extraObjects; i++)
             {
                 var prop = new SceneObject("ExtraProp");
@@ -264,11 +252,6 @@ public static class FrameBench
                 for (int ph = 0; ph < FrameStats.PhaseCount; ph++) play.PhaseTicks[ph] += stats.PhaseTicks((FramePhase)ph);
             }
             play.LibraryStepTicks = physics.LibraryStepTicks - libraryStep0;
-            if (Environment.GetEnvironmentVariable("MUNCHLING_BENCH_COUNTS") is not null)
-            {
-                int triggers = physics.Colliders.Count(c => c.IsTrigger), kin = physics.Bodies.Count(b => b.IsKinematic), awake = physics.Bodies.Count(b => !b.IsSleeping);
-                Console.WriteLine($"    colliders {physics.ColliderCount} (triggers {triggers}), bodies {physics.RigidbodyCount} (kinematic {kin}, awake {awake}), pair set {physics.PairSet}");
-            }
             play.Gen0 = GC.CollectionCount(0) - gen0;
             play.Gen1 = GC.CollectionCount(1) - gen1;
             play.Gen2 = GC.CollectionCount(2) - gen2;

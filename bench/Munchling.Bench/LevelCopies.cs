@@ -1,64 +1,46 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Munchling.Platform;
+using Munchling.Platform.Scene;
 
 namespace Munchling.Bench;
 
 /// <summary>
-/// A level file with its content several times over: every object but the battle and the player
-/// is placed again beside the play plane (each copy a few metres further along x), so the copies
-/// load, wake, move and collide as the level's own objects do but never meet the player.
+/// A level with its content several times over: once the level has loaded, every object it
+/// placed (all but the player) is cloned again beside the play plane, each copy a few metres
+/// further along x, so the copies wake, move and collide as the level's own objects do but never
+/// meet the player. (A level file that large would be refused by the level budgets.)
 /// </summary>
 internal static class LevelCopies
 {
     /// <summary>Distance between copies along x: the play plane is a few metres wide.</summary>
     private const float Spacing = 12f;
 
-    private static bool IsContent(JsonNode o) => (string?)o["template"] is not ("Level/Battle" or "Level/Player");
-
-    private static JsonArray Objects(int level)
+    /// <summary>The objects the level file places, the battle and the player aside.</summary>
+    public static int Entities(int level)
     {
         var path = Path.Combine(Runtime.FindAssets(), "Scenes", $"Level{level}.json");
-        return JsonNode.Parse(File.ReadAllText(path))!["objects"]!.AsArray();
+        return JsonNode.Parse(File.ReadAllText(path))!["objects"]!.AsArray()
+            .Count(o => (string?)o!["template"] is not ("Level/Battle" or "Level/Player"));
     }
 
-    /// <summary>The level's own content objects.</summary>
-    public static int Entities(int level) => Objects(level).Count(o => IsContent(o!));
-
-    /// <summary>Writes a content folder whose level file holds <paramref name="times"/> copies of the content; the folder and its entity count.</summary>
-    public static (string Folder, int Entities) Write(int level, int times)
+    /// <summary>Clones the content under the battle's logic <paramref name="times"/> - 1 more times.</summary>
+    public static void Place(Transform logic, int times)
     {
-        var objects = Objects(level);
-        var content = objects.Where(o => IsContent(o!)).ToList();
-        var ids = content.Select(o => (string?)o!["id"]).Where(id => id is not null).ToHashSet();
-        var all = new JsonArray();
-        foreach (var o in objects) all.Add(o!.DeepClone());
+        var content = new List<SceneObject>();
+        for (int i = 0; i < logic.ChildCount; i++)
+        {
+            var so = logic.GetChild(i).SceneObject;
+            if (so.ActiveSelf && so.GetComponentInChildren<Munchling.Game.creatures.Player>(includeInactive: true) is null) content.Add(so);
+        }
         for (int k = 1; k < times; k++)
         {
-            foreach (var o in content)
+            foreach (var so in content)
             {
-                var copy = o!.DeepClone();
-                if ((string?)copy["id"] is { } id) copy["id"] = $"{id}~{k}";
-                var parent = (string?)copy["parent"];
-                var head = parent?.Split('/')[0];
-                if (head is not null && ids.Contains(head))
-                {
-                    // A child of another content object follows its own copy of that parent.
-                    copy["parent"] = $"{head}~{k}{parent![head.Length..]}";
-                }
-                else if (copy["position"] is JsonArray p)
-                {
-                    p[0] = (float)p[0]! + k * Spacing;
-                }
-                else
-                {
-                    copy["position"] = new JsonArray(k * Spacing, 0f, 0f);
-                }
-                all.Add(copy);
+                var copy = SceneObject.Instantiate(so, logic);
+                copy.Transform.Position = so.Transform.Position + new Vector3(k * Spacing, 0f, 0f);
+                Munchling.Platform.Physics.Physics.Prepare(copy);
             }
         }
-        var folder = Path.Combine(Path.GetTempPath(), "munchling-crowd-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, "Scenes"));
-        File.WriteAllText(Path.Combine(folder, "Scenes", $"Level{level}.json"), new JsonObject { ["objects"] = all }.ToJsonString());
-        return (folder, content.Count * times);
     }
 }

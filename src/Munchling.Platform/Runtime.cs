@@ -54,6 +54,7 @@ public sealed class Runtime : IDisposable
         Routines = new RoutineRunner();
         Invokes = new InvokeQueue();
         WallClock = options.WallClock ?? (() => DateTime.Now);
+        Random = new Maths.RandomStreams(options.Seed ?? Maths.RandomStreams.FromSystem());
     }
 
     public RuntimeOptions Options { get; }
@@ -71,6 +72,12 @@ public sealed class Runtime : IDisposable
     public RoutineRunner Routines { get; }
     public InvokeQueue Invokes { get; }
 
+    /// <summary>The physics layers' names and the pairs that never touch: the platform's own until the game gives its table at boot.</summary>
+    public Physics.LayerTable Layers { get; set; } = Physics.LayerTable.Builtin;
+
+    /// <summary>Every random draw of this run, by stream, from one seed.</summary>
+    public Maths.RandomStreams Random { get; }
+
     /// <summary>Every scene object this runtime made, by weak handle: how many are still in memory, not only in loaded scenes.</summary>
     public ObjectCensus Census { get; } = new();
 
@@ -84,6 +91,9 @@ public sealed class Runtime : IDisposable
     public List<string> OpenedUrls { get; } = new();
 
     internal int TemplateDepth;
+
+    /// <summary>True while a template is being built: what is made now belongs to the template, which lives as long as the process.</summary>
+    public bool BuildingTemplate => TemplateDepth > 0;
 
     public int ScreenWidth => Backend.Width;
     public int ScreenHeight => Backend.Height;
@@ -110,6 +120,15 @@ public sealed class Runtime : IDisposable
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="make"/> on the first ask.</summary>
+    public T Service<T>(Func<Runtime, T> make) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = make(this);
+        _services[typeof(T)] = made;
+        return made;
+    }
 
     /// <summary>Runs inside a template build: objects made by <paramref name="build"/> stay inert.</summary>
     public T BuildTemplate<T>(Func<T> build)

@@ -17,4 +17,6 @@ public sealed class RuntimeOptions
     public Func<DateTime>? WallClock { get; init; }
     /// <summary>The system's language tag ("zh-Hant-TW", "en_US.UTF-8"); none reads it from the system.</summary>
     public string? Locale { get; init; }
+    /// <summary>Seed of every random draw (--seed); none takes one from the system.</summary>
+    public int? Seed { get; init; }
 }

@@ -46,6 +46,7 @@ public static class CommandLine
         var dump = new Option<string?>("--dump") { Description = "Write the visible UI as JSON to this file after the last frame." };
         var content = new Option<string?>("--content") { Description = "Folder whose files replace the shipped assets of the same path." };
         var locale = new Option<string?>("--locale") { Description = "The system language to assume until one is chosen in the settings (zh-CN, zh-Hant, en-US, ...); by default the system's." };
+        var seed = new Option<string?>("--seed") { Description = "Seed every random draw with this number, so a run can be played again; --autoplay, --replay, --record and --session use 1 unless given one." };
         var verbose = new Option<bool>("--verbose") { Description = "Echo the whole log to stderr as it is written." };
         var checkLevel = new Option<string[]>("--check-level")
         {
@@ -53,11 +54,13 @@ public static class CommandLine
             AllowMultipleArgumentsPerToken = true,
             Arity = ArgumentArity.OneOrMore,
         };
+        var listTemplates = new Option<bool>("--list-templates") { Description = "Print the level reference (templates, fields, food, hazards, the player's rules; docs/LEVELS.md), then exit." };
+        var levelSchema = new Option<bool>("--level-schema") { Description = "Print the JSON Schema of level files (assets/Scenes/level.schema.json), then exit." };
         var demo = new Option<string?>("--demo") { Description = "Show a demo scene instead of the game (render, models, enemies, poses, mechanisms).", Hidden = true };
         demo.AcceptOnlyFromAmong(Demos.DemoScenes.Names);
 
         var root = new RootCommand("Munchling: steer, eat, grow, and race to the finish.");
-        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, trace, preview, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, locale, verbose, checkLevel, demo })
+        foreach (var o in new Option[] { dataDir, level, size, headless, frames, screenshot, replay, autoplay, record, trace, preview, quitOnResult, session, ads, adSeconds, sdkInitFail, sdkEvent, uiScript, dump, content, locale, seed, verbose, checkLevel, listTemplates, levelSchema, demo })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -72,6 +75,8 @@ public static class CommandLine
 
         // A check of level files starts no game at all.
         if (parsed.GetValue(checkLevel) is { Length: > 0 } levelFiles) return Tooling.LevelCheck.Run(levelFiles, stdout);
+        if (parsed.GetValue(listTemplates)) return Tooling.LevelCheck.WithGame(rt => { stdout.Write(Tooling.LevelReference.Markdown(rt)); return 0; });
+        if (parsed.GetValue(levelSchema)) return Tooling.LevelCheck.WithGame(rt => { stdout.Write(Tooling.LevelSchema.Json(rt)); return 0; });
 
         var options = new LaunchSettings
         {
@@ -102,6 +107,7 @@ public static class CommandLine
         options.Frames = ParseInt(parsed.GetValue(frames), "--frames", 0, ref problem);
         options.Session = ParseInt(parsed.GetValue(session), "--session", 1, ref problem, MaxSession) ?? 1;
         if (options.Session > 1 && !options.Autoplay) problem ??= "--session: needs --autoplay (each level is played by its own replay).";
+        options.Seed = ParseInt(parsed.GetValue(seed), "--seed", int.MinValue, ref problem);
         options.SdkInitFail = ParseInt(parsed.GetValue(sdkInitFail), "--sdk-init-fail", int.MinValue, ref problem);
         var adText = parsed.GetValue(adSeconds);
         if (adText is not null)

@@ -32,6 +32,14 @@ public sealed class LaunchSettings
     /// <summary>A folder whose files replace the shipped assets (--content).</summary>
     public string? Content { get; set; }
     public string? Locale { get; set; }
+    /// <summary>Seed of every random draw (--seed), or none.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>
+    /// The seed the run uses: the one given, else a fixed one for runs that play recorded input
+    /// (so the same command prints the same lines), else none: a real play seeds from the system.
+    /// </summary>
+    public int? EffectiveSeed => Seed ?? (Autoplay || Replay is not null || Record is not null || Session > 1 ? Munchling.Game.content.GameContent.ReplaySeed : null);
     /// <summary>A platform demo scene to show instead of the game, or null.</summary>
     public string? Demo { get; set; }
     /// <summary>Echo every log line to stderr, not only the failures.</summary>

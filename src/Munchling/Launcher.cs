@@ -70,10 +70,11 @@ public static class Launcher
             DataPath = s.DataDir,
             ContentPath = s.Content is null ? null : Path.GetFullPath(s.Content),
             Locale = s.Locale,
+            Seed = s.EffectiveSeed,
             Width = s.Width,
             Height = s.Height,
         });
-        Log.Info($"Munchling starting ({(s.Headless ? "headless" : "window")} {s.Width}x{s.Height}), data in {runtime.DataFolder.Path}");
+        Log.Info($"Munchling starting ({(s.Headless ? "headless" : "window")} {s.Width}x{s.Height}), data in {runtime.DataFolder.Path}, seed {runtime.Random.Seed}");
         var audio = s.Headless ? null : new RaylibAudioDevice();
         if (audio is not null) AudioSystem.Of().Device = audio;
 
@@ -129,7 +130,7 @@ public static class Launcher
             int? frames = s.Frames;
             if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? (int)Math.Min(int.MaxValue, (long)QuitOnResultFrameCap * s.Session) : 60;
             int ran = host.Run(frames);
-            SceneObject.FindFirst<ReplayDriver>()?.Flush();
+            bool recorded = SceneObject.FindFirst<ReplayDriver>()?.Flush() ?? true;
             SceneObject.FindFirst<PlayerTrace>()?.Close();
             if (s.Dump is not null) UiDump.Take().Write(s.Dump);
             if (runner is not null && !runner.Finished)
@@ -142,6 +143,12 @@ public static class Launcher
                     stderr.WriteLine($"munchling: --ui-script {s.UiScript} {runner.Failure}");
                     return CommandLine.ExitScript;
                 }
+            }
+            // A recording lost at the very end is a failed run, not a quiet success.
+            if (!recorded)
+            {
+                stderr.WriteLine($"munchling: the recording couldn't be written to {s.Record} (the log says why)");
+                return 1;
             }
             if (s.QuitOnResult && refusedLevel is not null)
             {

@@ -31,19 +31,22 @@ public class AdManager
     private Action? m_OnInterstitialPlaySuc;
     private bool m_ShowInterititialSuc;
 
-    public AdManager()
+    private readonly Munchling.Platform.Runtime m_Runtime;
+
+    public AdManager(Munchling.Platform.Runtime runtime)
     {
+        m_Runtime = runtime;
         Log.Info("new ad manager");
     }
 
     // Kept in the preference store so that a restart goes on with the next banner controller.
-    private static int curBannerIndex
+    private int curBannerIndex
     {
         get => Preferences.GetInt(BannerIndexKey, NotInitIndex);
         set => Preferences.SetInt(BannerIndexKey, value);
     }
 
-    private static PreferenceStore Preferences => Munchling.Platform.Runtime.Current.Preferences;
+    private PreferenceStore Preferences => m_Runtime.Preferences;
 
     public void Init(IEnumerable<AdController> adControllers)
     {
@@ -69,9 +72,10 @@ public class AdManager
         int count = m_AdControllers.Count;
         if (count > 0)
         {
-            if (m_CurVideoIndex == NotInitIndex) m_CurVideoIndex = Random.Shared.Next(count);
-            if (m_CurInterstitialIndex == NotInitIndex) m_CurInterstitialIndex = Random.Shared.Next(count);
-            if (curBannerIndex == NotInitIndex) curBannerIndex = Random.Shared.Next(count);
+            var random = m_Runtime.Random.Game;
+            if (m_CurVideoIndex == NotInitIndex) m_CurVideoIndex = random.Next(count);
+            if (m_CurInterstitialIndex == NotInitIndex) m_CurInterstitialIndex = random.Next(count);
+            if (curBannerIndex == NotInitIndex) curBannerIndex = random.Next(count);
         }
         Log.Info($"ad controllers count:{count}");
     }

@@ -25,14 +25,14 @@ public class MBattleSceneController : BattleSceneController
             if (MGame.instance is { MUser: { } user } root)
             {
                 // The map was drawn once, for the scene being loaded; drawing again could name another.
-                m_Data = GetBattleData(user, root.curLoadLevel, root.curLoadMapId, config);
+                m_Data = GetBattleData(user, root.curLoadLevel, root.curLoadMapId, config, Runtime.Random.Maps);
                 controller.InitBattle(m_Data, (int)user.id, config);
             }
             else
             {
                 var alone = new MGameUser();
                 alone.Init(MGame.LoadLocalUserData());
-                m_Data = GetBattleData(alone, controller.level, 0, config);
+                m_Data = GetBattleData(alone, controller.level, 0, config, Runtime.Random.Maps);
                 controller.InitBattle(m_Data, (int)alone.id, config);
             }
 
@@ -63,13 +63,13 @@ public class MBattleSceneController : BattleSceneController
     }
 
     /// <summary>The battle data of the scene: the root's level rule, two players wearing the profile's skin and hat.</summary>
-    public static GameBattleData GetBattleData(MGameUser user, int level, int mapId, MBattleDataConfig battleDataConfig)
+    public static GameBattleData GetBattleData(MGameUser user, int level, int mapId, MBattleDataConfig battleDataConfig, Random maps)
     {
         var data = new GameBattleData { level = level };
         if (mapId <= 0)
         {
             int loop = battleDataConfig.loopMaxLevel;
-            mapId = loop < level ? MGame.mapRandom.Next(1, loop + 1) : level;
+            mapId = loop < level ? maps.Next(1, loop + 1) : level;
         }
         data.mapId = mapId;
         data.firstTimeLevelGame = MGame.HasPlayedLevel < level;

@@ -13,8 +13,11 @@ public static class GameContent
 {
     public const string StartScene = "Game";
 
-    /// <summary>Seed of the map draw in replayed runs.</summary>
-    public const int ReplayMapSeed = 1;
+    /// <summary>
+    /// The seed of runs that play recorded input (--autoplay, --replay, --record, --session) when
+    /// none is given: the same command plays the same run, maps above the authored ones included.
+    /// </summary>
+    public const int ReplaySeed = 1;
 
     private static readonly PerRuntime<GameLaunchOptions> s_Launch = new(static () => new GameLaunchOptions());
 
@@ -27,6 +30,7 @@ public static class GameContent
 
     public static void Install(Runtime runtime, GameLaunchOptions launch)
     {
+        battle.GameLayers.Register(runtime);
         Launch = launch;
         BuiltinFonts.Install(runtime.Resources);
         AdsContent.Install(runtime, launch);
@@ -34,6 +38,8 @@ public static class GameContent
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
         SoundBank.Register(runtime.Resources);
         models.ModelContent.Install(runtime.Resources);
+        // Once a level has loaded, the meshes made for the size of the last one's ground, walls and pools go.
+        runtime.Scenes.SceneLoaded += static (_, _) => models.ModelCache.LetGoOfUnloadedScenes();
         FeelEffects.Install(runtime.Resources);
         level.LevelTemplates.Register(runtime.Resources);
         level.CreatureTemplates.Register(runtime.Resources);
@@ -53,12 +59,13 @@ public static class GameContent
         {
             var playback = Launch.ReplayFile is null ? null : replay.ReplayDriver.LoadFile(Launch.ReplayFile);
             replay.ReplayDriver.Install(playback, Launch.RecordFile, Launch.Autoplay && Launch.ReplayFile is null);
-            // The same run draws the same maps above the authored ones, so a replayed session repeats.
-            MGame.mapRandom = new Random(ReplayMapSeed);
         }
         if (Launch.Session > 1) replay.SessionDriver.Install(Launch.Session);
         if (Launch.TraceFile is not null) replay.PlayerTrace.Install(Launch.TraceFile);
         if (Launch.Preview) level.LevelPreview.Install().quitWhenShown = Launch.QuitWhenPreviewed;
+        // Replays and sessions play frame by frame from the file as it was; a key or an edit must not restart them.
+        if (!Launch.Autoplay && Launch.ReplayFile is null && Launch.Session <= 1)
+            level.LevelReload.Install(watchContent: Munchling.Platform.Runtime.Current.Resources.ContentRoot is not null);
         var root = new SceneObject("Game");
         root.AddComponent<MGame>();
         // A preview shows the level at once; the launch card would only cover it.

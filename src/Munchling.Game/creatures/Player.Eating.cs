@@ -47,6 +47,12 @@ public partial class Player
     /// <summary>How far below an enemy's power the rounded-up scale may be and still eat it.</summary>
     public const float PowerTolerance = 0.01f;
 
+    /// <summary>Points for a meal that keeps the form, and for one that changes it.</summary>
+    public const int MealScore = 10, NewFormScore = 20;
+
+    /// <summary>A human or a bird hit to a scale below this falls back to slime.</summary>
+    public const float FormKeptFromScale = 1f;
+
     /// <summary>The scale rounded up: what eating compares with an enemy's power.</summary>
     public float battleScale => MathF.Ceiling(m_CurScale);
 
@@ -58,6 +64,17 @@ public partial class Player
         if (m_CurType == ObsordType.Elephant && enemy.obsordType == ObsordType.human) return;
         if (enemy.hp <= 0) return;
         OnTriggerEnemy(enemy);
+    }
+
+    /// <summary>
+    /// Whether touching it now would eat it, by the eating rule: food always; an enemy when the
+    /// rounded-up scale reaches its power, except that an elephant leaves humans alone.
+    /// </summary>
+    public bool CanEat(EatableObj eatable)
+    {
+        if (eatable is not EnemyEntity enemy) return true;
+        if (m_CurType == ObsordType.Elephant && enemy.obsordType == ObsordType.human) return false;
+        return battleScale >= enemy.power - PowerTolerance;
     }
 
     /// <summary>The eating rule: weaker enemies are eaten; a stronger one ahead is provoked.</summary>
@@ -109,11 +126,11 @@ public partial class Player
         if (m_CurType != ObsordType.Monkey && target.obsordType != m_CurType && target.obsordType != ObsordType.Slime)
         {
             ChangeToType(target);
-            score += 20;
+            score += NewFormScore;
         }
         else
         {
-            score += 10;
+            score += MealScore;
         }
         onObsordItem?.Invoke(target as EnemyEntity);
         ResourceManager.SpawnEffect(ResourceManager.eatPopPath, Transform.Position + curUpDir * colHalfSizeY * 0.6f, 1.5f);
@@ -196,7 +213,7 @@ public partial class Player
         var feel = GetComponent<PlayerFeel>();
         if (feel.Exists()) feel.Hit();
         AudioController.instance.PlayBattleSound("sound_damage", Transform.Position, 0.8f);
-        if (m_CurScale < 1f && (m_CurType == ObsordType.human || m_CurType == ObsordType.Bird)) ChangeToType(ObsordType.Slime);
+        if (m_CurScale < FormKeptFromScale && (m_CurType == ObsordType.human || m_CurType == ObsordType.Bird)) ChangeToType(ObsordType.Slime);
     }
 
     public override void ReceiveDeadlyDamage()

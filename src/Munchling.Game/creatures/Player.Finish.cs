@@ -7,9 +7,8 @@ namespace Munchling.Game.creatures;
 // The finish: reaching it, and the reward-multiple coin shower at the end of a level.
 public partial class Player
 {
-    private static readonly PerRuntime<Random> s_CoinRandom = new(static () => new Random());
-
-    private static Random CoinRandom => s_CoinRandom.Value!;
+    // The shower is a look: it draws from the run's stream for effects.
+    private Random CoinRandom => Runtime.Random.Effects;
 
     /// <summary>Reaching the finish: stop and go into the win state.</summary>
     public void OnWinPrepare()
@@ -86,5 +85,5 @@ public partial class Player
         }
     }
 
-    private static float Uniform(float min, float max) => min + (float)CoinRandom.NextDouble() * (max - min);
+    private float Uniform(float min, float max) => min + (float)CoinRandom.NextDouble() * (max - min);
 }

@@ -17,15 +17,6 @@ public class MGame : Game
 {
     public const string HasPlayedLevelKey = "HasPlayedLevel";
 
-    private static readonly PerRuntime<Random> s_MapRandom = new(static () => new Random());
-
-    /// <summary>Draws the map of levels past the authored ones, one generator a run; replays and tests seed it.</summary>
-    public static Random mapRandom
-    {
-        get => s_MapRandom.Value!;
-        set => s_MapRandom.Value = value;
-    }
-
     protected MBattleDataConfig m_BattleDataConfig = new();
     protected MGameData? m_GameData;
 
@@ -70,7 +61,7 @@ public class MGame : Game
     /// </summary>
     protected virtual void InitAd()
     {
-        adManager = new AdManager();
+        adManager = new AdManager(Runtime);
         var controllers = new List<AdController>();
         var tavrix = SceneObject.FindFirst<TavrixADController>(includeInactive: true);
         if (tavrix is not null) controllers.Add(tavrix);
@@ -99,7 +90,7 @@ public class MGame : Game
         if (mapId <= 0)
         {
             int loop = m_BattleDataConfig.loopMaxLevel;
-            mapId = loop < level ? mapRandom.Next(1, loop + 1) : level;
+            mapId = loop < level ? Runtime.Random.Maps.Next(1, loop + 1) : level;
         }
         battle.mapId = mapId;
         battle.firstTimeLevelGame = HasPlayedLevel < level;

@@ -55,6 +55,15 @@ public class BlockEntity : Component, IPrewarm
         playerTrigger.Transform.SetParent(Transform.Parent, keepWorldPose: true);
     }
 
+    /// <summary>Once broken, the block lets go of its pieces when the last one's timer has ended.</summary>
+    protected override void Update()
+    {
+        if (!m_Die || m_Rigids.Length == 0) return;
+        foreach (var piece in m_Rigids)
+            if (piece.Exists()) return;
+        m_Rigids = Array.Empty<Rigidbody>();
+    }
+
     public void DoOnPlayerTriggerEnter(ColliderTrigger ct, Collider other)
     {
         if (m_Die) return;
@@ -71,12 +80,13 @@ public class BlockEntity : Component, IPrewarm
         player.score += player.mBattleController?.MBattleDataConfig?.killWallScore ?? new MBattleDataConfig().killWallScore;
         var c = player.col.Exists() ? player.col.Bounds.Center : player.Transform.Position;
         var node = player.battleController.Exists() ? player.battleController.dynamicWidgetsNode : Transform.Parent;
+        var random = Runtime.Random.Effects;
         foreach (var piece in m_Rigids)
         {
             if (!piece.Exists() || !piece.IsKinematic) continue;
             piece.IsKinematic = false;
-            piece.AddForce(Random.Shared.Next(4, 15) * Vector3.Normalize(Away(piece, c)), ForceMode.Impulse);
-            piece.AddTorque(Random.Shared.Next(1, 30) * piece.Transform.Forward, ForceMode.Impulse);
+            piece.AddForce(random.Next(4, 15) * Vector3.Normalize(Away(piece, c)), ForceMode.Impulse);
+            piece.AddTorque(random.Next(1, 30) * piece.Transform.Forward, ForceMode.Impulse);
             Loosen(piece, node);
         }
         PlayHitFx(player.Transform.Position + new Vector3(0f, 1.5f, 2f));
@@ -87,11 +97,12 @@ public class BlockEntity : Component, IPrewarm
     public void OnDrillDestroy(Vector3 pos)
     {
         m_Die = true;
+        var random = Runtime.Random.Effects;
         foreach (var piece in m_Rigids)
         {
             if (!piece.Exists() || !piece.IsKinematic) continue;
             piece.IsKinematic = false;
-            piece.AddForce(Random.Shared.Next(10, 30) * Vector3.Normalize(Away(piece, pos)), ForceMode.Impulse);
+            piece.AddForce(random.Next(10, 30) * Vector3.Normalize(Away(piece, pos)), ForceMode.Impulse);
             Loosen(piece, Transform.Parent);
         }
         AudioController.instance.PlayBattleSound("sound_hit_wall", Transform.Position, 0.5f);
@@ -114,7 +125,7 @@ public class BlockEntity : Component, IPrewarm
     private void Loosen(Rigidbody piece, Transform? parent)
     {
         var so = piece.SceneObject;
-        so.Layer = PhysicsLayers.NameToLayer(PieceLayer);
+        so.Layer = GameLayers.Table.NameToLayer(PieceLayer);
         piece.Transform.SetParent(parent, keepWorldPose: true);
         TransformAnim.ScaleTo(piece.Transform, new Vector3(0.001f), 1.5f, null);
         SceneObject.Destroy(so, 3f);

@@ -40,8 +40,15 @@ public class BricksBomb : Component, IPrewarm
 
     protected override void Update()
     {
-        if (!isboom || isok || stone.Count == 0) return;
-        int loose = PhysicsLayers.NameToLayer(BlockEntity.PieceLayer);
+        // Once burst, the bricks are let go as their timers end, so the wall holds none of them destroyed.
+        if (isok)
+        {
+            if (stone.Count > 0) stone.RemoveAll(s_Gone);
+            return;
+        }
+        if (!isboom || stone.Count == 0) return;
+        int loose = GameLayers.Table.NameToLayer(BlockEntity.PieceLayer);
+        var random = Runtime.Random.Effects;
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var brick = Transform.GetChild(i).SceneObject;
@@ -49,7 +56,7 @@ public class BricksBomb : Component, IPrewarm
             var rb = Standby.Take<Rigidbody>(brick);
             rb.IsKinematic = false;
             rb.UseGravity = false;
-            var d = new Vector3(Random.Shared.Next(-1, 1), 1f + Random.Shared.NextSingle(), 0.3f + 1.2f * Random.Shared.NextSingle());
+            var d = new Vector3(random.Next(-1, 1), 1f + random.NextSingle(), 0.3f + 1.2f * random.NextSingle());
             rb.Velocity = Vector3.Normalize(d) * speed;
             // Flying bricks are no longer ground the creature could cling to.
             brick.Layer = loose;

@@ -40,6 +40,9 @@ public class CannonAction : Component, IPrewarm
     private double m_VolleyNext;
     private Vector3 m_VolleyDir;
     private WaitForSeconds? m_RecoverWait;
+    /// <summary>Seconds from a strong player's touch to the turret's wreck.</summary>
+    public const float WreckDelay = 0.5f;
+
     private bool m_Wrecked;
 
     protected override void Awake()
@@ -193,7 +196,7 @@ public class CannonAction : Component, IPrewarm
         }
         m_Wrecked = true;
         player.roleAnim?.SetAnimatorTrigger("Attack");
-        DoActionDelay.DelayAction(0.5f, Wreck, this);
+        DoActionDelay.DelayAction(WreckDelay, Wreck, this);
     }
 
     private static void Wreck(object o)

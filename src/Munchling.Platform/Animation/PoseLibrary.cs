@@ -54,6 +54,9 @@ public static class PoseLibrary
     /// <summary>Shoots out by <paramref name="offset"/>, reaching it at <paramref name="peak"/> of the pass, then eases back.</summary>
     public static IPose Punch(string bone, Vector3 offset, float peak = 0.3f) => new PunchPose(bone, offset, peak);
 
+    /// <summary>A turn of a bone to <paramref name="degrees"/> and back, quick out (peaking at <paramref name="peak"/>) and eased home: an arm thrown ahead.</summary>
+    public static IPose Reach(string bone, Vector3 degrees, float peak = 0.3f) => new ReachPose(bone, degrees, peak);
+
     /// <summary>Turns <paramref name="turns"/> full times about <paramref name="axis"/> in one pass.</summary>
     public static IPose Spin(string bone, Vector3 axis, float turns = 1f) => new SpinPose(bone, axis, turns);
 
@@ -105,14 +108,17 @@ public static class PoseLibrary
         Bob(Body, 0.1f),
         Swing(Tail, new Vector3(10, 0, 0), 2));
 
-    /// <summary>A lunge forward with the mouth wide open and the arms thrown ahead.</summary>
+    /// <summary>
+    /// A lunge forward with the mouth wide open and the arms thrown ahead. The arms turn at the
+    /// shoulder rather than move, and a trunk rides along with the head, so nothing leaves the
+    /// body it grows from.
+    /// </summary>
     public static IPose Attack() => Together(
         Punch(Body, new Vector3(0, 0.05f, 0.35f), 0.3f),
         StretchUp(Body, 0.12f),
         Open(Mouth, 1.2f),
-        Punch(ArmL, new Vector3(0, 0.1f, 0.3f), 0.3f),
-        Punch(ArmR, new Vector3(0, 0.1f, 0.3f), 0.3f),
-        Punch(Trunk, new Vector3(0, 0.15f, 0.3f), 0.3f));
+        Reach(ArmL, new Vector3(-70, 0, 0), 0.3f),
+        Reach(ArmR, new Vector3(-70, 0, 0), 0.3f));
 
     /// <summary>Chomping: the mouth opens and shuts twice while the body squashes.</summary>
     public static IPose Eat() => Together(
@@ -189,16 +195,23 @@ public static class PoseLibrary
             => rig.Turn(bone, degrees * Wave(time, cycles, phase), weight);
     }
 
+    // Out fast to the peak, then eased home: 0 at both ends, 1 at the peak.
+    private static float Thrust(float time, float peak)
+    {
+        float p = Math.Clamp(peak, 0.01f, 0.99f);
+        return time < p
+            ? 1f - (1f - time / p) * (1f - time / p)
+            : 1f - EngineMath.SmoothStep01((time - p) / (1f - p));
+    }
+
     private sealed class PunchPose(string bone, Vector3 offset, float peak) : IPose
     {
-        public void Apply(PoseRig rig, float time, float weight)
-        {
-            float p = Math.Clamp(peak, 0.01f, 0.99f);
-            float k = time < p
-                ? 1f - (1f - time / p) * (1f - time / p)
-                : 1f - EngineMath.SmoothStep01((time - p) / (1f - p));
-            rig.Move(bone, offset * k, weight);
-        }
+        public void Apply(PoseRig rig, float time, float weight) => rig.Move(bone, offset * Thrust(time, peak), weight);
+    }
+
+    private sealed class ReachPose(string bone, Vector3 degrees, float peak) : IPose
+    {
+        public void Apply(PoseRig rig, float time, float weight) => rig.Turn(bone, degrees * Thrust(time, peak), weight);
     }
 
     private sealed class SpinPose(string bone, Vector3 axis, float turns) : IPose

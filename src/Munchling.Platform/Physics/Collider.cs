@@ -24,7 +24,13 @@ public abstract class Collider : Component
     /// <summary>New for every time the collider enters the world, so contacts restart cleanly.</summary>
     internal int ContactId;
 
-    internal ColliderShape? Shape;
+    internal Jitter2.Collision.Shapes.RigidBodyShape? Shape;
+    /// <summary>
+    /// The other kind of shape (plain or placed), made with the first, so that a collider that
+    /// comes to sit elsewhere in a body (a meal held by a creature) or back at its origin changes
+    /// shape without making one.
+    /// </summary>
+    internal Jitter2.Collision.Shapes.RigidBodyShape? SpareShape;
 
     /// <summary>The solver body that carries the shape: the owner's, or the collider's own static one.</summary>
     internal RigidBody? Holder;

@@ -11,9 +11,7 @@ internal sealed class ContactFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-        var ca = a.Collider;
-        var cb = b.Collider;
+        if (ColliderShape.Of(proxyA) is not { } ca || ColliderShape.Of(proxyB) is not { } cb) return true;
         if (ca.SyncedTrigger || cb.SyncedTrigger) return false;
         return _matrix.Collides(ca.SyncedLayer, cb.SyncedLayer);
     }

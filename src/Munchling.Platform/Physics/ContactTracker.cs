@@ -286,10 +286,8 @@ internal sealed class ContactTracker
     /// changes, so the candidates hold every trigger pair that can touch; a candidate goes when
     /// its boxes part, and the tree asks again if they meet again.
     /// </summary>
-    public void Offer(ColliderShape sa, ColliderShape sb)
+    public void Offer(Collider a, Collider b)
     {
-        var a = sa.Collider;
-        var b = sb.Collider;
         if (!a.SyncedTrigger && !b.SyncedTrigger) return;
         // Two static colliders never touch, nor do two parts of one body.
         if (a.Owner == b.Owner || a.Holder is null || b.Holder is null) return;

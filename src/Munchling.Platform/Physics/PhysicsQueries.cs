@@ -25,7 +25,7 @@ internal sealed class PhysicsQueries
     public PhysicsQueries(PhysicsWorld world)
     {
         _world = world;
-        _accept = proxy => proxy is ColliderShape s && Accepts(s.Collider);
+        _accept = proxy => ColliderShape.Of(proxy) is { } c && Accepts(c);
         _keepOutside = hit => !StartsInside(hit);
         _collect = CollectHit;
     }
@@ -38,8 +38,8 @@ internal sealed class PhysicsQueries
         bool found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(_origin.ToJitter(), _direction.ToJitter(), _accept, _keepOutside, out var proxy, out var normal, out float lambda)
             : tree.RayCast(_origin.ToJitter(), _direction.ToJitter(), maxDistance, _accept, _keepOutside, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape) return false;
-        hit = MakeHit(shape.Collider, lambda, normal);
+        if (!found || proxy is null || ColliderShape.Of(proxy) is not { } collider) return false;
+        hit = MakeHit(collider, lambda, normal);
         return true;
     }
 
@@ -72,9 +72,9 @@ internal sealed class PhysicsQueries
         _world.Jitter.DynamicTree.Query(_candidates, query.JitterBounds());
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not ColliderShape shape || !Accepts(shape.Collider)) continue;
-            var placed = PhysicsWorld.PlacedGeometry(shape.Collider);
-            if (ColliderGeometry.Overlap(in query, in placed)) results.Add(shape.Collider);
+            if (ColliderShape.Of(_candidates[i]) is not { } collider || !Accepts(collider)) continue;
+            var placed = PhysicsWorld.PlacedGeometry(collider);
+            if (ColliderGeometry.Overlap(in query, in placed)) results.Add(collider);
         }
         _candidates.Clear();
         results.Sort(static (a, b) => a.ContactId.CompareTo(b.ContactId));
@@ -97,13 +97,13 @@ internal sealed class PhysicsQueries
         => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && _world.QueriesHitTriggers);
 
     private bool Accepts(Collider c)
-        => c.Holder is not null && PhysicsLayers.InMask(c.SceneObject.Layer, _mask) && (_triggers || !c.IsTrigger);
+        => c.Holder is not null && LayerTable.InMask(c.SceneObject.Layer, _mask) && (_triggers || !c.IsTrigger);
 
     private static bool StartsInside(DynamicTree.RayCastResult hit) => hit.Lambda <= 0f && hit.Normal.LengthSquared() == 0f;
 
     private bool CollectHit(DynamicTree.RayCastResult hit)
     {
-        if (!StartsInside(hit) && hit.Entity is ColliderShape shape) _hits.Add(MakeHit(shape.Collider, hit.Lambda, hit.Normal));
+        if (!StartsInside(hit) && hit.Entity is { } entity && ColliderShape.Of(entity) is { } collider) _hits.Add(MakeHit(collider, hit.Lambda, hit.Normal));
         return false;
     }
 

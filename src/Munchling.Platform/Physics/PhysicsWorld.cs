@@ -66,6 +66,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         Matrix = new LayerCollisionMatrix();
+        foreach (var (a, b) in runtime.Layers.IgnoredPairs) Matrix.SetIgnore(a, b, true);
         _jitter.BroadPhaseFilter = new ContactFilter(Matrix);
         PairSetSizing.Shrink(_jitter);
         _contacts = new ContactTracker(this);
@@ -133,13 +134,22 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     /// </summary>
     private bool _offersOpen = true;
 
-    /// <summary>The library's own rule (two shapes of one body never pair), telling the contact tracker of new pairs.</summary>
+    /// <summary>
+    /// Which pairs the library's tree keeps for its narrow phase, telling the contact tracker of
+    /// every pair whose boxes came to overlap. Two shapes of one body never pair (the library's own
+    /// rule), nor do two static colliders: they never touch, and a level's ground, walls and zones
+    /// overlapping each other would otherwise fill the pair set that every step walks.
+    /// (A body holding shapes never turns static, nor a static one into a body, so the answer for
+    /// a pair never changes while both are in the tree.)
+    /// </summary>
     private bool OfferPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is not ColliderShape sa || b is not ColliderShape sb) return World.DefaultDynamicTreeFilter(a, b);
-        if (sa.RigidBody == sb.RigidBody) return false;
-        if (_offersOpen) _contacts.Offer(sa, sb);
-        return true;
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (ba == bb) return false;
+        if (_offersOpen && ColliderShape.Of(sa) is { } ca && ColliderShape.Of(sb) is { } cb) _contacts.Offer(ca, cb);
+        return ba is null || bb is null || ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static;
     }
 
     public int ColliderCount => _colliders.Count;
@@ -196,11 +206,15 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepStart;
         LeaveLibrary();
         AddAwake();
-        bool moved = false;
-        for (int i = 0; i < _stepping.Count; i++) moved |= WriteBack(_stepping[i]);
+        for (int i = 0; i < _stepping.Count; i++)
+        {
+            _writingBack = _stepping[i];
+            WriteBack(_stepping[i]);
+        }
+        _writingBack = null;
         // Kinematic bodies below a moved dynamic one follow it before contacts are read. Nothing
         // else changed since the sync above: the colliders of a body moved with it.
-        if (moved) SyncBodiesBelowMoved();
+        if (_belowMoved.Count > 0) SyncBodiesBelowMoved();
         _contacts.Collect(_stepping);
         Collected?.Invoke();
         _contacts.Deliver(_runtime.Lifecycle);
@@ -255,10 +269,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
 
     void ITransformWatcher.TransformChanged(Transform transform)
     {
+        // Below a body being written back: a nested body may have to follow it.
+        if (_writingBack is not null && transform != _writingBack.Transform) _belowMoved.Add(transform);
         if (transform.WatchQueued) return;
         transform.WatchQueued = true;
         _changed.Add(transform);
     }
+
+    /// <summary>The body whose pose is being written to its transform, while it is.</summary>
+    private Rigidbody? _writingBack;
+    private readonly List<Transform> _belowMoved = new(16);
 
     /// <summary>After a scene unload, what waits for the next step lets go of the scene's objects.</summary>
     private void ForgetDestroyed()
@@ -297,21 +317,25 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
             var t = _changed[i];
             t.WatchQueued = false;
             var comps = t.SceneObject.Components;
-            for (int k = 0; k < comps.Count; k++)
+            int version = t.Version;
+            // The first component is the transform itself.
+            for (int k = 1; k < comps.Count; k++)
             {
                 // Only what really changed: a body's own write-back and a shape that moved with
                 // its body tell too, and need nothing.
-                switch (comps[k])
+                var comp = comps[k];
+                if (comp is Rigidbody rb)
                 {
-                    case Collider c when c.World == this && c.SyncMark != _syncPass:
-                        c.SyncMark = _syncPass;
-                        if (c.NeedsSync || t.Version != c.SyncedVersion || c.SceneObject.Layer != c.SyncedLayer || c.IsTrigger != c.SyncedTrigger)
-                            _syncColliders.Add(c);
-                        break;
-                    case Rigidbody rb when rb.World == this && rb.SyncMark != _syncPass:
-                        rb.SyncMark = _syncPass;
-                        if (t.Version != rb.SyncedVersion || (!kinematicTravels && rb.HasDriveTarget)) _syncBodies.Add(rb);
-                        break;
+                    if (rb.World != this || rb.SyncMark == _syncPass) continue;
+                    rb.SyncMark = _syncPass;
+                    if (version != rb.SyncedVersion || (!kinematicTravels && rb.HasDriveTarget)) _syncBodies.Add(rb);
+                }
+                else if (comp is Collider c)
+                {
+                    if (c.World != this || c.SyncMark == _syncPass) continue;
+                    c.SyncMark = _syncPass;
+                    if (c.NeedsSync || version != c.SyncedVersion || c.SceneObject.Layer != c.SyncedLayer || c.IsTrigger != c.SyncedTrigger)
+                        _syncColliders.Add(c);
                 }
             }
         }
@@ -353,9 +377,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     private void SyncBodiesBelowMoved()
     {
         _syncPass++;
-        for (int i = 0; i < _changed.Count; i++)
+        for (int i = 0; i < _belowMoved.Count; i++)
         {
-            var comps = _changed[i].SceneObject.Components;
+            var comps = _belowMoved[i].SceneObject.Components;
             for (int k = 0; k < comps.Count; k++)
             {
                 if (comps[k] is not Rigidbody rb || rb.World != this || rb.SyncMark == _syncPass) continue;
@@ -378,6 +402,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
             }
         }
         _syncBodies.Clear();
+        _belowMoved.Clear();
     }
 
     // ---- registration ----
@@ -524,7 +549,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
             if (c.Shape is not null && (c.Holder is not null || c.ParkedBody is not null)) continue;
             var world = c.WorldGeometry();
             if (!world.IsFinite) continue;
-            if (c.Shape is null) c.Shape = ColliderShape.Create(c, AtOrigin(in world));
+            // The shape it will have in its body (or alone), so that joining makes nothing new.
+            if (c.Shape is null) ChooseShape(c, ExpectedLocal(c, in world));
             if (c.Holder is null && c.ParkedBody is null)
             {
                 var body = NewBody();
@@ -698,10 +724,18 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
             c.SyncedScale = t.LossyScale;
             if (NearlySame(in local, in c.Local)) return;
             c.Local = local;
-            c.Shape!.Place(in local);
-            EnterLibrary();
-            _jitter.DynamicTree.Update(c.Shape);
-            LeaveLibrary();
+            if (ColliderShape.AtOrigin(in local) != ColliderShape.IsPlain(c.Shape!))
+            {
+                // Off its body's origin now, or back at it: the other kind of shape takes over.
+                Reshape(c);
+            }
+            else
+            {
+                ColliderShape.Place(c.Shape!, in local);
+                EnterLibrary();
+                _jitter.DynamicTree.Update(c.Shape!);
+                LeaveLibrary();
+            }
             _contacts.Touched(c);
             MarkMassDirty(owner);
             Wake(owner);
@@ -713,7 +747,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         if (resized)
         {
             c.Local = AtOrigin(in world);
-            c.Shape!.Place(in c.Local);
+            ColliderShape.Place(c.Shape!, in c.Local);
         }
         bool moved = false;
         var p = world.Position.ToJitter();
@@ -772,15 +806,14 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         }
         c.SyncedLayer = c.SceneObject.Layer;
         c.SyncedTrigger = c.IsTrigger;
-        if (c.Shape is null) c.Shape = ColliderShape.Create(c, in c.Local);
-        else c.Shape.Place(in c.Local);
+        ChooseShape(c, in c.Local);
         // Held before it joins the tree: the tree offers its pairs to the contact tracker as it joins.
         c.Holder = holder;
         c.Owner = owner;
         EnterLibrary();
-        holder.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        holder.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         LeaveLibrary();
-        _byShapeId[c.Shape.ShapeId] = c;
+        _byShapeId[c.Shape!.ShapeId] = c;
         _contacts.Touched(c);
         if (owner is null) WakeBodiesNear(world.JitterBounds());
     }
@@ -792,7 +825,50 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     private static ColliderGeometry InFrameOf(Rigidbody owner, in ColliderGeometry world)
     {
         var t = owner.Transform;
-        return world.RelativeTo(t.Position, t.Rotation);
+        var local = world.RelativeTo(t.Position, t.Rotation);
+        // A shape at its body's origin and turned with it is there, up to round-off, and is taken
+        // as there (a micrometre and a few millionths of a turn); a sphere is unturned whatever its turn.
+        var q = local.Rotation;
+        if (local.Kind == ShapeKind.Sphere || (MathF.Abs(q.X) < 1e-6f && MathF.Abs(q.Y) < 1e-6f && MathF.Abs(q.Z) < 1e-6f))
+            local.Rotation = Quaternion.Identity;
+        var p = local.Position;
+        if (MathF.Abs(p.X) < 1e-6f && MathF.Abs(p.Y) < 1e-6f && MathF.Abs(p.Z) < 1e-6f) local.Position = Vector3.Zero;
+        return local;
+    }
+
+    /// <summary>Where the collider's shape will sit in the body it belongs to once enabled, or alone.</summary>
+    private static ColliderGeometry ExpectedLocal(Collider c, in ColliderGeometry world)
+        => FindOwner(c, registeredOnly: false) is { } owner ? InFrameOf(owner, in world) : AtOrigin(in world);
+
+    /// <summary>
+    /// Gives the collider the kind of shape its placement takes (a plain one at its body's origin,
+    /// a placed one elsewhere), sized and placed; the first time, both kinds are made.
+    /// </summary>
+    private static void ChooseShape(Collider c, in ColliderGeometry local)
+    {
+        bool plain = ColliderShape.AtOrigin(in local);
+        if (c.Shape is null)
+        {
+            c.Shape = plain ? ColliderShape.CreatePlain(c, in local) : ColliderShape.CreatePlaced(c, in local);
+            c.SpareShape = plain ? ColliderShape.CreatePlaced(c, in local) : ColliderShape.CreatePlain(c, in local);
+            return;
+        }
+        if (plain != ColliderShape.IsPlain(c.Shape)) (c.Shape, c.SpareShape) = (c.SpareShape, c.Shape);
+        ColliderShape.Place(c.Shape!, in local);
+    }
+
+    /// <summary>A collider in the solver changes kind of shape for its placement; its contacts start again.</summary>
+    private void Reshape(Collider c)
+    {
+        var holder = c.Holder!;
+        EnterLibrary();
+        holder.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        _byShapeId.Remove(c.Shape!.ShapeId);
+        _contacts.Left(c);
+        ChooseShape(c, in c.Local);
+        holder.AddShape(c.Shape!, MassInertiaUpdateMode.Preserve);
+        _byShapeId[c.Shape!.ShapeId] = c;
+        LeaveLibrary();
     }
 
     private void Detach(Collider c)

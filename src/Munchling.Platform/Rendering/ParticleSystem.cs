@@ -35,12 +35,10 @@ public struct Particle
 /// <summary>
 /// Bursts and streams of small lit blobs (or small meshes) that move, fall, change colour and
 /// size over their life, and die. It simulates on scaled time in its own Update, so headless
-/// runs and tests see the same particles a window draws. Presets: <see cref="ParticlePresets"/>.
+/// runs and tests see the same particles a window draws. The game sets its looks up on it.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    private static uint s_seed = 0x9E3779B9u;
-
     [Authored] private float m_Duration = 1f;
     [Authored] private bool m_Loop = true;
     [Authored] private bool m_PlayOnAwake = true;
@@ -159,8 +157,8 @@ public sealed class ParticleSystem : Renderer
 
     protected override void Awake()
     {
-        _rng = s_seed = s_seed * 1664525u + 1013904223u;
-        if (_rng == 0) _rng = 1;
+        // Each system's own sequence, from the run's stream for looks.
+        _rng = (uint)Runtime.Random.Effects.Next() | 1u;
     }
 
     protected override void OnEnable()

@@ -33,6 +33,9 @@ public abstract class Component : EngineObject
 
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>The runtime of the object this component sits on: its services, clock and random numbers.</summary>
+    public Runtime Runtime => SceneObject.Runtime;
+
     public override string Name
     {
         get => SceneObject.Name;

@@ -20,7 +20,8 @@ public sealed class SceneObject : EngineObject
     public SceneObject(string name, Transform? parent)
     {
         _name = name;
-        var rt = Runtime.Current;
+        var rt = parent?.SceneObject.Runtime ?? Runtime.Current;
+        Runtime = rt;
         rt.Census.Track(this);
         IsTemplate = rt.TemplateDepth > 0;
         Transform = new Transform { SceneObject = this, Awoken = true };
@@ -41,6 +42,9 @@ public sealed class SceneObject : EngineObject
     }
 
     public override string Name { get => _name; set => _name = value; }
+
+    /// <summary>The runtime this object was made in: its services, clock, scenes and random numbers.</summary>
+    public Runtime Runtime { get; }
 
     public Transform Transform { get; }
 

@@ -322,9 +322,14 @@ public sealed class Transform : Component
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_worldDirty) return;
+        if (_worldDirty) Recompute();
+    }
+
+    private void Recompute()
+    {
         // Scale, then rotation, then translation, composed directly: the rotation's rows scaled and
         // the position below them, as the three matrices' product (up to the sign of a zero).
         var local = Matrix4x4.CreateFromQuaternion(_localRotation);

@@ -83,7 +83,11 @@ public static class BoundedFile
         var real = full;
         if (kind == FileKind.Link)
         {
-            real = FileKinds.Resolve(full);
+            try { real = FileKinds.Resolve(full); }
+            catch (IOException e) when (e is not UnreadableFileException)
+            {
+                throw new UnreadableFileException($"{full} is a link that cannot be followed ({e.Message})");
+            }
             if (!FileKinds.IsInside(real, folder))
                 throw new UnreadableFileException($"{full} is a link to {real}, outside its folder {folder}");
             kind = FileKinds.Of(real);

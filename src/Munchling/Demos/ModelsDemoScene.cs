@@ -151,7 +151,7 @@ public static class ModelsDemoScene
         HazardModels.RollingBomb().Transform.Position = Slot(2 * perRow + 4, perRow, rows, dz, dy) + new Vector3(0, 0.36f, 0);
         HazardModels.CannonBall().Transform.Position = Slot(2 * perRow + 5, perRow, rows, dz, dy) + new Vector3(0, 0.6f, 0);
         HazardModels.FireJet().Transform.Position = Slot(2 * perRow + 6, perRow, rows, dz, dy);
-        // Props: a wall, a stay surface, a ceiling, the finish.
+        // Props: a wall of rock, a stay surface, a ceiling, a coin, a wall of bricks, the finish.
         var top = Slot(3 * perRow, perRow, rows, dz, dy);
         HazardModels.Wall(new Vector3(1f, 1.5f, 1.5f)).Transform.Position = top + new Vector3(0, 0.75f, 0);
         HazardModels.StaySurface(new Vector3(0.6f, 1.6f, 1.6f)).Transform.Position = Slot(3 * perRow + 1, perRow, rows, dz, dy) + new Vector3(0, 0.8f, 0);
@@ -159,6 +159,12 @@ public static class ModelsDemoScene
         var coin = EffectModels.GoldCoin();
         coin.GetComponent<EffectLifetime>()!.lifeTime = 0f;
         coin.Transform.Position = Slot(3 * perRow + 3, perRow, rows, dz, dy) + new Vector3(0, 0.8f, 0);
+        // Beside the solid wall of rock, a wall that bursts: loose, cracked bricks.
+        var bricks = new SceneObject("Bricks");
+        bricks.Transform.Position = Slot(3 * perRow + 4, perRow, rows, dz, dy);
+        for (int row = 0; row < 3; row++)
+            for (int b = 0; b < 2; b++)
+                MechanismModels.Brick(bricks.Transform, new Vector3(0, 0.25f + row * 0.5f, (b - 0.5f) * 0.55f + (row % 2) * 0.12f), new Vector3(0.6f, 0.5f, 0.55f), row * 2 + b);
         var gate = HazardModels.FinishGate();
         gate.Transform.Position = Slot(3 * perRow + 5, perRow, rows, dz, dy);
         gate.Transform.LocalScale = new Vector3(0.62f);

@@ -14,17 +14,29 @@ namespace Munchling.Tooling;
 /// </summary>
 public static class LevelCheck
 {
-    public static int Run(IReadOnlyList<string> files, TextWriter stdout)
+    /// <summary>
+    /// Runs <paramref name="work"/> in a runtime of its own with the game's templates and no window;
+    /// its data folder is a scratch one, so nothing touches a player's save, settings or logs.
+    /// </summary>
+    public static int WithGame(Func<Runtime, int> work)
     {
-        // A runtime of its own with the game's templates; its data folder is a scratch one, so a
-        // check never touches a player's save, settings or logs.
         var scratch = Path.Combine(Path.GetTempPath(), "munchling-check-" + Guid.NewGuid().ToString("N"));
-        int withErrors = 0;
         try
         {
-            using (var runtime = new Runtime(new RuntimeOptions { Backend = new NullBackend(540, 960), DataPath = scratch, WriteLogFile = false }))
-            {
-                GameContent.Install(runtime, new GameLaunchOptions());
+            using var runtime = new Runtime(new RuntimeOptions { Backend = new NullBackend(540, 960), DataPath = scratch, WriteLogFile = false });
+            GameContent.Install(runtime, new GameLaunchOptions());
+            return work(runtime);
+        }
+        finally
+        {
+            try { if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    public static int Run(IReadOnlyList<string> files, TextWriter stdout) => WithGame(_ =>
+    {
+        int withErrors = 0;
                 foreach (var file in files)
                 {
                     if (!File.Exists(file))
@@ -40,15 +52,8 @@ public static class LevelCheck
                         : $"{file}: {Count(report.ErrorCount, "error")}, {Count(report.WarningCount, "warning")}{(report.HasErrors ? "; the game refuses it." : "; the game loads it.")}");
                     if (report.HasErrors) withErrors++;
                 }
-            }
-        }
-        finally
-        {
-            try { if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true); }
-            catch (IOException) { }
-        }
         return withErrors > 0 ? 1 : 0;
-    }
+    });
 
     private static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";
 }

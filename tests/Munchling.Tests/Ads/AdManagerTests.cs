@@ -56,7 +56,7 @@ public class AdManagerTests
     public void With_no_controllers_every_show_fails_with_no_ad_and_the_banner_does_nothing()
     {
         using var host = new HeadlessHost();
-        var m = new AdManager();
+        var m = new AdManager(host.Runtime);
         m.Init(new List<AdController>());
         var calls = Recorder(out var suc, out var skip, out var fail);
         m.PlayVideoAd(null, suc, skip, fail);
@@ -73,7 +73,7 @@ public class AdManagerTests
     public void Before_init_the_video_is_not_ready_and_nothing_is_logged()
     {
         using var host = new HeadlessHost();
-        var m = new AdManager();
+        var m = new AdManager(host.Runtime);
         Assert.False(m.isVideoReady);
         Assert.False(m.isInterstitialReady);
         Assert.DoesNotContain(host.LogLines, l => l.StartsWith("[Error]"));
@@ -85,7 +85,7 @@ public class AdManagerTests
     {
         using var host = new HeadlessHost();
         var c = new FakeController { VideoReady = true };
-        var m = new AdManager();
+        var m = new AdManager(host.Runtime);
         m.Init(new List<AdController> { c });
         Assert.Equal(0, host.Runtime.Preferences.GetInt(AdManager.BannerIndexKey, -1));
         Assert.True(m.isVideoReady);
@@ -114,7 +114,7 @@ public class AdManagerTests
         host.Runtime.Preferences.SetInt(AdManager.BannerIndexKey, 5);
         var a = new FakeController();
         var b = new FakeController();
-        var m = new AdManager();
+        var m = new AdManager(host.Runtime);
         m.Init(new List<AdController> { a, b });
         m.ShowBanner();
         Assert.True(host.Logged("out of range,curBannerIndex:5   m_AdControllers.Count:2"));
@@ -135,7 +135,7 @@ public class AdManagerTests
         using var host = new HeadlessHost();
         host.Runtime.Preferences.SetInt(AdManager.BannerIndexKey, 3);
         var c = new FakeController();
-        var m = new AdManager();
+        var m = new AdManager(host.Runtime);
         m.Init(new List<AdController> { c });
         m.HideBanner();
         // Read into range: the one controller hides its banner and loads the next.
@@ -154,7 +154,7 @@ public class AdManagerTests
     {
         using var host = new HeadlessHost();
         var cs = Enumerable.Range(0, count).Select(_ => new FakeController()).ToArray();
-        var m = Over(cs);
+        var m = Over(host, cs);
         host.Runtime.Preferences.SetInt(AdManager.BannerIndexKey, stored);
         if (op == "show") m.ShowBanner();
         else m.HideBanner();
@@ -171,7 +171,7 @@ public class AdManagerTests
         using var host = new HeadlessHost();
         var a = new FakeController();
         var b = new FakeController();
-        var m = new AdManager();
+        var m = new AdManager(host.Runtime);
         m.Init(new List<AdController> { a, b });
         var calls = Recorder(out var suc, out var skip, out var fail);
         for (int i = 0; i < 4; i++)
@@ -191,7 +191,7 @@ public class AdManagerTests
     {
         using var host = new HeadlessHost(frameTime: 0.25);
         var c = new FakeController();
-        var m = new AdManager();
+        var m = new AdManager(host.Runtime);
         m.Init(new List<AdController> { c });
         var calls = Recorder(out var suc, out var skip, out var fail);
         m.PlayVideoAd(null, suc, skip, fail);
@@ -209,9 +209,9 @@ public class AdManagerTests
         Assert.False(host.Logged("播放广告没有返回"));
     }
 
-    private static AdManager Over(params AdController[] controllers)
+    private static AdManager Over(HeadlessHost host, params AdController[] controllers)
     {
-        var m = new AdManager();
+        var m = new AdManager(host.Runtime);
         m.Init(controllers);
         return m;
     }
@@ -233,7 +233,7 @@ public class AdManagerTests
         using var host = new HeadlessHost();
         var a = new FakeController();
         var b = new FakeController();
-        var m = Over(a, b);
+        var m = Over(host, a, b);
         var calls = Recorder(out var suc, out var skip, out var fail);
         var shower = Shower(a, b, "ShowInterstitialAd", () => m.ShowInterstitialAd(null, suc, skip, fail));
         for (int round = 0; round < 4; round++)
@@ -264,7 +264,7 @@ public class AdManagerTests
     {
         using var host = new HeadlessHost();
         var c = new FakeController { VideoReady = true };
-        var m = Over(c);
+        var m = Over(host, c);
         var calls = Recorder(out var suc, out var skip, out var fail);
         m.PlayVideoAd(null, suc, skip, fail);
         foreach (var e in events.Split(' '))
@@ -293,7 +293,7 @@ public class AdManagerTests
     {
         using var host = new HeadlessHost();
         var c = new FakeController();
-        var m = Over(c);
+        var m = Over(host, c);
         var calls = Recorder(out var suc, out var skip, out var fail);
         m.ShowInterstitialAd(null, suc, skip, fail);
         foreach (var e in events.Split(' '))
@@ -319,7 +319,7 @@ public class AdManagerTests
         host.Runtime.Preferences.SetInt(AdManager.BannerIndexKey, 0);
         var a = new FakeController();
         var b = new FakeController();
-        var m = Over(a, b);
+        var m = Over(host, a, b);
         m.ShowBanner();
         m.HideBanner();
         Assert.Equal(1, a.Count("ShowBanner"));

@@ -51,6 +51,15 @@ public sealed class LinuxTheoryAttribute : TheoryAttribute
     }
 }
 
+/// <summary>A test of FIFOs and devices as Linux has them; skipped, saying why, elsewhere.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Needs Linux: FIFOs, /dev/zero and /dev/full.";
+    }
+}
+
 /// <summary>A scratch folder removed at the end of the test.</summary>
 internal sealed class TempDir : IDisposable
 {

@@ -177,6 +177,93 @@ public class LoaderFuzzTests
         }
     }
 
+    public static readonly string[] FileLoaders = { "preferences", "save", "window placement", "configuration", "localisation table", "level file", "replay" };
+
+    public static readonly string[] FileKindsTried = { "a link to /dev/zero", "a FIFO", "a link out of the folder", "a link in the folder", "a read-only file", "a blocked temporary" };
+
+    public static TheoryData<string, string> LoadersAndKinds()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var loader in FileLoaders)
+            foreach (var kind in FileKindsTried) data.Add(loader, kind);
+        return data;
+    }
+
+    private static bool IsPlayers(string loader) => loader is "preferences" or "save" or "window placement";
+
+    /// <summary>
+    /// Every loader given every kind of thing at its file's name: a device, a FIFO and a link out
+    /// of the folder are refused unread (the player's own file kept aside as it was, content left
+    /// alone); a link within the folder, a read-only file and a folder blocking the temporary
+    /// name are read, and the player's files are written again after.
+    /// </summary>
+    [LinuxTheory]
+    [MemberData(nameof(LoadersAndKinds))]
+    public void Every_loader_takes_every_kind_of_file(string loader, string kind)
+    {
+        using var host = LevelFileCheckTests.HostWithTemplates();
+        using var outside = new TempDir();
+        var folder = IsPlayers(loader) ? Path.Combine(host.DataPath, "player") : Path.Combine(host.DataPath, "content");
+        var (relative, good) = loader switch
+        {
+            "preferences" => (PreferenceStore.FileName, "{\"CurLevel\": 7}"),
+            "save" => (GameUser.SaveFileName, ShellKit.FirstLaunchJson.Replace("\"coin\":0.0", "\"coin\":750.0")),
+            "window placement" => (Munchling.Platform.Device.WindowPlacement.FileName, "{\"X\": 1, \"Y\": 2, \"Width\": 600, \"Height\": 900, \"Fullscreen\": false}"),
+            "configuration" => ("Data/DataConfig.json", "{\"loopMaxLevel\": 7}"),
+            "localisation table" => ("Data/Shared/LocalizationCN.json", "{\"level\": \"L{0}\"}"),
+            "level file" => ("Scenes/Level1.json", AssetText(host, "Scenes/Level1.json")),
+            _ => ("Replays/Level1.json", AssetText(host, "Replays/Level1.json")),
+        };
+        var file = Path.Combine(folder, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        host.Runtime.Resources.ContentRoot = Path.Combine(host.DataPath, "content");
+        switch (kind)
+        {
+            case "a link to /dev/zero": File.CreateSymbolicLink(file, "/dev/zero"); break;
+            case "a FIFO": BadInputKit.MakeFifo(file); break;
+            case "a link out of the folder": File.CreateSymbolicLink(file, outside.File("elsewhere.json", good)); break;
+            case "a link in the folder": File.CreateSymbolicLink(file, Path.GetFileName(Path.ChangeExtension(file, ".real"))); File.WriteAllText(Path.ChangeExtension(file, ".real"), good); break;
+            case "a read-only file": File.WriteAllText(file, good); if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead); break;
+            default: File.WriteAllText(file, good); Directory.CreateDirectory(AtomicFile.TempPath(file)); break;
+        }
+        bool readable = kind is "a link in the folder" or "a read-only file" or "a blocked temporary";
+
+        bool read = false;
+        Assert.True(Task.Run(() => read = loader switch
+        {
+            "preferences" => new PreferenceStore(folder).GetInt("CurLevel", -1) == 7,
+            "save" => UserSaveFile.Read(file)?.coin == 750f,
+            "window placement" => Munchling.Platform.Device.WindowPlacement.Load(folder)?.Width == 600,
+            "configuration" => MBattleDataConfig.Load().loopMaxLevel == 7,
+            "localisation table" => Munchling.Game.Localization.FromText(host.Runtime.Resources.LoadText("Data/Shared/LocalizationCN") ?? "", "table").GetValue("level") == "L{0}",
+            "level file" => LevelFileCheckTests.Load(host, file).ok,
+            _ => ReplayDriver.TryLoad(file, out var replay, out _) && replay!.FrameCount > 0,
+        }).Wait(TimeSpan.FromSeconds(60)), $"{loader} waited on {kind}");
+
+        Assert.Equal(readable, read);
+        if (IsPlayers(loader) && !readable)
+        {
+            // Kept aside as it was: a link is still the link, a pipe still a pipe; what a link leads to is untouched.
+            var aside = Directory.GetFileSystemEntries(folder, Path.GetFileName(file) + ".corrupt-*").Single();
+            Assert.Equal(kind == "a FIFO" ? FileKind.Fifo : FileKind.Link, FileKinds.Of(aside));
+            if (kind == "a link out of the folder") Assert.Equal(good, File.ReadAllText(Path.Combine(outside.Path, "elsewhere.json")));
+        }
+        if (!IsPlayers(loader))
+        {
+            Assert.Equal(kind == "a FIFO" ? FileKind.Fifo : kind.StartsWith("a link", StringComparison.Ordinal) ? FileKind.Link : FileKind.Regular, FileKinds.Of(file));
+            Assert.Empty(Directory.GetFileSystemEntries(Path.GetDirectoryName(file)!, "*.corrupt-*"));
+            return;
+        }
+        // The player's file is written again, whatever stood at its temporary name.
+        switch (loader)
+        {
+            case "preferences": new PreferenceStore(folder).SetInt("CurLevel", 8); Assert.Equal(8, new PreferenceStore(folder).GetInt("CurLevel")); break;
+            case "save": Assert.True(UserSaveFile.Write(file, good.Replace("750.0", "751.0"))); Assert.Equal(751f, UserSaveFile.Read(file)!.coin); break;
+            default: new Munchling.Platform.Device.WindowPlacement(0, 0, 700, 900, false).Save(folder); Assert.Equal(700, Munchling.Platform.Device.WindowPlacement.Load(folder)!.Width); break;
+        }
+        Assert.Equal(FileKind.Regular, FileKinds.Of(file));
+    }
+
     [Fact]
     public void A_game_over_damaged_preferences_save_configuration_and_table_wins_level_1()
     {

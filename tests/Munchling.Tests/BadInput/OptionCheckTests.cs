@@ -1,3 +1,4 @@
+using Munchling.Tests.Support;
 using Munchling.Game.content.replay;
 
 namespace Munchling.Tests.BadInput;
@@ -131,6 +132,26 @@ public class OptionCheckTests
     }
 
     [Fact]
+    public void A_recording_that_cannot_be_written_at_the_end_is_said_and_not_a_success()
+    {
+        using var dir = new TempDir();
+        var folder = Path.Combine(dir.Path, "out");
+        var record = Path.Combine(folder, "rec.json");
+        using var host = new HeadlessHost();
+        host.BootGame(new Munchling.Game.GameLaunchOptions { Level = 1, RecordFile = record });
+        var driver = Munchling.Platform.Scene.SceneObject.FindFirst<ReplayDriver>()!;
+        host.Step(120);
+        Assert.True(driver.Flush());
+        Assert.True(File.Exists(record));
+        // The folder gone and a file in its place: what was recorded can no longer be written.
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "in the way");
+        host.Step(30);
+        Assert.False(driver.Flush());
+        Assert.Contains(host.LogLines, l => l.Contains($"The recording couldn't be written to {record}"));
+    }
+
+    [Fact]
     public void An_output_file_in_a_folder_still_to_be_made_is_written()
     {
         using var dir = new TempDir();
@@ -138,6 +159,28 @@ public class OptionCheckTests
         var (rc, err) = Run("--headless", "--frames", "30", "--data-dir", Path.Combine(dir.Path, "data"), "--dump", dump);
         Assert.True(rc == 0, err);
         Assert.True(File.Exists(dump));
+    }
+
+    [LinuxTheory]
+    [InlineData("--replay", "/dev/zero", 2, "'/dev/zero' is not a usable replay: /dev/zero is a character device, not a regular file")]
+    [InlineData("--replay", "/dev/full", 2, "/dev/full is a character device, not a regular file")]
+    [InlineData("--ui-script", "/dev/zero", 2, "--ui-script: /dev/zero is a character device, not a regular file.")]
+    [InlineData("--ui-script", "/dev/full", 2, "--ui-script: /dev/full is a character device, not a regular file.")]
+    [InlineData("--ui-script", "a 1 GB file", 3, "is larger than 4194304 bytes")]
+    public void A_device_or_a_giant_as_a_named_file_is_refused_unread(string option, string value, int exit, string message)
+    {
+        using var dir = new TempDir();
+        if (value == "a 1 GB file")
+        {
+            value = Path.Combine(dir.Path, "script.json");
+            // Sparse: a gigabyte that takes no room on the disk.
+            using (var fs = File.Create(value)) fs.SetLength(1L << 30);
+        }
+        var err = new StringWriter();
+        int rc = Munchling.CommandLine.Run(["--headless", "--level", "1", "--data-dir", Path.Combine(dir.Path, "data"), option, value], TextWriter.Null, err);
+        Assert.True(rc == exit, err.ToString());
+        Assert.Contains(message, err.ToString());
+        Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]

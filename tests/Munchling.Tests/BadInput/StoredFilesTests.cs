@@ -43,6 +43,33 @@ public class StoredFilesTests
     }
 
     [Fact]
+    public void One_damaged_byte_in_the_preferences_keeps_the_level_progress()
+    {
+        using var dir = new TempDir();
+        using (var host = new HeadlessHost(dataPath: dir.Path))
+        {
+            BadInputKit.WinLevel1(host);
+            MGame.instance!.LoadNextLevelGame(false);
+            Assert.True(host.StepUntil(() => host.ActiveScene() == "Level2", 600));
+            Assert.Equal((2, 2), (Munchling.Game.Game.s_CurLevel, MGame.HasPlayedLevel));
+        }
+        var prefs = Path.Combine(dir.Path, PreferenceStore.FileName);
+        var text = File.ReadAllText(prefs);
+        var damaged = text.Replace("\"CurLevel\":", "\"CurLevel\";");
+        Assert.Equal(text.Length, damaged.Length);
+        Assert.NotEqual(text, damaged);
+        File.WriteAllText(prefs, damaged);
+
+        using var again = new HeadlessHost(dataPath: dir.Path);
+        Assert.Equal((2, 2), (Munchling.Game.Game.s_CurLevel, MGame.HasPlayedLevel));
+        Assert.Contains(again.LogLines, l => l.Contains($"Preferences file {prefs} is unreadable") && l.EndsWith($"the backup {prefs}.bak in use."));
+        Assert.Equal(damaged, File.ReadAllText(Directory.GetFiles(dir.Path, PreferenceStore.FileName + ".corrupt-*").Single()));
+        // The file is whole again at once, and its backup with it.
+        Assert.Equal(text, File.ReadAllText(prefs));
+        Assert.Equal(text, File.ReadAllText(prefs + PreferenceStore.BackupSuffix));
+    }
+
+    [Fact]
     public void A_folder_where_the_preferences_belong_is_moved_aside()
     {
         using var host = new HeadlessHost();

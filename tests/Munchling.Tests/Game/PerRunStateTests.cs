@@ -23,21 +23,17 @@ public class PerRunStateTests
     {
         int heard = 0;
         void Heard(BattleResult r, int score) => heard++;
-        var seeded = new Random(7);
         using (var first = new HeadlessHost())
         {
             first.BootGame();
             first.Step(5);
             Player.value2Scale = 1f;
-            MGame.mapRandom = seeded;
             MBattleController.s_LastHapticTime = 42f;
-            Assert.Same(seeded, MGame.mapRandom);
             Assert.True(first.StepUntil(() => InitSDK.s_initSuc, 120), "the SDK did not start");
             Assert.NotNull(TavrixADController.instance);
         }
         using var second = new HeadlessHost();
         Assert.Equal(Player.MealGrowth, Player.value2Scale);
-        Assert.NotSame(seeded, MGame.mapRandom);
         Assert.Equal(float.NegativeInfinity, MBattleController.s_LastHapticTime);
         Assert.False(InitSDK.s_initSuc);
         Assert.Null(TavrixADController.instance);

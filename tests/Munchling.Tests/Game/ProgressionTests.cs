@@ -63,7 +63,6 @@ public class ProgressionTests
         using var host = new HeadlessHost().WithLevels(10).Booted();
         var root = MGame.instance!;
         root.MBattleDataConfig.loopMaxLevel = 10;
-        MGame.mapRandom = new Random(1234);
 
         for (int level = 1; level <= 10; level++) Assert.Equal(level, root.GetBattleData(level, 0).mapId);
         var maps = Enumerable.Range(0, 200).Select(_ => root.GetBattleData(11, 0).mapId).ToList();

@@ -229,9 +229,10 @@ public class SmallUtilityTests
     public void RealRandom_stays_inside_its_range(int min, int max)
     {
         var seen = new HashSet<int>();
+        var random = new RealRandom(new Random(5));
         for (int i = 0; i < 2000; i++)
         {
-            int v = RealRandom.instance.Random(min, max);
+            int v = random.Random(min, max);
             Assert.InRange(v, min, max - 1);
             seen.Add(v);
         }
@@ -243,8 +244,9 @@ public class SmallUtilityTests
     [Fact]
     public void RealRandom_with_an_empty_range_returns_its_minimum()
     {
-        Assert.Equal(4, RealRandom.instance.Random(4, 4));
-        Assert.Equal(4, RealRandom.instance.Random(4, 1));
+        var random = new RealRandom(new Random(5));
+        Assert.Equal(4, random.Random(4, 4));
+        Assert.Equal(4, random.Random(4, 1));
     }
 
     [Fact]

@@ -107,4 +107,30 @@ public class ModelResourceTests
         host.Step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private static Mesh GroundMesh(Vector3 size) => HazardModels.GroundBlock(size).GetComponent<MeshRenderer>()!.Mesh!;
+
+    [Fact]
+    public void A_mesh_made_for_a_levels_ground_goes_once_another_level_has_loaded_and_a_templates_mesh_stays()
+    {
+        using var host = Installed();
+        var scenes = host.Runtime.Scenes;
+        // Sizes no level uses, so that nothing else in the process shares these meshes.
+        var levelOnly = new Vector3(3f, 1.37f, 7.91f);
+        var inTemplate = new Vector3(3f, 1.41f, 7.93f);
+        var template = host.Runtime.BuildTemplate(() => GroundMesh(inTemplate));
+        Mesh? first = null, again = null, afterOther = null, templateInLevel = null;
+        scenes.Register("PlaceA", _ => { first = GroundMesh(levelOnly); again = GroundMesh(levelOnly); templateInLevel = GroundMesh(inTemplate); });
+        scenes.Register("PlaceB", _ => new SceneObject("Nothing"));
+        scenes.Register("PlaceC", _ => afterOther = GroundMesh(levelOnly));
+
+        scenes.LoadNow("PlaceA");
+        Assert.Same(first, again);
+        Assert.Same(template, templateInLevel);
+        scenes.LoadNow("PlaceB");
+        scenes.LoadNow("PlaceC");
+        // The first level's mesh was let go (its objects went with it); a later level makes its own.
+        Assert.NotSame(first, afterOther);
+        Assert.Same(template, GroundMesh(inTemplate));
+    }
 }

@@ -12,6 +12,7 @@ public class CommandLineTests
     [InlineData("--sdk-event", "meteor")]
     [InlineData("--content", "/no/such/content-folder")]
     [InlineData("--ui-script", "/no/such/script.json")]
+    [InlineData("--seed", "lucky")]
     public void Bad_values_exit_2_naming_the_option(string option, string value)
     {
         var err = new StringWriter();

@@ -32,7 +32,7 @@ public sealed class HeadlessHost : IDisposable
         public TouchPhase Phase;
     }
 
-    public HeadlessHost(double frameTime = 1.0 / 60.0, string? dataPath = null, int width = 540, int height = 960, Func<DateTime>? wallClock = null, string locale = DefaultLocale)
+    public HeadlessHost(double frameTime = 1.0 / 60.0, string? dataPath = null, int width = 540, int height = 960, Func<DateTime>? wallClock = null, string locale = DefaultLocale, int seed = DefaultSeed)
     {
         _ownsData = dataPath is null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "munchling-test-" + Guid.NewGuid().ToString("N"));
@@ -47,6 +47,7 @@ public sealed class HeadlessHost : IDisposable
             DataPath = DataPath,
             WallClock = wallClock,
             Locale = locale,
+            Seed = seed,
             Width = width,
             Height = height,
         });
@@ -55,6 +56,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The system language a test's game sees: the tests read the Chinese table unless they say otherwise.</summary>
     public const string DefaultLocale = "zh-CN";
+
+    /// <summary>Tests play seeded runs, the seed of recorded runs, so a failure plays again the same way.</summary>
+    public const int DefaultSeed = GameContent.ReplaySeed;
 
     public Runtime Runtime { get; }
     public VirtualClock Clock { get; }

@@ -21,7 +21,9 @@ public class NativeBuildTests
             RedirectStandardError = true,
             WorkingDirectory = run.Dir,
         };
-        foreach (var a in (string[])["--headless", "--data-dir", run.PathOf("data"), .. args]) info.ArgumentList.Add(a);
+        // The same language as the in-process runs, whatever this machine's locale says.
+        string[] locale = args.Contains("--locale") ? [] : ["--locale", HeadlessHost.DefaultLocale];
+        foreach (var a in (string[])["--headless", "--data-dir", run.PathOf("data"), .. locale, .. args]) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEnd();

@@ -36,7 +36,7 @@ public static class CreatureTemplates
         foreach (FoodKind kind in Enum.GetValues<FoodKind>())
             r.RegisterTemplate("Level/Food/" + kind, () => BuildFood(kind));
         r.RegisterTemplate("Level/AdItem", BuildAdItem);
-        r.RegisterTemplate("Level/Hazard/Saw", () => BuildHazard<Gear>("Saw", HazardModels.Saw(), new Vector3(0.3f, 0.9f, 0.9f)));
+        r.RegisterTemplate("Level/Hazard/Saw", BuildSaw);
         r.RegisterTemplate("Level/Hazard/Gear", () => BuildHazard<Gear>("Gear", HazardModels.Gear(), new Vector3(0.3f, 1.1f, 1.1f)));
         r.RegisterTemplate("Level/Hazard/Spikes", () => BuildHazard<Stick>("Spikes", HazardModels.Spikes(3), new Vector3(0.8f, 0.45f, 1.4f), new Vector3(0, 0.2f, 0)));
         r.RegisterTemplate("Level/Hazard/Bomb", BuildBomb);
@@ -44,7 +44,7 @@ public static class CreatureTemplates
         r.RegisterTemplate("Level/Hazard/FireJet", BuildFireJet);
     }
 
-    private static int Layer(string name) => PhysicsLayers.NameToLayer(name);
+    private static int Layer(string name) => GameLayers.Table.NameToLayer(name);
 
     // ---- the player ----
 
@@ -79,7 +79,14 @@ public static class CreatureTemplates
                 flameBox.Center = new Vector3(0, 0, 0.8f);
                 cm.Flame.AddComponent<DragonFire>();
             }
-            if (type == ObsordType.human) hammer = PlayerHammerIn(cm.WeaponHand);
+            if (type == ObsordType.human)
+            {
+                hammer = PlayerHammerIn(cm.WeaponHand);
+                // Crawling upside down along a ceiling or under monkey bars, the human hangs by its feet.
+                cm.Model.AddComponent<HangGrip>();
+            }
+            // The player's own rim, on every form: a look no enemy wears.
+            StrengthRings.PlayerRim(cm.Model);
             if (type != ObsordType.Slime) cm.Model.SetActive(false);
             forms.Add(new TypModel { type = type, model = cm.Model, HatManage = cm.HatManage.SceneObject });
         }
@@ -183,6 +190,7 @@ public static class CreatureTemplates
         var anim = model.Model.AddComponent<ZRoleAnim>();
         anim.animator = model.Creature.Animator;
         built?.Invoke(model);
+        StrengthRings.Mark(root, model.Model);
 
         var zone = new SceneObject("AttackZone", root.Transform) { Layer = Layer(MBattleController.Layer_Widget_Name) };
         var zoneBox = zone.AddComponent<BoxCollider>();
@@ -219,8 +227,9 @@ public static class CreatureTemplates
         sphere.IsTrigger = true;
         sphere.Radius = 0.4f;
         sphere.Center = new Vector3(0, 0.35f, 0);
-        EnemyModels.Food(kind, root.Transform);
+        var model = EnemyModels.Food(kind, root.Transform);
         root.AddComponent<Food>();
+        StrengthRings.Mark(root, model);
         return root;
     }
 
@@ -250,6 +259,16 @@ public static class CreatureTemplates
         box.Size = size;
         box.Center = center ?? Vector3.Zero;
         root.AddComponent<T>();
+        return root;
+    }
+
+    private static SceneObject BuildSaw()
+    {
+        var model = HazardModels.Saw();
+        var root = BuildHazard<Gear>("Saw", model, new Vector3(0.3f, 0.9f, 0.9f));
+        var mount = root.AddComponent<PropMount>();
+        mount.stand = model.Transform.Find(HazardModels.SawStand)!.SceneObject;
+        mount.hanger = model.Transform.Find(HazardModels.SawHanger)!.SceneObject;
         return root;
     }
 

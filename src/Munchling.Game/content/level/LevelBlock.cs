@@ -62,7 +62,8 @@ public sealed class LevelBlock : Component, IBuildCost
             return;
         }
         box.IsTrigger = look is BlockLook.Water or BlockLook.DeadlyWater or BlockLook.Lava or BlockLook.FrogCube;
-        var world = look is BlockLook.Ground or BlockLook.Wall or BlockLook.Ceiling ? LevelTheme.For(this) : ThemeLook.Meadow;
+        var world = look is BlockLook.Ground or BlockLook.Wall or BlockLook.Ceiling or BlockLook.Water or BlockLook.DeadlyWater or BlockLook.Lava
+            ? LevelTheme.For(this) : ThemeLook.Meadow;
         var visual = look switch
         {
             BlockLook.Wall => HazardModels.Wall(size, Transform, world),
@@ -79,6 +80,8 @@ public sealed class LevelBlock : Component, IBuildCost
         visual.Layer = SceneObject.Layer;
         if (look == BlockLook.Wall) Supports.UnderWall(size, Transform);
         else if (look == BlockLook.Ceiling) Supports.OverCeiling(size, Transform);
+        else if (look is BlockLook.Water or BlockLook.DeadlyWater or BlockLook.Lava)
+            Supports.UnderPool(size, Transform, look == BlockLook.Lava ? ThemeLook.Volcano.GroundSide[2] : world.GroundSide[2]);
         if (look is BlockLook.Ground or BlockLook.Stay)
             foreach (var r in visual.GetComponentsInChildren<MeshRenderer>(true)) r.ReceiveBlobShadows = true;
         SizeZone();

@@ -83,9 +83,9 @@ public static partial class LevelScenes
     }
 
     /// <summary>The level loader with the game's checks: errors that refuse a file (it cannot be played) and warnings (it may not play as meant).</summary>
-    public static DataSceneLoader NewLoader() => new(PhysicsLayers.NameToLayer)
+    public static DataSceneLoader NewLoader() => new(GameLayers.Table.NameToLayer)
     {
-        LayerNames = PhysicsLayers.Names(),
+        LayerNames = GameLayers.Table.Names(),
         Check = CheckLevel,
     };
 
@@ -94,6 +94,9 @@ public static partial class LevelScenes
         LevelPlayability.Check(root, report);
         LevelLint.Check(root, report);
     }
+
+    /// <summary>Whether the map's file was refused at its last load in this run.</summary>
+    public static bool IsRefused(int map) => s_RefusedMaps.Value!.Contains(map);
 
     private static int MapOf(string sceneName) => int.Parse(LevelName().Match(sceneName).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
 

@@ -37,7 +37,7 @@ public static class LevelTemplates
 
     private static SceneObject Block(string name, BlockLook look, string layer)
     {
-        var so = new SceneObject(name) { Layer = PhysicsLayers.NameToLayer(layer) };
+        var so = new SceneObject(name) { Layer = GameLayers.Table.NameToLayer(layer) };
         so.AddComponent<LevelBlock>().look = look;
         return so;
     }

@@ -7,8 +7,8 @@ namespace Munchling.Game.content.level;
 
 /// <summary>
 /// What holds a block up, so nothing floats that should stand: a stone column from under a brick
-/// wall down out of sight (hidden in the ground when the wall stands on it), and two rods from a
-/// ceiling up out of sight, behind the play plane. They are looks only: no collider, no shadow.
+/// wall down out of sight (hidden in the ground when the wall stands on it), the rock under a
+/// pool, and two rods from a ceiling up out of sight, behind the play plane. They are looks only: no collider, no shadow.
 /// </summary>
 public static class Supports
 {
@@ -23,6 +23,18 @@ public static class Supports
         var column = Piece("Column", block, ModelCache.Mesh("support-box", () => MeshBuilder.Box(Vector3.One)), Stone);
         column.LocalPosition = new Vector3(0f, -size.Y * 0.5f - Reach * 0.5f, 0f);
         column.LocalScale = new Vector3(size.X * 0.7f, Reach, width);
+    }
+
+    /// <summary>
+    /// The rock a pool lies in: a column as long as the pool from its floor down out of sight
+    /// (hidden in the bed when the pool lies on ground), so water or lava never hangs in the air.
+    /// </summary>
+    public static void UnderPool(Vector3 size, Transform block, ColorF rock)
+    {
+        var column = Piece("Basin", block, ModelCache.Mesh("support-box", () => MeshBuilder.Box(Vector3.One)),
+            ModelCache.Plain("support-rock-" + rock, rock, 0.1f));
+        column.LocalPosition = new Vector3(0f, -size.Y * 0.5f - Reach * 0.5f + 0.02f, 0f);
+        column.LocalScale = new Vector3(size.X * 0.96f, Reach, size.Z);
     }
 
     public static void OverCeiling(Vector3 size, Transform block)

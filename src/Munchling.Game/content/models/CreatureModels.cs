@@ -239,6 +239,7 @@ public static class CreatureModels
         Face(c, new FaceSpec(new Vector3(0, 0.3f, 0), new Vector3(0.33f), 33f, 6f, 0.095f, -30f, 0.17f, 1.0f)
         {
             HatSeat = new Vector3(0, 0.6f, -0.03f),
+            EyeSink = 0.7f,
         });
     }
 
@@ -363,7 +364,7 @@ public static class CreatureModels
         foreach (int s in new[] { 1, -1 })
             ToyPart(c, "Tusk", c.Head, "tusk", () => Paint(Primitives.Cone(0.045f, 0.2f, 12), (_, _, _) => ivory),
                 new Vector3(0.14f * s, -0.14f, 0.28f), new Vector3(75f, 0, -15f * s), gloss: true);
-        Face(c, new FaceSpec(new Vector3(0, 0, 0.06f), new Vector3(0.32f), 40f, 18f, 0.1f, -48f, 0.12f, 0.95f));
+        Face(c, new FaceSpec(new Vector3(0, 0, 0.06f), new Vector3(0.32f), 46f, 16f, 0.1f, -48f, 0.12f, 0.95f) { EyeSink = 0.95f });
     }
 
     // ---- Dragon: a chubby purple baby dragon with a yellow belly, horns, wings and a spiky tail ----
@@ -516,7 +517,7 @@ public static class CreatureModels
             foreach (int s in new[] { 1, -1 }) b.Append(Ball(0.025f), At(new Vector3(0.045f * s, -0.01f, 0.32f)), dark);
             return b.Build();
         }, Vector3.Zero);
-        Face(c, new FaceSpec(new Vector3(0, 0.02f, 0), new Vector3(0.27f, 0.27f, 0.26f), 26f, 8f, 0.085f, -36f, 0.15f, 0.85f));
+        Face(c, new FaceSpec(new Vector3(0, 0.02f, 0), new Vector3(0.27f, 0.27f, 0.26f), 26f, 8f, 0.085f, -36f, 0.15f, 0.85f) { EyeSink = 0.8f });
         c.Mouth.LocalPosition = new Vector3(0, -0.13f, 0.3f);
         c.Bite = Node("BitePos", c.Head, new Vector3(0, -0.12f, 0.42f)).Transform;
     }

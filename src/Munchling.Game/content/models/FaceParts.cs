@@ -36,7 +36,7 @@ internal static class FaceParts
         else
         {
             var n = f.Normal(f.EyeAngle, f.EyeElevation);
-            right = f.Surface(f.EyeAngle, f.EyeElevation) - n * (f.EyeRadius * 0.38f);
+            right = f.Surface(f.EyeAngle, f.EyeElevation) - n * (f.EyeRadius * f.EyeSink);
             left = right with { X = -right.X };
             lookR = Vector3.Normalize(n + new Vector3(0, 0.05f, 0.9f));
         }

@@ -23,6 +23,12 @@ internal readonly record struct FaceSpec(
     /// <summary>Eye centres given outright (the frog's eyes sit on top of its head).</summary>
     public Vector3? EyeCentre { get; init; }
 
+    /// <summary>
+    /// How deep the eyes sit in the head, in eye radii below its surface: deeper keeps the far
+    /// eye inside the head's outline seen from the side, where a round head leaves it little room.
+    /// </summary>
+    public float EyeSink { get; init; } = 0.38f;
+
     /// <summary>Unit direction for an angle round the head (+ towards +x) and a height angle.</summary>
     public static Vector3 Direction(float angle, float elevation)
     {

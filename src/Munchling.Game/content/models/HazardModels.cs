@@ -19,6 +19,10 @@ public static class HazardModels
 {
     // ---- hazards ----
 
+    /// <summary>The saw's children: the bracket it stands on, and the rod it hangs from instead.</summary>
+    public const string SawStand = "Bracket";
+    public const string SawHanger = "Hanger";
+
     /// <summary>
     /// A circular saw that reads as steel and sharp: a dark blade with hooked teeth, a bright
     /// ground edge and a bolted hub, spinning on a bracket that stands on the ground (0.6 below
@@ -27,7 +31,20 @@ public static class HazardModels
     public static SceneObject Saw(Transform? parent = null)
     {
         var root = new SceneObject("Saw", parent);
-        Solid("Bracket", root.Transform, ModelCache.Mesh("saw-bracket", () =>
+        // Where nothing stands under it, the saw hangs from a rod instead of its bracket (the
+        // level's mount chooses, and sets the rod's length).
+        var hanger = Node(SawHanger, root.Transform, Vector3.Zero);
+        Solid("Rod", hanger.Transform, ModelCache.Mesh("saw-rod", () => Primitives.Cylinder(0.05f, 1f, 10)),
+            ModelCache.Plain("saw-rod", Hex("#3A4250"), 0.4f), new Vector3(-0.1f, 0.5f, 0));
+        Solid("Clamp", hanger.Transform, ModelCache.Mesh("saw-clamp", () =>
+        {
+            var b = new MeshBuilder();
+            b.Append(Primitives.Cylinder(0.09f, 0.1f, 16, 0.02f), At(new Vector3(-0.08f, 0, 0), new Vector3(0, 0, 90f)), Hex("#3A4250"));
+            b.Append(Primitives.RoundedBox(new Vector3(0.1f, 0.16f, 0.12f), 0.03f, 1), At(new Vector3(-0.1f, 0.1f, 0)), Hex("#F2C230"));
+            return b.Build();
+        }), FaceParts.ToyGloss, Vector3.Zero);
+        hanger.SetActive(false);
+        Solid(SawStand, root.Transform, ModelCache.Mesh("saw-bracket", () =>
         {
             var b = new MeshBuilder();
             var iron = Hex("#3A4250");
@@ -71,26 +88,47 @@ public static class HazardModels
         return root;
     }
 
-    /// <summary>A chunky yellow cog with a bolt, spinning; diameter 1.2.</summary>
+    /// <summary>
+    /// A steel cog that reads as a cutter: a blued disc with a bright ground rim, a ring of
+    /// pointed teeth, lightening holes and a warning-red hub with a danger-striped collar,
+    /// spinning. Teeth to teeth about 1.25, the hazard's zone 1.1.
+    /// </summary>
     public static SceneObject Gear(Transform? parent = null)
     {
         var root = new SceneObject("Gear", parent);
         var cog = Solid("Cog", root.Transform, ModelCache.Mesh("gear", () =>
         {
             var b = new MeshBuilder();
-            var yellow = Hex("#FFB627");
-            b.Append(Primitives.Cylinder(0.45f, 0.2f, 40, 0.05f), At(Vector3.Zero, new Vector3(0, 0, 90f)), yellow);
-            const int teeth = 10;
+            var side = new Vector3(0, 0, 90f);
+            b.Append(Primitives.Cylinder(0.44f, 0.16f, 40, 0.03f), At(Vector3.Zero, side), HazardPalette.Steel);
+            b.Append(Primitives.Torus(0.41f, 0.025f, 40, 4), At(new Vector3(0.08f, 0, 0), side), HazardPalette.Edge);
+            const int teeth = 12;
             for (int i = 0; i < teeth; i++)
             {
                 float a = i * MathF.Tau / teeth;
                 var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
-                b.Append(Primitives.RoundedBox(new Vector3(0.18f, 0.2f, 0.2f), 0.05f, 1), At(dir * 0.52f, EngineMath.FromToRotation(Vector3.UnitY, dir)), yellow);
+                // A sharp four-sided point, thin across the disc, leaning along the spin.
+                var lean = Vector3.Transform(dir, EngineMath.AngleAxis(-14f, Vector3.UnitX));
+                b.Append(Primitives.Cone(0.12f, 0.22f, 4), At(dir * 0.52f, EngineMath.FromToRotation(Vector3.UnitY, lean), new Vector3(0.55f, 1f, 1f)), HazardPalette.SteelDark);
             }
-            b.Append(Primitives.Cylinder(0.18f, 0.24f, 24, 0.04f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#E8453C"));
-            b.Append(Primitives.Cylinder(0.07f, 0.28f, 6, 0.01f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#5B6C8F"));
+            for (int i = 0; i < 5; i++)
+            {
+                float a = i * MathF.Tau / 5f + 0.3f;
+                b.Append(Primitives.Cylinder(0.065f, 0.18f, 12), At(new Vector3(0.001f, MathF.Cos(a) * 0.27f, MathF.Sin(a) * 0.27f), side), HazardPalette.Iron);
+            }
+            // The hub: a danger-striped collar round a warning-red boss and its bolt.
+            const int stripes = 8;
+            for (int i = 0; i < stripes; i++)
+            {
+                float a = (i + 0.5f) * MathF.Tau / stripes;
+                b.Append(Primitives.RoundedBox(new Vector3(0.04f, 0.08f, 0.07f), 0.01f, 1),
+                    At(new Vector3(0.09f, MathF.Cos(a) * 0.165f, MathF.Sin(a) * 0.165f), new Vector3(-a * 180f / MathF.PI, 0, 0)),
+                    i % 2 == 0 ? HazardPalette.Stripe : HazardPalette.StripeDark);
+            }
+            b.Append(Primitives.Cylinder(0.13f, 0.24f, 24, 0.03f), At(Vector3.Zero, side), HazardPalette.Warning);
+            b.Append(Primitives.Cylinder(0.05f, 0.28f, 6, 0.01f), At(Vector3.Zero, side), HazardPalette.Iron);
             return b.Build();
-        }), FaceParts.ToyGloss, Vector3.Zero);
+        }), ModelCache.Plain("saw-steel", ColorF.White, 0.9f), Vector3.Zero);
         cog.SceneObject.AddComponent<ModelSpin>().degreesPerSecond = new Vector3(-150f, 0, 0);
         return root;
     }
@@ -309,9 +347,16 @@ public static class HazardModels
         return so;
     }
 
-    /// <summary>A stay surface the player clings to: a violet panel covered in sticky honeycomb.</summary>
+    /// <summary>Whether a stay surface of this size is a run of monkey bars (long and thin, hung overhead) rather than a panel.</summary>
+    public static bool IsBars(Vector3 size) => size.Y <= 1f && size.Z >= 3f * size.Y && size.Z >= 3f;
+
+    /// <summary>
+    /// A stay surface the player clings to: a violet panel covered in sticky honeycomb; a long
+    /// thin one is a run of monkey bars (<see cref="MonkeyBars"/>).
+    /// </summary>
     public static SceneObject StaySurface(Vector3 size, Transform? parent = null)
     {
+        if (IsBars(size)) return MonkeyBars(size, parent);
         var so = new SceneObject("Stay", parent);
         var r = so.AddComponent<MeshRenderer>();
         r.Mesh = ModelCache.Mesh($"stay-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
@@ -323,6 +368,53 @@ public static class HazardModels
             m.SetFloat(Material.GlossId, 0.6f);
             return m;
         });
+        return so;
+    }
+
+    /// <summary>
+    /// Monkey bars over the length of the box: a violet frame (a rail along the top and the bottom
+    /// of the camera's side, one along the bottom of the far side, posts at the ends and every few
+    /// units) with honey-yellow rungs across its underside, where a creature hanging under it grips,
+    /// and the end posts going on down out of sight.
+    /// </summary>
+    public static SceneObject MonkeyBars(Vector3 size, Transform? parent = null)
+    {
+        var so = new SceneObject("MonkeyBars", parent);
+        string key = $"bars-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}";
+        var frame = Hex("#9B4FD0");
+        var honey = Hex("#FFC94D");
+        const float RailR = 0.08f, RungR = 0.065f;
+        float near = size.X * 0.5f - 0.35f, far = -near;
+        float low = -size.Y * 0.5f + RailR, high = size.Y * 0.5f - RailR;
+        float ends = size.Z * 0.5f - RailR;
+        var r = so.AddComponent<MeshRenderer>();
+        r.Mesh = ModelCache.Mesh(key, () =>
+        {
+            var b = new MeshBuilder();
+            var along = new Vector3(90f, 0, 0);
+            b.Append(Primitives.Capsule(RailR, size.Z, 12, 2), At(new Vector3(near, high, 0), along), frame);
+            b.Append(Primitives.Capsule(RailR, size.Z, 12, 2), At(new Vector3(near, low, 0), along), frame);
+            b.Append(Primitives.Capsule(RailR, size.Z, 12, 2), At(new Vector3(far, low, 0), along), frame);
+            int posts = Math.Max(2, (int)MathF.Round(size.Z / 4f) + 1);
+            for (int i = 0; i < posts; i++)
+            {
+                float z = -ends + i * (2f * ends) / (posts - 1);
+                b.Append(Primitives.Cylinder(RailR * 0.8f, high - low, 10), At(new Vector3(near, (high + low) * 0.5f, z)), frame);
+            }
+            int rungs = Math.Max(2, (int)(size.Z / 0.55f));
+            for (int i = 0; i < rungs; i++)
+            {
+                float z = (i + 0.5f) / rungs * size.Z - size.Z * 0.5f;
+                b.Append(Primitives.Cylinder(RungR, near - far, 10), At(new Vector3(0, low, z), new Vector3(0, 0, 90f)), honey);
+            }
+            return b.Build();
+        });
+        r.SharedMaterial = FaceParts.ToyGloss;
+        // The legs of the frame: the end posts, down from the rails out of sight.
+        var legMesh = ModelCache.Mesh("bars-leg", () => Primitives.Cylinder(RailR, 1f, 10));
+        var legMat = ModelCache.Plain("bars-leg", frame, 0.6f);
+        foreach (float z in new[] { -ends, ends })
+            Solid("Leg", so.Transform, legMesh, legMat, new Vector3(near, low - 8f, z), scale: new Vector3(1f, 16f, 1f));
         return so;
     }
 

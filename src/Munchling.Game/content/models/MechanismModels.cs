@@ -54,16 +54,29 @@ public static class MechanismModels
         return r;
     }
 
-    /// <summary>One brick of a brick wall: an orange rounded brick with a lighter top edge.</summary>
+    /// <summary>
+    /// One brick of a brick wall that bursts: an orange rounded brick with a lighter top edge,
+    /// every other one cracked across its camera face, so the wall reads as loose and breakable
+    /// beside the level's solid rock.
+    /// </summary>
     public static MeshRenderer Brick(Transform parent, Vector3 position, Vector3 size, int variant)
     {
         var tones = new[] { "#E8734A", "#D9603B", "#F08253" };
-        return Solid("Brick", parent, ModelCache.Mesh($"brick-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}-{variant % 3}", () =>
+        bool cracked = variant % 2 == 0;
+        return Solid("Brick", parent, ModelCache.Mesh($"brick-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}-{variant % 3}{(cracked ? "-cracked" : "")}", () =>
         {
             var b = new MeshBuilder();
             var c = Hex(tones[variant % 3]);
             b.Append(Primitives.RoundedBox(size - new Vector3(0.04f), 0.04f, 1), Matrix4x4.Identity, c);
             b.Append(Primitives.RoundedBox(new Vector3(size.X - 0.06f, 0.04f, size.Z - 0.08f), 0.015f, 1), At(new Vector3(0, size.Y * 0.5f - 0.04f, 0)), Shade(c, 1.2f));
+            if (cracked)
+            {
+                // A zigzag crack: two dark strokes meeting near the middle of the face.
+                var dark = Shade(c, 0.45f);
+                float fx = size.X * 0.5f - 0.01f, h = size.Y * 0.32f;
+                b.Append(Primitives.RoundedBox(new Vector3(0.03f, h, 0.035f), 0.01f, 1), At(new Vector3(fx, h * 0.45f, -size.Z * 0.08f), new Vector3(28f, 0, 0)), dark);
+                b.Append(Primitives.RoundedBox(new Vector3(0.03f, h, 0.035f), 0.01f, 1), At(new Vector3(fx, -h * 0.45f, size.Z * 0.05f), new Vector3(-24f, 0, 0)), dark);
+            }
             return b.Build();
         }), FaceParts.Toy, position);
     }

@@ -1,4 +1,6 @@
+using Munchling.Platform;
 using Munchling.Platform.Rendering;
+using Munchling.Platform.Scene;
 
 namespace Munchling.Game.content.models;
 
@@ -9,23 +11,58 @@ namespace Munchling.Game.content.models;
 /// renderer's Material is its own instance. The backend stamps its GPU copies with the window
 /// they were made for, so a later window uploads them afresh.
 /// </summary>
+/// <remarks>
+/// A mesh a template asked for is kept for good: templates live as long as the process. A mesh
+/// only level objects asked for (a ground block, a wall or a pool of the level's own size) is
+/// kept while the scene that last asked for it is loaded: a level played again reuses it, and
+/// once another level has loaded it goes (<see cref="LetGoOfUnloadedScenes"/>), so a long
+/// session holds the meshes of the level it plays, not of every level it ever played.
+/// </remarks>
 internal sealed class ModelCache
 {
     private static readonly ModelCache s_current = new();
 
-    private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
+    private sealed class MadeMesh(Mesh mesh)
+    {
+        public readonly Mesh Mesh = mesh;
+        /// <summary>A template build asked for it.</summary>
+        public bool ForTemplate;
+        /// <summary>The scene being built or played when a level object last asked for it.</summary>
+        public Scene? LastScene;
+    }
+
+    private readonly Dictionary<string, MadeMesh> _meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
+    private readonly List<string> _gone = new();
 
     public static ModelCache Current => s_current;
 
     public static Mesh Mesh(string key, Func<Mesh> build)
     {
         var d = Current._meshes;
-        if (d.TryGetValue(key, out var m)) return m;
-        m = build();
-        m.Name = key;
-        return d[key] = m;
+        if (!d.TryGetValue(key, out var made))
+        {
+            var m = build();
+            m.Name = key;
+            d[key] = made = new MadeMesh(m);
+        }
+        if (!Runtime.HasCurrent || Runtime.Current.BuildingTemplate) made.ForTemplate = true;
+        else made.LastScene = Runtime.Current.Scenes.ActiveSceneForNewObjects;
+        return made.Mesh;
+    }
+
+    /// <summary>
+    /// Drops the meshes that only level objects asked for, and whose scene has been unloaded.
+    /// The objects that use one keep it as long as they live; the cache just stops holding it.
+    /// </summary>
+    public static void LetGoOfUnloadedScenes()
+    {
+        var cache = Current;
+        foreach (var (key, made) in cache._meshes)
+            if (!made.ForTemplate && made.LastScene is { IsLoaded: false }) cache._gone.Add(key);
+        foreach (var key in cache._gone) cache._meshes.Remove(key);
+        cache._gone.Clear();
     }
 
     public static Material Material(string key, Func<Material> build) => Cached(Current._materials, key, build);

@@ -95,7 +95,7 @@ public sealed class ThemeLook
         GroundTop = C("#F4CE72"), GroundSide = Tones("#E0884C", "#C86E38", "#AC5729"), Pebble = C("#8E4420"),
         CeilingRock = Tones("#C98A5E", "#B67650", "#A06242"),
         Scenery = Scenery.Mesas,
-        SceneryTones = new[] { Tones("#F8D7B4", "#F4CFA8"), Tones("#EFB98A", "#EAB080"), Tones("#E49E6C", "#DD9462") },
+        SceneryTones = new[] { Tones("#F2C49A", "#EEBC90"), Tones("#E4A072", "#DE9868"), Tones("#D4855A", "#CC7D52") },
         Clouds = C("#FFF6EA"),
     };
 
@@ -137,7 +137,7 @@ public sealed class ThemeLook
         SunColor = new ColorF(1f, 0.78f, 0.62f), SunIntensity = 1f, SunDirection = new Vector3(-0.68f, -0.58f, 0.4f),
         AmbientSky = new ColorF(0.46f, 0.34f, 0.38f), AmbientGround = new ColorF(0.52f, 0.3f, 0.22f),
         Rim = new ColorF(1f, 0.6f, 0.4f, 0.3f), Shadow = new ColorF(0.12f, 0.02f, 0.04f, 0.42f),
-        GroundTop = C("#6A5D6E"), GroundSide = Tones("#4A3F52", "#3E3446", "#32293A"), Pebble = C("#FF8A3D"),
+        GroundTop = C("#3D3542"), GroundSide = Tones("#56434F", "#493843", "#3B2D37"), Pebble = C("#FF8A3D"),
         CeilingRock = Tones("#5A4C60", "#4B3F52", "#3D3244"),
         Scenery = Scenery.Volcanoes,
         SceneryTones = new[] { Tones("#6B3446", "#653042"), Tones("#55283A", "#4F2436"), Tones("#44202F", "#3F1C2B") },

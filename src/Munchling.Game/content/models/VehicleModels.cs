@@ -125,9 +125,10 @@ public static class VehicleModels
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);
 
-        var lights = Node("Siren", root.Transform, new Vector3(0, 1.22f, -0.35f));
+        // The siren sits on the cabin's roof behind the driver, bobbing as it flashes.
+        var lights = Node("Siren", root.Transform, new Vector3(0, 0.99f, -0.45f));
         Solid("Lamp", lights.Transform, FaceParts.UnitSphereLow, ModelCache.Glow("EnemyCarLamp", Hex("#FF3B5C")), Vector3.Zero, scale: new Vector3(0.09f));
-        lights.AddComponent<ModelSpin>().bobHeight = 0.03f;
+        lights.AddComponent<ModelSpin>().bobHeight = 0.02f;
 
         var wreck = Wreck("Wreck", root.Transform, new Vector3(1.1f, 0.6f, 1.75f), 0.4f);
         return new EnemyCarModel(root, driver, wreck);
@@ -166,8 +167,62 @@ public static class VehicleModels
         }), FaceParts.ToyGloss, Vector3.Zero);
         var muzzle = Node("FirePoint", turret.Transform, new Vector3(0, 0.1f, 1.15f));
 
-        var wreck = Wreck("Wreck", root.Transform, new Vector3(1.1f, 0.75f, 1.8f), 0.55f);
+        var wreck = TankWreck(root.Transform, hull, turret.Transform.GetComponentInChildren<MeshRenderer>()!);
         return new TankModel(root, turret.Transform, muzzle.Transform, wreck);
+    }
+
+    /// <summary>
+    /// The tank as a wreck (hidden until then; the intact hull and turret hide while it shows): a
+    /// charred, dented hull, its turret torn off and lying askew with the barrel bent, both tracks
+    /// snapped with an end drooping to the ground and a wheel fallen off, fire and smoke out of the
+    /// hole where the turret was.
+    /// </summary>
+    private static SceneObject TankWreck(Transform parent, MeshRenderer hull, MeshRenderer turret)
+    {
+        var wreck = Node("Wreck", parent, Vector3.Zero);
+        var r = Solid("Hull", wreck.Transform, ModelCache.Mesh("tank-wreck-hull", () =>
+        {
+            var b = new MeshBuilder();
+            var charred = Hex("#4A5038");
+            var soot = Hex("#2A2A2E");
+            b.Append(Warp(Primitives.RoundedBox(new Vector3(1.0f, 0.4f, 1.7f), 0.12f, 2),
+                p => p + new Vector3(0, p.Y > 0 ? -0.07f * MathF.Max(0f, MathF.Sin(p.Z * 5f + 1f)) : 0f, 0)), At(new Vector3(0, 0.53f, 0)), charred);
+            // Soot over the camera side, and the hole where the turret sat.
+            b.Append(Primitives.RoundedBox(new Vector3(0.02f, 0.22f, 0.7f), 0.01f, 1), At(new Vector3(0.505f, 0.55f, 0.3f), new Vector3(8f, 0, 0)), soot);
+            b.Append(Primitives.Cylinder(0.28f, 0.04f, 18), At(new Vector3(0, 0.71f, -0.1f)), Hex("#141016"));
+            b.Append(Primitives.Torus(0.28f, 0.035f, 18, 6), At(new Vector3(0, 0.72f, -0.1f)), Hex("#6B5A4A"));
+            // Both tracks snapped (it is seen from either side as it drives both ways): one length in
+            // place, the other drooping to the ground, a wheel off its axle leaning on it.
+            foreach (int side in new[] { 1, -1 })
+            {
+                float x = 0.5f * side, end = side;
+                b.Append(Primitives.Capsule(0.2f, 1.05f, 14, 3), At(new Vector3(x, 0.24f, -0.42f * end), new Vector3(90f, 0, 0), new Vector3(1.2f, 1f, 1f)), Hex("#2C2E3C"));
+                b.Append(Primitives.Capsule(0.17f, 0.85f, 14, 3), At(new Vector3(x * 1.1f, 0.16f, 0.5f * end), new Vector3(90f + 18f * end, 0, 0), new Vector3(1.2f, 1f, 1f)), Hex("#34364A"));
+                for (int i = 0; i < 2; i++)
+                    b.Append(Primitives.Cylinder(0.13f, 0.08f, 12), At(new Vector3(0.62f * side, 0.24f, (-0.6f + i * 0.4f) * end), WheelAxis), Hex("#6E7288"));
+                b.Append(Primitives.Cylinder(0.13f, 0.08f, 12), At(new Vector3(0.74f * side, 0.13f, 0.92f * end), new Vector3(0, 0, 60f * side)), Hex("#6E7288"));
+            }
+            // Embers glowing in the cracks.
+            b.Append(Primitives.Sphere(0.06f, 8, 6), At(new Vector3(0.5f, 0.62f, -0.5f), scale: new Vector3(0.4f, 1f, 1.6f)), Hex("#FF7B29"));
+            b.Append(Primitives.Sphere(0.05f, 8, 6), At(new Vector3(0.5f, 0.45f, 0.55f), scale: new Vector3(0.4f, 1f, 1.4f)), Hex("#FFB23F"));
+            return b.Build();
+        }), FaceParts.Toy, Vector3.Zero);
+        r.CastBlobShadow = true;
+        // The turret, torn off: knocked back onto the hull's rear, tilted, its barrel bent down.
+        Solid("Turret", wreck.Transform, ModelCache.Mesh("tank-wreck-turret", () =>
+        {
+            var b = new MeshBuilder();
+            var olive = Hex("#5E6E46");
+            b.Append(Primitives.Sphere(0.36f, 18, 10), At(Vector3.Zero, scale: new Vector3(1f, 0.7f, 1.1f)), olive);
+            b.Append(Primitives.Cylinder(0.08f, 0.45f, 12, 0.02f, 1), At(new Vector3(0, 0.05f, 0.5f), new Vector3(90f, 0, 0)), Shade(olive, 0.75f));
+            b.Append(Primitives.Cylinder(0.075f, 0.4f, 12, 0.02f, 1), At(new Vector3(0, -0.07f, 0.86f), new Vector3(90f + 35f, 0, 0)), Shade(olive, 0.65f));
+            b.Append(Primitives.Cylinder(0.1f, 0.1f, 12, 0.03f, 1), At(new Vector3(0, -0.2f, 1.03f), new Vector3(90f + 35f, 0, 0)), Hex("#2A2A2E"));
+            return b.Build();
+        }), FaceParts.Toy, new Vector3(0.12f, 0.88f, -0.5f), new Vector3(-28f, 25f, 22f));
+        Burning(wreck.Transform, new Vector3(0, 0.75f, -0.1f), 0.25f);
+        wreck.AddComponent<HideWhileShown>().hide = new List<Renderer> { hull, turret };
+        wreck.SetActive(false);
+        return wreck;
     }
 
     /// <summary>A charred shell over a vehicle, with flames and smoke rising from it; hidden until the vehicle is wrecked.</summary>
@@ -182,12 +237,20 @@ public static class VehicleModels
             b.Append(Primitives.Sphere(0.1f, 8, 6), At(new Vector3(size.X * 0.5f, -size.Y * 0.1f, -size.Z * 0.25f), scale: new Vector3(0.3f, 1f, 1.2f)), Hex("#FFB23F"));
             return b.Build();
         }), FaceParts.Toy, Vector3.Zero);
-        var fire = new SceneObject("Fire", wreck.Transform);
-        fire.Transform.LocalPosition = new Vector3(0, size.Y * 0.5f, 0);
+        Burning(wreck.Transform, new Vector3(0, size.Y * 0.5f, 0), 0.3f);
+        wreck.SetActive(false);
+        return wreck;
+    }
+
+    // Flames going up from a point, with smoke rising out of them.
+    private static void Burning(Transform parent, Vector3 at, float radius)
+    {
+        var fire = new SceneObject("Fire", parent);
+        fire.Transform.LocalPosition = at;
         fire.Transform.LocalRotation = EngineMath.LookRotation(Vector3.UnitY, Vector3.UnitZ);
         var ps = ParticlePresets.FireJet(fire.AddComponent<ParticleSystem>());
         ps.StartSpeed = new Vector2(1.2f, 2.2f);
-        ps.ShapeRadius = 0.3f;
+        ps.ShapeRadius = radius;
         ps.ConeAngle = 25f;
         ps.RateOverTime = 30f;
         ps.MaxParticles = 40;
@@ -200,8 +263,6 @@ public static class VehicleModels
         sp.StartLifetime = new Vector2(0.8f, 1.2f);
         sp.RateOverTime = 12f;
         sp.MaxParticles = 20;
-        wreck.SetActive(false);
-        return wreck;
     }
 
     /// <summary>The tank's shell: a brass bullet with a red tip along +z, and a muzzle flash that bursts where it is fired.</summary>

@@ -134,7 +134,8 @@ public class HomeAdButton : Component
         var hud = GetComponentInParent<MBattleMainUI>(includeInactive: true);
         if (!iconPref.Exists() || hud is null) return;
         var target = hud.coinIconPos;
-        var random = RealRandom.instance;
+        // The burst is a look: it draws from the run's stream for effects.
+        var random = new RealRandom(Runtime.Random.Effects);
         for (int i = 0; i < FlyingCoins; i++)
         {
             var icon = SceneObject.Instantiate(iconPref, hud.Transform);

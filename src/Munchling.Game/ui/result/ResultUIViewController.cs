@@ -144,7 +144,7 @@ public class ResultUIViewController : ViewController, IResultSceneUI
             return;
         }
         s_count = 0;
-        ShowAdCount = (m_Data?.level ?? 0) > RandomAdGapFromLevel ? RealRandom.instance.Random(1, 4) : ResultPacing.FirstShowAdCount;
+        ShowAdCount = (m_Data?.level ?? 0) > RandomAdGapFromLevel ? RealRandom.Of(Runtime).Random(1, 4) : ResultPacing.FirstShowAdCount;
         ShowInterstitial(GoNextLevel);
     }
 

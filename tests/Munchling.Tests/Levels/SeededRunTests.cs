@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Munchling.Game;
+using Munchling.Game.battle;
+using Munchling.Platform.Sdk;
+using Munchling.Tests.Support;
+using Munchling.Tests.Tooling;
+
+namespace Munchling.Tests.Levels;
+
+/// <summary>Every draw of a run comes from its seed: the same seed plays the same run, another seed another.</summary>
+public class SeededRunTests
+{
+    /// <summary>The levels whose "next" showed an interstitial, in a session of autoplayed levels from level 9.</summary>
+    private static List<int> InterstitialsAfter(int seed, int levels)
+    {
+        using var host = new HeadlessHost(seed: seed);
+        var shownAfter = new List<int>();
+        var results = new List<BattleResult>();
+        void OnResult(BattleResult r, int score) => results.Add(r);
+        BattleSceneController.ResultShown += OnResult;
+        try
+        {
+            host.BootGame(new GameLaunchOptions { Level = 9, Autoplay = true, Session = levels });
+            bool wasShowing = false;
+            bool done = host.StepUntil(() =>
+            {
+                bool showing = SdkSubstitute.Running?.Overlay.Kind == AdOverlayKind.Interstitial;
+                if (showing && !wasShowing && results.Count > 0) shownAfter.Add(results[^1].level);
+                wasShowing = showing;
+                return results.Count == levels || results.Any(r => !r.win);
+            }, 60 * 90 * levels);
+            Assert.True(done && results.All(r => r.win), $"the session with seed {seed} stopped after {string.Join(", ", results.Select(r => $"{r.level}:{r.mapId}:{r.win}"))}\n" + string.Join("\n", host.LogLines.TakeLast(30)));
+        }
+        finally
+        {
+            BattleSceneController.ResultShown -= OnResult;
+        }
+        return shownAfter;
+    }
+
+    [Fact]
+    public void Seeds_7_and_8_pace_the_interstitials_past_level_8_differently_and_a_seed_paces_them_the_same_again()
+    {
+        var seven = InterstitialsAfter(7, 10);
+        var eight = InterstitialsAfter(8, 10);
+        Assert.NotEmpty(seven);
+        Assert.NotEqual(seven, eight);
+        Assert.Equal(seven, InterstitialsAfter(7, 10));
+    }
+
+    [Fact]
+    public void The_same_autoplayed_session_prints_the_same_lines_twice()
+    {
+        string[] Lines()
+        {
+            using var run = new CliRun();
+            Assert.Equal(0, run.Run("--level", "11", "--autoplay", "--session", "4", "--quit-on-result"));
+            // The heap figure is the process's own measurement (runtime pools and compiled code
+            // move it by a few kilobytes), not something the game decided.
+            return run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(WithoutHeap).ToArray();
+        }
+        var first = Lines();
+        Assert.Equal(4, first.Length);
+        Assert.Equal(first, Lines());
+    }
+
+    private static string WithoutHeap(string line)
+    {
+        using var doc = JsonDocument.Parse(line);
+        return string.Join(",", doc.RootElement.EnumerateObject().Where(p => p.Name != "heap").Select(p => $"{p.Name}={p.Value}"));
+    }
+}
