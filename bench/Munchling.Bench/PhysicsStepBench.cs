@@ -1,3 +1,4 @@
+using Munchling.Game.battle;
 using System.Diagnostics;
 using System.Numerics;
 using Munchling.Platform;
@@ -177,7 +178,7 @@ internal sealed class BenchScene
 
     private static T Collider<T>(string name, Vector3 position, string layer) where T : Collider, new()
     {
-        var so = new SceneObject(name) { Layer = PhysicsLayers.NameToLayer(layer) };
+        var so = new SceneObject(name) { Layer = GameLayers.Table.NameToLayer(layer) };
         so.Transform.Position = position;
         return so.AddComponent<T>();
     }

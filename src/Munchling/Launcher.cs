@@ -130,7 +130,7 @@ public static class Launcher
             int? frames = s.Frames;
             if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? (int)Math.Min(int.MaxValue, (long)QuitOnResultFrameCap * s.Session) : 60;
             int ran = host.Run(frames);
-            SceneObject.FindFirst<ReplayDriver>()?.Flush();
+            bool recorded = SceneObject.FindFirst<ReplayDriver>()?.Flush() ?? true;
             SceneObject.FindFirst<PlayerTrace>()?.Close();
             if (s.Dump is not null) UiDump.Take().Write(s.Dump);
             if (runner is not null && !runner.Finished)
@@ -143,6 +143,12 @@ public static class Launcher
                     stderr.WriteLine($"munchling: --ui-script {s.UiScript} {runner.Failure}");
                     return CommandLine.ExitScript;
                 }
+            }
+            // A recording lost at the very end is a failed run, not a quiet success.
+            if (!recorded)
+            {
+                stderr.WriteLine($"munchling: the recording couldn't be written to {s.Record} (the log says why)");
+                return 1;
             }
             if (s.QuitOnResult && refusedLevel is not null)
             {

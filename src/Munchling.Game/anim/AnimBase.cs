@@ -112,10 +112,15 @@ public class AnimBase : Component
         if (handle is null || handle.Owner != this) return;
         handle.CallbackLive = false;
         StopRoutine(handle.Routine);
+        handle.LetGo();
     }
 
     /// <summary>Stops every animation of this component; pending callbacks still fire.</summary>
-    public void StopAllAnim() => StopAllRoutines();
+    public void StopAllAnim()
+    {
+        StopAllRoutines();
+        for (int i = 0; i < m_Tweens.Count; i++) m_Tweens[i].LetGo();
+    }
 
     public void SetCurve(AnimationCurve _curve) => m_Curve = _curve;
 

@@ -88,15 +88,34 @@ public sealed class AnimTween : IEnumerator<object?>
 
     public bool MoveNext()
     {
-        if (Target == TweenTarget.Custom) return Custom is not null && Custom.MoveNext();
+        if (Target == TweenTarget.Custom)
+        {
+            if (Custom is not null && Custom.MoveNext()) return true;
+            LetGo();
+            return false;
+        }
         if (!m_Begun)
         {
             m_Begun = true;
             Read();
         }
-        if (!m_Clock.Running) return false;
+        if (!m_Clock.Running)
+        {
+            LetGo();
+            return false;
+        }
         Write(Owner.Curve.Evaluate(m_Clock.Advance()));
         return true;
+    }
+
+    /// <summary>
+    /// The handle waits for its next animation holding nothing: a transform it moved may be
+    /// destroyed meanwhile (a piece that flew off), and must not stay in memory for it.
+    /// </summary>
+    internal void LetGo()
+    {
+        Trans = null;
+        Custom = null;
     }
 
     private void Read()

@@ -103,10 +103,10 @@ public abstract class BattleController : Component
 
     // ---- layers, resolved by name on every read ----
 
-    public static int layerDefault => PhysicsLayers.NameToLayer(Layer_Default);
+    public static int layerDefault => GameLayers.Table.NameToLayer(Layer_Default);
     public static int layerDefaultMask => 1 << layerDefault;
-    public static int layerTransparentFX => PhysicsLayers.NameToLayer(Layer_TransparentFX);
+    public static int layerTransparentFX => GameLayers.Table.NameToLayer(Layer_TransparentFX);
     public static int layerTransparentFXMask => 1 << layerTransparentFX;
-    public static int layerIgnoreRaycast => PhysicsLayers.NameToLayer(Layer_IgnoreRaycast);
+    public static int layerIgnoreRaycast => GameLayers.Table.NameToLayer(Layer_IgnoreRaycast);
     public static int layerIgnoreRaycastMask => 1 << layerIgnoreRaycast;
 }

@@ -156,20 +156,20 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
         Haptics.HeavyImpact();
     }
 
-    public static int layerWidget => PhysicsLayers.NameToLayer(Layer_Widget_Name);
+    public static int layerWidget => GameLayers.Table.NameToLayer(Layer_Widget_Name);
     public static int LayerWidgetMask => 1 << layerWidget;
-    public static int layerBlock => PhysicsLayers.NameToLayer(Layer_Block_Name);
+    public static int layerBlock => GameLayers.Table.NameToLayer(Layer_Block_Name);
     public static int layerBlockMask => 1 << layerBlock;
-    public static int layerGround => PhysicsLayers.NameToLayer(Layer_Ground_Name);
+    public static int layerGround => GameLayers.Table.NameToLayer(Layer_Ground_Name);
     public static int layerGroundMask => 1 << layerGround;
-    public static int layerPlayer => PhysicsLayers.NameToLayer(Layer_Player_Name);
+    public static int layerPlayer => GameLayers.Table.NameToLayer(Layer_Player_Name);
     public static int layerPlayerMask => 1 << layerPlayer;
-    public static int layerEnemy => PhysicsLayers.NameToLayer(Layer_Enemy_Name);
+    public static int layerEnemy => GameLayers.Table.NameToLayer(Layer_Enemy_Name);
     public static int layerEnemyMask => 1 << layerEnemy;
-    public static int layerStay => PhysicsLayers.NameToLayer(Layer_Stay_Name);
+    public static int layerStay => GameLayers.Table.NameToLayer(Layer_Stay_Name);
     public static int layerStayMask => 1 << layerStay;
-    public static int layerInetract => PhysicsLayers.NameToLayer(Layer_Inetract_Name);
+    public static int layerInetract => GameLayers.Table.NameToLayer(Layer_Inetract_Name);
     public static int layerInetractMask => 1 << layerInetract;
-    public static int layerBoss => PhysicsLayers.NameToLayer(Layer_Boss_Name);
+    public static int layerBoss => GameLayers.Table.NameToLayer(Layer_Boss_Name);
     public static int layerBossMask => 1 << layerBoss;
 }

@@ -1,3 +1,4 @@
+using Munchling.Game.content.models;
 using System.Numerics;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Resources;

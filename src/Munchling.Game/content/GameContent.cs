@@ -30,6 +30,7 @@ public static class GameContent
 
     public static void Install(Runtime runtime, GameLaunchOptions launch)
     {
+        battle.GameLayers.Register(runtime);
         Launch = launch;
         BuiltinFonts.Install(runtime.Resources);
         AdsContent.Install(runtime, launch);

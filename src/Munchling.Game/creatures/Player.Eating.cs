@@ -66,6 +66,17 @@ public partial class Player
         OnTriggerEnemy(enemy);
     }
 
+    /// <summary>
+    /// Whether touching it now would eat it, by the eating rule: food always; an enemy when the
+    /// rounded-up scale reaches its power, except that an elephant leaves humans alone.
+    /// </summary>
+    public bool CanEat(EatableObj eatable)
+    {
+        if (eatable is not EnemyEntity enemy) return true;
+        if (m_CurType == ObsordType.Elephant && enemy.obsordType == ObsordType.human) return false;
+        return battleScale >= enemy.power - PowerTolerance;
+    }
+
     /// <summary>The eating rule: weaker enemies are eaten; a stronger one ahead is provoked.</summary>
     public void OnTriggerEnemy(EnemyEntity enemy)
     {

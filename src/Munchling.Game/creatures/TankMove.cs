@@ -147,6 +147,12 @@ public class TankMove : Component, IPrewarm
         AudioController.instance.PlayBattleSound("sound_hit_wall", pos, 0.7f);
     }
 
+    // The contact trigger was moved out of the tank's tree and outlives it: it must not call, nor keep, the wreck.
+    protected override void OnDestroy()
+    {
+        if (Ct.Exists() && Ct.onTriggerEnter?.Target == this) Ct.onTriggerEnter = null;
+    }
+
     // The wreck's tumble is a look: it draws from the run's stream for effects.
     private float Uniform() => (float)(Runtime.Random.Effects.NextDouble() * 2.0 - 1.0);
 }

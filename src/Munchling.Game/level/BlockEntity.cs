@@ -55,6 +55,15 @@ public class BlockEntity : Component, IPrewarm
         playerTrigger.Transform.SetParent(Transform.Parent, keepWorldPose: true);
     }
 
+    /// <summary>Once broken, the block lets go of its pieces when the last one's timer has ended.</summary>
+    protected override void Update()
+    {
+        if (!m_Die || m_Rigids.Length == 0) return;
+        foreach (var piece in m_Rigids)
+            if (piece.Exists()) return;
+        m_Rigids = Array.Empty<Rigidbody>();
+    }
+
     public void DoOnPlayerTriggerEnter(ColliderTrigger ct, Collider other)
     {
         if (m_Die) return;
@@ -116,7 +125,7 @@ public class BlockEntity : Component, IPrewarm
     private void Loosen(Rigidbody piece, Transform? parent)
     {
         var so = piece.SceneObject;
-        so.Layer = PhysicsLayers.NameToLayer(PieceLayer);
+        so.Layer = GameLayers.Table.NameToLayer(PieceLayer);
         piece.Transform.SetParent(parent, keepWorldPose: true);
         TransformAnim.ScaleTo(piece.Transform, new Vector3(0.001f), 1.5f, null);
         SceneObject.Destroy(so, 3f);

@@ -40,8 +40,14 @@ public class BricksBomb : Component, IPrewarm
 
     protected override void Update()
     {
-        if (!isboom || isok || stone.Count == 0) return;
-        int loose = PhysicsLayers.NameToLayer(BlockEntity.PieceLayer);
+        // Once burst, the bricks are let go as their timers end, so the wall holds none of them destroyed.
+        if (isok)
+        {
+            if (stone.Count > 0) stone.RemoveAll(s_Gone);
+            return;
+        }
+        if (!isboom || stone.Count == 0) return;
+        int loose = GameLayers.Table.NameToLayer(BlockEntity.PieceLayer);
         var random = Runtime.Random.Effects;
         for (int i = 0; i < Transform.ChildCount; i++)
         {

@@ -105,7 +105,11 @@ internal sealed class ContactTracker
                 continue;
             rb.TrackedPosition = p;
             rb.TrackedOrientation = q;
-            for (int k = 0; k < rb.Attached.Count; k++) MarkMoving(rb.Attached[k]);
+            for (int k = 0; k < rb.Attached.Count; k++)
+            {
+                rb.Attached[k].PlacedValid = false;
+                MarkMoving(rb.Attached[k]);
+            }
         }
         for (int i = 0; i < _touched.Count; i++)
         {
@@ -231,6 +235,7 @@ internal sealed class ContactTracker
     /// <summary>A collider the game moved, resized or changed in the solver since the last step.</summary>
     public void Touched(Collider c)
     {
+        c.PlacedValid = false;
         if (c.TouchedMark) return;
         c.TouchedMark = true;
         _touched.Add(c);
@@ -239,6 +244,7 @@ internal sealed class ContactTracker
     /// <summary>A collider left the solver (or leaves it to rejoin): its candidate pairs go with it.</summary>
     public void Left(Collider c)
     {
+        c.PlacedValid = false;
         int at = c.FirstCandidate;
         c.FirstCandidate = -1;
         while (at >= 0)
@@ -390,12 +396,12 @@ internal sealed class ContactTracker
         return TreeBox.Disjoint(in nodes[na].ExpandedBox, in nodes[nb].ExpandedBox);
     }
 
-    /// <summary>Where the solver has the collider now, worked out once per step.</summary>
-    private ref readonly ColliderGeometry Placed(Collider c)
+    /// <summary>Where the solver has the collider now, worked out again only after it moved.</summary>
+    private static ref readonly ColliderGeometry Placed(Collider c)
     {
-        if (c.PlacedStep != _step)
+        if (!c.PlacedValid)
         {
-            c.PlacedStep = _step;
+            c.PlacedValid = true;
             c.Placed = PhysicsWorld.PlacedGeometry(c);
             c.PlacedBounds = c.Placed.Bounds();
         }

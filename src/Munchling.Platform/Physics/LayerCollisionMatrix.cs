@@ -5,7 +5,7 @@ namespace Munchling.Platform.Physics;
 /// <summary>Which pairs of layers touch (solid contacts and triggers alike). Every pair does until told otherwise.</summary>
 internal sealed class LayerCollisionMatrix
 {
-    private readonly uint[] _collides = new uint[PhysicsLayers.Count];
+    private readonly uint[] _collides = new uint[LayerTable.Count];
 
     public LayerCollisionMatrix() => Array.Fill(_collides, uint.MaxValue);
 
@@ -14,9 +14,9 @@ internal sealed class LayerCollisionMatrix
     /// <summary>Sets both directions; false when a layer number is out of range (logged).</summary>
     public bool SetIgnore(int a, int b, bool ignore)
     {
-        if (a is < 0 or >= PhysicsLayers.Count || b is < 0 or >= PhysicsLayers.Count)
+        if (a is < 0 or >= LayerTable.Count || b is < 0 or >= LayerTable.Count)
         {
-            Log.Error($"IgnoreLayerCollision: layers {a} and {b} must be between 0 and {PhysicsLayers.Count - 1}.");
+            Log.Error($"IgnoreLayerCollision: layers {a} and {b} must be between 0 and {LayerTable.Count - 1}.");
             return false;
         }
         if (ignore)

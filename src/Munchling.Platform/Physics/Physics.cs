@@ -13,7 +13,7 @@ public static class Physics
 {
     public const int AllLayers = -1;
 
-    public static readonly int IgnoreRaycastLayer = 1 << PhysicsLayers.NameToLayer("Ignore Raycast");
+    public static readonly int IgnoreRaycastLayer = 1 << LayerTable.Builtin.NameToLayer("Ignore Raycast");
 
     public static readonly int DefaultRaycastLayers = ~IgnoreRaycastLayer;
 

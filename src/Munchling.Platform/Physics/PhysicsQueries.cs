@@ -97,7 +97,7 @@ internal sealed class PhysicsQueries
         => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && _world.QueriesHitTriggers);
 
     private bool Accepts(Collider c)
-        => c.Holder is not null && PhysicsLayers.InMask(c.SceneObject.Layer, _mask) && (_triggers || !c.IsTrigger);
+        => c.Holder is not null && LayerTable.InMask(c.SceneObject.Layer, _mask) && (_triggers || !c.IsTrigger);
 
     private static bool StartsInside(DynamicTree.RayCastResult hit) => hit.Lambda <= 0f && hit.Normal.LengthSquared() == 0f;
 

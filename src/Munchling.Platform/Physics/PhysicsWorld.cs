@@ -66,6 +66,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         Matrix = new LayerCollisionMatrix();
+        foreach (var (a, b) in runtime.Layers.IgnoredPairs) Matrix.SetIgnore(a, b, true);
         _jitter.BroadPhaseFilter = new ContactFilter(Matrix);
         PairSetSizing.Shrink(_jitter);
         _contacts = new ContactTracker(this);
@@ -244,10 +245,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     /// <summary>Bodies the step woke (a push, a contact) are read back too.</summary>
     private void AddAwake()
     {
+        _sleepingDynamic = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.StepMark == _stepMark || !rb.Body!.IsActive) continue;
+            if (!rb.Body!.IsActive)
+            {
+                if (!rb.IsKinematic) _sleepingDynamic++;
+                continue;
+            }
+            if (rb.StepMark == _stepMark) continue;
             rb.StepMark = _stepMark;
             rb.WasActive = false;
             _stepping.Add(rb);
@@ -921,8 +928,12 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         WakeBodiesNear(c.Shape!.WorldBoundingBox);
     }
 
+    /// <summary>Dynamic bodies asleep after the last step: until a step, only fewer can be.</summary>
+    private int _sleepingDynamic;
+
     private void WakeBodiesNear(in JBoundingBox box)
     {
+        if (_sleepingDynamic == 0) return;
         _nearby.Clear();
         _jitter.DynamicTree.Query(_nearby, in box);
         for (int i = 0; i < _nearby.Count; i++)

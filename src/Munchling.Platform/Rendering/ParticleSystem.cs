@@ -35,7 +35,7 @@ public struct Particle
 /// <summary>
 /// Bursts and streams of small lit blobs (or small meshes) that move, fall, change colour and
 /// size over their life, and die. It simulates on scaled time in its own Update, so headless
-/// runs and tests see the same particles a window draws. Presets: <see cref="ParticlePresets"/>.
+/// runs and tests see the same particles a window draws. The game sets its looks up on it.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {

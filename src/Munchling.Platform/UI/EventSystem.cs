@@ -150,6 +150,11 @@ public sealed class EventSystem : Component
         return false;
     }
 
+    /// <summary>The last look-up was made for a pointer at rest, headless: the next resting frame needs none.</summary>
+    private bool _restingCast;
+
+    private static bool Alive(SceneObject? so) => so is null || so.Exists();
+
     private void ProcessMouse()
     {
         var d = Pointer(PointerEventData.MousePointerId);
@@ -161,10 +166,18 @@ public sealed class EventSystem : Component
             return;
         }
         var pos = Input.Input.MousePosition;
+        var scroll = Runtime.Current.Input.MouseScroll;
+        // Without a window nobody sees what a resting pointer hovers: the UI is looked up under it
+        // only when it moved, scrolled or a button is down or changed.
+        bool resting = _mouseSeen && pos == d.Position && scroll == Vector2.Zero && !d.IsPressed
+            && !Input.Input.GetMouseButtonDown(0) && !Input.Input.GetMouseButton(0) && Runtime.Current.Backend.IsHeadless;
         d.Delta = _mouseSeen ? pos - d.Position : Vector2.Zero;
         _mouseSeen = true;
         d.Position = pos;
-        d.ScrollDelta = Runtime.Current.Input.MouseScroll;
+        d.ScrollDelta = scroll;
+        // What it last found is looked up again once gone (its scene unloaded): nothing is held for it.
+        if (resting && _restingCast && Alive(d.PointerCurrentRaycast.SceneObject) && Alive(d.PointerEnter)) return;
+        _restingCast = resting;
         Cast(d);
         Hover(d, d.PointerCurrentRaycast.SceneObject);
         if (Input.Input.GetMouseButtonDown(0) && !d.IsPressed) Press(d);

@@ -1,3 +1,4 @@
+using Munchling.Game.battle;
 using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -63,7 +64,7 @@ public static class LevelSchema
                 ["layer"] = new JsonObject
                 {
                     ["oneOf"] = new JsonArray(
-                        new JsonObject { ["enum"] = Array(PhysicsLayers.Names()) },
+                        new JsonObject { ["enum"] = Array(GameLayers.Table.Names()) },
                         new JsonObject { ["type"] = "integer", ["minimum"] = 0, ["maximum"] = 31 }),
                 },
                 ["active"] = new JsonObject { ["type"] = "boolean" },

@@ -25,7 +25,7 @@ public class LevelFileCheckTests
     /// <summary>Loads the file as scene "Lvl" with the game's templates and checks; the loader's errors.</summary>
     internal static (bool ok, List<string> errors) Load(HeadlessHost host, string file)
     {
-        var loader = new DataSceneLoader(PhysicsLayers.NameToLayer) { Check = LevelPlayability.Check };
+        var loader = new DataSceneLoader(host.Runtime, GameLayers.Table.NameToLayer) { Check = LevelPlayability.Check };
         bool ok = false;
         host.Runtime.Scenes.Register("Lvl", scene => ok = loader.Load(file, scene));
         host.Runtime.Scenes.LoadNow("Lvl");

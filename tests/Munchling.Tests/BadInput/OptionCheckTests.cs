@@ -1,3 +1,4 @@
+using Munchling.Tests.Support;
 using Munchling.Game.content.replay;
 
 namespace Munchling.Tests.BadInput;
@@ -128,6 +129,26 @@ public class OptionCheckTests
         var (rc, err) = Run("--headless", "--level", "1", "--frames", "5", "--data-dir", Path.Combine(dir.Path, "data"), option, value);
         AssertRefused(rc, err, option);
         Assert.Contains(reason, err);
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_at_the_end_is_said_and_not_a_success()
+    {
+        using var dir = new TempDir();
+        var folder = Path.Combine(dir.Path, "out");
+        var record = Path.Combine(folder, "rec.json");
+        using var host = new HeadlessHost();
+        host.BootGame(new Munchling.Game.GameLaunchOptions { Level = 1, RecordFile = record });
+        var driver = Munchling.Platform.Scene.SceneObject.FindFirst<ReplayDriver>()!;
+        host.Step(120);
+        Assert.True(driver.Flush());
+        Assert.True(File.Exists(record));
+        // The folder gone and a file in its place: what was recorded can no longer be written.
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "in the way");
+        host.Step(30);
+        Assert.False(driver.Flush());
+        Assert.Contains(host.LogLines, l => l.Contains($"The recording couldn't be written to {record}"));
     }
 
     [Fact]

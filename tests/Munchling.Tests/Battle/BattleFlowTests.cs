@@ -21,7 +21,7 @@ public class BattleFlowTests
         var logic = new SceneObject("Logic", battle.Transform);
         battle.AddComponent<MBattleController>().With("m_LogicItemsParent", logic.Transform);
         var p = new SceneObject("Player", logic.Transform);
-        p.Layer = PhysicsLayers.NameToLayer("Player");
+        p.Layer = GameLayers.Table.NameToLayer("Player");
         p.AddComponent<SphereCollider>().Radius = 0.4f;
         p.AddComponent<Rigidbody>().IsKinematic = true;
         p.AddComponent<Player>();

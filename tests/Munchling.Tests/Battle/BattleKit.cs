@@ -32,7 +32,7 @@ internal sealed class BattleKit
         var so = new SceneObject("Enemy", Logic);
         so.SetActive(false);
         so.Transform.Position = at;
-        so.Layer = PhysicsLayers.NameToLayer("Enemy");
+        so.Layer = GameLayers.Table.NameToLayer("Enemy");
         var e = so.AddComponent<NormalEnemy>();
         e.power = power;
         e.attackable = attackable;

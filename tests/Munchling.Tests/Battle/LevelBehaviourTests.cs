@@ -14,7 +14,7 @@ public class LevelBehaviourTests
     private static BoxCollider Solid(string name, Vector3 at, string layer)
     {
         var so = new SceneObject(name);
-        so.Layer = PhysicsLayers.NameToLayer(layer);
+        so.Layer = GameLayers.Table.NameToLayer(layer);
         so.Transform.Position = at;
         var box = so.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.5f);
@@ -82,7 +82,7 @@ public class LevelBehaviourTests
     {
         var so = new SceneObject("Player");
         so.SetActive(false);
-        so.Layer = PhysicsLayers.NameToLayer("Player");
+        so.Layer = GameLayers.Table.NameToLayer("Player");
         so.Transform.Position = at;
         so.AddComponent<SphereCollider>().Radius = 0.4f;
         so.AddComponent<Rigidbody>().IsKinematic = true;

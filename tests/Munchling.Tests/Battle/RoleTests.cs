@@ -71,7 +71,7 @@ public class RoleTests
         enemy.ReceiveDeadlyDamage();
         host.Step();
         Assert.IsType<ActionStateEnemyDie>(enemy.curAction);
-        Assert.Equal(PhysicsLayers.NameToLayer("Ignore Raycast"), enemy.SceneObject.Layer);
+        Assert.Equal(GameLayers.Table.NameToLayer("Ignore Raycast"), enemy.SceneObject.Layer);
         host.StepSeconds(2.9f);
         Assert.True(enemy.SceneObject.ActiveSelf);
         host.StepSeconds(0.2f);

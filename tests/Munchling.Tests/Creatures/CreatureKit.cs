@@ -53,7 +53,7 @@ internal sealed class CreatureKit
         var kit = new CreatureKit { Battle = BattleKit.Create(host) };
         var so = new SceneObject("Player", kit.Logic);
         so.SetActive(false);
-        so.Layer = PhysicsLayers.NameToLayer("Player");
+        so.Layer = GameLayers.Table.NameToLayer("Player");
         so.Transform.Position = at;
         so.AddComponent<SphereCollider>().Radius = 0.5f;
         so.AddComponent<Rigidbody>().IsKinematic = true;
@@ -109,7 +109,7 @@ internal sealed class CreatureKit
         ColliderOverlapChecker Probe(string name, float y, float z)
         {
             var o = new SceneObject(name, probes.Transform);
-            o.Layer = PhysicsLayers.NameToLayer("Ignore Raycast");
+            o.Layer = GameLayers.Table.NameToLayer("Ignore Raycast");
             o.Transform.LocalPosition = new Vector3(0f, y, z);
             var box = o.AddComponent<BoxCollider>();
             box.IsTrigger = true;
@@ -147,7 +147,7 @@ internal sealed class CreatureKit
     public static BoxCollider Block(string name, Vector3 center, Vector3 size, string layer = "Ground")
     {
         var so = new SceneObject(name);
-        so.Layer = PhysicsLayers.NameToLayer(layer);
+        so.Layer = GameLayers.Table.NameToLayer(layer);
         so.Transform.Position = center;
         var box = so.AddComponent<BoxCollider>();
         box.Size = size;
@@ -164,7 +164,7 @@ internal sealed class CreatureKit
         var so = new SceneObject("Enemy " + type, Logic);
         so.SetActive(false);
         so.Transform.Position = at;
-        so.Layer = PhysicsLayers.NameToLayer("Enemy");
+        so.Layer = GameLayers.Table.NameToLayer("Enemy");
         so.AddComponent<SphereCollider>().IsTrigger = true;
         so.AddComponent<Rigidbody>().IsKinematic = true;
         var e = so.AddComponent<NormalEnemy>();

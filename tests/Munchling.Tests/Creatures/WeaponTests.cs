@@ -211,7 +211,7 @@ public class WeaponTests
         var so = new SceneObject("Hammer enemy", kit.Logic);
         so.SetActive(false);
         so.Transform.Position = at;
-        so.Layer = PhysicsLayers.NameToLayer("Enemy");
+        so.Layer = GameLayers.Table.NameToLayer("Enemy");
         so.AddComponent<SphereCollider>().IsTrigger = true;
         so.AddComponent<Rigidbody>().IsKinematic = true;
         so.AddComponent<ZRoleAnim>();

@@ -9,7 +9,9 @@ namespace Munchling.Tests.Levels;
 /// <summary>
 /// Levels played one after another in one process let go of everything they made: once a
 /// level's scene is unloaded and memory is fully collected, none of its scene objects is still
-/// in memory, whatever held them (a physics body, a registry, a delegate, a pool, a cache).
+/// in memory, whatever held them (a physics body, a registry, a delegate, a pool, a cache); and
+/// the level being played holds none of what it destroyed, so the scene objects in memory are
+/// exactly the live ones (the session lines' "allocated" and "objects").
 /// </summary>
 public class LettingGoTests
 {
@@ -27,7 +29,7 @@ public class LettingGoTests
     }
 
     [Fact]
-    public void At_every_result_of_a_session_no_object_of_a_level_played_before_is_still_in_memory()
+    public void At_every_result_of_a_session_no_object_of_a_level_played_before_nor_any_destroyed_one_is_still_in_memory()
     {
         using var host = new HeadlessHost();
         int maps = MBattleDataConfig.Load().loopMaxLevel;
@@ -44,6 +46,12 @@ public class LettingGoTests
             census.FindInMemory(survivors, so => so.Scene is { IsLoaded: false });
             if (survivors.Count > 0)
                 held.Add($"at the result of level {r.level} (map {r.mapId}), {survivors.Count} objects of unloaded scenes are still in memory:\n{Describe(survivors)}");
+            // Nor does the level being played hold what it destroyed: what is in memory is what is live.
+            census.FindInMemory(survivors, so => so.IsDestroyed);
+            if (survivors.Count > 0)
+                held.Add($"at the result of level {r.level} (map {r.mapId}), {survivors.Count} destroyed objects are still in memory:\n{Describe(survivors)}");
+            int live = host.Runtime.Scenes.CountObjects() + host.Runtime.Resources.CountTemplateObjects();
+            if (census.CountInMemory() != live) held.Add($"at the result of level {r.level} (map {r.mapId}): {census.CountInMemory()} scene objects in memory, {live} live");
             survivors.Clear();
         }
         BattleSceneController.ResultShown += OnResult;

@@ -119,7 +119,7 @@ public class PipeAndBlockTests
         Assert.All(block.m_Rigids, r =>
         {
             Assert.False(r.IsKinematic);
-            Assert.Equal(PhysicsLayers.NameToLayer("Ignore Raycast"), r.SceneObject.Layer);
+            Assert.Equal(GameLayers.Table.NameToLayer("Ignore Raycast"), r.SceneObject.Layer);
             Assert.Same(block.Transform.Parent, r.Transform.Parent);
         });
     }

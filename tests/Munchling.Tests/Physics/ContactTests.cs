@@ -1,3 +1,4 @@
+using Munchling.Game.battle;
 using System.Numerics;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
@@ -180,8 +181,8 @@ public class ContactTests
     public void The_collision_matrix_stops_solid_and_trigger_contacts_and_a_layer_change_applies_next_step()
     {
         using var host = OneStepPerFrame();
-        Physics.IgnoreLayerCollision(PhysicsLayers.NameToLayer("Player"), PhysicsLayers.NameToLayer("Enemy"));
-        Assert.True(Physics.GetIgnoreLayerCollision(PhysicsLayers.NameToLayer("Enemy"), PhysicsLayers.NameToLayer("Player")));
+        Physics.IgnoreLayerCollision(GameLayers.Table.NameToLayer("Player"), GameLayers.Table.NameToLayer("Enemy"));
+        Assert.True(Physics.GetIgnoreLayerCollision(GameLayers.Table.NameToLayer("Enemy"), GameLayers.Table.NameToLayer("Player")));
 
         var zone = Box("Zone", new Vector3(5, 0, 0), Vector3.One, trigger: true, layer: "Enemy");
         var zoneLog = zone.Log();
@@ -197,13 +198,13 @@ public class ContactTests
         Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.51f);
 
         // The ground moves onto an ignored layer: the crate drops through, with one exit.
-        ground.SceneObject.Layer = PhysicsLayers.NameToLayer("Enemy");
+        ground.SceneObject.Layer = GameLayers.Table.NameToLayer("Enemy");
         host.Step(30);
         Assert.True(crate.Transform.Position.Y < 0f);
         Assert.Equal(1, crateLog.Count("CollisionExit"));
 
         // Allowed again: the probe is seen by the zone.
-        Physics.IgnoreLayerCollision(PhysicsLayers.NameToLayer("Player"), PhysicsLayers.NameToLayer("Enemy"), false);
+        Physics.IgnoreLayerCollision(GameLayers.Table.NameToLayer("Player"), GameLayers.Table.NameToLayer("Enemy"), false);
         host.Step();
         Assert.Equal(new[] { "TriggerEnter Probe" }, zoneLog.Events);
     }

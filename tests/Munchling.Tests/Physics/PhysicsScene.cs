@@ -1,3 +1,4 @@
+using Munchling.Game.battle;
 using System.Numerics;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
@@ -18,7 +19,7 @@ internal static class PhysicsScene
 
     public static BoxCollider Box(string name, Vector3 position, Vector3 size, bool trigger = false, string layer = "Default")
     {
-        var so = new SceneObject(name) { Layer = PhysicsLayers.NameToLayer(layer) };
+        var so = new SceneObject(name) { Layer = GameLayers.Table.NameToLayer(layer) };
         so.Transform.Position = position;
         var box = so.AddComponent<BoxCollider>();
         box.Size = size;
@@ -28,7 +29,7 @@ internal static class PhysicsScene
 
     public static SphereCollider Sphere(string name, Vector3 position, float radius, bool trigger = false, string layer = "Default")
     {
-        var so = new SceneObject(name) { Layer = PhysicsLayers.NameToLayer(layer) };
+        var so = new SceneObject(name) { Layer = GameLayers.Table.NameToLayer(layer) };
         so.Transform.Position = position;
         var sphere = so.AddComponent<SphereCollider>();
         sphere.Radius = radius;

@@ -1,3 +1,4 @@
+using Munchling.Game.battle;
 using System.Numerics;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
@@ -50,10 +51,10 @@ public class QueryTests
         Assert.Same(ground.Transform, hit.Transform);
         Assert.Null(hit.Rigidbody);
 
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, PhysicsLayers.GetMask("Stay")));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, GameLayers.Table.GetMask("Stay")));
         Assert.Same(stay, hit.Collider);
         // Triggers are hit unless the query says otherwise.
-        int notGround = ~PhysicsLayers.GetMask("Ground");
+        int notGround = ~GameLayers.Table.GetMask("Ground");
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notGround));
         Assert.Same(zone, hit.Collider);
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notGround, QueryTriggerInteraction.Ignore));
@@ -103,7 +104,7 @@ public class QueryTests
         Assert.Equal(new Collider[] { ground, zone, stay, ignored }, Physics.OverlapSphere(new Vector3(0, 0, 5), 3f));
         Assert.Equal(new Collider[] { zone, stay }, Physics.OverlapSphere(new Vector3(0, 0, 5), 1f));
         Assert.Equal(new Collider[] { stay }, Physics.OverlapSphere(new Vector3(0, 0, 5), 1f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
-        Assert.Equal(new Collider[] { ground, stay }, Physics.OverlapSphere(new Vector3(0, 0, 5), 3f, PhysicsLayers.GetMask("Ground", "Stay")));
+        Assert.Equal(new Collider[] { ground, stay }, Physics.OverlapSphere(new Vector3(0, 0, 5), 3f, GameLayers.Table.GetMask("Ground", "Stay")));
 
         // A box that reaches from z = 1.8 to 4.2 touches the first two.
         Assert.Equal(new Collider[] { ground, zone }, Physics.OverlapBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 1.2f)));
@@ -206,20 +207,32 @@ public class PhysicsLayersTests
     [InlineData("Boss", 15)]
     public void Every_named_layer_has_one_number_both_ways(string name, int layer)
     {
-        Assert.Equal(layer, PhysicsLayers.NameToLayer(name));
-        Assert.Equal(name, PhysicsLayers.LayerToName(layer));
-        Assert.Equal(1 << layer, PhysicsLayers.GetMask(name));
+        Assert.Equal(layer, GameLayers.Table.NameToLayer(name));
+        Assert.Equal(name, GameLayers.Table.LayerToName(layer));
+        Assert.Equal(1 << layer, GameLayers.Table.GetMask(name));
     }
 
     [Fact]
     public void Unknown_names_and_numbers_resolve_to_nothing()
     {
         using var host = new HeadlessHost();
-        Assert.Equal(-1, PhysicsLayers.NameToLayer("Interact"));
-        Assert.Equal(-1, PhysicsLayers.NameToLayer(""));
-        Assert.Equal("", PhysicsLayers.LayerToName(3));
-        Assert.Equal("", PhysicsLayers.LayerToName(32));
-        Assert.Equal(1 << 11, PhysicsLayers.GetMask("Player", "Nope"));
+        Assert.Equal(-1, GameLayers.Table.NameToLayer("Interact"));
+        Assert.Equal(-1, GameLayers.Table.NameToLayer(""));
+        Assert.Equal("", GameLayers.Table.LayerToName(3));
+        Assert.Equal("", GameLayers.Table.LayerToName(32));
+        Assert.Equal(1 << 11, GameLayers.Table.GetMask("Player", "Nope"));
         Assert.True(host.Logged("Unknown physics layer \"Nope\""));
+    }
+
+    [Fact]
+    public void The_platform_names_only_its_own_layers_and_a_table_s_ignored_pairs_never_touch()
+    {
+        Assert.Equal(new[] { "Default", "TransparentFX", "Ignore Raycast", "UI" }, LayerTable.Builtin.Names());
+        Assert.Throws<ArgumentException>(() => GameLayers.Table.With((11, "Hero")));
+        using var host = new HeadlessHost();
+        int player = GameLayers.NameToLayer("Player"), enemy = GameLayers.NameToLayer("Enemy");
+        host.Runtime.Layers = GameLayers.Table.Ignoring(player, enemy);
+        Assert.True(Physics.GetIgnoreLayerCollision(enemy, player));
+        Assert.False(Physics.GetIgnoreLayerCollision(player, player));
     }
 }

@@ -80,6 +80,11 @@ public class EnemyEntity : RoleEntity, IPrewarm
         var col = weapon.GetComponent<Collider>();
         if (col.Exists()) col.IsTrigger = false;
         Standby.Take<DelayDestroy>(weapon.SceneObject);
+        // The weapon is the level's now and goes with its timer: the dead enemy (and its walker)
+        // no longer holds it, so nothing keeps the destroyed weapon in memory.
+        var walker = GetComponent<EnemyMove>();
+        if (walker is not null && walker.we == weapon) walker.we = null;
+        weapon = null;
     }
 
     /// <summary>The weapon's body and timer for when it is dropped are made when the level loads.</summary>

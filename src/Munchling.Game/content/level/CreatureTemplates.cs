@@ -44,7 +44,7 @@ public static class CreatureTemplates
         r.RegisterTemplate("Level/Hazard/FireJet", BuildFireJet);
     }
 
-    private static int Layer(string name) => PhysicsLayers.NameToLayer(name);
+    private static int Layer(string name) => GameLayers.Table.NameToLayer(name);
 
     // ---- the player ----
 
@@ -85,6 +85,8 @@ public static class CreatureTemplates
                 // Crawling upside down along a ceiling or under monkey bars, the human hangs by its feet.
                 cm.Model.AddComponent<HangGrip>();
             }
+            // The player's own rim, on every form: a look no enemy wears.
+            StrengthRings.PlayerRim(cm.Model);
             if (type != ObsordType.Slime) cm.Model.SetActive(false);
             forms.Add(new TypModel { type = type, model = cm.Model, HatManage = cm.HatManage.SceneObject });
         }
@@ -188,6 +190,7 @@ public static class CreatureTemplates
         var anim = model.Model.AddComponent<ZRoleAnim>();
         anim.animator = model.Creature.Animator;
         built?.Invoke(model);
+        StrengthRings.Mark(root, model.Model);
 
         var zone = new SceneObject("AttackZone", root.Transform) { Layer = Layer(MBattleController.Layer_Widget_Name) };
         var zoneBox = zone.AddComponent<BoxCollider>();
@@ -224,8 +227,9 @@ public static class CreatureTemplates
         sphere.IsTrigger = true;
         sphere.Radius = 0.4f;
         sphere.Center = new Vector3(0, 0.35f, 0);
-        EnemyModels.Food(kind, root.Transform);
+        var model = EnemyModels.Food(kind, root.Transform);
         root.AddComponent<Food>();
+        StrengthRings.Mark(root, model);
         return root;
     }
 

@@ -41,7 +41,7 @@ public static class LevelTemplates
 
     private static SceneObject Block(string name, BlockLook look, string layer)
     {
-        var so = new SceneObject(name) { Layer = PhysicsLayers.NameToLayer(layer) };
+        var so = new SceneObject(name) { Layer = GameLayers.Table.NameToLayer(layer) };
         so.AddComponent<LevelBlock>().look = look;
         return so;
     }
@@ -86,6 +86,7 @@ public static class LevelTemplates
         var camObj = new SceneObject("Main Camera", camPos.Transform) { Tag = "MainCamera" };
         var cam = camObj.AddComponent<Camera>();
         camObj.AddComponent<CameraShake>();
+        camObj.AddComponent<OccluderFade>();
         cam.FieldOfView = 52f;
         cam.FarClip = 200f;
         var tall = new SceneObject("CamPos2", rig.Transform);

@@ -82,7 +82,7 @@ public static class MechanismTemplates
         r.RegisterTemplate(MuzzleSmokeFx, BuildMuzzleSmoke);
     }
 
-    private static int Layer(string name) => PhysicsLayers.NameToLayer(name);
+    private static int Layer(string name) => GameLayers.Table.NameToLayer(name);
 
     private static SceneObject Template(string path) => ResourceManager.Load<SceneObject>(path)
         ?? throw new InvalidOperationException($"The template {path} is not registered.");

@@ -88,26 +88,47 @@ public static class HazardModels
         return root;
     }
 
-    /// <summary>A chunky yellow cog with a bolt, spinning; diameter 1.2.</summary>
+    /// <summary>
+    /// A steel cog that reads as a cutter: a blued disc with a bright ground rim, a ring of
+    /// pointed teeth, lightening holes and a warning-red hub with a danger-striped collar,
+    /// spinning. Teeth to teeth about 1.25, the hazard's zone 1.1.
+    /// </summary>
     public static SceneObject Gear(Transform? parent = null)
     {
         var root = new SceneObject("Gear", parent);
         var cog = Solid("Cog", root.Transform, ModelCache.Mesh("gear", () =>
         {
             var b = new MeshBuilder();
-            var yellow = Hex("#FFB627");
-            b.Append(Primitives.Cylinder(0.45f, 0.2f, 40, 0.05f), At(Vector3.Zero, new Vector3(0, 0, 90f)), yellow);
-            const int teeth = 10;
+            var side = new Vector3(0, 0, 90f);
+            b.Append(Primitives.Cylinder(0.44f, 0.16f, 40, 0.03f), At(Vector3.Zero, side), HazardPalette.Steel);
+            b.Append(Primitives.Torus(0.41f, 0.025f, 40, 4), At(new Vector3(0.08f, 0, 0), side), HazardPalette.Edge);
+            const int teeth = 12;
             for (int i = 0; i < teeth; i++)
             {
                 float a = i * MathF.Tau / teeth;
                 var dir = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
-                b.Append(Primitives.RoundedBox(new Vector3(0.18f, 0.2f, 0.2f), 0.05f, 1), At(dir * 0.52f, EngineMath.FromToRotation(Vector3.UnitY, dir)), yellow);
+                // A sharp four-sided point, thin across the disc, leaning along the spin.
+                var lean = Vector3.Transform(dir, EngineMath.AngleAxis(-14f, Vector3.UnitX));
+                b.Append(Primitives.Cone(0.12f, 0.22f, 4), At(dir * 0.52f, EngineMath.FromToRotation(Vector3.UnitY, lean), new Vector3(0.55f, 1f, 1f)), HazardPalette.SteelDark);
             }
-            b.Append(Primitives.Cylinder(0.18f, 0.24f, 24, 0.04f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#E8453C"));
-            b.Append(Primitives.Cylinder(0.07f, 0.28f, 6, 0.01f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#5B6C8F"));
+            for (int i = 0; i < 5; i++)
+            {
+                float a = i * MathF.Tau / 5f + 0.3f;
+                b.Append(Primitives.Cylinder(0.065f, 0.18f, 12), At(new Vector3(0.001f, MathF.Cos(a) * 0.27f, MathF.Sin(a) * 0.27f), side), HazardPalette.Iron);
+            }
+            // The hub: a danger-striped collar round a warning-red boss and its bolt.
+            const int stripes = 8;
+            for (int i = 0; i < stripes; i++)
+            {
+                float a = (i + 0.5f) * MathF.Tau / stripes;
+                b.Append(Primitives.RoundedBox(new Vector3(0.04f, 0.08f, 0.07f), 0.01f, 1),
+                    At(new Vector3(0.09f, MathF.Cos(a) * 0.165f, MathF.Sin(a) * 0.165f), new Vector3(-a * 180f / MathF.PI, 0, 0)),
+                    i % 2 == 0 ? HazardPalette.Stripe : HazardPalette.StripeDark);
+            }
+            b.Append(Primitives.Cylinder(0.13f, 0.24f, 24, 0.03f), At(Vector3.Zero, side), HazardPalette.Warning);
+            b.Append(Primitives.Cylinder(0.05f, 0.28f, 6, 0.01f), At(Vector3.Zero, side), HazardPalette.Iron);
             return b.Build();
-        }), FaceParts.ToyGloss, Vector3.Zero);
+        }), ModelCache.Plain("saw-steel", ColorF.White, 0.9f), Vector3.Zero);
         cog.SceneObject.AddComponent<ModelSpin>().degreesPerSecond = new Vector3(-150f, 0, 0);
         return root;
     }

@@ -69,7 +69,8 @@ public sealed class PlayerTrace : Component
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(file!));
             if (folder is not null) Directory.CreateDirectory(folder);
-            m_Writer = new StreamWriter(file!, append: false, new System.Text.UTF8Encoding(false), bufferSize: 1 << 16);
+            // Made new, never through a link or a pipe planted at the name.
+            m_Writer = new StreamWriter(Munchling.Platform.Storage.AppendOnlyFile.CreateNew(file!, FileShare.Read, 1), new System.Text.UTF8Encoding(false), bufferSize: 1 << 16);
             Log.Info($"Tracing the player to {file}.");
             return true;
         }

@@ -133,21 +133,24 @@ public sealed class ReplayDriver : Component
         }
     }
 
-    private void SaveRecording()
+    /// <summary>False when there was a recording and it could not be written.</summary>
+    private bool SaveRecording()
     {
-        if (m_Recording is null || recordFile is null) return;
+        if (m_Recording is null || recordFile is null) return true;
         try
         {
             AtomicFile.WriteAllText(recordFile, m_Recording.ToJson());
             Log.Info($"Recorded {m_Recording.FrameCount} frames to {recordFile}.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Failure($"The recording couldn't be written to {recordFile}: {e.Message}");
+            return false;
         }
     }
 
-    protected override void Awake() => Munchling.Platform.Runtime.Current.Scenes.SceneUnloaded += LetGoOfLevel;
+    protected override void Awake() => Runtime.Scenes.SceneUnloaded += LetGoOfLevel;
 
     /// <summary>The driver outlives every level: what it held of the one just unloaded must not keep that level in memory.</summary>
     private void LetGoOfLevel(Scene _)
@@ -159,10 +162,10 @@ public sealed class ReplayDriver : Component
 
     protected override void OnDestroy()
     {
-        Munchling.Platform.Runtime.Current.Scenes.SceneUnloaded -= LetGoOfLevel;
+        Runtime.Scenes.SceneUnloaded -= LetGoOfLevel;
         SaveRecording();
     }
 
-    /// <summary>Writes what was recorded so far (the game is about to end).</summary>
-    public void Flush() => SaveRecording();
+    /// <summary>Writes what was recorded so far (the game is about to end); false when it could not be written.</summary>
+    public bool Flush() => SaveRecording();
 }

@@ -38,7 +38,8 @@ public class JoyPadEvent : Component, IPointerDownHandler, IDragHandler, IPointe
     [Authored] private float m_AvoidCheckRangeMaxX;
     [Authored] private float m_AvoidCheckRangeMinY;
     [Authored] private float m_AvoidCheckRangeMaxY;
-    private PointerEventData? m_FilterEvent;
+    // Made with the component: the first frame a pointer is over a button then makes nothing.
+    private readonly PointerEventData m_FilterEvent = new();
 
     private bool pollingMode => joyPad.Exists() && joyPad.stayStopMode;
     private bool relativeMode => joyPad.Exists() && joyPad.relativeMode;
@@ -100,7 +101,6 @@ public class JoyPadEvent : Component, IPointerDownHandler, IDragHandler, IPointe
         var es = EventSystem.Current;
         if (es is null) return true;
         if (!es.IsPointerOverGameObject(0) && !es.IsPointerOverGameObject(PointerEventData.MousePointerId)) return true;
-        m_FilterEvent ??= new PointerEventData();
         m_FilterEvent.Position = p;
         results.Clear();
         es.RaycastAll(m_FilterEvent, results);

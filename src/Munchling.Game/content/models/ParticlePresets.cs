@@ -1,9 +1,10 @@
 using System.Numerics;
+using Munchling.Platform.Rendering;
 
-namespace Munchling.Platform.Rendering;
+namespace Munchling.Game.content.models;
 
 /// <summary>
-/// Ready-made looks for the game's effects. Each sets up the given system (and returns it) so a
+/// The looks of the game's effects. Each sets up the given system (and returns it) so a
 /// template can add one and adjust what it needs.
 /// </summary>
 public static class ParticlePresets
