@@ -47,12 +47,12 @@ public sealed class Runtime : IDisposable
         DataFolder = new DataFolder(options.DataPath ?? Storage.DataFolder.DefaultPath());
         if (options.WriteLogFile) Log.OpenFile(DataFolder.Path);
         Preferences = new PreferenceStore(DataFolder.Path);
-        Resources = new ResourceRegistry(options.AssetsPath ?? FindAssets()) { ContentRoot = options.ContentPath };
+        Resources = new ResourceRegistry(this, options.AssetsPath ?? FindAssets()) { ContentRoot = options.ContentPath };
         Resources.AddLoader(new Audio.WavAssetLoader());
-        Lifecycle = new Lifecycle();
-        Scenes = new SceneManager();
-        Routines = new RoutineRunner();
-        Invokes = new InvokeQueue();
+        Lifecycle = new Lifecycle(Time);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(Time);
+        Invokes = new InvokeQueue(Time);
         WallClock = options.WallClock ?? (() => DateTime.Now);
         Random = new Maths.RandomStreams(options.Seed ?? Maths.RandomStreams.FromSystem());
     }

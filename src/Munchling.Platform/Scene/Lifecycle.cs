@@ -18,6 +18,9 @@ public sealed class Lifecycle
     private readonly List<EngineObject> _destroyQueue = new(32);
     private readonly List<(EngineObject obj, double due)> _timedDestroys = new(128);
     private bool _listsDirty;
+    private readonly Time.GameTime _time;
+
+    internal Lifecycle(Time.GameTime time) => _time = time;
 
     private static readonly Predicate<Component> s_isGone = c => c.IsDestroyed || c.SceneObject.IsDestroyed;
 
@@ -177,7 +180,7 @@ public sealed class Lifecycle
     {
         if (delaySeconds > 0f)
         {
-            _timedDestroys.Add((obj, Runtime.Current.Time.TimeAsDouble + delaySeconds));
+            _timedDestroys.Add((obj, _time.TimeAsDouble + delaySeconds));
             return;
         }
         if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
@@ -188,7 +191,7 @@ public sealed class Lifecycle
     {
         if (_timedDestroys.Count > 0)
         {
-            double now = Runtime.Current.Time.TimeAsDouble;
+            double now = _time.TimeAsDouble;
             for (int i = 0; i < _timedDestroys.Count; i++)
             {
                 if (_timedDestroys[i].due <= now)

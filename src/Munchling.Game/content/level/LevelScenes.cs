@@ -69,7 +69,7 @@ public static partial class LevelScenes
         }
         return scene =>
         {
-            var loader = NewLoader();
+            var loader = NewLoader(scene.Runtime);
             if (loader.Load(file, scene))
             {
                 s_RefusedMaps.Value!.Remove(MapOf(sceneName));
@@ -83,7 +83,7 @@ public static partial class LevelScenes
     }
 
     /// <summary>The level loader with the game's checks: errors that refuse a file (it cannot be played) and warnings (it may not play as meant).</summary>
-    public static DataSceneLoader NewLoader() => new(GameLayers.Table.NameToLayer)
+    public static DataSceneLoader NewLoader(Runtime runtime) => new(runtime, GameLayers.Table.NameToLayer)
     {
         LayerNames = GameLayers.Table.Names(),
         Check = CheckLevel,
