@@ -88,6 +88,8 @@ public sealed unsafe class BareRenderer : IDisposable
     public int DrawCount { get; private set; }
     public long TriangleCount { get; private set; }
 
+    private RenderSettings _settings = null!;
+
     public BareRenderer(RenderFrame frame, int width, int height)
     {
         _width = width;
@@ -96,7 +98,8 @@ public sealed unsafe class BareRenderer : IDisposable
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var (sun, _) = RenderSettings.CurrentSun();
+        var sun = frame.SunDirection;
+        _settings = frame.Settings;
         RL.SetShaderValue(_shader, RL.GetShaderLocation(_shader, "sunDir"), sun, ShaderUniformDataType.Vec3);
         Capture(frame);
         BakeFonts();
@@ -131,7 +134,7 @@ public sealed unsafe class BareRenderer : IDisposable
                         pass.Draws.Add(new Draw(Upload(mesh), Matrix4x4.Transpose(item.World), ToColor(mat.Color), TextureOf(mat.MainTexture), blended, mat.DoubleSided));
                         break;
                     case DrawKind.Shadow:
-                        pass.Draws.Add(new Draw(plane, Matrix4x4.Transpose(item.World), ToColor(RenderSettings.ShadowColor.WithAlpha(item.Alpha)), TextureOf(BuiltinTextures.SoftDisc), true, false));
+                        pass.Draws.Add(new Draw(plane, Matrix4x4.Transpose(item.World), ToColor(_settings.ShadowColor.WithAlpha(item.Alpha)), TextureOf(BuiltinTextures.SoftDisc), true, false));
                         break;
                     case DrawKind.Sprite when item.Renderer is SpriteRenderer sr && sr.Sprite is { } sprite:
                         var rect = sr.LocalRect;
@@ -251,16 +254,16 @@ public sealed unsafe class BareRenderer : IDisposable
     public void DrawFrame(string? png)
     {
         RL.BeginDrawing();
-        RL.ClearBackground(ToColor(RenderSettings.FogColor));
+        RL.ClearBackground(ToColor(_settings.FogColor));
         foreach (var pass in _passes)
         {
             var r = pass.Viewport;
             int x = (int)r.X, y = (int)r.Y, w = Math.Max(1, (int)r.Width), h = Math.Max(1, (int)r.Height);
             if (pass.Sky)
             {
-                int horizon = (int)MathF.Round(h * (1f - RenderSettings.SkyHorizonHeight));
-                RL.DrawRectangleGradientV(x, 0, w, horizon, ToColor(RenderSettings.SkyTop), ToColor(RenderSettings.SkyHorizon));
-                RL.DrawRectangleGradientV(x, horizon, w, h - horizon, ToColor(RenderSettings.SkyHorizon), ToColor(RenderSettings.SkyBottom));
+                int horizon = (int)MathF.Round(h * (1f - _settings.SkyHorizonHeight));
+                RL.DrawRectangleGradientV(x, 0, w, horizon, ToColor(_settings.SkyTop), ToColor(_settings.SkyHorizon));
+                RL.DrawRectangleGradientV(x, horizon, w, h - horizon, ToColor(_settings.SkyHorizon), ToColor(_settings.SkyBottom));
             }
             if (pass.Draws.Count > 0) Draw3D(pass, x, y, w, h);
             Paint(pass.Paint);

@@ -60,7 +60,7 @@ host.Boot(GameContent.StartScene);
 host.Run(atFrame);
 
 // From here nothing moves: both draw the same frame.
-var frame = new RenderSystem().Build(backend.Width, backend.Height);
+var frame = new RenderSystem().Build(runtime.Rendering, backend.Width, backend.Height);
 using var bare = new BareRenderer(frame, backend.Width, backend.Height);
 backend.Render(runtime);
 var stats = backend.Stats;
