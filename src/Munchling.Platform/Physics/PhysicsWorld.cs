@@ -1050,7 +1050,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         rb.HasDriveTarget = false;
         var v = (toPosition - position) / dt;
         var w = toRotation == rotation ? Vector3.Zero : AngularVelocityTowards(rotation, toRotation, dt);
-        if (v.Length() > FastestTravel || w.Length() > FastestTurn)
+        if (v.LengthSquared() > FastestTravel * FastestTravel || w.LengthSquared() > FastestTurn * FastestTurn)
         {
             rb.World!.EnterLibrary();
             body.Position = toPosition.ToJitter();
