@@ -57,6 +57,38 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
 
     public int timeLeft => Math.Max((int)MathF.Ceiling(limitTime - time), 0);
 
+    private float m_StartZ = float.NaN;
+    private float m_FinishZ = float.NaN;
+
+    public float playerZ => m_Player.Exists() ? m_Player.Transform.Position.Z : 0f;
+
+    public bool playerAchieved => m_Player.Exists() && m_Player.achieved;
+
+    /// <summary>Where the player stood when first asked (it stands at its start until the level starts).</summary>
+    public float startZ
+    {
+        get
+        {
+            if (float.IsNaN(m_StartZ) && m_Player.Exists()) m_StartZ = m_Player.Transform.Position.Z;
+            return float.IsNaN(m_StartZ) ? 0f : m_StartZ;
+        }
+    }
+
+    /// <summary>The near edge of the finish, the first time it is asked; the player's start when there is none.</summary>
+    public float finishZ
+    {
+        get
+        {
+            if (float.IsNaN(m_FinishZ))
+            {
+                var finish = m_LogicItemsParent.Exists() ? m_LogicItemsParent.SceneObject.GetComponentInChildren<WinChecker>(true) : null;
+                var zone = finish.Exists() ? finish.GetComponent<Munchling.Platform.Physics.Collider>() : null;
+                m_FinishZ = zone.Exists() ? zone.Bounds.Min.Z : finish.Exists() ? finish.Transform.Position.Z : startZ;
+            }
+            return m_FinishZ;
+        }
+    }
+
     public override IBattleControllerView? battleListener
     {
         get => m_GameBattleListener;
