@@ -122,7 +122,7 @@ public class SceneReleaseTests
         button!.OnClick.AddListener(() => clicks++);
         // Pressed, released and still hovered by the mouse, and given the keyboard focus.
         host.Click(UiScene.Center(button));
-        EventSystem.Current!.SetSelectedGameObject(button.SceneObject);
+        EventSystem.Of(host.Runtime)!.SetSelectedGameObject(button.SceneObject);
         Assert.Equal(1, clicks);
         button = null;
 
@@ -132,7 +132,7 @@ public class SceneReleaseTests
         host.Runtime.Census.FindInMemory(left, so => so.Scene == menu);
         Assert.True(left.Count == 0, "still in memory: " + string.Join(", ", left.Select(so => so.Name)));
         host.Step(2);
-        Assert.Null(EventSystem.Current.CurrentSelectedGameObject);
+        Assert.Null(EventSystem.Of(host.Runtime)!.CurrentSelectedGameObject);
     }
 
     [Fact]
