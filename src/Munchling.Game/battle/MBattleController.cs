@@ -139,7 +139,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
     {
         var result = GetBattleResult();
         battleListener?.OnBattleEnd(result);
-        Time.TimeScale = 1f;
+        Runtime.Time.TimeScale = 1f;
     }
 
     protected override void Update()
@@ -149,7 +149,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
             && m_Player.Transform.Position.Y < kill)
             m_Player.ReceiveDeadlyDamage();
         // The debug capture sits on the root's screenshot key (S steers on the desktop).
-        if (m_State != State_End && Input.GetKeyDown(Game.ScreenshotKey)) ScreenshotHelper.Capture();
+        if (m_State != State_End && Runtime.Input.GetKeyDown(Game.ScreenshotKey)) ScreenshotHelper.Capture(Runtime);
     }
 
     public void OptPlayerMove(System.Numerics.Vector2 vec)
@@ -179,13 +179,13 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
     }
 
     /// <summary>A heavy-impact pulse, at most one per tenth of a second, when the vibration switch is on.</summary>
-    public static void Haptic()
+    public static void Haptic(Munchling.Platform.Runtime runtime)
     {
         if (Game.Instance is { } root && !root.gameSetting.vibration) return;
-        float now = Time.TimeSinceStart;
+        float now = runtime.Time.TimeSinceStart;
         if (now - s_LastHapticTime <= hapticMinInterval) return;
         s_LastHapticTime = now;
-        Haptics.HeavyImpact();
+        runtime.Haptics.HeavyImpact();
     }
 
     public static int layerWidget => GameLayers.Table.NameToLayer(Layer_Widget_Name);

@@ -49,7 +49,7 @@ public class ClimbHintTests
         host.KeyDown(Key.D);
         Assert.True(host.StepUntil(() => hint.shownKey == ClimbHint.wallKey, 60 * 40), "the hint never showed at the step");
 
-        var dump = Munchling.Tooling.UiDump.Take();
+        var dump = Munchling.Tooling.UiDump.Take(host.Runtime);
         var text = dump.Elements.Single(e => e.Name == "HintText").Rect;
         foreach (var e in dump.Elements.Where(e => e.Name is "CurLevelText" or "NextLevelText" or "LevelText" or "PauseBtn" or "TimeText"))
         {

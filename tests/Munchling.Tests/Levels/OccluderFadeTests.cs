@@ -12,7 +12,7 @@ public class OccluderFadeTests
     /// <summary>Faded props the frame draws, and whether the player's own body is drawn.</summary>
     private static (int faded, bool player) Drawn(HeadlessHost host, MBattleController battle)
     {
-        var frame = new RenderSystem().Build(host.Backend.Width, host.Backend.Height);
+        var frame = new RenderSystem().Build(host.Runtime);
         int faded = 0;
         bool player = false;
         foreach (var item in frame.Items)

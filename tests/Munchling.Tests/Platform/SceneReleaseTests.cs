@@ -43,7 +43,7 @@ public class SceneReleaseTests
     /// collider, renderers, a light, a camera, a routine, an invoke, a hook that fails, a
     /// destruction due later.
     /// </summary>
-    private static void BuildRoom(Scene _)
+    private static void BuildRoom(Scene scene)
     {
         PhysicsScene.Box("Ground", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var ball = PhysicsScene.Sphere("Ball", new Vector3(0f, 1f, 0f), 0.5f);
@@ -70,8 +70,8 @@ public class SceneReleaseTests
         shown.AddComponent<Busy>().throwInUpdate = true;
         SceneObject.Destroy(new SceneObject("Doomed"), 100f);
 
-        Munchling.Platform.Physics.Physics.Prepare(standby);
-        Munchling.Platform.Physics.Physics.Prepare(off.SceneObject);
+        scene.Runtime.Physics.Prepare(standby);
+        scene.Runtime.Physics.Prepare(off.SceneObject);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class SceneReleaseTests
         var room = scenes.LoadNow("Room")!;
         // Long enough for the ball to land in the sensor and on the ground, and for the failing hook to be said.
         host.Step(30);
-        var world = PhysicsWorld.Of();
+        var world = PhysicsWorld.Of(host.Runtime);
         Assert.True(world.ColliderCount >= 3);
         Assert.True(host.Logged("Update of Shown/Busy failed"));
 

@@ -107,7 +107,7 @@ public static class LevelTemplates
 
         var sun = new SceneObject("Sun", top.Transform);
         sun.AddComponent<Light>();
-        sun.Transform.Rotation = EngineMath.LookRotation(RenderSettings.SunDirection);
+        sun.Transform.Rotation = EngineMath.LookRotation(RenderSettings.DefaultSunDirection);
 
         // The world (sky, light, far scenery) is raised when the level comes to life, by the theme its file names.
         top.AddComponent<LevelTheme>();

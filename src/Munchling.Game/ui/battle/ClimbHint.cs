@@ -54,7 +54,7 @@ public class ClimbHint : Component
             Show(null);
             return;
         }
-        float dt = Time.DeltaTime;
+        float dt = Runtime.Time.DeltaTime;
         if (m_Move is null || m_Move.SceneObject != player.SceneObject) m_Move = player.GetComponent<PlayerMove>();
         if (!m_Move.Exists()) return;
         // Standing against a wall or a step that still rises above it (not yet climbing it, nor
