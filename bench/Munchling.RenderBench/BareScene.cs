@@ -77,9 +77,10 @@ public sealed class BareScene
 
     public static BareScene Capture(RenderFrame frame, int width, int height)
     {
-        var s = new BareScene { Width = width, Height = height, Fog = Pack(RenderSettings.FogColor), SkyTop = Pack(RenderSettings.SkyTop),
-            SkyHorizon = Pack(RenderSettings.SkyHorizon), SkyBottom = Pack(RenderSettings.SkyBottom), SkyHorizonHeight = RenderSettings.SkyHorizonHeight,
-            Sun = RenderSettings.CurrentSun().Item1 };
+        var settings = frame.Settings;
+        var s = new BareScene { Width = width, Height = height, Fog = Pack(settings.FogColor), SkyTop = Pack(settings.SkyTop),
+            SkyHorizon = Pack(settings.SkyHorizon), SkyBottom = Pack(settings.SkyBottom), SkyHorizonHeight = settings.SkyHorizonHeight,
+            Sun = frame.SunDirection };
         var meshes = new Dictionary<PMesh, int>();
         var textures = new Dictionary<PTexture, int>();
         var fonts = new Dictionary<(FontAsset, int), (int index, HashSet<int> chars)>();
@@ -162,7 +163,7 @@ public sealed class BareScene
                         pass.Draws.Add(new Draw(MeshOf(mesh), Matrix4x4.Transpose(item.World), Pack(mat.Color), TextureOf(mat.MainTexture), blended, mat.DoubleSided));
                         break;
                     case DrawKind.Shadow:
-                        pass.Draws.Add(new Draw(plane, Matrix4x4.Transpose(item.World), Pack(RenderSettings.ShadowColor.WithAlpha(item.Alpha)), TextureOf(BuiltinTextures.SoftDisc), true, false));
+                        pass.Draws.Add(new Draw(plane, Matrix4x4.Transpose(item.World), Pack(settings.ShadowColor.WithAlpha(item.Alpha)), TextureOf(BuiltinTextures.SoftDisc), true, false));
                         break;
                     case DrawKind.Sprite when item.Renderer is SpriteRenderer sr && sr.Sprite is { } sprite:
                         var rect = sr.LocalRect;

@@ -67,7 +67,7 @@ host.Boot(GameContent.StartScene);
 host.Run(atFrame);
 
 // From here nothing moves: both draw the same frame.
-var frame = new RenderSystem().Build(backend.Width, backend.Height);
+var frame = new RenderSystem().Build(runtime.Rendering, backend.Width, backend.Height);
 var scene = BareScene.Capture(frame, backend.Width, backend.Height);
 if (saveBare is not null)
 {

@@ -114,7 +114,7 @@ public abstract class Collider : Component
 
     internal override void LayerChanged() => World?.QueueSync(this);
 
-    protected sealed override void OnEnable() => PhysicsWorld.Of().Register(this);
+    protected sealed override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
 
     protected sealed override void OnDisable() => World?.Unregister(this);
 

@@ -149,10 +149,12 @@ public sealed class Lifecycle
         // Exits still reach an object that was just deactivated; the rest need it active.
         if (kind != 2 && kind != 5 && !target.ActiveInHierarchy) return;
         var comps = target.Components;
+        // Only the components that override this hook are called; the others would do nothing.
+        var hook = (HookSet)((int)HookSet.TriggerEnter << kind);
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed || !c.Awoken || c is Transform) continue;
+            if ((c.Hooks & hook) == 0 || c.IsDestroyed || !c.Awoken) continue;
             try
             {
                 switch (kind)
