@@ -119,6 +119,11 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
 
         if (!m_BattleResultChecker.Exists()) m_BattleResultChecker = SceneObject.AddComponent<AchievedBattleResultChecker>();
         m_BattleResultChecker.Init(this);
+        // Where the level's way runs, found once as it loads (the HUD's progress bar reads them every frame).
+        m_StartZ = float.NaN;
+        m_FinishZ = float.NaN;
+        _ = startZ;
+        _ = finishZ;
     }
 
     // A player this far below the level's ground has fallen past every fail zone (or the level

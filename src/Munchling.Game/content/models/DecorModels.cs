@@ -66,15 +66,15 @@ public static class DecorModels
         {
             case DecorKind.Tree:
                 b.Append(Primitives.Cylinder(0.13f, 0.9f, 12, 0.04f), At(new Vector3(0, 0.45f, 0)), Hex("#9A6B47"));
-                b.Append(Primitives.Sphere(0.6f, 20, 12), At(new Vector3(0, 1.3f, 0)), Hex("#3FB46A"));
-                b.Append(Primitives.Sphere(0.42f, 16, 10), At(new Vector3(0.12f, 1.68f, 0.28f)), Hex("#52C77A"));
-                b.Append(Primitives.Sphere(0.36f, 16, 10), At(new Vector3(0.1f, 1.2f, -0.45f)), Hex("#36A35E"));
+                b.Append(Primitives.Sphere(0.6f, 16, 9), At(new Vector3(0, 1.3f, 0)), Hex("#3FB46A"));
+                b.Append(Primitives.Sphere(0.42f, 12, 7), At(new Vector3(0.12f, 1.68f, 0.28f)), Hex("#52C77A"));
+                b.Append(Primitives.Sphere(0.36f, 12, 7), At(new Vector3(0.1f, 1.2f, -0.45f)), Hex("#36A35E"));
                 foreach (var at in new[] { new Vector3(0.55f, 1.45f, 0.1f), new Vector3(0.5f, 1.1f, -0.3f), new Vector3(0.42f, 1.75f, 0.35f) })
-                    b.Append(Primitives.Sphere(0.07f, 8, 6), At(at), Hex("#FF4F5E"));
+                    b.Append(Primitives.Sphere(0.07f, 6, 4), At(at), Hex("#FF4F5E"));
                 break;
             case DecorKind.Bush:
                 foreach (var (at, rad) in new[] { (new Vector3(0, 0.3f, 0), 0.38f), (new Vector3(0.05f, 0.28f, 0.42f), 0.3f), (new Vector3(0.05f, 0.25f, -0.4f), 0.28f) })
-                    b.Append(Primitives.Sphere(rad, 16, 10), At(at, scale: new Vector3(0.9f, 0.85f, 1f)), Hex("#4BBF63"));
+                    b.Append(Primitives.Sphere(rad, 12, 7), At(at, scale: new Vector3(0.9f, 0.85f, 1f)), Hex("#4BBF63"));
                 break;
             case DecorKind.Flowers:
                 var petals = new[] { "#FF6FA8", "#FFD23F", "#FFFFFF", "#B26BFF" };
@@ -82,8 +82,8 @@ public static class DecorModels
                 {
                     float z = (i - 2) * 0.22f, h = 0.28f + 0.08f * (i % 3);
                     b.Append(Primitives.Cylinder(0.02f, h, 6), At(new Vector3(0.02f * (i % 2), h * 0.5f, z)), Hex("#3E9B4F"));
-                    b.Append(Primitives.Sphere(0.07f, 10, 6), At(new Vector3(0.02f * (i % 2), h, z), scale: new Vector3(0.5f, 1f, 1f)), Hex(petals[i % petals.Length]));
-                    b.Append(Primitives.Sphere(0.03f, 8, 4), At(new Vector3(0.05f + 0.02f * (i % 2), h, z)), Hex("#FFB627"));
+                    b.Append(Primitives.Sphere(0.07f, 8, 4), At(new Vector3(0.02f * (i % 2), h, z), scale: new Vector3(0.5f, 1f, 1f)), Hex(petals[i % petals.Length]));
+                    b.Append(Primitives.Sphere(0.03f, 6, 3), At(new Vector3(0.05f + 0.02f * (i % 2), h, z)), Hex("#FFB627"));
                 }
                 break;
             case DecorKind.Cactus:
