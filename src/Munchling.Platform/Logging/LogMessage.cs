@@ -5,7 +5,7 @@ using System.Runtime.CompilerServices;
 namespace Munchling.Platform.Logging;
 
 /// <summary>
-/// An interpolated log text built into a pooled buffer: <c>Log.Error($"... {x} ...")</c> formats
+/// An interpolated log text built into a pooled buffer: <c>Runtime.Log.Error($"... {x} ...")</c> formats
 /// its values in place and allocates nothing (values that cannot format into a span fall back to
 /// their ToString). The text is the same as the interpolated string would have been.
 /// </summary>

@@ -32,7 +32,7 @@ public class LettingGoTests
     public void At_every_result_of_a_session_no_object_of_a_level_played_before_nor_any_destroyed_one_is_still_in_memory()
     {
         using var host = new HeadlessHost();
-        int maps = MBattleDataConfig.Load().loopMaxLevel;
+        int maps = MBattleDataConfig.Load(host.Runtime).loopMaxLevel;
         // Every map once, then a few drawn at random: a map played a second time must not hold its first play.
         int levels = maps + 3;
         var census = host.Runtime.Census;
@@ -65,7 +65,7 @@ public class LettingGoTests
             GameEvents.Of(host.Runtime).ResultShown -= OnResult;
         }
         Assert.True(held.Count == 0, string.Join("\n", held));
-        Assert.True(Log.Count(LogKind.Guarded) == 0, "exceptions were caught in the session");
+        Assert.True(host.Runtime.Log.Count(LogKind.Guarded) == 0, "exceptions were caught in the session");
     }
 
     [Fact]
