@@ -194,8 +194,8 @@ internal struct ColliderGeometry : IEquatable<ColliderGeometry>
 
         if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box)
         {
-            if (IsIdentity(a.Rotation) && IsIdentity(b.Rotation))
-                return gap.X < -Hair && gap.Y < -Hair && gap.Z < -Hair ? Answer.Overlapping : Answer.Unsure;
+            // Two boxes square to the axes are their bounds: the gap between them is the distance.
+            if (IsIdentity(a.Rotation) && IsIdentity(b.Rotation)) return Decide(Vector3.Max(gap, Vector3.Zero).Length(), exact: true);
             return Boxes(in a, in b);
         }
         if (a.Kind == ShapeKind.Sphere || b.Kind == ShapeKind.Sphere)
@@ -208,16 +208,30 @@ internal struct ColliderGeometry : IEquatable<ColliderGeometry>
                 ShapeKind.Capsule => Vector3.Distance(sphere.Position, OnSegment(in other, sphere.Position)) - other.Radius,
                 _ => Vector3.Distance(sphere.Position, other.Position) - other.Radius,
             };
-            return Decide(distance - sphere.Radius);
+            return Decide(distance - sphere.Radius, exact: true);
         }
         if (a.Kind == ShapeKind.Capsule && b.Kind == ShapeKind.Capsule)
-            return Decide(SegmentsDistance(in a, in b) - a.Radius - b.Radius);
+            return Decide(SegmentsDistance(in a, in b) - a.Radius - b.Radius, exact: true);
         return Answer.Unsure;
     }
 
-    /// <summary>A distance between surfaces (negative: overlap) settles the answer unless it is within a hair of zero.</summary>
-    private static Answer Decide(float distance)
-        => distance > Hair ? Answer.Apart : distance < -Hair ? Answer.Overlapping : Answer.Unsure;
+    /// <summary>
+    /// Shapes nearer than this count as touching: the iterative test stops as its estimate of the
+    /// distance falls below it, so shapes just touching (or apart by round-off) overlap by either
+    /// test. Where a closed form has the distance itself, it settles even these cases the same way
+    /// every time, where the iterative test's answer depends on its path.
+    /// </summary>
+    private const float Touch = 1e-4f;
+
+    /// <summary>
+    /// The answer from a distance between surfaces (negative: overlap). An exact distance settles
+    /// every case; a lower bound only clear ones, leaving those within a hair to the iterative test.
+    /// </summary>
+    private static Answer Decide(float distance, bool exact)
+    {
+        if (exact) return distance < Touch ? Answer.Overlapping : Answer.Apart;
+        return distance > Hair ? Answer.Apart : distance < -Hair ? Answer.Overlapping : Answer.Unsure;
+    }
 
     /// <summary>From a point to a box (0 inside it).</summary>
     private static float BoxDistance(in ColliderGeometry box, Vector3 p)
@@ -282,7 +296,8 @@ internal struct ColliderGeometry : IEquatable<ColliderGeometry>
 
     /// <summary>
     /// Two boxes by their separating axes (three faces each, nine edge pairs): a gap of more than
-    /// a hair along any one is apart, every one overlapping by more than a hair is overlapping.
+    /// a hair along any one is apart, no gap along any is overlapping; a gap of less than a hair
+    /// (a lower bound on their distance) is left to the iterative test.
     /// </summary>
     private static Answer Boxes(in ColliderGeometry a, in ColliderGeometry b)
     {
@@ -308,17 +323,18 @@ internal struct ColliderGeometry : IEquatable<ColliderGeometry>
                 if (Separation(axis / length, d, ua, a.HalfExtents, ub, b.HalfExtents, ref allDeep)) return Answer.Apart;
             }
         }
+        // No axis parts them: they meet (just touching counts, as a distance of zero does).
         return allDeep ? Answer.Overlapping : Answer.Unsure;
     }
 
-    /// <summary>True when the boxes are more than a hair apart along the unit axis; notes when they overlap by less than a hair.</summary>
+    /// <summary>True when the boxes are more than a hair apart along the unit axis; notes when they are apart along it at all.</summary>
     private static bool Separation(Vector3 axis, Vector3 d, ReadOnlySpan<Vector3> ua, Vector3 ea, ReadOnlySpan<Vector3> ub, Vector3 eb, ref bool allDeep)
     {
         float ra = ea.X * MathF.Abs(Vector3.Dot(ua[0], axis)) + ea.Y * MathF.Abs(Vector3.Dot(ua[1], axis)) + ea.Z * MathF.Abs(Vector3.Dot(ua[2], axis));
         float rb = eb.X * MathF.Abs(Vector3.Dot(ub[0], axis)) + eb.Y * MathF.Abs(Vector3.Dot(ub[1], axis)) + eb.Z * MathF.Abs(Vector3.Dot(ub[2], axis));
         float separation = MathF.Abs(Vector3.Dot(d, axis)) - ra - rb;
         if (separation > Hair) return true;
-        if (separation >= -Hair) allDeep = false;
+        if (separation > 0f) allDeep = false;
         return false;
     }
 

@@ -97,7 +97,28 @@ public sealed class EventSystem : Component
         _focusVisible = visible;
     }
 
-    protected override void Awake() => UISystem.Of(Runtime);
+    protected override void Awake()
+    {
+        UISystem.Of(Runtime);
+        Runtime.Scenes.SceneUnloaded += ForgetDestroyed;
+    }
+
+    protected override void OnDestroy() => Runtime.Scenes.SceneUnloaded -= ForgetDestroyed;
+
+    /// <summary>
+    /// The event system usually outlives the scenes it serves: after an unload it keeps none of
+    /// their objects (the button last pressed or hovered, the focus, the last hits), which would
+    /// otherwise hold the whole scene until the pointer moves over something else.
+    /// </summary>
+    private void ForgetDestroyed(Scene.Scene _)
+    {
+        if (_selected is { IsDestroyed: true }) _selected = null;
+        foreach (var d in _pointers.Values) d.ForgetDestroyed();
+        _hits.Clear();
+        _chain.Clear();
+        _candidates.Clear();
+        _centers.Clear();
+    }
 
     protected override void OnEnable() => UISystem.Of(Runtime).AddEventSystem(this);
 
@@ -403,7 +424,7 @@ public sealed class EventSystem : Component
             }
             catch (Exception e)
             {
-                Guard.Caught(e, $"{kind} handler of {target.Name}/{c.GetType().Name} failed");
+                Guard.Caught(target.Runtime.Log, e, $"{kind} handler of {target.Name}/{c.GetType().Name} failed");
             }
         }
     }

@@ -2,8 +2,10 @@ using System.Numerics;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
+using Munchling.Platform.UI;
 using Munchling.Tests.Physics;
 using Munchling.Tests.Support;
+using Munchling.Tests.UI;
 
 namespace Munchling.Tests.Platform;
 
@@ -99,6 +101,38 @@ public class SceneReleaseTests
         // And the world goes on without them.
         host.Step(5);
         Assert.Equal(1, host.Runtime.Scenes.CountObjects());
+    }
+
+    [Fact]
+    public void The_event_system_that_outlives_a_scene_keeps_none_of_the_buttons_it_pressed_hovered_or_focused_there()
+    {
+        using var host = new HeadlessHost();
+        SceneObject.DontDestroyOnLoad(UiScene.EventSystem().SceneObject);
+        var scenes = host.Runtime.Scenes;
+        Button? button = null;
+        scenes.Register("Menu", _ =>
+        {
+            var canvas = UIBuilder.CreateCanvas("Screen");
+            button = UIBuilder.CreateButton("Next", canvas.Transform, "Next", new Vector2(400, 160));
+        });
+        scenes.Register("Empty", _ => new SceneObject("Nothing"));
+        var menu = scenes.LoadNow("Menu")!;
+        host.Step();
+        int clicks = 0;
+        button!.OnClick.AddListener(() => clicks++);
+        // Pressed, released and still hovered by the mouse, and given the keyboard focus.
+        host.Click(UiScene.Center(button));
+        EventSystem.Of(host.Runtime)!.SetSelectedGameObject(button.SceneObject);
+        Assert.Equal(1, clicks);
+        button = null;
+
+        scenes.LoadNow("Empty");
+        ObjectCensus.FullCollection();
+        var left = new List<SceneObject>();
+        host.Runtime.Census.FindInMemory(left, so => so.Scene == menu);
+        Assert.True(left.Count == 0, "still in memory: " + string.Join(", ", left.Select(so => so.Name)));
+        host.Step(2);
+        Assert.Null(EventSystem.Of(host.Runtime)!.CurrentSelectedGameObject);
     }
 
     [Fact]
