@@ -69,11 +69,11 @@ return 0;
 static RunResult Play(int level, string? record, string? replay, Bot? bot, string? content)
 {
     var data = Path.Combine(Path.GetTempPath(), "munchling-bot-" + Guid.NewGuid().ToString("N"));
-    Log.ErrorsToStderr = false;
     try
     {
         using var runtime = new Runtime(new RuntimeOptions
         {
+            Console = null,
             Backend = new NullBackend(540, 960),
             Clock = new VirtualClock(1.0 / 60.0),
             DataPath = data,

@@ -119,6 +119,11 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
 
         if (!m_BattleResultChecker.Exists()) m_BattleResultChecker = SceneObject.AddComponent<AchievedBattleResultChecker>();
         m_BattleResultChecker.Init(this);
+        // Where the level's way runs, found once as it loads (the HUD's progress bar reads them every frame).
+        m_StartZ = float.NaN;
+        m_FinishZ = float.NaN;
+        _ = startZ;
+        _ = finishZ;
     }
 
     // A player this far below the level's ground has fallen past every fail zone (or the level
@@ -181,7 +186,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
     /// <summary>A heavy-impact pulse, at most one per tenth of a second, when the vibration switch is on.</summary>
     public static void Haptic(Munchling.Platform.Runtime runtime)
     {
-        if (Game.Instance is { } root && !root.gameSetting.vibration) return;
+        if (Game.Of(runtime) is { } root && !root.gameSetting.vibration) return;
         float now = runtime.Time.TimeSinceStart;
         if (now - s_LastHapticTime <= hapticMinInterval) return;
         s_LastHapticTime = now;

@@ -9,8 +9,8 @@ namespace Munchling.Game.battle;
 
 /// <summary>
 /// Keeps the creature in sight: a block, wall or ceiling standing between the level camera and
-/// the player fades to a see-through glaze while it covers the player, and comes back a moment
-/// after it no longer does. Only what reaches from the play plane towards the camera can cover;
+/// the player fades to a see-through glaze, trims and all, while it covers the player, and comes
+/// back a moment after it no longer does. Only what reaches from the play plane towards the camera can cover;
 /// the candidates and their faded looks are made when the level starts, so a fade in play
 /// swaps prepared materials and makes nothing.
 /// </summary>
@@ -29,9 +29,11 @@ public class OccluderFade : Component
     /// <summary>A prop counts if it reaches this far from the play plane towards the camera.</summary>
     public const float PlaneDepth = 0.6f;
 
-    private sealed class Cover(Renderer renderer, Material?[][] looks)
+    private sealed class Cover(Renderer renderer, Material?[][] looks, int prop)
     {
         public readonly Renderer Renderer = renderer;
+        /// <summary>The prop (a block with its trims and supports) it belongs to: they fade together.</summary>
+        public readonly int Prop = prop;
         /// <summary>The materials at each step, whole (0) to faded (Steps − 1).</summary>
         public readonly Material?[][] Looks = looks;
         public int Step;
@@ -40,6 +42,8 @@ public class OccluderFade : Component
     }
 
     private readonly List<Cover> m_Covers = new();
+    private readonly List<Transform> m_Props = new();
+    private bool[] m_PropCovering = Array.Empty<bool>();
     private readonly Dictionary<(Material, int), Material> m_Faded = new();
     private Player? m_Player;
     private bool m_Gathered;
@@ -89,8 +93,21 @@ public class OccluderFade : Component
                 for (int i = 0; i < faded.Length; i++) faded[i] = Faded(looks[0][i], s);
                 looks[s] = faded;
             }
-            m_Covers.Add(new Cover(r, looks));
+            m_Covers.Add(new Cover(r, looks, PropOf(r.Transform, logic)));
         }
+        m_PropCovering = new bool[m_Props.Count];
+        // Only the grouping was wanted: holding the props would keep broken ones in memory.
+        m_Props.Clear();
+    }
+
+    /// <summary>The index of the level entry the renderer is part of (its ancestor right under the logic parent).</summary>
+    private int PropOf(Transform t, Transform logic)
+    {
+        while (t.Parent is { } parent && parent != logic) t = parent;
+        int at = m_Props.IndexOf(t);
+        if (at >= 0) return at;
+        m_Props.Add(t);
+        return m_Props.Count - 1;
     }
 
     private Material? Faded(Material? source, int step)
@@ -113,6 +130,7 @@ public class OccluderFade : Component
         var centre = seen ? m_Player!.Transform.Position : Vector3.Zero;
         var top = seen ? centre + m_Player!.curUpDir * (m_Player.colHalfSizeY * 0.9f) : Vector3.Zero;
         float dt = Runtime.Time.DeltaTime;
+        Array.Clear(m_PropCovering);
         for (int i = 0; i < m_Covers.Count; i++)
         {
             var c = m_Covers[i];
@@ -123,8 +141,12 @@ public class OccluderFade : Component
                 m_Covers.RemoveAt(i--);
                 continue;
             }
-            bool covering = seen && r.Enabled && r.SceneObject.ActiveInHierarchy && Covers(r.Bounds, eye, centre, top);
-            c.SinceCovering = covering ? 0f : c.SinceCovering + dt;
+            if (seen && r.Enabled && r.SceneObject.ActiveInHierarchy && Covers(r.Bounds, eye, centre, top)) m_PropCovering[c.Prop] = true;
+        }
+        for (int i = 0; i < m_Covers.Count; i++)
+        {
+            var c = m_Covers[i];
+            c.SinceCovering = m_PropCovering[c.Prop] ? 0f : c.SinceCovering + dt;
             int want = c.SinceCovering <= Linger ? Steps - 1 : 0;
             if (want == c.Step)
             {
@@ -135,7 +157,7 @@ public class OccluderFade : Component
             if (c.StepClock < StepTime) continue;
             c.StepClock = 0f;
             c.Step += want > c.Step ? 1 : -1;
-            r.SharedMaterials = c.Looks[c.Step];
+            c.Renderer.SharedMaterials = c.Looks[c.Step];
         }
     }
 
