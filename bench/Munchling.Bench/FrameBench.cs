@@ -227,7 +227,7 @@ public static class FrameBench
 
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             var stats = runtime.Stats;
-            var physics = Munchling.Platform.Physics.PhysicsWorld.Of();
+            var physics = Munchling.Platform.Physics.PhysicsWorld.Of(runtime);
             long libraryStep0 = physics.LibraryStepTicks;
             for (int i = 0; i < 60 * 600 && !battle.gameEnd; i++)
             {

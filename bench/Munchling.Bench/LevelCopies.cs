@@ -39,7 +39,7 @@ internal static class LevelCopies
             {
                 var copy = SceneObject.Instantiate(so, logic);
                 copy.Transform.Position = so.Transform.Position + new Vector3(k * Spacing, 0f, 0f);
-                Munchling.Platform.Physics.Physics.Prepare(copy);
+                copy.Runtime.Physics.Prepare(copy);
             }
         }
     }

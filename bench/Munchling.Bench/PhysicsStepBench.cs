@@ -34,7 +34,7 @@ public static class PhysicsStepBench
         });
         runtime.Time.FixedDeltaTime = Step;
         var scene = new BenchScene();
-        var world = PhysicsWorld.Of();
+        var world = PhysicsWorld.Of(runtime);
         using var bare = new BareJitterScene(Step);
 
         float t = 0f, tBare = 0f;

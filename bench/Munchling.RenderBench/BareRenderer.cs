@@ -2,18 +2,17 @@ using System.Numerics;
 using Munchling.Platform.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
-using PMesh = Munchling.Platform.Rendering.Mesh;
-using PTexture = Munchling.Platform.Rendering.Texture;
 using RMesh = Raylib_cs.Mesh;
 
 namespace Munchling.RenderBench;
 
 /// <summary>
-/// A plain raylib program drawing what one frame of the game drew: the same meshes (their own
-/// uploaded copies) with the same transforms through <c>DrawMesh</c> and one per-vertex Lambert
-/// shader, the same shadows, sprites and particles, the sky as two gradients, and the same 2D
-/// shapes, images and texts through raylib's own shape and text functions. It is the yardstick:
-/// what the game's renderer costs over the least a frame of that content can cost.
+/// A plain raylib program drawing what one frame of the game drew (<see cref="BareScene"/>): the
+/// same meshes (their own uploaded copies) with the same transforms through <c>DrawMesh</c> and
+/// one per-vertex Lambert shader, the same shadows, sprites and particles, the sky as two
+/// gradients, and the same 2D shapes, images and texts through raylib's own shape and text
+/// functions. It is the yardstick: what the game's renderer costs over the least a frame of that
+/// content can cost, in time and (run as a process of its own) in memory.
 /// </summary>
 public sealed unsafe class BareRenderer : IDisposable
 {
@@ -51,111 +50,32 @@ public sealed unsafe class BareRenderer : IDisposable
         }
         """;
 
-    private readonly struct Draw(int mesh, Matrix4x4 transform, Color color, Texture2D texture, bool blended, bool twoSided)
-    {
-        public readonly int Mesh = mesh;
-        public readonly Matrix4x4 Transform = transform;
-        public readonly Color Color = color;
-        public readonly Texture2D Texture = texture;
-        public readonly bool Blended = blended;
-        public readonly bool TwoSided = twoSided;
-    }
-
-    private sealed class Pass
-    {
-        public Matrix4x4 Projection;
-        public Matrix4x4 ModelView;
-        public RectF Viewport;
-        public bool Sky;
-        public bool ClearDepth;
-        public readonly List<Draw> Draws = new();
-        public readonly List<PaintOp> Paint = new();
-    }
-
-    private static readonly int[] s_bakeSizes = { 12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128 };
-
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
+    private readonly BareScene _scene;
     private readonly List<RMesh> _meshes = new();
-    private readonly Dictionary<PMesh, int> _meshIndex = new();
-    private readonly Dictionary<PTexture, Texture2D> _textures = new();
-    private readonly Dictionary<(FontAsset, int), Font> _fonts = new();
-    private readonly List<Pass> _passes = new();
-    private readonly List<PaintOp> _overlay = new();
+    private readonly List<Texture2D> _textures = new();
+    private readonly List<Font> _fonts = new();
     private readonly int _width, _height;
     private readonly Texture2D _white;
 
     public int DrawCount { get; private set; }
     public long TriangleCount { get; private set; }
 
-    public BareRenderer(RenderFrame frame, int width, int height)
+    public BareRenderer(BareScene scene)
     {
-        _width = width;
-        _height = height;
+        _scene = scene;
+        _width = scene.Width;
+        _height = scene.Height;
         _shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var (sun, _) = RenderSettings.CurrentSun();
-        RL.SetShaderValue(_shader, RL.GetShaderLocation(_shader, "sunDir"), sun, ShaderUniformDataType.Vec3);
-        Capture(frame);
-        BakeFonts();
-    }
-
-    private void Capture(RenderFrame frame)
-    {
-        var plane = Upload(MeshBuilder.Plane(1f, 1f));
-        var quad = Upload(MeshBuilder.Quad());
-        foreach (var p in frame.Passes)
-        {
-            var cam = p.Camera;
-            var r = cam.PixelRect;
-            float aspect = r.Width / MathF.Max(1f, r.Height);
-            var pass = new Pass
-            {
-                Projection = cam.Orthographic
-                    ? Raymath.MatrixOrtho(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.NearClip, cam.FarClip)
-                    : Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, cam.NearClip, cam.FarClip),
-                ModelView = Matrix4x4.Transpose(p.View * Matrix4x4.CreateScale(1f, 1f, -1f)),
-                Viewport = r,
-                Sky = p.DrawSky,
-                ClearDepth = p.ItemCount > 0,
-            };
-            for (int i = p.FirstItem; i < p.FirstItem + p.ItemCount; i++)
-            {
-                var item = frame.Items[i];
-                bool blended = i >= p.FirstItem + p.OpaqueCount;
-                switch (item.Kind)
-                {
-                    case DrawKind.Mesh when item.Renderer is MeshRenderer mr && mr.Mesh is { } mesh && item.Material is { } mat:
-                        pass.Draws.Add(new Draw(Upload(mesh), Matrix4x4.Transpose(item.World), ToColor(mat.Color), TextureOf(mat.MainTexture), blended, mat.DoubleSided));
-                        break;
-                    case DrawKind.Shadow:
-                        pass.Draws.Add(new Draw(plane, Matrix4x4.Transpose(item.World), ToColor(RenderSettings.ShadowColor.WithAlpha(item.Alpha)), TextureOf(BuiltinTextures.SoftDisc), true, false));
-                        break;
-                    case DrawKind.Sprite when item.Renderer is SpriteRenderer sr && sr.Sprite is { } sprite:
-                        var rect = sr.LocalRect;
-                        var local = Matrix4x4.CreateScale(rect.Width, rect.Height, 1f) * Matrix4x4.CreateTranslation(rect.Center.X, rect.Center.Y, 0f);
-                        pass.Draws.Add(new Draw(quad, Matrix4x4.Transpose(local * item.World), ToColor(sr.Color), TextureOf(sprite.Texture), true, true));
-                        break;
-                    case DrawKind.Particles when item.Renderer is ParticleSystem ps:
-                        foreach (var part in ps.Particles)
-                        {
-                            var at = Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateTranslation(ps.WorldSpace ? part.Position : Vector3.Transform(part.Position, item.World));
-                            pass.Draws.Add(new Draw(ps.ParticleMesh is { } piece ? Upload(piece) : quad, Matrix4x4.Transpose(at), ToColor(part.Color), TextureOf(ps.Texture ?? BuiltinTextures.SoftDisc), true, true));
-                        }
-                        break;
-                }
-            }
-            var recorder = new PaintRecorder(_width, _height);
-            for (int c = p.FirstCanvas; c < p.FirstCanvas + p.CanvasCount; c++) frame.Canvases[c].Paint(recorder);
-            pass.Paint.AddRange(recorder.Ops);
-            _passes.Add(pass);
-        }
-        var overlay = new PaintRecorder(_width, _height);
-        for (int c = frame.OverlayFirst; c < frame.OverlayFirst + frame.OverlayCount; c++) frame.Canvases[c].Paint(overlay);
-        _overlay.AddRange(overlay.Ops);
-        foreach (var pass in _passes)
+        RL.SetShaderValue(_shader, RL.GetShaderLocation(_shader, "sunDir"), scene.Sun, ShaderUniformDataType.Vec3);
+        foreach (var m in scene.Meshes) _meshes.Add(Upload(m));
+        foreach (var t in scene.Textures) _textures.Add(Upload(t));
+        foreach (var f in scene.Fonts) _fonts.Add(Upload(f));
+        foreach (var pass in scene.Passes)
             foreach (var d in pass.Draws)
             {
                 DrawCount++;
@@ -163,86 +83,46 @@ public sealed unsafe class BareRenderer : IDisposable
             }
     }
 
-    private int Upload(PMesh mesh)
+    private static RMesh Upload(BareScene.MeshData mesh)
     {
-        if (_meshIndex.TryGetValue(mesh, out int index)) return index;
-        int n = mesh.VertexCount;
+        int n = mesh.Vertices.Length / 3;
         var m = new RMesh { VertexCount = n, TriangleCount = mesh.Indices.Length / 3 };
         m.Vertices = RL.New<float>((uint)n * 3);
         m.Normals = RL.New<float>((uint)n * 3);
         m.TexCoords = RL.New<float>((uint)n * 2);
         m.Colors = RL.New<byte>((uint)n * 4);
         m.Indices = RL.New<ushort>((uint)mesh.Indices.Length);
-        for (int i = 0; i < n; i++)
-        {
-            var p = mesh.Vertices[i];
-            var nn = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
-            var uv = i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero;
-            var c = i < mesh.Colors.Length ? mesh.Colors[i] : ColorF.White;
-            m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
-            m.Normals[i * 3] = nn.X; m.Normals[i * 3 + 1] = nn.Y; m.Normals[i * 3 + 2] = nn.Z;
-            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = 1f - uv.Y;
-            var col = ToColor(c);
-            m.Colors[i * 4] = col.R; m.Colors[i * 4 + 1] = col.G; m.Colors[i * 4 + 2] = col.B; m.Colors[i * 4 + 3] = col.A;
-        }
-        for (int i = 0; i < mesh.Indices.Length; i++) m.Indices[i] = (ushort)mesh.Indices[i];
+        mesh.Vertices.CopyTo(new Span<float>(m.Vertices, n * 3));
+        mesh.Normals.CopyTo(new Span<float>(m.Normals, n * 3));
+        mesh.TexCoords.CopyTo(new Span<float>(m.TexCoords, n * 2));
+        mesh.Colors.CopyTo(new Span<byte>(m.Colors, n * 4));
+        mesh.Indices.CopyTo(new Span<ushort>(m.Indices, mesh.Indices.Length));
         RL.UploadMesh(ref m, false);
-        _meshes.Add(m);
-        _meshIndex[mesh] = _meshes.Count - 1;
-        return _meshes.Count - 1;
+        return m;
     }
 
-    private Texture2D TextureOf(PTexture? texture)
+    private static Texture2D Upload(BareScene.TextureData texture)
     {
-        if (texture is null) return _white;
-        if (_textures.TryGetValue(texture, out var t)) return t;
         uint id;
         fixed (byte* px = texture.Pixels) id = Rlgl.LoadTexture(px, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-        t = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var t = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(t, TextureFilter.Bilinear);
-        _textures[texture] = t;
         return t;
     }
 
-    private static int BakeSize(float size)
+    private static Font Upload(BareScene.FontData font)
     {
-        foreach (var s in s_bakeSizes)
-            if (s >= size - 0.5f) return s;
-        return s_bakeSizes[^1];
-    }
-
-    // One raylib font per font and baked size, holding the characters the frame's texts use.
-    private void BakeFonts()
-    {
-        var chars = new Dictionary<(FontAsset, int), HashSet<int>>();
-        foreach (var op in _passes.SelectMany(p => p.Paint).Concat(_overlay))
+        fixed (byte* data = font.Ttf)
+        fixed (int* cps = font.Codepoints)
         {
-            if (op.Kind != PaintKind.Text || op.Font is not { Data.Length: > 0 } font) continue;
-            var key = (font, BakeSize(op.A));
-            // Printable ASCII always, as the game's atlases hold it: raylib sizes its atlas by the glyph count.
-            if (!chars.TryGetValue(key, out var set)) chars[key] = set = new HashSet<int>(Enumerable.Range(0x20, 0x7F - 0x20));
-            for (int i = 0; i < op.Text.Length; i++) set.Add(TextMetrics.NextCodepoint(op.Text, ref i));
-        }
-        foreach (var (key, set) in chars)
-        {
-            var codepoints = set.ToArray();
-            fixed (byte* data = key.Item1.Data)
-            fixed (int* cps = codepoints)
-            {
-                var ext = ".ttf"u8;
-                fixed (byte* e = ext)
-                {
-                    // raylib sizes fonts by the height of a line, the game by the em square.
-                    int pixelHeight = (int)MathF.Round(key.Item1.Metrics.LineHeight(key.Item2));
-                    var f = RL.LoadFontFromMemory((sbyte*)e, data, key.Item1.Data.Length, pixelHeight, cps, codepoints.Length);
-                    _fonts[key] = f;
-                }
-            }
+            var ext = ".ttf"u8;
+            fixed (byte* e = ext) return RL.LoadFontFromMemory((sbyte*)e, data, font.Ttf.Length, font.PixelHeight, cps, font.Codepoints.Length);
         }
     }
 
-    private static Color ToColor(ColorF c) => new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
-        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+    private Texture2D TextureOf(int index) => index == BareScene.WhiteTexture ? _white : _textures[index];
+
+    private static Color ToColor(uint c) => new((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
 
     /// <summary>Draws the captured frame and shows it.</summary>
     public void DrawFrame() => DrawFrame(null);
@@ -251,21 +131,21 @@ public sealed unsafe class BareRenderer : IDisposable
     public void DrawFrame(string? png)
     {
         RL.BeginDrawing();
-        RL.ClearBackground(ToColor(RenderSettings.FogColor));
-        foreach (var pass in _passes)
+        RL.ClearBackground(ToColor(_scene.Fog));
+        foreach (var pass in _scene.Passes)
         {
             var r = pass.Viewport;
             int x = (int)r.X, y = (int)r.Y, w = Math.Max(1, (int)r.Width), h = Math.Max(1, (int)r.Height);
             if (pass.Sky)
             {
-                int horizon = (int)MathF.Round(h * (1f - RenderSettings.SkyHorizonHeight));
-                RL.DrawRectangleGradientV(x, 0, w, horizon, ToColor(RenderSettings.SkyTop), ToColor(RenderSettings.SkyHorizon));
-                RL.DrawRectangleGradientV(x, horizon, w, h - horizon, ToColor(RenderSettings.SkyHorizon), ToColor(RenderSettings.SkyBottom));
+                int horizon = (int)MathF.Round(h * (1f - _scene.SkyHorizonHeight));
+                RL.DrawRectangleGradientV(x, 0, w, horizon, ToColor(_scene.SkyTop), ToColor(_scene.SkyHorizon));
+                RL.DrawRectangleGradientV(x, horizon, w, h - horizon, ToColor(_scene.SkyHorizon), ToColor(_scene.SkyBottom));
             }
             if (pass.Draws.Count > 0) Draw3D(pass, x, y, w, h);
             Paint(pass.Paint);
         }
-        Paint(_overlay);
+        Paint(_scene.Overlay);
         if (png is not null)
         {
             var image = RL.LoadImageFromScreen();
@@ -275,7 +155,7 @@ public sealed unsafe class BareRenderer : IDisposable
         RL.EndDrawing();
     }
 
-    private void Draw3D(Pass pass, int x, int y, int w, int h)
+    private void Draw3D(BareScene.Pass pass, int x, int y, int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
@@ -294,8 +174,8 @@ public sealed unsafe class BareRenderer : IDisposable
         {
             if (d.Blended) Rlgl.DisableDepthMask();
             if (d.TwoSided) Rlgl.DisableBackfaceCulling();
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(d.Color);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureOf(d.Texture);
             RL.DrawMesh(_meshes[d.Mesh], _material, d.Transform);
             if (d.TwoSided) Rlgl.EnableBackfaceCulling();
         }
@@ -309,7 +189,7 @@ public sealed unsafe class BareRenderer : IDisposable
 
     private Rectangle Flip(RectF r) => new(r.X, _height - r.Y - r.Height, r.Width, r.Height);
 
-    private void Paint(List<PaintOp> ops)
+    private void Paint(List<BareScene.Paint> ops)
     {
         foreach (var op in ops)
         {
@@ -347,9 +227,9 @@ public sealed unsafe class BareRenderer : IDisposable
                 case PaintKind.NineSlice:
                     NineSlice(TextureOf(op.Texture), op.Border * (op.A > 0 ? op.A : 1f), op.Border, Flip(op.Rect), color);
                     break;
-                case PaintKind.Text when op.Font is not null && _fonts.TryGetValue((op.Font, BakeSize(op.A)), out var font):
-                    float lineHeight = op.Font.Metrics.LineHeight(op.A);
-                    RL.DrawTextEx(font, op.Text, new Vector2(op.Rect.X, _height - op.Rect.Y - lineHeight), lineHeight, 0f, color);
+                case PaintKind.Text when op.Font >= 0:
+                    float lineHeight = op.A;
+                    RL.DrawTextEx(_fonts[op.Font], op.Text, new Vector2(op.Rect.X, _height - op.Rect.Y - lineHeight), lineHeight, 0f, color);
                     break;
                 case PaintKind.PushClip:
                     Rlgl.DrawRenderBatchActive();
@@ -382,8 +262,8 @@ public sealed unsafe class BareRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in _meshes) RL.UnloadMesh(m);
-        foreach (var t in _textures.Values) RL.UnloadTexture(t);
-        foreach (var f in _fonts.Values) RL.UnloadFont(f);
+        foreach (var t in _textures) RL.UnloadTexture(t);
+        foreach (var f in _fonts) RL.UnloadFont(f);
         RL.UnloadShader(_shader);
     }
 }

@@ -15,14 +15,21 @@ using Munchling.RenderBench;
 // medians and the ratio. Needs a display:
 //   xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run -c Release --project bench/Munchling.RenderBench -- [--level N] [--frame F] [--frames N] [--rounds R] [--size WxH] [--shots DIR]
 // --shots writes what each drew (game.png, bare.png) to DIR, to see that they draw the same things.
+// --save-bare FILE writes the frame for the bare loop and exits; "bare FILE [--frames N]" then runs
+// the bare loop alone, in a process that holds nothing of the game, to measure its memory:
+//   /usr/bin/time -f "%M KB" dotnet bench/Munchling.RenderBench/bin/Release/net10.0/Munchling.RenderBench.dll bare FILE
+
+if (args.Length >= 2 && args[0] == "bare")
+    return BareLoop.Run(args[1], args.Length >= 4 && args[2] == "--frames" ? int.Parse(args[3], CultureInfo.InvariantCulture) : 600);
 
 int level = 1, atFrame = 450, frames = 600, rounds = 1, warmUp = 60, width = 540, height = 960;
-string? shots = null;
+string? shots = null, saveBare = null;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     string v = args[i + 1];
     switch (args[i])
     {
+        case "--save-bare": saveBare = v; break;
         case "--level": level = int.Parse(v, CultureInfo.InvariantCulture); break;
         case "--frame": atFrame = int.Parse(v, CultureInfo.InvariantCulture); break;
         case "--frames": frames = int.Parse(v, CultureInfo.InvariantCulture); break;
@@ -60,8 +67,15 @@ host.Boot(GameContent.StartScene);
 host.Run(atFrame);
 
 // From here nothing moves: both draw the same frame.
-var frame = new RenderSystem().Build(backend.Width, backend.Height);
-using var bare = new BareRenderer(frame, backend.Width, backend.Height);
+var frame = new RenderSystem().Build(runtime.Rendering, backend.Width, backend.Height);
+var scene = BareScene.Capture(frame, backend.Width, backend.Height);
+if (saveBare is not null)
+{
+    scene.Save(saveBare);
+    Console.WriteLine($"level {level}, frame {atFrame}: {scene.Meshes.Count} meshes, {scene.Textures.Count} textures, {scene.Fonts.Count} fonts written to {saveBare}");
+    return 0;
+}
+using var bare = new BareRenderer(scene);
 backend.Render(runtime);
 var stats = backend.Stats;
 if (shots is not null)

@@ -195,12 +195,12 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
 
     private void DrawFrame()
     {
-        var frame = _renderSystem.Build(_width, _height);
+        var frame = _renderSystem.Build(_runtime!.Rendering, _width, _height);
         _stats.Clear();
         _stats.Culled = frame.Culled;
         if (!FirstPassClearsWindow(frame))
         {
-            var fog = RenderSettings.FogColor;
+            var fog = frame.Settings.FogColor;
             Rlgl.Viewport(0, 0, _width, _height);
             RL.ClearBackground(new Color(GpuCache.ToByte(fog.R), GpuCache.ToByte(fog.G), GpuCache.ToByte(fog.B), (byte)255));
         }

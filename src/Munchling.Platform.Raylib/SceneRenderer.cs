@@ -37,11 +37,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(ColorF c) => new(c.R, c.G, c.B);
 
+    // The light and air of the frame being drawn.
+    private RenderSettings _settings = null!;
+
     private static Color ToColor(ColorF c) => new(GpuCache.ToByte(c.R), GpuCache.ToByte(c.G), GpuCache.ToByte(c.B), GpuCache.ToByte(c.A));
 
     /// <summary>Draws one camera's pass, with at most one clear.</summary>
     public void DrawPass(in CameraPass pass, RenderFrame frame)
     {
+        _settings = frame.Settings;
         var cam = pass.Camera;
         var r = cam.PixelRect;
         int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
@@ -84,12 +88,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var viewProj = pass.View * Matrix4x4.CreateScale(1f, 1f, -1f) * Matrix4x4.Transpose(projection);
 
         _shader.Begin();
-        var (dir, sun) = RenderSettings.CurrentSun();
-        var fog = RenderSettings.FogColor;
-        _shader.SetScene(dir, Rgb(sun), Rgb(RenderSettings.AmbientSky), Rgb(RenderSettings.AmbientGround),
-            RenderSettings.RimColor.ToVector4(),
-            new Vector4(fog.R, fog.G, fog.B, RenderSettings.FogEnabled ? 1f : 0f),
-            RenderSettings.FogStart, RenderSettings.FogEnd);
+        var (dir, sun) = (frame.SunDirection, frame.SunColor);
+        var fog = _settings.FogColor;
+        _shader.SetScene(dir, Rgb(sun), Rgb(_settings.AmbientSky), Rgb(_settings.AmbientGround),
+            _settings.RimColor.ToVector4(),
+            new Vector4(fog.R, fog.G, fog.B, _settings.FogEnabled ? 1f : 0f),
+            _settings.FogStart, _settings.FogEnd);
         _shader.SetView(cam.Transform.Position, viewProj);
 
         Rlgl.EnableDepthTest();
@@ -136,17 +140,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The sky lies at the far end of the depth range and comes after the opaque meshes, so only
     // the pixels they left uncovered are filled with it (with depth testing on; with no 3D to
     // draw, depth testing is off and it fills the whole viewport).
-    private static void DrawSky(int w, int h)
+    private void DrawSky(int w, int h)
     {
         const float FarDepth = -0.9999f;
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        int horizon = (int)MathF.Round(h * (1f - Math.Clamp(RenderSettings.SkyHorizonHeight, 0f, 1f)));
+        int horizon = (int)MathF.Round(h * (1f - Math.Clamp(_settings.SkyHorizonHeight, 0f, 1f)));
         Rlgl.Begin(DrawMode.Quads);
-        Band(0, horizon, w, FarDepth, ToColor(RenderSettings.SkyTop), ToColor(RenderSettings.SkyHorizon));
-        Band(horizon, h, w, FarDepth, ToColor(RenderSettings.SkyHorizon), ToColor(RenderSettings.SkyBottom));
+        Band(0, horizon, w, FarDepth, ToColor(_settings.SkyTop), ToColor(_settings.SkyHorizon));
+        Band(horizon, h, w, FarDepth, ToColor(_settings.SkyHorizon), ToColor(_settings.SkyBottom));
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -205,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gpu = _gpu.Get(_plane);
         if (gpu is null) return;
-        SetFlat(RenderSettings.ShadowColor.WithAlpha(item.Alpha), BuiltinTextures.SoftDisc, new Vector4(1, 1, 0, 0), lit: false);
+        SetFlat(_settings.ShadowColor.WithAlpha(item.Alpha), BuiltinTextures.SoftDisc, new Vector4(1, 1, 0, 0), lit: false);
         _shader.Draw(gpu.Mesh, item.World, gpu.Mesh.TriangleCount);
     }
 

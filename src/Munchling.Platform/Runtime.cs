@@ -40,20 +40,22 @@ public sealed class Runtime : IDisposable
     {
         s_current?.Dispose();
         s_current = this;
-        Rendering.RenderRegistry.ResetAll();
         Options = options;
         Backend = options.Backend ?? new NullBackend(options.Width, options.Height);
         Time = new GameTime(options.Clock ?? (Backend.IsHeadless ? new VirtualClock() : new RealClock()));
         DataFolder = new DataFolder(options.DataPath ?? Storage.DataFolder.DefaultPath());
         if (options.WriteLogFile) Log.OpenFile(DataFolder.Path);
         Preferences = new PreferenceStore(DataFolder.Path);
-        Resources = new ResourceRegistry(options.AssetsPath ?? FindAssets()) { ContentRoot = options.ContentPath };
+        Resources = new ResourceRegistry(this, options.AssetsPath ?? FindAssets()) { ContentRoot = options.ContentPath };
         Resources.AddLoader(new Audio.WavAssetLoader());
-        Lifecycle = new Lifecycle();
-        Scenes = new SceneManager();
-        Routines = new RoutineRunner();
-        Invokes = new InvokeQueue();
-        WallClock = options.WallClock ?? (() => DateTime.Now);
+        Lifecycle = new Lifecycle(Time);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(Time);
+        Invokes = new InvokeQueue(Time);
+        if (options.WallClock is not null) Time.WallClock = options.WallClock;
+        App = new Device.App(this);
+        Haptics = new Device.Haptics(Time);
+        Physics = new Physics.Physics(this);
         Random = new Maths.RandomStreams(options.Seed ?? Maths.RandomStreams.FromSystem());
     }
 
@@ -72,8 +74,11 @@ public sealed class Runtime : IDisposable
     public RoutineRunner Routines { get; }
     public InvokeQueue Invokes { get; }
 
+    /// <summary>What this runtime draws: renderers, cameras, lights, canvases and the render settings.</summary>
+    public Rendering.RenderRegistry Rendering { get; } = new();
+
     /// <summary>The physics layers' names and the pairs that never touch: the platform's own until the game gives its table at boot.</summary>
-    public Physics.LayerTable Layers { get; set; } = Physics.LayerTable.Builtin;
+    public Munchling.Platform.Physics.LayerTable Layers { get; set; } = Munchling.Platform.Physics.LayerTable.Builtin;
 
     /// <summary>Every random draw of this run, by stream, from one seed.</summary>
     public Maths.RandomStreams Random { get; }
@@ -82,7 +87,22 @@ public sealed class Runtime : IDisposable
     public ObjectCensus Census { get; } = new();
 
     /// <summary>Local date and time; tests replace it to cross midnight.</summary>
-    public Func<DateTime> WallClock { get; set; }
+    public Func<DateTime> WallClock
+    {
+        get => Time.WallClock;
+        set => Time.WallClock = value;
+    }
+
+    /// <summary>The application: frame rate, keep-awake, quitting, opening an address.</summary>
+    public Device.App App { get; }
+
+    /// <summary>Haptic pulses, recorded (a desktop has no motor) and answered by a camera shake.</summary>
+    public Device.Haptics Haptics { get; }
+
+    /// <summary>Gravity, the layer matrix, ray casts and overlap queries of this runtime's physics.</summary>
+    public Physics.Physics Physics { get; }
+
+    internal Physics.PhysicsWorld? PhysicsWorldMade;
 
     public int TargetFrameRate { get; set; } = 60;
     public bool KeepAwake { get; set; }
@@ -120,6 +140,19 @@ public sealed class Runtime : IDisposable
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>The system of type <typeparamref name="T"/>, made by <paramref name="make"/> and added on the first ask.</summary>
+    public T System<T>(Func<Runtime, T> make) where T : class, IRuntimeSystem
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = make(this);
+        _services[typeof(T)] = made;
+        AddSystem(made);
+        return made;
+    }
+
+    /// <summary>The UI defaults of this runtime: the font of labels without one, the focus ring.</summary>
+    public UI.UIDefaults UIDefaults { get; } = new();
 
     /// <summary>The service of type <typeparamref name="T"/>, made by <paramref name="make"/> on the first ask.</summary>
     public T Service<T>(Func<Runtime, T> make) where T : class

@@ -76,7 +76,7 @@ public static class Launcher
         });
         Log.Info($"Munchling starting ({(s.Headless ? "headless" : "window")} {s.Width}x{s.Height}), data in {runtime.DataFolder.Path}, seed {runtime.Random.Seed}");
         var audio = s.Headless ? null : new RaylibAudioDevice();
-        if (audio is not null) AudioSystem.Of().Device = audio;
+        if (audio is not null) AudioSystem.Of(runtime).Device = audio;
 
         GameContent.Install(runtime, new GameLaunchOptions
         {
@@ -104,13 +104,13 @@ public static class Launcher
             stdout.WriteLine(s.Session > 1 ? SessionResultLine(result, score, runtime) : ResultLine(result, score));
             stdout.Flush();
             // A session ends after its last level, or at the first one lost.
-            if (results >= s.Session || !result.win) App.Quit();
+            if (results >= s.Session || !result.win) runtime.App.Quit();
         }
-        if (s.QuitOnResult) BattleSceneController.ResultShown += OnResult;
+        if (s.QuitOnResult) GameEvents.Of(runtime).ResultShown += OnResult;
         // A refused level file can give no result: the run says so at once instead of waiting out the frame cap.
         string? refusedLevel = null;
-        void OnLevelRefused(string file) { refusedLevel ??= file; App.Quit(); }
-        if (s.QuitOnResult) LevelScenes.Refused += OnLevelRefused;
+        void OnLevelRefused(string file) { refusedLevel ??= file; runtime.App.Quit(); }
+        if (s.QuitOnResult) GameEvents.Of(runtime).LevelRefused += OnLevelRefused;
 
         UiScriptRunner? runner = null;
         if (script is not null)
@@ -132,7 +132,7 @@ public static class Launcher
             int ran = host.Run(frames);
             bool recorded = SceneObject.FindFirst<ReplayDriver>()?.Flush() ?? true;
             SceneObject.FindFirst<PlayerTrace>()?.Close();
-            if (s.Dump is not null) UiDump.Take().Write(s.Dump);
+            if (s.Dump is not null) UiDump.Take(runtime).Write(s.Dump);
             if (runner is not null && !runner.Finished)
             {
                 // A result line ends a --quit-on-result run early on purpose; a closed window is the user's choice.
@@ -177,12 +177,9 @@ public static class Launcher
         }
         finally
         {
-            // The event is static: a later run in this process (tests) must not print into this one's output.
-            BattleSceneController.ResultShown -= OnResult;
-            LevelScenes.Refused -= OnLevelRefused;
             if (audio is not null)
             {
-                AudioSystem.Of().Device = new NullAudioDevice();
+                AudioSystem.Of(runtime).Device = new NullAudioDevice();
                 audio.Dispose();
             }
             var st = runtime.Stats;

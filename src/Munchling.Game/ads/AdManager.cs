@@ -101,7 +101,7 @@ public class AdManager
     public void PlayVideoAd(AdLogData? adLogData, Action? onSuc, Action? onSkip, Action<string>? onFail)
     {
         m_GetVideoRes = false;
-        m_BeginPlayVideoTime = Time.TimeSinceStart;
+        m_BeginPlayVideoTime = m_Runtime.Time.TimeSinceStart;
         m_OnVideoPlaySuc = onSuc;
         m_OnVideoClosed = onSkip;
         m_OnVideoPlayFailed = onFail;
@@ -120,7 +120,7 @@ public class AdManager
     private static void CheckAnswered(object o)
     {
         var m = (AdManager)o;
-        if (!m.m_GetVideoRes && Time.TimeSinceStart - m.m_BeginPlayVideoTime >= m.videoTimeOutSec)
+        if (!m.m_GetVideoRes && m.m_Runtime.Time.TimeSinceStart - m.m_BeginPlayVideoTime >= m.videoTimeOutSec)
             GameDebug.LogError("播放广告没有返回");
     }
 

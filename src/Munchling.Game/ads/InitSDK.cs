@@ -45,24 +45,24 @@ public sealed class InitSDK : Component
         }
         s_started = true;
 
-        PublisherSdk.SetAntiAddictionHandler(() =>
+        PublisherSdk.SetAntiAddictionHandler(Runtime, () =>
         {
             onAntiAddictionCallback?.Invoke();
             ShowRealnameChekcFailToast(AntiAddictionCode);
             Log.Info("onAntiAddictionCallback ");
         });
-        PublisherSdk.SetRealNameSuccessHandler((isAdult, reward) =>
+        PublisherSdk.SetRealNameSuccessHandler(Runtime, (isAdult, reward) =>
         {
             onRealNameSuccess?.Invoke(isAdult, reward);
             Log.Info("on RealName Success");
         });
-        PublisherSdk.SetRealNameFailHandler((code, message) =>
+        PublisherSdk.SetRealNameFailHandler(Runtime, (code, message) =>
         {
             Log.Info("GlobalRealNameFailCallback ");
             ShowRealnameChekcFailToast(code);
         });
 
-        PublisherSdk.Start(OnInitSuccess, OnInitFail);
+        PublisherSdk.Start(Runtime, OnInitSuccess, OnInitFail);
     }
 
     private void OnInitSuccess(string deviceID, string installID, string ssID, string userUniqueID)
@@ -92,7 +92,7 @@ public sealed class InitSDK : Component
         }
         var text = NoticeText(code);
         var root = Game.Instance;
-        if (root is not null) root.ShowNoticePanel(text, App.Quit);
+        if (root is not null) root.ShowNoticePanel(text, Runtime.App.Quit);
         else toShowMsg = text;
     }
 
@@ -116,6 +116,6 @@ public sealed class InitSDK : Component
         if (root is null) return;
         var text = toShowMsg;
         toShowMsg = "";
-        root.ShowNoticePanel(text, App.Quit);
+        root.ShowNoticePanel(text, Runtime.App.Quit);
     }
 }

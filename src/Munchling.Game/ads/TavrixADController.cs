@@ -107,7 +107,7 @@ public sealed class TavrixADController : Component, AdController
     }
 
     /// <summary>The record of a show that has started: its unit id is filled in and the start event sent; none stays none.</summary>
-    private static AdLogData? StartRecord(AdLogData? record, SdkAdvert ad)
+    private AdLogData? StartRecord(AdLogData? record, SdkAdvert ad)
     {
         if (record is null) return null;
         record.rit_id = ad.AndroidUnitId;
@@ -271,5 +271,5 @@ public sealed class TavrixADController : Component, AdController
     // ---- analytics ----
 
     /// <summary>Every event the game sends is a record that writes its own line (no reflection over its fields).</summary>
-    public static void TavrixLogEvent(string key, IAnalyticsRecord data) => SdkAnalytics.SendEvent(key, data);
+    public void TavrixLogEvent(string key, IAnalyticsRecord data) => SdkAnalytics.SendEvent(Runtime, key, data);
 }

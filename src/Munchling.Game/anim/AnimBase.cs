@@ -101,7 +101,7 @@ public class AnimBase : Component
         var clock = new TweenClock(time);
         while (clock.Running)
         {
-            set(lerp(start, target, m_Curve.Evaluate(clock.Advance())));
+            set(lerp(start, target, m_Curve.Evaluate(clock.Advance(Runtime.Time.DeltaTime))));
             yield return null;
         }
     }

@@ -104,7 +104,7 @@ public sealed class AnimTween : IEnumerator<object?>
             LetGo();
             return false;
         }
-        Write(Owner.Curve.Evaluate(m_Clock.Advance()));
+        Write(Owner.Curve.Evaluate(m_Clock.Advance(Owner.Runtime.Time.DeltaTime)));
         return true;
     }
 

@@ -1,5 +1,3 @@
-using Munchling.Platform.Time;
-
 namespace Munchling.Game.anim;
 
 /// <summary>
@@ -24,10 +22,10 @@ public struct TweenClock
     /// <summary>The time has not passed the duration: another step is due.</summary>
     public readonly bool Running => _elapsed <= _duration;
 
-    /// <summary>One frame on: the fraction of the duration reached.</summary>
-    public float Advance()
+    /// <summary>One frame of <paramref name="deltaTime"/> scaled seconds on: the fraction of the duration reached.</summary>
+    public float Advance(float deltaTime)
     {
-        _elapsed += Time.DeltaTime;
+        _elapsed += deltaTime;
         // A zero-length tween is complete at once, also when the frame time is 0 (0 / 0).
         return _duration > 0f ? _elapsed / _duration : 1f;
     }

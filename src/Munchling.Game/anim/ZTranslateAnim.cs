@@ -6,7 +6,6 @@ using Munchling.Platform.Logging;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
-using Time = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.anim;
 
@@ -64,8 +63,8 @@ public class ZTranslateAnim : Component
 
     protected override void Start()
     {
-        originalFixedDeltaTime = Time.FixedDeltaTime;
-        Time.FixedDeltaTime = UseFixedDeltaTime;
+        originalFixedDeltaTime = Runtime.Time.FixedDeltaTime;
+        Runtime.Time.FixedDeltaTime = UseFixedDeltaTime;
         m_StepChanged = true;
     }
 
@@ -73,7 +72,7 @@ public class ZTranslateAnim : Component
     // what the camera rig set since.
     protected override void OnDestroy()
     {
-        if (m_StepChanged) Time.FixedDeltaTime = originalFixedDeltaTime;
+        if (m_StepChanged) Runtime.Time.FixedDeltaTime = originalFixedDeltaTime;
     }
 
     /// <summary>
@@ -83,7 +82,7 @@ public class ZTranslateAnim : Component
     public void MoveTo(Vector3 targetPos, float time, Action? callback)
     {
         moveToTarget = true;
-        curAnimBeginTime = Time.RealtimeSinceStartup;
+        curAnimBeginTime = Runtime.Time.RealtimeSinceStartup;
         m_AnimTime = time;
         m_TargetPos = targetPos;
         m_AverageSpeed = Vector3.Distance(targetPos, Transform.Position) / time;
@@ -120,7 +119,7 @@ public class ZTranslateAnim : Component
 
     private Vector3 GetMoveToTargetMoveVector()
     {
-        float now = Time.RealtimeSinceStartup;
+        float now = Runtime.Time.RealtimeSinceStartup;
         float elapsed = now - curAnimBeginTime;
         float f = m_AnimTime > 0f ? elapsed / m_AnimTime : 1f;
         f = MathF.Min(f, 1f - step);
@@ -129,14 +128,14 @@ public class ZTranslateAnim : Component
         float needed = GetDistance(m_TargetPos) / (m_AnimTime - elapsed);
         m_AverageSpeed = MathF.Max(m_AverageSpeed, needed);
         var dir = EngineMath.NormalizeSafe(m_TargetPos - Transform.Position);
-        return dir * ((b - a) * m_AverageSpeed / ((f + step) - f)) * Time.FixedDeltaTime;
+        return dir * ((b - a) * m_AverageSpeed / ((f + step) - f)) * Runtime.Time.FixedDeltaTime;
     }
 
     protected override void FixedUpdate()
     {
-        if (Time.FixedDeltaTime > MaxMoveStep)
+        if (Runtime.Time.FixedDeltaTime > MaxMoveStep)
         {
-            curAnimBeginTime = Time.RealtimeSinceStartup;
+            curAnimBeginTime = Runtime.Time.RealtimeSinceStartup;
             return;
         }
         if (moveToTarget && MoveTowardsTarget()) return;
@@ -196,7 +195,7 @@ public class ZTranslateAnim : Component
         }
         else
         {
-            Transform.Position += total * Time.FixedDeltaTime;
+            Transform.Position += total * Runtime.Time.FixedDeltaTime;
         }
     }
 

@@ -152,7 +152,7 @@ public class ZUIAnimTools : Component
         while (clock.Running)
         {
             yield return null;
-            float v = Evaluate(easeType, clock.Advance());
+            float v = Evaluate(easeType, clock.Advance(Runtime.Time.DeltaTime));
             for (int k = 0; k < kinds.Length; k++)
             {
                 var elements = kinds[k];
@@ -209,7 +209,7 @@ public class ZUIAnimTools : Component
         while (clock.Running)
         {
             yield return null;
-            float v = Evaluate(easeType, clock.Advance());
+            float v = Evaluate(easeType, clock.Advance(Runtime.Time.DeltaTime));
             // Each step starts from the previous frame's colour, not from the colour at the start.
             foreach (var g in images)
                 if (g.Exists()) g.Color = ColorF.Lerp(g.Color, target, v);
@@ -247,7 +247,7 @@ public class ZUIAnimTools : Component
         var clock = new TweenClock(time);
         while (clock.Running)
         {
-            float v = Evaluate(easeType, clock.Advance());
+            float v = Evaluate(easeType, clock.Advance(Runtime.Time.DeltaTime));
             if (rect.Exists()) rect.AnchoredPosition = start + (targetPos - start) * v;
             yield return null;
         }

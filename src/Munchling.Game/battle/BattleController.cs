@@ -55,7 +55,7 @@ public abstract class BattleController : Component
     public bool gameEnd => m_State == State_End;
 
     /// <summary>Scaled seconds since <see cref="GameStart"/>, 0 before.</summary>
-    public float time => GameStarted ? (float)(Time.TimeAsDouble - m_GameStartTime) : 0f;
+    public float time => GameStarted ? (float)(Runtime.Time.TimeAsDouble - m_GameStartTime) : 0f;
 
     public virtual IBattleControllerView? battleListener { get; set; }
 
@@ -83,7 +83,7 @@ public abstract class BattleController : Component
     public virtual void GameStart()
     {
         m_State = State_Gaming;
-        m_GameStartTime = Time.TimeAsDouble;
+        m_GameStartTime = Runtime.Time.TimeAsDouble;
     }
 
     public virtual BattleResult? GetBattleResult() => null;
@@ -94,7 +94,7 @@ public abstract class BattleController : Component
     {
         if (m_State == State_NotStarted) return;
         frameCount++;
-        if (Time.FrameCount % 10 == 0 && m_State != State_End && battleFinished)
+        if (Runtime.Time.FrameCount % 10 == 0 && m_State != State_End && battleFinished)
         {
             m_State = State_End;
             BattleFinish();

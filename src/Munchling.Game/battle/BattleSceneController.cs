@@ -52,15 +52,6 @@ public abstract class BattleSceneController : Component, IHudBattleScene
 
     public void PlayBattleMusic() => PlayMusic(ResourceManager.battleSceneMusic);
 
-    private static readonly RuntimeEvent<Action<BattleResult, int>> s_ResultShown = new();
-
-    /// <summary>Raised as the result screen opens, with the result and the player's score of the level; handlers belong to the running game.</summary>
-    public static event Action<BattleResult, int>? ResultShown
-    {
-        add => s_ResultShown.Add(value);
-        remove => s_ResultShown.Remove(value);
-    }
-
     /// <summary>The coins are credited and saved before the result screen shows them.</summary>
     public void GotoResultScene(BattleResult result)
     {
@@ -77,6 +68,6 @@ public abstract class BattleSceneController : Component, IHudBattleScene
         view?.Init(data);
         if (m_Controller.Exists()) m_Controller.battleListener = null;
         int score = (m_Controller as MBattleController)?.me is { } me && me.Exists() ? me.score : (int)result.score - 10;
-        foreach (var h in s_ResultShown.Handlers) h(result, score);
+        GameEvents.Of(Runtime).RaiseResultShown(result, score);
     }
 }

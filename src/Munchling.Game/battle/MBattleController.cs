@@ -57,6 +57,38 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
 
     public int timeLeft => Math.Max((int)MathF.Ceiling(limitTime - time), 0);
 
+    private float m_StartZ = float.NaN;
+    private float m_FinishZ = float.NaN;
+
+    public float playerZ => m_Player.Exists() ? m_Player.Transform.Position.Z : 0f;
+
+    public bool playerAchieved => m_Player.Exists() && m_Player.achieved;
+
+    /// <summary>Where the player stood when first asked (it stands at its start until the level starts).</summary>
+    public float startZ
+    {
+        get
+        {
+            if (float.IsNaN(m_StartZ) && m_Player.Exists()) m_StartZ = m_Player.Transform.Position.Z;
+            return float.IsNaN(m_StartZ) ? 0f : m_StartZ;
+        }
+    }
+
+    /// <summary>The near edge of the finish, the first time it is asked; the player's start when there is none.</summary>
+    public float finishZ
+    {
+        get
+        {
+            if (float.IsNaN(m_FinishZ))
+            {
+                var finish = m_LogicItemsParent.Exists() ? m_LogicItemsParent.SceneObject.GetComponentInChildren<WinChecker>(true) : null;
+                var zone = finish.Exists() ? finish.GetComponent<Munchling.Platform.Physics.Collider>() : null;
+                m_FinishZ = zone.Exists() ? zone.Bounds.Min.Z : finish.Exists() ? finish.Transform.Position.Z : startZ;
+            }
+            return m_FinishZ;
+        }
+    }
+
     public override IBattleControllerView? battleListener
     {
         get => m_GameBattleListener;
@@ -87,6 +119,11 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
 
         if (!m_BattleResultChecker.Exists()) m_BattleResultChecker = SceneObject.AddComponent<AchievedBattleResultChecker>();
         m_BattleResultChecker.Init(this);
+        // Where the level's way runs, found once as it loads (the HUD's progress bar reads them every frame).
+        m_StartZ = float.NaN;
+        m_FinishZ = float.NaN;
+        _ = startZ;
+        _ = finishZ;
     }
 
     // A player this far below the level's ground has fallen past every fail zone (or the level
@@ -107,7 +144,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
     {
         var result = GetBattleResult();
         battleListener?.OnBattleEnd(result);
-        Time.TimeScale = 1f;
+        Runtime.Time.TimeScale = 1f;
     }
 
     protected override void Update()
@@ -117,7 +154,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
             && m_Player.Transform.Position.Y < kill)
             m_Player.ReceiveDeadlyDamage();
         // The debug capture sits on the root's screenshot key (S steers on the desktop).
-        if (m_State != State_End && Input.GetKeyDown(Game.ScreenshotKey)) ScreenshotHelper.Capture();
+        if (m_State != State_End && Runtime.Input.GetKeyDown(Game.ScreenshotKey)) ScreenshotHelper.Capture(Runtime);
     }
 
     public void OptPlayerMove(System.Numerics.Vector2 vec)
@@ -147,13 +184,13 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
     }
 
     /// <summary>A heavy-impact pulse, at most one per tenth of a second, when the vibration switch is on.</summary>
-    public static void Haptic()
+    public static void Haptic(Munchling.Platform.Runtime runtime)
     {
         if (Game.Instance is { } root && !root.gameSetting.vibration) return;
-        float now = Time.TimeSinceStart;
+        float now = runtime.Time.TimeSinceStart;
         if (now - s_LastHapticTime <= hapticMinInterval) return;
         s_LastHapticTime = now;
-        Haptics.HeavyImpact();
+        runtime.Haptics.HeavyImpact();
     }
 
     public static int layerWidget => GameLayers.Table.NameToLayer(Layer_Widget_Name);

@@ -30,8 +30,8 @@ public class MBattleSceneController : BattleSceneController
             }
             else
             {
-                var alone = new MGameUser();
-                alone.Init(MGame.LoadLocalUserData());
+                var alone = new MGameUser(Runtime);
+                alone.Init(MGame.LoadLocalUserData(alone.savePath));
                 m_Data = GetBattleData(alone, controller.level, 0, config, Runtime.Random.Maps);
                 controller.InitBattle(m_Data, (int)alone.id, config);
             }

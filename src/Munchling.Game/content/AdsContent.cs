@@ -16,11 +16,11 @@ public static class AdsContent
     /// <summary>Starts a run of the adverts: the substitute set from the command line (the SDK's start is the run's own, see <see cref="InitSDK"/>).</summary>
     public static void Install(Runtime runtime, GameLaunchOptions launch)
     {
-        SdkSubstitute.For(runtime).Settings =
+        SdkSubstitute.Of(runtime).Settings =
             SdkSubstituteSettings.Parse(launch.Ads, launch.AdSeconds, launch.SdkInitFailCode, launch.SdkEvent);
-        SdkSubstitute.For(runtime).Overlay.ClosesWhenDone = launch.Autoplay || launch.ReplayFile is not null;
+        SdkSubstitute.Of(runtime).Overlay.ClosesWhenDone = launch.Autoplay || launch.ReplayFile is not null;
         // The placeholder speaks the game's language, looked up as it paints (the table can change).
-        SdkSubstitute.For(runtime).Overlay.Texts = OverlayText;
+        SdkSubstitute.Of(runtime).Overlay.Texts = OverlayText;
     }
 
     private static string? OverlayText(string key)

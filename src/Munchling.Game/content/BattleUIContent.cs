@@ -201,7 +201,8 @@ public static class BattleUIContent
     /// </summary>
     private static ClimbHint BuildClimbHint(Transform parent, MBattleMainUI hud)
     {
-        var holder = UIBuilder.CreateRect("ClimbHint", parent, new Vector2(0f, -300f), new Vector2(820f, 150f), new Vector2(0.5f, 1f));
+        // Below the level label (its pill reaches 302 down from the top), so no line of the hint is covered.
+        var holder = UIBuilder.CreateRect("ClimbHint", parent, new Vector2(0f, -430f), new Vector2(820f, 150f), new Vector2(0.5f, 1f));
         var hint = holder.SceneObject.AddComponent<ClimbHint>();
         hint.hud = hud;
         var card = HudIcons.Decor(UIBuilder.CreateCard("HintCard", holder.Transform, new Vector2(820f, 150f), Vector2.Zero, 60f));

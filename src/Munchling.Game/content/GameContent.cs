@@ -32,7 +32,7 @@ public static class GameContent
     {
         battle.GameLayers.Register(runtime);
         Launch = launch;
-        BuiltinFonts.Install(runtime.Resources);
+        BuiltinFonts.Install(runtime);
         AdsContent.Install(runtime, launch);
         runtime.Scenes.Register(StartScene, BuildStartScene);
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);

@@ -312,7 +312,7 @@ public static class HomeContent
     /// <summary>The launch card over everything: the creature and the game's name, fading and growing.</summary>
     private static SceneObject BuildLaunchPanel()
     {
-        var canvas = UIBuilder.CreateCanvas("LaunchPanel", RenderMode.ScreenSpaceOverlay, sortingOrder: SplashSortingOrder, match: PanelCommon.GetScalerMatch());
+        var canvas = UIBuilder.CreateCanvas("LaunchPanel", RenderMode.ScreenSpaceOverlay, sortingOrder: SplashSortingOrder, match: PanelCommon.GetScalerMatch(Munchling.Platform.Runtime.Current));
         var panel = canvas.SceneObject.AddComponent<SplashPanel>();
         var backdrop = HudIcons.Decor(UIBuilder.CreateImage("Background", canvas.Transform, ScreensContent.Cream, Vector2.Zero));
         backdrop.RectTransform.Stretch();

@@ -217,14 +217,31 @@ public static class HomeFaceContent
         return widgets;
     }
 
-    /// <summary>Under the level pill while playing: the level's disc, a track, the next level's disc.</summary>
+    /// <summary>
+    /// The track between the two discs, filling from the level's disc as the player goes on: a
+    /// slider that only shows (no handle, no focus, no touch).
+    /// </summary>
+    private static Slider ProgressBar(Transform parent)
+    {
+        var bar = UIBuilder.CreateSlider("Progress", parent, new Vector2(220f, 36f), Vector2.Zero, ColorF.White.WithAlpha(0.8f), HudStyle.Primary);
+        bar.Interactable = false;
+        bar.Navigation = NavigationMode.None;
+        bar.Transition = SelectableTransition.None;
+        if (bar.HandleRect is { } handle) handle.Transform.Parent!.SceneObject.SetActive(false);
+        bar.HandleRect = null;
+        foreach (var img in bar.SceneObject.GetComponentsInChildren<Image>(true)) HudIcons.Decor(img);
+        bar.Value = 0f;
+        return bar;
+    }
+
+    /// <summary>Under the level pill while playing: the level's disc, the progress bar, the next level's disc.</summary>
     private static SceneObject LevelLabel(Transform parent)
     {
         var root = UIBuilder.CreateRect("LevelProgress", parent, new Vector2(0f, -250f), new Vector2(360f, 90f), new Vector2(0.5f, 1f));
         var progress = root.SceneObject.AddComponent<LevelProgress>();
         // A dark pill behind, so the discs read over sky and clouds alike.
         HudIcons.Decor(UIBuilder.CreateImage("Back", root.Transform, HudStyle.Pill, new Vector2(380f, 104f), Vector2.Zero, 52f));
-        HudIcons.Decor(UIBuilder.CreateImage("Track", root.Transform, ColorF.White.WithAlpha(0.8f), new Vector2(220f, 18f), Vector2.Zero, 9f));
+        progress.levelProgress = ProgressBar(root.Transform);
         var cur = HudIcons.Decor(UIBuilder.CreateImage("Cur", root.Transform, HudStyle.Primary, new Vector2(86f, 86f), new Vector2(-130f, 0f), 43f));
         var curRim = cur.SceneObject.AddComponent<Outline>();
         curRim.EffectColor = ColorF.White;

@@ -55,7 +55,7 @@ public static class ScreensContent
     }
 
     private static Canvas OverlayCanvas(string name, int sortingOrder, Transform? parent)
-        => UIBuilder.CreateCanvas(name, RenderMode.ScreenSpaceOverlay, sortingOrder: sortingOrder, match: PanelCommon.GetScalerMatch(), parent: parent);
+        => UIBuilder.CreateCanvas(name, RenderMode.ScreenSpaceOverlay, sortingOrder: sortingOrder, match: PanelCommon.GetScalerMatch(Munchling.Platform.Runtime.Current), parent: parent);
 
     private static SceneObject BuildSceneLoadingCover()
     {

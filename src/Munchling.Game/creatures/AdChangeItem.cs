@@ -18,8 +18,8 @@ public class AdChangeItem : EnemyEntity
     private AdLogData? m_Log;
     private Action? m_OnWatched;
     private Player? m_Viewer;
-    private static readonly Action s_Resume = Resume;
-    private static readonly Action<string> s_ResumeOnFail = static _ => Resume();
+    private Action? m_Resume;
+    private Action<string>? m_ResumeOnFail;
 
     public override void Prewarm()
     {
@@ -28,14 +28,16 @@ public class AdChangeItem : EnemyEntity
         int mapId = bc.Exists() ? bc.mapId : 0;
         m_Log = new AdLogData("激励视频", "变形角色" + string.Format("_大猩猩_地图{0}", mapId), "变形角色", "", "", "");
         m_OnWatched = Watched;
+        m_Resume = Resume;
+        m_ResumeOnFail = _ => Resume();
         // The advert reports to analytics in play; the file is opened now.
-        Munchling.Platform.Sdk.SdkAnalytics.Prepare();
+        Munchling.Platform.Sdk.SdkAnalytics.Prepare(Runtime);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         var bc = battleController;
-        float now = bc.Exists() ? bc.time : Time.TimeSinceStart;
+        float now = bc.Exists() ? bc.time : Runtime.Time.TimeSinceStart;
         if (m_Triggered || now - m_LastTriggerTime < 2f) return;
         var player = other.GetComponent<Player>();
         if (!player.Exists()) return;
@@ -45,7 +47,7 @@ public class AdChangeItem : EnemyEntity
         int mapId = bc.Exists() ? bc.mapId : 0;
         if (m_Log is null) Prewarm();
         GameDebug.Log(string.Format("ad item {0} trigger player  mapId: {1}", SceneObject.Name, mapId));
-        Time.TimeScale = 0f;
+        Runtime.Time.TimeScale = 0f;
         AudioController.instance.PauseMusic();
 
         var ads = Game.Instance?.adManager;
@@ -55,7 +57,7 @@ public class AdChangeItem : EnemyEntity
             return;
         }
         m_Viewer = player;
-        ads.PlayVideoAd(m_Log, m_OnWatched, s_Resume, s_ResumeOnFail);
+        ads.PlayVideoAd(m_Log, m_OnWatched, m_Resume, m_ResumeOnFail);
     }
 
     // The advert was watched: the player eats the item, and it goes three seconds later.
@@ -74,9 +76,9 @@ public class AdChangeItem : EnemyEntity
         if (go.Exists()) go.SetActive(false);
     }
 
-    private static void Resume()
+    private void Resume()
     {
-        Time.TimeScale = 1f;
+        Runtime.Time.TimeScale = 1f;
         AudioController.instance.ResumeMusic();
     }
 }

@@ -46,7 +46,7 @@ public sealed class BlendShapeTween : IEnumerator<object?>
             return m_T < m_Time;
         }
         if (!skin.Exists()) return false;
-        m_T += Time.DeltaTime;
+        m_T += skin.Runtime.Time.DeltaTime;
         skin.SetBlendShapeWeight(m_Index, EngineMath.LerpUnclamped(m_From, m_Target, m_Curve!.Evaluate(m_T / m_Time)));
         return m_T < m_Time;
     }

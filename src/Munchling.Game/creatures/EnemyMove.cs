@@ -57,13 +57,13 @@ public class EnemyMove : Component
     {
         if (other.SceneObject.Layer != MBattleController.layerPlayer) return;
         bool resumePending = m_ResumeAt >= 0f;
-        if (m_HaltAt < 0f && (!Stopmove || resumePending)) m_HaltAt = Time.TimeAsDouble + ReactTime;
+        if (m_HaltAt < 0f && (!Stopmove || resumePending)) m_HaltAt = Runtime.Time.TimeAsDouble + ReactTime;
     }
 
     public void DoOnColliderTriggerExit(ColliderTrigger ct, Collider other)
     {
         if (other.SceneObject.Layer != MBattleController.layerPlayer) return;
-        m_ResumeAt = Time.TimeAsDouble + ReactTime;
+        m_ResumeAt = Runtime.Time.TimeAsDouble + ReactTime;
     }
 
     /// <summary>Halts the walk.</summary>
@@ -127,7 +127,7 @@ public class EnemyMove : Component
 
     private void Wait()
     {
-        atkcd += Time.DeltaTime;
+        atkcd += Runtime.Time.DeltaTime;
         if (atkcd <= WaitingTime) return;
         num = (num + 1) % Movepoint.Count;
         atkcd = 0f;
@@ -136,7 +136,7 @@ public class EnemyMove : Component
     // Halts and resumes run in the order they fell due, as two delayed calls would.
     private void RunDueReactions()
     {
-        double now = Time.TimeAsDouble;
+        double now = Runtime.Time.TimeAsDouble;
         while (true)
         {
             bool halt = m_HaltAt >= 0f && m_HaltAt <= now;

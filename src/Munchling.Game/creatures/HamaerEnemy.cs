@@ -39,7 +39,7 @@ public class HamaerEnemy : Component
         }
         else
         {
-            firetime += Time.DeltaTime;
+            firetime += Runtime.Time.DeltaTime;
         }
     }
 
@@ -53,7 +53,7 @@ public class HamaerEnemy : Component
             isfire = false;
             return;
         }
-        atktime += Time.DeltaTime;
+        atktime += Runtime.Time.DeltaTime;
         if (atktime < 0.2f || !fire.Exists()) return;
         var forward = Transform.Forward;
         var pos = Transform.Position + forward * distance * num;

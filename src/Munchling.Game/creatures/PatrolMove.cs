@@ -84,7 +84,7 @@ public class PatrolMove : Component
         var pos = Transform.Position;
         if (Vector3.Distance(pos, curPointPos) > 0.1f)
         {
-            Transform.Position = pos + curDir * speed * Time.DeltaTime;
+            Transform.Position = pos + curDir * speed * Runtime.Time.DeltaTime;
             return;
         }
         Transform.Position = curPointPos;
@@ -112,13 +112,13 @@ public class PatrolMove : Component
         {
             m_TurnLength = rotateOrStopFlag ? 0f : MathF.Max(0f, stopTime);
         }
-        m_TurnBegin = Time.TimeAsDouble;
+        m_TurnBegin = Runtime.Time.TimeAsDouble;
         m_Turning = true;
     }
 
     private void StepTurn()
     {
-        float t = (float)(Time.TimeAsDouble - m_TurnBegin);
+        float t = (float)(Runtime.Time.TimeAsDouble - m_TurnBegin);
         if (t < m_TurnLength)
         {
             if (m_Rotates) Transform.Rotation = Quaternion.Lerp(m_From, m_To, t / m_TurnLength);

@@ -106,7 +106,7 @@ public partial class Player
         enemy.ReceiveDeadlyDamage();
         curAttackTarget = enemy;
         InputActionSign(ActionStateType.attack);
-        MBattleController.Haptic();
+        MBattleController.Haptic(Runtime);
     }
 
     public void OnTriggerFood(EatableObj food)
@@ -114,7 +114,7 @@ public partial class Player
         GameDebug.Log("to eat foot :" + food.SceneObject.Name);
         curAttackTarget = food;
         InputActionSign(ActionStateType.attack);
-        MBattleController.Haptic();
+        MBattleController.Haptic(Runtime);
     }
 
     /// <summary>What a completed meal does: growth, perhaps a new form, and points.</summary>
@@ -209,7 +209,7 @@ public partial class Player
     {
         AddScale(value);
         m_rc?.SetAnimatorTrigger("Hurt");
-        MBattleController.Haptic();
+        MBattleController.Haptic(Runtime);
         var feel = GetComponent<PlayerFeel>();
         if (feel.Exists()) feel.Hit();
         AudioController.instance.PlayBattleSound("sound_damage", Transform.Position, 0.8f);

@@ -36,7 +36,7 @@ public partial class Player
         pay.due = false;
         var p = pay.p;
         if (!p.Exists()) return;
-        if (Game.Instance?.gameSetting?.vibration ?? false) Haptics.Success();
+        if (Game.Instance?.gameSetting?.vibration ?? false) p.Runtime.Haptics.Success();
         p.StartRoutine(p.PlayCoinAnim(pay.multi * 10, p.Transform.Position));
     }
 

@@ -88,7 +88,7 @@ public partial class Player
             || blockFixedUpdate || m_DrivedCar.Exists())
             return;
 
-        float dt = Time.DeltaTime;
+        float dt = Runtime.Time.DeltaTime;
         var anim = m_rc;
         if (enteredPipe.Exists())
         {
@@ -162,7 +162,7 @@ public partial class Player
     public void CheckMoveOnStay(Collider stayCol)
     {
         if (m_CtrlMoveVec == Vector3.Zero) return;
-        float dt = Time.DeltaTime;
+        float dt = Runtime.Time.DeltaTime;
         var pos = Transform.Position;
         var inward = -OutOfSurface(stayCol, pos);
         if (Vector3.Dot(m_CtrlMoveVec, inward) < -StayLetGo)

@@ -69,7 +69,7 @@ public class PlayerFeel : Component
 
     protected override void Update()
     {
-        float dt = Time.DeltaTime;
+        float dt = Runtime.Time.DeltaTime;
         if (m_FlashLeft > 0f)
         {
             m_FlashLeft -= dt;

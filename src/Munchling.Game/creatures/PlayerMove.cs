@@ -147,7 +147,7 @@ public class PlayerMove : Component
         var p = m_Player!;
         var from = p.Transform.Position;
         m_Ctrl = p.ctrlMoveVec;
-        m_Step = speed * Time.DeltaTime;
+        m_Step = speed * Runtime.Time.DeltaTime;
         m_T = from;
         if (m_Ctrl != Vector3.Zero) FollowContacts();
         else if (downBlock) from = RestOnFloor(p);
@@ -329,7 +329,7 @@ public class PlayerMove : Component
         float y = ctrl.Y, z = ctrl.Z;
         if ((upOnGround.Exists() && y > 0f) || (downOnGround.Exists() && y < 0f)) y = 0f;
         if ((leftOnGround.Exists() && z < 0f) || (rightOnGround.Exists() && z > 0f)) z = 0f;
-        float step = speed * Time.DeltaTime;
+        float step = speed * Runtime.Time.DeltaTime;
         var T = P + step * new Vector3(0f, y, z);
         var np = Vector3.Lerp(P, T, PositionSmoothing);
         np.X = 0f;

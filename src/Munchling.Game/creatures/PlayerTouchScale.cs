@@ -41,7 +41,7 @@ public class PlayerTouchScale : Component
 
     protected override void Update()
     {
-        if (Input.GetMouseButtonUp(0) && !Input.GetMouseButtonDown(0)) curNoScale = false;
+        if (Runtime.Input.GetMouseButtonUp(0) && !Runtime.Input.GetMouseButtonDown(0)) curNoScale = false;
         if (!m_Player.Exists()) return;
 
         var ctrl = m_Player.ctrlMoveVec;

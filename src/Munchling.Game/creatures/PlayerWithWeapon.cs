@@ -100,7 +100,7 @@ public class PlayerWithWeapon : Component
     {
         if (!m_Player.Exists()) return;
         var bc = m_Player.battleController;
-        float now = bc.Exists() ? bc.time : Time.TimeSinceStart;
+        float now = bc.Exists() ? bc.time : Runtime.Time.TimeSinceStart;
         if (now - m_LastAttackTime < attackInterval) return;
         if (!m_UsingWeapon.Exists()) return;
         var enemy = other.GetComponentInParent<EnemyEntity>(true);

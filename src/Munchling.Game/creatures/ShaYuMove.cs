@@ -46,7 +46,7 @@ public class ShaYuMove : Component
     protected override void Update()
     {
         if (Col.Exists()) Col.Transform.Position = Transform.Position;
-        float dt = Time.DeltaTime;
+        float dt = Runtime.Time.DeltaTime;
         if (IsFly)
         {
             Leap(dt);

@@ -116,7 +116,7 @@ public class TankMove : Component, IPrewarm
         if (d.LengthSquared() < 1e-10f) return;
         // Eased by rotation, not by blending vectors: a blend between opposite directions would
         // stall, and the turret would never turn round to a player behind it.
-        FireRotate.Rotation = Quaternion.Slerp(FireRotate.Rotation, EngineMath.LookRotation(d), EngineMath.Clamp01(Time.DeltaTime * 3f));
+        FireRotate.Rotation = Quaternion.Slerp(FireRotate.Rotation, EngineMath.LookRotation(d), EngineMath.Clamp01(Runtime.Time.DeltaTime * 3f));
     }
 
     protected override void OnTriggerEnter(Collider other)

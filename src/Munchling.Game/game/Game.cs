@@ -103,7 +103,7 @@ public abstract class Game : Component
         s_Instance.Value = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
         Guarded("PreInit", PreInit);
-        Guarded("keep awake", static () => App.KeepAwake = true);
+        Guarded("keep awake", () => Runtime.App.KeepAwake = true);
         Guarded("_Awake", _Awake);
         Guarded("GameStart", GameStart);
     }
@@ -112,7 +112,7 @@ public abstract class Game : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(ScreenshotKey)) ScreenshotHelper.Capture();
+        if (Runtime.Input.GetKeyDown(ScreenshotKey)) ScreenshotHelper.Capture(Runtime);
     }
 
     /// <summary>Creates and loads the settings and lets the audio controller follow them.</summary>
@@ -132,7 +132,7 @@ public abstract class Game : Component
 
     private void GameStart()
     {
-        App.TargetFrameRate = 60;
+        Runtime.App.TargetFrameRate = 60;
         var local = GetLocalUserData();
         var profile = user;
         if (local is null || profile is null) GameDebug.LogError("No profile to start with.");

@@ -5,9 +5,9 @@ public class GameData
 {
     private GameUser? m_User;
 
-    public GameData()
+    public GameData(Munchling.Platform.Runtime runtime)
     {
-        GameUser = new GameUser();
+        GameUser = new GameUser(runtime);
     }
 
     public virtual GameUser? GameUser

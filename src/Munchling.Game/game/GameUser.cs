@@ -33,38 +33,43 @@ public class GameUser
     public List<int> levelStars => m_LevelStars;
     public int multiRewardLv => m_MultiRewardLv;
 
-    private static readonly RuntimeEvent<Action<float>> s_OnUpdateCoin = new();
-    private static readonly RuntimeEvent<Action<int>> s_OnUpdateDiamond = new();
+    private readonly OwnedHandlers<Action<float>> m_OnUpdateCoin = new();
+    private readonly OwnedHandlers<Action<int>> m_OnUpdateDiamond = new();
 
-    /// <summary>Raised with the new total after every coin change; handlers belong to the running game.</summary>
-    public static event Action<float>? onUpdateCoin
+    /// <summary>The runtime whose preference store and data folder keep this profile.</summary>
+    protected readonly Runtime m_Runtime;
+
+    public GameUser(Runtime runtime) => m_Runtime = runtime;
+
+    /// <summary>Raised with the new total after every coin change; a destroyed listener is dropped.</summary>
+    public event Action<float>? onUpdateCoin
     {
-        add => s_OnUpdateCoin.Add(value);
-        remove => s_OnUpdateCoin.Remove(value);
+        add => m_OnUpdateCoin.Add(value);
+        remove => m_OnUpdateCoin.Remove(value);
     }
 
-    /// <summary>Raised with the new total after every diamond change; handlers belong to the running game.</summary>
-    public static event Action<int>? onUpdateDiamond
+    /// <summary>Raised with the new total after every diamond change; a destroyed listener is dropped.</summary>
+    public event Action<int>? onUpdateDiamond
     {
-        add => s_OnUpdateDiamond.Add(value);
-        remove => s_OnUpdateDiamond.Remove(value);
+        add => m_OnUpdateDiamond.Add(value);
+        remove => m_OnUpdateDiamond.Remove(value);
     }
 
-    internal static int coinListenerCount => s_OnUpdateCoin.Count;
+    internal int coinListenerCount => m_OnUpdateCoin.Count;
 
     /// <summary>Day of the month of the last counted login.</summary>
-    private static int lastLoginDay
+    private int lastLoginDay
     {
-        get => Runtime.Current.Preferences.GetInt(LastLoginDayKey, 0);
-        set => Runtime.Current.Preferences.SetInt(LastLoginDayKey, value);
+        get => m_Runtime.Preferences.GetInt(LastLoginDayKey, 0);
+        set => m_Runtime.Preferences.SetInt(LastLoginDayKey, value);
     }
 
     /// <summary>The save file in the persistent data folder; the folder is created when missing.</summary>
-    public static string savePath
+    public string savePath
     {
         get
         {
-            var dir = Runtime.Current.DataFolder.Path;
+            var dir = m_Runtime.DataFolder.Path;
             Directory.CreateDirectory(dir);
             return dir + "/" + SaveFileName;
         }
@@ -90,7 +95,7 @@ public class GameUser
     /// <summary>Only the day of the month is compared, so the same day of the next month counts nothing.</summary>
     private void CountLoginDay()
     {
-        int today = Time.Now.Day;
+        int today = m_Runtime.Time.Now.Day;
         if (today == lastLoginDay) return;
         m_LoginDays++;
         lastLoginDay = today;
@@ -104,7 +109,7 @@ public class GameUser
     {
         m_Coin = coin;
         if (updateRemote) UpdateLocalData();
-        foreach (var h in s_OnUpdateCoin.Handlers) h(coin);
+        foreach (var h in m_OnUpdateCoin.Handlers) h(coin);
     }
 
     public void AddCoin(int num, bool updateData) => UpdateCoin(MathF.Max(0f, m_Coin + num), updateData);
@@ -116,7 +121,7 @@ public class GameUser
     {
         m_Diamond = diamond;
         UpdateLocalData();
-        foreach (var h in s_OnUpdateDiamond.Handlers) h(diamond);
+        foreach (var h in m_OnUpdateDiamond.Handlers) h(diamond);
     }
 
     public void AddDiamond(int num) => UpdateDiamond(Math.Max(0, m_Diamond + num), false);

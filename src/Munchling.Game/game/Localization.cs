@@ -64,7 +64,7 @@ public sealed class Localization
     public static LanguageType systemLanguage => s_systemLanguage.Value;
 
     // Worked out once a run: every text label that starts asks for the language.
-    private static readonly PerRuntime<LanguageType> s_systemLanguage = new(static () => FromLocaleName(App.SystemLocale));
+    private static readonly PerRuntime<LanguageType> s_systemLanguage = new(static () => FromLocaleName(Runtime.Current.App.SystemLocale));
 
     internal static LanguageType FromLocaleName(string locale)
     {

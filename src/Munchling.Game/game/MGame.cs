@@ -50,7 +50,7 @@ public class MGame : Game
     protected override void PreInit()
     {
         base.PreInit();
-        data = new MGameData();
+        data = new MGameData(Runtime);
         Guarded("InitAd", InitAd);
         MainThreadQueue.Init();
     }
@@ -74,7 +74,7 @@ public class MGame : Game
 
     protected override void _Awake() => m_BattleDataConfig = MBattleDataConfig.Load(MBattleDataConfig.ResourcePath);
 
-    protected override LocalUserData? GetLocalUserData() => LoadLocalUserData();
+    protected override LocalUserData? GetLocalUserData() => LoadLocalUserData(user!.savePath);
 
     protected override void _Start()
     {
@@ -115,9 +115,8 @@ public class MGame : Game
     /// The saved profile, or a new one written at once when there is none. An unreadable save is
     /// kept aside and its backup used when good (<see cref="UserSaveFile"/>).
     /// </summary>
-    public static MLocalUserData LoadLocalUserData()
+    public static MLocalUserData LoadLocalUserData(string path)
     {
-        var path = GameUser.savePath;
         var saved = UserSaveFile.Read(path);
         if (saved is not null) return saved;
         var fresh = new MLocalUserData();

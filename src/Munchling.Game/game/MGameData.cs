@@ -5,10 +5,10 @@ public class MGameData : GameData
 {
     private MGameUser? m_User;
 
-    public MGameData()
+    public MGameData(Munchling.Platform.Runtime runtime) : base(runtime)
     {
         // The base constructor's plain profile was refused by the setter; this is the real one.
-        m_User = new MGameUser();
+        m_User = new MGameUser(runtime);
     }
 
     public override GameUser? GameUser

@@ -10,6 +10,8 @@ public class MGameUser : GameUser
     protected List<int> m_Skins = new();
     protected List<int> m_HatSkins = new();
 
+    public MGameUser(Munchling.Platform.Runtime runtime) : base(runtime) { }
+
     // Per-form counters: written to the save file, never changed or read back.
     public int humanLevel;
     public int birdLevel;

@@ -17,7 +17,7 @@ public sealed class PoolMember : Component
     /// <summary>Back to the pool once the double clock reaches now + <paramref name="seconds"/> (after this frame's updates for 0).</summary>
     public void ReturnAfter(float seconds)
     {
-        double at = Time.TimeAsDouble + Math.Max(0f, seconds);
+        double at = Runtime.Time.TimeAsDouble + Math.Max(0f, seconds);
         // Of two timed ends the earlier one counts, as with two timed destroys.
         if (timed && due <= at) return;
         due = at;
@@ -35,6 +35,6 @@ public sealed class PoolMember : Component
 
     protected override void LateUpdate()
     {
-        if (timed && Time.TimeAsDouble >= due) ReturnNow();
+        if (timed && Runtime.Time.TimeAsDouble >= due) ReturnNow();
     }
 }

@@ -57,7 +57,7 @@ public sealed class ScenePools : Component
         // Colliders and bodies switched on later in play (standby bodies, a fire jet's collider,
         // objects not yet active, the pooled clones) get their solver parts now.
         roots = scene.GetRootObjects();
-        for (int r = 0; r < roots.Length; r++) Munchling.Platform.Physics.Physics.Prepare(roots[r]);
+        for (int r = 0; r < roots.Length; r++) scene.Runtime.Physics.Prepare(roots[r]);
     }
 
     // The pools go with their level; the run must not keep them (and through them the level) after it.

@@ -66,7 +66,7 @@ public class BoomerangAction : Component
         }
         else
         {
-            nextAttackTime -= Time.DeltaTime;
+            nextAttackTime -= Runtime.Time.DeltaTime;
         }
     }
 
@@ -87,7 +87,7 @@ public class BoomerangAction : Component
         m_Start = boomerang.Position;
         m_Far = m_Start + Transform.Forward * attackDis;
         m_Outward = true;
-        m_LegBegin = Time.TimeAsDouble;
+        m_LegBegin = Runtime.Time.TimeAsDouble;
     }
 
     // The flight runs frame by frame on the time that passes: out for half the time less 0.1 s,
@@ -100,7 +100,7 @@ public class BoomerangAction : Component
             m_Flying = false;
             return;
         }
-        double now = Time.TimeAsDouble;
+        double now = Runtime.Time.TimeAsDouble;
         if (m_Outward)
         {
             float t = (float)(now - m_LegBegin);

@@ -84,7 +84,7 @@ public class CannonAction : Component, IPrewarm
             Attack();
             nextFireTime = repeating ? repeatFireInterval * (maxCount - 1) : attackInterval;
         }
-        if (nextFireTime > 0f) nextFireTime -= Time.DeltaTime;
+        if (nextFireTime > 0f) nextFireTime -= Runtime.Time.DeltaTime;
     }
 
     protected override void LateUpdate()
@@ -111,13 +111,13 @@ public class CannonAction : Component, IPrewarm
     {
         m_VolleyDir = dir;
         m_VolleyLeft = maxCount;
-        m_VolleyNext = Time.TimeAsDouble;
+        m_VolleyNext = Runtime.Time.TimeAsDouble;
         VolleyStep();
     }
 
     private void VolleyStep()
     {
-        if (m_VolleyLeft <= 0 || Time.TimeAsDouble < m_VolleyNext) return;
+        if (m_VolleyLeft <= 0 || Runtime.Time.TimeAsDouble < m_VolleyNext) return;
         CreateBullet(m_VolleyDir);
         nextFireTime = attackInterval;
         m_VolleyLeft--;

@@ -31,8 +31,8 @@ public class CannonBullet : Stick
     protected override void Update()
     {
         if (isTriggered) return;
-        Transform.Position += Transform.Forward * speed * Munchling.Platform.Time.Time.DeltaTime;
-        maxExistTime -= Munchling.Platform.Time.Time.DeltaTime;
+        Transform.Position += Transform.Forward * speed * Runtime.Time.DeltaTime;
+        maxExistTime -= Runtime.Time.DeltaTime;
         if (maxExistTime <= 0f) Explode();
     }
 

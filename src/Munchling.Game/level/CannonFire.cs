@@ -23,7 +23,7 @@ public class CannonFire : Component, IPrewarm
 
     protected override void Update()
     {
-        firetime += Time.DeltaTime;
+        firetime += Runtime.Time.DeltaTime;
         if (firetime < Maxtime) return;
         a?.SetTrigger("fire");
         firetime = 0f;

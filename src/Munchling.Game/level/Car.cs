@@ -65,7 +65,7 @@ public class Car : Component
         m_Player = player;
         player.DriveOnCar(this);
         player.InputActionSign(MActionStateType.jumpOnCar);
-        m_BeginDriveTime = Time.TimeAsDouble;
+        m_BeginDriveTime = Runtime.Time.TimeAsDouble;
         if (progress.Exists())
         {
             progress.SceneObject.SetActive(true);
@@ -76,7 +76,7 @@ public class Car : Component
     protected override void FixedUpdate()
     {
         if (!m_Player.Exists()) return;
-        float elapsed = (float)(Time.TimeAsDouble - m_BeginDriveTime);
+        float elapsed = (float)(Runtime.Time.TimeAsDouble - m_BeginDriveTime);
         if (progress.Exists())
         {
             progress.Value = (driveTime - elapsed) / driveTime;
@@ -110,7 +110,7 @@ public class Car : Component
         rightGround = First(rightGroundChecker);
         float z = ctrl.Z;
         bool allowed = leftGround.Exists() ? z > 0f : !rightGround.Exists() || z < 0f;
-        if (allowed) Transform.Position += new Vector3(0f, 0f, z * speed * Time.DeltaTime);
+        if (allowed) Transform.Position += new Vector3(0f, 0f, z * speed * Runtime.Time.DeltaTime);
         if (elapsed > 1f && elapsed < 2f)
         {
             var pt = m_Player.Transform;

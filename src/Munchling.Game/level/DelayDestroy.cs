@@ -13,7 +13,7 @@ public class DelayDestroy : Component
 
     protected override void Update()
     {
-        timer += Time.DeltaTime;
+        timer += Runtime.Time.DeltaTime;
         if (timer >= lifeTime) ScenePools.Release(SceneObject);
     }
 }

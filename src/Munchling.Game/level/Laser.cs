@@ -18,7 +18,7 @@ public class Laser : Stick
     {
         if (!beginPoint.Exists()) return;
         var origin = beginPoint.Position;
-        if (!Physics.Raycast(origin, EngineMath.NormalizeSafe(curDir), out var hit, 1000f, MBattleController.layerGroundMask)) return;
+        if (!Runtime.Physics.Raycast(origin, EngineMath.NormalizeSafe(curDir), out var hit, 1000f, MBattleController.layerGroundMask)) return;
         float d = Vector3.Distance(origin, hit.Point);
         Transform.LocalScale = new Vector3(width, d * 0.5f, width);
         Transform.Position = (hit.Point + origin) * 0.5f;

@@ -41,7 +41,7 @@ public class MagmaVs : Component
             m_Fire.IsAtk = false;
             m_Fire.openfire();
         }
-        flytime += Time.DeltaTime;
+        flytime += Runtime.Time.DeltaTime;
         if (cube.Exists())
         {
             var t = cube.Transform;

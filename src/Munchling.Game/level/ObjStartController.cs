@@ -31,6 +31,6 @@ public class ObjStartController : Component
             nextStateChangeTime = existTime;
             obj.SetActive(true);
         }
-        nextStateChangeTime -= Time.DeltaTime;
+        nextStateChangeTime -= Runtime.Time.DeltaTime;
     }
 }

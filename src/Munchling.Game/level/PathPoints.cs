@@ -27,7 +27,7 @@ public static class PathPoints
             index = (index + 1) % points.Length;
             target = At(points, index);
         }
-        t.Position += EngineMath.NormalizeSafe(target - t.Position) * speed * Time.DeltaTime;
+        t.Position += EngineMath.NormalizeSafe(target - t.Position) * speed * t.Runtime.Time.DeltaTime;
     }
 
     private static Vector3 At(Transform[] points, int i) => i >= 0 && i < points.Length && points[i].Exists() ? points[i].Position : Vector3.Zero;

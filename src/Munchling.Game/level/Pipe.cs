@@ -58,7 +58,7 @@ public class Pipe : Component, IPrewarm
         var toPipe = EngineMath.NormalizeSafe(Transform.Position - player.Transform.Position);
         if (Vector3.Dot(player.ctrlMoveVec, toPipe) <= 0f) return;
         m_Player = player;
-        m_PlayerEnterTime = Time.TimeAsDouble;
+        m_PlayerEnterTime = Runtime.Time.TimeAsDouble;
         if (player.enteredPipe.Exists()) return;
         player.OnEnterPipe(this);
         var pos = player.Transform.Position;
@@ -96,7 +96,7 @@ public class Pipe : Component, IPrewarm
         if (!m_Player.Exists()) return;
         var pt = m_Player.Transform;
         if (playerParent.Exists() && pt.Parent != playerParent) pt.SetParent(playerParent, keepWorldPose: true);
-        if (Time.TimeAsDouble - m_PlayerEnterTime > 1.0) return;
+        if (Runtime.Time.TimeAsDouble - m_PlayerEnterTime > 1.0) return;
         var d = dir;
         if (d.Z < 0f) d = -d;
         var pivot = m_Player.rotateTrans;

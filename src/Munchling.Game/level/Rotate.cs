@@ -10,5 +10,5 @@ public class Rotate : Component
     public float speed = 1f;
     public Vector3 eulerAngles;
 
-    protected override void Update() => Transform.Rotate(eulerAngles * speed * Time.DeltaTime);
+    protected override void Update() => Transform.Rotate(eulerAngles * speed * Runtime.Time.DeltaTime);
 }

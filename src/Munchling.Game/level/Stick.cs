@@ -99,7 +99,7 @@ public class Stick : Component, IPrewarm
         if (player.drivedCar.Exists()) player.LeaveCar();
         SpawnHitFx(hitFXPref, (Transform.Position + player.Transform.Position) * 0.5f);
         AudioController.instance.PlayBattleSound("sound_hit", Transform.Position, 0.7f);
-        MBattleController.Haptic();
+        MBattleController.Haptic(Runtime);
         return true;
     }
 

@@ -35,7 +35,7 @@ public class Turn : Component
         foreach (var p in m_Players)
         {
             if (!p.Exists() || p.curAction?.stateId != ActionStateType.run) continue;
-            p.Transform.Rotation = EngineMath.AngleAxis(Rotation * Time.DeltaTime * Torque, p.Transform.Up) * p.Transform.Rotation;
+            p.Transform.Rotation = EngineMath.AngleAxis(Rotation * Runtime.Time.DeltaTime * Torque, p.Transform.Up) * p.Transform.Rotation;
         }
     }
 

@@ -53,7 +53,7 @@ public class DoActionDelay : Component
         if (action is null) return;
         m_DelayActions.Add(new DelayActionStruct
         {
-            beginTime = Time.RealtimeAsDouble,
+            beginTime = Runtime.Time.RealtimeAsDouble,
             duration = time,
             action = action,
         });
@@ -64,7 +64,7 @@ public class DoActionDelay : Component
         if (action is null) return;
         m_DelayActions.Add(new DelayActionStruct
         {
-            beginTime = Time.RealtimeAsDouble,
+            beginTime = Runtime.Time.RealtimeAsDouble,
             duration = time,
             stateAction = action,
             state = state,
@@ -86,7 +86,7 @@ public class DoActionDelay : Component
 
     protected override void Update()
     {
-        double now = Time.RealtimeAsDouble;
+        double now = Runtime.Time.RealtimeAsDouble;
         // Actions added by an action that runs now wait for the next frame, so an action that
         // re-schedules itself with no delay cannot spin this loop forever.
         int count = m_DelayActions.Count;

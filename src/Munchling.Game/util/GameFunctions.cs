@@ -10,9 +10,9 @@ public static class GameFunctions
     private static readonly DateTime s_epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>Seconds since 1970-01-01 00:00 UTC, read from the game's wall clock.</summary>
-    public static double GetTimeStampSeconds()
+    public static double GetTimeStampSeconds(Runtime runtime)
     {
-        var utc = Runtime.HasCurrent ? Time.UtcNow : DateTime.UtcNow;
+        var utc = runtime.Time.UtcNow;
         return (utc - s_epoch).TotalSeconds;
     }
 

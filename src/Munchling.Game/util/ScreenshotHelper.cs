@@ -7,14 +7,11 @@ namespace Munchling.Game.util;
 public static class ScreenshotHelper
 {
     /// <summary>"Screenshots" beside the assets folder (the project folder when run from the sources).</summary>
-    public static string folder
+    public static string Folder(Runtime runtime)
     {
-        get
-        {
-            var assets = Path.TrimEndingDirectorySeparator(Path.GetFullPath(App.AssetsPath));
-            var project = Path.GetDirectoryName(assets) ?? assets;
-            return Path.Combine(project, "Screenshots");
-        }
+        var assets = Path.TrimEndingDirectorySeparator(Path.GetFullPath(runtime.App.AssetsPath));
+        var project = Path.GetDirectoryName(assets) ?? assets;
+        return Path.Combine(project, "Screenshots");
     }
 
     /// <summary>"screenshot_{n}.png" with the first n from 1 up that is not taken yet.</summary>
@@ -28,14 +25,14 @@ public static class ScreenshotHelper
     }
 
     /// <summary>Captures the screen into the next free file; returns its path, or none on failure.</summary>
-    public static string? Capture()
+    public static string? Capture(Runtime runtime)
     {
         try
         {
-            var dir = folder;
+            var dir = Folder(runtime);
             Directory.CreateDirectory(dir);
             var path = NextPath(dir);
-            if (Runtime.Current.Backend.SaveScreenshot(path)) return path;
+            if (runtime.Backend.SaveScreenshot(path)) return path;
             Munchling.Platform.Logging.Log.Failure($"Screenshot couldn't be written: {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

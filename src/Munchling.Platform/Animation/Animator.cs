@@ -460,13 +460,13 @@ public sealed class Animator : Component
     {
         if (_wasDisabled && !KeepStateOnDisable) ResetState();
         _wasDisabled = false;
-        AnimatorSystem.Of().Add(this);
+        AnimatorSystem.Of(Runtime).Add(this);
     }
 
     protected override void OnDisable()
     {
         _wasDisabled = true;
-        AnimatorSystem.Of().Remove(this);
+        AnimatorSystem.Of(Runtime).Remove(this);
     }
 
     protected override void OnCloned(Component source, CloneMap map)

@@ -26,17 +26,11 @@ public sealed class AnimatorSystem : IRuntimeSystem
     }
 
     /// <summary>The runtime's animator system, added on first use.</summary>
-    public static AnimatorSystem Of()
-    {
-        var rt = Runtime.Current;
-        var sys = rt.GetSystem<AnimatorSystem>();
-        if (sys is null)
-        {
-            sys = new AnimatorSystem();
-            rt.AddSystem(sys);
-        }
-        return sys;
-    }
+    public static AnimatorSystem Of(Runtime runtime) => runtime.System(static rt => new AnimatorSystem(rt.Time));
+
+    private readonly Time.GameTime _time;
+
+    private AnimatorSystem(Time.GameTime time) => _time = time;
 
     internal void Add(Animator a)
     {
@@ -54,7 +48,7 @@ public sealed class AnimatorSystem : IRuntimeSystem
 
     public void AfterUpdate()
     {
-        var time = Runtime.Current.Time;
+        var time = _time;
         int count = _animators.Count;
         for (int i = 0; i < count; i++)
         {

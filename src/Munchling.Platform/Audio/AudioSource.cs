@@ -36,7 +36,7 @@ public sealed class AudioSource : Component
 
     protected override void Awake()
     {
-        AudioSystem.Of().Register(this);
+        AudioSystem.Of(Runtime).Register(this);
     }
 
     protected override void OnEnable()
@@ -52,7 +52,7 @@ public sealed class AudioSource : Component
     protected override void OnDestroy()
     {
         Stop();
-        AudioSystem.Of().Unregister(this);
+        AudioSystem.Of(Runtime).Unregister(this);
     }
 
     public void Play()
@@ -62,7 +62,7 @@ public sealed class AudioSource : Component
         Time = 0f;
         IsPlaying = true;
         IsPaused = false;
-        Voice = AudioSystem.Of().Device.Start(m_Clip, m_Loop, EffectiveVolume, m_Pitch, Transform.Position);
+        Voice = AudioSystem.Of(Runtime).Device.Start(m_Clip, m_Loop, EffectiveVolume, m_Pitch, Transform.Position);
     }
 
     public void Pause()
@@ -94,7 +94,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null) return;
-        AudioSystem.Of().Device.Start(clip, false, EffectiveVolume * volumeScale, m_Pitch, Transform.Position);
+        AudioSystem.Of(Runtime).Device.Start(clip, false, EffectiveVolume * volumeScale, m_Pitch, Transform.Position);
     }
 
     /// <summary>Advances the source's clock; called by the audio system once a frame.</summary>

@@ -9,7 +9,13 @@ public sealed class AudioSystem : IRuntimeSystem
     private IAudioDevice _device;
     private float _masterVolume = 1f;
 
-    public AudioSystem(IAudioDevice device) => _device = device;
+    private readonly Time.GameTime _time;
+
+    private AudioSystem(Time.GameTime time, IAudioDevice device)
+    {
+        _time = time;
+        _device = device;
+    }
 
     /// <summary>Where sounds go; setting it carries the master volume over to the new device.</summary>
     public IAudioDevice Device
@@ -36,24 +42,14 @@ public sealed class AudioSystem : IRuntimeSystem
     public int Order => 100;
 
     /// <summary>The runtime's audio system, added with a silent device when none was set up.</summary>
-    public static AudioSystem Of()
-    {
-        var rt = Runtime.Current;
-        var sys = rt.GetSystem<AudioSystem>();
-        if (sys is null)
-        {
-            sys = new AudioSystem(new NullAudioDevice());
-            rt.AddSystem(sys);
-        }
-        return sys;
-    }
+    public static AudioSystem Of(Runtime runtime) => runtime.System(static rt => new AudioSystem(rt.Time, new NullAudioDevice()));
 
     internal void Register(AudioSource s) => _sources.Add(s);
     internal void Unregister(AudioSource s) => _sources.Remove(s);
 
     public void AfterUpdate()
     {
-        float dt = Runtime.Current.Time.UnscaledDeltaTime;
+        float dt = _time.UnscaledDeltaTime;
         for (int i = 0; i < _sources.Count; i++) _sources[i].Tick(dt);
         Device.Update();
     }

@@ -3,26 +3,29 @@ using Munchling.Platform.Logging;
 
 namespace Munchling.Platform.Device;
 
-/// <summary>The application: frame rate, keep-awake, quitting, the browser, the platform kind.</summary>
-public static class App
+/// <summary>A runtime's application (<see cref="Runtime.App"/>): frame rate, keep-awake, quitting, the browser, the platform kind.</summary>
+public sealed class App
 {
     /// <summary>Addresses the game may open. Anything else is refused, and nothing runs through a shell.</summary>
-    private static readonly HashSet<string> s_allowedUrls = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _allowedUrls = new(StringComparer.Ordinal);
+    private readonly Runtime _runtime;
 
-    public static int TargetFrameRate
+    internal App(Runtime runtime) => _runtime = runtime;
+
+    public int TargetFrameRate
     {
-        get => Runtime.Current.TargetFrameRate;
-        set => Runtime.Current.TargetFrameRate = value;
+        get => _runtime.TargetFrameRate;
+        set => _runtime.TargetFrameRate = value;
     }
 
     /// <summary>Keep the screen from sleeping while the game runs.</summary>
-    public static bool KeepAwake
+    public bool KeepAwake
     {
-        get => Runtime.Current.KeepAwake;
-        set => Runtime.Current.KeepAwake = value;
+        get => _runtime.KeepAwake;
+        set => _runtime.KeepAwake = value;
     }
 
-    public static PlatformKind Platform => Runtime.Current.Backend.IsHeadless
+    public PlatformKind Platform => _runtime.Backend.IsHeadless
         ? PlatformKind.Headless
         : OperatingSystem.IsWindows() ? PlatformKind.Windows
         : OperatingSystem.IsMacOS() ? PlatformKind.MacOS
@@ -32,11 +35,11 @@ public static class App
     /// The system's language tag as the system gives it: the run's own (a test, --locale), else
     /// the locale variables (LC_ALL, LC_MESSAGES, LANG), else the user interface culture.
     /// </summary>
-    public static string SystemLocale
+    public string SystemLocale
     {
         get
         {
-            if (Runtime.Current.Options.Locale is { Length: > 0 } given) return given;
+            if (_runtime.Options.Locale is { Length: > 0 } given) return given;
             foreach (var v in s_localeVariables)
             {
                 var value = Environment.GetEnvironmentVariable(v);
@@ -49,33 +52,33 @@ public static class App
     private static readonly string[] s_localeVariables = { "LC_ALL", "LC_MESSAGES", "LANG" };
 
     /// <summary>Folder of the game's own content (assets/).</summary>
-    public static string AssetsPath => Runtime.Current.Resources.AssetsRoot;
+    public string AssetsPath => _runtime.Resources.AssetsRoot;
 
     /// <summary>The persistent data folder.</summary>
-    public static string DataPath => Runtime.Current.DataFolder.Path;
+    public string DataPath => _runtime.DataFolder.Path;
 
-    public static bool IsQuitting => Runtime.Current.QuitRequested;
+    public bool IsQuitting => _runtime.QuitRequested;
 
     /// <summary>Ends the game after this frame.</summary>
-    public static void Quit()
+    public void Quit()
     {
         Log.Info("Application quit requested.");
-        Runtime.Current.QuitRequested = true;
+        _runtime.QuitRequested = true;
     }
 
-    public static void AllowUrl(string url) => s_allowedUrls.Add(url);
+    public void AllowUrl(string url) => _allowedUrls.Add(url);
 
     /// <summary>Opens one of the configured addresses in the browser, without a shell.</summary>
-    public static bool OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
-        if (!s_allowedUrls.Contains(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
+        if (!_allowedUrls.Contains(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
             (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
             Log.Error($"Refused to open an address that is not configured: {url}");
             return false;
         }
-        Runtime.Current.OpenedUrls.Add(url);
-        if (Runtime.Current.Backend.IsHeadless) return true;
+        _runtime.OpenedUrls.Add(url);
+        if (_runtime.Backend.IsHeadless) return true;
         try
         {
             var psi = new ProcessStartInfo

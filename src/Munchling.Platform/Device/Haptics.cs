@@ -8,32 +8,31 @@ public enum HapticKind
 
 /// <summary>
 /// Haptic pulses. A desktop has no vibration motor, so pulses are recorded (tests read them)
-/// and announced, and the renderer answers with a short camera shake.
+/// and announced, and the renderer answers with a short camera shake. One per runtime (<see cref="Runtime.Haptics"/>).
 /// </summary>
-public static class Haptics
+public sealed class Haptics
 {
     // Room for the most it keeps (it drops the older half past 256), so recording a pulse never grows it.
-    private static readonly List<(HapticKind kind, float time)> s_pulses = new(258);
+    private readonly List<(HapticKind kind, float time)> _pulses = new(258);
+    private readonly Time.GameTime _time;
+
+    internal Haptics(Time.GameTime time) => _time = time;
 
     /// <summary>Raised for every pulse; the camera shake listens.</summary>
-    public static event Action<HapticKind>? Pulsed;
+    public event Action<HapticKind>? Pulsed;
 
-    /// <summary>When false (the vibration switch is off) pulses are dropped.</summary>
-    public static bool Enabled { get; set; } = true;
+    public IReadOnlyList<(HapticKind kind, float time)> Pulses => _pulses;
 
-    public static IReadOnlyList<(HapticKind kind, float time)> Pulses => s_pulses;
+    public void HeavyImpact() => Pulse(HapticKind.HeavyImpact);
 
-    public static void HeavyImpact() => Pulse(HapticKind.HeavyImpact);
+    public void Success() => Pulse(HapticKind.Success);
 
-    public static void Success() => Pulse(HapticKind.Success);
-
-    private static void Pulse(HapticKind kind)
+    private void Pulse(HapticKind kind)
     {
-        if (!Enabled) return;
-        if (s_pulses.Count > 256) s_pulses.RemoveRange(0, 128);
-        s_pulses.Add((kind, Runtime.Current.Time.RealtimeSinceStartup));
+        if (_pulses.Count > 256) _pulses.RemoveRange(0, 128);
+        _pulses.Add((kind, _time.RealtimeSinceStartup));
         Pulsed?.Invoke(kind);
     }
 
-    public static void Clear() => s_pulses.Clear();
+    public void Clear() => _pulses.Clear();
 }

@@ -45,8 +45,8 @@ public sealed class FrameOverlay : IRuntimeSystem, ICanvasPainter
     {
         if (Shown == shown) return;
         Shown = shown;
-        if (shown) CanvasRegistry.Add(this);
-        else CanvasRegistry.Remove(this);
+        if (shown) _runtime.Rendering.AddCanvas(this);
+        else _runtime.Rendering.RemoveCanvas(this);
     }
 
     void IRuntimeSystem.BeforeUpdate()

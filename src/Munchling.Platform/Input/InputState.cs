@@ -34,6 +34,10 @@ public sealed class InputState
 
     public IReadOnlyList<Touch> Touches => _touches;
 
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+
     /// <summary>This frame's input was taken by something above the game (see <see cref="Capture"/>).</summary>
     public bool Captured { get; private set; }
 

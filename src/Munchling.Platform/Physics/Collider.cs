@@ -60,10 +60,10 @@ public abstract class Collider : Component
     internal bool TouchedMark;
     /// <summary>The contact tracker's step in which this collider last moved.</summary>
     internal int MovingStep;
-    /// <summary>Where the solver has the collider in the contact tracker's step <see cref="PlacedStep"/>, and its bounds.</summary>
+    /// <summary>Where the solver has the collider, and its bounds, while <see cref="PlacedValid"/>: until it or its body moves.</summary>
     internal ColliderGeometry Placed;
     internal Bounds PlacedBounds;
-    internal int PlacedStep;
+    internal bool PlacedValid;
     /// <summary>The first of the contact tracker's candidate trigger pairs of this collider, or -1.</summary>
     internal int FirstCandidate = -1;
 
@@ -114,7 +114,7 @@ public abstract class Collider : Component
 
     internal override void LayerChanged() => World?.QueueSync(this);
 
-    protected sealed override void OnEnable() => PhysicsWorld.Of().Register(this);
+    protected sealed override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
 
     protected sealed override void OnDisable() => World?.Unregister(this);
 

@@ -192,21 +192,150 @@ internal struct ColliderGeometry : IEquatable<ColliderGeometry>
         var gap = Vector3.Abs(ba.Center - bb.Center) - ba.Extents - bb.Extents;
         if (gap.X > Hair || gap.Y > Hair || gap.Z > Hair) return Answer.Apart;
 
-        bool alignedA = a.Kind == ShapeKind.Box && IsIdentity(a.Rotation);
-        bool alignedB = b.Kind == ShapeKind.Box && IsIdentity(b.Rotation);
-        if (alignedA && alignedB)
-            return gap.X < -Hair && gap.Y < -Hair && gap.Z < -Hair ? Answer.Overlapping : Answer.Unsure;
-        if ((alignedA && b.Kind == ShapeKind.Sphere) || (alignedB && a.Kind == ShapeKind.Sphere))
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box)
         {
-            ref readonly var box = ref alignedA ? ref a : ref b;
-            ref readonly var sphere = ref alignedA ? ref b : ref a;
-            var offset = sphere.Position - box.Position;
-            var nearest = Vector3.Clamp(offset, -box.HalfExtents, box.HalfExtents);
-            float distance = Vector3.Distance(offset, nearest);
-            if (distance > sphere.Radius + Hair) return Answer.Apart;
-            if (distance < sphere.Radius - Hair) return Answer.Overlapping;
+            // Two boxes square to the axes are their bounds: the gap between them is the distance.
+            if (IsIdentity(a.Rotation) && IsIdentity(b.Rotation)) return Decide(Vector3.Max(gap, Vector3.Zero).Length(), exact: true);
+            return Boxes(in a, in b);
         }
+        if (a.Kind == ShapeKind.Sphere || b.Kind == ShapeKind.Sphere)
+        {
+            ref readonly var sphere = ref a.Kind == ShapeKind.Sphere ? ref a : ref b;
+            ref readonly var other = ref a.Kind == ShapeKind.Sphere ? ref b : ref a;
+            float distance = other.Kind switch
+            {
+                ShapeKind.Box => BoxDistance(in other, sphere.Position),
+                ShapeKind.Capsule => Vector3.Distance(sphere.Position, OnSegment(in other, sphere.Position)) - other.Radius,
+                _ => Vector3.Distance(sphere.Position, other.Position) - other.Radius,
+            };
+            return Decide(distance - sphere.Radius, exact: true);
+        }
+        if (a.Kind == ShapeKind.Capsule && b.Kind == ShapeKind.Capsule)
+            return Decide(SegmentsDistance(in a, in b) - a.Radius - b.Radius, exact: true);
         return Answer.Unsure;
+    }
+
+    /// <summary>
+    /// Shapes nearer than this count as touching: the iterative test stops as its estimate of the
+    /// distance falls below it, so shapes just touching (or apart by round-off) overlap by either
+    /// test. Where a closed form has the distance itself, it settles even these cases the same way
+    /// every time, where the iterative test's answer depends on its path.
+    /// </summary>
+    private const float Touch = 1e-4f;
+
+    /// <summary>
+    /// The answer from a distance between surfaces (negative: overlap). An exact distance settles
+    /// every case; a lower bound only clear ones, leaving those within a hair to the iterative test.
+    /// </summary>
+    private static Answer Decide(float distance, bool exact)
+    {
+        if (exact) return distance < Touch ? Answer.Overlapping : Answer.Apart;
+        return distance > Hair ? Answer.Apart : distance < -Hair ? Answer.Overlapping : Answer.Unsure;
+    }
+
+    /// <summary>From a point to a box (0 inside it).</summary>
+    private static float BoxDistance(in ColliderGeometry box, Vector3 p)
+    {
+        var local = IsIdentity(box.Rotation) ? p - box.Position : Vector3.Transform(p - box.Position, Quaternion.Conjugate(box.Rotation));
+        return Vector3.Distance(local, Vector3.Clamp(local, -box.HalfExtents, box.HalfExtents));
+    }
+
+    /// <summary>The point of a capsule's inner segment nearest to <paramref name="p"/>.</summary>
+    private static Vector3 OnSegment(in ColliderGeometry capsule, Vector3 p)
+    {
+        var axis = Vector3.Transform(Vector3.UnitY, capsule.Rotation);
+        float along = Math.Clamp(Vector3.Dot(p - capsule.Position, axis), -capsule.HalfLength, capsule.HalfLength);
+        return capsule.Position + axis * along;
+    }
+
+    /// <summary>The distance between two capsules' inner segments.</summary>
+    private static float SegmentsDistance(in ColliderGeometry a, in ColliderGeometry b)
+    {
+        var da = Vector3.Transform(Vector3.UnitY, a.Rotation) * (2f * a.HalfLength);
+        var db = Vector3.Transform(Vector3.UnitY, b.Rotation) * (2f * b.HalfLength);
+        var pa = a.Position - da * 0.5f;
+        var pb = b.Position - db * 0.5f;
+        var r = pa - pb;
+        float aa = Vector3.Dot(da, da), bb = Vector3.Dot(db, db), f = Vector3.Dot(db, r);
+        float s, t;
+        if (aa <= 1e-12f && bb <= 1e-12f)
+            return Vector3.Distance(pa, pb);
+        if (aa <= 1e-12f)
+        {
+            s = 0f;
+            t = Math.Clamp(f / bb, 0f, 1f);
+        }
+        else
+        {
+            float c = Vector3.Dot(da, r);
+            if (bb <= 1e-12f)
+            {
+                t = 0f;
+                s = Math.Clamp(-c / aa, 0f, 1f);
+            }
+            else
+            {
+                float ab = Vector3.Dot(da, db);
+                float denom = aa * bb - ab * ab;
+                s = denom > 1e-12f ? Math.Clamp((ab * f - c * bb) / denom, 0f, 1f) : 0f;
+                t = (ab * s + f) / bb;
+                if (t < 0f)
+                {
+                    t = 0f;
+                    s = Math.Clamp(-c / aa, 0f, 1f);
+                }
+                else if (t > 1f)
+                {
+                    t = 1f;
+                    s = Math.Clamp((ab - c) / aa, 0f, 1f);
+                }
+            }
+        }
+        return Vector3.Distance(pa + da * s, pb + db * t);
+    }
+
+    /// <summary>
+    /// Two boxes by their separating axes (three faces each, nine edge pairs): a gap of more than
+    /// a hair along any one is apart, no gap along any is overlapping; a gap of less than a hair
+    /// (a lower bound on their distance) is left to the iterative test.
+    /// </summary>
+    private static Answer Boxes(in ColliderGeometry a, in ColliderGeometry b)
+    {
+        var ma = Matrix4x4.CreateFromQuaternion(a.Rotation);
+        var mb = Matrix4x4.CreateFromQuaternion(b.Rotation);
+        Span<Vector3> ua = stackalloc Vector3[3] { new(ma.M11, ma.M12, ma.M13), new(ma.M21, ma.M22, ma.M23), new(ma.M31, ma.M32, ma.M33) };
+        Span<Vector3> ub = stackalloc Vector3[3] { new(mb.M11, mb.M12, mb.M13), new(mb.M21, mb.M22, mb.M23), new(mb.M31, mb.M32, mb.M33) };
+        var d = b.Position - a.Position;
+        bool allDeep = true;
+        for (int i = 0; i < 3; i++)
+        {
+            if (Separation(ua[i], d, ua, a.HalfExtents, ub, b.HalfExtents, ref allDeep)) return Answer.Apart;
+            if (Separation(ub[i], d, ua, a.HalfExtents, ub, b.HalfExtents, ref allDeep)) return Answer.Apart;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(ua[i], ub[j]);
+                float length = axis.Length();
+                // Edges nearly parallel give no axis the faces do not already give.
+                if (length < 1e-4f) continue;
+                if (Separation(axis / length, d, ua, a.HalfExtents, ub, b.HalfExtents, ref allDeep)) return Answer.Apart;
+            }
+        }
+        // No axis parts them: they meet (just touching counts, as a distance of zero does).
+        return allDeep ? Answer.Overlapping : Answer.Unsure;
+    }
+
+    /// <summary>True when the boxes are more than a hair apart along the unit axis; notes when they are apart along it at all.</summary>
+    private static bool Separation(Vector3 axis, Vector3 d, ReadOnlySpan<Vector3> ua, Vector3 ea, ReadOnlySpan<Vector3> ub, Vector3 eb, ref bool allDeep)
+    {
+        float ra = ea.X * MathF.Abs(Vector3.Dot(ua[0], axis)) + ea.Y * MathF.Abs(Vector3.Dot(ua[1], axis)) + ea.Z * MathF.Abs(Vector3.Dot(ua[2], axis));
+        float rb = eb.X * MathF.Abs(Vector3.Dot(ub[0], axis)) + eb.Y * MathF.Abs(Vector3.Dot(ub[1], axis)) + eb.Z * MathF.Abs(Vector3.Dot(ub[2], axis));
+        float separation = MathF.Abs(Vector3.Dot(d, axis)) - ra - rb;
+        if (separation > Hair) return true;
+        if (separation > 0f) allDeep = false;
+        return false;
     }
 
     private static bool IsIdentity(Quaternion q) => MathF.Abs(q.X) < 1e-7f && MathF.Abs(q.Y) < 1e-7f && MathF.Abs(q.Z) < 1e-7f;

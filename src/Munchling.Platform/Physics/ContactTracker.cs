@@ -105,7 +105,11 @@ internal sealed class ContactTracker
                 continue;
             rb.TrackedPosition = p;
             rb.TrackedOrientation = q;
-            for (int k = 0; k < rb.Attached.Count; k++) MarkMoving(rb.Attached[k]);
+            for (int k = 0; k < rb.Attached.Count; k++)
+            {
+                rb.Attached[k].PlacedValid = false;
+                MarkMoving(rb.Attached[k]);
+            }
         }
         for (int i = 0; i < _touched.Count; i++)
         {
@@ -166,6 +170,15 @@ internal sealed class ContactTracker
         if (!_world.TryGetCollider(data.Key.Key1, out var first) || !_world.TryGetCollider(data.Key.Key2, out var second)) return;
         if (first.SyncedTrigger || second.SyncedTrigger) return;
 
+        var pair = ContactPair.Of(first, second, trigger: false, out bool swapped);
+        // Where and how they touch matters only to a collision hook on either side.
+        var heard = pair.A.SceneObject.ContactHooks | pair.B.SceneObject.ContactHooks
+            | (pair.BodyObjectA?.ContactHooks ?? HookSet.None) | (pair.BodyObjectB?.ContactHooks ?? HookSet.None);
+        if ((heard & (HookSet.CollisionEnter | HookSet.CollisionStay | HookSet.CollisionExit)) == 0)
+        {
+            Found(in pair);
+            return;
+        }
         var body1 = data.Body1.Data.Position.ToNumerics();
         var body2 = data.Body2.Data.Position.ToNumerics();
         var sum = Vector3.Zero;
@@ -176,7 +189,6 @@ internal sealed class ContactTracker
         AddPoint(in data.Contact2, (valid & ContactData.MaskContact2) != 0, body1, body2, ref sum, ref normal, ref count);
         AddPoint(in data.Contact3, (valid & ContactData.MaskContact3) != 0, body1, body2, ref sum, ref normal, ref count);
 
-        var pair = ContactPair.Of(first, second, trigger: false, out bool swapped);
         pair.Point = sum / count;
         // The solver's normal pushes its second shape away from the first.
         pair.Normal = swapped ? -normal : normal;
@@ -231,6 +243,7 @@ internal sealed class ContactTracker
     /// <summary>A collider the game moved, resized or changed in the solver since the last step.</summary>
     public void Touched(Collider c)
     {
+        c.PlacedValid = false;
         if (c.TouchedMark) return;
         c.TouchedMark = true;
         _touched.Add(c);
@@ -239,6 +252,7 @@ internal sealed class ContactTracker
     /// <summary>A collider left the solver (or leaves it to rejoin): its candidate pairs go with it.</summary>
     public void Left(Collider c)
     {
+        c.PlacedValid = false;
         int at = c.FirstCandidate;
         c.FirstCandidate = -1;
         while (at >= 0)
@@ -390,12 +404,12 @@ internal sealed class ContactTracker
         return TreeBox.Disjoint(in nodes[na].ExpandedBox, in nodes[nb].ExpandedBox);
     }
 
-    /// <summary>Where the solver has the collider now, worked out once per step.</summary>
-    private ref readonly ColliderGeometry Placed(Collider c)
+    /// <summary>Where the solver has the collider now, worked out again only after it moved.</summary>
+    private static ref readonly ColliderGeometry Placed(Collider c)
     {
-        if (c.PlacedStep != _step)
+        if (!c.PlacedValid)
         {
-            c.PlacedStep = _step;
+            c.PlacedValid = true;
             c.Placed = PhysicsWorld.PlacedGeometry(c);
             c.PlacedBounds = c.Placed.Bounds();
         }
@@ -451,10 +465,13 @@ internal sealed class ContactTracker
         int i = 0, j = 0;
         while (i < previous.Count || j < entered.Count)
         {
-            int order = i >= previous.Count ? 1 : j >= entered.Count ? -1 : previous[i].CompareTo(entered[j]);
+            // A pair is copied out before its callbacks, which may change the lists (an unload).
+            var was = CollectionsMarshal.AsSpan(previous);
+            var come = CollectionsMarshal.AsSpan(entered);
+            int order = i >= was.Length ? 1 : j >= come.Length ? -1 : was[i].CompareTo(come[j]);
             if (order < 0)
             {
-                var p = previous[i++];
+                var p = was[i++];
                 if (p.Present)
                 {
                     next.Add(p);
@@ -467,7 +484,7 @@ internal sealed class ContactTracker
             }
             else
             {
-                var e = entered[j++];
+                var e = come[j++];
                 e.Present = true;
                 next.Add(e);
                 Send(lifecycle, in e, Phase.Enter);

@@ -30,8 +30,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     private const float FastestTravel = 100f;
     private const float FastestTurn = 60f;
 
-    private static PhysicsWorld? s_last;
-
     private readonly Runtime _runtime;
     private readonly World _jitter;
     private readonly List<Collider> _colliders = new(256);
@@ -82,18 +80,13 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     }
 
     /// <summary>The runtime's physics world, created on first use.</summary>
-    public static PhysicsWorld Of()
+    public static PhysicsWorld Of(Runtime runtime)
     {
-        var rt = Runtime.Current;
-        var last = s_last;
-        if (last is not null && last._runtime == rt && !last._jitter.IsDisposed) return last;
-        var world = rt.GetSystem<PhysicsWorld>();
-        if (world is null)
-        {
-            world = new PhysicsWorld(rt);
-            rt.AddSystem(world);
-        }
-        s_last = world;
+        var world = runtime.PhysicsWorldMade;
+        if (world is not null) return world;
+        world = new PhysicsWorld(runtime);
+        runtime.PhysicsWorldMade = world;
+        runtime.AddSystem(world);
         return world;
     }
 
@@ -245,10 +238,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     /// <summary>Bodies the step woke (a push, a contact) are read back too.</summary>
     private void AddAwake()
     {
+        _sleepingDynamic = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.StepMark == _stepMark || !rb.Body!.IsActive) continue;
+            if (!rb.Body!.IsActive)
+            {
+                if (!rb.IsKinematic) _sleepingDynamic++;
+                continue;
+            }
+            if (rb.StepMark == _stepMark) continue;
             rb.StepMark = _stepMark;
             rb.WasActive = false;
             _stepping.Add(rb);
@@ -922,8 +921,12 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         WakeBodiesNear(c.Shape!.WorldBoundingBox);
     }
 
+    /// <summary>Dynamic bodies asleep after the last step: until a step, only fewer can be.</summary>
+    private int _sleepingDynamic;
+
     private void WakeBodiesNear(in JBoundingBox box)
     {
+        if (_sleepingDynamic == 0) return;
         _nearby.Clear();
         _jitter.DynamicTree.Query(_nearby, in box);
         for (int i = 0; i < _nearby.Count; i++)
@@ -1040,7 +1043,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         rb.HasDriveTarget = false;
         var v = (toPosition - position) / dt;
         var w = toRotation == rotation ? Vector3.Zero : AngularVelocityTowards(rotation, toRotation, dt);
-        if (v.Length() > FastestTravel || w.Length() > FastestTurn)
+        if (v.LengthSquared() > FastestTravel * FastestTravel || w.LengthSquared() > FastestTurn * FastestTurn)
         {
             rb.World!.EnterLibrary();
             body.Position = toPosition.ToJitter();
@@ -1123,7 +1126,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
 
     public void Dispose()
     {
-        if (s_last == this) s_last = null;
         if (!_jitter.IsDisposed) _jitter.Dispose();
     }
 }

@@ -229,7 +229,7 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() => World?.Wake(this);
 
-    protected override void OnEnable() => PhysicsWorld.Of().Register(this);
+    protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);
 

@@ -15,20 +15,24 @@ public static class BuiltinFonts
     /// <summary>Every path that names the shipped font: one per language table, and the default.</summary>
     public static readonly string[] Paths = { DefaultPath, "Font/CN", "Font/EN", "Font/TC" };
 
-    private static FontAsset? s_font;
-    private static string? s_loadedFrom;
+    // The font read last, and from where: reading and measuring it takes long, and every runtime
+    // of a process (tests, a restart) reads the same file. A font never changes once made.
+    private static (string file, FontAsset font)? s_lastRead;
+    private static readonly Lock s_readLock = new();
 
     /// <summary>
     /// Registers the font under every path in <see cref="Paths"/>. A missing or unreadable file is
     /// logged and replaced by an empty font: text is then measured approximately and drawn with
     /// the backend's own small font.
     /// </summary>
-    public static void Install(ResourceRegistry resources)
+    public static void Install(Runtime runtime) => Install(runtime.Resources, runtime.UIDefaults);
+
+    public static void Install(ResourceRegistry resources, UI.UIDefaults defaults)
     {
         var font = LoadFile(resources.ResolveFile(FileName) ?? Path.Combine(resources.AssetsRoot, FileName));
         foreach (var path in Paths) resources.RegisterAsset(path, () => font);
         // Labels that name no font use the shipped one, which has every glyph the game shows.
-        if (font.Data.Length > 0) Munchling.Platform.UI.UIDefaults.Font = font;
+        if (font.Data.Length > 0) defaults.Font = font;
     }
 
     /// <summary>The shipped font read from an assets folder (the last file read is kept).</summary>
@@ -39,7 +43,17 @@ public static class BuiltinFonts
 
     private static FontAsset LoadFile(string file)
     {
-        if (s_font is not null && s_loadedFrom == file) return s_font;
+        lock (s_readLock)
+        {
+            if (s_lastRead is { } last && last.file == file) return last.font;
+            var font = ReadFile(file);
+            s_lastRead = (file, font);
+            return font;
+        }
+    }
+
+    private static FontAsset ReadFile(string file)
+    {
         byte[] data;
         try
         {
@@ -50,9 +64,8 @@ public static class BuiltinFonts
             Log.Failure($"The font {file} couldn't be read ({e.Message}); text falls back to a plain built-in font.");
             data = Array.Empty<byte>();
         }
-        s_font = new FontAsset("NotoSansSC-Bold", data);
-        s_loadedFrom = file;
-        if (data.Length > 0) _ = s_font.Metrics;
-        return s_font;
+        var font = new FontAsset("NotoSansSC-Bold", data);
+        if (data.Length > 0) _ = font.Metrics;
+        return font;
     }
 }

@@ -5,13 +5,10 @@ namespace Munchling.Platform.Rendering;
 /// <summary>Small textures made in code: the soft dot of particles and blob shadows, and plain white.</summary>
 public static class BuiltinTextures
 {
-    private static Texture? s_softDisc;
-    private static Texture? s_white;
-
     /// <summary>A white disc whose alpha falls off smoothly to the rim.</summary>
-    public static Texture SoftDisc => s_softDisc ??= MakeSoftDisc(64);
+    public static Texture SoftDisc { get; } = MakeSoftDisc(64);
 
-    public static Texture White => s_white ??= new Texture("White", 2, 2, Enumerable.Repeat((byte)255, 16).ToArray());
+    public static Texture White { get; } = new Texture("White", 2, 2, Enumerable.Repeat((byte)255, 16).ToArray());
 
     private static Texture MakeSoftDisc(int size)
     {

@@ -20,8 +20,6 @@ public enum CameraClearFlags
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> s_all = new();
-
     [Authored] private bool m_Orthographic;
     [Authored] private float m_OrthographicSize = 5f;
     [Authored] private float m_FieldOfView = 60f;
@@ -33,27 +31,13 @@ public sealed class Camera : Component
     [Authored] private int m_CullingMask = -1;
     [Authored] private RectF m_Rect = new(0, 0, 1, 1);
 
-    /// <summary>Enabled cameras in the loaded scenes, in depth order (lowest first).</summary>
-    public static IReadOnlyList<Camera> AllCameras => s_all;
-
-    /// <summary>The enabled camera tagged "MainCamera" with the lowest depth, else none.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            foreach (var c in s_all)
-                if (c.SceneObject.Tag == "MainCamera") return c;
-            return null;
-        }
-    }
-
     public bool Orthographic { get => m_Orthographic; set => m_Orthographic = value; }
     public float OrthographicSize { get => m_OrthographicSize; set => m_OrthographicSize = value; }
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get => m_FieldOfView; set => m_FieldOfView = value; }
     public float NearClip { get => m_NearClip; set => m_NearClip = value; }
     public float FarClip { get => m_FarClip; set => m_FarClip = value; }
-    public float Depth { get => m_Depth; set { m_Depth = value; Sort(); } }
+    public float Depth { get => m_Depth; set { m_Depth = value; if (SceneObject is not null) Runtime.Rendering.SortCameras(); } }
     public CameraClearFlags ClearFlags { get => m_ClearFlags; set => m_ClearFlags = value; }
     public ColorF BackgroundColor { get => m_BackgroundColor; set => m_BackgroundColor = value; }
     /// <summary>Bit mask of the layers this camera draws.</summary>
@@ -61,8 +45,14 @@ public sealed class Camera : Component
     /// <summary>Normalised viewport rectangle on the screen.</summary>
     public RectF Rect { get => m_Rect; set => m_Rect = value; }
 
-    public RectF PixelRect => new(m_Rect.X * Runtime.Current.ScreenWidth, m_Rect.Y * Runtime.Current.ScreenHeight,
-        m_Rect.Width * Runtime.Current.ScreenWidth, m_Rect.Height * Runtime.Current.ScreenHeight);
+    public RectF PixelRect
+    {
+        get
+        {
+            var rt = Runtime;
+            return new(m_Rect.X * rt.ScreenWidth, m_Rect.Y * rt.ScreenHeight, m_Rect.Width * rt.ScreenWidth, m_Rect.Height * rt.ScreenHeight);
+        }
+    }
 
     public float Aspect
     {
@@ -77,18 +67,12 @@ public sealed class Camera : Component
 
     protected override void OnEnable()
     {
-        if (!s_all.Contains(this)) s_all.Add(this);
-        Sort();
+        Runtime.Rendering.Add(this);
     }
 
-    protected override void OnDisable() => s_all.Remove(this);
+    protected override void OnDisable() => Runtime.Rendering.Remove(this);
 
-    protected override void OnDestroy() => s_all.Remove(this);
-
-    private static void Sort() => s_all.Sort(static (a, b) => a.m_Depth.CompareTo(b.m_Depth));
-
-    /// <summary>Forgets every camera (a new runtime starts with none).</summary>
-    internal static void ResetAll() => s_all.Clear();
+    protected override void OnDestroy() => Runtime.Rendering.Remove(this);
 
     // ---- conversions ----
 

@@ -8,8 +8,6 @@ namespace Munchling.Platform.Rendering;
 /// </summary>
 public sealed class Light : Component
 {
-    private static readonly List<Light> s_all = new();
-
     [Authored] private ColorF m_Color = new(1f, 0.97f, 0.9f);
     [Authored] private float m_Intensity = 1f;
 
@@ -25,17 +23,9 @@ public sealed class Light : Component
         set => m_Intensity = value;
     }
 
-    /// <summary>The light that lights the scene now, or none.</summary>
-    public static Light? Sun => s_all.Count > 0 ? s_all[0] : null;
+    protected override void OnEnable() => Runtime.Rendering.Add(this);
 
-    protected override void OnEnable()
-    {
-        if (!s_all.Contains(this)) s_all.Add(this);
-    }
+    protected override void OnDisable() => Runtime.Rendering.Remove(this);
 
-    protected override void OnDisable() => s_all.Remove(this);
-
-    protected override void OnDestroy() => s_all.Remove(this);
-
-    internal static void ResetAll() => s_all.Clear();
+    protected override void OnDestroy() => Runtime.Rendering.Remove(this);
 }

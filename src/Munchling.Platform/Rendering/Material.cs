@@ -20,8 +20,11 @@ public enum MaterialShader
 /// </summary>
 public sealed class Material : ISharedAsset
 {
+    // Process-wide by design, as parameter ids are numbers every runtime and every material
+    // share (ColorId below is one for all): names are only ever added, under the lock.
     private static readonly Dictionary<string, int> s_ids = new(StringComparer.Ordinal);
     private static readonly List<string> s_names = new();
+    private static readonly Lock s_idLock = new();
 
     public static readonly int ColorId = PropertyToID("_Color");
     public static readonly int MainTexId = PropertyToID("_MainTex");
@@ -96,14 +99,20 @@ public sealed class Material : ISharedAsset
 
     public static int PropertyToID(string name)
     {
-        if (s_ids.TryGetValue(name, out int id)) return id;
-        id = s_names.Count;
-        s_names.Add(name);
-        s_ids[name] = id;
-        return id;
+        lock (s_idLock)
+        {
+            if (s_ids.TryGetValue(name, out int id)) return id;
+            id = s_names.Count;
+            s_names.Add(name);
+            s_ids[name] = id;
+            return id;
+        }
     }
 
-    public static string PropertyName(int id) => (uint)id < (uint)s_names.Count ? s_names[id] : $"#{id}";
+    public static string PropertyName(int id)
+    {
+        lock (s_idLock) return (uint)id < (uint)s_names.Count ? s_names[id] : $"#{id}";
+    }
 
     /// <summary>True when the shader reads the parameter or it was set on this material.</summary>
     public bool HasProperty(string name) => HasProperty(PropertyToID(name));

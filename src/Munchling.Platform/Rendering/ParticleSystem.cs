@@ -228,7 +228,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected override void Update() => Simulate(Munchling.Platform.Time.Time.DeltaTime);
+    protected override void Update() => Simulate(Runtime.Time.DeltaTime);
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)

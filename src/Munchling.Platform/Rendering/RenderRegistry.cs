@@ -1,42 +1,89 @@
 namespace Munchling.Platform.Rendering;
 
-/// <summary>The renderers that draw this frame: enabled ones on active objects, kept in a list with O(1) removal.</summary>
-internal static class RenderRegistry
+/// <summary>
+/// What one runtime draws: its enabled renderers (kept with O(1) removal), its enabled cameras in
+/// depth order, its lights, the canvases painted each frame, and its light and air
+/// (<see cref="Settings"/>). Components add themselves while they are enabled.
+/// </summary>
+public sealed class RenderRegistry
 {
-    private static readonly List<Renderer> s_renderers = new(256);
+    // Room for the most a level shows at once (debris and coin showers included), so the list
+    // never grows in the middle of play.
+    private readonly List<Renderer> _renderers = new(1024);
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<ICanvasPainter> _canvases = new();
 
-    public static List<Renderer> Renderers => s_renderers;
+    public RenderSettings Settings { get; } = new();
 
-    public static void Add(Renderer r)
+    internal List<Renderer> Renderers => _renderers;
+
+    /// <summary>Enabled cameras, in depth order (lowest first).</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The enabled camera tagged "MainCamera" with the lowest depth, else none.</summary>
+    public Camera? MainCamera
     {
-        if (r.RegistryIndex >= 0) return;
-        r.RegistryIndex = s_renderers.Count;
-        s_renderers.Add(r);
+        get
+        {
+            foreach (var c in _cameras)
+                if (c.SceneObject.Tag == "MainCamera") return c;
+            return null;
+        }
     }
 
-    public static void Remove(Renderer r)
+    /// <summary>The light that lights the scene now (the first enabled one), or none.</summary>
+    public Light? Sun => _lights.Count > 0 ? _lights[0] : null;
+
+    /// <summary>The canvases painted each frame (UI canvases, the advert card, the frame overlay).</summary>
+    public IReadOnlyList<ICanvasPainter> Canvases => _canvases;
+
+    /// <summary>The sun's direction of travel and colour as the renderer uses them this frame.</summary>
+    public (System.Numerics.Vector3 direction, ColorF color) CurrentSun() => Settings.CurrentSun(Sun);
+
+    public void AddCanvas(ICanvasPainter c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    public void RemoveCanvas(ICanvasPainter c) => _canvases.Remove(c);
+
+    internal void Add(Renderer r)
+    {
+        if (r.RegistryIndex >= 0) return;
+        r.RegistryIndex = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r)
     {
         int i = r.RegistryIndex;
         if (i < 0) return;
-        int last = s_renderers.Count - 1;
+        int last = _renderers.Count - 1;
         if (i != last)
         {
-            var moved = s_renderers[last];
-            s_renderers[i] = moved;
+            var moved = _renderers[last];
+            _renderers[i] = moved;
             moved.RegistryIndex = i;
         }
-        s_renderers.RemoveAt(last);
+        _renderers.RemoveAt(last);
         r.RegistryIndex = -1;
     }
 
-    /// <summary>A new runtime starts with no cameras, renderers, lights or canvases and default settings.</summary>
-    public static void ResetAll()
+    internal void Add(Camera c)
     {
-        foreach (var r in s_renderers) r.RegistryIndex = -1;
-        s_renderers.Clear();
-        Camera.ResetAll();
-        Light.ResetAll();
-        CanvasRegistry.Clear();
-        RenderSettings.Reset();
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+        SortCameras();
     }
+
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    internal void SortCameras() => _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+
+    internal void Add(Light l)
+    {
+        if (!_lights.Contains(l)) _lights.Add(l);
+    }
+
+    internal void Remove(Light l) => _lights.Remove(l);
 }

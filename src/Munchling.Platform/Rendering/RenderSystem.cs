@@ -9,7 +9,7 @@ public enum DrawKind
     Mesh,
     Sprite,
     Particles,
-    /// <summary>A blob shadow: a soft disc of <see cref="RenderSettings.ShadowColor"/> lying on the ground.</summary>
+    /// <summary>A blob shadow: a soft disc of <see cref="Runtime.Rendering.Settings.ShadowColor"/> lying on the ground.</summary>
     Shadow,
 }
 
@@ -55,6 +55,11 @@ public sealed class RenderFrame
     public int OverlayCount;
     public int ScreenWidth;
     public int ScreenHeight;
+    /// <summary>The light and air the frame is drawn in.</summary>
+    public RenderSettings Settings = null!;
+    /// <summary>Where the sun shines from and its colour, this frame.</summary>
+    public Vector3 SunDirection;
+    public ColorF SunColor;
     /// <summary>Renderers and shadows left out of a pass because its camera can't see them, over all passes.</summary>
     public int Culled;
 }
@@ -81,15 +86,22 @@ public sealed class RenderSystem
     private readonly List<Renderer> _casters = new(64);
     private readonly List<ShadowCast> _shadows = new(64);
     private readonly List<(int pass, ICanvasPainter canvas)> _boundCanvases = new(32);
+    private RenderRegistry _scene = null!;
 
     /// <summary>Drawn for a mesh renderer without a material.</summary>
     public static readonly Material DefaultMaterial = new("Default", ColorF.White);
 
     public RenderFrame Frame => _frame;
 
-    public RenderFrame Build(int screenWidth, int screenHeight)
+    /// <summary>The frame of a runtime at its screen size.</summary>
+    public RenderFrame Build(Runtime runtime) => Build(runtime.Rendering, runtime.ScreenWidth, runtime.ScreenHeight);
+
+    public RenderFrame Build(RenderRegistry scene, int screenWidth, int screenHeight)
     {
+        _scene = scene;
         var f = _frame;
+        f.Settings = scene.Settings;
+        (f.SunDirection, f.SunColor) = scene.CurrentSun();
         f.Passes.Clear();
         f.Items.Clear();
         f.Canvases.Clear();
@@ -100,7 +112,7 @@ public sealed class RenderSystem
         GatherShadows();
 
         bool skyDrawn = false;
-        var cameras = Camera.AllCameras;
+        var cameras = _scene.Cameras;
         for (int c = 0; c < cameras.Count; c++)
         {
             var cam = cameras[c];
@@ -111,7 +123,7 @@ public sealed class RenderSystem
                 View = cam.WorldToCameraMatrix,
                 FirstItem = f.Items.Count,
             };
-            if (!skyDrawn && RenderSettings.SkyEnabled && cam.ClearFlags == CameraClearFlags.SolidColor && !cam.Orthographic)
+            if (!skyDrawn && _scene.Settings.SkyEnabled && cam.ClearFlags == CameraClearFlags.SolidColor && !cam.Orthographic)
             {
                 pass.DrawSky = true;
                 skyDrawn = true;
@@ -127,7 +139,7 @@ public sealed class RenderSystem
     private void GatherItems(ref CameraPass pass, Camera cam)
     {
         var items = _frame.Items;
-        var renderers = RenderRegistry.Renderers;
+        var renderers = _scene.Renderers;
         var view = pass.View;
         var volume = ViewVolume.Of(cam, cam.Aspect);
         int culled = 0;
@@ -294,7 +306,7 @@ public sealed class RenderSystem
         _shadows.Clear();
         _receivers.Clear();
         _casters.Clear();
-        var renderers = RenderRegistry.Renderers;
+        var renderers = _scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -302,7 +314,7 @@ public sealed class RenderSystem
             if (r.CastBlobShadow) _casters.Add(r);
         }
         if (_casters.Count == 0 || _receivers.Count == 0) return;
-        float fade = MathF.Max(0.01f, RenderSettings.ShadowFadeHeight);
+        float fade = MathF.Max(0.01f, _scene.Settings.ShadowFadeHeight);
         foreach (var caster in _casters)
         {
             var b = caster.Bounds;
@@ -325,7 +337,7 @@ public sealed class RenderSystem
             {
                 Ground = new Vector3(feet.X, best + 0.02f, feet.Z),
                 Diameter = size * (1f - 0.4f * k),
-                Alpha = RenderSettings.ShadowColor.A * (1f - k),
+                Alpha = _scene.Settings.ShadowColor.A * (1f - k),
                 Layer = caster.SceneObject.Layer,
                 Caster = caster,
             });
@@ -336,7 +348,7 @@ public sealed class RenderSystem
     {
         var f = _frame;
         _boundCanvases.Clear();
-        var all = CanvasRegistry.All;
+        var all = _scene.Canvases;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];

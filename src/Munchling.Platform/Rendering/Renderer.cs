@@ -105,9 +105,9 @@ public abstract class Renderer : Component
     /// <summary>Drawn this frame: enabled, on an active object.</summary>
     public bool IsVisible => RegistryIndex >= 0;
 
-    protected override void OnEnable() => RenderRegistry.Add(this);
+    protected override void OnEnable() => Runtime.Rendering.Add(this);
 
-    protected override void OnDisable() => RenderRegistry.Remove(this);
+    protected override void OnDisable() => Runtime.Rendering.Remove(this);
 
-    protected override void OnDestroy() => RenderRegistry.Remove(this);
+    protected override void OnDestroy() => Runtime.Rendering.Remove(this);
 }

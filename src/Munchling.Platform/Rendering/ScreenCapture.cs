@@ -13,9 +13,9 @@ public interface IScreenCaptureTarget
 public static class ScreenCapture
 {
     /// <summary>Asks for this frame as a PNG at <paramref name="path"/>; false when there is no window to capture.</summary>
-    public static bool CaptureScreenshot(string path)
+    public static bool CaptureScreenshot(Runtime runtime, string path)
     {
-        if (Runtime.Current.Backend is IScreenCaptureTarget target)
+        if (runtime.Backend is IScreenCaptureTarget target)
         {
             target.RequestCapture(path);
             return true;

@@ -11,14 +11,22 @@ namespace Munchling.Platform.Resources;
 /// </summary>
 public sealed class ResourceRegistry
 {
-    private readonly Dictionary<string, Func<SceneObject>> _templateBuilders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Runtime, SceneObject>> _templateBuilders = new(StringComparer.Ordinal);
+    private readonly Runtime? _runtime;
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<object?>> _assetFactories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object?> _assets = new(StringComparer.Ordinal);
     private readonly List<IAssetLoader> _loaders = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
+    /// <summary>A registry of files and assets alone, for tools; it builds no template.</summary>
     public ResourceRegistry(string assetsRoot) => AssetsRoot = assetsRoot;
+
+    internal ResourceRegistry(Runtime runtime, string assetsRoot)
+    {
+        _runtime = runtime;
+        AssetsRoot = assetsRoot;
+    }
 
     /// <summary>Folder of the data files (assets/).</summary>
     public string AssetsRoot { get; set; }
@@ -30,11 +38,13 @@ public sealed class ResourceRegistry
     public string? ContentRoot { get; set; }
 
     /// <summary>Registers a template: <paramref name="build"/> runs once, on first load, with lifecycle held off.</summary>
-    public void RegisterTemplate(string path, Func<SceneObject> build)
+    public void RegisterTemplate(string path, Func<Runtime, SceneObject> build)
     {
         _templateBuilders[path] = build;
         _templates.Remove(path);
     }
+
+    public void RegisterTemplate(string path, Func<SceneObject> build) => RegisterTemplate(path, _ => build());
 
     /// <summary>
     /// Every path asked for this run that nothing answered (each once): what a shipped component
@@ -88,11 +98,11 @@ public sealed class ResourceRegistry
             NotFound(path);
             return null;
         }
-        var rt = Runtime.Current;
+        var rt = _runtime ?? throw new InvalidOperationException("This registry belongs to no runtime and builds no template.");
         rt.TemplateDepth++;
         try
         {
-            t = build();
+            t = build(rt);
         }
         catch (Exception e)
         {

@@ -7,6 +7,9 @@ namespace Munchling.Platform.Routines;
 public sealed class InvokeQueue
 {
     private readonly List<(Component target, MethodReceiver method, double due)> _items = new();
+    private readonly Time.GameTime _time;
+
+    internal InvokeQueue(Time.GameTime time) => _time = time;
 
     internal void Add(Component target, string methodName, float delay)
     {
@@ -17,7 +20,7 @@ public sealed class InvokeQueue
             Log.Error($"Invoke couldn't find {target.GetType().Name}.{methodName}().");
             return;
         }
-        _items.Add((target, m, Runtime.Current.Time.TimeAsDouble + delay));
+        _items.Add((target, m, _time.TimeAsDouble + delay));
     }
 
     internal void Cancel(Component target) => _items.RemoveAll(i => i.target == target);
@@ -30,7 +33,7 @@ public sealed class InvokeQueue
     internal void Run()
     {
         if (_items.Count == 0) return;
-        double now = Runtime.Current.Time.TimeAsDouble;
+        double now = _time.TimeAsDouble;
         for (int i = 0; i < _items.Count; i++)
         {
             var (target, method, due) = _items[i];

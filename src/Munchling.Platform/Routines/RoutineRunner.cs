@@ -14,6 +14,9 @@ public sealed class RoutineRunner
     private readonly List<Routine> _routines = new(64);
     private readonly List<Routine> _endOfFrame = new(8);
     private readonly List<Routine> _afterFixed = new(8);
+    private readonly Time.GameTime _time;
+
+    internal RoutineRunner(Time.GameTime time) => _time = time;
 
     internal int Count => _routines.Count;
 
@@ -38,7 +41,7 @@ public sealed class RoutineRunner
         {
             r = new Routine(owner, body);
         }
-        r.StartFrame = Runtime.Current.Time.FrameCount;
+        r.StartFrame = _time.FrameCount;
         if (owner is not null && !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Error($"Routine couldn't start: '{owner.SceneObject.Name}' is inactive.");
@@ -68,7 +71,7 @@ public sealed class RoutineRunner
     internal void RunFrame()
     {
         int count = _routines.Count;
-        int frame = Runtime.Current.Time.FrameCount;
+        int frame = _time.FrameCount;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
@@ -140,9 +143,9 @@ public sealed class RoutineRunner
     private static bool OwnerAlive(Routine r)
         => r.Owner is null || (!r.Owner.IsDestroyed && r.Owner.SceneObject.ActiveInHierarchy);
 
-    private static bool Ready(Routine r)
+    private bool Ready(Routine r)
     {
-        var time = Runtime.Current.Time;
+        var time = _time;
         switch (r.Wait)
         {
             case null:
@@ -164,7 +167,7 @@ public sealed class RoutineRunner
 
     private void Step(Routine r)
     {
-        var time = Runtime.Current.Time;
+        var time = _time;
         while (r.Stack.Count > 0)
         {
             var top = r.Stack.Peek();

@@ -12,7 +12,7 @@ internal static class Cloner
     public static SceneObject Clone(SceneObject original, Transform? parent, bool keepWorldPose,
         Vector3? position = null, Quaternion? rotation = null)
     {
-        var rt = Runtime.Current;
+        var rt = parent?.SceneObject.Runtime ?? original.Runtime;
         // Play never changes a template: a clone asked for under one is refused that parent
         // (and said), and the caller gets it where a clone without a parent would be.
         if (parent is not null && parent.SceneObject.RefusedForTemplate("add a child to")) parent = null;
@@ -27,7 +27,7 @@ internal static class Cloner
         SceneObject clone;
         try
         {
-            clone = BuildTree(original, null, map, pairs);
+            clone = BuildTree(rt, original, null, map, pairs);
             foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
             foreach (var (src, dst) in pairs) dst.CallOnCloned(src, map);
 
@@ -66,9 +66,11 @@ internal static class Cloner
         return clone;
     }
 
-    private static SceneObject BuildTree(SceneObject src, Transform? parent, CloneMap map, List<(Component, Component)> pairs)
+    private static SceneObject BuildTree(Runtime rt, SceneObject src, Transform? parent, CloneMap map, List<(Component, Component)> pairs)
     {
-        var dst = new SceneObject(src.Name, parent) { Layer = src.Layer, Tag = src.Tag };
+        var dst = parent is null ? new SceneObject(rt, src.Name) : new SceneObject(src.Name, parent);
+        dst.Layer = src.Layer;
+        dst.Tag = src.Tag;
         if (!src.ActiveSelf) dst.SetActiveFlagOnly(false);
         map.Add(src, dst);
         map.Add(src.Transform, dst.Transform);
@@ -85,7 +87,7 @@ internal static class Cloner
         foreach (var child in src.Transform.Children)
         {
             if (child.SceneObject.IsDestroyed) continue;
-            BuildTree(child.SceneObject, dst.Transform, map, pairs);
+            BuildTree(rt, child.SceneObject, dst.Transform, map, pairs);
         }
         return dst;
     }

@@ -52,7 +52,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (SceneObject is not null) Runtime.Current.Lifecycle.OnEnabledChanged(this);
+            if (SceneObject is not null) SceneObject.Runtime.Lifecycle.OnEnabledChanged(this);
         }
     }
 
@@ -156,14 +156,14 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
         => SceneObject.GetComponentInParent<T>(includeInactive);
 
-    public Routine StartRoutine(IEnumerator<object?> routine) => Runtime.Current.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator<object?> routine) => Runtime.Routines.Start(this, routine);
 
     /// <summary>Starts a routine on the object of <paramref name="reuse"/> when that one has finished (else on a new one).</summary>
-    public Routine StartRoutine(IEnumerator<object?> routine, Routine? reuse) => Runtime.Current.Routines.Start(this, routine, reuse);
-    public void StopRoutine(Routine? routine) => Runtime.Current.Routines.Stop(routine);
-    public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
+    public Routine StartRoutine(IEnumerator<object?> routine, Routine? reuse) => Runtime.Routines.Start(this, routine, reuse);
+    public void StopRoutine(Routine? routine) => Runtime.Routines.Stop(routine);
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
     /// <summary>Invokes a method of this component by name after a delay in scaled seconds.</summary>
-    public void Invoke(string methodName, float delaySeconds) => Runtime.Current.Invokes.Add(this, methodName, delaySeconds);
-    public void CancelInvoke() => Runtime.Current.Invokes.Cancel(this);
+    public void Invoke(string methodName, float delaySeconds) => Runtime.Invokes.Add(this, methodName, delaySeconds);
+    public void CancelInvoke() => Runtime.Invokes.Cancel(this);
 }

@@ -14,10 +14,15 @@ namespace Munchling.Platform.Scene;
 /// </summary>
 public sealed partial class DataSceneLoader
 {
+    private readonly Runtime _runtime;
     private readonly Func<string, int> _layerByName;
 
     /// <param name="layerByName">Layer number for a layer name; -1 for an unknown name.</param>
-    public DataSceneLoader(Func<string, int> layerByName) => _layerByName = layerByName;
+    public DataSceneLoader(Runtime runtime, Func<string, int> layerByName)
+    {
+        _runtime = runtime;
+        _layerByName = layerByName;
+    }
 
     /// <summary>The layer names, for suggesting one in place of a misspelt name.</summary>
     public IReadOnlyCollection<string>? LayerNames { get; init; }
@@ -112,7 +117,7 @@ public sealed partial class DataSceneLoader
         }
         using (doc)
         {
-            var rt = Runtime.Current;
+            var rt = _runtime;
             rt.TemplateDepth++;
             try
             {
@@ -208,7 +213,7 @@ public sealed partial class DataSceneLoader
     /// </summary>
     private SceneObject BuildInert(JsonElement rootJson, LevelReport report, out List<(int Index, string Id, SceneObject Object)> made)
     {
-        var root = new SceneObject("LevelRoot");
+        var root = new SceneObject(_runtime, "LevelRoot");
         var entries = MakeObjects(rootJson.GetProperty("objects"), report, root);
         foreach (var e in entries.List) Place(e, report, entries);
         foreach (var e in entries.List) BindFields(e, report, entries);
@@ -220,7 +225,7 @@ public sealed partial class DataSceneLoader
     /// <summary>Pass 1: an object for every entry, a clone of its template or a new empty one, under <paramref name="root"/>.</summary>
     private static Entries MakeObjects(JsonElement objects, LevelReport report, SceneObject root)
     {
-        var res = Runtime.Current.Resources;
+        var res = root.Runtime.Resources;
         var entries = new Entries();
         List<string>? templatePaths = null;
         int index = -1;

@@ -9,6 +9,7 @@ public enum HookSet
     FixedUpdate = 2,
     LateUpdate = 4,
     Pause = 8,
+    // The contact hooks in the order the lifecycle numbers them (enter, stay, exit; triggers, then collisions).
     TriggerEnter = 16,
     TriggerStay = 32,
     TriggerExit = 64,

@@ -18,6 +18,9 @@ public sealed class Lifecycle
     private readonly List<EngineObject> _destroyQueue = new(32);
     private readonly List<(EngineObject obj, double due)> _timedDestroys = new(128);
     private bool _listsDirty;
+    private readonly Time.GameTime _time;
+
+    internal Lifecycle(Time.GameTime time) => _time = time;
 
     private static readonly Predicate<Component> s_isGone = c => c.IsDestroyed || c.SceneObject.IsDestroyed;
 
@@ -146,10 +149,12 @@ public sealed class Lifecycle
         // Exits still reach an object that was just deactivated; the rest need it active.
         if (kind != 2 && kind != 5 && !target.ActiveInHierarchy) return;
         var comps = target.Components;
+        // Only the components that override this hook are called; the others would do nothing.
+        var hook = (HookSet)((int)HookSet.TriggerEnter << kind);
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed || !c.Awoken || c is Transform) continue;
+            if ((c.Hooks & hook) == 0 || c.IsDestroyed || !c.Awoken) continue;
             try
             {
                 switch (kind)
@@ -175,7 +180,7 @@ public sealed class Lifecycle
     {
         if (delaySeconds > 0f)
         {
-            _timedDestroys.Add((obj, Runtime.Current.Time.TimeAsDouble + delaySeconds));
+            _timedDestroys.Add((obj, _time.TimeAsDouble + delaySeconds));
             return;
         }
         if (!_destroyQueue.Contains(obj)) _destroyQueue.Add(obj);
@@ -186,7 +191,7 @@ public sealed class Lifecycle
     {
         if (_timedDestroys.Count > 0)
         {
-            double now = Runtime.Current.Time.TimeAsDouble;
+            double now = _time.TimeAsDouble;
             for (int i = 0; i < _timedDestroys.Count; i++)
             {
                 if (_timedDestroys[i].due <= now)

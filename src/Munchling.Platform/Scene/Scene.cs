@@ -5,9 +5,16 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
 
-    internal Scene(string name) => Name = name;
+    internal Scene(string name, Runtime runtime)
+    {
+        Name = name;
+        Runtime = runtime;
+    }
 
     public string Name { get; }
+
+    /// <summary>The runtime this scene is loaded in: a builder makes the scene's root objects with it.</summary>
+    public Runtime Runtime { get; }
 
     public bool IsLoaded { get; internal set; }
 

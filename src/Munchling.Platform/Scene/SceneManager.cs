@@ -17,10 +17,13 @@ public sealed class SceneManager
     private Scene? _active;
     private Scene? _building;
 
-    internal SceneManager()
+    private readonly Runtime _runtime;
+
+    internal SceneManager(Runtime runtime)
     {
-        KeepAliveScene = new Scene(KeepAliveSceneName) { IsLoaded = true };
-        var untitled = new Scene("Untitled") { IsLoaded = true };
+        _runtime = runtime;
+        KeepAliveScene = new Scene(KeepAliveSceneName, runtime) { IsLoaded = true };
+        var untitled = new Scene("Untitled", runtime) { IsLoaded = true };
         _loaded.Add(untitled);
         _active = untitled;
     }
@@ -73,14 +76,14 @@ public sealed class SceneManager
 
     public SceneLoadOperation LoadAsync(string name, SceneLoadMode mode = SceneLoadMode.Single)
     {
-        var op = new SceneLoadOperation(name, mode, unload: false) { RequestedFrame = Runtime.Current.Time.FrameCount };
+        var op = new SceneLoadOperation(name, mode, unload: false) { RequestedFrame = _runtime.Time.FrameCount };
         _pending.Add(op);
         return op;
     }
 
     public SceneLoadOperation UnloadAsync(string name)
     {
-        var op = new SceneLoadOperation(name, SceneLoadMode.Additive, unload: true) { RequestedFrame = Runtime.Current.Time.FrameCount };
+        var op = new SceneLoadOperation(name, SceneLoadMode.Additive, unload: true) { RequestedFrame = _runtime.Time.FrameCount };
         _pending.Add(op);
         return op;
     }
@@ -95,7 +98,7 @@ public sealed class SceneManager
     internal void ProcessPending()
     {
         if (_pending.Count == 0) return;
-        int frame = Runtime.Current.Time.FrameCount;
+        int frame = _runtime.Time.FrameCount;
         for (int i = 0; i < _pending.Count; i++)
         {
             var op = _pending[i];
@@ -127,10 +130,10 @@ public sealed class SceneManager
             foreach (var s in _loaded.ToArray()) UnloadScene(s);
             // A new scene's physics starts on a whole step, whatever fraction the last one left:
             // the same inputs then give the same play however long the process has run.
-            Runtime.Current.Time.RestartFixedSteps();
+            _runtime.Time.RestartFixedSteps();
         }
 
-        var scene = new Scene(op.SceneName);
+        var scene = new Scene(op.SceneName, _runtime);
         _loaded.Add(scene);
         if (op.Mode == SceneLoadMode.Single || _active is null || !_active.IsLoaded) _active = scene;
 
@@ -173,7 +176,7 @@ public sealed class SceneManager
 
     private void UnloadScene(Scene scene)
     {
-        var rt = Runtime.Current;
+        var rt = _runtime;
         var lc = rt.Lifecycle;
         foreach (var root in scene.Roots.ToArray()) lc.DestroyNow(root);
         scene.Roots.Clear();
@@ -206,7 +209,8 @@ public sealed class SceneManager
         yield return KeepAliveScene;
     }
 
-    internal SceneObject? FindObject(string name)
+    /// <summary>First active object with this name in any loaded scene, or none.</summary>
+    public SceneObject? FindObject(string name)
     {
         foreach (var s in AllScenes())
             foreach (var r in s.Roots)
@@ -231,7 +235,8 @@ public sealed class SceneManager
         return null;
     }
 
-    internal T? FindFirst<T>(bool includeInactive) where T : class
+    /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes and among the survivors, or none.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         // Indexed loops: this look-up may run every frame and must not allocate.
         for (int i = 0; i <= _loaded.Count; i++)
@@ -246,7 +251,8 @@ public sealed class SceneManager
         return null;
     }
 
-    internal T[] FindAll<T>(bool includeInactive) where T : class
+    /// <summary>Every component of type <typeparamref name="T"/> in the loaded scenes and among the survivors.</summary>
+    public T[] FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
         foreach (var s in AllScenes())

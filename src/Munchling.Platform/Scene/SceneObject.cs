@@ -15,12 +15,17 @@ public sealed class SceneObject : EngineObject
     private readonly List<Component> _components = new(4);
     private Scene? _scene;
 
-    public SceneObject(string name = "Object") : this(name, null) { }
+    /// <summary>A root object of <paramref name="runtime"/>: in the scene being built, else the active scene; a template object while a template is built.</summary>
+    public SceneObject(Runtime runtime, string name = "Object") : this(runtime, name, null) { }
 
-    public SceneObject(string name, Transform? parent)
+    /// <summary>A child of <paramref name="parent"/>, in its runtime and scene.</summary>
+    public SceneObject(string name, Transform? parent) : this(parent?.SceneObject.Runtime ?? Runtime.Current, name, parent) { }
+
+    public SceneObject(string name = "Object") : this(Runtime.Current, name, null) { }
+
+    private SceneObject(Runtime rt, string name, Transform? parent)
     {
         _name = name;
-        var rt = parent?.SceneObject.Runtime ?? Runtime.Current;
         Runtime = rt;
         rt.Census.Track(this);
         IsTemplate = rt.TemplateDepth > 0;
@@ -104,7 +109,7 @@ public sealed class SceneObject : EngineObject
         c.Hooks = ClassCatalog.Of(c.GetType()).Hooks;
         _components.Add(c);
         ContactHooks |= c.Hooks & HookSet.Contacts;
-        if (runLifecycle && _activeInHierarchy) Runtime.Current.Lifecycle.Activate(c);
+        if (runLifecycle && _activeInHierarchy) Runtime.Lifecycle.Activate(c);
     }
 
     internal void DetachComponent(Component c)
@@ -263,7 +268,7 @@ public sealed class SceneObject : EngineObject
         bool should = _activeSelf && (parent is null || parent.SceneObject._activeInHierarchy);
         if (should == _activeInHierarchy) return;
         _activeInHierarchy = should;
-        var lc = Runtime.Current.Lifecycle;
+        var lc = Runtime.Lifecycle;
         if (should)
         {
             // Parent components first, then children, as authored order reads.
@@ -285,7 +290,7 @@ public sealed class SceneObject : EngineObject
     /// </summary>
     internal bool RefusedForTemplate(string change)
     {
-        if (!IsTemplate || Runtime.Current.TemplateDepth > 0) return false;
+        if (!IsTemplate || Runtime.TemplateDepth > 0) return false;
         Log.Error($"Refused to {change} '{Name}': it belongs to a template, and play never changes a template.");
         return true;
     }
@@ -324,15 +329,16 @@ public sealed class SceneObject : EngineObject
     {
         if (!obj.Exists()) return;
         var owner = obj switch { SceneObject so => so, Component c => c.SceneObject, _ => null };
-        if (owner is not null && owner.RefusedForTemplate("destroy")) return;
-        Runtime.Current.Lifecycle.Destroy(obj, delaySeconds);
+        if (owner is null || owner.RefusedForTemplate("destroy")) return;
+        owner.Runtime.Lifecycle.Destroy(obj, delaySeconds);
     }
 
     /// <summary>Destroys at once; for tools and tests, not for play code.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (!obj.Exists()) return;
-        Runtime.Current.Lifecycle.DestroyNow(obj);
+        var owner = obj switch { SceneObject so => so, Component c => c.SceneObject, _ => null };
+        owner?.Runtime.Lifecycle.DestroyNow(obj);
     }
 
     public static SceneObject Instantiate(SceneObject original, Transform? parent = null, bool keepWorldPose = false)
@@ -354,7 +360,7 @@ public sealed class SceneObject : EngineObject
     public static void DontDestroyOnLoad(SceneObject obj)
     {
         var root = obj.Transform.Root.SceneObject;
-        root.SetSceneRoot(Runtime.Current.Scenes.KeepAliveScene);
+        root.SetSceneRoot(obj.Runtime.Scenes.KeepAliveScene);
     }
 
     /// <summary>First active object with this name in any loaded scene, or none.</summary>

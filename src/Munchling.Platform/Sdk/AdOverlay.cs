@@ -61,12 +61,12 @@ public sealed class AdOverlay : ICanvasPainter
     /// <summary>
     /// A full-window card is up (or closed during this frame): the game's UI must ignore the pointer.
     /// </summary>
-    public static bool IsShowing => SdkSubstitute.Running?.Overlay.Blocking ?? false;
+    public static bool IsShowing(Runtime runtime) => SdkSubstitute.Running(runtime)?.Overlay.Blocking ?? false;
 
     /// <summary>The pointer at this screen point belongs to the placeholder (its card, or the banner strip).</summary>
-    public static bool BlocksPointer(Vector2 screen)
+    public static bool BlocksPointer(Runtime runtime, Vector2 screen)
     {
-        var overlay = SdkSubstitute.Running?.Overlay;
+        var overlay = SdkSubstitute.Running(runtime)?.Overlay;
         if (overlay is null) return false;
         return overlay.Blocking || (overlay._bannerShown && overlay.BannerRect.Contains(screen));
     }
@@ -89,7 +89,7 @@ public sealed class AdOverlay : ICanvasPainter
 
     /// <summary>The font of the card's texts; without one the card paints its shapes only.</summary>
     /// <summary>The font of the card's texts; the UI's default font when none is set.</summary>
-    public FontAsset? Font { get => _font ?? Munchling.Platform.UI.UIDefaults.Font; set => _font = value; }
+    public FontAsset? Font { get => _font ?? _runtime.UIDefaults.Font; set => _font = value; }
 
     private FontAsset? _font;
 

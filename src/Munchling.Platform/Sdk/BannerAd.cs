@@ -19,7 +19,7 @@ public sealed class BannerAd : PlacedAdvert
     /// <summary>Shows the loaded banner at the preset position.</summary>
     public override void Show()
     {
-        var sdk = SdkSubstitute.Of();
+        var sdk = SdkSubstitute.Of(Runtime);
         if (!IsLoaded || sdk.Settings.Fill == SdkFillMode.Fail)
         {
             Log.Info($"Publisher SDK: banner {AndroidUnitId} could not be shown");
@@ -28,10 +28,10 @@ public sealed class BannerAd : PlacedAdvert
         sdk.Overlay.ShowBanner(m_Position);
     }
 
-    public void Hide() => SdkSubstitute.Of().Overlay.HideBanner();
+    public void Hide() => SdkSubstitute.Of(Runtime).Overlay.HideBanner();
 
     protected override void OnDestroy()
     {
-        if (Runtime.HasCurrent) SdkSubstitute.Running?.Overlay.HideBanner();
+        SdkSubstitute.Running(Runtime)?.Overlay.HideBanner();
     }
 }

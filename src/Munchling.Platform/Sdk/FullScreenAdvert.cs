@@ -47,17 +47,17 @@ public abstract class FullScreenAdvert : SdkAdvert
         else OnLoadFailed(SdkError.NoFill, "no advert to fill");
     }
 
-    private void OnCardEnded() => SdkSubstitute.Of().Post(_ranItsLength!);
+    private void OnCardEnded() => SdkSubstitute.Of(Runtime).Post(_ranItsLength!);
 
     private void OnCardClosed()
     {
         _showing = false;
-        SdkSubstitute.Of().Post(_raiseClosed);
+        SdkSubstitute.Of(Runtime).Post(_raiseClosed);
     }
 
     public void Show()
     {
-        var sdk = SdkSubstitute.Of();
+        var sdk = SdkSubstitute.Of(Runtime);
         if (!IsReady())
         {
             sdk.Post(() => OnShowFailed(SdkError.NotReady, "no advert loaded"));

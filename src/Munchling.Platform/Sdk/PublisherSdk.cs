@@ -11,22 +11,22 @@ public static class PublisherSdk
 {
     public const string DeviceIdFile = "publisher_device_id.txt";
 
-    public static void SetAntiAddictionHandler(Action? handler) => SdkSubstitute.Of().AntiAddictionHandler = handler;
+    public static void SetAntiAddictionHandler(Runtime runtime, Action? handler) => SdkSubstitute.Of(runtime).AntiAddictionHandler = handler;
 
     /// <summary>Real-name verification passed: whether the player is an adult, and what the publisher offers.</summary>
-    public static void SetRealNameSuccessHandler(Action<bool, RealNameRewardInfo>? handler) => SdkSubstitute.Of().RealNameSuccessHandler = handler;
+    public static void SetRealNameSuccessHandler(Runtime runtime, Action<bool, RealNameRewardInfo>? handler) => SdkSubstitute.Of(runtime).RealNameSuccessHandler = handler;
 
     /// <summary>Real-name verification failed, with a code and a message.</summary>
-    public static void SetRealNameFailHandler(Action<int, string>? handler) => SdkSubstitute.Of().RealNameFailHandler = handler;
+    public static void SetRealNameFailHandler(Runtime runtime, Action<int, string>? handler) => SdkSubstitute.Of(runtime).RealNameFailHandler = handler;
 
     /// <summary>
     /// Starts the SDK. Later, exactly one handler runs: success with the device id, install id, ss
     /// id and user unique id, or failure with a code and a message. After a success the real-name
     /// service reports its decision (the substitute's compliance setting) on a further frame.
     /// </summary>
-    public static void Start(Action<string, string, string, string> onSuccess, Action<int, string> onFailure)
+    public static void Start(Runtime runtime, Action<string, string, string, string> onSuccess, Action<int, string> onFailure)
     {
-        var sdk = SdkSubstitute.Of();
+        var sdk = SdkSubstitute.Of(runtime);
         sdk.Post(() =>
         {
             var s = sdk.Settings;
@@ -35,7 +35,7 @@ public static class PublisherSdk
                 onFailure(code, "start-up failed");
                 return;
             }
-            var id = DeviceId();
+            var id = DeviceId(runtime);
             onSuccess("dsk-" + id, "ins-" + id[..16], "ss-" + id[16..], "guest-" + id[..8]);
             sdk.Post(() => ReportRealName(sdk));
         });
@@ -62,9 +62,9 @@ public static class PublisherSdk
     private const long DeviceIdLargestFile = 4 << 10;
 
     /// <summary>A random id kept in the data folder, so one installation keeps one device id.</summary>
-    private static string DeviceId()
+    private static string DeviceId(Runtime runtime)
     {
-        var folder = Runtime.Current.DataFolder;
+        var folder = runtime.DataFolder;
         var path = folder.Combine(DeviceIdFile);
         try
         {

@@ -28,7 +28,7 @@ public abstract class SdkAdvert : Component
         if (_loading) return;
         _loading = true;
         _answered = answered;
-        SdkSubstitute.Of().Post(_deliver);
+        SdkSubstitute.Of(Runtime).Post(_deliver);
     }
 
     private void Deliver()
@@ -36,6 +36,6 @@ public abstract class SdkAdvert : Component
         _loading = false;
         var answered = _answered;
         _answered = null;
-        answered?.Invoke(SdkSubstitute.Of().Settings.Fill != SdkFillMode.NoFill);
+        answered?.Invoke(SdkSubstitute.Of(Runtime).Settings.Fill != SdkFillMode.NoFill);
     }
 }

@@ -20,16 +20,16 @@ public static class SdkAnalytics
         Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
     };
 
-    public static string FilePath => Runtime.Current.DataFolder.Combine(FileName);
+    public static string FilePath(Runtime runtime) => runtime.DataFolder.Combine(FileName);
 
     /// <summary>Fire and forget: a failure to write is logged, never raised.</summary>
-    public static void SendEvent(string eventName, string paramsJson)
+    public static void SendEvent(Runtime runtime, string eventName, string paramsJson)
     {
-        var path = FilePath;
+        var path = FilePath(runtime);
         try
         {
             using var file = Storage.AppendOnlyFile.OpenForAppend(path, FileShare.ReadWrite | FileShare.Delete, 1);
-            file.Write(Encoding.UTF8.GetBytes(Line(eventName, paramsJson) + "\n"));
+            file.Write(Encoding.UTF8.GetBytes(Line(runtime, eventName, paramsJson) + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -42,9 +42,9 @@ public static class SdkAnalytics
     /// into a buffer the runtime keeps and appended to a file it keeps open, so an event makes
     /// nothing once the first has opened the file.
     /// </summary>
-    public static void SendEvent(string eventName, IAnalyticsRecord record)
+    public static void SendEvent(Runtime runtime, string eventName, IAnalyticsRecord record)
     {
-        var writer = AnalyticsWriter.Of(Runtime.Current);
+        var writer = AnalyticsWriter.Of(runtime);
         try
         {
             writer.Append(eventName, record);
@@ -56,11 +56,11 @@ public static class SdkAnalytics
     }
 
     /// <summary>Opens this run's analytics file ahead of its first event (a level does as it loads).</summary>
-    public static void Prepare()
+    public static void Prepare(Runtime runtime)
     {
         try
         {
-            AnalyticsWriter.Of(Runtime.Current).Open();
+            AnalyticsWriter.Of(runtime).Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -72,7 +72,7 @@ public static class SdkAnalytics
 
     internal const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
-    private static string Line(string eventName, string paramsJson)
+    private static string Line(Runtime runtime, string eventName, string paramsJson)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, s_writer))
@@ -91,7 +91,7 @@ public static class SdkAnalytics
                 Log.Error($"Analytics event {eventName}: parameters are not JSON ({e.Message}); written as text.");
                 w.WriteStringValue(paramsJson);
             }
-            w.WriteString("time", Runtime.Current.WallClock().ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture));
+            w.WriteString("time", runtime.WallClock().ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture));
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());

@@ -11,8 +11,6 @@ namespace Munchling.Platform.Sdk;
 /// </summary>
 public sealed class SdkSubstitute : IRuntimeSystem
 {
-    private static SdkSubstitute? s_lastOverlayOwner;
-
     private List<(Action action, int frame)> _pending = new(16);
     private List<(Action action, int frame)> _due = new(16);
     private readonly Runtime _runtime;
@@ -23,25 +21,16 @@ public sealed class SdkSubstitute : IRuntimeSystem
         Overlay = new AdOverlay(runtime);
     }
 
-    /// <summary>The substitute of the current runtime, made on first use.</summary>
-    public static SdkSubstitute Of() => For(Runtime.Current);
-
-    public static SdkSubstitute For(Runtime runtime)
+    /// <summary>The substitute of a runtime, made on first use.</summary>
+    public static SdkSubstitute Of(Runtime runtime) => runtime.System(static rt =>
     {
-        var sdk = runtime.GetService<SdkSubstitute>();
-        if (sdk is not null) return sdk;
-        sdk = new SdkSubstitute(runtime);
-        runtime.SetService(sdk);
-        runtime.AddSystem(sdk);
-        // The registry outlives runtimes; a placeholder of an earlier run must not paint in this one.
-        if (s_lastOverlayOwner is not null) CanvasRegistry.Remove(s_lastOverlayOwner.Overlay);
-        CanvasRegistry.Add(sdk.Overlay);
-        s_lastOverlayOwner = sdk;
+        var sdk = new SdkSubstitute(rt);
+        rt.Rendering.AddCanvas(sdk.Overlay);
         return sdk;
-    }
+    });
 
-    /// <summary>The substitute of the current runtime if one was made, else none.</summary>
-    public static SdkSubstitute? Running => Runtime.HasCurrent ? Runtime.Current.GetService<SdkSubstitute>() : null;
+    /// <summary>The substitute of a runtime if one was made, else none.</summary>
+    public static SdkSubstitute? Running(Runtime runtime) => runtime.GetService<SdkSubstitute>();
 
     public SdkSubstituteSettings Settings { get; set; } = new();
 

@@ -11,7 +11,7 @@ public sealed class SplashAd : PlacedAdvert
 
     public override void Show()
     {
-        var sdk = SdkSubstitute.Of();
+        var sdk = SdkSubstitute.Of(Runtime);
         if (!IsLoaded || sdk.Overlay.IsBusy || sdk.Settings.Fill == SdkFillMode.Fail)
         {
             Log.Info($"Publisher SDK: splash {AndroidUnitId} could not be shown");

@@ -47,6 +47,14 @@ public sealed class GameTime
 
     public IClock Clock { get; }
 
+    /// <summary>Local date and time of the device; tests replace it to cross midnight.</summary>
+    public Func<DateTime> WallClock { get; set; } = static () => DateTime.Now;
+
+    /// <summary>Local date and time of the device.</summary>
+    public DateTime Now => WallClock();
+
+    public DateTime UtcNow => WallClock().ToUniversalTime();
+
     public GameTime(IClock clock)
     {
         Clock = clock;

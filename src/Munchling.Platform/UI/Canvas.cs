@@ -26,7 +26,6 @@ public sealed class Canvas : Component, ICanvasPainter
     [Authored] private float m_PlaneDistance = 100f;
 
     private RectTransform? _rect;
-    private Runtime? _runtime;
     private bool _isRoot = true;
     private Transform? _rootCheckedParent;
     private bool _rootChecked;
@@ -79,7 +78,7 @@ public sealed class Canvas : Component, ICanvasPainter
         }
     }
 
-    public bool IsVisible => IsActiveAndEnabled && ReferenceEquals(_runtime, Runtime.HasCurrent ? Runtime.Current : null) && IsRootCanvas
+    public bool IsVisible => IsActiveAndEnabled && IsRootCanvas
         && (Camera is not { } cam || cam.DrawsLayer(SceneObject.Layer));
 
     /// <summary>No canvas above this one in the hierarchy.</summary>
@@ -106,36 +105,35 @@ public sealed class Canvas : Component, ICanvasPainter
         {
             var cam = Camera;
             if (cam is not null) return cam.PixelRect.Size;
-            return new Vector2(Runtime.Current.ScreenWidth, Runtime.Current.ScreenHeight);
+            return new Vector2(Runtime.ScreenWidth, Runtime.ScreenHeight);
         }
     }
 
     protected override void Awake()
     {
-        _runtime = Runtime.Current;
         var rt = RectTransform;
         rt.DrivingCanvas = this;
         Scaler ??= SceneObject.GetComponent<CanvasScaler>();
         Raycaster ??= SceneObject.GetComponent<GraphicRaycaster>();
-        UISystem.Get();
+        UISystem.Of(Runtime);
     }
 
     protected override void OnEnable()
     {
         _rootChecked = false;
-        UISystem.Get().AddCanvas(this);
-        CanvasRegistry.Add(this);
+        UISystem.Of(Runtime).AddCanvas(this);
+        Runtime.Rendering.AddCanvas(this);
     }
 
     protected override void OnDisable()
     {
-        UISystem.Get().RemoveCanvas(this);
-        CanvasRegistry.Remove(this);
+        UISystem.Of(Runtime).RemoveCanvas(this);
+        Runtime.Rendering.RemoveCanvas(this);
     }
 
     protected override void OnDestroy()
     {
-        CanvasRegistry.Remove(this);
+        Runtime.Rendering.RemoveCanvas(this);
         if (_rect is not null && _rect.DrivingCanvas == this) _rect.DrivingCanvas = null;
     }
 
@@ -195,15 +193,7 @@ public sealed class Canvas : Component, ICanvasPainter
     {
         if (!IsVisible) return;
         RectTransform.Ensure();
-        if (_painterMeasurer is null || !ReferenceEquals(_painterMeasurer.Painter, painter)) _painterMeasurer = new PainterTextMeasurer(painter);
+        if (_painterMeasurer is null || !ReferenceEquals(_painterMeasurer.Painter, painter)) _painterMeasurer = new PainterTextMeasurer(painter, Runtime.UIDefaults);
         CanvasWalker.Paint(this, painter, _painterMeasurer);
-    }
-
-    /// <summary>Forgets canvases of runtimes that are gone (the registry outlives them).</summary>
-    internal static void ForgetStale(Runtime current)
-    {
-        var all = CanvasRegistry.All;
-        for (int i = all.Count - 1; i >= 0; i--)
-            if (all[i] is Canvas c && !ReferenceEquals(c._runtime, current)) CanvasRegistry.Remove(c);
     }
 }

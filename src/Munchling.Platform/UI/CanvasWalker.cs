@@ -23,18 +23,20 @@ internal static class CanvasWalker
 
     private readonly struct PaintContext
     {
-        public PaintContext(IPainter2D painter, ITextMeasurer measurer, ScreenProjector projector, Selectable? focused)
+        public PaintContext(IPainter2D painter, ITextMeasurer measurer, ScreenProjector projector, Selectable? focused, ColorF focusColor)
         {
             Painter = painter;
             Measurer = measurer;
             Projector = projector;
             Focused = focused;
+            FocusColor = focusColor;
         }
 
         public IPainter2D Painter { get; }
         public ITextMeasurer Measurer { get; }
         public ScreenProjector Projector { get; }
         public Selectable? Focused { get; }
+        public ColorF FocusColor { get; }
     }
 
     // ---- layout ----
@@ -81,9 +83,9 @@ internal static class CanvasWalker
 
     public static void Paint(Canvas canvas, IPainter2D painter, ITextMeasurer measurer)
     {
-        var es = EventSystem.Current;
+        var es = EventSystem.Of(canvas.Runtime);
         var focused = es is not null && es.FocusVisible ? es.CurrentSelectedGameObject?.GetComponent<Selectable>() : null;
-        var ctx = new PaintContext(painter, measurer, canvas.Projector, focused);
+        var ctx = new PaintContext(painter, measurer, canvas.Projector, focused, canvas.Runtime.UIDefaults.FocusColor);
         var st = new PaintState { Alpha = 1f, Scale = 1f };
         PaintNode(canvas.Transform, st, ctx);
     }
@@ -162,7 +164,7 @@ internal static class CanvasWalker
             float pad = 8f * quad.PixelsPerUnit;
             var ring = new RectF(rect.X - pad, rect.Y - pad, rect.Width + pad * 2f, rect.Height + pad * 2f);
             float radius = selectable.TargetGraphic is Image img ? img.CornerRadius * k + pad : pad * 2f;
-            ctx.Painter.StrokeRoundedRect(ring, radius, MathF.Max(2f, 5f * quad.PixelsPerUnit), UIDefaults.FocusColor.WithAlpha(UIDefaults.FocusColor.A * st.Alpha));
+            ctx.Painter.StrokeRoundedRect(ring, radius, MathF.Max(2f, 5f * quad.PixelsPerUnit), ctx.FocusColor.WithAlpha(ctx.FocusColor.A * st.Alpha));
         }
     }
 

@@ -53,7 +53,8 @@ public sealed class EventSystem : Component
     private bool _focusVisible;
 
     /// <summary>The event system of the current run, or none.</summary>
-    public static EventSystem? Current => UISystem.Find()?.CurrentEventSystem;
+    /// <summary>The event system that handles a runtime's input, or none.</summary>
+    public static EventSystem? Of(Runtime runtime) => UISystem.Of(runtime).CurrentEventSystem;
 
     /// <summary>Pixels a pointer moves before a press becomes a drag.</summary>
     public int PixelDragThreshold
@@ -96,11 +97,32 @@ public sealed class EventSystem : Component
         _focusVisible = visible;
     }
 
-    protected override void Awake() => UISystem.Get();
+    protected override void Awake()
+    {
+        UISystem.Of(Runtime);
+        Runtime.Scenes.SceneUnloaded += ForgetDestroyed;
+    }
 
-    protected override void OnEnable() => UISystem.Get().AddEventSystem(this);
+    protected override void OnDestroy() => Runtime.Scenes.SceneUnloaded -= ForgetDestroyed;
 
-    protected override void OnDisable() => UISystem.Get().RemoveEventSystem(this);
+    /// <summary>
+    /// The event system usually outlives the scenes it serves: after an unload it keeps none of
+    /// their objects (the button last pressed or hovered, the focus, the last hits), which would
+    /// otherwise hold the whole scene until the pointer moves over something else.
+    /// </summary>
+    private void ForgetDestroyed(Scene.Scene _)
+    {
+        if (_selected is { IsDestroyed: true }) _selected = null;
+        foreach (var d in _pointers.Values) d.ForgetDestroyed();
+        _hits.Clear();
+        _chain.Clear();
+        _candidates.Clear();
+        _centers.Clear();
+    }
+
+    protected override void OnEnable() => UISystem.Of(Runtime).AddEventSystem(this);
+
+    protected override void OnDisable() => UISystem.Of(Runtime).RemoveEventSystem(this);
 
     /// <summary>Whether the mouse is over a UI element.</summary>
     public bool IsPointerOverGameObject() => IsPointerOverGameObject(PointerEventData.MousePointerId);
@@ -111,7 +133,7 @@ public sealed class EventSystem : Component
 
     /// <summary>Every UI element under the event's position, top-most first.</summary>
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> results)
-        => UISystem.Get().RaycastAll(eventData.Position, results);
+        => UISystem.Of(Runtime).RaycastAll(eventData.Position, results);
 
     /// <summary>The record the system keeps for a pointer, if it has seen that pointer.</summary>
     public PointerEventData? GetPointer(int pointerId) => _pointers.TryGetValue(pointerId, out var d) ? d : null;
@@ -122,12 +144,12 @@ public sealed class EventSystem : Component
     {
         var module = SceneObject.GetComponent<StandaloneInputModule>();
         if (module is not null && !module.IsActiveAndEnabled) return;
-        if (Runtime.Current.Input.Captured)
+        if (Runtime.Input.Captured)
         {
             CancelPointers();
             return;
         }
-        bool touching = Input.Input.TouchCount > 0 || AnyTouchPressed();
+        bool touching = Runtime.Input.TouchCount > 0 || AnyTouchPressed();
         if (touching) ProcessTouches();
         else ProcessMouse();
         if (m_SendNavigationEvents) ProcessNavigation();
@@ -150,36 +172,49 @@ public sealed class EventSystem : Component
         return false;
     }
 
+    /// <summary>The last look-up was made for a pointer at rest, headless: the next resting frame needs none.</summary>
+    private bool _restingCast;
+
+    private static bool Alive(SceneObject? so) => so is null || so.Exists();
+
     private void ProcessMouse()
     {
         var d = Pointer(PointerEventData.MousePointerId);
-        if (!Input.Input.MousePresent)
+        if (!Runtime.Input.MousePresent)
         {
             if (d.IsPressed) Release(d);
             Hover(d, null);
             _mouseSeen = false;
             return;
         }
-        var pos = Input.Input.MousePosition;
+        var pos = Runtime.Input.MousePosition;
+        var scroll = Runtime.Input.MouseScroll;
+        // Without a window nobody sees what a resting pointer hovers: the UI is looked up under it
+        // only when it moved, scrolled or a button is down or changed.
+        bool resting = _mouseSeen && pos == d.Position && scroll == Vector2.Zero && !d.IsPressed
+            && !Runtime.Input.GetMouseButtonDown(0) && !Runtime.Input.GetMouseButton(0) && Runtime.Backend.IsHeadless;
         d.Delta = _mouseSeen ? pos - d.Position : Vector2.Zero;
         _mouseSeen = true;
         d.Position = pos;
-        d.ScrollDelta = Runtime.Current.Input.MouseScroll;
+        d.ScrollDelta = scroll;
+        // What it last found is looked up again once gone (its scene unloaded): nothing is held for it.
+        if (resting && _restingCast && Alive(d.PointerCurrentRaycast.SceneObject) && Alive(d.PointerEnter)) return;
+        _restingCast = resting;
         Cast(d);
         Hover(d, d.PointerCurrentRaycast.SceneObject);
-        if (Input.Input.GetMouseButtonDown(0) && !d.IsPressed) Press(d);
+        if (Runtime.Input.GetMouseButtonDown(0) && !d.IsPressed) Press(d);
         if (d.IsPressed) Drag(d);
-        if (d.IsPressed && !Input.Input.GetMouseButton(0)) Release(d);
+        if (d.IsPressed && !Runtime.Input.GetMouseButton(0)) Release(d);
         if (d.ScrollDelta != Vector2.Zero) Send(Find(d.PointerCurrentRaycast.SceneObject, Kind.Scroll), Kind.Scroll, d);
     }
 
     private void ProcessTouches()
     {
         _seenTouches.Clear();
-        int count = Input.Input.TouchCount;
+        int count = Runtime.Input.TouchCount;
         for (int i = 0; i < count; i++)
         {
-            var t = Input.Input.GetTouch(i);
+            var t = Runtime.Input.GetTouch(i);
             _seenTouches.Add(t.FingerId);
             var d = Pointer(t.FingerId);
             bool ended = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
@@ -222,7 +257,7 @@ public sealed class EventSystem : Component
 
     private void Cast(PointerEventData d)
     {
-        UISystem.Get().RaycastAll(d.Position, _hits);
+        UISystem.Of(Runtime).RaycastAll(d.Position, _hits);
         d.PointerCurrentRaycast = _hits.Count > 0 ? _hits[0] : default;
         _hits.Clear();
     }
@@ -246,7 +281,7 @@ public sealed class EventSystem : Component
         Send(target, Kind.Down, d);
         target ??= Find(hit, Kind.Click);
 
-        float now = Runtime.Current.Time.UnscaledTime;
+        float now = Runtime.Time.UnscaledTime;
         d.ClickCount = target is not null && target == d.PointerPress && now - d.ClickTime < 0.3f ? d.ClickCount + 1 : 1;
         d.ClickTime = now;
         d.PointerPress = target;
@@ -399,22 +434,22 @@ public sealed class EventSystem : Component
     private void ProcessNavigation()
     {
         bool reserved = m_ReserveSteeringKeys;
-        bool tab = Input.Input.GetKeyDown(Key.Tab);
-        bool back = tab && (Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift));
-        bool submit = Input.Input.GetKeyDown(Key.Enter) || (!reserved && Input.Input.GetKeyDown(Key.Space)) || Input.Input.GetPadButtonDown(PadButton.South);
+        bool tab = Runtime.Input.GetKeyDown(Key.Tab);
+        bool back = tab && (Runtime.Input.GetKey(Key.LeftShift) || Runtime.Input.GetKey(Key.RightShift));
+        bool submit = Runtime.Input.GetKeyDown(Key.Enter) || (!reserved && Runtime.Input.GetKeyDown(Key.Space)) || Runtime.Input.GetPadButtonDown(PadButton.South);
         var dir = Vector2.Zero;
         bool pad = true;
-        if (Input.Input.GetPadButtonDown(PadButton.DPadUp)) dir = Vector2.UnitY;
-        else if (Input.Input.GetPadButtonDown(PadButton.DPadDown)) dir = -Vector2.UnitY;
-        else if (Input.Input.GetPadButtonDown(PadButton.DPadLeft)) dir = -Vector2.UnitX;
-        else if (Input.Input.GetPadButtonDown(PadButton.DPadRight)) dir = Vector2.UnitX;
+        if (Runtime.Input.GetPadButtonDown(PadButton.DPadUp)) dir = Vector2.UnitY;
+        else if (Runtime.Input.GetPadButtonDown(PadButton.DPadDown)) dir = -Vector2.UnitY;
+        else if (Runtime.Input.GetPadButtonDown(PadButton.DPadLeft)) dir = -Vector2.UnitX;
+        else if (Runtime.Input.GetPadButtonDown(PadButton.DPadRight)) dir = Vector2.UnitX;
         else if (!reserved)
         {
             pad = false;
-            if (Input.Input.GetKeyDown(Key.Up)) dir = Vector2.UnitY;
-            else if (Input.Input.GetKeyDown(Key.Down)) dir = -Vector2.UnitY;
-            else if (Input.Input.GetKeyDown(Key.Left)) dir = -Vector2.UnitX;
-            else if (Input.Input.GetKeyDown(Key.Right)) dir = Vector2.UnitX;
+            if (Runtime.Input.GetKeyDown(Key.Up)) dir = Vector2.UnitY;
+            else if (Runtime.Input.GetKeyDown(Key.Down)) dir = -Vector2.UnitY;
+            else if (Runtime.Input.GetKeyDown(Key.Left)) dir = -Vector2.UnitX;
+            else if (Runtime.Input.GetKeyDown(Key.Right)) dir = Vector2.UnitX;
         }
         if (!tab && !submit && dir == Vector2.Zero) return;
         // Only Tab (or the D-pad, a gamepad having no Tab) shows a focus that is not shown: the
@@ -466,7 +501,7 @@ public sealed class EventSystem : Component
     {
         _candidates.Clear();
         _centers.Clear();
-        var ui = UISystem.Get();
+        var ui = UISystem.Of(Runtime);
         var all = ui.Selectables;
         for (int i = 0; i < all.Count; i++)
         {

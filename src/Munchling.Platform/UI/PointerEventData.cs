@@ -16,6 +16,20 @@ public sealed class PointerEventData
 
     public PointerEventData(int pointerId = MousePointerId) => PointerId = pointerId;
 
+    private static readonly Predicate<SceneObject> s_destroyed = so => so.IsDestroyed;
+
+    /// <summary>Drops every object of the record that was destroyed (a scene was unloaded under the pointer).</summary>
+    internal void ForgetDestroyed()
+    {
+        if (PointerEnter is { IsDestroyed: true }) PointerEnter = null;
+        if (PointerPress is { IsDestroyed: true }) PointerPress = null;
+        if (RawPointerPress is { IsDestroyed: true }) RawPointerPress = null;
+        if (PointerDrag is { IsDestroyed: true }) PointerDrag = null;
+        HoveredList.RemoveAll(s_destroyed);
+        if (PointerCurrentRaycast.SceneObject is { IsDestroyed: true }) PointerCurrentRaycast = default;
+        if (PointerPressRaycast.SceneObject is { IsDestroyed: true }) PointerPressRaycast = default;
+    }
+
     public int PointerId { get; set; }
 
     /// <summary>Screen position in pixels, from the bottom-left corner.</summary>

@@ -233,7 +233,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     protected override void LateUpdate()
     {
         if (!m_Content.Exists()) return;
-        float dt = Time.Time.UnscaledDeltaTime;
+        float dt = Runtime.Time.UnscaledDeltaTime;
         if (dt <= 0f) return;
         var pos = m_Content.AnchoredPosition;
         if (!_dragging && Bounds(out var view, out var content))

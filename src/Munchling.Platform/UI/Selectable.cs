@@ -139,8 +139,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         get
         {
             if (!IsInteractable()) return SelectionState.Disabled;
-            if ((_pointerDown && _pointerInside) || Time.Time.UnscaledTime < _flashUntil) return SelectionState.Pressed;
-            var es = EventSystem.Current;
+            if ((_pointerDown && _pointerInside) || Runtime.Time.UnscaledTime < _flashUntil) return SelectionState.Pressed;
+            var es = EventSystem.Of(Runtime);
             if (es is not null && es.FocusVisible && es.CurrentSelectedGameObject == SceneObject) return SelectionState.Selected;
             if (_pointerInside) return SelectionState.Highlighted;
             return SelectionState.Normal;
@@ -148,7 +148,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 
     /// <summary>Gives this control the keyboard focus.</summary>
-    public void Select() => EventSystem.Current?.SetSelectedGameObject(SceneObject);
+    public void Select() => EventSystem.Of(Runtime)?.SetSelectedGameObject(SceneObject);
 
     protected override void Awake()
     {
@@ -157,18 +157,18 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected override void OnEnable()
     {
-        UISystem.Get().AddSelectable(this);
+        UISystem.Of(Runtime).AddSelectable(this);
         _snap = true;
         StepLook(0f);
     }
 
     protected override void OnDisable()
     {
-        UISystem.Get().RemoveSelectable(this);
+        UISystem.Of(Runtime).RemoveSelectable(this);
         _pointerDown = false;
         _pointerInside = false;
         _flashUntil = -1f;
-        var es = EventSystem.Current;
+        var es = EventSystem.Of(Runtime);
         if (es is not null && es.CurrentSelectedGameObject == SceneObject) es.SetSelectedGameObject(null);
         _snap = true;
         StepLook(0f);
@@ -177,7 +177,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         _pointerDown = true;
-        if (IsInteractable() && m_Navigation != NavigationMode.None) EventSystem.Current?.SetSelectedGameObject(SceneObject, visible: false);
+        if (IsInteractable() && m_Navigation != NavigationMode.None) EventSystem.Of(Runtime)?.SetSelectedGameObject(SceneObject, visible: false);
     }
 
     public virtual void OnPointerUp(PointerEventData eventData) => _pointerDown = false;
@@ -193,7 +193,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     internal virtual bool OnNavigate(Vector2 direction) => false;
 
     /// <summary>Shows the pressed look briefly, for presses that come from the keyboard.</summary>
-    protected void Flash() => _flashUntil = Time.Time.UnscaledTime + 0.12f;
+    protected void Flash() => _flashUntil = Runtime.Time.UnscaledTime + 0.12f;
 
     /// <summary>Cross-fades the tint to the look of the current state and eases the press scale.</summary>
     internal void StepLook(float dt)

@@ -64,7 +64,7 @@ public abstract class TextGraphic : Graphic
     /// <summary>The text as the player reads it: without the rich-text tags.</summary>
     public string VisibleText => m_SupportRichText ? TextLayout.StripTags(m_Text) : m_Text;
 
-    /// <summary>The label's font; none uses <see cref="UIDefaults.Font"/>.</summary>
+    /// <summary>The label's font; none uses the runtime's <see cref="Runtime.UIDefaults.Font"/>.</summary>
     public FontAsset? Font
     {
         get => m_Font;
@@ -119,21 +119,21 @@ public abstract class TextGraphic : Graphic
     {
         get
         {
-            var l = Layout(TextMeasure.Current, float.PositiveInfinity);
+            var l = Layout(TextMeasure.Of(Runtime), float.PositiveInfinity);
             return l.Width;
         }
     }
 
     /// <summary>Height of the text wrapped to the current width, in design units.</summary>
-    public float PreferredHeight => Layout(TextMeasure.Current, RectTransform.Rect.Width).Height;
+    public float PreferredHeight => Layout(TextMeasure.Of(Runtime), RectTransform.Rect.Width).Height;
 
     /// <summary>Number of lines at the current width.</summary>
-    public int LineCount => Layout(TextMeasure.Current, RectTransform.Rect.Width).Lines.Count;
+    public int LineCount => Layout(TextMeasure.Of(Runtime), RectTransform.Rect.Width).Lines.Count;
 
     private TextLayout Layout(ITextMeasurer measurer, float width)
     {
         var layout = _layout ??= new TextLayout();
-        layout.Ensure(m_Text, m_Font ?? UIDefaults.Font, m_FontSize, width, m_HorizontalOverflow == HorizontalWrapMode.Wrap,
+        layout.Ensure(m_Text, m_Font ?? Runtime.UIDefaults.Font, m_FontSize, width, m_HorizontalOverflow == HorizontalWrapMode.Wrap,
             m_SupportRichText, m_FontStyle == FontStyle.Bold, m_LineSpacing, measurer);
         return layout;
     }
@@ -141,7 +141,7 @@ public abstract class TextGraphic : Graphic
     public override void SetNativeSize()
     {
         var rt = RectTransform;
-        rt.SizeDelta = new Vector2(PreferredWidth, Layout(TextMeasure.Current, float.PositiveInfinity).Height);
+        rt.SizeDelta = new Vector2(PreferredWidth, Layout(TextMeasure.Of(Runtime), float.PositiveInfinity).Height);
     }
 
     internal override void PaintShape(IPainter2D painter, in GraphicPaint p) => DrawLines(painter, p, effect: false);
@@ -152,7 +152,7 @@ public abstract class TextGraphic : Graphic
     private void DrawLines(IPainter2D painter, in GraphicPaint p, bool effect)
     {
         if (m_Text.Length == 0 || p.Scale <= 0f) return;
-        var font = m_Font ?? UIDefaults.Font;
+        var font = m_Font ?? Runtime.UIDefaults.Font;
         var r = p.Rect;
         float k = p.Scale;
         var layout = Layout(p.Measurer, r.Width / k);

@@ -17,12 +17,11 @@ public static class UIInspector
     }
 
     /// <summary>The visible elements in hierarchy order, canvas by canvas.</summary>
-    public static List<UIElementInfo> Collect()
+    public static List<UIElementInfo> Collect(Runtime runtime)
     {
         var found = new List<UIElementInfo>();
-        if (!Runtime.HasCurrent) return found;
-        var ui = UISystem.Get();
-        var screen = new RectF(0f, 0f, Runtime.Current.ScreenWidth, Runtime.Current.ScreenHeight);
+        var ui = UISystem.Of(runtime);
+        var screen = new RectF(0f, 0f, runtime.ScreenWidth, runtime.ScreenHeight);
         var canvases = ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {

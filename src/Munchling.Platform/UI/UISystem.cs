@@ -11,39 +11,20 @@ namespace Munchling.Platform.UI;
 /// </summary>
 public sealed class UISystem : IRuntimeSystem
 {
-    private static UISystem? s_cached;
-    private static Runtime? s_cachedRuntime;
-
     private readonly List<Canvas> _canvases = new(16);
     private readonly List<Selectable> _selectables = new(64);
     private readonly List<EventSystem> _eventSystems = new(2);
     private readonly List<Canvas> _order = new(16);
     private readonly List<RaycastResult> _canvasHits = new(16);
     private int _nextCanvasIndex;
+    private readonly Runtime _runtime;
 
-    private UISystem() { }
+    private UISystem(Runtime runtime) => _runtime = runtime;
 
     public int Order => 50;
 
-    /// <summary>The UI system of the current runtime, created and added on first use.</summary>
-    public static UISystem Get()
-    {
-        var rt = Runtime.Current;
-        if (ReferenceEquals(rt, s_cachedRuntime) && s_cached is not null) return s_cached;
-        var system = rt.GetSystem<UISystem>();
-        if (system is null)
-        {
-            system = new UISystem();
-            rt.AddSystem(system);
-            Canvas.ForgetStale(rt);
-        }
-        s_cached = system;
-        s_cachedRuntime = rt;
-        return system;
-    }
-
-    /// <summary>The UI system of the current runtime if there is a runtime.</summary>
-    internal static UISystem? Find() => Runtime.HasCurrent ? Get() : null;
+    /// <summary>The UI system of a runtime, created and added on first use.</summary>
+    public static UISystem Of(Runtime runtime) => runtime.System(static rt => new UISystem(rt));
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -90,7 +71,7 @@ public sealed class UISystem : IRuntimeSystem
 
     public void AfterLateUpdate()
     {
-        float dt = Runtime.Current.Time.UnscaledDeltaTime;
+        float dt = _runtime.Time.UnscaledDeltaTime;
         for (int i = 0; i < _selectables.Count; i++) _selectables[i].StepLook(dt);
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -142,7 +123,7 @@ public sealed class UISystem : IRuntimeSystem
     }
 
     /// <summary>The centre of an element's rectangle on the screen, through its root canvas.</summary>
-    internal static bool ScreenCenter(RectTransform rt, out Vector2 center)
+    public static bool ScreenCenter(RectTransform rt, out Vector2 center)
     {
         center = default;
         Canvas? root = null;

@@ -16,7 +16,7 @@ public sealed class DemoSpin : Component
 
     protected override void Update()
     {
-        var d = DegreesPerSecond * Time.DeltaTime;
+        var d = DegreesPerSecond * Runtime.Time.DeltaTime;
         Transform.Rotation = Transform.Rotation * EngineMath.Euler(d.X, d.Y, d.Z);
     }
 }
@@ -31,7 +31,7 @@ public sealed class DemoBreathe : Component
     protected override void Update()
     {
         if (_renderer is null) return;
-        float t = Time.TimeSinceStart;
+        float t = Runtime.Time.TimeSinceStart;
         float squash = MathF.Max(0f, MathF.Sin(t * 3f)) * 45f;
         _renderer.SetBlendShapeWeight(0, squash);
     }
@@ -64,11 +64,11 @@ public sealed class DemoCard : Component, ICanvasPainter
     public int SortingOrder => 0;
     public bool IsVisible => IsActiveAndEnabled;
 
-    protected override void Awake() => _font = Runtime.Current.Resources.Load<FontAsset>(BuiltinFonts.DefaultPath);
+    protected override void Awake() => _font = Runtime.Resources.Load<FontAsset>(BuiltinFonts.DefaultPath);
 
-    protected override void OnEnable() => CanvasRegistry.Add(this);
+    protected override void OnEnable() => Runtime.Rendering.AddCanvas(this);
 
-    protected override void OnDisable() => CanvasRegistry.Remove(this);
+    protected override void OnDisable() => Runtime.Rendering.RemoveCanvas(this);
 
     public void Paint(IPainter2D p)
     {
@@ -111,7 +111,7 @@ public sealed class DemoPan : Component
         if (halfRange <= 0f) return;
         // One way takes 2·range/speed seconds; a smooth turn at each end.
         float period = 4f * halfRange / speed + 4f;
-        float phase = Time.TimeSinceStart % period / period;
+        float phase = Runtime.Time.TimeSinceStart % period / period;
         float s = MathF.Sin(phase * MathF.Tau - MathF.PI / 2f);
         float z = -halfRange * Math.Clamp(-s * 1.15f, -1f, 1f);
         Transform.Position = _centre + new Vector3(0, 0, z);
@@ -126,8 +126,8 @@ public sealed class DemoGunner : Component
     protected override void Update()
     {
         var tank = GetComponent<TankMove>();
-        if (tank is null || tank.Bullet is null || tank.FirePoint is null || Time.TimeSinceStart < _next) return;
-        _next = Time.TimeSinceStart + tank.FireCd;
+        if (tank is null || tank.Bullet is null || tank.FirePoint is null || Runtime.Time.TimeSinceStart < _next) return;
+        _next = Runtime.Time.TimeSinceStart + tank.FireCd;
         var shell = SceneObject.Instantiate(tank.Bullet, tank.FirePoint.Position, EngineMath.LookRotation(tank.FirePoint.Forward));
         SceneObject.Destroy(shell, 0.6f);
     }
@@ -141,7 +141,7 @@ public sealed class DemoDriveBar : Component
         var bar = GetComponent<Car>()?.progress;
         if (bar is null) return;
         if (!bar.SceneObject.ActiveSelf) bar.SceneObject.SetActive(true);
-        bar.Value = 1f - Time.TimeSinceStart % 5f / 5f;
+        bar.Value = 1f - Runtime.Time.TimeSinceStart % 5f / 5f;
     }
 }
 
@@ -154,7 +154,7 @@ public sealed class DemoRebuild : Component
 
     protected override void Update()
     {
-        _t += Time.DeltaTime;
+        _t += Runtime.Time.DeltaTime;
         if (!_broken && _t > 2.5f)
         {
             _broken = true;
@@ -186,8 +186,8 @@ public sealed class DemoSplash : Component
     protected override void Update()
     {
         var water = GetComponent<Water>();
-        if (water?.splash is null || Time.TimeSinceStart < _next) return;
-        _next = Time.TimeSinceStart + 1.8f;
+        if (water?.splash is null || Runtime.Time.TimeSinceStart < _next) return;
+        _next = Runtime.Time.TimeSinceStart + 1.8f;
         float z = (_n++ % 3 - 1) * 0.9f;
         SceneObject.Instantiate(water.splash, new Vector3(0, WaterLevel.Of(water), Transform.Position.Z + z), water.splash.Transform.Rotation);
     }
@@ -202,7 +202,7 @@ public sealed class DemoCheer : Component
 
     protected override void Update()
     {
-        if (animator is null || Munchling.Platform.Time.Time.TimeSinceStart < _next) return;
+        if (animator is null || Runtime.Time.TimeSinceStart < _next) return;
         _next += 1.6f;
         animator.SetTrigger(_step++ % 2 == 0 ? "Win" : "Jump");
     }

@@ -24,8 +24,8 @@ public sealed class DemoTriggerCycler : Component
 
     protected override void Update()
     {
-        if (Time.TimeSinceStart < _next) return;
-        _next = Time.TimeSinceStart + interval;
+        if (Runtime.Time.TimeSinceStart < _next) return;
+        _next = Runtime.Time.TimeSinceStart + interval;
         if (_animators.Count == 0)
             foreach (var root in SceneObject.Scene!.GetRootObjects())
                 foreach (var a in root.GetComponentsInChildren<Animator>()) _animators.Add(a);

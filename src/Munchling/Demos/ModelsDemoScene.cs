@@ -39,7 +39,7 @@ public static class ModelsDemoScene
         camObj.Transform.Rotation = EngineMath.LookRotation(lookAt - camObj.Transform.Position);
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>();
-        sun.Transform.Rotation = EngineMath.LookRotation(RenderSettings.SunDirection);
+        sun.Transform.Rotation = EngineMath.LookRotation(RenderSettings.DefaultSunDirection);
     }
 
     /// <summary>The window is taller than wide.</summary>

@@ -25,7 +25,7 @@ public static class RenderDemo
 
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>();
-        sun.Transform.Rotation = EngineMath.LookRotation(RenderSettings.SunDirection);
+        sun.Transform.Rotation = EngineMath.LookRotation(RenderSettings.DefaultSunDirection);
 
         // Ground: a long grassy strip with a soil side.
         var grass = Solid("Grass", MeshBuilder.RoundedBox(new Vector3(6f, 1.2f, 40f), 0.35f, 3), "#47B84A", new Vector3(0, -0.6f, 4f));

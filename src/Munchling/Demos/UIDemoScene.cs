@@ -112,6 +112,6 @@ public static class UIDemoScene
         cam.Rect = new RectF(0.58f, 0.78f, 0.3f, 0.13f);
         var sun = new SceneObject("Sun");
         sun.AddComponent<Light>();
-        sun.Transform.Rotation = Munchling.Platform.Maths.EngineMath.LookRotation(RenderSettings.SunDirection);
+        sun.Transform.Rotation = Munchling.Platform.Maths.EngineMath.LookRotation(RenderSettings.DefaultSunDirection);
     }
 }

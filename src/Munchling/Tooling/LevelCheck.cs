@@ -34,7 +34,7 @@ public static class LevelCheck
         }
     }
 
-    public static int Run(IReadOnlyList<string> files, TextWriter stdout) => WithGame(_ =>
+    public static int Run(IReadOnlyList<string> files, TextWriter stdout) => WithGame(runtime =>
     {
         int withErrors = 0;
                 foreach (var file in files)
@@ -45,7 +45,7 @@ public static class LevelCheck
                         withErrors++;
                         continue;
                     }
-                    var report = LevelScenes.NewLoader().CheckFile(file, shownAs: file);
+                    var report = LevelScenes.NewLoader(runtime).CheckFile(file, shownAs: file);
                     foreach (var line in report.Lines()) stdout.WriteLine(line);
                     stdout.WriteLine(report.ErrorCount == 0 && report.WarningCount == 0
                         ? $"{file}: no problems."

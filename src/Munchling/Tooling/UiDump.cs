@@ -82,15 +82,14 @@ public sealed class UiDump
     }
 
     /// <summary>What the UI of the current runtime shows now, with the advert placeholder's card over it.</summary>
-    public static UiDump Take()
+    public static UiDump Take(Runtime rt)
     {
-        var rt = Runtime.Current;
         int w = rt.ScreenWidth, h = rt.ScreenHeight;
         float k = ScaleFor(w, h);
-        var overlay = SdkSubstitute.Running?.Overlay;
+        var overlay = SdkSubstitute.Running(rt)?.Overlay;
         bool card = overlay is { IsBusy: true };
         var elements = new List<UiDumpElement>();
-        foreach (var e in UIInspector.Collect())
+        foreach (var e in UIInspector.Collect(rt))
         {
             // The card takes every press; the banner strip takes those on it.
             bool reachable = !card && !(overlay is { BannerShown: true } && overlay.BannerRect.Contains(e.ScreenRect.Center));

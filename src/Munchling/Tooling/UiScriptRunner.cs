@@ -94,9 +94,9 @@ public sealed class UiScriptRunner
                 return Outcome.Running;
 
             case UiStepKind.Start:
-                if (LevelTakesInput(UiDump.Take())) return Outcome.Next;
+                if (LevelTakesInput(UiDump.Take(_runtime))) return Outcome.Next;
                 if (_elapsed >= step.Seconds - 1e-6)
-                    return Fail(step, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the level did not take input within {step.Seconds:0.#} s"), UiDump.Take());
+                    return Fail(step, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the level did not take input within {step.Seconds:0.#} s"), UiDump.Take(_runtime));
                 _elapsed += FrameSeconds();
                 return Outcome.Running;
 
@@ -116,7 +116,7 @@ public sealed class UiScriptRunner
             case UiStepKind.Dump:
                 try
                 {
-                    UiDump.Take().Write(step.Text);
+                    UiDump.Take(_runtime).Write(step.Text);
                     Log.Info($"UI dump written to {step.Text}.");
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -132,7 +132,7 @@ public sealed class UiScriptRunner
 
             case UiStepKind.Expect:
             {
-                var dump = UiDump.Take();
+                var dump = UiDump.Take(_runtime);
                 foreach (var e in dump.Elements)
                     if (e.Shows(step.Text)) return Outcome.Next;
                 return Fail(step, $"no visible element shows \"{step.Text}\"", dump, listTexts: true);
@@ -143,7 +143,7 @@ public sealed class UiScriptRunner
 
     private Outcome Click(UiStep step, InputState input)
     {
-        var target = Select(step, UiDump.Take());
+        var target = Select(step, UiDump.Take(_runtime));
         if (target is null) return Outcome.Done;
         // Down and up within this one frame, at the element's centre, as a quick tap is.
         input.MousePresent = true;
@@ -204,7 +204,7 @@ public sealed class UiScriptRunner
     /// </summary>
     private bool PressLands(UiStep step, Vector2 at)
     {
-        var dump = UiDump.Take();
+        var dump = UiDump.Take(_runtime);
         UiDumpElement? covered = null;
         foreach (var e in dump.Elements)
         {

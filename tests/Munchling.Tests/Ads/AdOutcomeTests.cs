@@ -22,13 +22,13 @@ public class AdOutcomeTests
         if (viewer == Viewer.CloseEarly)
         {
             h.Host.Step(10);
-            Assert.True(AdOverlay.IsShowing);
+            Assert.True(AdOverlay.IsShowing(h.Host.Runtime));
             h.ClickClose();
         }
         h.Host.StepSeconds(3f);
 
         Assert.Equal(new[] { expected }, h.Calls);
-        Assert.False(AdOverlay.IsShowing);
+        Assert.False(AdOverlay.IsShowing(h.Host.Runtime));
     }
 
     [Theory]

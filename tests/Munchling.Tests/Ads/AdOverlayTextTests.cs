@@ -14,7 +14,7 @@ public class AdOverlayTextTests
     public void The_banner_speaks_the_games_language(string language, string banner, string badge)
     {
         using var h = new HudHarness(language: language);
-        var overlay = SdkSubstitute.Running!.Overlay;
+        var overlay = SdkSubstitute.Running(h.Host.Runtime)!.Overlay;
         Assert.True(overlay.BannerShown);
         var painter = new RecordingPainter(540, 960);
         overlay.Paint(painter);

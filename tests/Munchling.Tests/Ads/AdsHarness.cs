@@ -36,7 +36,7 @@ public sealed class AdsHarness : IDisposable
     public NoticeLog? Root { get; }
     public List<string> Calls { get; } = new();
 
-    public SdkSubstitute Sdk => SdkSubstitute.Of();
+    public SdkSubstitute Sdk => SdkSubstitute.Of(Host.Runtime);
     public AdOverlay Overlay => Sdk.Overlay;
     public AdManager Manager => Munchling.Game.Game.Instance!.adManager!;
     public TavrixADController Controller => TavrixADController.instance!;

@@ -114,7 +114,7 @@ public class AnalyticsTests
     public void Parameters_that_are_not_json_are_kept_as_text()
     {
         using var h = new AdsHarness();
-        Munchling.Platform.Sdk.SdkAnalytics.SendEvent("odd", "{not json");
+        Munchling.Platform.Sdk.SdkAnalytics.SendEvent(h.Host.Runtime, "odd", "{not json");
         var line = Assert.Single(h.AnalyticsLines());
         Assert.Equal("{not json", line.GetProperty("params").GetString());
         Assert.True(h.Host.Logged("Analytics event odd: parameters are not JSON"));

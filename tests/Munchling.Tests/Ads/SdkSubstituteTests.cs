@@ -10,7 +10,7 @@ public class SdkSubstituteTests
     private static (HeadlessHost host, RewardVideoAd reward, InterstitialAd inter, List<string> journal) Start(SdkSubstituteSettings settings)
     {
         var host = new HeadlessHost();
-        SdkSubstitute.Of().Settings = settings;
+        SdkSubstitute.Of(host.Runtime).Settings = settings;
         var so = new SceneObject("Ads");
         var reward = so.AddComponent<RewardVideoAd>();
         var inter = so.AddComponent<InterstitialAd>();
@@ -42,7 +42,7 @@ public class SdkSubstituteTests
 
         reward.Show();
         Assert.Single(j);
-        Assert.True(AdOverlay.IsShowing);
+        Assert.True(AdOverlay.IsShowing(host.Runtime));
         Assert.False(reward.IsReady());
     }
 
@@ -74,7 +74,7 @@ public class SdkSubstituteTests
         host.Step();
         inter.Show();
         host.Step(3);
-        host.Click(SdkSubstitute.Of().Overlay.CloseButtonRect.Center);
+        host.Click(SdkSubstitute.Of(host.Runtime).Overlay.CloseButtonRect.Center);
         host.StepSeconds(1f);
         Assert.Equal(new[] { "inter.loaded", "inter.closed" }, j);
     }
@@ -93,7 +93,7 @@ public class SdkSubstituteTests
         inter.Show();
         host.Step();
         Assert.Equal(new[] { rewardLoad, interLoad, rewardShow, interShow }, j);
-        Assert.False(AdOverlay.IsShowing);
+        Assert.False(AdOverlay.IsShowing(host.Runtime));
     }
 
     [Fact]
@@ -101,21 +101,21 @@ public class SdkSubstituteTests
     {
         var (host, reward, _, _) = Start(new SdkSubstituteSettings { AdSeconds = 5f });
         using var _h = host;
-        var overlay = SdkSubstitute.Of().Overlay;
+        var overlay = SdkSubstitute.Of(host.Runtime).Overlay;
         reward.Load();
         host.Step();
         reward.Show();
         Assert.True(overlay.IsVisible);
-        Assert.True(AdOverlay.BlocksPointer(new(10, 10)));
+        Assert.True(AdOverlay.BlocksPointer(host.Runtime, new(10, 10)));
 
         host.PointerDown(overlay.CloseButtonRect.Center);
         host.Step();
         // The click that closed it must not reach the game in the same frame.
         Assert.Equal(AdOverlayKind.None, overlay.Kind);
-        Assert.True(AdOverlay.IsShowing);
+        Assert.True(AdOverlay.IsShowing(host.Runtime));
         host.PointerUp();
         host.Step();
-        Assert.False(AdOverlay.IsShowing);
+        Assert.False(AdOverlay.IsShowing(host.Runtime));
         Assert.False(overlay.IsVisible);
     }
 
@@ -129,7 +129,7 @@ public class SdkSubstituteTests
         var button = Munchling.Platform.UI.UIBuilder.CreateButton("Under", canvas.Transform, "Under", new System.Numerics.Vector2(1000, 1800));
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
-        var overlay = SdkSubstitute.Of().Overlay;
+        var overlay = SdkSubstitute.Of(host.Runtime).Overlay;
         reward.Load();
         host.Step();
         reward.Show();
@@ -141,7 +141,7 @@ public class SdkSubstituteTests
         host.TouchTap(0, under);
         host.PressKey(Munchling.Platform.Input.Key.Enter);
         Assert.Equal(0, clicks);
-        Assert.True(AdOverlay.IsShowing);
+        Assert.True(AdOverlay.IsShowing(host.Runtime));
 
         // A quick tap on the close button closes the card once; the finger that pressed it is
         // still down when the card is gone, and its release clicks nothing.
@@ -168,10 +168,10 @@ public class SdkSubstituteTests
         host.Step();
         reward.Show();
         host.Step();
-        host.Tap(SdkSubstitute.Of().Overlay.CloseButtonRect.Center);
-        host.Tap(SdkSubstitute.Of().Overlay.CloseButtonRect.Center);
+        host.Tap(SdkSubstitute.Of(host.Runtime).Overlay.CloseButtonRect.Center);
+        host.Tap(SdkSubstitute.Of(host.Runtime).Overlay.CloseButtonRect.Center);
         host.Step(3);
-        Assert.False(AdOverlay.IsShowing);
+        Assert.False(AdOverlay.IsShowing(host.Runtime));
         Assert.Equal(new[] { "reward.loaded", "reward.closed" }, j);
     }
 
@@ -185,7 +185,7 @@ public class SdkSubstituteTests
         reward.Show();
         host.Click(new(270, 480));
         host.Step(5);
-        Assert.True(AdOverlay.IsShowing);
+        Assert.True(AdOverlay.IsShowing(host.Runtime));
         Assert.Equal(new[] { "reward.loaded" }, j);
     }
 
@@ -199,7 +199,7 @@ public class SdkSubstituteTests
         host.Runtime.Time.TimeScale = 0f;
         reward.Show();
         host.StepSeconds(0.5f);
-        Assert.InRange(SdkSubstitute.Of().Overlay.Remaining, 0.4f, 0.6f);
+        Assert.InRange(SdkSubstitute.Of(host.Runtime).Overlay.Remaining, 0.4f, 0.6f);
         host.StepSeconds(1f);
         Assert.Equal("reward.closed", j[^1]);
     }
@@ -208,19 +208,19 @@ public class SdkSubstituteTests
     public void Banner_shows_a_strip_once_loaded_and_splash_closes_by_itself()
     {
         using var host = new HeadlessHost();
-        SdkSubstitute.Of().Settings = new SdkSubstituteSettings { AdSeconds = 0.5f };
+        SdkSubstitute.Of(host.Runtime).Settings = new SdkSubstituteSettings { AdSeconds = 0.5f };
         var so = new SceneObject("Ads");
         var banner = so.AddComponent<BannerAd>();
         var splash = so.AddComponent<SplashAd>();
-        var overlay = SdkSubstitute.Of().Overlay;
+        var overlay = SdkSubstitute.Of(host.Runtime).Overlay;
         banner.Loaded += banner.Show;
         banner.Load();
         Assert.False(overlay.BannerShown);
         host.Step();
         Assert.True(overlay.BannerShown);
-        Assert.True(AdOverlay.BlocksPointer(new(200, 10)));
-        Assert.False(AdOverlay.BlocksPointer(new(200, 500)));
-        Assert.False(AdOverlay.IsShowing);
+        Assert.True(AdOverlay.BlocksPointer(host.Runtime, new(200, 10)));
+        Assert.False(AdOverlay.BlocksPointer(host.Runtime, new(200, 500)));
+        Assert.False(AdOverlay.IsShowing(host.Runtime));
 
         splash.Loaded += splash.Show;
         splash.Load();
@@ -234,13 +234,13 @@ public class SdkSubstituteTests
     public void Privacy_window_runs_its_shown_and_closed_handlers_on_later_frames()
     {
         using var host = new HeadlessHost();
-        SdkSubstitute.Of().Settings = new SdkSubstituteSettings { AdSeconds = 0.5f };
+        SdkSubstitute.Of(host.Runtime).Settings = new SdkSubstituteSettings { AdSeconds = 0.5f };
         var j = new List<string>();
-        PrivacySettings.AddShownHandler(() => j.Add("shown"));
-        PrivacySettings.AddClosedHandler(() => j.Add("closed"));
-        PrivacySettings.OpenSettingsWindow();
+        PrivacySettings.AddShownHandler(host.Runtime, () => j.Add("shown"));
+        PrivacySettings.AddClosedHandler(host.Runtime, () => j.Add("closed"));
+        PrivacySettings.OpenSettingsWindow(host.Runtime);
         Assert.Empty(j);
-        Assert.Equal(AdOverlayKind.Privacy, SdkSubstitute.Of().Overlay.Kind);
+        Assert.Equal(AdOverlayKind.Privacy, SdkSubstitute.Of(host.Runtime).Overlay.Kind);
         host.Step();
         Assert.Equal(new[] { "shown" }, j);
         host.StepSeconds(1f);

@@ -103,8 +103,8 @@ public class AudioSourceTests
     {
         using var host = new HeadlessHost();
         var device = new RecordingDevice();
-        AudioSystem.Of().MasterVolume = 0.6f;
-        AudioSystem.Of().Device = device;
+        AudioSystem.Of(host.Runtime).MasterVolume = 0.6f;
+        AudioSystem.Of(host.Runtime).Device = device;
         var src = Source(Seconds(1f), loop: true, pitch: 1.5f);
         src.Transform.Position = new Vector3(0, 0, 7);
         src.Volume = 0.5f;

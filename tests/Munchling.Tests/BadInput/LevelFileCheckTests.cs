@@ -25,7 +25,7 @@ public class LevelFileCheckTests
     /// <summary>Loads the file as scene "Lvl" with the game's templates and checks; the loader's errors.</summary>
     internal static (bool ok, List<string> errors) Load(HeadlessHost host, string file)
     {
-        var loader = new DataSceneLoader(GameLayers.Table.NameToLayer) { Check = LevelPlayability.Check };
+        var loader = new DataSceneLoader(host.Runtime, GameLayers.Table.NameToLayer) { Check = LevelPlayability.Check };
         bool ok = false;
         host.Runtime.Scenes.Register("Lvl", scene => ok = loader.Load(file, scene));
         host.Runtime.Scenes.LoadNow("Lvl");
@@ -69,12 +69,12 @@ public class LevelFileCheckTests
         { "no battle", "no battle ('Level/Battle')" },
         { "player outside the battle", "entry 'player', field 'parent': the player is not inside the battle" },
         { "no objects", "the \"objects\" list is empty" },
-        { "too many entries", "1016 entries; a level has at most 1000" },
+        { "too many entries", "1019 entries; a level has at most 1000" },
         // Each number within its bounds, the whole past what a level may cost.
         { "a ground 10000 high and long", "entry 'ground1', LevelBlock field 'size': builds 80,032,921 pieces of detail, and the file's blocks 80,0" },
         { "a ground 10000 long", "entry 'ground1', LevelBlock field 'size': builds 80,921 pieces of detail" },
         { "a wall 10000 high and long", "entry 'edge', LevelBlock field 'size': builds 80,032,922 pieces of detail" },
-        { "984 slimes at one spot", "entry 'x8', field 'position': 984 objects with colliders stand within about 1 of [0, 0, 90]; at most 8 may crowd one spot" },
+        { "981 slimes at one spot", "entry 'x8', field 'position': 981 objects with colliders stand within about 1 of [0, 0, 90]; at most 8 may crowd one spot" },
         { "9 slimes at one spot", "entry 'x8', field 'position': 9 objects with colliders" },
     };
 
@@ -128,7 +128,7 @@ public class LevelFileCheckTests
             case "a ground 10000 high and long": Entry(level, "ground1")["fields"]!["LevelBlock"]!["size"] = JsonNode.Parse("[3, 10000, 10000]"); break;
             case "a ground 10000 long": Entry(level, "ground1")["fields"]!["LevelBlock"]!["size"] = JsonNode.Parse("[3, 6, 10000]"); break;
             case "a wall 10000 high and long": Entry(level, "edge")["fields"]!["LevelBlock"]!["size"] = JsonNode.Parse("[3, 10000, 10000]"); break;
-            case "984 slimes at one spot": Pile(level, 984); break;
+            case "981 slimes at one spot": Pile(level, 981); break;
             case "9 slimes at one spot": Pile(level, 9); break;
             default: throw new ArgumentException(change);
         }

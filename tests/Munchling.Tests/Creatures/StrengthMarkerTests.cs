@@ -12,7 +12,7 @@ public class StrengthMarkerTests
     /// <summary>The mesh the frame draws for the marker's ring, or none when it is not drawn.</summary>
     private static Mesh? DrawnRing(MechLevel level, StrengthMarker marker)
     {
-        var frame = new RenderSystem().Build(level.Host.Backend.Width, level.Host.Backend.Height);
+        var frame = new RenderSystem().Build(level.Host.Runtime);
         foreach (var item in frame.Items)
             if (item.Kind == DrawKind.Mesh && item.Renderer == marker.ring) return marker.ring!.Mesh;
         return null;

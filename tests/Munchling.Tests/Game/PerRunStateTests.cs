@@ -38,11 +38,10 @@ public class PerRunStateTests
         Assert.False(InitSDK.s_initSuc);
         Assert.Null(TavrixADController.instance);
 
-        // A finished run's handler is not called by the next run's event.
-        var evt = new RuntimeEvent<Action<BattleResult, int>>();
-        evt.Add(Heard);
-        Assert.Single(evt.Handlers);
-        using (new HeadlessHost()) Assert.Empty(evt.Handlers);
+        // A finished run's handler is not called by the next run's events.
+        using (var third = new HeadlessHost()) GameEvents.Of(third.Runtime).ResultShown += Heard;
+        using var fourth = new HeadlessHost();
+        GameEvents.Of(fourth.Runtime).RaiseResultShown(new BattleResult(), 0);
         Assert.Equal(0, heard);
     }
 
@@ -52,7 +51,7 @@ public class PerRunStateTests
         using var host = new HeadlessHost();
         var owner = new SceneObject("Listener").AddComponent<Owner>();
         int others = 0;
-        var evt = new RuntimeEvent<Action<string>>();
+        var evt = new OwnedHandlers<Action<string>>();
         evt.Add(owner.Heard);
         evt.Add(_ => others++);
         foreach (var h in evt.Handlers) h("one");

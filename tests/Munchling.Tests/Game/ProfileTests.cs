@@ -59,7 +59,7 @@ public class ProfileTests
         using var host = new HeadlessHost().WithLevels(1).Booted();
         var totals = new List<float>();
         void Listen(float c) => totals.Add(c);
-        GameUser.onUpdateCoin += Listen;
+        User.onUpdateCoin += Listen;
         try
         {
             User.AddCoin(300, true);
@@ -74,7 +74,7 @@ public class ProfileTests
             Assert.Equal(new[] { 300f, 0f, 40f, 0f }, totals);
             Assert.Contains("\"coin\":0.0,", host.SaveText());
         }
-        finally { GameUser.onUpdateCoin -= Listen; }
+        finally { User.onUpdateCoin -= Listen; }
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class ProfileTests
         using (var host = new HeadlessHost().WithLevels(1).Booted())
         {
             host.Step(5);
-            listenersOfOneRun = GameUser.coinListenerCount;
+            listenersOfOneRun = User.coinListenerCount;
         }
         // Runs that end without destroying their objects leave nothing subscribed behind.
         for (int i = 0; i < 3; i++)
@@ -92,15 +92,15 @@ public class ProfileTests
 
         using var last = new HeadlessHost().WithLevels(1).Booted();
         last.Step(5);
-        Assert.Equal(listenersOfOneRun, GameUser.coinListenerCount);
+        Assert.Equal(listenersOfOneRun, User.coinListenerCount);
 
         var owner = new Munchling.Platform.Scene.SceneObject("Owner").AddComponent<Munchling.Game.ui.widgets.NumController>();
         owner.Init(User);
-        Assert.Equal(listenersOfOneRun + 1, GameUser.coinListenerCount);
+        Assert.Equal(listenersOfOneRun + 1, User.coinListenerCount);
         owner.Transform.SetParent(null);
         Munchling.Platform.Scene.SceneObject.DestroyImmediate(owner.SceneObject);
         User.AddCoin(5, false);
-        Assert.Equal(listenersOfOneRun, GameUser.coinListenerCount);
+        Assert.Equal(listenersOfOneRun, User.coinListenerCount);
     }
 
     [Fact]
@@ -128,9 +128,9 @@ public class ProfileTests
         User.UpdateDiamond(start, false);
         int announced = -1;
         void Listen(int d) => announced = d;
-        GameUser.onUpdateDiamond += Listen;
+        User.onUpdateDiamond += Listen;
         try { User.AddDiamond(add); }
-        finally { GameUser.onUpdateDiamond -= Listen; }
+        finally { User.onUpdateDiamond -= Listen; }
         Assert.Equal(expected, User.diamond);
         Assert.Equal(expected, announced);
         Assert.Contains($"\"diamond\":{expected},", host.SaveText());
@@ -215,7 +215,7 @@ public class ProfileTests
     public void A_framework_record_leaves_the_skins_and_hats_at_their_new_profile_state()
     {
         using var host = new HeadlessHost();
-        var user = new MGameUser();
+        var user = new MGameUser(host.Runtime);
         user.Init(new LocalUserData { id = 4, level = 2 });
         Assert.Contains("[Error] dguLocalUserData == null  LocalUserData", host.LogLines);
         Assert.Equal((4, 2, 1, 1), (user.id, user.level, user.curRoleId, user.hatCurRoleId));
@@ -226,7 +226,7 @@ public class ProfileTests
     public void Level_stars_are_not_kept_and_an_index_past_the_end_is_logged()
     {
         using var host = new HeadlessHost();
-        var user = new MGameUser();
+        var user = new MGameUser(host.Runtime);
         user.UpdateLevelStar(1, 3);
         Assert.Contains("[Error] m_LevelStars.Count：0   level：1", host.LogLines);
         user.levelStars.Add(1);
@@ -502,7 +502,7 @@ public class SaveRecoveryTests
     {
         using var host = new HeadlessHost();
         Directory.Delete(host.DataPath, true);
-        Assert.Equal(host.DataPath + "/user_data.data", GameUser.savePath);
+        Assert.Equal(host.DataPath + "/user_data.data", new GameUser(host.Runtime).savePath);
         Assert.True(Directory.Exists(host.DataPath));
     }
 

@@ -29,8 +29,8 @@ public class ProgressionTests
         Assert.Same(root, Game.Instance);
         Assert.True(root.Exists());
         Assert.Equal(SceneManager.KeepAliveSceneName, root.SceneObject.Scene!.Name);
-        Assert.True(App.KeepAwake);
-        Assert.Equal(60, App.TargetFrameRate);
+        Assert.True(host.Runtime.App.KeepAwake);
+        Assert.Equal(60, host.Runtime.App.TargetFrameRate);
     }
 
     [Fact]

@@ -217,7 +217,7 @@ public class SmallUtilityTests
     {
         var now = new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
         using var host = new HeadlessHost(wallClock: () => now.ToLocalTime());
-        Assert.Equal((now - DateTime.UnixEpoch).TotalSeconds, GameFunctions.GetTimeStampSeconds(), 3);
+        Assert.Equal((now - DateTime.UnixEpoch).TotalSeconds, GameFunctions.GetTimeStampSeconds(host.Runtime), 3);
     }
 
     [Theory]
@@ -271,8 +271,8 @@ public class SmallUtilityTests
         using var host = new HeadlessHost();
         var assets = Path.Combine(host.DataPath, "game", "assets");
         host.Runtime.Resources.AssetsRoot = assets;
-        Assert.Equal(Path.Combine(host.DataPath, "game", "Screenshots"), ScreenshotHelper.folder);
-        Assert.Null(ScreenshotHelper.Capture());
+        Assert.Equal(Path.Combine(host.DataPath, "game", "Screenshots"), ScreenshotHelper.Folder(host.Runtime));
+        Assert.Null(ScreenshotHelper.Capture(host.Runtime));
         Assert.True(Directory.Exists(Path.Combine(host.DataPath, "game", "Screenshots")));
         Assert.True(host.Logged("Screenshot couldn't be written"));
     }

@@ -50,7 +50,7 @@ public class HomeAdButtonTests
         Assert.Equal(coins, k.User.coin);
         k.Host.StepSeconds(0.2f);
         Assert.Equal(coins + 1000f, k.User.coin);
-        Assert.Contains($"\"coin\":{coins + 1000f:0}.0", File.ReadAllText(GameUser.savePath));
+        Assert.Contains($"\"coin\":{coins + 1000f:0}.0", File.ReadAllText(k.User.savePath));
     }
 
     [Theory]

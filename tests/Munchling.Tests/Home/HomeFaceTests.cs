@@ -67,7 +67,7 @@ public class HomeFaceTests
     public void Tab_shows_the_focus_on_a_home_button_and_Enter_presses_it()
     {
         using var k = new HomeKit();
-        var es = EventSystem.Current!;
+        var es = EventSystem.Of(k.Host.Runtime)!;
         var shop = HomeKit.Find<Button>("ShopBtn");
         for (int i = 0; i < 12 && es.CurrentSelectedGameObject != shop.SceneObject; i++) k.Host.PressKey(Key.Tab);
         Assert.Same(shop.SceneObject, es.CurrentSelectedGameObject);
@@ -105,15 +105,15 @@ public class HomeFaceTests
         k.Click("LevelListBtn");
         // An arrow alone shows no focus ring; Tab does.
         k.Host.PressKey(Key.Right);
-        Assert.False(EventSystem.Current!.FocusVisible);
+        Assert.False(EventSystem.Of(k.Host.Runtime)!.FocusVisible);
         k.Host.PressKey(Key.Tab);
-        Assert.True(EventSystem.Current!.FocusVisible);
+        Assert.True(EventSystem.Of(k.Host.Runtime)!.FocusVisible);
         k.Host.KeyDown(Key.Right);
         k.Host.Step(20);
         k.Host.KeyUp(Key.Right);
         k.Host.Step();
         Assert.False(k.Battle!.GameStarted);
-        var focused = EventSystem.Current!.CurrentSelectedGameObject;
+        var focused = EventSystem.Of(k.Host.Runtime)!.CurrentSelectedGameObject;
         Assert.NotNull(focused);
         Assert.NotNull(focused!.GetComponentInParent<MapListPanel>());
     }

@@ -84,15 +84,15 @@ public class SettingsTests
         k.Click(screen.panel!.hapticToggle!.toggle!, settle: 0.2f);
         Assert.False(Munchling.Game.Game.Instance!.gameSetting.vibration);
         Assert.Equal(0, k.Host.Runtime.Preferences.GetInt(GameSetting.VibrationKey, -1));
-        Haptics.Clear();
+        k.Host.Runtime.Haptics.Clear();
         MBattleController.s_LastHapticTime = float.NegativeInfinity;
-        MBattleController.Haptic();
-        Assert.Empty(Haptics.Pulses);
+        MBattleController.Haptic(k.Host.Runtime);
+        Assert.Empty(k.Host.Runtime.Haptics.Pulses);
 
         Munchling.Game.Game.Instance.gameSetting.vibration = true;
         k.Host.StepSeconds(0.3f);
-        MBattleController.Haptic();
-        Assert.Single(Haptics.Pulses);
+        MBattleController.Haptic(k.Host.Runtime);
+        Assert.Single(k.Host.Runtime.Haptics.Pulses);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class SettingsTests
         Assert.Equal("EN", k.Host.Runtime.Preferences.GetString(Localization.LanguageType_Key, ""));
         Assert.True(Language(screen, LanguageType.EN).isOn);
         Assert.False(Language(screen, LanguageType.TC).isOn);
-        Assert.False(App.IsQuitting);
+        Assert.False(k.Host.Runtime.App.IsQuitting);
 
         // Escape is the cancel button: nothing changes and the settings stay open.
         k.Click(Language(screen, LanguageType.TC).toggle!);
@@ -131,14 +131,14 @@ public class SettingsTests
         Assert.Equal("EN", k.Host.Runtime.Preferences.GetString(Localization.LanguageType_Key, ""));
         Assert.True(Language(screen, LanguageType.EN).isOn);
         Assert.Same(screen, k.Top);
-        Assert.False(App.IsQuitting);
+        Assert.False(k.Host.Runtime.App.IsQuitting);
 
         k.Click(Language(screen, LanguageType.CN).toggle!);
         notice = ShownNotice();
         k.Click(notice!.rightBtnGo!.GetComponent<Button>()!, settle: 0.1f);
         Assert.Equal("CN", k.Host.Runtime.Preferences.GetString(Localization.LanguageType_Key, ""));
         Assert.Equal(LanguageType.CN, Localization.language);
-        Assert.True(App.IsQuitting);
+        Assert.True(k.Host.Runtime.App.IsQuitting);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class SettingsTests
     {
         using var host = new HeadlessHost();
         Assert.Null(SettingLinks.WebAddress(address, "websiteUrl"));
-        Assert.False(SettingLinks.Open(SettingLinks.WebAddress(address, "websiteUrl")));
+        Assert.False(SettingLinks.Open(host.Runtime, SettingLinks.WebAddress(address, "websiteUrl")));
         Assert.Empty(host.Runtime.OpenedUrls);
         Assert.True(host.Logged("is not an http(s) address"));
     }
@@ -187,7 +187,7 @@ public class SettingsTests
         using var k = new HomeKit();
         var screen = Open(k);
         k.Click("PrivacyBtn", screen.panel, 0.5f);
-        Assert.True(AdOverlay.IsShowing);
+        Assert.True(AdOverlay.IsShowing(k.Host.Runtime));
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public class ShopTests
         Assert.Equal(0f, k.User.coin);
         Assert.Equal(new[] { 2 }, k.User.skins);
         Assert.Equal(1, k.User.curRoleId);
-        Assert.Contains("\"skins\":[2]", File.ReadAllText(GameUser.savePath));
+        Assert.Contains("\"skins\":[2]", File.ReadAllText(k.User.savePath));
         Assert.True(entry.unlock);
         Assert.False(Shown(entry.lockImg));
         Assert.False(PriceShown(entry));

@@ -8,7 +8,7 @@ namespace Munchling.Tests.Home;
 
 public class SplashTests
 {
-    private static bool LaunchCardShown() => UIInspector.Collect().Any(e => e.Path.StartsWith("LaunchNav/", StringComparison.Ordinal) && e.Label == "Munchling");
+    private static bool LaunchCardShown(HeadlessHost host) => UIInspector.Collect(host.Runtime).Any(e => e.Path.StartsWith("LaunchNav/", StringComparison.Ordinal) && e.Label == "Munchling");
 
     [Fact]
     public void The_launch_card_plays_over_the_first_load_then_takes_itself_away_and_never_holds_a_press()
@@ -19,11 +19,11 @@ public class SplashTests
         var panel = SceneObject.FindFirst<SplashPanel>();
         Assert.NotNull(panel);
         Assert.True(panel!.inAnim);
-        Assert.True(LaunchCardShown());
+        Assert.True(LaunchCardShown(host));
         Assert.All(panel.SceneObject.GetComponentsInChildren<Graphic>(), g => Assert.False(g.RaycastTarget));
 
         Assert.True(host.StepUntil(() => !panel.Exists(), 180), "the launch card stayed");
-        Assert.False(LaunchCardShown());
+        Assert.False(LaunchCardShown(host));
         host.Step();
         Assert.Null(SceneObject.FindFirst<SplashSceneDisplayController>());
         Assert.Null(SceneObject.Find("LaunchNav"));

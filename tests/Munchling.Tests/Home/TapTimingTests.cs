@@ -63,7 +63,7 @@ public class TapTimingTests
         Assert.False(view.ClaimButton!.Interactable);
         Assert.False(view.TapTimingButtonDock!.ActiveSelf);
         Assert.True(h.Host.Logged($"gacha multi:{multi}"));
-        Assert.True(h.Host.StepUntil(() => !HudHarness.AdShowing && h.User.coin > start + 20f, 300), "the video never paid");
+        Assert.True(h.Host.StepUntil(() => !h.AdShowing && h.User.coin > start + 20f, 300), "the video never paid");
         Assert.Equal(stoppedAt, view._pos);
         Assert.Equal(start + 20f * multi, h.User.coin);
         Assert.Equal((20 * multi).ToString(), panel.addScoreText!.Text);

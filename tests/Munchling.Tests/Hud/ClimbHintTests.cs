@@ -34,4 +34,29 @@ public class ClimbHintTests
         Assert.True(host.StepUntil(() => hint.shownKey is null, 60 * 3), "the hint stayed while the creature climbed");
         Assert.False(hint.card.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1920)]
+    [InlineData(2560, 1080)]
+    public void The_hint_sits_clear_of_the_level_label_and_the_top_bar_at_any_window_size(int width, int height)
+    {
+        using var host = new HeadlessHost(width: width, height: height);
+        host.BootGame(new GameLaunchOptions { Level = 1 });
+        Assert.True(host.StepUntil(() => SceneObject.FindFirst<ClimbHint>() is not null, 300));
+        var hint = SceneObject.FindFirst<ClimbHint>()!;
+        host.KeyDown(Key.D);
+        Assert.True(host.StepUntil(() => hint.shownKey == ClimbHint.wallKey, 60 * 40), "the hint never showed at the step");
+
+        var dump = Munchling.Tooling.UiDump.Take(host.Runtime);
+        var text = dump.Elements.Single(e => e.Name == "HintText").Rect;
+        foreach (var e in dump.Elements.Where(e => e.Name is "CurLevelText" or "NextLevelText" or "LevelText" or "PauseBtn" or "TimeText"))
+        {
+            bool apart = text.Y >= e.Rect.Y + e.Rect.Height || text.Y + text.Height <= e.Rect.Y
+                || text.X >= e.Rect.X + e.Rect.Width || text.X + text.Width <= e.Rect.X;
+            Assert.True(apart, $"at {width}x{height} the hint {text} overlaps {e.Name} {e.Rect}");
+        }
+        Assert.True(text.Y + text.Height <= dump.DesignSize.Y * 0.5f, $"at {width}x{height} the hint reaches down to the middle of the screen");
+    }
 }

@@ -1,3 +1,4 @@
+using Munchling.Tests.Support;
 using Munchling.Platform.Input;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
@@ -18,25 +19,25 @@ public class ContrastTests
         using var h = new HudHarness(language: language);
         var failures = new List<string>();
         h.Host.Step(30);
-        Check("home", failures);
+        Check(h.Host, "home", failures);
 
         h.Host.KeyDown(Key.D);
         h.Host.Step(3);
         h.Host.KeyUp(Key.D);
         h.Host.Step(20);
-        Check("battle", failures);
+        Check(h.Host, "battle", failures);
         h.Host.PressKey(Key.Escape);
         h.Host.Step(20);
-        Check("pause", failures);
+        Check(h.Host, "pause", failures);
         h.Host.PressKey(Key.Escape);
 
         h.FinishLevel(win: true, score: 30);
         h.Host.StepSeconds(1f);
-        Check("win", failures);
+        Check(h.Host, "win", failures);
         h.ClickButton("ClaimBtn");
-        Assert.True(h.Host.StepUntil(() => !HudHarness.AdShowing, 600));
+        Assert.True(h.Host.StepUntil(() => !h.AdShowing, 600));
         h.Host.StepSeconds(1f);
-        Check("after the multiplier", failures);
+        Check(h.Host, "after the multiplier", failures);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
@@ -50,14 +51,14 @@ public class ContrastTests
         h.FinishLevel(win: false, score: 0);
         h.Host.StepSeconds(1f);
         var failures = new List<string>();
-        Check("loss", failures);
+        Check(h.Host, "loss", failures);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    private static void Check(string screen, List<string> failures)
+    private static void Check(HeadlessHost host, string screen, List<string> failures)
     {
         int labels = 0;
-        foreach (var e in UIInspector.Collect())
+        foreach (var e in UIInspector.Collect(host.Runtime))
         {
             var text = e.Object.GetComponent<TextGraphic>();
             if (text is null || !text.IsActiveAndEnabled) continue;

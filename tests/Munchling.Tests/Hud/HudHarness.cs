@@ -102,9 +102,9 @@ public sealed class HudHarness : IDisposable
     public bool WaitForLevel(int loadsBefore, float seconds = 3f)
         => Host.StepUntil(() => LoadedScenes.Count > loadsBefore && Hud is not null, (int)(seconds * 60));
 
-    public static bool AdShowing => AdOverlay.IsShowing;
+    public bool AdShowing => AdOverlay.IsShowing(Host.Runtime);
 
-    public void CloseAd() => Host.Click(SdkSubstitute.Of().Overlay.CloseButtonRect.Center);
+    public void CloseAd() => Host.Click(SdkSubstitute.Of(Host.Runtime).Overlay.CloseButtonRect.Center);
 
     public void Dispose() => Host.Dispose();
 }

@@ -29,19 +29,19 @@ public class PauseTests
         int stops = h.Battle.stops;
         h.Host.PressKey(key);
         Assert.True(CardShown(h));
-        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0f, h.Host.Runtime.Time.TimeScale);
         Assert.True(h.Battle.stops > stops, "the held key let go");
-        float before = Time.TimeSinceStart;
+        float before = h.Host.Runtime.Time.TimeSinceStart;
         int moves = h.Battle.moves.Count;
         h.Host.Step(30);
-        Assert.Equal(before, Time.TimeSinceStart);
+        Assert.Equal(before, h.Host.Runtime.Time.TimeSinceStart);
         Assert.Equal(moves, h.Battle.moves.Count);
 
         h.Host.PressKey(key);
         Assert.False(CardShown(h));
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, h.Host.Runtime.Time.TimeScale);
         h.Host.Step(3);
-        Assert.True(Time.TimeSinceStart > before);
+        Assert.True(h.Host.Runtime.Time.TimeSinceStart > before);
         Assert.True(h.Battle.moves.Count > moves, "the held key steers again");
     }
 
@@ -61,7 +61,7 @@ public class PauseTests
         h.Host.Runtime.SetPaused(true);
         h.Host.Step();
         Assert.False(Pause(h).isShowing);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, h.Host.Runtime.Time.TimeScale);
     }
 
     [Fact]
@@ -75,14 +75,14 @@ public class PauseTests
         h.Host.Runtime.SetPaused(false);
         h.Host.Step();
         Assert.True(CardShown(h));
-        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0f, h.Host.Runtime.Time.TimeScale);
     }
 
     [Fact]
     public void In_play_the_keys_never_show_a_focus_ring_Tab_does_and_it_goes_when_play_goes_on()
     {
         using var h = new HudHarness();
-        var es = EventSystem.Current!;
+        var es = EventSystem.Of(h.Host.Runtime)!;
         h.Host.PressKey(Key.Space);
         Assert.Equal(1, h.Battle.starts);
         Assert.True(h.Battle.moves[0].Y > 0.99f, "Space pushes up, as Up does");
@@ -131,13 +131,13 @@ public class PauseTests
         {
             Assert.Equal(button == "PauseBtn", Pause(h).isShowing);
             Assert.Equal(scenes, h.LoadedScenes.Count);
-            Assert.Equal(button == "PauseBtn" ? 0f : 1f, Time.TimeScale);
+            Assert.Equal(button == "PauseBtn" ? 0f : 1f, h.Host.Runtime.Time.TimeScale);
         }
         else
         {
             Assert.Equal(loads, h.LoadedScenes[^1]);
             Assert.Equal(scenes + 1, h.LoadedScenes.Count);
-            Assert.Equal(1f, Time.TimeScale);
+            Assert.Equal(1f, h.Host.Runtime.Time.TimeScale);
         }
     }
 }
@@ -161,7 +161,7 @@ public class PadPlacementTests
         float scale = Munchling.Platform.UI.CanvasScaler.ScaleFor(new Vector2(width, height), new Vector2(1080f, 1920f),
             Munchling.Game.ui.framework.PanelCommon.GetScalerMatch(width, height));
         float radius = 150f * scale;
-        var banner = Munchling.Platform.Sdk.SdkSubstitute.Running!.Overlay.BannerRect;
+        var banner = Munchling.Platform.Sdk.SdkSubstitute.Running(h.Host.Runtime)!.Overlay.BannerRect;
         Assert.True(centre.Y - radius >= banner.YMax, $"the pad's bottom {centre.Y - radius:0} is under the banner's top {banner.YMax:0}");
         Assert.True(centre.Y + radius <= height && centre.X - radius >= 0 && centre.X + radius <= width, $"the pad at {centre} leaves the {width}x{height} window");
     }

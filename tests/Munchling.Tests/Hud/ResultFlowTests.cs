@@ -55,7 +55,7 @@ public class ResultFlowTests
         int loads = h.LoadedScenes.Count;
         h.ClickButton("NextBtn");
         h.Host.Step(5);
-        Assert.False(HudHarness.AdShowing);
+        Assert.False(h.AdShowing);
         Assert.True(h.WaitForLevel(loads));
         Assert.Equal("Level2", h.LoadedScenes[^1]);
         Assert.Equal(2, Munchling.Game.Game.s_CurLevel);
@@ -65,7 +65,7 @@ public class ResultFlowTests
         loads = h.LoadedScenes.Count;
         h.ClickButton("NextBtn");
         h.Host.Step(5);
-        Assert.True(HudHarness.AdShowing);
+        Assert.True(h.AdShowing);
         Assert.Equal(loads, h.LoadedScenes.Count);
         Assert.True(h.WaitForLevel(loads, seconds: 4f));
         h.Host.StepSeconds(2f);
@@ -81,7 +81,7 @@ public class ResultFlowTests
         h.FinishLevel(win: true, score: 10);
         h.ClickButton("NextBtn");
         h.Host.Step(5);
-        Assert.True(HudHarness.AdShowing);
+        Assert.True(h.AdShowing);
         Assert.InRange(ResultUIViewController.ShowAdCount, 1, 3);
         Assert.Equal(0, ResultUIViewController.s_count);
     }
@@ -97,7 +97,7 @@ public class ResultFlowTests
         // The fixed multiplier's way (the timing bar stands in for its button on this panel).
         h.ResultView.OnClickAdMulti();
         h.Host.Step(5);
-        Assert.True(HudHarness.AdShowing);
+        Assert.True(h.AdShowing);
         h.Host.StepSeconds(2f);
         Assert.Equal(start + 90f, h.User.coin);
         Assert.Equal("90", panel.addScoreText!.Text);
@@ -112,7 +112,7 @@ public class ResultFlowTests
         int loads = h.LoadedScenes.Count;
         h.ClickButton("NextBtn");
         h.Host.Step(5);
-        Assert.False(HudHarness.AdShowing);
+        Assert.False(h.AdShowing);
         Assert.True(h.WaitForLevel(loads));
     }
 
@@ -126,11 +126,11 @@ public class ResultFlowTests
         h.ClickButton("ClaimBtn");
         int multi = panel.tapTimingView!.GetMultiply();
         h.Host.Step(5);
-        Assert.True(HudHarness.AdShowing);
+        Assert.True(h.AdShowing);
         h.Host.Tap(place);
         h.Host.Click(place);
         h.Host.StepSeconds(3f);
-        Assert.False(HudHarness.AdShowing);
+        Assert.False(h.AdShowing);
         Assert.Equal(start + 30f * multi, h.User.coin);
         Assert.Empty(h.Notices.Notices);
         Assert.False(h.Host.Logged("ad not ready"));
@@ -144,7 +144,7 @@ public class ResultFlowTests
         int loads = h.LoadedScenes.Count;
         h.ClickButton("SkipBtn");
         h.Host.Step(5);
-        Assert.True(HudHarness.AdShowing);
+        Assert.True(h.AdShowing);
         Assert.True(h.WaitForLevel(loads, seconds: 4f));
         h.Host.StepSeconds(2f);
         Assert.Equal(new[] { "Level1", "Level2" }, h.LoadedScenes);
@@ -184,11 +184,11 @@ public class ResultFlowTests
 
         h.ClickButton("ClaimBtn");
         h.Host.Step(10);
-        Assert.True(HudHarness.AdShowing);
+        Assert.True(h.AdShowing);
         Assert.False(music!.IsPlaying);
         h.CloseAd();
         h.Host.StepSeconds(1f);
-        Assert.False(HudHarness.AdShowing);
+        Assert.False(h.AdShowing);
         Assert.True(music.IsPlaying);
         Assert.Equal(coins, h.User.coin);
         Assert.Equal("30", panel.addScoreText!.Text);
@@ -203,7 +203,7 @@ public class ResultFlowTests
         int loads = h.LoadedScenes.Count;
         h.ClickButton("AgainBtn");
         h.Host.Step(5);
-        Assert.False(HudHarness.AdShowing);
+        Assert.False(h.AdShowing);
         Assert.True(h.WaitForLevel(loads));
         Assert.Equal(new[] { "Level1", "Level1" }, h.LoadedScenes);
         Assert.Equal(1, Munchling.Game.Game.s_CurLevel);
@@ -234,7 +234,7 @@ public class ResultFlowTests
 
         // The fixed multiplier's way (the timing bar stands in for its button on this panel).
         h.ResultView.OnClickAdMulti();
-        Assert.True(h.Host.StepUntil(() => !HudHarness.AdShowing && h.ResultView.adMultied, 240), "the video never paid");
+        Assert.True(h.Host.StepUntil(() => !h.AdShowing && h.ResultView.adMultied, 240), "the video never paid");
 
         int total = 100 + 30 * multi;
         Assert.Equal(total, h.User.coin);
@@ -275,11 +275,11 @@ public class ResultFlowTests
 
         h.ResultView.OnClickAgain();
         h.Host.Step();
-        Assert.False(HudHarness.AdShowing);
+        Assert.False(h.AdShowing);
         // A second tap lands before the scene goes: its turn for an interstitial.
         h.ResultView.OnClickAgain();
         h.Host.Step(3);
-        Assert.True(HudHarness.AdShowing);
+        Assert.True(h.AdShowing);
         Assert.True(h.WaitForLevel(loads, seconds: 4f));
         Assert.Equal("Level1", h.LoadedScenes[^1]);
     }
@@ -320,10 +320,10 @@ public class ResultFlowTests
         h.Host.Step(3);
         if (ads == "fill")
         {
-            Assert.True(HudHarness.AdShowing);
+            Assert.True(h.AdShowing);
             Assert.False(AudioController.instance.musicSource is { IsPlaying: true });
         }
-        Assert.True(h.Host.StepUntil(() => !HudHarness.AdShowing, 240));
+        Assert.True(h.Host.StepUntil(() => !h.AdShowing, 240));
         h.Host.Step(3);
 
         Assert.True(AudioController.instance.musicSource is { IsPlaying: true }, "the music should play again");
@@ -342,7 +342,7 @@ public class ResultFlowTests
         var panel = h.FinishLevel(win: true, score: 30);
         if (first == "bar") h.ClickButton("ClaimBtn");
         else h.ResultView.OnClickAdMulti();
-        Assert.True(h.Host.StepUntil(() => !HudHarness.AdShowing && h.User.coin > start + 30f, 300), "the first bonus was never paid");
+        Assert.True(h.Host.StepUntil(() => !h.AdShowing && h.User.coin > start + 30f, 300), "the first bonus was never paid");
         h.Host.Step(3);
         float paid = h.User.coin;
         string label = panel.addScoreText!.Text;
@@ -356,7 +356,7 @@ public class ResultFlowTests
             default: h.ResultView.OnAdMulti(5); break;
         }
         h.Host.Step(5);
-        Assert.False(HudHarness.AdShowing, "no video is shown for a bonus already paid");
+        Assert.False(h.AdShowing, "no video is shown for a bonus already paid");
         h.Host.StepSeconds(2f);
         Assert.Equal(paid, h.User.coin);
         Assert.Equal(label, panel.addScoreText.Text);
@@ -377,7 +377,7 @@ public class ResultFlowTests
         int loads = h.LoadedScenes.Count;
         h.ClickButton("NextBtn");
         h.Host.Step(10);
-        Assert.True(HudHarness.AdShowing);
+        Assert.True(h.AdShowing);
         if (!watch) h.CloseAd();
         Assert.True(h.WaitForLevel(loads, seconds: 4f));
         h.Host.StepSeconds(1f);

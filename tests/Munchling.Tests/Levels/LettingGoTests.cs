@@ -54,7 +54,7 @@ public class LettingGoTests
             if (census.CountInMemory() != live) held.Add($"at the result of level {r.level} (map {r.mapId}): {census.CountInMemory()} scene objects in memory, {live} live");
             survivors.Clear();
         }
-        BattleSceneController.ResultShown += OnResult;
+        GameEvents.Of(host.Runtime).ResultShown += OnResult;
         try
         {
             host.BootGame(new GameLaunchOptions { Level = 1, Autoplay = true, Session = levels });
@@ -62,7 +62,7 @@ public class LettingGoTests
         }
         finally
         {
-            BattleSceneController.ResultShown -= OnResult;
+            GameEvents.Of(host.Runtime).ResultShown -= OnResult;
         }
         Assert.True(held.Count == 0, string.Join("\n", held));
         Assert.True(Log.Count(LogKind.Guarded) == 0, "exceptions were caught in the session");

@@ -30,7 +30,7 @@ public class LevelAllocationTests
         var stats = host.Runtime.Stats;
         var frames = new List<Frame>(60 * 120);
         int gen0 = 0;
-        var physics = PhysicsWorld.Of();
+        var physics = PhysicsWorld.Of(host.Runtime);
         for (int i = 0; i < 60 * 120; i++)
         {
             int before = GC.CollectionCount(0);

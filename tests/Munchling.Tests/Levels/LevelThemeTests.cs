@@ -37,13 +37,13 @@ public class LevelThemeTests
     /// <summary>What the frame draws of the ground and the scenery, and the sky it clears to.</summary>
     private static void AssertDrawnIn(HeadlessHost host, ThemeLook look)
     {
-        var frame = new RenderSystem().Build(host.Backend.Width, host.Backend.Height);
+        var frame = new RenderSystem().Build(host.Runtime);
         Assert.Contains(frame.Passes, p => p.DrawSky);
-        Assert.Equal(look.SkyTop, RenderSettings.SkyTop);
-        Assert.Equal(look.SkyHorizon, RenderSettings.SkyHorizon);
-        Assert.Equal(look.Fog, RenderSettings.FogColor);
-        Assert.Equal(look.AmbientSky, RenderSettings.AmbientSky);
-        var (_, sun) = RenderSettings.CurrentSun();
+        Assert.Equal(look.SkyTop, host.Runtime.Rendering.Settings.SkyTop);
+        Assert.Equal(look.SkyHorizon, host.Runtime.Rendering.Settings.SkyHorizon);
+        Assert.Equal(look.Fog, host.Runtime.Rendering.Settings.FogColor);
+        Assert.Equal(look.AmbientSky, host.Runtime.Rendering.Settings.AmbientSky);
+        var (_, sun) = host.Runtime.Rendering.CurrentSun();
         Assert.Equal(look.SunColor * look.SunIntensity, sun);
 
         var drawn = frame.Items.Where(i => i.Kind == DrawKind.Mesh).Select(i => i.Renderer).ToList();

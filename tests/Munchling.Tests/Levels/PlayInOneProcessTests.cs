@@ -28,7 +28,7 @@ public class PlayInOneProcessTests
     /// <summary>Mesh draws this frame of renderers under <paramref name="root"/>.</summary>
     private static int DrawnUnder(HeadlessHost host, Transform root)
     {
-        var frame = new RenderSystem().Build(host.Backend.Width, host.Backend.Height);
+        var frame = new RenderSystem().Build(host.Runtime);
         int n = 0;
         foreach (var item in frame.Items)
             if (item.Kind == DrawKind.Mesh && (item.Renderer.Transform == root || item.Renderer.Transform.IsChildOf(root))) n++;
@@ -146,7 +146,7 @@ public class PlayInOneProcessTests
         var results = new List<(int level, int map, bool win, int objects)>();
         void OnResult(BattleResult r, int score)
             => results.Add((r.level, r.mapId, r.win, host.Runtime.Scenes.CountObjects() + host.Runtime.Resources.CountTemplateObjects()));
-        BattleSceneController.ResultShown += OnResult;
+        GameEvents.Of(host.Runtime).ResultShown += OnResult;
         try
         {
             host.BootGame(new GameLaunchOptions { Level = 1, Autoplay = true, Session = levels });
@@ -155,7 +155,7 @@ public class PlayInOneProcessTests
         }
         finally
         {
-            BattleSceneController.ResultShown -= OnResult;
+            GameEvents.Of(host.Runtime).ResultShown -= OnResult;
         }
         Assert.All(results, r => Assert.True(r.win, $"level {r.level} on map {r.map} was lost in the session"));
         Assert.True(Log.Count(LogKind.Guarded) == 0, "exceptions were caught in the session:\n" + string.Join("\n", host.LogLines.Where(l => l.Contains(" failed"))));

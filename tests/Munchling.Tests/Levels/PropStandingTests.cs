@@ -81,4 +81,35 @@ public class PropStandingTests
         Assert.Equal("Stay", panel.SceneObject.Name);
         Assert.NotNull(panel.SharedMaterial!.MainTexture);
     }
+
+    // Set dressing is only seen: nothing of play can touch it, and in the shipped levels it
+    // stands behind the play plane, where it never hides the creature.
+    [Fact]
+    public void Set_dressing_has_no_body_and_stands_behind_the_play_plane()
+    {
+        using var host = new HeadlessHost();
+        Munchling.Game.content.GameContent.Install(host.Runtime, new Munchling.Game.GameLaunchOptions());
+        foreach (var kind in Enum.GetValues<Munchling.Game.content.models.DecorKind>())
+        {
+            var template = host.Runtime.Resources.LoadTemplate(LevelTemplates.DecorPrefix + kind);
+            Assert.NotNull(template);
+            Assert.Empty(template!.GetComponentsInChildren<Munchling.Platform.Physics.Collider>(includeInactive: true));
+            Assert.NotEmpty(template.GetComponentsInChildren<MeshRenderer>());
+        }
+        foreach (var n in Munchling.Tests.Models.TriangleBudgetTests.Levels().Select(o => (int)o[0]))
+        {
+            // Every level's first screen is dressed in its world.
+            int atStart = 0;
+            var file = Path.Combine(host.Runtime.Resources.AssetsRoot, "Scenes", $"Level{n}.json");
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray())
+            {
+                if (!o.TryGetProperty("template", out var t) || !t.GetString()!.StartsWith(LevelTemplates.DecorPrefix, StringComparison.Ordinal)) continue;
+                var at = o.GetProperty("position");
+                Assert.True(at[0].GetSingle() <= -0.9f, $"Level{n}.json: '{o.GetProperty("id").GetString()}' stands in front of the play plane");
+                if (at[2].GetSingle() < 9f) atStart++;
+            }
+            Assert.True(atStart >= 2, $"Level{n}.json dresses its first screen with {atStart} pieces");
+        }
+    }
 }

@@ -17,14 +17,14 @@ public class SeededRunTests
         var shownAfter = new List<int>();
         var results = new List<BattleResult>();
         void OnResult(BattleResult r, int score) => results.Add(r);
-        BattleSceneController.ResultShown += OnResult;
+        GameEvents.Of(host.Runtime).ResultShown += OnResult;
         try
         {
             host.BootGame(new GameLaunchOptions { Level = 9, Autoplay = true, Session = levels });
             bool wasShowing = false;
             bool done = host.StepUntil(() =>
             {
-                bool showing = SdkSubstitute.Running?.Overlay.Kind == AdOverlayKind.Interstitial;
+                bool showing = SdkSubstitute.Running(host.Runtime)?.Overlay.Kind == AdOverlayKind.Interstitial;
                 if (showing && !wasShowing && results.Count > 0) shownAfter.Add(results[^1].level);
                 wasShowing = showing;
                 return results.Count == levels || results.Any(r => !r.win);
@@ -33,7 +33,7 @@ public class SeededRunTests
         }
         finally
         {
-            BattleSceneController.ResultShown -= OnResult;
+            GameEvents.Of(host.Runtime).ResultShown -= OnResult;
         }
         return shownAfter;
     }

@@ -244,7 +244,7 @@ public class AttachmentTests
         Assert.True(host.StepUntil(() => (tank = SceneObject.FindFirst<Munchling.Game.creatures.TankMove>()) is not null, 600));
         Assert.True(host.StepUntil(() => tank!.Die, 60 * 60), "the tank was never wrecked");
         host.Step(2);
-        var frame = new RenderSystem().Build(host.Backend.Width, host.Backend.Height);
+        var frame = new RenderSystem().Build(host.Runtime);
         var drawn = frame.Items.Where(i => i.Kind == DrawKind.Mesh && i.Renderer.Transform.IsChildOf(tank!.Transform))
             .Select(i => PathOf(i.Renderer.Transform, tank!.Transform)).ToList();
         Assert.Contains(drawn, p => p.EndsWith("Wreck/Hull", StringComparison.Ordinal));

@@ -122,7 +122,7 @@ public class TriangleBudgetTests
         var problems = OverBudget(renderers, theme.ToString()).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
 
-        var frame = new RenderSystem().Build(540, 960);
+        var frame = new RenderSystem().Build(host.Runtime.Rendering, 540, 960);
         int triangles = 0;
         foreach (var item in frame.Items)
             if (item.Kind == DrawKind.Mesh && item.Renderer is MeshRenderer { Mesh: { } mesh }) triangles += mesh.TriangleCount;

@@ -23,7 +23,7 @@ public class ContactCrossCheckTests
         host.BootGame(new GameLaunchOptions { Level = level, Autoplay = true });
         Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is not null, 600));
         var battle = SceneObject.FindFirst<MBattleController>()!;
-        var world = PhysicsWorld.Of();
+        var world = PhysicsWorld.Of(host.Runtime);
         var checker = new Checker(world);
         world.Collected = checker.Check;
         host.StepUntil(() => battle.gameEnd, 60 * 120);

@@ -7,7 +7,6 @@ using static Munchling.Tests.Physics.PhysicsScene;
 
 namespace Munchling.Tests.Physics;
 
-using Physics = Munchling.Platform.Physics.Physics;
 
 public class ContactTests
 {
@@ -181,8 +180,8 @@ public class ContactTests
     public void The_collision_matrix_stops_solid_and_trigger_contacts_and_a_layer_change_applies_next_step()
     {
         using var host = OneStepPerFrame();
-        Physics.IgnoreLayerCollision(GameLayers.Table.NameToLayer("Player"), GameLayers.Table.NameToLayer("Enemy"));
-        Assert.True(Physics.GetIgnoreLayerCollision(GameLayers.Table.NameToLayer("Enemy"), GameLayers.Table.NameToLayer("Player")));
+        host.Runtime.Physics.IgnoreLayerCollision(GameLayers.Table.NameToLayer("Player"), GameLayers.Table.NameToLayer("Enemy"));
+        Assert.True(host.Runtime.Physics.GetIgnoreLayerCollision(GameLayers.Table.NameToLayer("Enemy"), GameLayers.Table.NameToLayer("Player")));
 
         var zone = Box("Zone", new Vector3(5, 0, 0), Vector3.One, trigger: true, layer: "Enemy");
         var zoneLog = zone.Log();
@@ -204,7 +203,7 @@ public class ContactTests
         Assert.Equal(1, crateLog.Count("CollisionExit"));
 
         // Allowed again: the probe is seen by the zone.
-        Physics.IgnoreLayerCollision(GameLayers.Table.NameToLayer("Player"), GameLayers.Table.NameToLayer("Enemy"), false);
+        host.Runtime.Physics.IgnoreLayerCollision(GameLayers.Table.NameToLayer("Player"), GameLayers.Table.NameToLayer("Enemy"), false);
         host.Step();
         Assert.Equal(new[] { "TriggerEnter Probe" }, zoneLog.Events);
     }

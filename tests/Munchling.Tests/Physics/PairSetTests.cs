@@ -16,7 +16,7 @@ public class PairSetTests
         var ball = Sphere("Ball", new Vector3(8, 3, 0), 0.5f);
         ball.Body();
         host.StepSeconds(2f);
-        var world = PhysicsWorld.Of();
+        var world = PhysicsWorld.Of(host.Runtime);
         Assert.Equal(PairSetSizing.Slots, world.PairSet.Slots);
         Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.52f);
 

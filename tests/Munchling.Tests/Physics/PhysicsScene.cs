@@ -53,5 +53,5 @@ public sealed class StepMover : Component
 {
     public Vector3 velocity;
 
-    protected override void FixedUpdate() => Transform.Position += velocity * Munchling.Platform.Time.Time.DeltaTime;
+    protected override void FixedUpdate() => Transform.Position += velocity * Runtime.Time.DeltaTime;
 }

@@ -7,7 +7,6 @@ using static Munchling.Tests.Physics.PhysicsScene;
 
 namespace Munchling.Tests.Physics;
 
-using Physics = Munchling.Platform.Physics.Physics;
 
 public class QueryTests
 {
@@ -43,7 +42,7 @@ public class QueryTests
         using var host = OneStepPerFrame();
         var (ground, zone, stay, _) = Lane();
 
-        Assert.True(Physics.Raycast(Vector3.Zero, new Vector3(0, 0, 5), out var hit));
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, new Vector3(0, 0, 5), out var hit));
         Assert.Same(ground, hit.Collider);
         Assert.Equal(1.5f, hit.Distance, 4);
         Assert.Equal(new Vector3(0, 0, 1.5f), hit.Point);
@@ -51,22 +50,22 @@ public class QueryTests
         Assert.Same(ground.Transform, hit.Transform);
         Assert.Null(hit.Rigidbody);
 
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, GameLayers.Table.GetMask("Stay")));
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, GameLayers.Table.GetMask("Stay")));
         Assert.Same(stay, hit.Collider);
         // Triggers are hit unless the query says otherwise.
         int notGround = ~GameLayers.Table.GetMask("Ground");
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notGround));
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notGround));
         Assert.Same(zone, hit.Collider);
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notGround, QueryTriggerInteraction.Ignore));
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notGround, QueryTriggerInteraction.Ignore));
         Assert.Same(stay, hit.Collider);
-        Physics.QueriesHitTriggers = false;
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notGround));
+        host.Runtime.Physics.QueriesHitTriggers = false;
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notGround));
         Assert.Same(stay, hit.Collider);
 
         // Out of reach, or pointing away.
-        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 1.4f));
-        Assert.False(Physics.Raycast(Vector3.Zero, -Vector3.UnitZ));
-        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.Zero));
+        Assert.False(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 1.4f));
+        Assert.False(host.Runtime.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ));
+        Assert.False(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.Zero));
     }
 
     [Fact]
@@ -74,15 +73,15 @@ public class QueryTests
     {
         using var host = OneStepPerFrame();
         var (ground, zone, stay, ignored) = Lane();
-        var hits = Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ);
+        var hits = host.Runtime.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ);
         Assert.Equal(new Collider[] { ground, zone, stay }, hits.Select(h => h.Collider));
         Assert.Equal(new[] { 1.5f, 3.5f, 5.5f }, hits.Select(h => MathF.Round(h.Distance, 3)));
 
         var buffer = new RaycastHit[2];
-        Assert.Equal(2, Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, buffer, 100f, Physics.AllLayers));
+        Assert.Equal(2, host.Runtime.Physics.RaycastNonAlloc(Vector3.Zero, Vector3.UnitZ, buffer, 100f, Munchling.Platform.Physics.Physics.AllLayers));
         Assert.Same(ground, buffer[0].Collider);
         var list = new List<RaycastHit>();
-        Assert.Equal(4, Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, list, 100f, Physics.AllLayers));
+        Assert.Equal(4, host.Runtime.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, list, 100f, Munchling.Platform.Physics.Physics.AllLayers));
         Assert.Same(ignored, list[3].Collider);
     }
 
@@ -92,7 +91,7 @@ public class QueryTests
         using var host = OneStepPerFrame();
         Box("Around", Vector3.Zero, new Vector3(2, 2, 2));
         var ahead = Box("Ahead", new Vector3(0, 0, 5), Vector3.One);
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Same(ahead, hit.Collider);
     }
 
@@ -101,22 +100,22 @@ public class QueryTests
     {
         using var host = OneStepPerFrame();
         var (ground, zone, stay, ignored) = Lane();
-        Assert.Equal(new Collider[] { ground, zone, stay, ignored }, Physics.OverlapSphere(new Vector3(0, 0, 5), 3f));
-        Assert.Equal(new Collider[] { zone, stay }, Physics.OverlapSphere(new Vector3(0, 0, 5), 1f));
-        Assert.Equal(new Collider[] { stay }, Physics.OverlapSphere(new Vector3(0, 0, 5), 1f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
-        Assert.Equal(new Collider[] { ground, stay }, Physics.OverlapSphere(new Vector3(0, 0, 5), 3f, GameLayers.Table.GetMask("Ground", "Stay")));
+        Assert.Equal(new Collider[] { ground, zone, stay, ignored }, host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 5), 3f));
+        Assert.Equal(new Collider[] { zone, stay }, host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 5), 1f));
+        Assert.Equal(new Collider[] { stay }, host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 5), 1f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
+        Assert.Equal(new Collider[] { ground, stay }, host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 5), 3f, GameLayers.Table.GetMask("Ground", "Stay")));
 
         // A box that reaches from z = 1.8 to 4.2 touches the first two.
-        Assert.Equal(new Collider[] { ground, zone }, Physics.OverlapBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 1.2f)));
+        Assert.Equal(new Collider[] { ground, zone }, host.Runtime.Physics.OverlapBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 1.2f)));
         // Turned across the lane, the same box touches nothing.
         var across = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
-        Assert.Empty(Physics.OverlapBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 1.2f), across));
+        Assert.Empty(host.Runtime.Physics.OverlapBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 1.2f), across));
 
         var buffer = new Collider[1];
-        Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 5), 3f, buffer));
+        Assert.Equal(1, host.Runtime.Physics.OverlapSphereNonAlloc(new Vector3(0, 0, 5), 3f, buffer));
         Assert.Same(ground, buffer[0]);
         var list = new List<Collider>();
-        Assert.Equal(2, Physics.OverlapBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 1.2f), list));
+        Assert.Equal(2, host.Runtime.Physics.OverlapBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 1.2f), list));
     }
 
     [Fact]
@@ -126,16 +125,16 @@ public class QueryTests
         var wall = Box("Wall", new Vector3(0, 0, 2), Vector3.One);
         host.Step();
         wall.Transform.Position = new Vector3(0, 0, 10);
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal(9.5f, hit.Distance, 4);
         wall.Transform.LocalScale = new Vector3(1, 1, 3);
-        Assert.Single(Physics.OverlapSphere(new Vector3(0, 0, 8.4f), 0.5f));
+        Assert.Single(host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 8.4f), 0.5f));
         wall.Enabled = false;
-        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
-        Assert.Empty(Physics.OverlapSphere(new Vector3(0, 0, 10), 2f));
+        Assert.False(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.Empty(host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 10), 2f));
         wall.Enabled = true;
         wall.SceneObject.SetActive(false);
-        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.False(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
     }
 
     [Fact]
@@ -147,14 +146,14 @@ public class QueryTests
         host.Step();
         k.Transform.Position = new Vector3(0, 0, 3);
         // It travels during the step, so until then it is where the last step left it.
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal(1.5f, hit.Distance, 3);
         host.Step();
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(2.5f, hit.Distance, 3);
         // Moved, seen by a query, then made dynamic: the body starts from where it was put.
         k.Transform.Position = new Vector3(0, 0, 6);
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ));
         var rb = k.AttachedRigidbody!;
         rb.UseGravity = false;
         rb.IsKinematic = false;
@@ -163,8 +162,8 @@ public class QueryTests
         rb.IsKinematic = true;
         // Asked for, the move is made at once.
         k.Transform.Position = new Vector3(0, 0, 4);
-        Physics.SyncTransforms();
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        host.Runtime.Physics.SyncTransforms();
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(3.5f, hit.Distance, 3);
     }
 
@@ -179,13 +178,13 @@ public class QueryTests
         var cap = so.AddComponent<CapsuleCollider>();
         cap.Direction = 2;
         cap.Height = 4;
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Same(cap, hit.Collider);
         Assert.Same(rb, hit.Rigidbody);
         Assert.Equal(3f, hit.Distance, 3);
         rb.Velocity = new Vector3(0, 0, 1);
         host.Step(50);
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(4f, hit.Distance, 2);
     }
 }
@@ -232,7 +231,7 @@ public class PhysicsLayersTests
         using var host = new HeadlessHost();
         int player = GameLayers.NameToLayer("Player"), enemy = GameLayers.NameToLayer("Enemy");
         host.Runtime.Layers = GameLayers.Table.Ignoring(player, enemy);
-        Assert.True(Physics.GetIgnoreLayerCollision(enemy, player));
-        Assert.False(Physics.GetIgnoreLayerCollision(player, player));
+        Assert.True(host.Runtime.Physics.GetIgnoreLayerCollision(enemy, player));
+        Assert.False(host.Runtime.Physics.GetIgnoreLayerCollision(player, player));
     }
 }

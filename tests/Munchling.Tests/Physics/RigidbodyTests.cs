@@ -7,7 +7,6 @@ using static Munchling.Tests.Physics.PhysicsScene;
 
 namespace Munchling.Tests.Physics;
 
-using Physics = Munchling.Platform.Physics.Physics;
 
 public class RigidbodyTests
 {
@@ -243,7 +242,7 @@ public class RigidbodyTests
         host.Step(10);
         Assert.Null(s.AttachedRigidbody);
         Assert.Equal(y, s.Transform.Position.Y);
-        Assert.True(Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.True(host.Runtime.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
         Assert.Same(s, hit.Collider);
     }
 
@@ -261,15 +260,15 @@ public class RigidbodyTests
             rb.Constraints = RigidbodyConstraints.FreezeRotation;
             return so;
         });
-        Assert.Equal(0, PhysicsWorld.Of().ColliderCount);
+        Assert.Equal(0, PhysicsWorld.Of(host.Runtime).ColliderCount);
 
         var clone = SceneObject.Instantiate(template, new Vector3(0, 0, 10), Quaternion.Identity);
         var cc = clone.GetComponent<CapsuleCollider>()!;
         var crb = clone.GetComponent<Rigidbody>()!;
         Assert.Equal((0.25f, 3f, 2, true, new Vector3(0, 1, 0)), (cc.Radius, cc.Height, cc.Direction, cc.IsTrigger, cc.Center));
         Assert.Equal((3f, true, false, 2f, RigidbodyConstraints.FreezeRotation), (crb.Mass, crb.IsKinematic, crb.UseGravity, crb.Drag, crb.Constraints));
-        Assert.Equal(1, PhysicsWorld.Of().ColliderCount);
-        Assert.True(Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit));
+        Assert.Equal(1, PhysicsWorld.Of(host.Runtime).ColliderCount);
+        Assert.True(host.Runtime.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit));
         Assert.Same(cc, hit.Collider);
         Assert.Equal(8.5f, hit.Distance, 3);
     }
@@ -291,6 +290,6 @@ public class RigidbodyTests
         Assert.True(float.IsFinite(fine.Transform.Position.X));
         Assert.True(fine.Transform.Position.Y < 5f);
         // The broken one stays where it was last seen.
-        Assert.Same(broken, Physics.OverlapSphere(Vector3.Zero, 0.1f).Single());
+        Assert.Same(broken, host.Runtime.Physics.OverlapSphere(Vector3.Zero, 0.1f).Single());
     }
 }

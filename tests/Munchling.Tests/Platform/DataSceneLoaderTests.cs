@@ -34,7 +34,7 @@ public class DataSceneLoaderTests
 
     private static bool LoadInto(HeadlessHost host, string file, out DataSceneLoader loader)
     {
-        var l = new DataSceneLoader(name => name == "Player" ? 8 : -1);
+        var l = new DataSceneLoader(host.Runtime, name => name == "Player" ? 8 : -1);
         bool ok = false;
         host.Runtime.Scenes.Register("Lvl", scene => ok = l.Load(file, scene));
         host.Runtime.Scenes.LoadNow("Lvl");

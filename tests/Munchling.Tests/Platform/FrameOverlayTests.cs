@@ -15,11 +15,11 @@ public class FrameOverlayTests
         var overlay = FrameOverlay.Install(host.Runtime);
         host.Step(3);
         Assert.False(overlay.Shown);
-        Assert.DoesNotContain(overlay, CanvasRegistry.All);
+        Assert.DoesNotContain(overlay, host.Runtime.Rendering.Canvases);
 
         host.PressKey(FrameOverlay.ToggleKey);
         Assert.True(overlay.Shown);
-        Assert.Contains(overlay, CanvasRegistry.All);
+        Assert.Contains(overlay, host.Runtime.Rendering.Canvases);
         Assert.Null(overlay.Camera);
         Assert.StartsWith("frame ", overlay.Text(0));
         Assert.Matches(@"^physics \d+%  update \d+%  late \d+%  draw \d+%$", overlay.Text(1));
@@ -33,6 +33,6 @@ public class FrameOverlayTests
 
         host.PressKey(FrameOverlay.ToggleKey);
         Assert.False(overlay.Shown);
-        Assert.DoesNotContain(overlay, CanvasRegistry.All);
+        Assert.DoesNotContain(overlay, host.Runtime.Rendering.Canvases);
     }
 }

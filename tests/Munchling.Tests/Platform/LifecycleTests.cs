@@ -83,7 +83,7 @@ public class LifecycleTests
 
         protected override void Update()
         {
-            if (Munchling.Platform.Time.Time.FrameCount != SpawnOnFrame) return;
+            if (Runtime.Time.FrameCount != SpawnOnFrame) return;
             Spawned = new SceneObject("Spawned");
             var p = Spawned.AddComponent<Probe>();
             p.Journal = Journal; p.Tag = "s";

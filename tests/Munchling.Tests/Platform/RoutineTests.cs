@@ -85,7 +85,7 @@ public class RoutineTests
         IEnumerator<object?> Body()
         {
             yield return WaitForEndOfFrame.Instance;
-            log.Add($"end {Munchling.Platform.Time.Time.FrameCount}");
+            log.Add($"end {host.Runtime.Time.FrameCount}");
         }
         host.Step();
         c.StartRoutine(Body());

@@ -2,8 +2,10 @@ using System.Numerics;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
+using Munchling.Platform.UI;
 using Munchling.Tests.Physics;
 using Munchling.Tests.Support;
+using Munchling.Tests.UI;
 
 namespace Munchling.Tests.Platform;
 
@@ -43,7 +45,7 @@ public class SceneReleaseTests
     /// collider, renderers, a light, a camera, a routine, an invoke, a hook that fails, a
     /// destruction due later.
     /// </summary>
-    private static void BuildRoom(Scene _)
+    private static void BuildRoom(Scene scene)
     {
         PhysicsScene.Box("Ground", Vector3.Zero, new Vector3(10f, 1f, 10f));
         var ball = PhysicsScene.Sphere("Ball", new Vector3(0f, 1f, 0f), 0.5f);
@@ -70,8 +72,8 @@ public class SceneReleaseTests
         shown.AddComponent<Busy>().throwInUpdate = true;
         SceneObject.Destroy(new SceneObject("Doomed"), 100f);
 
-        Munchling.Platform.Physics.Physics.Prepare(standby);
-        Munchling.Platform.Physics.Physics.Prepare(off.SceneObject);
+        scene.Runtime.Physics.Prepare(standby);
+        scene.Runtime.Physics.Prepare(off.SceneObject);
     }
 
     [Fact]
@@ -84,7 +86,7 @@ public class SceneReleaseTests
         var room = scenes.LoadNow("Room")!;
         // Long enough for the ball to land in the sensor and on the ground, and for the failing hook to be said.
         host.Step(30);
-        var world = PhysicsWorld.Of();
+        var world = PhysicsWorld.Of(host.Runtime);
         Assert.True(world.ColliderCount >= 3);
         Assert.True(host.Logged("Update of Shown/Busy failed"));
 
@@ -99,6 +101,38 @@ public class SceneReleaseTests
         // And the world goes on without them.
         host.Step(5);
         Assert.Equal(1, host.Runtime.Scenes.CountObjects());
+    }
+
+    [Fact]
+    public void The_event_system_that_outlives_a_scene_keeps_none_of_the_buttons_it_pressed_hovered_or_focused_there()
+    {
+        using var host = new HeadlessHost();
+        SceneObject.DontDestroyOnLoad(UiScene.EventSystem().SceneObject);
+        var scenes = host.Runtime.Scenes;
+        Button? button = null;
+        scenes.Register("Menu", _ =>
+        {
+            var canvas = UIBuilder.CreateCanvas("Screen");
+            button = UIBuilder.CreateButton("Next", canvas.Transform, "Next", new Vector2(400, 160));
+        });
+        scenes.Register("Empty", _ => new SceneObject("Nothing"));
+        var menu = scenes.LoadNow("Menu")!;
+        host.Step();
+        int clicks = 0;
+        button!.OnClick.AddListener(() => clicks++);
+        // Pressed, released and still hovered by the mouse, and given the keyboard focus.
+        host.Click(UiScene.Center(button));
+        EventSystem.Of(host.Runtime)!.SetSelectedGameObject(button.SceneObject);
+        Assert.Equal(1, clicks);
+        button = null;
+
+        scenes.LoadNow("Empty");
+        ObjectCensus.FullCollection();
+        var left = new List<SceneObject>();
+        host.Runtime.Census.FindInMemory(left, so => so.Scene == menu);
+        Assert.True(left.Count == 0, "still in memory: " + string.Join(", ", left.Select(so => so.Name)));
+        host.Step(2);
+        Assert.Null(EventSystem.Of(host.Runtime)!.CurrentSelectedGameObject);
     }
 
     [Fact]

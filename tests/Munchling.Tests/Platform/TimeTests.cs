@@ -10,7 +10,7 @@ public class TimeTests
         public int Fixed;
         public int Frames;
         public float LastFixedDelta;
-        protected override void FixedUpdate() { Fixed++; LastFixedDelta = Munchling.Platform.Time.Time.DeltaTime; }
+        protected override void FixedUpdate() { Fixed++; LastFixedDelta = Runtime.Time.DeltaTime; }
         protected override void Update() => Frames++;
     }
 

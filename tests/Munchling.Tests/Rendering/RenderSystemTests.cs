@@ -56,7 +56,7 @@ public class RenderSystemTests
         var inactive = MakeBox("Inactive", Vector3.Zero);
         inactive.SceneObject.SetActive(false);
 
-        var f = new RenderSystem().Build(540, 960);
+        var f = new RenderSystem().Build(host.Runtime.Rendering, 540, 960);
         Assert.Equal(new[] { world, ui }, f.Passes.Select(p => p.Camera));
         Assert.Equal(new Renderer[] { ground }, Drawn(f, 0));
         Assert.Equal(new Renderer[] { badge }, Drawn(f, 1));
@@ -66,7 +66,7 @@ public class RenderSystemTests
         hidden.Enabled = true;
         inactive.SceneObject.SetActive(true);
         badge.SceneObject.Layer = 0;
-        f = new RenderSystem().Build(540, 960);
+        f = new RenderSystem().Build(host.Runtime.Rendering, 540, 960);
         Assert.Equal(new HashSet<Renderer> { ground, hidden, inactive, badge }, Drawn(f, 0).ToHashSet());
         Assert.Empty(Drawn(f, 1));
     }
@@ -83,7 +83,7 @@ public class RenderSystemTests
         var solid = MakeBox("Solid", Vector3.Zero);
         var sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
         sprite.Sprite = Sprite.Create(BuiltinTextures.White);
-        var f = new RenderSystem().Build(540, 960);
+        var f = new RenderSystem().Build(host.Runtime.Rendering, 540, 960);
         Assert.Equal(new Renderer[] { solid, far, sprite, near }, Drawn(f, 0));
         Assert.Equal(1, f.Passes[0].OpaqueCount);
     }
@@ -106,9 +106,9 @@ public class RenderSystemTests
         var orphan = new TestCanvas { Camera = gone, SortingOrder = 3, Name = "orphan" };
         var unseen = new TestCanvas { Camera = off, Name = "unseen" };
         var invisible = new TestCanvas { Camera = ui, IsVisible = false, Name = "invisible" };
-        foreach (var c in new[] { hud, shop, worldTag, notice, toast, orphan, unseen, invisible }) CanvasRegistry.Add(c);
+        foreach (var c in new[] { hud, shop, worldTag, notice, toast, orphan, unseen, invisible }) host.Runtime.Rendering.AddCanvas(c);
 
-        var f = new RenderSystem().Build(540, 960);
+        var f = new RenderSystem().Build(host.Runtime.Rendering, 540, 960);
         string Range(int first, int count) => string.Join(",", f.Canvases.Skip(first).Take(count));
         Assert.Equal("tag", Range(f.Passes[0].FirstCanvas, f.Passes[0].CanvasCount));
         Assert.Equal("shop,hud", Range(f.Passes[1].FirstCanvas, f.Passes[1].CanvasCount));
@@ -134,7 +134,7 @@ public class RenderSystemTests
         var offEdge = MakeBox("OffEdge", new Vector3(0, 0.5f, 20));
         offEdge.CastBlobShadow = true;
 
-        var shadows = new RenderSystem().Build(540, 960).Items.Where(i => i.Kind == DrawKind.Shadow).ToDictionary(i => i.Renderer);
+        var shadows = new RenderSystem().Build(host.Runtime.Rendering, 540, 960).Items.Where(i => i.Kind == DrawKind.Shadow).ToDictionary(i => i.Renderer);
         Assert.Equal(0.02f, shadows[onGround].World.Translation.Y, 3);
         Assert.Equal(2.02f, shadows[onLedge].World.Translation.Y, 3);
         Assert.True(shadows[high].Alpha < shadows[onGround].Alpha);
@@ -179,7 +179,7 @@ public class RenderSystemTests
         var badge = MakeBox("Badge", new Vector3(100.5f, 1.5f, 0), layer: 5);
         var offBadge = MakeBox("OffBadge", new Vector3(102f, 0, 0), layer: 5);
 
-        var f = new RenderSystem().Build(540, 960);
+        var f = new RenderSystem().Build(host.Runtime.Rendering, 540, 960);
         var seen = Drawn(f, 0);
         Assert.Equal(new HashSet<Renderer> { ahead, onTheEdge, stretch }, seen.Where(r => r is MeshRenderer).ToHashSet());
         Assert.Contains(fx, seen);
@@ -202,7 +202,7 @@ public class RenderSystemTests
         var back = MakeBox("Back", new Vector3(0, 0.6f, -20));
         back.CastBlobShadow = true;
 
-        var f = new RenderSystem().Build(540, 960);
+        var f = new RenderSystem().Build(host.Runtime.Rendering, 540, 960);
         var shadows = f.Items.Where(i => i.Kind == DrawKind.Shadow).Select(i => i.Renderer).ToList();
         Assert.Equal(new Renderer[] { near }, shadows);
     }
@@ -211,7 +211,7 @@ public class RenderSystemTests
     public void Without_a_window_a_screenshot_is_skipped_with_a_note()
     {
         using var host = new HeadlessHost();
-        Assert.False(ScreenCapture.CaptureScreenshot(Path.Combine(host.DataPath, "shot.png")));
+        Assert.False(ScreenCapture.CaptureScreenshot(host.Runtime, Path.Combine(host.DataPath, "shot.png")));
         Assert.True(host.Logged("screenshot"));
     }
 
@@ -222,13 +222,13 @@ public class RenderSystemTests
         {
             MakeCamera("Cam", 0);
             MakeBox("Box", Vector3.Zero);
-            CanvasRegistry.Add(new TestCanvas());
-            RenderSettings.FogEnabled = false;
+            first.Runtime.Rendering.AddCanvas(new TestCanvas());
+            first.Runtime.Rendering.Settings.FogEnabled = false;
         }
         using var host = new HeadlessHost();
-        var f = new RenderSystem().Build(540, 960);
+        var f = new RenderSystem().Build(host.Runtime.Rendering, 540, 960);
         Assert.Empty(f.Passes);
-        Assert.Empty(CanvasRegistry.All);
-        Assert.True(RenderSettings.FogEnabled);
+        Assert.Empty(host.Runtime.Rendering.Canvases);
+        Assert.True(host.Runtime.Rendering.Settings.FogEnabled);
     }
 }

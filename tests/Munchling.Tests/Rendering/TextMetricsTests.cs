@@ -1,3 +1,4 @@
+using Munchling.Platform.UI;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Resources;
 using Munchling.Tests.Support;
@@ -27,7 +28,7 @@ public class TextMetricsTests
     public void Resource_paths_of_every_language_name_the_same_font()
     {
         using var host = new HeadlessHost();
-        BuiltinFonts.Install(host.Runtime.Resources);
+        BuiltinFonts.Install(host.Runtime);
         var fonts = BuiltinFonts.Paths.Select(p => host.Runtime.Resources.Load<FontAsset>(p)).ToList();
         Assert.All(fonts, f => Assert.Same(fonts[0], f));
         Assert.True(fonts[0]!.Metrics.CharacterCount > 200);
@@ -55,7 +56,7 @@ public class TextMetricsTests
         var empty = Path.Combine(host.DataPath, "no-assets");
         Directory.CreateDirectory(empty);
         var registry = new ResourceRegistry(empty);
-        BuiltinFonts.Install(registry);
+        BuiltinFonts.Install(registry, new UIDefaults());
         var font = registry.Load<FontAsset>("Font/EN");
         Assert.NotNull(font);
         Assert.True(font!.Metrics.IsApproximate);

@@ -19,7 +19,7 @@ public sealed class WindowTests : IDisposable
     {
         var backend = new RaylibBackend(width, height);
         var runtime = new Runtime(new RuntimeOptions { Backend = backend, DataPath = _data, Clock = new VirtualClock(1.0 / 60.0), WriteLogFile = false });
-        BuiltinFonts.Install(runtime.Resources);
+        BuiltinFonts.Install(runtime);
         var host = new GameHost(runtime);
         host.Boot(DemoScenes.Register(runtime, "render"));
         return (runtime, backend, host);
@@ -33,7 +33,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(40, host.Run(40));
         Assert.Equal(10, backend.TimedFrames); // the first 30 frames are warm-up, not timed
         var debugShot = Path.Combine(_data, "shots", "debug.png");
-        Assert.True(ScreenCapture.CaptureScreenshot(debugShot));
+        Assert.True(ScreenCapture.CaptureScreenshot(host.Runtime, debugShot));
         runtime.Frame();
         Assert.True(File.Exists(debugShot));
         var png = Path.Combine(_data, "shots", "frame.png");
@@ -134,7 +134,7 @@ public sealed class WindowTests : IDisposable
 
         var font = runtime.Resources.Load<FontAsset>(BuiltinFonts.DefaultPath)!;
         var probe = new MeasuringCanvas(font);
-        CanvasRegistry.Add(probe);
+        runtime.Rendering.AddCanvas(probe);
         runtime.Frame();
         Assert.Equal((400, 600), (probe.Width, probe.Height));
         Assert.Equal(font.Metrics.Measure("吃掉 Munch", 24), probe.Measured);

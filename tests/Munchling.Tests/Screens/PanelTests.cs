@@ -153,7 +153,7 @@ public class PanelTests
     public void A_second_layer_gets_its_own_camera_and_canvas_which_live_and_die_with_the_panel()
     {
         using var host = new HeadlessHost();
-        Assert.DoesNotContain(Camera.AllCameras, c => c.SceneObject.Name == "SecondLayerUICamera");
+        Assert.DoesNotContain(host.Runtime.Rendering.Cameras, c => c.SceneObject.Name == "SecondLayerUICamera");
         var plain = MakePanel(null, _ => { });
         Assert.Null(plain.secondLayerUICam);
 

@@ -137,12 +137,12 @@ public class ScrollRectTests
 
         var center = UiScene.Center(img);
         var hits = new List<RaycastResult>();
-        UISystem.Get().RaycastAll(center, hits);
+        UISystem.Of(host.Runtime).RaycastAll(center, hits);
         Assert.DoesNotContain(hits, h => h.SceneObject == row0);
 
         content.AnchoredPosition = Vector2.Zero;
         host.Step();
-        UISystem.Get().RaycastAll(UiScene.Center(img), hits);
+        UISystem.Of(host.Runtime).RaycastAll(UiScene.Center(img), hits);
         Assert.Equal(row0, hits[0].SceneObject);
 
         var painter = new RecordingPainter(540, 960);

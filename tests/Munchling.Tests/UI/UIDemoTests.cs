@@ -22,9 +22,9 @@ public class UIDemoTests
     }
 
     /// <summary>What the renderer does after the 3D view: paint every visible canvas.</summary>
-    private static void PaintAll(RecordingPainter painter)
+    private static void PaintAll(HeadlessHost host, RecordingPainter painter)
     {
-        var all = CanvasRegistry.All;
+        var all = host.Runtime.Rendering.Canvases;
         for (int i = 0; i < all.Count; i++)
             if (all[i].IsVisible) all[i].Paint(painter);
     }
@@ -37,7 +37,7 @@ public class UIDemoTests
     {
         using var host = BootDemo(width, height);
         var painter = new RecordingPainter(width, height);
-        PaintAll(painter);
+        PaintAll(host, painter);
         var calls = painter.Calls;
         Assert.Contains(calls, c => c.StartsWith("text 'UI toolkit'"));
         Assert.Contains(calls, c => c.StartsWith("text 'Play'"));
@@ -52,7 +52,7 @@ public class UIDemoTests
     public void The_demo_plays_with_the_keyboard_alone()
     {
         using var host = BootDemo();
-        var es = EventSystem.Current!;
+        var es = EventSystem.Of(host.Runtime)!;
         var play = host.Runtime.Scenes.ActiveScene.GetRootObjects().Single(o => o.Name == "DemoCanvas").Transform.FindDeep("Play")!.SceneObject;
         var coins = play.Transform.Parent!.Find("Coins")!.SceneObject.GetComponent<Text>()!;
         host.PressKey(Key.Tab);
@@ -74,13 +74,13 @@ public class UIDemoTests
         for (int i = 0; i < 30; i++)
         {
             host.Step();
-            PaintAll(painter);
+            PaintAll(host, painter);
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 60; i++)
         {
             host.Step();
-            PaintAll(painter);
+            PaintAll(host, painter);
         }
         long idle = GC.GetAllocatedBytesForCurrentThread() - before;
 
@@ -99,7 +99,7 @@ public class UIDemoTests
         for (int i = 0; i < 30; i++)
         {
             host.Step();
-            PaintAll(painter);
+            PaintAll(host, painter);
         }
         long coasting = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(list.Velocity.Y > 0f, "still coasting while measured");

@@ -56,7 +56,7 @@ public class UIInspectorTests
         var ok = UIBuilder.CreateButton("Ok", modal.Transform, "Ok", new Vector2(300, 120), new Vector2(0, -100));
         host.Step();
 
-        var all = UIInspector.Collect();
+        var all = UIInspector.Collect(host.Runtime);
         var s = Find(all, "ShopBtn");
         Assert.Equal("OnClickShop", s.Handler);
         Assert.Equal("Shop ▶", s.Label);
@@ -75,6 +75,6 @@ public class UIInspectorTests
 
         blocker.SceneObject.SetActive(false);
         host.Step();
-        Assert.True(Find(UIInspector.Collect(), "ShopBtn").Interactable);
+        Assert.True(Find(UIInspector.Collect(host.Runtime), "ShopBtn").Interactable);
     }
 }

@@ -30,14 +30,14 @@ public class CameraController : Component
     protected override void Update()
     {
         if (!cameraTarget.Exists()) return;
-        if (Input.GetKeyDown(Key.F)) following = !following;
-        rotate = Input.GetKey(Key.Q) ? -1f : Input.GetKey(Key.E) ? 1f : 0f;
+        if (Runtime.Input.GetKeyDown(Key.F)) following = !following;
+        rotate = Runtime.Input.GetKey(Key.Q) ? -1f : Runtime.Input.GetKey(Key.E) ? 1f : 0f;
         var targetPos = cameraTarget.Transform.Position;
         if (following)
         {
             offset = Vector3.Transform(offset, EngineMath.AngleAxis(rotate * rotateSpeed, Vector3.UnitY));
             var want = targetPos + offset;
-            float t = smoothing * Time.DeltaTime;
+            float t = smoothing * Runtime.Time.DeltaTime;
             Transform.Position = new Vector3(
                 EngineMath.Lerp(lastPosition.X, want.X, t),
                 EngineMath.Lerp(lastPosition.Y, want.Y, t),

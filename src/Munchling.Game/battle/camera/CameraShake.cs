@@ -26,12 +26,12 @@ public class CameraShake : Component
     protected override void OnEnable()
     {
         m_OnPulse ??= OnPulse;
-        Haptics.Pulsed += m_OnPulse;
+        Runtime.Haptics.Pulsed += m_OnPulse;
     }
 
     protected override void OnDisable()
     {
-        if (m_OnPulse is not null) Haptics.Pulsed -= m_OnPulse;
+        if (m_OnPulse is not null) Runtime.Haptics.Pulsed -= m_OnPulse;
         Settle();
     }
 
@@ -52,7 +52,7 @@ public class CameraShake : Component
     protected override void LateUpdate()
     {
         if (!m_Shaking) return;
-        m_Left -= Time.DeltaTime;
+        m_Left -= Runtime.Time.DeltaTime;
         if (m_Left <= 0f)
         {
             Settle();
@@ -60,7 +60,7 @@ public class CameraShake : Component
         }
         float fade = m_Left / duration;
         float a = amplitude * m_Strength * fade * fade;
-        float t = Time.TimeSinceStart * frequency;
+        float t = Runtime.Time.TimeSinceStart * frequency;
         var offset = new Vector3(MathF.Sin(t * 6.283f) * a, MathF.Sin(t * 4.9f + 1.3f) * a * 0.8f, 0f);
         Transform.LocalPosition = m_Rest + offset;
     }

@@ -50,7 +50,7 @@ public class SwordsmanCamera : BattleCamera
     {
         camPos2?.SceneObject.SetActive(false);
         camPosSkin?.SceneObject.SetActive(false);
-        Time.FixedDeltaTime = physicsStep;
+        Runtime.Time.FixedDeltaTime = physicsStep;
         var cam = Camera;
         if (cam.Exists()) CameraFitScreen(cam, 0f);
         if (!target.Exists()) target = battleController?.me;
@@ -72,7 +72,7 @@ public class SwordsmanCamera : BattleCamera
     public void CameraFitScreen(Camera camera, float rate)
     {
         if (!camPos2.Exists()) return;
-        float a = 0.5625f / (Screen.Width / (float)Screen.Height);
+        float a = 0.5625f / (Runtime.ScreenWidth / (float)Runtime.ScreenHeight);
         if (a <= 1f) return;
         var t = camera.Transform;
         t.LocalPosition = Vector3.Lerp(t.LocalPosition, camPos2.LocalPosition, MathF.Max(0f, a - 1f));

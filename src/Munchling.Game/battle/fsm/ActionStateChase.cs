@@ -36,7 +36,7 @@ public class ActionStateChase : ActionState
             enemy.Transform.Position += deltaTime * enemy.speed * dir;
             enemy.FocusTo(target, false);
         }
-        if (Time.FrameCount % 10 == 0) enemy.roleAnim?.SetAnimatorBool("Move", true);
+        if (enemy.Runtime.Time.FrameCount % 10 == 0) enemy.roleAnim?.SetAnimatorBool("Move", true);
     }
 
     public override void OnExit(FSMState? nextState)

@@ -110,7 +110,7 @@ public class RoleEntity : EatableObj
         if (d.X * d.X + d.Z * d.Z == 0f) return;
         var target = EngineMath.Euler(0f, DirToRotateAngle(d.X, d.Z), 0f);
         Transform.Rotation = lerp
-            ? Quaternion.Slerp(Transform.Rotation, target, EngineMath.Clamp01(Time.DeltaTime * c_rotateSpeed))
+            ? Quaternion.Slerp(Transform.Rotation, target, EngineMath.Clamp01(Runtime.Time.DeltaTime * c_rotateSpeed))
             : target;
     }
 
@@ -137,8 +137,8 @@ public class RoleEntity : EatableObj
 
     protected override void Update()
     {
-        m_ActionFSMSystem?.Update(Time.DeltaTime);
-        if (Time.FrameCount % 5 == 0)
+        m_ActionFSMSystem?.Update(Runtime.Time.DeltaTime);
+        if (Runtime.Time.FrameCount % 5 == 0)
         {
             var pos = Transform.Position;
             var d = pos - m_PrePos;

@@ -35,7 +35,7 @@ public class ZRoleAnim : Component
 
     protected override void Update()
     {
-        if (Time.FrameCount % 2 == 0) Transform.LocalRotation = EngineMath.Euler(startRot);
+        if (Runtime.Time.FrameCount % 2 == 0) Transform.LocalRotation = EngineMath.Euler(startRot);
     }
 
     public void SetAnimatorTrigger(string name) => animator?.SetTrigger(name);

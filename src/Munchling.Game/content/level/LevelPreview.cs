@@ -66,7 +66,7 @@ public sealed class LevelPreview : Component
         if (!m_Camera.Exists()) return;
         Steer();
         Place();
-        if (m_Shown < SettleFrames && ++m_Shown == SettleFrames && quitWhenShown) Platform.Device.App.Quit();
+        if (m_Shown < SettleFrames && ++m_Shown == SettleFrames && quitWhenShown) Runtime.App.Quit();
     }
 
     private void SetUp(MBattleController battle)
@@ -119,10 +119,10 @@ public sealed class LevelPreview : Component
 
     private void Steer()
     {
-        float dt = Platform.Time.Time.UnscaledDeltaTime;
-        if (Input.GetKeyDown(Key.Space)) ShowWhole();
-        float pan = (Input.GetKey(Key.Right) || Input.GetKey(Key.D) ? 1f : 0f) - (Input.GetKey(Key.Left) || Input.GetKey(Key.A) ? 1f : 0f);
-        float zoom = (Input.GetKey(Key.Down) || Input.GetKey(Key.S) ? 1f : 0f) - (Input.GetKey(Key.Up) || Input.GetKey(Key.W) ? 1f : 0f);
+        float dt = Runtime.Time.UnscaledDeltaTime;
+        if (Runtime.Input.GetKeyDown(Key.Space)) ShowWhole();
+        float pan = (Runtime.Input.GetKey(Key.Right) || Runtime.Input.GetKey(Key.D) ? 1f : 0f) - (Runtime.Input.GetKey(Key.Left) || Runtime.Input.GetKey(Key.A) ? 1f : 0f);
+        float zoom = (Runtime.Input.GetKey(Key.Down) || Runtime.Input.GetKey(Key.S) ? 1f : 0f) - (Runtime.Input.GetKey(Key.Up) || Runtime.Input.GetKey(Key.W) ? 1f : 0f);
         m_Centre += pan * m_HalfWidth * dt;
         m_HalfWidth = Math.Clamp(m_HalfWidth * MathF.Pow(2f, zoom * dt), 2f, 2000f);
         float aspect = MathF.Max(0.1f, m_Camera!.Aspect);
@@ -160,7 +160,7 @@ public sealed class LevelPreview : Component
         }
 
         int n = 0;
-        foreach (var (id, obj) in LevelScenes.PreviewEntries)
+        foreach (var (id, obj) in LevelScenes.PreviewEntries(Runtime))
         {
             if (!obj.Exists() || id == "battle") continue;
             var label = UIBuilder.CreateText("EntryId", root, id, 14f, new ColorF(0.55f, 0.05f, 0.05f, 1f), new Vector2(140f, 18f));

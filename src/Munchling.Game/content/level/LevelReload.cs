@@ -39,7 +39,7 @@ public sealed class LevelReload : Component
     {
         var root = Game.Instance;
         if (root is null || root.curLoadMapId <= 0 || LoadingSceneController.instance.Exists()) return;
-        if (Input.GetKeyDown(ReloadKey))
+        if (Runtime.Input.GetKeyDown(ReloadKey))
         {
             Reload(root, $"{ReloadKey} was pressed");
             return;
@@ -49,7 +49,7 @@ public sealed class LevelReload : Component
 
     private void Watch(Game root)
     {
-        double now = Platform.Time.Time.UnscaledTimeAsDouble;
+        double now = Runtime.Time.UnscaledTimeAsDouble;
         if (now < m_NextPoll) return;
         m_NextPoll = now + PollSeconds;
         var file = LevelScenes.FileFor($"Level{root.curLoadMapId}");
@@ -92,7 +92,7 @@ public sealed class LevelReload : Component
         Log.Info($"Reloading level {root.curLoadLevel} (map {root.curLoadMapId}) from its file: {why}.");
         m_File = null;
         if (SceneObject.Find(RefusedLevelNotice.NavName) is { } nav) SceneObject.Destroy(nav);
-        if (root.noticePanel is NoticePanel { isShowingNotice: true } notice && LevelScenes.IsRefused(root.curLoadMapId)) notice.PlayHideAnim();
+        if (root.noticePanel is NoticePanel { isShowingNotice: true } notice && LevelScenes.IsRefused(Runtime, root.curLoadMapId)) notice.PlayHideAnim();
         root.LoadGame(root.curLoadLevel, root.curLoadMapId);
     }
 }

@@ -20,27 +20,25 @@ public static partial class LevelScenes
     [GeneratedRegex(@"^Level([1-9][0-9]{0,3})$")]
     private static partial Regex LevelName();
 
-    private static readonly RuntimeEvent<Action<string>> s_Refused = new();
+    /// <summary>What a runtime's level loads leave behind.</summary>
+    private sealed class Loads
+    {
+        /// <summary>The maps whose files were refused in this run.</summary>
+        public readonly HashSet<int> RefusedMaps = new();
 
-    private static readonly PerRuntime<List<(string id, SceneObject obj)>> s_PreviewEntries = new(static () => new());
+        /// <summary>The entries of the level loaded last, by id, kept only for --preview (which labels them).</summary>
+        public readonly List<(string id, SceneObject obj)> PreviewEntries = new();
+    }
+
+    private static Loads Of(Runtime runtime) => runtime.Service(static _ => new Loads());
 
     /// <summary>The entries of the level loaded last, by id, kept only for --preview (which labels them).</summary>
-    public static IReadOnlyList<(string id, SceneObject obj)> PreviewEntries => s_PreviewEntries.Value!;
-
-    /// <summary>The maps whose files were refused in this run.</summary>
-    private static readonly PerRuntime<HashSet<int>> s_RefusedMaps = new(static () => new HashSet<int>());
-
-    /// <summary>Raised with the file's path when a level file is refused or missing; handlers belong to the running game.</summary>
-    public static event Action<string>? Refused
-    {
-        add => s_Refused.Add(value);
-        remove => s_Refused.Remove(value);
-    }
+    public static IReadOnlyList<(string id, SceneObject obj)> PreviewEntries(Runtime runtime) => Of(runtime).PreviewEntries;
 
     public static void Install(Runtime runtime)
     {
         ComponentTypes.Register(typeof(LevelScenes).Assembly);
-        runtime.Scenes.AddProvider(Provide);
+        runtime.Scenes.AddProvider(name => Provide(runtime, name));
     }
 
     /// <summary>The file of a level scene, or none for names that are not level scenes.</summary>
@@ -51,7 +49,7 @@ public static partial class LevelScenes
         return Runtime.Current.Resources.ResolveFile($"{Folder}/{sceneName}.json");
     }
 
-    private static Action<Scene>? Provide(string sceneName)
+    private static Action<Scene>? Provide(Runtime runtime, string sceneName)
     {
         var file = FileFor(sceneName);
         if (file is null)
@@ -60,30 +58,31 @@ public static partial class LevelScenes
             // are) is named as missing; the scene manager then leaves the current scene up.
             if (LevelName().IsMatch(sceneName))
             {
-                var resources = Runtime.Current.Resources;
+                var resources = runtime.Resources;
                 Log.Failure($"Level file {Folder}/{sceneName}.json is missing (looked for in {(resources.ContentRoot is { } c ? c + " and " : "")}{resources.AssetsRoot}).");
                 var missing = Path.Combine(resources.AssetsRoot, Folder, sceneName + ".json");
-                foreach (var h in s_Refused.Handlers) h(missing);
+                GameEvents.Of(runtime).RaiseLevelRefused(missing);
             }
             return null;
         }
         return scene =>
         {
-            var loader = NewLoader();
+            var loader = NewLoader(scene.Runtime);
             if (loader.Load(file, scene))
             {
-                s_RefusedMaps.Value!.Remove(MapOf(sceneName));
-                s_PreviewEntries.Value!.Clear();
-                if (GameContent.Launch.Preview && loader.Report is { } report) s_PreviewEntries.Value!.AddRange(report.Entries());
+                var loads = Of(runtime);
+                loads.RefusedMaps.Remove(MapOf(sceneName));
+                loads.PreviewEntries.Clear();
+                if (GameContent.Launch.Preview && loader.Report is { } report) loads.PreviewEntries.AddRange(report.Entries());
                 return;
             }
-            foreach (var h in s_Refused.Handlers) h(file);
-            OnRefused(sceneName, file, loader.Report?.FirstError);
+            GameEvents.Of(runtime).RaiseLevelRefused(file);
+            OnRefused(runtime, sceneName, file, loader.Report?.FirstError);
         };
     }
 
     /// <summary>The level loader with the game's checks: errors that refuse a file (it cannot be played) and warnings (it may not play as meant).</summary>
-    public static DataSceneLoader NewLoader() => new(GameLayers.Table.NameToLayer)
+    public static DataSceneLoader NewLoader(Runtime runtime) => new(runtime, GameLayers.Table.NameToLayer)
     {
         LayerNames = GameLayers.Table.Names(),
         Check = CheckLevel,
@@ -96,24 +95,25 @@ public static partial class LevelScenes
     }
 
     /// <summary>Whether the map's file was refused at its last load in this run.</summary>
-    public static bool IsRefused(int map) => s_RefusedMaps.Value!.Contains(map);
+    public static bool IsRefused(Runtime runtime, int map) => Of(runtime).RefusedMaps.Contains(map);
 
     private static int MapOf(string sceneName) => int.Parse(LevelName().Match(sceneName).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
 
-    private static void OnRefused(string sceneName, string file, LevelProblem? first)
+    private static void OnRefused(Runtime runtime, string sceneName, string file, LevelProblem? first)
     {
         Log.Error($"Level scene {sceneName} was not loaded.");
-        s_RefusedMaps.Value!.Add(MapOf(sceneName));
+        var refused = Of(runtime).RefusedMaps;
+        refused.Add(MapOf(sceneName));
         var root = Game.Instance;
         if (root is null) return;
-        var place = first is { Line: > 0 } ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ShownPath(file)}:{first.Line}:{first.Column}") : ShownPath(file);
-        RefusedLevelNotice.Show(root, place, first?.Describe() ?? "", s_RefusedMaps.Value!);
+        var place = first is { Line: > 0 } ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ShownPath(runtime, file)}:{first.Line}:{first.Column}") : ShownPath(runtime, file);
+        RefusedLevelNotice.Show(root, place, first?.Describe() ?? "", refused);
     }
 
     /// <summary>A level file as a notice names it: its path inside the folder it came from ("Scenes/Level1.json").</summary>
-    private static string ShownPath(string file)
+    private static string ShownPath(Runtime runtime, string file)
     {
-        var res = Runtime.Current.Resources;
+        var res = runtime.Resources;
         foreach (var folder in new[] { res.ContentRoot, res.AssetsRoot })
         {
             if (folder is null) continue;

@@ -21,6 +21,8 @@ public static class LevelTemplates
     public const string StaySurface = "Level/Stay";
     public const string Finish = "Level/Finish";
     public const string FailZone = "Level/FailZone";
+    /// <summary>Set dressing: "Level/Decor/Tree", ".../Cactus" and the other <see cref="DecorKind"/>s; looks only.</summary>
+    public const string DecorPrefix = "Level/Decor/";
 
     public static void Register(ResourceRegistry r)
     {
@@ -31,6 +33,8 @@ public static class LevelTemplates
         r.RegisterTemplate(StaySurface, BuildStay);
         r.RegisterTemplate(Finish, BuildFinish);
         r.RegisterTemplate(FailZone, BuildFailZone);
+        foreach (var kind in Enum.GetValues<DecorKind>())
+            r.RegisterTemplate(DecorPrefix + kind, () => DecorModels.Build(kind));
         foreach (var look in ThemeLook.All)
             r.RegisterTemplate(LevelTheme.BackdropPath(look.Theme), () => ThemeScenery.Build(look, null));
     }
@@ -82,6 +86,7 @@ public static class LevelTemplates
         var camObj = new SceneObject("Main Camera", camPos.Transform) { Tag = "MainCamera" };
         var cam = camObj.AddComponent<Camera>();
         camObj.AddComponent<CameraShake>();
+        camObj.AddComponent<OccluderFade>();
         cam.FieldOfView = 52f;
         cam.FarClip = 200f;
         var tall = new SceneObject("CamPos2", rig.Transform);
@@ -102,7 +107,7 @@ public static class LevelTemplates
 
         var sun = new SceneObject("Sun", top.Transform);
         sun.AddComponent<Light>();
-        sun.Transform.Rotation = EngineMath.LookRotation(RenderSettings.SunDirection);
+        sun.Transform.Rotation = EngineMath.LookRotation(RenderSettings.DefaultSunDirection);
 
         // The world (sky, light, far scenery) is raised when the level comes to life, by the theme its file names.
         top.AddComponent<LevelTheme>();

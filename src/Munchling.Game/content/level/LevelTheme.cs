@@ -25,7 +25,7 @@ public sealed class LevelTheme : Component
             theme = WorldTheme.Meadow;
         }
         var look = Look;
-        Apply(look);
+        Apply(Runtime.Rendering.Settings, look);
         var sun = Transform.Find("Sun")?.GetComponent<Light>();
         if (sun is not null)
         {
@@ -42,17 +42,17 @@ public sealed class LevelTheme : Component
     public static string BackdropPath(WorldTheme theme) => "Scene/Battle/Backdrop/" + theme;
 
     /// <summary>The sky, the fog and the ambient light of a world, for the renderer.</summary>
-    public static void Apply(ThemeLook look)
+    public static void Apply(RenderSettings settings, ThemeLook look)
     {
-        RenderSettings.SkyTop = look.SkyTop;
-        RenderSettings.SkyHorizon = look.SkyHorizon;
-        RenderSettings.SkyBottom = look.SkyBottom;
-        RenderSettings.FogColor = look.Fog;
-        RenderSettings.AmbientSky = look.AmbientSky;
-        RenderSettings.AmbientGround = look.AmbientGround;
-        RenderSettings.RimColor = look.Rim;
-        RenderSettings.ShadowColor = look.Shadow;
-        RenderSettings.SunDirection = look.SunDirection;
+        settings.SkyTop = look.SkyTop;
+        settings.SkyHorizon = look.SkyHorizon;
+        settings.SkyBottom = look.SkyBottom;
+        settings.FogColor = look.Fog;
+        settings.AmbientSky = look.AmbientSky;
+        settings.AmbientGround = look.AmbientGround;
+        settings.RimColor = look.Rim;
+        settings.ShadowColor = look.Shadow;
+        settings.SunDirection = look.SunDirection;
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ public sealed class GlowPulse : Component
 
     protected override void Update()
     {
-        float k = 1f + amount * (MathF.Sin(Time.TimeSinceStart * speed + m_Phase) * 0.7f + MathF.Sin(Time.TimeSinceStart * speed * 2.3f) * 0.3f);
+        float k = 1f + amount * (MathF.Sin(Runtime.Time.TimeSinceStart * speed + m_Phase) * 0.7f + MathF.Sin(Runtime.Time.TimeSinceStart * speed * 2.3f) * 0.3f);
         Transform.LocalScale = m_Size * k;
     }
 }

@@ -34,9 +34,9 @@ public sealed class HangGrip : Component
         // 1 hanging straight down from a ceiling, 0 on a floor or a wall.
         float down = -Vector3.Dot(Transform.Up, Vector3.UnitY);
         float target = EngineMath.SmoothStepBetween(0.5f, 0.9f, down);
-        _hang += (target - _hang) * MathF.Min(1f, Time.DeltaTime * 8f);
+        _hang += (target - _hang) * MathF.Min(1f, Runtime.Time.DeltaTime * 8f);
         if (_hang < 0.001f && target == 0f) _hang = 0f;
-        float sway = swayDegrees * MathF.Sin(Time.TimeSinceStart * swaySpeed);
+        float sway = swayDegrees * MathF.Sin(Runtime.Time.TimeSinceStart * swaySpeed);
         for (int i = 0; i < _bones.Length; i++)
         {
             var bone = _bones[i];

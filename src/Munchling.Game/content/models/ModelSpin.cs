@@ -18,13 +18,13 @@ public sealed class ModelSpin : Component
 
     protected override void Update()
     {
-        float dt = Time.DeltaTime;
+        float dt = Runtime.Time.DeltaTime;
         if (degreesPerSecond != Vector3.Zero)
         {
             var d = degreesPerSecond * dt;
             Transform.LocalRotation = Quaternion.Normalize(Transform.LocalRotation * EngineMath.Euler(d.X, d.Y, d.Z));
         }
         if (bobHeight != 0f)
-            Transform.LocalPosition = _rest + new Vector3(0, bobHeight * MathF.Sin(Time.TimeSinceStart * bobSpeed), 0);
+            Transform.LocalPosition = _rest + new Vector3(0, bobHeight * MathF.Sin(Runtime.Time.TimeSinceStart * bobSpeed), 0);
     }
 }

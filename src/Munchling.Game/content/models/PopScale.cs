@@ -27,7 +27,7 @@ public sealed class PopScale : Component
     protected override void Update()
     {
         if (_t >= duration) return;
-        _t += Time.DeltaTime;
+        _t += Runtime.Time.DeltaTime;
         float k = Math.Clamp(_t / duration, 0f, 1f);
         // Out fast with an overshoot, hold a moment, then away.
         float s = k < 0.3f ? 1.25f * EaseOut(k / 0.3f) : k < 0.6f ? 1.25f - 0.25f * ((k - 0.3f) / 0.3f) : 1f - EaseIn((k - 0.6f) / 0.4f);

@@ -22,7 +22,7 @@ public sealed class SkyFollow : Component
 
     protected override void LateUpdate()
     {
-        if (!_started || Camera.Main is not { } cam) return;
+        if (!_started || Runtime.Rendering.MainCamera is not { } cam) return;
         var p = Transform.LocalPosition;
         p.Z = _restZ + cam.Transform.Position.Z * parallax;
         Transform.LocalPosition = p;

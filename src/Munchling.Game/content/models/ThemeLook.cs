@@ -114,19 +114,19 @@ public sealed class ThemeLook
         Stars = true,
     };
 
-    // A bright beach: sand over coral rock, a turquoise sea with islands behind.
+    // A beach at the golden hour: a violet sky going peach over the sea, palm islands, warm light.
     public static readonly ThemeLook Beach = new()
     {
         Theme = WorldTheme.Beach,
-        SkyTop = C("#1FC4D6"), SkyHorizon = C("#C4F3EC"), SkyBottom = C("#EFFFFB"),
-        SunColor = new ColorF(1f, 0.98f, 0.93f), SunIntensity = 1.05f, SunDirection = new Vector3(-0.7f, -0.62f, 0.2f),
-        AmbientSky = new ColorF(0.44f, 0.5f, 0.55f), AmbientGround = new ColorF(0.38f, 0.34f, 0.3f),
-        Rim = new ColorF(1f, 1f, 1f, 0.22f), Shadow = new ColorF(0.05f, 0.2f, 0.28f, 0.34f),
+        SkyTop = C("#6A63D8"), SkyHorizon = C("#FFC2A6"), SkyBottom = C("#FFE4D2"),
+        SunColor = new ColorF(1f, 0.9f, 0.8f), SunIntensity = 1.02f, SunDirection = new Vector3(-0.62f, -0.45f, 0.64f),
+        AmbientSky = new ColorF(0.46f, 0.44f, 0.56f), AmbientGround = new ColorF(0.42f, 0.34f, 0.3f),
+        Rim = new ColorF(1f, 0.86f, 0.8f, 0.26f), Shadow = new ColorF(0.2f, 0.1f, 0.3f, 0.34f),
         GroundTop = C("#FFDD84"), GroundSide = Tones("#F08E6C", "#DC7656", "#C26044"), Pebble = C("#FFF1E0"),
         CeilingRock = Tones("#E89B85", "#D88670", "#C4715C"),
         Scenery = Scenery.Islands,
-        SceneryTones = new[] { Tones("#2FC3CF", "#2FC3CF"), Tones("#7ACB82", "#6FC37A"), Tones("#F4D98E", "#EED184") },
-        Clouds = ColorF.White,
+        SceneryTones = new[] { Tones("#3FB4C8", "#3FB4C8"), Tones("#6FB87E", "#66B076"), Tones("#F4D08E", "#EEC884") },
+        Clouds = C("#FFE2EC"),
     };
 
     // Basalt and ash under a smoky red sky, volcanoes glowing far off.

@@ -42,7 +42,7 @@ public sealed class PlayerTrace : Component
         int form = (int)me.curType;
         var w = m_Line;
         w.Length = 0;
-        w.Add("{\"frame\":").Add(Platform.Time.Time.FrameCount)
+        w.Add("{\"frame\":").Add(Runtime.Time.FrameCount)
             .Add(",\"level\":").Add(m_Battle.level)
             .Add(",\"map\":").Add(m_Battle.mapId)
             .Add(",\"battle\":").Add(m_Battle.state)

@@ -106,7 +106,7 @@ public sealed class ReplayDriver : Component
     {
         if (m_Recording is null || !m_Hud.Exists()) return;
         // A paused level stands still; a replay plays every frame, so the paused ones are left out.
-        if (Time.TimeScale <= 0f) return;
+        if (Runtime.Time.TimeScale <= 0f) return;
         m_Recording.Add(m_HeldThisFrame, m_DirThisFrame);
         m_HeldThisFrame = false;
     }

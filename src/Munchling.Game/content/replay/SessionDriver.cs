@@ -39,15 +39,15 @@ public sealed class SessionDriver : Component
         return d;
     }
 
-    protected override void OnEnable() => BattleSceneController.ResultShown += OnResult;
+    protected override void OnEnable() => GameEvents.Of(Runtime).ResultShown += OnResult;
 
-    protected override void OnDisable() => BattleSceneController.ResultShown -= OnResult;
+    protected override void OnDisable() => GameEvents.Of(Runtime).ResultShown -= OnResult;
 
     private void OnResult(BattleResult result, int score)
     {
         m_Results++;
         m_Won = result.win;
-        m_ShownAt = m_Results < levels ? Munchling.Platform.Time.Time.UnscaledTime : -1f;
+        m_ShownAt = m_Results < levels ? Runtime.Time.UnscaledTime : -1f;
         if (!result.win && m_Results < levels)
             Log.Error($"Session stopped: level {result.level} (map {result.mapId}) was lost.");
     }
@@ -55,7 +55,7 @@ public sealed class SessionDriver : Component
     protected override void Update()
     {
         if (m_ShownAt < 0f || !m_Won) return;
-        if (Munchling.Platform.Time.Time.UnscaledTime - m_ShownAt < PressDelay || AdOverlay.IsShowing) return;
+        if (Runtime.Time.UnscaledTime - m_ShownAt < PressDelay || AdOverlay.IsShowing(Runtime)) return;
         var next = FindNextButton();
         if (next is null) return;
         m_ShownAt = -1f;

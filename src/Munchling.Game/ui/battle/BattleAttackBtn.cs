@@ -16,11 +16,11 @@ public class BattleAttackBtn : Component, IPointerDownHandler, IPointerUpHandler
 
     private double m_ButtonDownTime;
 
-    public void OnPointerDown(PointerEventData eventData) => m_ButtonDownTime = Time.UnscaledTimeAsDouble;
+    public void OnPointerDown(PointerEventData eventData) => m_ButtonDownTime = Runtime.Time.UnscaledTimeAsDouble;
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (Time.UnscaledTimeAsDouble - m_ButtonDownTime >= stayJudgeTime) return;
+        if (Runtime.Time.UnscaledTimeAsDouble - m_ButtonDownTime >= stayJudgeTime) return;
         if (onClick is null)
         {
             GameDebug.LogError("onClick == null");

@@ -85,7 +85,7 @@ public class BattleMainUI : PanelCommon
 
     protected override void Update()
     {
-        if (Time.UnscaledTimeAsDouble - m_LastUpdateTime >= TickInterval) m_LastUpdateTime = Time.UnscaledTimeAsDouble;
+        if (Runtime.Time.UnscaledTimeAsDouble - m_LastUpdateTime >= TickInterval) m_LastUpdateTime = Runtime.Time.UnscaledTimeAsDouble;
     }
 
     public void ShowBattle()

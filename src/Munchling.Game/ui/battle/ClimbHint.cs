@@ -54,11 +54,12 @@ public class ClimbHint : Component
             Show(null);
             return;
         }
-        float dt = Time.DeltaTime;
+        float dt = Runtime.Time.DeltaTime;
         if (m_Move is null || m_Move.SceneObject != player.SceneObject) m_Move = player.GetComponent<PlayerMove>();
         if (!m_Move.Exists()) return;
-        // Standing against a wall or a step (not yet climbing it), or hanging under a ceiling away from its corners.
-        bool wall = m_Move.rightOnGround.Exists() && m_Move.downOnGround.Exists();
+        // Standing against a wall or a step that still rises above it (not yet climbing it, nor
+        // already over its top edge), or hanging under a ceiling away from its corners.
+        bool wall = m_Move.rightOnGround.Exists() && m_Move.downOnGround.Exists() && RisesAbove(m_Move.rightOnGround, player);
         bool ceiling = m_Move.upOnGround.Exists() && !m_Move.downOnGround.Exists() && !m_Move.rightOnGround.Exists();
         m_WallTime = wall ? m_WallTime + dt : 0f;
         m_CeilingTime = ceiling ? m_CeilingTime + dt : 0f;
@@ -67,6 +68,13 @@ public class ClimbHint : Component
         else if (m_WallTime >= showAfter) Show(wallKey);
         else if (m_FreeTime >= hideAfter) Show(null);
     }
+
+    /// <summary>
+    /// The wall's top stands a quarter of the body above the creature's feet: there is a climb
+    /// ahead, not just the edge it has climbed over.
+    /// </summary>
+    private static bool RisesAbove(Munchling.Platform.Physics.Collider wall, Player player)
+        => wall.Bounds.Max.Y > player.Transform.Position.Y - player.colHalfSizeY * 0.5f;
 
     private bool Teaching()
     {

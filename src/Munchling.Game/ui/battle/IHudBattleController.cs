@@ -23,6 +23,16 @@ public interface IHudBattleController
     /// <summary>Whole seconds left of the limit.</summary>
     int timeLeft { get; }
 
+    /// <summary>Where along the level (z) the player is now, where it started, and where the finish begins.</summary>
+    float playerZ => 0f;
+
+    float startZ => 0f;
+
+    float finishZ => 0f;
+
+    /// <summary>The player has reached the finish.</summary>
+    bool playerAchieved => false;
+
     void GameStart();
 
     /// <summary>Steers the player (ignored once the battle has ended).</summary>

@@ -56,7 +56,7 @@ public class JoyPad : Component
 
     public void OnPointerDown()
     {
-        m_ButtonDownTime = Time.UnscaledTimeAsDouble;
+        m_ButtonDownTime = Runtime.Time.UnscaledTimeAsDouble;
         ShowView();
     }
 
@@ -70,7 +70,7 @@ public class JoyPad : Component
     /// <summary>A finger held inside the dead zone; reported only once the press is old enough to be a stay.</summary>
     public void OnPointerStay(Vector2 offset)
     {
-        if (Time.UnscaledTimeAsDouble - m_ButtonDownTime < stayJudgeTime) return;
+        if (Runtime.Time.UnscaledTimeAsDouble - m_ButtonDownTime < stayJudgeTime) return;
         onStay?.Invoke(offset / OffsetScale);
         ShowIfHidden();
     }

@@ -38,7 +38,8 @@ public class JoyPadEvent : Component, IPointerDownHandler, IDragHandler, IPointe
     [Authored] private float m_AvoidCheckRangeMaxX;
     [Authored] private float m_AvoidCheckRangeMinY;
     [Authored] private float m_AvoidCheckRangeMaxY;
-    private PointerEventData? m_FilterEvent;
+    // Made with the component: the first frame a pointer is over a button then makes nothing.
+    private readonly PointerEventData m_FilterEvent = new();
 
     private bool pollingMode => joyPad.Exists() && joyPad.stayStopMode;
     private bool relativeMode => joyPad.Exists() && joyPad.relativeMode;
@@ -97,10 +98,9 @@ public class JoyPadEvent : Component, IPointerDownHandler, IDragHandler, IPointe
     /// <summary>Only the touch area itself may steer: a button or panel above it keeps the frame to itself.</summary>
     private bool PassesUIFilter(Vector2 p)
     {
-        var es = EventSystem.Current;
+        var es = EventSystem.Of(Runtime);
         if (es is null) return true;
         if (!es.IsPointerOverGameObject(0) && !es.IsPointerOverGameObject(PointerEventData.MousePointerId)) return true;
-        m_FilterEvent ??= new PointerEventData();
         m_FilterEvent.Position = p;
         results.Clear();
         es.RaycastAll(m_FilterEvent, results);
@@ -140,10 +140,10 @@ public class JoyPadEvent : Component, IPointerDownHandler, IDragHandler, IPointe
 
     private void PollRelease(Vector2 p)
     {
-        if (Input.TouchCount > 1)
+        if (Runtime.Input.TouchCount > 1)
         {
             // With two fingers down the release point is the second finger's.
-            var q = Input.GetTouch(1).Position;
+            var q = Runtime.Input.GetTouch(1).Position;
             if (CheckInAvoidRange(new Vector3(q, 0f))) return;
             joyPad!.OnPointerUp(q);
         }
@@ -200,26 +200,26 @@ public class JoyPadEvent : Component, IPointerDownHandler, IDragHandler, IPointe
     private static Vector3 ScreenToUIWorld(Vector2 screen) => PanelCommon.uiCamera.ScreenToWorldPoint(new Vector3(screen, 0f));
 
     /// <summary>The first finger when one is down, else the mouse.</summary>
-    private static Vector2 PointerPosition() => Input.TouchCount > 0 ? Input.GetTouch(0).Position : Input.MousePosition;
+    private Vector2 PointerPosition() => Runtime.Input.TouchCount > 0 ? Runtime.Input.GetTouch(0).Position : Runtime.Input.MousePosition;
 
     /// <summary>The pointer the UI events handed over: its finger, or the mouse.</summary>
     private Vector2 TrackedPointerPosition()
     {
         if (m_PointerId >= 0)
-            for (int i = 0; i < Input.TouchCount; i++)
+            for (int i = 0; i < Runtime.Input.TouchCount; i++)
             {
-                var t = Input.GetTouch(i);
+                var t = Runtime.Input.GetTouch(i);
                 if (t.FingerId == m_PointerId) return t.Position;
             }
-        return Input.MousePosition;
+        return Runtime.Input.MousePosition;
     }
 
-    private static bool PointerPressed()
-        => Input.GetMouseButtonDown(0) || (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began);
+    private bool PointerPressed()
+        => Runtime.Input.GetMouseButtonDown(0) || (Runtime.Input.TouchCount > 0 && Runtime.Input.GetTouch(0).Phase == TouchPhase.Began);
 
-    private static bool PointerHeld()
-        => Input.GetMouseButton(0) || (Input.TouchCount > 0 && Input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled));
+    private bool PointerHeld()
+        => Runtime.Input.GetMouseButton(0) || (Runtime.Input.TouchCount > 0 && Runtime.Input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled));
 
-    private static bool PointerReleased()
-        => Input.GetMouseButtonUp(0) || (Input.TouchCount > 0 && Input.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled);
+    private bool PointerReleased()
+        => Runtime.Input.GetMouseButtonUp(0) || (Runtime.Input.TouchCount > 0 && Runtime.Input.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled);
 }

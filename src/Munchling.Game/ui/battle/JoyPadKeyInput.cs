@@ -63,13 +63,13 @@ public class JoyPadKeyInput : Component
         // On the home face, once Tab has shown the keyboard focus on a button, the arrows move it,
         // Space and Enter press it, and WASD still steers. In play the arrows and Space always
         // steer; Enter presses a button that Tab gave the focus.
-        var dir = Direction(arrows: !m_FocusShown || playing, enter: !m_FocusShown);
+        var dir = Direction(Runtime.Input, arrows: !m_FocusShown || playing, enter: !m_FocusShown);
         if (dir != Vector2.Zero)
         {
             if (!m_Steering) joyPad.SetPosition(restPosition);
             m_Steering = true;
             joyPad.SetBallOffset(dir * JoyPadEvent.limitMax);
-            if (playing && EventSystem.Current is { FocusVisible: true } es) es.ClearFocus();
+            if (playing && EventSystem.Of(Runtime) is { FocusVisible: true } es) es.ClearFocus();
         }
         else if (m_Steering)
         {
@@ -90,14 +90,14 @@ public class JoyPadKeyInput : Component
     {
         if (on == m_Reserved) return;
         m_Reserved = on;
-        if (EventSystem.Current is { } es) es.ReserveSteeringKeys = on;
+        if (EventSystem.Of(Runtime) is { } es) es.ReserveSteeringKeys = on;
     }
 
     private bool m_FocusShown;
 
     private bool battlePlaying => m_Panel is BattleMainUI { battleController: { GameStarted: true, gameEnd: false } };
 
-    protected override void LateUpdate() => m_FocusShown = EventSystem.Current is { FocusVisible: true };
+    protected override void LateUpdate() => m_FocusShown = EventSystem.Of(Runtime) is { FocusVisible: true };
 
     private PanelCommon? m_Panel;
 
@@ -112,19 +112,19 @@ public class JoyPadKeyInput : Component
     }
 
     /// <summary>Held, or pressed and let go within this frame: a quick tap pushes for one frame.</summary>
-    private static bool Held(Key k) => Input.GetKey(k) || Input.GetKeyDown(k);
+    private static bool Held(InputState input, Key k) => input.GetKey(k) || input.GetKeyDown(k);
 
     /// <summary>The keys' direction (unit length), else the stick's (clamped to 1), else zero. Space (and Enter) push up.</summary>
-    public static Vector2 Direction(bool arrows = true, bool enter = true)
+    public static Vector2 Direction(InputState input, bool arrows = true, bool enter = true)
     {
         float x = 0f, y = 0f;
-        if ((arrows && Held(Key.Left)) || Held(Key.A)) x -= 1f;
-        if ((arrows && Held(Key.Right)) || Held(Key.D)) x += 1f;
-        if ((arrows && (Held(Key.Up) || Held(Key.Space))) || Held(Key.W) || (enter && Held(Key.Enter))) y += 1f;
-        if ((arrows && Held(Key.Down)) || Held(Key.S)) y -= 1f;
+        if ((arrows && Held(input, Key.Left)) || Held(input, Key.A)) x -= 1f;
+        if ((arrows && Held(input, Key.Right)) || Held(input, Key.D)) x += 1f;
+        if ((arrows && (Held(input, Key.Up) || Held(input, Key.Space))) || Held(input, Key.W) || (enter && Held(input, Key.Enter))) y += 1f;
+        if ((arrows && Held(input, Key.Down)) || Held(input, Key.S)) y -= 1f;
         var keys = new Vector2(x, y);
         if (keys != Vector2.Zero) return Vector2.Normalize(keys);
-        var stick = Input.LeftStick;
+        var stick = input.LeftStick;
         float len = stick.Length();
         if (len < stickDeadZone) return Vector2.Zero;
         return len > 1f ? stick / len : stick;

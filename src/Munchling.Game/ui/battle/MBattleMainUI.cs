@@ -75,7 +75,7 @@ public class MBattleMainUI : BattleMainUI, IMBattleController
     protected override void Update()
     {
         base.Update();
-        if (Time.FrameCount % TimerRefreshFrames != 0) return;
+        if (Runtime.Time.FrameCount % TimerRefreshFrames != 0) return;
         if (gameTimeText.Exists() && gameTimeText.SceneObject.ActiveInHierarchy && m_BattleController is not null)
             gameTimeText.num = m_BattleController.timeLeft;
     }

@@ -6,7 +6,6 @@ using Munchling.Platform.Animation;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
-using Time = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.ui.battle;
 
@@ -79,7 +78,7 @@ public class NumInfoUi : BattleInfoUI
         {
             var basePos = refer.Exists() && m_WorldToUIPosFunc is not null ? m_WorldToUIPosFunc(refer.Position, m_Offset) : start;
             var goal = basePos + m_TargetUVPos;
-            elapsed += Time.DeltaTime;
+            elapsed += Runtime.Time.DeltaTime;
             float k = m_Curve.Evaluate(elapsed / time);
             Transform.SetUIPosition(new Vector3(goal.X, start.Y + (goal.Y - start.Y) * k, 0f));
             yield return null;

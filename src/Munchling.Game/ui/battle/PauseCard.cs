@@ -37,7 +37,7 @@ public class PauseCard : Component
         {
             if (!hud.Exists() || hud.battleController is not { } battle) return false;
             if (!battle.GameStarted || battle.gameEnd) return false;
-            if (AdOverlay.IsShowing || SceneObject.FindFirst<ReplayDriver>() is { steers: true }) return false;
+            if (AdOverlay.IsShowing(Runtime) || SceneObject.FindFirst<ReplayDriver>() is { steers: true }) return false;
             var controller = hud.controller;
             if (controller.Exists() && controller.parentNav is { } nav && nav.GetPeek() is { } top && top != controller) return false;
             return true;
@@ -51,7 +51,7 @@ public class PauseCard : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.P)) return;
+        if (!Runtime.Input.GetKeyDown(Key.Escape) && !Runtime.Input.GetKeyDown(Key.P)) return;
         // A notice on screen takes Escape for itself (it answers it).
         if (SceneObject.FindFirst<NoticePanel>() is { isBoxVisible: true }) return;
         if (m_Showing) Resume();
@@ -65,7 +65,7 @@ public class PauseCard : Component
 
     protected override void OnDestroy()
     {
-        if (m_Showing) Time.TimeScale = m_TimeScaleBefore;
+        if (m_Showing) Runtime.Time.TimeScale = m_TimeScaleBefore;
     }
 
     /// <summary>Stops the level's time and shows the card; does nothing when no level is being played.</summary>
@@ -73,8 +73,8 @@ public class PauseCard : Component
     {
         if (m_Showing || !canPause) return;
         m_Showing = true;
-        m_TimeScaleBefore = Time.TimeScale > 0f ? Time.TimeScale : 1f;
-        Time.TimeScale = 0f;
+        m_TimeScaleBefore = Runtime.Time.TimeScale > 0f ? Runtime.Time.TimeScale : 1f;
+        Runtime.Time.TimeScale = 0f;
         var pad = hud!.joyPad;
         if (pad.Exists())
         {
@@ -94,11 +94,11 @@ public class PauseCard : Component
     {
         if (!m_Showing) return;
         m_Showing = false;
-        Time.TimeScale = m_TimeScaleBefore;
+        Runtime.Time.TimeScale = m_TimeScaleBefore;
         if (card.Exists()) card.SetActive(false);
         if (hud.Exists() && hud.joyPad.Exists()) hud.joyPad.SceneObject.SetActive(true);
         // Play goes on: a focus ring that keys put on the card (or on the pause button) goes.
-        EventSystem.Current?.ClearFocus();
+        EventSystem.Of(Runtime)?.ClearFocus();
         AudioController.instance?.ResumeMusic();
     }
 

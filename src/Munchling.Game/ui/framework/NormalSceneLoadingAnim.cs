@@ -4,7 +4,6 @@ using Munchling.Game.util;
 using Munchling.Platform.Animation;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
-using Time = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.ui.framework;
 
@@ -105,7 +104,7 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
     protected override void Update()
     {
         if (!inLoadingAnim || !inloadingText.Exists()) return;
-        timer += Time.DeltaTime;
+        timer += Runtime.Time.DeltaTime;
         float step = LoadingTextAnimFPS > 0f ? 1f / LoadingTextAnimFPS : 10000f;
         if (timer <= step) return;
         timer = 0f;

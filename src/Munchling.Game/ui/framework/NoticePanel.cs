@@ -98,7 +98,7 @@ public class NoticePanel : PanelCommon, INoticePanel
     protected override void Update()
     {
         base.Update();
-        if (!m_IsShowingNotice || !Input.GetKeyDown(CancelKey)) return;
+        if (!m_IsShowingNotice || !Runtime.Input.GetKeyDown(CancelKey)) return;
         if (leftBtnGo.Exists() && leftBtnGo.ActiveSelf) OnClickCancel();
         else OnClickConfirm();
     }

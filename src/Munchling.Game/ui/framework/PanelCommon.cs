@@ -6,7 +6,6 @@ using Munchling.Platform.Animation;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
-using PlatformScreen = Munchling.Platform.Device.Screen;
 
 namespace Munchling.Game.ui.framework;
 
@@ -132,7 +131,7 @@ public abstract class PanelCommon : Component
     /// so the whole design area always fits: a phone in portrait reads as it always did, and a
     /// desktop window of any shape (square, 4:3, landscape) keeps the HUD on screen.
     /// </summary>
-    public static float GetScalerMatch() => GetScalerMatch(PlatformScreen.Width, PlatformScreen.Height);
+    public static float GetScalerMatch(Munchling.Platform.Runtime runtime) => GetScalerMatch(runtime.ScreenWidth, runtime.ScreenHeight);
 
     public static float GetScalerMatch(int width, int height)
         => height > 0 && (float)width / height > DesignRatio ? 1f : 0f;
@@ -145,7 +144,7 @@ public abstract class PanelCommon : Component
         var scaler = canvas.SceneObject.GetComponent<CanvasScaler>() ?? canvas.SceneObject.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(screenWidth, screenHeight);
-        scaler.MatchWidthOrHeight = GetScalerMatch();
+        scaler.MatchWidthOrHeight = GetScalerMatch(canvas.Runtime);
         if (canvas.SceneObject.GetComponent<GraphicRaycaster>() is null) canvas.SceneObject.AddComponent<GraphicRaycaster>();
     }
 
@@ -202,7 +201,7 @@ public abstract class PanelCommon : Component
         }
         if (showBackground) m_BlackBG = CreateBackground();
         m_OnResized = OnScreenResized;
-        PlatformScreen.Resized += m_OnResized;
+        Runtime.Resized += m_OnResized;
     }
 
     protected override void Start()
@@ -273,7 +272,7 @@ public abstract class PanelCommon : Component
 
     protected override void OnDestroy()
     {
-        if (m_OnResized is not null) PlatformScreen.Resized -= m_OnResized;
+        if (m_OnResized is not null) Runtime.Resized -= m_OnResized;
         if (secondLayerUICam.Exists())
         {
             secondLayerUICam.Enabled = false;

@@ -3,7 +3,6 @@ using Munchling.Game.util;
 using Munchling.Platform.Animation;
 using Munchling.Platform.Routines;
 using Munchling.Platform.Scene;
-using Time = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.ui.framework;
 
@@ -137,12 +136,12 @@ public class PanelLoading : PanelCommon
             nodes[i] = node;
         }
         yield return null;
-        double begin = Time.RealtimeAsDouble;
+        double begin = Runtime.Time.RealtimeAsDouble;
         for (int i = 0; i < nodes.Length; i++)
         {
             double planned = begin + i * m_NodeInterval;
-            while (Time.RealtimeAsDouble < planned) yield return WaitForEndOfFrame.Instance;
-            float late = (float)(Time.RealtimeAsDouble - planned);
+            while (Runtime.Time.RealtimeAsDouble < planned) yield return WaitForEndOfFrame.Instance;
+            float late = (float)(Runtime.Time.RealtimeAsDouble - planned);
             if (late > errorAllow)
             {
                 GameDebug.LogTrace($"uiloading over time restart!  error:{late}");
@@ -171,7 +170,7 @@ public class PanelLoading : PanelCommon
             float c = MathF.Cos(a), s = MathF.Sin(a);
             node.LocalPosition = center + new Vector3(offset.X * c - offset.Y * s, offset.X * s + offset.Y * c, offset.Z);
             yield return null;
-            elapsed += Time.DeltaTime;
+            elapsed += Runtime.Time.DeltaTime;
         }
     }
 

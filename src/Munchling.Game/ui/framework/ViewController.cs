@@ -1,6 +1,5 @@
 using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
-using Time = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.ui.framework;
 
@@ -87,7 +86,7 @@ public class ViewController : Component
     protected override void Update()
     {
         if (!toDelete) return;
-        timer += Time.DeltaTime;
+        timer += Runtime.Time.DeltaTime;
         if (timer <= deleteDelayTime) return;
         timer = 0f;
         GameDebug.Log(SceneObject.Name + " OnDelete");

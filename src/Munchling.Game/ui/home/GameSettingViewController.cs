@@ -104,7 +104,7 @@ public class GameSettingViewController : ViewController, UISettingListener
             () =>
             {
                 Localization.language = (LanguageType)toSetLangType;
-                App.Quit();
+                Runtime.App.Quit();
             },
             () =>
             {

@@ -8,7 +8,6 @@ using Munchling.Platform;
 using Munchling.Platform.Animation;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
-using Time = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.ui.home;
 
@@ -61,7 +60,7 @@ public class HomeAdButton : Component
         {
             double last = lastAdTime;
             if (last <= 0) return 0;
-            return Math.Max(0, last - GameFunctions.GetTimeStampSeconds() + AdInterval);
+            return Math.Max(0, last - GameFunctions.GetTimeStampSeconds(Runtime) + AdInterval);
         }
     }
 
@@ -97,13 +96,13 @@ public class HomeAdButton : Component
 
     protected override void Update()
     {
-        if (Time.FrameCount % RefreshFrames != 0) return;
+        if (Runtime.Time.FrameCount % RefreshFrames != 0) return;
         if ((timeLeft <= 0) != m_Active) UpdateStatus();
         if (m_Active)
         {
-            if (Time.TimeAsDouble - m_LastPlayAnimTime <= AttentionEvery) return;
+            if (Runtime.Time.TimeAsDouble - m_LastPlayAnimTime <= AttentionEvery) return;
             if (m_Anim.Exists()) m_Anim.SetTrigger("Play");
-            m_LastPlayAnimTime = Time.TimeAsDouble;
+            m_LastPlayAnimTime = Runtime.Time.TimeAsDouble;
         }
         else if (timesRemainText.Exists() && timesRemainText.SceneObject.ActiveInHierarchy)
         {
@@ -121,7 +120,7 @@ public class HomeAdButton : Component
 
     protected void OnReward()
     {
-        lastAdTime = GameFunctions.GetTimeStampSeconds();
+        lastAdTime = GameFunctions.GetTimeStampSeconds(Runtime);
         UpdateStatus();
         int coins = addCoin;
         DoActionDelay.DelayAction(CoinDelay, () => Game.Instance?.user?.AddCoin(coins, true));

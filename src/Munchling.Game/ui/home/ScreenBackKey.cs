@@ -18,7 +18,7 @@ public class ScreenBackKey : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(BackKey) || !m_Panel.Exists() || !IsTopScreen(m_Panel) || NoticeShowing()) return;
+        if (!Runtime.Input.GetKeyDown(BackKey) || !m_Panel.Exists() || !IsTopScreen(m_Panel) || NoticeShowing()) return;
         m_Panel.GoBack();
     }
 

@@ -92,10 +92,10 @@ public sealed class SettingLinks
     }
 
     /// <summary>Opens a checked address in the browser; false when there is none or it could not be opened.</summary>
-    public static bool Open(string? url)
+    public static bool Open(Runtime runtime, string? url)
     {
         if (url is null) return false;
-        App.AllowUrl(url);
-        return App.OpenUrl(url);
+        runtime.App.AllowUrl(url);
+        return runtime.App.OpenUrl(url);
     }
 }

@@ -87,28 +87,28 @@ public class SettingPanel : PanelCommon
     /// <summary>Bound to the privacy button: the publisher's personal privacy settings window.</summary>
     public void OnTavrixPrivacy()
     {
-        PrivacySettings.AddShownHandler(static () => { });
-        PrivacySettings.AddClosedHandler(static () => { });
-        PrivacySettings.OpenSettingsWindow();
+        PrivacySettings.AddShownHandler(Runtime, static () => { });
+        PrivacySettings.AddClosedHandler(Runtime, static () => { });
+        PrivacySettings.OpenSettingsWindow(Runtime);
     }
 
     public void OpenPrivacy()
     {
-        PrivacySettings.OpenSettingsWindow();
+        PrivacySettings.OpenSettingsWindow(Runtime);
         GameDebug.Log("Setting panel -> OpenPrivacy");
     }
 
     /// <summary>The store's review page of the app.</summary>
-    public void OnClickReview() => SettingLinks.Open(links.review);
+    public void OnClickReview() => SettingLinks.Open(Runtime, links.review);
 
     public void OnClickShare() => GameDebug.Log("OnClickShare !");
 
-    public void OnClickFacebookWebsite() => SettingLinks.Open(links.social);
+    public void OnClickFacebookWebsite() => SettingLinks.Open(Runtime, links.social);
 
     public void OnClickWebsite()
     {
         GameDebug.Log("OnClickWebsite !");
-        SettingLinks.Open(links.website);
+        SettingLinks.Open(Runtime, links.website);
     }
 
     /// <summary>Back (its button, or the desktop's back key): the HUD comes to the top, which hides and deletes this screen.</summary>

@@ -5,7 +5,6 @@ using Munchling.Game.util;
 using Munchling.Platform.Animation;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
-using Time = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.ui.home;
 
@@ -96,7 +95,7 @@ public class SplashPanel : Component
             return;
         }
         var image = launchImages[m_CurIndex];
-        float elapsed = (float)(Time.RealtimeAsDouble - m_LastBeginShowTime);
+        float elapsed = (float)(Runtime.Time.RealtimeAsDouble - m_LastBeginShowTime);
         if (elapsed <= image.showTime) return;
         if (elapsed <= image.showTime + FadeTime)
         {
@@ -118,7 +117,7 @@ public class SplashPanel : Component
 
     private void BeginShow(LaunchImage image)
     {
-        m_LastBeginShowTime = Time.RealtimeAsDouble;
+        m_LastBeginShowTime = Runtime.Time.RealtimeAsDouble;
         m_ImageHasShowedEnd = false;
         if (!splashImg.Exists()) return;
         splashImg.Sprite = image.sprite;

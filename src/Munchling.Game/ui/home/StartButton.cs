@@ -39,7 +39,7 @@ public class StartButton : Component, IPointerDownHandler, IPointerUpHandler
     protected override void Update()
     {
         if (m_PointerDownFinger == NotPointerDownFingerId) return;
-        var now = Input.TouchCount > 0 ? Input.GetTouch(0).Position : Input.MousePosition;
+        var now = Runtime.Input.TouchCount > 0 ? Runtime.Input.GetTouch(0).Position : Runtime.Input.MousePosition;
         if (Vector2.DistanceSquared(m_PointerDownPos, now) <= StartDistanceSquared) return;
         m_PointerDownFinger = NotPointerDownFingerId;
         m_OnTouch?.Invoke();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Munchling.Game.util;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
-using Time = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.ui.home;
 
@@ -59,7 +58,7 @@ public class TapTimingView : Component
     protected override void Update()
     {
         if (_stop) return;
-        float step = Time.DeltaTime;
+        float step = Runtime.Time.DeltaTime;
         if (_reverse)
         {
             _pos -= step;

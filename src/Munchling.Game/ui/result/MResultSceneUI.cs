@@ -37,7 +37,7 @@ public class MResultSceneUI : ResultSceneUI
     protected override void Awake()
     {
         base.Awake();
-        if (fx.Exists()) fx.Transform.LocalPosition = new Vector3(0f, Screen.Height / 2, -19f);
+        if (fx.Exists()) fx.Transform.LocalPosition = new Vector3(0f, Runtime.ScreenHeight / 2, -19f);
     }
 
     protected override void Start()

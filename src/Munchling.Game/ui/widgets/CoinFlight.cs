@@ -62,7 +62,7 @@ public class CoinFlight : Component
     protected override void Update()
     {
         if (m_Elapsed < 0f) return;
-        m_Elapsed += Time.UnscaledDeltaTime;
+        m_Elapsed += Runtime.Time.UnscaledDeltaTime;
         if (!m_Target.Exists())
         {
             Stop();

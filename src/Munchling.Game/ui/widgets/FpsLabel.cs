@@ -2,7 +2,6 @@ using System.Globalization;
 using Munchling.Platform.Device;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
-using Time = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.ui.widgets;
 
@@ -16,19 +15,19 @@ public class FpsLabel : Component
 
     protected override void Start()
     {
-        App.TargetFrameRate = 60;
+        Runtime.App.TargetFrameRate = 60;
         if (!m_Text.Exists()) m_Text = GetComponent<Text>();
         // The first window counts from this frame on, not from the start of the run.
-        m_LastFrameCount = Time.FrameCount - 1;
+        m_LastFrameCount = Runtime.Time.FrameCount - 1;
     }
 
     protected override void Update()
     {
-        m_CurTime += Time.UnscaledDeltaTime;
+        m_CurTime += Runtime.Time.UnscaledDeltaTime;
         if (m_CurTime < m_UpdateTime) return;
         m_CurTime = 0f;
-        int frames = Time.FrameCount - m_LastFrameCount;
-        m_LastFrameCount = Time.FrameCount;
+        int frames = Runtime.Time.FrameCount - m_LastFrameCount;
+        m_LastFrameCount = Runtime.Time.FrameCount;
         int fps = (int)MathF.Floor(frames / m_UpdateTime);
         if (!m_Text.Exists()) m_Text = GetComponent<Text>();
         if (m_Text.Exists()) m_Text.Text = fps.ToString(CultureInfo.InvariantCulture);

@@ -25,7 +25,7 @@ public class HintSwing : Component
 
     protected override void Update()
     {
-        float cycles = Time.UnscaledTime / period;
+        float cycles = Runtime.Time.UnscaledTime / period;
         if (!cross)
         {
             float s = MathF.Sin(cycles * MathF.Tau);

@@ -8,7 +8,7 @@ public class NumController : Component
     public NumShow? coinText;
     public NumShow? diamondText;
 
-    private bool m_Subscribed;
+    private GameUser? m_Subscribed;
 
     protected override void Start()
     {
@@ -18,11 +18,12 @@ public class NumController : Component
 
     public void Init(GameUser user)
     {
-        if (!m_Subscribed)
+        if (m_Subscribed != user)
         {
-            GameUser.onUpdateCoin += UpdateCoinText;
-            GameUser.onUpdateDiamond += UpdateDiamondText;
-            m_Subscribed = true;
+            Unsubscribe();
+            user.onUpdateCoin += UpdateCoinText;
+            user.onUpdateDiamond += UpdateDiamondText;
+            m_Subscribed = user;
         }
         if (coinText.Exists()) coinText.Init(user.coin, "", "", 0);
     }
@@ -37,11 +38,13 @@ public class NumController : Component
         if (diamondText.Exists()) diamondText.num = diamond;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
     {
-        if (!m_Subscribed) return;
-        GameUser.onUpdateCoin -= UpdateCoinText;
-        GameUser.onUpdateDiamond -= UpdateDiamondText;
-        m_Subscribed = false;
+        if (m_Subscribed is not { } user) return;
+        user.onUpdateCoin -= UpdateCoinText;
+        user.onUpdateDiamond -= UpdateDiamondText;
+        m_Subscribed = null;
     }
 }

@@ -24,7 +24,7 @@ public class PopIn : Component
     protected override void Update()
     {
         if (m_Elapsed < 0f) return;
-        m_Elapsed += Time.UnscaledDeltaTime;
+        m_Elapsed += Runtime.Time.UnscaledDeltaTime;
         float t = MathF.Min(1f, m_Elapsed / duration);
         // Up to the overshoot in the first 60 %, then settle.
         float s = t < 0.6f

@@ -2,7 +2,6 @@ using System.Globalization;
 using Munchling.Game.util;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
-using Time = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.ui.widgets;
 
@@ -48,7 +47,7 @@ public class SliderAnim : Component
         float timer = 0f;
         while (timer < time)
         {
-            timer += Time.DeltaTime;
+            timer += Runtime.Time.DeltaTime;
             float f = Math.Clamp(time > 0f ? timer / time : 1f, 0f, 1f);
             SetSliderValue(start + (1f - start) * f);
             yield return null;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Munchling.Platform.Scene;
-using PlatformScreen = Munchling.Platform.Device.Screen;
 
 namespace Munchling.Game.ui.widgets;
 
@@ -31,7 +30,7 @@ public class SpriteFitScreen : Component
 
     public void CalculateScale()
     {
-        float r = GetRatioScale();
+        float r = GetRatioScale(Runtime);
         switch (m_FitType)
         {
             case FitType.EqualProportion:
@@ -44,7 +43,7 @@ public class SpriteFitScreen : Component
             }
             case FitType.NorEqualProportion:
             {
-                var sep = GetWidthAndHeightSeparateScale(baseOnWidth);
+                var sep = GetWidthAndHeightSeparateScale(Runtime, baseOnWidth);
                 Transform.LocalScale = new Vector3(sep.X * originalScale.X, sep.Y * originalScale.Y, 1f);
                 break;
             }
@@ -52,18 +51,18 @@ public class SpriteFitScreen : Component
     }
 
     /// <summary>The window's aspect ratio over the reference's. A desktop window can change size, so it is read each time.</summary>
-    public static float GetRatioScale()
+    public static float GetRatioScale(Munchling.Platform.Runtime runtime)
     {
-        int w = PlatformScreen.Width, h = PlatformScreen.Height;
+        int w = runtime.ScreenWidth, h = runtime.ScreenHeight;
         if (w <= 0 || h <= 0) return 1f;
         float rate = (float)w / h;
         return rate / (StandardScreenSolution.X / StandardScreenSolution.Y);
     }
 
     /// <summary>The per-axis factors of <see cref="FitType.NorEqualProportion"/>.</summary>
-    public static Vector2 GetWidthAndHeightSeparateScale(float baseOnWidth)
+    public static Vector2 GetWidthAndHeightSeparateScale(Munchling.Platform.Runtime runtime, float baseOnWidth)
     {
-        float r = GetRatioScale();
+        float r = GetRatioScale(runtime);
         float a = MathF.Max(r, 1f);
         float c = r > 1f ? 1f : 1f / r;
         float d = c * baseOnWidth + (1f - baseOnWidth) * a;

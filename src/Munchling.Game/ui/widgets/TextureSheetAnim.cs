@@ -1,7 +1,6 @@
 using System.Numerics;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
-using Time = Munchling.Platform.Time.Time;
 
 namespace Munchling.Game.ui.widgets;
 
@@ -110,7 +109,7 @@ public abstract class TextureSheetAnim : Component
     protected override void Update()
     {
         if (!PlayAnim) return;
-        timer += Time.DeltaTime;
+        timer += Runtime.Time.DeltaTime;
         if (timer <= timePerFrame) return;
         timer = 0f;
         curIndex = m_CurIndex + 1;

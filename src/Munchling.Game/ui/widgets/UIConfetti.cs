@@ -54,7 +54,7 @@ public class UIConfetti : Component
     protected override void Update()
     {
         if (m_Elapsed < 0f || m_Pieces is null) return;
-        m_Elapsed += Time.UnscaledDeltaTime;
+        m_Elapsed += Runtime.Time.UnscaledDeltaTime;
         float t = m_Elapsed;
         bool done = t >= life;
         float fade = t > life - 0.6f ? MathF.Max(0f, (life - t) / 0.6f) : 1f;

@@ -63,7 +63,7 @@ public class UITouchObject : Component, IPointerDownHandler, IDragHandler, IPoin
     /// </summary>
     protected override void Update()
     {
-        bool held = Input.TouchCount > 0 || Input.GetMouseButton(0);
+        bool held = Runtime.Input.TouchCount > 0 || Runtime.Input.GetMouseButton(0);
         if (!held)
         {
             m_PointerId = NoPointerId;
