@@ -112,34 +112,34 @@ namespace Munchling.ReplayBot
         {
             var s = SearchArgs.Read(args, "usage: ReplayBot refind [--levels LIST] [--threads T] [--time SECONDS] [--settle SECONDS] [--seed N] [--content DIR]", needsLevel: false);
             var levels = s.Levels ?? ShippedLevels(s.Content);
-            var table = new StringBuilder("| level | today's replay | found by search | search time |\n|---|---|---|---|\n");
+            var table = new StringBuilder("| level | today's replay | found by search | search time | kept |\n|---|---|---|---|---|\n");
             int failed = 0;
             foreach (int level in levels)
             {
                 var file = DefaultReplayFile(level, s.Content);
                 Console.WriteLine($"level {level}: searching with {s.Threads} workers");
-                var today = File.Exists(file) ? GamePlay.Play(level, s.Content, null, file) : default;
                 var result = SearchAndWrite(s, level, file, Console.Out);
                 Console.WriteLine(result.Line);
                 if (result.Code != 0) failed++;
                 table.Append(string.Create(CultureInfo.InvariantCulture,
-                    $"| {level} | {Describe(today)} | {(result.Win is { } w ? Describe(w.Score, w.Multi, w.Frames) : "none")} | {result.Took.TotalSeconds:0} s |{(result.Kept ? " kept" : "")}\n"));
+                    $"| {level} | {(result.Today.Won ? Describe(result.Today.Score, result.Today.Multi, result.Today.Frames) : "does not win")} | {(result.Win is { } w ? Describe(w.Score, w.Multi, w.Frames) : "none")} | {result.Took.TotalSeconds:0} s | {(result.Kept ? "the search's" : result.Today.Won ? "today's" : "none")} |\n"));
             }
             Console.WriteLine();
             Console.Write(table);
             return failed == 0 ? 0 : 1;
         }
 
-        private static string Describe(RunResult r) => r.Won ? Describe(r.Score, r.Multi, r.Frames) : "does not win";
-
         private static string Describe(int score, int multi, int frames)
             => string.Create(CultureInfo.InvariantCulture, $"score {score}{(multi > 0 ? $" ×{multi}" : "")}, {frames / 60.0:0.0} s");
 
-        internal sealed record Written(int Code, string Line, FoundWin? Win, TimeSpan Took, bool Kept);
+        /// <summary>How a search for one level ended: the exit code, the line to print, the win found, and the replay there before.</summary>
+        internal sealed record Written(int Code, string Line, FoundWin? Win, TimeSpan Took, bool Kept, RunResult Today);
 
         /// <summary>Searches, proves the best win in a fresh game, and writes it unless the replay already there wins better.</summary>
         internal static Written SearchAndWrite(SearchArgs s, int level, string outFile, TextWriter progress)
         {
+            // The replay there today, when it still wins, is the one to match.
+            var today = !s.Replace && File.Exists(outFile) ? GamePlay.Play(level, s.Content, null, outFile) : default;
             var outcome = new ReplaySearch(new SearchOptions
             {
                 Level = level,
@@ -148,15 +148,16 @@ namespace Munchling.ReplayBot
                 Budget = s.Budget,
                 Settle = s.Settle,
                 Seed = s.Seed,
+                Target = today.Won ? (today.Score, today.Multi) : null,
                 Progress = progress,
             }).Run();
             var took = outcome.Took;
             string searched = string.Create(CultureInfo.InvariantCulture,
                 $"searched {took.TotalSeconds:0} s with {s.Threads} workers: {outcome.Runs} runs, {outcome.Places} places, furthest z {outcome.Furthest:0.0}");
             if (outcome.Problem is not null && outcome.Best is null)
-                return new Written(2, $"level {level}: {outcome.Problem}", null, took, false);
+                return new Written(2, $"level {level}: {outcome.Problem}", null, took, false, today);
             if (outcome.Best is null)
-                return new Written(1, $"level {level}: no win found; {searched}", null, took, false);
+                return new Written(1, $"level {level}: no win found; {searched}", null, took, false, today);
 
             var scratch = outFile + ".search";
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(outFile))!);
@@ -171,21 +172,20 @@ namespace Munchling.ReplayBot
                 }
                 var found = string.Create(CultureInfo.InvariantCulture,
                     $"level {level}: won in {win.Frames} frames ({win.Frames / 60.0:0.0} s), score {win.Score}{(win.Multi > 0 ? $", reward x{win.Multi}" : "")}, form {proof.Last.Form}, scale {proof.Last.Scale:0.00}; {searched}");
-                if (!s.Replace && File.Exists(outFile))
+                if (!s.Replace)
                 {
-                    var today = GamePlay.Play(level, s.Content, null, outFile);
                     if (today.Won && (today.Score > win.Score || (today.Score == win.Score && today.Multi > win.Multi)))
                     {
                         File.Delete(scratch);
                         return new Written(0, found + string.Create(CultureInfo.InvariantCulture,
-                            $"; {outFile} wins better (score {today.Score}{(today.Multi > 0 ? $", reward x{today.Multi}" : "")}) and is kept"), win, took, false);
+                            $"; {outFile} wins better (score {today.Score}{(today.Multi > 0 ? $", reward x{today.Multi}" : "")}) and is kept"), win, took, false, today);
                     }
                 }
                 File.Move(scratch, outFile, overwrite: true);
-                return new Written(0, found + "; replay written to " + outFile, win, took, true);
+                return new Written(0, found + "; replay written to " + outFile, win, took, true, today);
             }
             File.Delete(scratch);
-            return new Written(1, $"level {level}: no win found replays in a fresh game; {searched}", null, took, false);
+            return new Written(1, $"level {level}: no win found replays in a fresh game; {searched}", null, took, false, today);
         }
 
         private static string DefaultReplayFile(int level, string? content)

@@ -19,6 +19,12 @@ public sealed class SearchOptions
     /// <summary>Once a win is found, the search stops when it has found no better one for this long.</summary>
     public TimeSpan Settle { get; init; } = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// A win to match (the replay a level has today): until the search has one at least this good,
+    /// it does not settle, and goes on looking until its budget is spent.
+    /// </summary>
+    public (int Score, int Multi)? Target { get; init; }
+
     /// <summary>Seed of the moves tried; the order the workers answer in also steers a search, so two runs may differ.</summary>
     public int Seed { get; init; } = 1;
 
@@ -138,7 +144,7 @@ public sealed class ReplaySearch
                     progress.WriteLine(ProgressLine(now));
                 }
                 if (now >= m_Options.Budget) break;
-                if (m_Wins.Count > 0 && now - lastBetter >= m_Options.Settle) break;
+                if (m_Wins.Count > 0 && now - lastBetter >= m_Options.Settle && Matches(m_Wins[0])) break;
             }
             if (alive == 0 && m_Problem is null) m_Problem = "every worker stopped";
         }
@@ -150,6 +156,9 @@ public sealed class ReplaySearch
             File.WriteAllLines(dump, m_List.OrderBy(c => c.Key.Z).Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.Key.Z} {c.Key.Y} {c.Key.Form} {c.Key.Ways} score {c.View.Score} scale {c.View.Scale:0.00} frame {c.Tape.Frames} chosen {c.Chosen} since {c.ChosenSinceNew}")));
         return new SearchOutcome(m_Wins, m_Runs, m_Cells.Count, m_Furthest, clock.Elapsed, m_Wins.Count > 0 ? null : m_Problem);
     }
+
+    private bool Matches(FoundWin win)
+        => m_Options.Target is not { } t || win.Score > t.Score || (win.Score == t.Score && win.Multi >= t.Multi);
 
     /// <summary>A win that scores more, or is a second shorter: a search that only shaves frames off has settled.</summary>
     private static bool ClearlyBetter(FoundWin now, FoundWin? before)

@@ -58,6 +58,18 @@ public class ReplaySearchTests
         Assert.False(File.Exists(replay));
     }
 
+    /// <summary>The levels kept beside the bot for trying the search still load as they are, whatever the templates became.</summary>
+    [Theory]
+    [InlineData("dock/Scenes/Level8.json")]
+    [InlineData("quarry/Scenes/Level12.json")]
+    public void The_levels_kept_for_trying_the_search_have_no_problems(string file)
+    {
+        using var run = new CliRun();
+        var path = Path.Combine(Path.GetDirectoryName(CliRun.FindAssets())!, "tools", "ReplayBot", "levels", file);
+        Assert.Equal(0, run.Run("--check-level", path));
+        Assert.Contains("no problems.", run.Stdout);
+    }
+
     [Theory]
     [InlineData(new[] { "--threads", "many" }, "--threads: 'many' is not a whole number from 1 to 256")]
     [InlineData(new[] { "--level", "0" }, "--level: '0' is not a whole number from 1 to 9999")]
