@@ -30,16 +30,7 @@ public static class GamePlay
         Log.ErrorsToStderr = false;
         try
         {
-            using var runtime = new Runtime(new RuntimeOptions
-            {
-                Backend = new NullBackend(540, 960),
-                Clock = new VirtualClock(1.0 / 60.0),
-                DataPath = data,
-                AssetsPath = FindAssets(),
-                ContentPath = content,
-                WriteLogFile = false,
-                Seed = GameContent.ReplaySeed,
-            });
+            using var runtime = NewRuntime(data, content);
             GameContent.Install(runtime, new GameLaunchOptions { Level = level, RecordFile = record, ReplayFile = replay });
             new GameHost(runtime).Boot(GameContent.StartScene);
             var driver = SceneObject.FindFirst<ReplayDriver>();
@@ -65,6 +56,18 @@ public static class GamePlay
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
     }
+
+    /// <summary>A headless game as replays are played: the seed of recorded runs, a steady clock, the screen of the tests, no log file.</summary>
+    public static Runtime NewRuntime(string dataPath, string? content) => new(new RuntimeOptions
+    {
+        Backend = new NullBackend(540, 960),
+        Clock = new VirtualClock(1.0 / 60.0),
+        DataPath = dataPath,
+        AssetsPath = FindAssets(),
+        ContentPath = content,
+        WriteLogFile = false,
+        Seed = GameContent.ReplaySeed,
+    });
 
     /// <summary>The repository's assets folder, found upwards from the tool (or, for a copy of it, from the current folder).</summary>
     public static string FindAssets()

@@ -7,7 +7,6 @@ using Munchling.Platform;
 using Munchling.Platform.Host;
 using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
-using Munchling.Platform.Time;
 
 namespace Munchling.ReplayBot;
 
@@ -30,16 +29,7 @@ public sealed class LevelRun : IDisposable
     {
         m_Data = Path.Combine(Path.GetTempPath(), "munchling-bot-" + Guid.NewGuid().ToString("N"));
         Log.ErrorsToStderr = false;
-        m_Runtime = new Runtime(new RuntimeOptions
-        {
-            Backend = new NullBackend(540, 960),
-            Clock = new VirtualClock(1.0 / 60.0),
-            DataPath = m_Data,
-            AssetsPath = GamePlay.FindAssets(),
-            ContentPath = content,
-            WriteLogFile = false,
-            Seed = GameContent.ReplaySeed,
-        });
+        m_Runtime = GamePlay.NewRuntime(m_Data, content);
         GameContent.Install(m_Runtime, new GameLaunchOptions { Level = level, Autoplay = true });
         new GameHost(m_Runtime).Boot(GameContent.StartScene);
         m_Driver = SceneObject.FindFirst<ReplayDriver>();
