@@ -197,9 +197,9 @@ public static class FrameBench
         var play = new Play { Level = level };
         try
         {
-            Log.ErrorsToStderr = false;
             using var runtime = new Runtime(new RuntimeOptions
             {
+                Console = null,
                 Backend = new NullBackend(540, 960),
                 Clock = new VirtualClock(1.0 / 60.0),
                 DataPath = data,
@@ -243,7 +243,7 @@ public static class FrameBench
                 }
                 if (ShowAllocations && !battle.gameEnd && stats.FrameBytes > 0 && play.FrameBytes.Count > 60)
                 {
-                    var recent = Log.Recent;
+                    var recent = runtime.Log.Recent;
                     var phases = string.Join(" ", Enum.GetValues<FramePhase>().Where(ph => stats.PhaseBytes(ph) > 0).Select(ph => $"{ph}={stats.PhaseBytes(ph)}"));
                     Console.WriteLine($"    frame {play.FrameBytes.Count}: {stats.FrameBytes} bytes ({phases}; physics library {library}); last log line: {(recent.Count > 0 ? recent[^1] : "")}");
                 }
@@ -260,7 +260,6 @@ public static class FrameBench
         }
         finally
         {
-            Log.CloseFile();
             if (dataPath is null) try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
         return play;

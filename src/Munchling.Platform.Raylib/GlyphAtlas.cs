@@ -31,8 +31,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly int[] _one = new int[1];
     private int _x = Padding, _y = Padding, _shelf;
 
-    public GlyphAtlas(FontAsset font, int emSize)
+    private readonly Log _log;
+
+    public GlyphAtlas(FontAsset font, int emSize, Log log)
     {
+        _log = log;
         _font = font;
         EmSize = emSize;
         PixelHeight = Math.Max(1, (int)MathF.Round(emSize * font.Metrics.LineHeightPerEm));
@@ -56,7 +59,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         if (!_font.Metrics.HasGlyph(codepoint))
         {
             if (_reportedMissing.Add(codepoint))
-                Log.Warning($"Font {_font.Name} has no glyph for U+{codepoint:X4}; it is left out.");
+                _log.Warning($"Font {_font.Name} has no glyph for U+{codepoint:X4}; it is left out.");
             _glyphs[codepoint] = new Glyph { Empty = true };
             return false;
         }
@@ -80,7 +83,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             infos = RL.LoadFontData(data, _font.Data.Length, PixelHeight, cps, count, FontType.Default);
         if (infos == null)
         {
-            Log.Error($"Font {_font.Name} couldn't be rasterised at {EmSize} px.");
+            _log.Error($"Font {_font.Name} couldn't be rasterised at {EmSize} px.");
             for (int i = 0; i < count; i++) _glyphs[wanted[i]] = new Glyph { Empty = true };
             return;
         }

@@ -33,9 +33,14 @@ internal sealed class GpuTexture
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
+    // Process-wide by design: meshes and textures are shared by every runtime and keep the GPU copy
+    // of the last window that drew them, so each window (each GL context) needs a number of its own.
     private static int s_generation;
 
-    private readonly int _generation = ++s_generation;
+    private readonly int _generation = Interlocked.Increment(ref s_generation);
+    private readonly Log _log;
+
+    public GpuCache(Log log) => _log = log;
     private readonly List<(WeakReference owner, GpuMesh mesh)> _meshes = new();
     private readonly List<(WeakReference owner, GpuTexture texture)> _textures = new();
     private int _framesSinceSweep;
@@ -213,7 +218,7 @@ internal sealed unsafe class GpuCache : IDisposable
         uint id;
         fixed (byte* px = texture.Pixels) id = Rlgl.LoadTexture(px, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         var t = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (id == 0) Log.Error($"Texture {texture.Name} couldn't be uploaded.");
+        if (id == 0) _log.Error($"Texture {texture.Name} couldn't be uploaded.");
         else if (texture.Smooth)
         {
             RL.GenTextureMipmaps(ref t);

@@ -29,6 +29,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
     private readonly RenderSystem _renderSystem = new();
     private readonly RenderStats _stats = new();
     private Runtime? _runtime;
+    // The log of the runtime the window was opened for.
+    private Log _log = new();
     private GpuCache? _gpu;
     private SceneRenderer? _scene;
     private RaylibPainter2D? _painter;
@@ -105,6 +107,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
     {
         if (_open) return;
         _runtime = runtime;
+        _log = runtime.Log;
         if (!DisplayAvailable(out var reason)) throw new InvalidOperationException($"The window can't open: {reason}; use --headless to run without one.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -116,7 +119,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
         RL.SetExitKey(KeyboardKey.Null);
         // We pace frames ourselves, so the time a frame takes can be measured without the wait.
         RL.SetTargetFPS(0);
-        _window = new RaylibWindowState(RemembersPlacement ? runtime.DataFolder.Path : null);
+        _window = new RaylibWindowState(RemembersPlacement ? runtime.DataFolder.Path : null, runtime.Log);
         _window.Restore(RestoresSize);
         _open = true;
         _width = RL.GetScreenWidth();
@@ -124,16 +127,16 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
         _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
         Rlgl.SetRenderBatchActive(_batch);
-        _gpu = new GpuCache();
+        _gpu = new GpuCache(runtime.Log);
         _scene = new SceneRenderer(_gpu, _stats);
         runtime.SetService(_stats);
-        _painter = new RaylibPainter2D(_gpu);
+        _painter = new RaylibPainter2D(_gpu, runtime.Log);
         _clock.Start();
         _frameStart = _clock.ElapsedTicks;
         var renderer = GlInfo.Renderer();
         bool software = GlInfo.IsSoftware(renderer);
         if (software && (flags & ConfigFlags.Msaa4xHint) != 0) GlInfo.DisableMultisampling();
-        Log.Info($"Window open: {_width}x{_height}, OpenGL {Rlgl.GetVersion()} on {renderer}{(software ? " (software: no multisampling)" : "")}.");
+        _log.Info($"Window open: {_width}x{_height}, OpenGL {Rlgl.GetVersion()} on {renderer}{(software ? " (software: no multisampling)" : "")}.");
     }
 
     /// <summary>
@@ -250,8 +253,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
             catch (Exception e)
             {
                 // Log a broken canvas once, not sixty times a second.
-                if (_failedCanvases.Add(canvas.GetType())) Guard.Caught(e, $"Canvas {canvas.GetType().Name} failed to paint");
-                else Guard.CaughtAgain(e);
+                if (_failedCanvases.Add(canvas.GetType())) Guard.Caught(_log, e, $"Canvas {canvas.GetType().Name} failed to paint");
+                else Guard.CaughtAgain(_log, e);
             }
         }
         painter.End();
@@ -278,17 +281,17 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
             RL.UnloadImage(image);
             if (png is null || size <= 0)
             {
-                Log.Failure($"Screenshot {path} couldn't be written.");
+                _log.Failure($"Screenshot {path} couldn't be written.");
                 return false;
             }
             try { Munchling.Platform.Storage.AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size)); }
             finally { RL.MemFree(png); }
-            Log.Info($"Screenshot written to {path} ({_width}x{_height}).");
+            _log.Info($"Screenshot written to {path} ({_width}x{_height}).");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Failure($"Screenshot {path} couldn't be written: {e.Message}");
+            _log.Failure($"Screenshot {path} couldn't be written: {e.Message}");
             return false;
         }
     }
@@ -336,8 +339,8 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
         _window?.Save();
         if (_timedFrames > 0)
         {
-            Log.Info($"Frames after the first {WarmUpFrames}: {_timedFrames}, {MeanFrameMilliseconds:F2} ms of work a frame on average ({MeanDrawMilliseconds:F2} ms drawing), slowest {_maxWorkTicks * 1000.0 / Stopwatch.Frequency:F2} ms.");
-            Log.Info($"Drawn a frame on average: {_drawCalls / _timedFrames} 3D draws, {_triangles / _timedFrames} triangles (most {_mostTriangles}), {_culled / _timedFrames} renderers out of view, {_uniformSets / _timedFrames} shader values sent.");
+            _log.Info($"Frames after the first {WarmUpFrames}: {_timedFrames}, {MeanFrameMilliseconds:F2} ms of work a frame on average ({MeanDrawMilliseconds:F2} ms drawing), slowest {_maxWorkTicks * 1000.0 / Stopwatch.Frequency:F2} ms.");
+            _log.Info($"Drawn a frame on average: {_drawCalls / _timedFrames} 3D draws, {_triangles / _timedFrames} triangles (most {_mostTriangles}), {_culled / _timedFrames} renderers out of view, {_uniformSets / _timedFrames} shader values sent.");
         }
         _painter?.Dispose();
         _scene?.Dispose();

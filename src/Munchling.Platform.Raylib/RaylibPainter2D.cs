@@ -1,3 +1,4 @@
+using Munchling.Platform.Logging;
 using System.Numerics;
 using Munchling.Platform.Rendering;
 using Raylib_cs;
@@ -21,7 +22,13 @@ internal sealed class RaylibPainter2D : IPainter2D, IDisposable
     private int _clipDepth;
     private int _overflowedClips;
 
-    public RaylibPainter2D(GpuCache gpu) => _gpu = gpu;
+    private readonly Log _log;
+
+    public RaylibPainter2D(GpuCache gpu, Log log)
+    {
+        _gpu = gpu;
+        _log = log;
+    }
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -235,7 +242,7 @@ internal sealed class RaylibPainter2D : IPainter2D, IDisposable
                 break;
             }
         if (_atlases.TryGetValue((font, bake), out var atlas)) return atlas;
-        atlas = new GlyphAtlas(font, bake);
+        atlas = new GlyphAtlas(font, bake, _log);
         _atlases[(font, bake)] = atlas;
         return atlas;
     }

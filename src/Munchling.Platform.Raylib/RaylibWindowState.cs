@@ -19,7 +19,13 @@ internal sealed class RaylibWindowState
     private bool _hadFocus;
     private WindowPlacement? _windowed;
 
-    public RaylibWindowState(string? folder) => _folder = folder;
+    private readonly Log _log;
+
+    public RaylibWindowState(string? folder, Log log)
+    {
+        _folder = folder;
+        _log = log;
+    }
 
     public bool Fullscreen => _fullscreen;
 
@@ -27,7 +33,7 @@ internal sealed class RaylibWindowState
     public void Restore(bool restoreSize)
     {
         if (_folder is null) return;
-        var saved = WindowPlacement.Load(_folder);
+        var saved = WindowPlacement.Load(_folder, _log);
         if (saved is null) return;
         var fitted = saved.FitTo(MonitorRect(RL.GetCurrentMonitor()));
         if (restoreSize) RL.SetWindowSize(fitted.Width, fitted.Height);
@@ -68,7 +74,7 @@ internal sealed class RaylibWindowState
             RL.SetWindowSize(w.Width, w.Height);
             RL.SetWindowPosition(w.X, w.Y);
         }
-        Log.Info(_fullscreen ? "Fullscreen on." : "Fullscreen off.");
+        _log.Info(_fullscreen ? "Fullscreen on." : "Fullscreen off.");
     }
 
     /// <summary>Remembers the windowed size and place (the one from before fullscreen, when it is on).</summary>
@@ -76,7 +82,7 @@ internal sealed class RaylibWindowState
     {
         if (_folder is null) return;
         var placement = _fullscreen && _windowed is { } w ? w with { Fullscreen = true } : Current(false);
-        placement.Save(_folder);
+        placement.Save(_folder, _log);
     }
 
     private static WindowPlacement Current(bool fullscreen)

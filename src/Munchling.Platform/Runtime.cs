@@ -43,15 +43,16 @@ public sealed class Runtime : IDisposable
         Options = options;
         Backend = options.Backend ?? new NullBackend(options.Width, options.Height);
         Time = new GameTime(options.Clock ?? (Backend.IsHeadless ? new VirtualClock() : new RealClock()));
-        DataFolder = new DataFolder(options.DataPath ?? Storage.DataFolder.DefaultPath());
+        Log = new Log(options.Console) { Verbose = options.Verbose };
+        DataFolder = new DataFolder(options.DataPath ?? Storage.DataFolder.DefaultPath(), Log);
         if (options.WriteLogFile) Log.OpenFile(DataFolder.Path);
-        Preferences = new PreferenceStore(DataFolder.Path);
+        Preferences = new PreferenceStore(DataFolder.Path, Log);
         Resources = new ResourceRegistry(this, options.AssetsPath ?? FindAssets()) { ContentRoot = options.ContentPath };
         Resources.AddLoader(new Audio.WavAssetLoader());
-        Lifecycle = new Lifecycle(Time);
+        Lifecycle = new Lifecycle(Time, Log);
         Scenes = new SceneManager(this);
-        Routines = new RoutineRunner(Time);
-        Invokes = new InvokeQueue(Time);
+        Routines = new RoutineRunner(Time, Log);
+        Invokes = new InvokeQueue(Time, Log);
         if (options.WallClock is not null) Time.WallClock = options.WallClock;
         App = new Device.App(this);
         Haptics = new Device.Haptics(Time);
@@ -60,6 +61,9 @@ public sealed class Runtime : IDisposable
     }
 
     public RuntimeOptions Options { get; }
+
+    /// <summary>This run's log: its file under the data folder, the tail tests read, the counts of failures and guarded exceptions.</summary>
+    public Log Log { get; }
     public IPlatformBackend Backend { get; }
     public GameTime Time { get; }
     public InputState Input { get; } = new();
@@ -140,6 +144,12 @@ public sealed class Runtime : IDisposable
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Forgets the service of type <typeparamref name="T"/> when it is <paramref name="service"/> (an object going away lets go of its slot).</summary>
+    public void RemoveService<T>(T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, service)) _services.Remove(typeof(T));
+    }
 
     /// <summary>The system of type <typeparamref name="T"/>, made by <paramref name="make"/> and added on the first ask.</summary>
     public T System<T>(Func<Runtime, T> make) where T : class, IRuntimeSystem
@@ -241,8 +251,8 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception e)
         {
-            if (_failedSystems.Add((system, phase))) Guard.Caught(e, $"{phase} of {system.GetType().Name} failed", "skipped; said once");
-            else Guard.CaughtAgain(e);
+            if (_failedSystems.Add((system, phase))) Guard.Caught(Log, e, $"{phase} of {system.GetType().Name} failed", "skipped; said once");
+            else Guard.CaughtAgain(Log, e);
         }
     }
 
@@ -280,5 +290,6 @@ public sealed class Runtime : IDisposable
         foreach (var s in _systems)
             if (s is IDisposable d) d.Dispose();
         Census.Dispose();
+        Log.CloseFile();
     }
 }

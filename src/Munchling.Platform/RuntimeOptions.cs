@@ -12,6 +12,9 @@ public sealed class RuntimeOptions
     /// <summary>A folder whose files replace the shipped assets of the same relative path (--content).</summary>
     public string? ContentPath { get; init; }
     public bool WriteLogFile { get; init; } = true;
+    /// <summary>Where the log echoes failures (and every line when <see cref="Verbose"/>); none echoes nothing.</summary>
+    public TextWriter? Console { get; init; } = System.Console.Error;
+    public bool Verbose { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public Func<DateTime>? WallClock { get; init; }

@@ -47,7 +47,6 @@ public static class Launcher
 
     public static int Run(LaunchSettings s, TextWriter stdout, TextWriter stderr)
     {
-        Log.Verbose = s.Verbose;
         UiScript? script = null;
         if (s.UiScript is not null)
         {
@@ -71,11 +70,14 @@ public static class Launcher
             ContentPath = s.Content is null ? null : Path.GetFullPath(s.Content),
             Locale = s.Locale,
             Seed = s.EffectiveSeed,
+            // The console hears the run's failures (and, verbose, its whole log) on the stream given.
+            Console = stderr,
+            Verbose = s.Verbose,
             Width = s.Width,
             Height = s.Height,
         });
-        Log.Info($"Munchling starting ({(s.Headless ? "headless" : "window")} {s.Width}x{s.Height}), data in {runtime.DataFolder.Path}, seed {runtime.Random.Seed}");
-        var audio = s.Headless ? null : new RaylibAudioDevice();
+        runtime.Log.Info($"Munchling starting ({(s.Headless ? "headless" : "window")} {s.Width}x{s.Height}), data in {runtime.DataFolder.Path}, seed {runtime.Random.Seed}");
+        var audio = s.Headless ? null : new RaylibAudioDevice(runtime.Log);
         if (audio is not null) AudioSystem.Of(runtime).Device = audio;
 
         GameContent.Install(runtime, new GameLaunchOptions
@@ -165,13 +167,13 @@ public static class Launcher
             if (s.Screenshot is not null && !backend.SaveScreenshot(Path.GetFullPath(s.Screenshot)))
             {
                 stderr.WriteLine($"munchling: couldn't write the screenshot {s.Screenshot}");
-                Log.Error($"Screenshot {s.Screenshot} couldn't be written.");
+                runtime.Log.Error($"Screenshot {s.Screenshot} couldn't be written.");
                 return 1;
             }
         }
         catch (Exception e)
         {
-            Log.Error($"The game stopped on an error: {e}");
+            runtime.Log.Error($"The game stopped on an error: {e}");
             stderr.WriteLine($"munchling: {e.Message}");
             return 1;
         }
@@ -183,13 +185,12 @@ public static class Launcher
                 audio.Dispose();
             }
             var st = runtime.Stats;
-            Log.Info($"Frames: {st.TotalFrames}, on average {st.MeanBeforeDrawingMicros():F0} us before drawing (physics {st.MeanPhaseMicros(FramePhase.FixedUpdate) + st.MeanPhaseMicros(FramePhase.Physics):F0} us), {st.MeanPhaseMicros(FramePhase.Render):F0} us drawing.");
-            int guarded = Log.Count(LogKind.Guarded);
-            if (guarded > 0) Log.Failure($"Exceptions caught by guards in this run: {guarded} (each said where it happened above).");
-            // The window closes (and logs its frame times) before the log file does.
+            runtime.Log.Info($"Frames: {st.TotalFrames}, on average {st.MeanBeforeDrawingMicros():F0} us before drawing (physics {st.MeanPhaseMicros(FramePhase.FixedUpdate) + st.MeanPhaseMicros(FramePhase.Physics):F0} us), {st.MeanPhaseMicros(FramePhase.Render):F0} us drawing.");
+            int guarded = runtime.Log.Count(LogKind.Guarded);
+            if (guarded > 0) runtime.Log.Failure($"Exceptions caught by guards in this run: {guarded} (each said where it happened above).");
+            runtime.Log.Info("Munchling stopped.");
+            // The window closes (and logs its frame times) before the runtime closes its log file.
             runtime.Dispose();
-            Log.Info("Munchling stopped.");
-            Log.CloseFile();
         }
         return 0;
     }

@@ -27,19 +27,18 @@ public static class GamePlay
     public static RunResult Play(int level, string? content, string? record, string? replay, Func<int, (bool held, Vector2 dir)>? steer = null, Func<bool>? giveUp = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "munchling-bot-" + Guid.NewGuid().ToString("N"));
-        Log.ErrorsToStderr = false;
         try
         {
             using var runtime = NewRuntime(data, content);
             GameContent.Install(runtime, new GameLaunchOptions { Level = level, RecordFile = record, ReplayFile = replay });
             new GameHost(runtime).Boot(GameContent.StartScene);
-            var driver = SceneObject.FindFirst<ReplayDriver>();
+            var driver = runtime.Scenes.FindFirst<ReplayDriver>();
             if (driver is not null && steer is not null) driver.steer = steer;
             PlayerView last = default;
             for (int frame = 0; frame < 60 * 60 * 5; frame++)
             {
                 runtime.Frame();
-                var c = SceneObject.FindFirst<MBattleController>();
+                var c = runtime.Scenes.FindFirst<MBattleController>();
                 if (c?.me is { } me && me.Exists()) last = PlayerView.Of(me);
                 if (c is { gameEnd: true })
                 {
@@ -57,9 +56,10 @@ public static class GamePlay
         }
     }
 
-    /// <summary>A headless game as replays are played: the seed of recorded runs, a steady clock, the screen of the tests, no log file.</summary>
+    /// <summary>A headless game as replays are played: the seed of recorded runs, a steady clock, the screen of the tests, no log file and nothing said on the console.</summary>
     public static Runtime NewRuntime(string dataPath, string? content) => new(new RuntimeOptions
     {
+        Console = null,
         Backend = new NullBackend(540, 960),
         Clock = new VirtualClock(1.0 / 60.0),
         DataPath = dataPath,

@@ -28,27 +28,19 @@ public sealed class LevelRun : IDisposable
     public LevelRun(int level, string? content)
     {
         m_Data = Path.Combine(Path.GetTempPath(), "munchling-bot-" + Guid.NewGuid().ToString("N"));
-        Log.ErrorsToStderr = false;
         m_Runtime = GamePlay.NewRuntime(m_Data, content);
         GameContent.Install(m_Runtime, new GameLaunchOptions { Level = level, Autoplay = true });
         new GameHost(m_Runtime).Boot(GameContent.StartScene);
-        m_Driver = SceneObject.FindFirst<ReplayDriver>();
+        m_Driver = m_Runtime.Scenes.FindFirst<ReplayDriver>();
         if (m_Driver is not null) m_Driver.steer = Steer;
         // Up to the first frame the pad is asked for the stick: the frame a replay's first run plays.
-        var errors = new List<string>();
-        void Heard(LogLevel l, string line) { if (l == LogLevel.Error && errors.Count < 12) errors.Add(line); }
-        Log.Written += Heard;
-        try
-        {
-            for (int i = 0; i < 60 * 60 && m_Asked == 0 && !Ended; i++) Step();
-        }
-        finally
-        {
-            Log.Written -= Heard;
-        }
+        for (int i = 0; i < 60 * 60 && m_Asked == 0 && !Ended; i++) Step();
         if (m_Asked == 0)
+        {
+            var errors = m_Runtime.Log.Recent.Where(l => l.StartsWith("[Error] ", StringComparison.Ordinal)).Select(l => l["[Error] ".Length..]).Take(12).ToList();
             Problem = errors.Count > 0 ? $"level {level} cannot be played:\n" + string.Join("\n", errors)
                                        : $"level {level} never showed its pad within a minute of frames";
+        }
         else if (Battle is { } b && b.mapId != level)
             Problem = $"level {level} plays map {b.mapId}: only a level with a map of its own can be searched";
         Ready = Problem is null;
@@ -66,7 +58,7 @@ public sealed class LevelRun : IDisposable
     /// <summary>Frames of stick fed so far, counted as a replay counts them.</summary>
     public int Frame => m_Asked;
 
-    public MBattleController? Battle => m_Battle.Exists() ? m_Battle : m_Battle = SceneObject.FindFirst<MBattleController>();
+    public MBattleController? Battle => m_Battle.Exists() ? m_Battle : m_Battle = m_Runtime.Scenes.FindFirst<MBattleController>();
 
     public bool Ended => Battle is { gameEnd: true };
 
@@ -109,7 +101,7 @@ public sealed class LevelRun : IDisposable
         get
         {
             Vector3? far = null;
-            foreach (var w in SceneObject.FindAll<WinChecker>())
+            foreach (var w in FindAll<WinChecker>())
                 if (far is null || w.Transform.Position.Z > far.Value.Z) far = w.Transform.Position;
             return far;
         }
@@ -123,18 +115,21 @@ public sealed class LevelRun : IDisposable
     public float Highest(float fromZ, float toZ)
     {
         float top = float.NegativeInfinity;
-        foreach (var b in SceneObject.FindAll<Munchling.Game.content.level.LevelBlock>())
+        foreach (var b in FindAll<Munchling.Game.content.level.LevelBlock>())
         {
             if (b.look == Munchling.Game.content.level.BlockLook.Zone) continue;
             var at = b.Transform.Position;
             if (at.Z + b.size.Z / 2 < fromZ || at.Z - b.size.Z / 2 > toZ) continue;
             top = MathF.Max(top, at.Y + b.size.Y / 2);
         }
-        foreach (var e in SceneObject.FindAll<EatableObj>()) top = MathF.Max(top, e.Transform.Position.Y);
-        foreach (var z in SceneObject.FindAll<Munchling.Game.level.MultiRewardZone>()) top = MathF.Max(top, z.Transform.Position.Y);
-        foreach (var w in SceneObject.FindAll<WinChecker>()) top = MathF.Max(top, w.Transform.Position.Y);
+        foreach (var e in FindAll<EatableObj>()) top = MathF.Max(top, e.Transform.Position.Y);
+        foreach (var z in FindAll<Munchling.Game.level.MultiRewardZone>()) top = MathF.Max(top, z.Transform.Position.Y);
+        foreach (var w in FindAll<WinChecker>()) top = MathF.Max(top, w.Transform.Position.Y);
         return top;
     }
+
+    /// <summary>Every live component of a kind in this game's scenes.</summary>
+    public T[] FindAll<T>() where T : class => m_Runtime.Scenes.FindAll<T>();
 
     public Munchling.Game.creatures.Player? Player => Battle?.me is { } me && me.Exists() ? me : null;
 

@@ -46,11 +46,11 @@ public sealed class Targets
             float d = Vector2.Distance(new Vector2(where.Z, where.Y), new Vector2(at.Z, at.Y));
             found.Add((new Targets(meal, where), worth / (1.0 + d)));
         }
-        foreach (var e in SceneObject.FindAll<EatableObj>())
+        foreach (var e in run.FindAll<EatableObj>())
             if (!e.obsorded && (e is not EnemyEntity en || en.hp > 0) && me.CanEat(e)) Consider(e, e.Transform.Position, 1.0);
-        foreach (var z in SceneObject.FindAll<MultiRewardZone>())
+        foreach (var z in run.FindAll<MultiRewardZone>())
             Consider(null, z.Transform.Position, z.multi);
-        foreach (var w in SceneObject.FindAll<WinChecker>())
+        foreach (var w in run.FindAll<WinChecker>())
             Consider(null, w.Transform.Position, 0.5);
         if (found.Count == 0) return null;
         double x = rng.NextDouble() * found.Sum(f => f.w);

@@ -36,7 +36,7 @@ public class AdManager
     public AdManager(Munchling.Platform.Runtime runtime)
     {
         m_Runtime = runtime;
-        Log.Info("new ad manager");
+        m_Runtime.Log.Info("new ad manager");
     }
 
     // Kept in the preference store so that a restart goes on with the next banner controller.
@@ -77,7 +77,7 @@ public class AdManager
             if (m_CurInterstitialIndex == NotInitIndex) m_CurInterstitialIndex = random.Next(count);
             if (curBannerIndex == NotInitIndex) curBannerIndex = random.Next(count);
         }
-        Log.Info($"ad controllers count:{count}");
+        m_Runtime.Log.Info($"ad controllers count:{count}");
     }
 
     private bool VideoIndexValid => m_CurVideoIndex >= 0 && m_CurVideoIndex < m_AdControllers.Count;
@@ -114,18 +114,18 @@ public class AdManager
             onFail?.Invoke("no ad");
         }
 
-        DoActionDelay.DelayAction(videoTimeOutSec, CheckAnswered, this);
+        DoActionDelay.DelayAction(m_Runtime, videoTimeOutSec, CheckAnswered, this);
     }
 
     private static void CheckAnswered(object o)
     {
         var m = (AdManager)o;
         if (!m.m_GetVideoRes && m.m_Runtime.Time.TimeSinceStart - m.m_BeginPlayVideoTime >= m.videoTimeOutSec)
-            GameDebug.LogError("播放广告没有返回");
+            GameDebug.LogError(m.m_Runtime, "播放广告没有返回");
     }
 
     private void LogVideoOutOfRange()
-        => GameDebug.LogError($"out of range,m_CurVideoIndex:{m_CurVideoIndex}   m_AdControllers.Count:{m_AdControllers.Count}");
+        => GameDebug.LogError(m_Runtime, $"out of range,m_CurVideoIndex:{m_CurVideoIndex}   m_AdControllers.Count:{m_AdControllers.Count}");
 
     private void NextVideoController()
     {
@@ -146,15 +146,15 @@ public class AdManager
         m_OnVideoPlayFailed = null;
     }
 
-    public void OnVideoAdLoaded(string msg) => Log.Info("OnVideoAdLoaded event received");
+    public void OnVideoAdLoaded(string msg) => m_Runtime.Log.Info("OnVideoAdLoaded event received");
 
-    public void OnVideoAdFailedToLoad(string msg) => Munchling.Platform.Logging.Log.Warning("OnVideoAdFailedToLoad event received with message: " + msg);
+    public void OnVideoAdFailedToLoad(string msg) => m_Runtime.Log.Warning("OnVideoAdFailedToLoad event received with message: " + msg);
 
-    public void OnVideoAdOpening() => Log.Info("OnVideoAdOpening event received");
+    public void OnVideoAdOpening() => m_Runtime.Log.Info("OnVideoAdOpening event received");
 
     public void OnVideoAdFailedToShow(string msg)
     {
-        Log.Info("OnVideoAdFailedToShow event received with message: " + msg);
+        m_Runtime.Log.Info("OnVideoAdFailedToShow event received with message: " + msg);
         var onFail = m_OnVideoPlayFailed;
         ForgetVideoCallbacks();
         onFail?.Invoke(msg);
@@ -163,8 +163,8 @@ public class AdManager
 
     public void OnVideoAdClosed()
     {
-        Log.Info("OnVideoAdClosed event received");
-        if (m_GetVideoRes) Log.Info("Video play suc ,ignore close event");
+        m_Runtime.Log.Info("OnVideoAdClosed event received");
+        if (m_GetVideoRes) m_Runtime.Log.Info("Video play suc ,ignore close event");
         else
         {
             var onSkip = m_OnVideoClosed;
@@ -176,7 +176,7 @@ public class AdManager
 
     public void OnVideoAdUserEarnedReward(string msg)
     {
-        Log.Info("OnUserEarnedReward event received for " + msg);
+        m_Runtime.Log.Info("OnUserEarnedReward event received for " + msg);
         var onSuc = m_OnVideoPlaySuc;
         ForgetVideoCallbacks();
         onSuc?.Invoke();
@@ -211,7 +211,7 @@ public class AdManager
     }
 
     private void LogInterstitialOutOfRange()
-        => GameDebug.LogError($"out of range,m_CurInterstitialIndex:{m_CurInterstitialIndex}   m_AdControllers.Count:{m_AdControllers.Count}");
+        => GameDebug.LogError(m_Runtime, $"out of range,m_CurInterstitialIndex:{m_CurInterstitialIndex}   m_AdControllers.Count:{m_AdControllers.Count}");
 
     private void NextInterstitialConrtoller()
     {
@@ -227,13 +227,13 @@ public class AdManager
         m_OnInterstitialPlayFailed = null;
     }
 
-    public void OnInterstitialAdLoaded(string msg) => Log.Info("OnInterstitialAdLoaded event received");
+    public void OnInterstitialAdLoaded(string msg) => m_Runtime.Log.Info("OnInterstitialAdLoaded event received");
 
-    public void OnInterstitialAdFailedToLoad(string msg) => Log.Info("OnInterstitialAdFailedToLoad event received with message: " + msg);
+    public void OnInterstitialAdFailedToLoad(string msg) => m_Runtime.Log.Info("OnInterstitialAdFailedToLoad event received with message: " + msg);
 
     public void OnInterstitialAdSuc(string msg)
     {
-        Log.Info("OnInterstitialAdSuc event received");
+        m_Runtime.Log.Info("OnInterstitialAdSuc event received");
         m_ShowInterititialSuc = true;
         NextInterstitialConrtoller();
         var onSuc = m_OnInterstitialPlaySuc;
@@ -243,22 +243,22 @@ public class AdManager
 
     public void OnInterstitialAdFailedToShow(string msg)
     {
-        Log.Info("OnInterstitialAdFailedToShow event received");
+        m_Runtime.Log.Info("OnInterstitialAdFailedToShow event received");
         NextInterstitialConrtoller();
         var onFail = m_OnInterstitialPlayFailed;
         ForgetInterstitialCallbacks();
         onFail?.Invoke(msg);
     }
 
-    public void OnInterstitialAdOpened(string msg) => Log.Info("OnInterstitialAdOpened event received");
+    public void OnInterstitialAdOpened(string msg) => m_Runtime.Log.Info("OnInterstitialAdOpened event received");
 
     public void OnInterstitialAdClosed(string msg)
     {
-        Log.Info("OnInterstitialAdClosed event received");
+        m_Runtime.Log.Info("OnInterstitialAdClosed event received");
         NextInterstitialConrtoller();
         if (m_ShowInterititialSuc)
         {
-            Log.Info("InterstitialAd showed suc,ignore close event");
+            m_Runtime.Log.Info("InterstitialAd showed suc,ignore close event");
             return;
         }
         var onSkip = m_OnInterstitialClosed;
@@ -266,7 +266,7 @@ public class AdManager
         onSkip?.Invoke();
     }
 
-    public void OnInterstitialAdLeavingApplication(string msg) => Log.Info("OnInterstitialAdLeavingApplication event received");
+    public void OnInterstitialAdLeavingApplication(string msg) => m_Runtime.Log.Info("OnInterstitialAdLeavingApplication event received");
 
     // ---- banner ----
 
@@ -308,7 +308,7 @@ public class AdManager
     }
 
     private void LogBannerOutOfRange(int index)
-        => GameDebug.LogError($"out of range,curBannerIndex:{index}   m_AdControllers.Count:{m_AdControllers.Count}");
+        => GameDebug.LogError(m_Runtime, $"out of range,curBannerIndex:{index}   m_AdControllers.Count:{m_AdControllers.Count}");
 
     private void NextBannerController()
     {
@@ -323,21 +323,21 @@ public class AdManager
         m_AdControllers[index]?.LoadBanner();
     }
 
-    public void OnBannerAdLoaded(string msg) => Log.Info("OnBannerAdLoaded event received");
+    public void OnBannerAdLoaded(string msg) => m_Runtime.Log.Info("OnBannerAdLoaded event received");
 
-    public void OnBannerAdFailedToLoad(string msg) => GameDebug.LogError("OnBannerAdFailedToLoad event received with message: " + msg);
+    public void OnBannerAdFailedToLoad(string msg) => GameDebug.LogError(m_Runtime, "OnBannerAdFailedToLoad event received with message: " + msg);
 
     public void OnBannerAdShown(string obj) => NextBannerController();
 
     public void OnBannerAdFailedToShow(string obj) => NextBannerController();
 
-    public void OnBannerAdOpened(string msg) => GameDebug.LogError("OnBannerAdOpened event received");
+    public void OnBannerAdOpened(string msg) => GameDebug.LogError(m_Runtime, "OnBannerAdOpened event received");
 
     public void OnBannerAdClosed(string msg)
     {
-        Log.Info("OnBannerAdClosed event received");
+        m_Runtime.Log.Info("OnBannerAdClosed event received");
         NextBannerController();
     }
 
-    public void OnBannerAdLeavingApplication(string msg) => Log.Info("OnBannerAdLeavingApplication event received");
+    public void OnBannerAdLeavingApplication(string msg) => m_Runtime.Log.Info("OnBannerAdLeavingApplication event received");
 }

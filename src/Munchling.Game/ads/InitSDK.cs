@@ -40,7 +40,7 @@ public sealed class InitSDK : Component
         SceneObject.DontDestroyOnLoad(SceneObject);
         if (s_started)
         {
-            Log.Info("InitSDK: the publisher SDK was already started in this run.");
+            Runtime.Log.Info("InitSDK: the publisher SDK was already started in this run.");
             return;
         }
         s_started = true;
@@ -49,16 +49,16 @@ public sealed class InitSDK : Component
         {
             onAntiAddictionCallback?.Invoke();
             ShowRealnameChekcFailToast(AntiAddictionCode);
-            Log.Info("onAntiAddictionCallback ");
+            Runtime.Log.Info("onAntiAddictionCallback ");
         });
         PublisherSdk.SetRealNameSuccessHandler(Runtime, (isAdult, reward) =>
         {
             onRealNameSuccess?.Invoke(isAdult, reward);
-            Log.Info("on RealName Success");
+            Runtime.Log.Info("on RealName Success");
         });
         PublisherSdk.SetRealNameFailHandler(Runtime, (code, message) =>
         {
-            Log.Info("GlobalRealNameFailCallback ");
+            Runtime.Log.Info("GlobalRealNameFailCallback ");
             ShowRealnameChekcFailToast(code);
         });
 
@@ -67,9 +67,9 @@ public sealed class InitSDK : Component
 
     private void OnInitSuccess(string deviceID, string installID, string ssID, string userUniqueID)
     {
-        Log.Info("Init Sdk suc , deviceID = " + deviceID + "--installID =  " + installID + "--ssID = " + ssID + "--userUniqueID=" + userUniqueID);
+        Runtime.Log.Info("Init Sdk suc , deviceID = " + deviceID + "--installID =  " + installID + "--ssID = " + ssID + "--userUniqueID=" + userUniqueID);
         s_initSuc = true;
-        var adManager = Game.Instance?.adManager;
+        var adManager = Game.Of(Runtime)?.adManager;
         if (adManager is null) return;
         adManager.LoadVideoAd();
         adManager.LoadInterstitialAd();
@@ -78,20 +78,20 @@ public sealed class InitSDK : Component
 
     private void OnInitFail(int code, string message)
     {
-        Log.Info($"Init Fail errCode = {code}, errMessage = {message}");
+        Runtime.Log.Info($"Init Fail errCode = {code}, errMessage = {message}");
         ShowRealnameChekcFailToast(code);
     }
 
     public void ShowRealnameChekcFailToast(int code)
     {
-        Log.Info($"ShowRealnameChekcFailToast  code:{code}");
+        Runtime.Log.Info($"ShowRealnameChekcFailToast  code:{code}");
         if (code is 40001 or -5001)
         {
-            Log.Info("该帐号已经完成实名认证");
+            Runtime.Log.Info("该帐号已经完成实名认证");
             return;
         }
         var text = NoticeText(code);
-        var root = Game.Instance;
+        var root = Game.Of(Runtime);
         if (root is not null) root.ShowNoticePanel(text, Runtime.App.Quit);
         else toShowMsg = text;
     }
@@ -112,7 +112,7 @@ public sealed class InitSDK : Component
     protected override void Update()
     {
         if (toShowMsg.Length == 0) return;
-        var root = Game.Instance;
+        var root = Game.Of(Runtime);
         if (root is null) return;
         var text = toShowMsg;
         toShowMsg = "";

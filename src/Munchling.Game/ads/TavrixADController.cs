@@ -69,7 +69,7 @@ public sealed class TavrixADController : Component, AdController
             r.ShowFailed -= OnRewardAdPlayFail; r.ShowFailed += OnRewardAdPlayFail;
             r.Closed -= OnRewardAdClose; r.Closed += OnRewardAdClose;
         }
-        else Log.Error("TavrixAd -> no reward video component on " + Name);
+        else Runtime.Log.Error("TavrixAd -> no reward video component on " + Name);
 
         var i = inter;
         if (i is not null)
@@ -81,14 +81,14 @@ public sealed class TavrixADController : Component, AdController
             i.ShowFailed -= OnInterAdPlayFail; i.ShowFailed += OnInterAdPlayFail;
             i.Closed -= OnInterAdClose; i.Closed += OnInterAdClose;
         }
-        else Log.Error("TavrixAd -> no interstitial component on " + Name);
+        else Runtime.Log.Error("TavrixAd -> no interstitial component on " + Name);
     }
 
     // ---- reward video ----
 
     public void LoadVideoAd()
     {
-        Log.Info("load reward ad");
+        Runtime.Log.Info("load reward ad");
         rewardAd?.Load();
     }
 
@@ -118,7 +118,7 @@ public sealed class TavrixADController : Component, AdController
     private void OnRewardAdFailLoad(int code, string message)
     {
         onVideoAdFailedToLoad?.Invoke(message);
-        DoActionDelay.DelayAction(ReloadCheckSeconds, () =>
+        DoActionDelay.DelayAction(Runtime, ReloadCheckSeconds, () =>
         {
             if (!IsVideoReady) LoadVideoAd();
         });
@@ -126,7 +126,7 @@ public sealed class TavrixADController : Component, AdController
 
     private void OnRewardAdLoad()
     {
-        Log.Info("TavrixAd -> rewardAdLoad!");
+        Runtime.Log.Info("TavrixAd -> rewardAdLoad!");
         onVideoAdLoaded?.Invoke("");
     }
 
@@ -134,21 +134,21 @@ public sealed class TavrixADController : Component, AdController
     {
         // Only a verified reward is earned; an unverified one ends as a close without reward.
         if (verify) m_VideoSuc = true;
-        Log.Info($"TavrixAd -> OnRewardAdPlaySuc  verify:{verify} num:{num}  name:{name}");
+        Runtime.Log.Info($"TavrixAd -> OnRewardAdPlaySuc  verify:{verify} num:{num}  name:{name}");
     }
 
     private void OnRewardAdVideoError() => OnRewardAdPlayFail(0, "");
 
     private void OnRewardAdPlayFail(int code, string err)
     {
-        Log.Info($"TavrixAd -> OnRewardAdPlayFail:{code}  err:{err}");
+        Runtime.Log.Info($"TavrixAd -> OnRewardAdPlayFail:{code}  err:{err}");
         onVideoAdFailedToShow?.Invoke("");
         SendShowEnd(ref m_CurRewardLogData, AdEndLogData.Failure);
     }
 
     private void OnRewardAdClose()
     {
-        Log.Info($"TavrixAd -> OnRewardAdClose:{m_VideoSuc}");
+        Runtime.Log.Info($"TavrixAd -> OnRewardAdClose:{m_VideoSuc}");
         string result;
         if (m_VideoSuc)
         {
@@ -181,13 +181,13 @@ public sealed class TavrixADController : Component, AdController
         m_CurInterLogData = StartRecord(adLogData, i);
     }
 
-    private void OnInterLoaded() => Log.Info("interstitial load suc");
+    private void OnInterLoaded() => Runtime.Log.Info("interstitial load suc");
 
     private void OnInterFailToLoaded(SdkError error)
     {
-        Log.Info($"interstitial load fail:{error.Code}  err:{error.Message}");
+        Runtime.Log.Info($"interstitial load fail:{error.Code}  err:{error.Message}");
         onInterstitialAdFailedToLoad?.Invoke(error.Message);
-        DoActionDelay.DelayAction(ReloadCheckSeconds, () =>
+        DoActionDelay.DelayAction(Runtime, ReloadCheckSeconds, () =>
         {
             if (!IsInterstitialReady) LoadInterstitialAd();
         });
@@ -196,19 +196,19 @@ public sealed class TavrixADController : Component, AdController
     private void OnInterAdPlaySuc()
     {
         m_InterSuc = true;
-        Log.Info("TavrixAd -> OnInterAdPlaySuc!");
+        Runtime.Log.Info("TavrixAd -> OnInterAdPlaySuc!");
     }
 
     private void OnInterAdPlayFail(SdkError? error)
     {
-        if (error is not null) Log.Info($"TavrixAd -> OnInterAdPlayFail:{error.Code} err:{error.Message}");
+        if (error is not null) Runtime.Log.Info($"TavrixAd -> OnInterAdPlayFail:{error.Code} err:{error.Message}");
         onInterstitialAdFail?.Invoke("");
         SendShowEnd(ref m_CurInterLogData, AdEndLogData.Failure);
     }
 
     private void OnInterAdClose()
     {
-        Log.Info($"TavrixAd -> OnInterAdClose:{m_InterSuc}");
+        Runtime.Log.Info($"TavrixAd -> OnInterAdClose:{m_InterSuc}");
         string result;
         if (m_InterSuc)
         {
@@ -238,7 +238,7 @@ public sealed class TavrixADController : Component, AdController
 
     private void OnBannerLoaded()
     {
-        Log.Info("banner load suc");
+        Runtime.Log.Info("banner load suc");
         GetComponent<BannerAd>()?.Show();
     }
 
@@ -250,7 +250,7 @@ public sealed class TavrixADController : Component, AdController
 
     private void OnSplashLoaded()
     {
-        Log.Info("splash load suc");
+        Runtime.Log.Info("splash load suc");
         GetComponent<SplashAd>()?.Show();
     }
 
@@ -260,7 +260,7 @@ public sealed class TavrixADController : Component, AdController
         var ad = GetComponent<TAd>();
         if (ad is null)
         {
-            Log.Error($"TavrixAd -> no {kindName} component on {Name}");
+            Runtime.Log.Error($"TavrixAd -> no {kindName} component on {Name}");
             return;
         }
         ad.Loaded -= loaded;

@@ -67,7 +67,7 @@ public sealed class AnimTween : IEnumerator<object?>
     {
         Waiting = true;
         CallbackLive = true;
-        Munchling.Game.util.DoActionDelay.DelayAction(time, s_Due, this);
+        Munchling.Game.util.DoActionDelay.DelayAction(Owner.Runtime, time, s_Due, this);
     }
 
     private void Due()

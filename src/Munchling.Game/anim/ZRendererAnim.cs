@@ -25,7 +25,7 @@ public class ZRendererAnim : AnimBase
                 var material = renderer.Material;
                 bool has = material is not null && material.HasProperty(propertyID);
                 if (has) return material!.GetColor(propertyID);
-                Log.Error($"hasProperty:{has}");
+                Runtime.Log.Error($"hasProperty:{has}");
                 return ColorF.White;
             },
             onEnd);

@@ -86,7 +86,7 @@ public class ZTranslateAnim : Component
         m_AnimTime = time;
         m_TargetPos = targetPos;
         m_AverageSpeed = Vector3.Distance(targetPos, Transform.Position) / time;
-        if (callback is not null) DoActionDelay.DelayAction(time, callback);
+        if (callback is not null) DoActionDelay.DelayAction(Runtime, time, callback);
     }
 
     public float GetDistance(Vector3 targetPos) => Vector3.Distance(Transform.Position, targetPos);
@@ -152,7 +152,7 @@ public class ZTranslateAnim : Component
             if (m_IsRigidbody && m_RigidBody.Exists()) m_RigidBody.Position = m_TargetPos;
             else Transform.Position = m_TargetPos;
             Stop();
-            Log.Info($"arrived! m_TargetPos:{Format(m_TargetPos)}  GetDistance(m_TargetPos):{GetDistance(m_TargetPos)}");
+            Runtime.Log.Info($"arrived! m_TargetPos:{Format(m_TargetPos)}  GetDistance(m_TargetPos):{GetDistance(m_TargetPos)}");
             moveToTarget = false;
             return true;
         }
@@ -187,7 +187,7 @@ public class ZTranslateAnim : Component
         {
             if (!m_RigidBody.Exists())
             {
-                Log.Error("rigidbody null :" + SceneObject.Name);
+                Runtime.Log.Error("rigidbody null :" + SceneObject.Name);
                 return;
             }
             if (total.Y <= 0.00001f) total.Y += m_RigidBody.Velocity.Y;

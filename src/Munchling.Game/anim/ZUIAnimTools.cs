@@ -69,7 +69,7 @@ public class ZUIAnimTools : Component
         }
         if (!imgTxt.Exists())
         {
-            Log.Error("imgTxt == null!");
+            Runtime.Log.Error("imgTxt == null!");
             callback?.Invoke();
             return null;
         }
@@ -81,7 +81,7 @@ public class ZUIAnimTools : Component
         if (!SceneObject.ActiveInHierarchy)
         {
             callback?.Invoke();
-            Log.Error("!gameObject.activeInHierarchy");
+            Runtime.Log.Error("!gameObject.activeInHierarchy");
             return null;
         }
         if (callback is not null) DoActionDelay.DelayDoAction(time, callback);
@@ -233,7 +233,7 @@ public class ZUIAnimTools : Component
         if (!this.Exists()) return null;
         if (!rect.Exists())
         {
-            Log.Error("rect == null!");
+            Runtime.Log.Error("rect == null!");
             callback?.Invoke();
             return null;
         }

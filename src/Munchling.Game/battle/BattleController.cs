@@ -71,7 +71,7 @@ public abstract class BattleController : Component
     {
         if (battleData is null)
         {
-            GameDebug.LogError("battle null");
+            GameDebug.LogError(Runtime, "battle null");
             return;
         }
         m_State = State_NotStarted;

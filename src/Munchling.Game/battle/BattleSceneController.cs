@@ -28,7 +28,7 @@ public abstract class BattleSceneController : Component, IHudBattleScene
             if (m_DisplayControllerNav.Exists()) return m_DisplayControllerNav;
             var go = new SceneObject("BattleSceneNav", Transform);
             m_DisplayControllerNav = go.AddComponent<ViewControllerNav>();
-            var anim = ResourceManager.LoadPrefab<SceneObject>(ResourceManager.mainSceneUIChangeAnimPath);
+            var anim = ResourceManager.LoadPrefab<SceneObject>(Runtime, ResourceManager.mainSceneUIChangeAnimPath);
             if (anim is not null)
             {
                 var clone = SceneObject.Instantiate(anim, go.Transform);
@@ -42,15 +42,15 @@ public abstract class BattleSceneController : Component, IHudBattleScene
     public abstract void ShowBattleUI();
 
     /// <summary>Stops the music and plays the clip at <paramref name="path"/> as looping music at half volume.</summary>
-    public static void PlayMusic(string path)
+    public static void PlayMusic(Munchling.Platform.Runtime runtime, string path)
     {
-        var audio = AudioController.instance;
+        var audio = AudioController.Of(runtime);
         audio.StopAllMusic();
-        var clip = ResourceManager.Load<AudioClip>(path);
+        var clip = ResourceManager.Load<AudioClip>(runtime, path);
         if (clip is not null) audio.Play(clip, Vector3.Zero, true, null, true, 0.5f);
     }
 
-    public void PlayBattleMusic() => PlayMusic(ResourceManager.battleSceneMusic);
+    public void PlayBattleMusic() => PlayMusic(Runtime, ResourceManager.battleSceneMusic);
 
     /// <summary>The coins are credited and saved before the result screen shows them.</summary>
     public void GotoResultScene(BattleResult result)
@@ -64,7 +64,7 @@ public abstract class BattleSceneController : Component, IHudBattleScene
             coin = (int)result.score,
         };
         var view = battleSceneNav.LoadDisplay<ResultUIViewController>();
-        if (Game.Instance?.user is { } user) user.UpdateCoin(MathF.Max(0f, user.coin + result.score), true);
+        if (Game.Of(Runtime)?.user is { } user) user.UpdateCoin(MathF.Max(0f, user.coin + result.score), true);
         view?.Init(data);
         if (m_Controller.Exists()) m_Controller.battleListener = null;
         int score = (m_Controller as MBattleController)?.me is { } me && me.Exists() ? me.score : (int)result.score - 10;

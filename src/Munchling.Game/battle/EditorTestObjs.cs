@@ -7,6 +7,6 @@ public class EditorTestObjs : Component
 {
     protected override void Start()
     {
-        if (Game.Instance is not null) SceneObject.Destroy(SceneObject);
+        if (Game.Of(Runtime) is not null) SceneObject.Destroy(SceneObject);
     }
 }

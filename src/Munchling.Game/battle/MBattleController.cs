@@ -186,7 +186,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
     /// <summary>A heavy-impact pulse, at most one per tenth of a second, when the vibration switch is on.</summary>
     public static void Haptic(Munchling.Platform.Runtime runtime)
     {
-        if (Game.Instance is { } root && !root.gameSetting.vibration) return;
+        if (Game.Of(runtime) is { } root && !root.gameSetting.vibration) return;
         float now = runtime.Time.TimeSinceStart;
         if (now - s_LastHapticTime <= hapticMinInterval) return;
         s_LastHapticTime = now;

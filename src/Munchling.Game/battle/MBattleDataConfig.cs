@@ -17,11 +17,14 @@ public class MBattleDataConfig : BattleDataConfig
     public int killEnemyScore = 5;
     public int killWallScore = 10;
 
+    /// <summary>Where a look-up of a level past the list is said: the log of the runtime that loaded the file, none for a made one.</summary>
+    internal Log? log;
+
     public LevelArche? GetLevel(int level)
     {
         if (levels is null) return null;
         if (level - 1 < levels.Length && level >= 1) return levels[level - 1];
-        GameDebug.LogError($"id:{level}   arr length:{levels.Length}");
+        log?.Error($"id:{level}   arr length:{levels.Length}");
         return null;
     }
 
@@ -37,14 +40,21 @@ public class MBattleDataConfig : BattleDataConfig
         return value;
     }
 
-    public static MBattleDataConfig Load(string path = ResourcePath)
+    public static MBattleDataConfig Load(Runtime runtime, string path = ResourcePath)
     {
-        var resources = Runtime.Current.Resources;
+        var config = Read(runtime, path);
+        config.log = runtime.Log;
+        return config;
+    }
+
+    private static MBattleDataConfig Read(Runtime runtime, string path)
+    {
+        var resources = runtime.Resources;
         var text = resources.LoadText(path);
         var file = resources.FindFile(path, new[] { ".json" }) ?? path;
         if (text is null)
         {
-            Log.Failure($"Battle configuration {path} is missing; defaults in use.");
+            runtime.Log.Failure($"Battle configuration {path} is missing; defaults in use.");
             return new MBattleDataConfig();
         }
         try
@@ -53,17 +63,17 @@ public class MBattleDataConfig : BattleDataConfig
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
-            Log.Failure($"Battle configuration {file} is malformed ({e.Message}); defaults in use.");
+            runtime.Log.Failure($"Battle configuration {file} is malformed ({e.Message}); defaults in use.");
             return new MBattleDataConfig();
         }
     }
 
     /// <summary>Reads the configuration; members left out keep their defaults. Throws on a bad value.</summary>
-    public static MBattleDataConfig Parse(string text)
+    public static MBattleDataConfig Parse(string text, Log? log = null)
     {
         using var doc = JsonDocument.Parse(text);
         var root = JsonRead.Object(doc.RootElement, "the file");
-        var config = new MBattleDataConfig();
+        var config = new MBattleDataConfig { log = log };
         config.loopMaxLevel = Within(JsonRead.Int(root, "loopMaxLevel", config.loopMaxLevel), 1, MaxMaps, "loopMaxLevel");
         config.killEnemyScore = Within(JsonRead.Int(root, "killEnemyScore", config.killEnemyScore), 0, MaxScore, "killEnemyScore");
         config.killWallScore = Within(JsonRead.Int(root, "killWallScore", config.killWallScore), 0, MaxScore, "killWallScore");

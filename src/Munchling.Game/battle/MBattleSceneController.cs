@@ -17,22 +17,22 @@ public class MBattleSceneController : BattleSceneController
     protected override void Awake()
     {
         m_Controller = GetComponentInChildren<MBattleController>(true);
-        var config = MBattleDataConfig.Load(MBattleDataConfig.ResourcePath);
+        var config = MBattleDataConfig.Load(Runtime, MBattleDataConfig.ResourcePath);
         try
         {
             var controller = mBattleController;
             if (controller is null) throw new InvalidOperationException("the level scene has no battle controller");
-            if (MGame.instance is { MUser: { } user } root)
+            if (MGame.Of(Runtime) is { MUser: { } user } root)
             {
                 // The map was drawn once, for the scene being loaded; drawing again could name another.
-                m_Data = GetBattleData(user, root.curLoadLevel, root.curLoadMapId, config, Runtime.Random.Maps);
+                m_Data = GetBattleData(user, root.curLoadLevel, root.curLoadMapId, config, Runtime.Random.Maps, Runtime.Preferences);
                 controller.InitBattle(m_Data, (int)user.id, config);
             }
             else
             {
                 var alone = new MGameUser(Runtime);
-                alone.Init(MGame.LoadLocalUserData(alone.savePath));
-                m_Data = GetBattleData(alone, controller.level, 0, config, Runtime.Random.Maps);
+                alone.Init(MGame.LoadLocalUserData(Runtime, alone.savePath));
+                m_Data = GetBattleData(alone, controller.level, 0, config, Runtime.Random.Maps, Runtime.Preferences);
                 controller.InitBattle(m_Data, (int)alone.id, config);
             }
 
@@ -40,7 +40,7 @@ public class MBattleSceneController : BattleSceneController
         }
         catch (Exception e)
         {
-            GameDebug.LogException(e);
+            GameDebug.LogException(Runtime, e);
         }
     }
 
@@ -63,7 +63,7 @@ public class MBattleSceneController : BattleSceneController
     }
 
     /// <summary>The battle data of the scene: the root's level rule, two players wearing the profile's skin and hat.</summary>
-    public static GameBattleData GetBattleData(MGameUser user, int level, int mapId, MBattleDataConfig battleDataConfig, Random maps)
+    public static GameBattleData GetBattleData(MGameUser user, int level, int mapId, MBattleDataConfig battleDataConfig, Random maps, Munchling.Platform.Storage.PreferenceStore prefs)
     {
         var data = new GameBattleData { level = level };
         if (mapId <= 0)
@@ -72,8 +72,8 @@ public class MBattleSceneController : BattleSceneController
             mapId = loop < level ? maps.Next(1, loop + 1) : level;
         }
         data.mapId = mapId;
-        data.firstTimeLevelGame = MGame.HasPlayedLevel < level;
-        if (data.firstTimeLevelGame) MGame.HasPlayedLevel = level;
+        data.firstTimeLevelGame = MGame.HasPlayedLevel(prefs) < level;
+        if (data.firstTimeLevelGame) MGame.SetHasPlayedLevel(prefs, level);
         for (int id = 1; id <= 2; id++)
         {
             data.players!.Add(new BattlePlayerData

@@ -10,9 +10,9 @@ public class WinChecker : Component
     {
         var player = other.GetComponentInParent<Player>(true);
         if (!player.Exists() || player.achieved || player.dead) return;
-        GameDebug.LogTrace("player achieved!");
+        GameDebug.LogTrace(Runtime, "player achieved!");
         player.OnWinPrepare();
-        ResourceManager.SpawnEffect(ResourceManager.confettiPath, Transform.Position + new System.Numerics.Vector3(0f, 1.5f, 0f), 4f);
-        AudioController.instance.PlayBattleSound("sound_item_get", Transform.Position, 1f);
+        ResourceManager.SpawnEffect(Runtime, ResourceManager.confettiPath, Transform.Position + new System.Numerics.Vector3(0f, 1.5f, 0f), 4f);
+        AudioController.Of(Runtime).PlayBattleSound("sound_item_get", Transform.Position, 1f);
     }
 }

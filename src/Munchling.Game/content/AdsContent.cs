@@ -17,15 +17,15 @@ public static class AdsContent
     public static void Install(Runtime runtime, GameLaunchOptions launch)
     {
         SdkSubstitute.Of(runtime).Settings =
-            SdkSubstituteSettings.Parse(launch.Ads, launch.AdSeconds, launch.SdkInitFailCode, launch.SdkEvent);
+            SdkSubstituteSettings.Parse(launch.Ads, launch.AdSeconds, launch.SdkInitFailCode, launch.SdkEvent, runtime.Log);
         SdkSubstitute.Of(runtime).Overlay.ClosesWhenDone = launch.Autoplay || launch.ReplayFile is not null;
         // The placeholder speaks the game's language, looked up as it paints (the table can change).
-        SdkSubstitute.Of(runtime).Overlay.Texts = OverlayText;
+        SdkSubstitute.Of(runtime).Overlay.Texts = key => OverlayText(runtime, key);
     }
 
-    private static string? OverlayText(string key)
+    private static string? OverlayText(Runtime runtime, string key)
     {
-        var text = Localization.instance.GetValue(key, out bool found);
+        var text = Localization.Of(runtime).GetValue(key, out bool found);
         return found ? text : null;
     }
 
@@ -33,9 +33,9 @@ public static class AdsContent
     /// The ad controller with its four SDK components, the SDK start-up and the no-network
     /// indicator. Built before the game root, which looks the controller up when it is created.
     /// </summary>
-    public static void BuildSceneObjects()
+    public static void BuildSceneObjects(Runtime runtime)
     {
-        var ads = new SceneObject("TavrixADController");
+        var ads = new SceneObject(runtime, "TavrixADController");
         ads.AddComponent<RewardVideoAd>().AndroidUnitId = RewardUnitId;
         ads.AddComponent<InterstitialAd>().AndroidUnitId = InterstitialUnitId;
         var banner = ads.AddComponent<BannerAd>();

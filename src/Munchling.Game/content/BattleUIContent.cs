@@ -125,7 +125,7 @@ public static class BattleUIContent
 
     private static Button PauseButton(Transform card, string name, string key, ColorF color, ColorF ink, float y)
     {
-        var button = UIBuilder.CreateButton(name, card, Localization.instance.GetValue(key), new Vector2(560f, 130f), new Vector2(0f, y), color, ink, HudStyle.ButtonText);
+        var button = UIBuilder.CreateButton(name, card, Localization.Of(card.Runtime).GetValue(key), new Vector2(560f, 130f), new Vector2(0f, y), color, ink, HudStyle.ButtonText);
         var caption = button.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
         caption.FontStyle = FontStyle.Bold;
         caption.SceneObject.AddComponent<LocalizationText>().key = key;

@@ -19,19 +19,15 @@ public static class GameContent
     /// </summary>
     public const int ReplaySeed = 1;
 
-    private static readonly PerRuntime<GameLaunchOptions> s_Launch = new(static () => new GameLaunchOptions());
+    private static readonly GameLaunchOptions s_PlainPlay = new();
 
-    /// <summary>The options the running game was installed with.</summary>
-    public static GameLaunchOptions Launch
-    {
-        get => s_Launch.Value!;
-        private set => s_Launch.Value = value;
-    }
+    /// <summary>The options a runtime's game was installed with (a plain play's when it was installed with none).</summary>
+    public static GameLaunchOptions Launch(Runtime runtime) => runtime.GetService<GameLaunchOptions>() ?? s_PlainPlay;
 
     public static void Install(Runtime runtime, GameLaunchOptions launch)
     {
         battle.GameLayers.Register(runtime);
-        Launch = launch;
+        runtime.SetService(launch);
         BuiltinFonts.Install(runtime);
         AdsContent.Install(runtime, launch);
         runtime.Scenes.Register(StartScene, BuildStartScene);
@@ -53,36 +49,38 @@ public static class GameContent
     /// <summary>The start-up scene: the game root, which survives every later scene load.</summary>
     private static void BuildStartScene(Scene scene)
     {
+        var runtime = scene.Runtime;
+        var launch = Launch(runtime);
         // The ad controller and the SDK start-up must exist before the root, which looks them up.
-        AdsContent.BuildSceneObjects();
-        if (Launch.Autoplay || Launch.ReplayFile is not null || Launch.RecordFile is not null)
+        AdsContent.BuildSceneObjects(runtime);
+        if (launch.Autoplay || launch.ReplayFile is not null || launch.RecordFile is not null)
         {
-            var playback = Launch.ReplayFile is null ? null : replay.ReplayDriver.LoadFile(Launch.ReplayFile);
-            replay.ReplayDriver.Install(playback, Launch.RecordFile, Launch.Autoplay && Launch.ReplayFile is null);
+            var playback = launch.ReplayFile is null ? null : replay.ReplayDriver.LoadFile(runtime.Log, launch.ReplayFile);
+            replay.ReplayDriver.Install(runtime, playback, launch.RecordFile, launch.Autoplay && launch.ReplayFile is null);
         }
-        if (Launch.Session > 1) replay.SessionDriver.Install(Launch.Session);
-        if (Launch.TraceFile is not null) replay.PlayerTrace.Install(Launch.TraceFile);
-        if (Launch.Preview) level.LevelPreview.Install().quitWhenShown = Launch.QuitWhenPreviewed;
+        if (launch.Session > 1) replay.SessionDriver.Install(runtime, launch.Session);
+        if (launch.TraceFile is not null) replay.PlayerTrace.Install(runtime, launch.TraceFile);
+        if (launch.Preview) level.LevelPreview.Install(runtime).quitWhenShown = launch.QuitWhenPreviewed;
         // Replays and sessions play frame by frame from the file as it was; a key or an edit must not restart them.
-        if (!Launch.Autoplay && Launch.ReplayFile is null && Launch.Session <= 1)
-            level.LevelReload.Install(watchContent: Munchling.Platform.Runtime.Current.Resources.ContentRoot is not null);
-        var root = new SceneObject("Game");
+        if (!launch.Autoplay && launch.ReplayFile is null && launch.Session <= 1)
+            level.LevelReload.Install(runtime, watchContent: runtime.Resources.ContentRoot is not null);
+        var root = new SceneObject(runtime, "Game");
         root.AddComponent<MGame>();
         // A preview shows the level at once; the launch card would only cover it.
-        if (!Launch.Preview) ShowSplash();
+        if (!launch.Preview) ShowSplash(runtime);
     }
 
     /// <summary>The launch card plays over the first level load on a stack of its own, which it takes away when done.</summary>
-    private static void ShowSplash()
+    private static void ShowSplash(Runtime runtime)
     {
-        var launch = new SceneObject("LaunchNav");
+        var launch = new SceneObject(runtime, "LaunchNav");
         SceneObject.DontDestroyOnLoad(launch);
         launch.AddComponent<ViewControllerNav>().LoadDisplay<SplashSceneDisplayController>(false);
     }
 
-    private static SceneObject BuildAudioSourceTemplate()
+    private static SceneObject BuildAudioSourceTemplate(Runtime runtime)
     {
-        var go = new SceneObject("AudioSource");
+        var go = new SceneObject(runtime, "AudioSource");
         go.AddComponent<AudioSource>();
         return go;
     }

@@ -85,7 +85,7 @@ public static class HomeContent
         panel.buyPriceText = UIBuilder.CreateText("PriceText", price.Transform, "1000", HudStyle.BigText, HudStyle.GoldDark, new Vector2(190f, 100f), new Vector2(45f, 0f));
         panel.buyPriceText.FontStyle = FontStyle.Bold;
         var caption = buy.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
-        caption.Text = Localization.instance.GetValue("shop_buy");
+        caption.Text = Localization.Of(caption.Runtime).GetValue("shop_buy");
         caption.SceneObject.AddComponent<LocalizationText>().key = "shop_buy";
         caption.FontSize = HudStyle.BigText;
         caption.FontStyle = FontStyle.Bold;
@@ -136,7 +136,7 @@ public static class HomeContent
         var tick = UIBuilder.CreateText("Tick", wear.Transform, "✓", 56f, ColorF.White, new Vector2(70f, 80f), new Vector2(-72f, 0f));
         tick.FontStyle = FontStyle.Bold;
         var wearText = wear.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
-        wearText.Text = Localization.instance.GetValue("shop_use");
+        wearText.Text = Localization.Of(wearText.Runtime).GetValue("shop_use");
         wearText.SceneObject.AddComponent<LocalizationText>().key = "shop_use";
         wearText.FontSize = HudStyle.ButtonText;
         wearText.FontStyle = FontStyle.Bold;
@@ -299,7 +299,7 @@ public static class HomeContent
         var button = UIBuilder.CreateButton(name, parent, "", new Vector2(400f, 124f), position, ScreensContent.Cream, HudStyle.Ink, HudStyle.BodyText);
         IconImage("Icon", button.Transform, icon, 72f, new Vector2(-140f, 0f));
         var text = button.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
-        text.Text = Localization.instance.GetValue(key);
+        text.Text = Localization.Of(text.Runtime).GetValue(key);
         text.SceneObject.AddComponent<LocalizationText>().key = key;
         text.FontStyle = FontStyle.Bold;
         text.RectTransform.OffsetMin = new Vector2(110f, 0f);

@@ -89,7 +89,7 @@ public static class HomeFaceContent
         picture.Sprite = icon;
         picture.PreserveAspect = true;
         var caption = button.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
-        caption.Text = Localization.instance.GetValue(key);
+        caption.Text = Localization.Of(caption.Runtime).GetValue(key);
         caption.SceneObject.AddComponent<LocalizationText>().key = key;
         caption.FontStyle = FontStyle.Bold;
         caption.RectTransform.AnchorMin = new Vector2(0f, 0f);
@@ -110,7 +110,7 @@ public static class HomeFaceContent
         var arrow = HudIcons.Decor(UIBuilder.CreateImage("Grow", button.Transform, ColorF.White, new Vector2(64f, 64f), new Vector2(-82f, 4f)));
         arrow.Sprite = HomeIcons.Grow();
         var caption = button.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
-        caption.Text = Localization.instance.GetValue("home_start_bigger");
+        caption.Text = Localization.Of(caption.Runtime).GetValue("home_start_bigger");
         caption.SceneObject.AddComponent<LocalizationText>().key = "home_start_bigger";
         caption.FontStyle = FontStyle.Bold;
         caption.RectTransform.OffsetMin = new Vector2(150f, 0f);

@@ -49,7 +49,7 @@ public static class HudIcons
     public static Text Label(string name, Transform parent, string key, float fontSize, ColorF color, Vector2 size, Vector2 position = default,
         TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var text = UIBuilder.CreateText(name, parent, Localization.instance.GetValue(key), fontSize, color, size, position, alignment);
+        var text = UIBuilder.CreateText(name, parent, Localization.Of(parent.Runtime).GetValue(key), fontSize, color, size, position, alignment);
         text.SceneObject.AddComponent<LocalizationText>().key = key;
         return text;
     }

@@ -84,7 +84,7 @@ public static class ResultUIContent
         var back = UIBuilder.CreateButton("BackBtn", c, "", new Vector2(360f, 110f), new Vector2(0f, -520f), HudStyle.Track, HudStyle.Ink);
         back.OnClick.AddListener(panel.OnClickGoBack);
         var backText = back.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
-        backText.Text = Localization.instance.GetValue("result_back");
+        backText.Text = Localization.Of(backText.Runtime).GetValue("result_back");
         backText.FontStyle = FontStyle.Bold;
         backText.Color = HudStyle.Ink;
         backText.RectTransform.OffsetMin = new Vector2(70f, 0f);
@@ -118,7 +118,7 @@ public static class ResultUIContent
     /// <summary>A wide rounded button with its icon on the left and a localised, bold white caption.</summary>
     private static Button ActionButton(string name, Transform parent, string key, ColorF color, float y, out Text caption)
     {
-        var button = UIBuilder.CreateButton(name, parent, Localization.instance.GetValue(key), ButtonSize, new Vector2(0f, y), color,
+        var button = UIBuilder.CreateButton(name, parent, Localization.Of(parent.Runtime).GetValue(key), ButtonSize, new Vector2(0f, y), color,
             ColorF.White, HudStyle.ButtonText + 4f);
         caption = button.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
         caption.FontStyle = FontStyle.Bold;

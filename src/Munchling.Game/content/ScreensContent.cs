@@ -48,7 +48,7 @@ public static class ScreensContent
     {
         var root = new SceneObject(LoadingSceneController.LoadingSceneName);
         var controller = root.AddComponent<LoadingSceneController>();
-        var template = ResourceManager.Load<SceneObject>(SceneLoadingCoverPath);
+        var template = ResourceManager.Load<SceneObject>(root.Runtime, SceneLoadingCoverPath);
         if (template is null) return;
         var cover = SceneObject.Instantiate(template, root.Transform);
         controller.anim = cover.GetComponent<NormalSceneLoadingAnim>();
@@ -64,7 +64,7 @@ public static class ScreensContent
         var art = BuildCoverArt(canvas.Transform);
         anim.trans = art.face;
         anim.inloadingText = art.label;
-        anim.loadingWord = Localization.instance.GetValue("loading");
+        anim.loadingWord = Localization.Of(anim.Runtime).GetValue("loading");
         return canvas.SceneObject;
     }
 
@@ -97,7 +97,7 @@ public static class ScreensContent
         UIBuilder.CreateImage("CheekL", face.Transform, ColorF.FromBytes(255, 168, 128), new Vector2(46f, 26f), new Vector2(-104f, -28f), 13f);
         UIBuilder.CreateImage("CheekR", face.Transform, ColorF.FromBytes(255, 168, 128), new Vector2(46f, 26f), new Vector2(104f, -28f), 13f);
 
-        var label = UIBuilder.CreateText("LoadingText", parent, Localization.instance.GetValue("loading"), 56f, UIBuilder.Ink,
+        var label = UIBuilder.CreateText("LoadingText", parent, Localization.Of(parent.Runtime).GetValue("loading"), 56f, UIBuilder.Ink,
             new Vector2(720f, 90f), new Vector2(0f, -150f));
         label.FontStyle = FontStyle.Bold;
         return (face.SceneObject, label);

@@ -100,7 +100,7 @@ public class ActionStatePlayerAttack : ProgressAction
     private static void After(float seconds, Action<object> step, Meal meal)
     {
         meal.pending++;
-        DoActionDelay.DelayAction(seconds, step, meal);
+        DoActionDelay.DelayAction(meal.p!.Runtime, seconds, step, meal);
     }
 
     /// <summary>A step has run: the meal is free again after its last one.</summary>
@@ -168,7 +168,7 @@ public class ActionStatePlayerAttack : ProgressAction
     {
         var meal = Ran(o);
         var slimeAnim = meal.slimeAnim;
-        if (slimeAnim.Exists()) AudioController.instance.PlayBattleSound("sound_obsord", slimeAnim.Transform.Position, 0.9f);
+        if (slimeAnim.Exists()) AudioController.Of(slimeAnim.Runtime).PlayBattleSound("sound_obsord", slimeAnim.Transform.Position, 0.9f);
     }
 
     private static void SwallowShrink(object o)
@@ -203,11 +203,11 @@ public class ActionStatePlayerAttack : ProgressAction
         var p = meal.p;
         var tt = meal.tt;
         if (!p.Exists() || !tt.Exists()) return;
-        AudioController.instance.PlayBattleSound("sound_obsord", p.Transform.Position, 0.9f);
+        AudioController.Of(p.Runtime).PlayBattleSound("sound_obsord", p.Transform.Position, 0.9f);
         var bite = p.roleAnim?.bitePos;
         if (bite.Exists())
         {
-            GameDebug.LogTrace("gorilla eat");
+            GameDebug.LogTrace(p.Runtime, "gorilla eat");
             tt.SetParent(bite, keepWorldPose: true);
             After(0.01f, BiteLift, meal);
         }

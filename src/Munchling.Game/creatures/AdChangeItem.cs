@@ -48,9 +48,9 @@ public class AdChangeItem : EnemyEntity
         if (m_Log is null) Prewarm();
         GameDebug.Log(string.Format("ad item {0} trigger player  mapId: {1}", SceneObject.Name, mapId));
         Runtime.Time.TimeScale = 0f;
-        AudioController.instance.PauseMusic();
+        AudioController.Of(Runtime).PauseMusic();
 
-        var ads = Game.Instance?.adManager;
+        var ads = Game.Of(Runtime)?.adManager;
         if (ads is null)
         {
             Resume();
@@ -67,7 +67,7 @@ public class AdChangeItem : EnemyEntity
         Resume();
         if (m_Viewer.Exists()) m_Viewer.Obsord(this);
         adIcon?.SetActive(false);
-        DoActionDelay.DelayAction(3f, HideLater, SceneObject);
+        DoActionDelay.DelayAction(Runtime, 3f, HideLater, SceneObject);
     }
 
     private static void HideLater(object o)
@@ -79,6 +79,6 @@ public class AdChangeItem : EnemyEntity
     private void Resume()
     {
         Runtime.Time.TimeScale = 1f;
-        AudioController.instance.ResumeMusic();
+        AudioController.Of(Runtime).ResumeMusic();
     }
 }

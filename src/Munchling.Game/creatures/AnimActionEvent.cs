@@ -15,8 +15,8 @@ public class AnimActionEvent : Component
 
     private void PlaySound(string name)
     {
-        var clip = ResourceManager.LoadBattleSceneAudio(name);
-        if (clip is not null) AudioController.instance.Play(clip, Transform.Position, 0.9f);
+        var clip = ResourceManager.LoadBattleSceneAudio(Runtime, name);
+        if (clip is not null) AudioController.Of(Runtime).Play(clip, Transform.Position, 0.9f);
     }
 
     public void OnHammerHit()

@@ -16,20 +16,20 @@ public class DragonActionEvent : Component
     {
         if (!attackFX.Exists() || attackFX.ActiveSelf) return;
         attackFX.SetActive(true);
-        AudioController.instance.PlayBattleSound("sound_fire_shoot", Transform.Position, 0.4f);
+        AudioController.Of(Runtime).PlayBattleSound("sound_fire_shoot", Transform.Position, 0.4f);
     }
 
     public void OnStop()
     {
         attackFX?.SetActive(false);
-        AudioController.instance.StopBattleSound("sound_fire_shoot");
+        AudioController.Of(Runtime).StopBattleSound("sound_fire_shoot");
     }
 
     public void OnAttackBegin()
     {
         if (!attackFX.Exists()) return;
         attackFX.SetActive(true);
-        DoActionDelay.DelayAction(0.7f, PutOut, attackFX);
+        DoActionDelay.DelayAction(Runtime, 0.7f, PutOut, attackFX);
     }
 
     private static void PutOut(object o)

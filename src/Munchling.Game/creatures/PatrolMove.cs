@@ -42,7 +42,7 @@ public class PatrolMove : Component
     {
         if (!points.Exists())
         {
-            GameDebug.LogError("未配置巡逻点");
+            GameDebug.LogError(Runtime, "未配置巡逻点");
         }
         else
         {

@@ -28,7 +28,7 @@ public partial class Player
     {
         if (m_SkinMatId != skinId)
         {
-            m_SkinMat = GameResourceManager.LoadSkinMat<Material>(skinId);
+            m_SkinMat = GameResourceManager.LoadSkinMat<Material>(Runtime, skinId);
             m_SkinMatId = skinId;
         }
         return m_SkinMat;

@@ -31,7 +31,7 @@ public partial class Player
         m_rc?.SetAnimatorBool("Drive", false);
         var slimeAnim = slime?.GetComponent<ZRoleAnim>();
         slimeAnim?.SetAnimatorBool("Drive", true);
-        DoActionDelay.DelayAction(0.2f, OutOfCar, this);
+        DoActionDelay.DelayAction(Runtime, 0.2f, OutOfCar, this);
     }
 
     // In the seat, a form other than the slime hides: the slime drives.

@@ -133,14 +133,14 @@ public partial class Player
             score += MealScore;
         }
         onObsordItem?.Invoke(target as EnemyEntity);
-        ResourceManager.SpawnEffect(ResourceManager.eatPopPath, Transform.Position + curUpDir * colHalfSizeY * 0.6f, 1.5f);
-        AudioController.instance.PlayBattleSound("sound_bubble", Transform.Position, 0.8f);
+        ResourceManager.SpawnEffect(Runtime, ResourceManager.eatPopPath, Transform.Position + curUpDir * colHalfSizeY * 0.6f, 1.5f);
+        AudioController.Of(Runtime).PlayBattleSound("sound_bubble", Transform.Position, 0.8f);
     }
 
     public void AddScale(float value)
     {
         if (m_Hp <= 0) return;
-        GameDebug.LogTrace($"change scale {m_CurScale} to :{m_CurScale + value}  colHalfSizeY:{colHalfSizeY}");
+        GameDebug.LogTrace(Runtime, $"change scale {m_CurScale} to :{m_CurScale + value}  colHalfSizeY:{colHalfSizeY}");
         curScale = value > 0f ? m_CurScale + value2Scale : m_CurScale - HitShrink;
     }
 
@@ -159,7 +159,7 @@ public partial class Player
             var overshoot = cur + 2f * (s - cur);
             var pop = TakeScalePop(s);
             if (TransformAnim.ScaleTo(Transform, overshoot, 0.3f, ScalePopBack, pop) is null) pop.busy = false;
-            AudioController.instance.PlayBattleSound("sound_scale", Transform.Position, 1f);
+            AudioController.Of(Runtime).PlayBattleSound("sound_scale", Transform.Position, 1f);
         }
         else
         {
@@ -212,13 +212,13 @@ public partial class Player
         MBattleController.Haptic(Runtime);
         var feel = GetComponent<PlayerFeel>();
         if (feel.Exists()) feel.Hit();
-        AudioController.instance.PlayBattleSound("sound_damage", Transform.Position, 0.8f);
+        AudioController.Of(Runtime).PlayBattleSound("sound_damage", Transform.Position, 0.8f);
         if (m_CurScale < FormKeptFromScale && (m_CurType == ObsordType.human || m_CurType == ObsordType.Bird)) ChangeToType(ObsordType.Slime);
     }
 
     public override void ReceiveDeadlyDamage()
     {
         m_Hp = 0;
-        GameDebug.LogTrace($"{SceneObject.Name} ReceiveDeadlyDamage");
+        GameDebug.LogTrace(Runtime, $"{SceneObject.Name} ReceiveDeadlyDamage");
     }
 }

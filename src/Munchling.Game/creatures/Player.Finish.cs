@@ -36,7 +36,7 @@ public partial class Player
         pay.due = false;
         var p = pay.p;
         if (!p.Exists()) return;
-        if (Game.Instance?.gameSetting?.vibration ?? false) p.Runtime.Haptics.Success();
+        if (Game.Of(p.Runtime)?.gameSetting?.vibration ?? false) p.Runtime.Haptics.Success();
         p.StartRoutine(p.PlayCoinAnim(pay.multi * 10, p.Transform.Position));
     }
 
@@ -53,7 +53,7 @@ public partial class Player
             pay.p = this;
             pay.multi = multi;
             pay.due = true;
-            DoActionDelay.DelayAction(1f, PayReward, pay);
+            DoActionDelay.DelayAction(Runtime, 1f, PayReward, pay);
         }
         InputActionSign(MActionStateType.win);
     }
@@ -62,7 +62,7 @@ public partial class Player
     {
         for (int i = 0; i < num; i++)
         {
-            var template = ResourceManager.Load<SceneObject>(ResourceManager.coinPath);
+            var template = ResourceManager.Load<SceneObject>(Runtime, ResourceManager.coinPath);
             if (template is not null)
             {
                 var coin = SceneObject.Instantiate(template, Transform.Parent);
@@ -73,7 +73,7 @@ public partial class Player
                 TransformAnim.MoveTo(ct, first, 0.8f, () =>
                 {
                     float wait = Uniform(0.1f, 0.22f);
-                    DoActionDelay.DelayAction(wait, () =>
+                    DoActionDelay.DelayAction(Runtime, wait, () =>
                     {
                         if (!this.Exists() || !ct.Exists()) return;
                         var second = position + new Vector3(CoinRandom.Next(-2, 2), 10f, CoinRandom.Next(-2, 2));

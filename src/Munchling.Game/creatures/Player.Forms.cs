@@ -146,7 +146,7 @@ public partial class Player
                 skin.SetBlendShapeWeight(0, 100f);
                 TweenBlendShape(skin, 0, 0, 1f);
             }
-            if (anim.Exists()) DoActionDelay.DelayAction(0.85f, ComeAlive, anim);
+            if (anim.Exists()) DoActionDelay.DelayAction(Runtime, 0.85f, ComeAlive, anim);
             if (changeItem.obsordType == ObsordType.human && anim.Exists())
             {
                 var turn = TakeFormPop();
@@ -155,7 +155,7 @@ public partial class Player
             }
             var pop = TakeFormPop();
             pop.t = model.Transform;
-            DoActionDelay.DelayAction(0.5f, Swell, pop);
+            DoActionDelay.DelayAction(Runtime, 0.5f, Swell, pop);
         }
         m_CurMoveSpeed = m_CurType switch
         {

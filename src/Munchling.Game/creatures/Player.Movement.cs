@@ -138,7 +138,7 @@ public partial class Player
                 curStay = stay;
                 if (stay.playerParent.Exists()) Transform.SetParent(stay.playerParent, keepWorldPose: true);
                 GameDebug.Log("goto stay:" + c.SceneObject.Name);
-                AudioController.instance.PlayBattleSound("sound_stay", Transform.Position, 0.5f);
+                AudioController.Of(Runtime).PlayBattleSound("sound_stay", Transform.Position, 0.5f);
                 m_rc?.SetAnimatorFloat("Claw", 1f);
                 return;
             }

@@ -125,7 +125,7 @@ public partial class Player : RoleEntity
         m_Hp = maxHp;
         m_ActionFSMSystem = InitPlayerActionFSM(battleController, this);
         int roleId = playerData?.roleId ?? ConstantData.defaultSkin;
-        GameDebug.LogTrace($"player init skinId:{roleId}");
+        GameDebug.LogTrace(Runtime, $"player init skinId:{roleId}");
         ShowSkin(roleId);
         ShowHatSkin(playerData?.HatroleId ?? 0);
     }

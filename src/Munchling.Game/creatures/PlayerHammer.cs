@@ -46,6 +46,6 @@ public class PlayerHammer : PlayerWeapon, IPrewarm
             var pos = hitPos.Exists() ? hitPos.Position : Transform.Position;
             ScenePools.Spawn(hitGroundFXPref, pos, Quaternion.Identity, 3f);
         }
-        AudioController.instance.PlayBattleSound("sound_hit_ground", Transform.Position, 0.2f);
+        AudioController.Of(Runtime).PlayBattleSound("sound_hit_ground", Transform.Position, 0.2f);
     }
 }

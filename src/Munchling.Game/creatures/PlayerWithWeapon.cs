@@ -63,7 +63,7 @@ public class PlayerWithWeapon : Component
             var anim = m_Player.GetModel(ObsordType.human)?.GetComponentInChildren<ZRoleAnim>(true);
             if (anim.Exists())
             {
-                GameDebug.LogTrace($"hammer anim:{anim.SceneObject.Name}");
+                GameDebug.LogTrace(Runtime, $"hammer anim:{anim.SceneObject.Name}");
                 anim.SetAnimatorFloat("AttackAnim", attackAnim_hammer);
             }
         }
@@ -81,7 +81,7 @@ public class PlayerWithWeapon : Component
     public void OnPlayerTypeChange()
     {
         if (!m_Player.Exists()) return;
-        GameDebug.LogTrace($"on player change to type:{m_Player.curType}");
+        GameDebug.LogTrace(Runtime, $"on player change to type:{m_Player.curType}");
         if (!m_UsingWeapon.Exists()) return;
         var kind = m_UsingWeapon.weaponType;
         if ((kind == WeaponType.hammer || kind == WeaponType.chutou) && m_Player.curType != ObsordType.human)
@@ -89,7 +89,7 @@ public class PlayerWithWeapon : Component
             m_UsingWeapon.SceneObject.SetActive(false);
             m_UsingWeapon = null;
             weaponAttackTrigger?.SceneObject.SetActive(false);
-            GameDebug.LogTrace("hammer anim  end");
+            GameDebug.LogTrace(Runtime, "hammer anim  end");
             m_Player.roleAnim?.SetAnimatorFloat("AttackAnim", 0f);
             // The swing was set on the human model; by now the current model is the new form's.
             m_Player.GetModel(ObsordType.human)?.GetComponentInChildren<ZRoleAnim>(true)?.SetAnimatorFloat("AttackAnim", 0f);

@@ -20,7 +20,7 @@ public class TankMove : Component, IPrewarm
     public void Prewarm()
     {
         ScenePools.Prewarm(Bullet, (int)MathF.Ceiling(2f / MathF.Max(0.1f, FireCd)) + 1);
-        ScenePools.Prewarm(ResourceManager.bombPath, 1);
+        ScenePools.Prewarm(Runtime, ResourceManager.bombPath, 1);
         // The firing routine starts when the player is sighted; it is made now.
         m_FireLoopBody ??= FireLoop();
         m_FireLoopRoutine ??= Munchling.Platform.Routines.Routine.Idle();
@@ -140,11 +140,11 @@ public class TankMove : Component, IPrewarm
         Die = true;
         SceneObject.Destroy(SceneObject, 1.5f);
         var pos = Transform.Position;
-        ResourceManager.SpawnEffect(ResourceManager.bombPath, (pos + player.Transform.Position) * 0.5f, 1f);
+        ResourceManager.SpawnEffect(Runtime, ResourceManager.bombPath, (pos + player.Transform.Position) * 0.5f, 1f);
         float dz = pos.Z - player.Transform.Position.Z;
         m_FlyStep = new Vector3(-1f, 1f, dz) * 0.03f;
         m_FlySpin = new Vector3(Uniform(), Uniform(), Uniform()) * 5f;
-        AudioController.instance.PlayBattleSound("sound_hit_wall", pos, 0.7f);
+        AudioController.Of(Runtime).PlayBattleSound("sound_hit_wall", pos, 0.7f);
     }
 
     // The contact trigger was moved out of the tank's tree and outlives it: it must not call, nor keep, the wreck.

@@ -81,17 +81,17 @@ public class WeaponEntity : Component
             if (blow is null) m_Blows.Add(blow = new Blow());
             blow.player = player;
             blow.damage = m_Host.damage;
-            DoActionDelay.DelayAction(0.5f, HurtLater, blow);
+            DoActionDelay.DelayAction(Runtime, 0.5f, HurtLater, blow);
         }
         if (hiyPoint.Exists())
         {
-            var fx = ResourceManager.Load<SceneObject>(ResourceManager.hitFxPath);
+            var fx = ResourceManager.Load<SceneObject>(Runtime, ResourceManager.hitFxPath);
             if (fx is not null)
             {
                 var mid = (hiyPoint.Position + role.Transform.Position) * 0.5f;
                 ScenePools.Spawn(fx, mid, Quaternion.Identity, 1f);
             }
-            AudioController.instance.PlayBattleSound("sound_hit", Transform.Position, 0.7f);
+            AudioController.Of(Runtime).PlayBattleSound("sound_hit", Transform.Position, 0.7f);
         }
     }
 
@@ -99,7 +99,7 @@ public class WeaponEntity : Component
     {
         var a = enemy.animator;
         if (a is not null) a.Speed = 0f;
-        DoActionDelay.DelayAction(0.5f, () => EnemyStayEnd(enemy));
+        DoActionDelay.DelayAction(Runtime, 0.5f, () => EnemyStayEnd(enemy));
     }
 
     public void EnemyStayEnd(EnemyEntity enemy)

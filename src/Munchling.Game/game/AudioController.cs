@@ -11,8 +11,6 @@ namespace Munchling.Game;
 /// </summary>
 public sealed class AudioController : Component, IAudioSetting
 {
-    private static readonly PerRuntime<AudioController> s_instance = new();
-
     [RuntimeOnly] public bool MusicOn = true;
     [RuntimeOnly] public bool SoundOn = true;
     [RuntimeOnly] public Pool pool = null!;
@@ -24,28 +22,25 @@ public sealed class AudioController : Component, IAudioSetting
 
     private readonly List<AudioSource> m_Finished = new(16);
 
-    public static AudioController instance
+    /// <summary>The runtime's one audio controller, kept across scene loads, made on first use.</summary>
+    public static AudioController Of(Munchling.Platform.Runtime runtime)
     {
-        get
+        if (runtime.GetService<AudioController>() is { } inst && inst.Exists()) return inst;
+        inst = runtime.Scenes.FindFirst<AudioController>();
+        if (inst is null)
         {
-            var inst = s_instance.Value;
-            if (inst.Exists()) return inst;
-            inst = SceneObject.FindFirst<AudioController>();
-            if (inst is null)
-            {
-                var go = new SceneObject("AudioController");
-                inst = go.AddComponent<AudioController>();
-                SceneObject.DontDestroyOnLoad(go);
-            }
-            s_instance.Value = inst;
-            return inst;
+            var go = new SceneObject(runtime, "AudioController");
+            inst = go.AddComponent<AudioController>();
+            SceneObject.DontDestroyOnLoad(go);
         }
+        runtime.SetService(inst);
+        return inst;
     }
 
     protected override void Awake()
     {
         pool = SceneObject.AddComponent<Pool>();
-        pool.template = ResourceManager.LoadPrefab<SceneObject>(ResourceManager.audioSourceTemPath);
+        pool.template = ResourceManager.LoadPrefab<SceneObject>(Runtime, ResourceManager.audioSourceTemPath);
         pool.Prewarm(PrewarmedSources);
     }
 
@@ -61,7 +56,7 @@ public sealed class AudioController : Component, IAudioSetting
     {
         if (clip is null)
         {
-            GameDebug.LogError("clip null！");
+            GameDebug.LogError(Runtime, "clip null！");
             return null;
         }
         if (isMusic ? !MusicOn : !SoundOn) return null;
@@ -96,19 +91,19 @@ public sealed class AudioController : Component, IAudioSetting
     public AudioSource? PlayUISound(string audio, float volume = 1f) => PlayUISound(audio, false, volume);
 
     public AudioSource? PlayUISound(string audio, bool loop, float volume) =>
-        Play(ResourceManager.LoadUIAudio(audio), Transform.Position, loop, null, false, volume);
+        Play(ResourceManager.LoadUIAudio(Runtime, audio), Transform.Position, loop, null, false, volume);
 
     public AudioSource? PlayBattleSound(string audio, Vector3 pos, float volume = 1f) => PlayBattleSound(audio, pos, false, volume);
 
     public AudioSource? PlayBattleSound(string audio, Vector3 pos, bool loop, float volume) =>
-        Play(ResourceManager.LoadBattleSceneAudio(audio), pos, loop, null, false, volume);
+        Play(ResourceManager.LoadBattleSceneAudio(Runtime, audio), pos, loop, null, false, volume);
 
     public AudioSource? PlayPetSound(int petId, string audio, Vector3 pos, float volume = 1f) =>
-        Play(ResourceManager.LoadPetSceneAudio(petId, audio), pos, false, null, false, volume);
+        Play(ResourceManager.LoadPetSceneAudio(Runtime, petId, audio), pos, false, null, false, volume);
 
     public void StopBattleSound(string audio)
     {
-        var clip = ResourceManager.LoadBattleSceneAudio(audio);
+        var clip = ResourceManager.LoadBattleSceneAudio(Runtime, audio);
         if (clip is null) return;
         foreach (var s in activeList)
         {

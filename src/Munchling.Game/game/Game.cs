@@ -27,8 +27,6 @@ public abstract class Game : Component
     /// </summary>
     public const Key ScreenshotKey = Key.F12;
 
-    private static readonly PerRuntime<Game> s_Instance = new();
-
     public const int minLevel = 1;
 
     [RuntimeOnly] public GameSetting gameSetting = new();
@@ -45,10 +43,10 @@ public abstract class Game : Component
     private INoticePanel? m_NoticePanel;
 
     /// <summary>
-    /// The single root of the running game; none before the start-up scene is built. The one
-    /// accessor of the root: <see cref="MGame.instance"/> is this, typed as the game layer.
+    /// The single root of a running game; none before the start-up scene is built (or once it is
+    /// gone). The one accessor of the root: <see cref="MGame.Of"/> is this, typed as the game layer.
     /// </summary>
-    public static Game? Instance => s_Instance.Value;
+    public static Game? Of(Runtime runtime) => runtime.GetService<Game>() is { } root && root.Exists() ? root : null;
 
     protected virtual GameData? data { get; set; }
 
@@ -59,17 +57,17 @@ public abstract class Game : Component
     /// <summary>The profile's highest level reached.</summary>
     public int curLevel => user?.level ?? minLevel;
 
-    /// <summary>The level being played now; -1 until chosen, then the profile's level.</summary>
-    public static int s_CurLevel
+    /// <summary>The level being played now (the framework's s_CurLevel, kept in the preference store); -1 until chosen, then the profile's level.</summary>
+    public int s_CurLevel
     {
-        get => Runtime.Current.Preferences.GetInt(CurLevelKey, -1);
-        set => Runtime.Current.Preferences.SetInt(CurLevelKey, value);
+        get => Runtime.Preferences.GetInt(CurLevelKey, -1);
+        set => Runtime.Preferences.SetInt(CurLevelKey, value);
     }
 
     public int curGuideStep
     {
-        get => Runtime.Current.Preferences.GetInt(GuideStepKey, 0);
-        set => Runtime.Current.Preferences.SetInt(GuideStepKey, value);
+        get => Runtime.Preferences.GetInt(GuideStepKey, 0);
+        set => Runtime.Preferences.SetInt(GuideStepKey, value);
     }
 
     /// <summary>The shared notice panel, cloned under the root on first use; none when its template is missing.</summary>
@@ -78,18 +76,18 @@ public abstract class Game : Component
         get
         {
             if (m_NoticePanel is Component c && c.Exists()) return m_NoticePanel;
-            var template = ResourceManager.Load<SceneObject>(NoticePanelPath);
+            var template = ResourceManager.Load<SceneObject>(Runtime, NoticePanelPath);
             if (template is null)
             {
-                GameDebug.LogError("Notice panel template missing: " + NoticePanelPath);
+                GameDebug.LogError(Runtime, "Notice panel template missing: " + NoticePanelPath);
                 return null;
             }
-            GameDebug.LogTrace("New Notice Panel");
+            GameDebug.LogTrace(Runtime, "New Notice Panel");
             var go = SceneObject.Instantiate(template, Transform);
             m_NoticePanel = go.GetComponentInChildren<INoticePanel>(includeInactive: true);
             if (m_NoticePanel is null)
             {
-                GameDebug.LogError("Notice panel template has no notice panel: " + NoticePanelPath);
+                GameDebug.LogError(Runtime, "Notice panel template has no notice panel: " + NoticePanelPath);
                 SceneObject.Destroy(go);
             }
             return m_NoticePanel;
@@ -100,7 +98,7 @@ public abstract class Game : Component
 
     protected override void Awake()
     {
-        s_Instance.Value = this;
+        Runtime.SetService<Game>(this);
         SceneObject.DontDestroyOnLoad(SceneObject);
         Guarded("PreInit", PreInit);
         Guarded("keep awake", () => Runtime.App.KeepAwake = true);
@@ -120,7 +118,7 @@ public abstract class Game : Component
     {
         gameSetting = new GameSetting();
         gameSetting.Load();
-        gameSetting.AddAudioSettingListener(AudioController.instance);
+        gameSetting.AddAudioSettingListener(AudioController.Of(Runtime));
     }
 
     protected virtual LocalUserData? GetLocalUserData() => null;
@@ -135,7 +133,7 @@ public abstract class Game : Component
         Runtime.App.TargetFrameRate = 60;
         var local = GetLocalUserData();
         var profile = user;
-        if (local is null || profile is null) GameDebug.LogError("No profile to start with.");
+        if (local is null || profile is null) GameDebug.LogError(Runtime, "No profile to start with.");
         else profile.Init(local);
         if (SceneObject.FindFirst<EventSystem>(includeInactive: true) is null)
         {
@@ -147,14 +145,14 @@ public abstract class Game : Component
     }
 
     /// <summary>Runs one start-up step; a failure is logged and start-up goes on.</summary>
-    protected static void Guarded(string step, Action action) => Guard.Run(action, $"Start-up step {step}");
+    protected void Guarded(string step, Action action) => Guard.Run(Runtime.Log, action, $"Start-up step {step}");
 
     // ---- levels ----
 
     public void LoadCurLevelGame()
     {
         if (s_CurLevel == -1) s_CurLevel = curLevel;
-        GameDebug.LogTrace($"s_level:{s_CurLevel}");
+        GameDebug.LogTrace(Runtime, $"s_level:{s_CurLevel}");
         LoadGame(s_CurLevel, 0);
     }
 
@@ -164,7 +162,7 @@ public abstract class Game : Component
         curLoadLevel = level;
         var battleData = GetBattleData(level, mapId);
         curLoadMapId = battleData.mapId;
-        LoadingSceneController.LoadScene($"Level{battleData.mapId}");
+        LoadingSceneController.LoadScene(Runtime, $"Level{battleData.mapId}");
     }
 
     /// <summary>Moves on by one level; the profile's level rises (and is saved) only past the frontier.</summary>
@@ -209,7 +207,7 @@ public abstract class Game : Component
 
     // ---- notices ----
 
-    private static string Text(string key) => Localization.instance.GetValue(key);
+    private string Text(string key) => Localization.Of(Runtime).GetValue(key);
 
     public INoticePanel? ShowNoticePanel(string content) => ShowNoticePanel(content, null);
 

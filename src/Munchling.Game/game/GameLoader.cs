@@ -5,5 +5,5 @@ namespace Munchling.Game;
 /// <summary>Jumps straight into the current level before its first frame.</summary>
 public sealed class GameLoader : Component
 {
-    protected override void Start() => Game.Instance?.LoadCurLevelGame();
+    protected override void Start() => Game.Of(Runtime)?.LoadCurLevelGame();
 }

@@ -12,13 +12,13 @@ public class GameResourceManager : ResourceManager
     public const string hatIconsPath = "Scene/Home/UI/Hats";
     public const string itemIconsDir = "Scene/Battle/Parts/Icons/";
 
-    public static T? LoadSkinIcon<T>(int skinId) where T : class => Load<T>(Combine(roleIconsPath, skinId.ToString()));
+    public static T? LoadSkinIcon<T>(Munchling.Platform.Runtime runtime, int skinId) where T : class => Load<T>(runtime, Combine(roleIconsPath, skinId.ToString()));
 
-    public static T? LoadHatSkinIcon<T>(int skinId) where T : class => Load<T>(Combine(hatIconsPath, skinId.ToString()));
+    public static T? LoadHatSkinIcon<T>(Munchling.Platform.Runtime runtime, int skinId) where T : class => Load<T>(runtime, Combine(hatIconsPath, skinId.ToString()));
 
-    public static T? LoadSkinMat<T>(int skinId) where T : class => Load<T>(skinMatDir + skinId);
+    public static T? LoadSkinMat<T>(Munchling.Platform.Runtime runtime, int skinId) where T : class => Load<T>(runtime, skinMatDir + skinId);
 
-    public static T? LoadHatSkinMat<T>(int skinId) where T : class => Load<T>(HatSkinMatDir + skinId);
+    public static T? LoadHatSkinMat<T>(Munchling.Platform.Runtime runtime, int skinId) where T : class => Load<T>(runtime, HatSkinMatDir + skinId);
 
-    public static T? LoadItemIcon<T>(int itemId) where T : class => Load<T>(itemIconsDir + itemId);
+    public static T? LoadItemIcon<T>(Munchling.Platform.Runtime runtime, int itemId) where T : class => Load<T>(runtime, itemIconsDir + itemId);
 }

@@ -99,11 +99,11 @@ public class GameUser
         if (today == lastLoginDay) return;
         m_LoginDays++;
         lastLoginDay = today;
-        GameDebug.LogTrace($"登录天数+1:{m_LoginDays}");
+        GameDebug.LogTrace(m_Runtime, $"登录天数+1:{m_LoginDays}");
         UpdateLocalData();
     }
 
-    public void UpdateLocalData() => UserSaveFile.Write(savePath, GetLocalUserData().ToJson());
+    public void UpdateLocalData() => UserSaveFile.Of(m_Runtime).Write(savePath, GetLocalUserData().ToJson());
 
     public void UpdateCoin(float coin, bool updateRemote)
     {
@@ -139,7 +139,7 @@ public class GameUser
         int index = level - 1;
         if (index >= m_LevelStars.Count)
         {
-            GameDebug.LogError($"m_LevelStars.Count：{m_LevelStars.Count}   level：{level}");
+            GameDebug.LogError(m_Runtime, $"m_LevelStars.Count：{m_LevelStars.Count}   level：{level}");
             return;
         }
         if (index >= 0 && m_LevelStars[index] < star) m_LevelStars[index] = star;

@@ -21,34 +21,28 @@ public sealed class Localization
     public const string LanguageType_Key = "LanguageType_Key";
     public const string InvalidKeyPrefix = "Invalid key:";
 
-    private static readonly PerRuntime<Localization> s_instance = new();
-
     private Dictionary<string, string> m_Dict = new(StringComparer.Ordinal);
+    private readonly Runtime m_Runtime;
 
-    private Localization() { }
+    private Localization(Runtime runtime) => m_Runtime = runtime;
 
-    public static Localization instance
+    /// <summary>A runtime's table, in its display language, read on first use.</summary>
+    public static Localization Of(Runtime runtime) => runtime.Service(static rt =>
     {
-        get
-        {
-            var inst = s_instance.Value;
-            if (inst is not null) return inst;
-            inst = new Localization();
-            inst.LoadData(language);
-            s_instance.Value = inst;
-            return inst;
-        }
-    }
+        var inst = new Localization(rt);
+        inst.LoadData(inst.language);
+        return inst;
+    });
 
     /// <summary>
     /// The display language: the choice stored by the settings screen, else (a first launch, or a
     /// stored value no build writes) the system's language.
     /// </summary>
-    public static LanguageType language
+    public LanguageType language
     {
         get
         {
-            var stored = Runtime.Current.Preferences.GetString(LanguageType_Key, "");
+            var stored = m_Runtime.Preferences.GetString(LanguageType_Key, "");
             return stored switch
             {
                 "CN" => LanguageType.CN,
@@ -57,14 +51,13 @@ public sealed class Localization
                 _ => systemLanguage,
             };
         }
-        set => Runtime.Current.Preferences.SetString(LanguageType_Key, value.ToString());
+        set => m_Runtime.Preferences.SetString(LanguageType_Key, value.ToString());
     }
 
-    /// <summary>The device's language: simplified Chinese → CN, traditional Chinese → TC, else EN.</summary>
-    public static LanguageType systemLanguage => s_systemLanguage.Value;
+    private LanguageType? m_SystemLanguage;
 
-    // Worked out once a run: every text label that starts asks for the language.
-    private static readonly PerRuntime<LanguageType> s_systemLanguage = new(static () => FromLocaleName(Runtime.Current.App.SystemLocale));
+    /// <summary>The device's language: simplified Chinese → CN, traditional Chinese → TC, else EN (worked out once a run: every label that starts asks).</summary>
+    public LanguageType systemLanguage => m_SystemLanguage ??= FromLocaleName(m_Runtime.App.SystemLocale);
 
     internal static LanguageType FromLocaleName(string locale)
     {
@@ -89,7 +82,7 @@ public sealed class Localization
             return text.Replace("\\n", "\n", StringComparison.Ordinal);
         }
         found = false;
-        GameDebug.LogError($"找不到语言值：{key}");
+        GameDebug.LogError(m_Runtime, $"找不到语言值：{key}");
         return InvalidKeyPrefix + key;
     }
 
@@ -180,24 +173,24 @@ public sealed class Localization
     }
 
     private void LogBadFormat(string key, string text)
-        => Log.Failure($"Localized text '{key}' is not a format for one value (\"{text}\"), or asks for more than {MaxWidth} characters a value; it shows as it stands.");
+        => m_Runtime.Log.Failure($"Localized text '{key}' is not a format for one value (\"{text}\"), or asks for more than {MaxWidth} characters a value; it shows as it stands.");
 
     private void LoadData(LanguageType lang)
     {
         var path = localizationDataDir + lang;
-        var text = Runtime.Current.Resources.LoadText(path);
+        var text = m_Runtime.Resources.LoadText(path);
         if (text is null)
         {
-            Munchling.Platform.Logging.Log.Failure($"cannot find localization data file：{lang}");
+            m_Runtime.Log.Failure($"cannot find localization data file：{lang}");
             return;
         }
-        Fill(text, Runtime.Current.Resources.FindFile(path, new[] { ".json" }) ?? path);
+        Fill(text, m_Runtime.Resources.FindFile(path, new[] { ".json" }) ?? path);
     }
 
     /// <summary>A table read from the text of <paramref name="file"/>, as the game would load it.</summary>
-    internal static Localization FromText(string text, string file)
+    internal static Localization FromText(Runtime runtime, string text, string file)
     {
-        var loc = new Localization();
+        var loc = new Localization(runtime);
         loc.Fill(text, file);
         return loc;
     }
@@ -210,11 +203,11 @@ public sealed class Localization
             var problems = new List<string>();
             m_Dict = Parse(text, problems);
             if (problems.Count > 0)
-                Log.Failure($"Localization table {file}: {string.Join("; ", problems)}; those texts show their keys.");
+                m_Runtime.Log.Failure($"Localization table {file}: {string.Join("; ", problems)}; those texts show their keys.");
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
-            Munchling.Platform.Logging.Log.Failure($"Localization table {file} is malformed ({e.Message}); texts show their keys.");
+            m_Runtime.Log.Failure($"Localization table {file} is malformed ({e.Message}); texts show their keys.");
         }
     }
 

@@ -31,7 +31,7 @@ public class LocalizationText : Component
     public void Refresh()
     {
         if (string.IsNullOrEmpty(key)) return;
-        var text = Localization.instance.GetValue(key, out bool found);
+        var text = Localization.Of(Runtime).GetValue(key, out bool found);
         if (!found) return;
         var l = label;
         if (l.Exists()) l.Text = text;

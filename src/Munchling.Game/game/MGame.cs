@@ -6,6 +6,7 @@ using Munchling.Game.util;
 using Munchling.Platform;
 using Munchling.Platform.Audio;
 using Munchling.Platform.Scene;
+using Munchling.Platform.Storage;
 
 namespace Munchling.Game;
 
@@ -21,23 +22,21 @@ public class MGame : Game
     protected MGameData? m_GameData;
 
     /// <summary>
-    /// The root seen as the game layer: <see cref="Game.Instance"/> typed, none when there is no
-    /// root. The rule: code asks <see cref="Game.Instance"/> for what every root has (settings, the
+    /// The root seen as the game layer: <see cref="Game.Of(Runtime)"/> typed, none when there is no
+    /// root. The rule: code asks <see cref="Game.Of"/> for what every root has (settings, the
     /// ad manager, levels, notices) and this only for what the game layer adds (<see cref="MUser"/>,
     /// <see cref="MBattleDataConfig"/>).
     /// </summary>
-    public static MGame? instance => Instance as MGame;
+    public static new MGame? Of(Runtime runtime) => Game.Of(runtime) as MGame;
 
     public MGameUser? MUser => user as MGameUser;
 
     public MBattleDataConfig MBattleDataConfig => m_BattleDataConfig;
 
-    /// <summary>Highest level number ever started.</summary>
-    public static int HasPlayedLevel
-    {
-        get => Runtime.Current.Preferences.GetInt(HasPlayedLevelKey, 0);
-        set => Runtime.Current.Preferences.SetInt(HasPlayedLevelKey, value);
-    }
+    /// <summary>Highest level number ever started (kept in the preference store).</summary>
+    public static int HasPlayedLevel(PreferenceStore prefs) => prefs.GetInt(HasPlayedLevelKey, 0);
+
+    public static void SetHasPlayedLevel(PreferenceStore prefs, int level) => prefs.SetInt(HasPlayedLevelKey, level);
 
     protected override GameData? data
     {
@@ -52,7 +51,7 @@ public class MGame : Game
         base.PreInit();
         data = new MGameData(Runtime);
         Guarded("InitAd", InitAd);
-        MainThreadQueue.Init();
+        MainThreadQueue.Init(Runtime);
     }
 
     /// <summary>
@@ -72,16 +71,16 @@ public class MGame : Game
         adManager.ShowBanner();
     }
 
-    protected override void _Awake() => m_BattleDataConfig = MBattleDataConfig.Load(MBattleDataConfig.ResourcePath);
+    protected override void _Awake() => m_BattleDataConfig = MBattleDataConfig.Load(Runtime, MBattleDataConfig.ResourcePath);
 
-    protected override LocalUserData? GetLocalUserData() => LoadLocalUserData(user!.savePath);
+    protected override LocalUserData? GetLocalUserData() => LoadLocalUserData(Runtime, user!.savePath);
 
     protected override void _Start()
     {
         // --level starts where the level list would have sent the player.
-        if (GameContent.Launch.Level is int level) s_CurLevel = level;
+        if (GameContent.Launch(Runtime).Level is int level) s_CurLevel = level;
         LoadCurLevelGame();
-        BattleSceneController.PlayMusic(ResourceManager.homeSceneMusic);
+        BattleSceneController.PlayMusic(Runtime, ResourceManager.homeSceneMusic);
     }
 
     public override BattleData GetBattleData(int level, int mapId)
@@ -93,8 +92,8 @@ public class MGame : Game
             mapId = loop < level ? Runtime.Random.Maps.Next(1, loop + 1) : level;
         }
         battle.mapId = mapId;
-        battle.firstTimeLevelGame = HasPlayedLevel < level;
-        if (battle.firstTimeLevelGame) HasPlayedLevel = level;
+        battle.firstTimeLevelGame = HasPlayedLevel(Runtime.Preferences) < level;
+        if (battle.firstTimeLevelGame) SetHasPlayedLevel(Runtime.Preferences, level);
 
         var profile = MUser;
         long[] ids = { profile?.id ?? 1, 2, 3 };
@@ -115,13 +114,13 @@ public class MGame : Game
     /// The saved profile, or a new one written at once when there is none. An unreadable save is
     /// kept aside and its backup used when good (<see cref="UserSaveFile"/>).
     /// </summary>
-    public static MLocalUserData LoadLocalUserData(string path)
+    public static MLocalUserData LoadLocalUserData(Runtime runtime, string path)
     {
-        var saved = UserSaveFile.Read(path);
+        var saved = UserSaveFile.Of(runtime).Read(path);
         if (saved is not null) return saved;
         var fresh = new MLocalUserData();
         fresh.InitTestData();
-        UserSaveFile.Write(path, fresh.ToJson());
+        UserSaveFile.Of(runtime).Write(path, fresh.ToJson());
         return fresh;
     }
 }

@@ -33,7 +33,7 @@ public class MGameUser : GameUser
     {
         if (localUserData is not MLocalUserData data)
         {
-            GameDebug.LogError("dguLocalUserData == null  " + localUserData.GetType().Name);
+            GameDebug.LogError(m_Runtime, "dguLocalUserData == null  " + localUserData.GetType().Name);
             return;
         }
         m_CurRoleId = data.curRoleId;
@@ -57,13 +57,13 @@ public class MGameUser : GameUser
     {
         if (id == ConstantData.defaultSkin || owned.Contains(id))
         {
-            GameDebug.LogTrace($"已解锁的皮肤：{id}");
+            GameDebug.LogTrace(m_Runtime, $"已解锁的皮肤：{id}");
             return false;
         }
         if (entry is null) return false;
         if (coin < entry.price)
         {
-            GameDebug.LogTrace("coin not enough");
+            GameDebug.LogTrace(m_Runtime, "coin not enough");
             return false;
         }
         ReduceCoin(entry.price, false);

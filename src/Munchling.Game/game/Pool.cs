@@ -76,7 +76,7 @@ public sealed class Pool : Component
         {
             if (template is null)
             {
-                GameDebug.LogError($"Pool on {SceneObject.Name} has no template.");
+                GameDebug.LogError(Runtime, $"Pool on {SceneObject.Name} has no template.");
                 return null;
             }
             go = MakeOne(active: true);

@@ -28,9 +28,9 @@ public class ResourceManager
     public const string confettiPath = "Scene/Battle/Effects/Confetti";
 
     /// <summary>The effect template at <paramref name="path"/> shown at a world point from the scene's pools; it goes after <paramref name="life"/> seconds.</summary>
-    public static SceneObject? SpawnEffect(string path, System.Numerics.Vector3 at, float life = 3f)
+    public static SceneObject? SpawnEffect(Runtime runtime, string path, System.Numerics.Vector3 at, float life = 3f)
     {
-        var template = Load<SceneObject>(path);
+        var template = Load<SceneObject>(runtime, path);
         if (template is null) return null;
         return ScenePools.Spawn(template, at, System.Numerics.Quaternion.Identity, life);
     }
@@ -42,15 +42,15 @@ public class ResourceManager
     /// The asset at <paramref name="resPath"/> with its extension removed, or none. Templates
     /// (scene objects) come back as the template itself, to be cloned.
     /// </summary>
-    public static T? Load<T>(string resPath, bool usePool = false, bool clear = false) where T : class
+    public static T? Load<T>(Runtime runtime, string resPath, bool usePool = false, bool clear = false) where T : class
     {
         if (usePool || string.IsNullOrEmpty(resPath)) return null;
-        var found = Found();
+        var found = Of(runtime).found;
         if (found.TryGetValue((resPath, typeof(T)), out var known)) return (T)known;
         if (resPath.Contains("Assets", StringComparison.Ordinal)) return null;
         var ext = Path.GetExtension(resPath);
         var path = ext.Length > 0 ? resPath.Replace(ext, "", StringComparison.Ordinal) : resPath;
-        var asset = Runtime.Current.Resources.Load<T>(path);
+        var asset = runtime.Resources.Load<T>(path);
         if (asset is null) GameDebug.Log("Load failed  filePath: " + path);
         else found[(resPath, typeof(T))] = asset;
         return asset;
@@ -61,23 +61,26 @@ public class ResourceManager
     /// looked up again and again, and working their file names out each time made strings.
     /// What is missing is looked for (and said) again.
     /// </summary>
-    private static readonly PerRuntime<Dictionary<(string, Type), object>> s_found = new();
-    private static readonly PerRuntime<Dictionary<(string, string), AudioClip?>> s_audio = new();
+    private sealed class Lookups
+    {
+        public readonly Dictionary<(string, Type), object> found = new(64);
+        public readonly Dictionary<(string, string), AudioClip?> audio = new(32);
+    }
 
-    private static Dictionary<(string, Type), object> Found() => s_found.Value ??= new Dictionary<(string, Type), object>(64);
+    private static Lookups Of(Runtime runtime) => runtime.Service(static _ => new Lookups());
 
-    public static T? LoadPrefab<T>(string assetPath) where T : class
+    public static T? LoadPrefab<T>(Runtime runtime, string assetPath) where T : class
     {
         if (!assetPath.EndsWith(PrefabExtension, StringComparison.Ordinal)) assetPath += PrefabExtension;
-        return Load<T>(assetPath);
+        return Load<T>(runtime, assetPath);
     }
 
     /// <summary>The clip of a name in a folder; a name found missing is not looked for (nor said) again this run.</summary>
-    public static AudioClip? LoadAudio(string audiosDir, string audioName)
+    public static AudioClip? LoadAudio(Runtime runtime, string audiosDir, string audioName)
     {
-        var clips = s_audio.Value ??= new Dictionary<(string, string), AudioClip?>(32);
+        var clips = Of(runtime).audio;
         if (clips.TryGetValue((audiosDir, audioName), out var known)) return known;
-        var clip = FindAudio(audiosDir, audioName);
+        var clip = FindAudio(runtime, audiosDir, audioName);
         clips[(audiosDir, audioName)] = clip;
         return clip;
     }
@@ -86,14 +89,14 @@ public class ResourceManager
     /// Looks up, for this run, the battle sounds this process has made already, so a level
     /// played again finds them without working their paths out; nothing new is made.
     /// </summary>
-    public static void PrepareBattleSounds()
+    public static void PrepareBattleSounds(Runtime runtime)
     {
         var names = Munchling.Game.content.audio.SoundBank.BattleEffects;
         for (int i = 0; i < names.Count; i++)
-            if (Munchling.Game.content.audio.SoundBank.IsMade(names[i])) LoadBattleSceneAudio(names[i]);
+            if (Munchling.Game.content.audio.SoundBank.IsMade(names[i])) LoadBattleSceneAudio(runtime, names[i]);
     }
 
-    private static AudioClip? FindAudio(string audiosDir, string audioName)
+    private static AudioClip? FindAudio(Runtime runtime, string audiosDir, string audioName)
     {
         var path = Combine(audiosDir, audioName);
         if (path.Contains('.'))
@@ -105,16 +108,16 @@ public class ResourceManager
             if (dot >= 0) name = name[..dot];
             path = folder + name;
         }
-        return Load<AudioClip>(path + AudioExtension);
+        return Load<AudioClip>(runtime, path + AudioExtension);
     }
 
-    public static AudioClip? LoadUIAudio(string name) => LoadAudio(uiSoundPath, name);
+    public static AudioClip? LoadUIAudio(Runtime runtime, string name) => LoadAudio(runtime, uiSoundPath, name);
 
-    public static AudioClip? LoadBattleSceneAudio(string name) => LoadAudio(battleSceneSoundPath, name);
+    public static AudioClip? LoadBattleSceneAudio(Runtime runtime, string name) => LoadAudio(runtime, battleSceneSoundPath, name);
 
-    public static AudioClip? LoadPetSceneAudio(int petId, string name) => LoadAudio(rolesPrefabsPath + $"/{petId:D2}/Sound/", name);
+    public static AudioClip? LoadPetSceneAudio(Runtime runtime, int petId, string name) => LoadAudio(runtime, rolesPrefabsPath + $"/{petId:D2}/Sound/", name);
 
-    public static FontAsset? LoadFont(LanguageType languageType) => Load<FontAsset>(fontPath + "/" + languageType);
+    public static FontAsset? LoadFont(Runtime runtime, LanguageType languageType) => Load<FontAsset>(runtime, fontPath + "/" + languageType);
 
     /// <summary>Joins two path parts with one "/", as resource paths are written on every OS.</summary>
     protected static string Combine(string a, string b)

@@ -1,3 +1,4 @@
+using Munchling.Platform;
 using System.Numerics;
 using Munchling.Game.util;
 using Munchling.Platform.Scene;
@@ -12,21 +13,15 @@ namespace Munchling.Game;
 /// </summary>
 public sealed class ScenePools : Component
 {
-    private static readonly PerRuntime<ScenePools> s_current = new();
-
     private readonly Dictionary<SceneObject, Pool> m_Pools = new(16);
 
-    /// <summary>The pools of the scene being played, made on first use.</summary>
-    public static ScenePools Current
+    /// <summary>The pools of the scene a runtime plays, made on first use.</summary>
+    public static ScenePools Of(Runtime runtime)
     {
-        get
-        {
-            var pools = s_current.Value;
-            if (pools.Exists()) return pools;
-            pools = new SceneObject("ScenePools").AddComponent<ScenePools>();
-            s_current.Value = pools;
-            return pools;
-        }
+        if (runtime.GetService<ScenePools>() is { } pools && pools.Exists()) return pools;
+        pools = new SceneObject(runtime, "ScenePools").AddComponent<ScenePools>();
+        runtime.SetService(pools);
+        return pools;
     }
 
     /// <summary>
@@ -40,11 +35,12 @@ public sealed class ScenePools : Component
         // The pools join the owner's scene as a root of their own, standing at the origin.
         var root = new SceneObject("ScenePools", owner.Transform);
         root.Transform.SetParent(null, keepWorldPose: false);
-        s_current.Value = root.AddComponent<ScenePools>();
-        ResourceManager.PrepareBattleSounds();
-        Prewarm(ResourceManager.hitFxPath, 4);
-        Prewarm(ResourceManager.eatPopPath, 3);
-        Prewarm(ResourceManager.confettiPath, 1);
+        var runtime = owner.Runtime;
+        runtime.SetService(root.AddComponent<ScenePools>());
+        ResourceManager.PrepareBattleSounds(runtime);
+        Prewarm(runtime, ResourceManager.hitFxPath, 4);
+        Prewarm(runtime, ResourceManager.eatPopPath, 3);
+        Prewarm(runtime, ResourceManager.confettiPath, 1);
         var found = new List<IPrewarm>(32);
         var roots = scene.GetRootObjects();
         for (int r = 0; r < roots.Length; r++)
@@ -63,7 +59,7 @@ public sealed class ScenePools : Component
     // The pools go with their level; the run must not keep them (and through them the level) after it.
     protected override void OnDestroy()
     {
-        if (s_current.Value == this) s_current.Value = null;
+        Runtime.RemoveService(this);
         m_Pools.Clear();
     }
 
@@ -84,13 +80,13 @@ public sealed class ScenePools : Component
     public static void Prewarm(SceneObject? template, int count)
     {
         if (!template.Exists() || count <= 0) return;
-        var pool = Current.PoolOf(template);
+        var pool = Of(template.Runtime).PoolOf(template);
         pool.reserved += count;
         pool.Prewarm(pool.reserved);
     }
 
     /// <summary>Prewarms the template at a resource path (an effect spawned by path).</summary>
-    public static void Prewarm(string path, int count) => Prewarm(ResourceManager.Load<SceneObject>(path), count);
+    public static void Prewarm(Runtime runtime, string path, int count) => Prewarm(ResourceManager.Load<SceneObject>(runtime, path), count);
 
     /// <summary>
     /// A clone of the template at a world pose, as <see cref="SceneObject.Instantiate(SceneObject, Vector3, Quaternion, Transform)"/>
@@ -99,7 +95,7 @@ public sealed class ScenePools : Component
     public static SceneObject? Spawn(SceneObject? template, Vector3 position, Quaternion rotation, float life = 0f)
     {
         if (!template.Exists()) return null;
-        var go = Current.PoolOf(template).Gen(position, rotation);
+        var go = Of(template.Runtime).PoolOf(template).Gen(position, rotation);
         if (go is not null && life > 0f) Release(go, life);
         return go;
     }
@@ -108,7 +104,7 @@ public sealed class ScenePools : Component
     public static SceneObject? SpawnUnder(SceneObject? template, Transform parent, float life = 0f)
     {
         if (!template.Exists()) return null;
-        var go = Current.PoolOf(template).GenUnder(parent);
+        var go = Of(template.Runtime).PoolOf(template).GenUnder(parent);
         if (go is not null && life > 0f) Release(go, life);
         return go;
     }

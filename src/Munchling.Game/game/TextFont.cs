@@ -8,7 +8,7 @@ public class TextFont : Component
 {
     protected override void Start()
     {
-        var font = ResourceManager.LoadFont(Localization.language);
+        var font = ResourceManager.LoadFont(Runtime, Localization.Of(Runtime).language);
         if (font is null) return;
         var label = GetComponent<Text>();
         if (label.Exists()) label.Font = font;

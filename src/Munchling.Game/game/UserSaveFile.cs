@@ -11,7 +11,7 @@ namespace Munchling.Game;
 /// written in its place, and the backup takes its place if it is good. A file that can be neither
 /// read nor moved aside is never replaced: the run plays on without saving over it.
 /// </summary>
-public static class UserSaveFile
+public sealed class UserSaveFile
 {
     public const string BackupSuffix = ".bak";
 
@@ -23,23 +23,30 @@ public static class UserSaveFile
     public static string BackupPath(string path) => path + BackupSuffix;
 
     // Saves where no backup could be kept, said once a run each.
-    private static readonly PerRuntime<HashSet<string>> s_backupRefused = new(static () => new HashSet<string>(StringComparer.Ordinal));
+    private readonly HashSet<string> m_BackupRefused = new(StringComparer.Ordinal);
 
     // Files that could not be read nor moved aside: nothing is written in their place in this run.
-    private static readonly PerRuntime<HashSet<string>> s_heldBack = new(static () => new HashSet<string>(StringComparer.Ordinal));
+    private readonly HashSet<string> m_HeldBack = new(StringComparer.Ordinal);
 
     // Held-back saves already said to be unsaved.
-    private static readonly PerRuntime<HashSet<string>> s_heldBackSaid = new(static () => new HashSet<string>(StringComparer.Ordinal));
+    private readonly HashSet<string> m_HeldBackSaid = new(StringComparer.Ordinal);
+
+    private readonly Log m_Log;
+
+    private UserSaveFile(Log log) => m_Log = log;
+
+    /// <summary>The save files of a runtime: what it could not read or back up is remembered for the run.</summary>
+    public static UserSaveFile Of(Munchling.Platform.Runtime runtime) => runtime.Service(static rt => new UserSaveFile(rt.Log));
 
     /// <summary>Writes the whole file; false (and an error line) when the disk refuses or the file there must be kept.</summary>
-    public static bool Write(string path, string json)
+    public bool Write(string path, string json)
     {
         if (IsHeldBack(path))
         {
-            var said = s_heldBackSaid.Value!;
+            var said = m_HeldBackSaid;
             lock (said)
             {
-                if (said.Add(path)) Log.Failure($"Profile isn't saved to {path} in this run: the file there could be neither read nor moved aside, and it is kept as it is.");
+                if (said.Add(path)) m_Log.Failure($"Profile isn't saved to {path} in this run: the file there could be neither read nor moved aside, and it is kept as it is.");
             }
             return false;
         }
@@ -55,17 +62,17 @@ public static class UserSaveFile
             }
             if (AtomicFile.WriteKeepingBackup(path, bytes, backup) is { } why)
             {
-                var refused = s_backupRefused.Value!;
+                var refused = m_BackupRefused;
                 lock (refused)
                 {
-                    if (refused.Add(path)) Log.Failure($"No backup of the save could be kept at {backup} ({why}); saving without one.");
+                    if (refused.Add(path)) m_Log.Failure($"No backup of the save could be kept at {backup} ({why}); saving without one.");
                 }
             }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Failure($"Profile couldn't be saved to {path}: {e.Message}");
+            m_Log.Failure($"Profile couldn't be saved to {path}: {e.Message}");
             return false;
         }
     }
@@ -75,7 +82,7 @@ public static class UserSaveFile
     /// An unreadable save is moved aside and replaced by a good backup when there is one; a missing
     /// save beside a backup is replaced by it the same way. Never throws.
     /// </summary>
-    public static MLocalUserData? Read(string path)
+    public MLocalUserData? Read(string path)
     {
         try
         {
@@ -86,12 +93,12 @@ public static class UserSaveFile
             // Whatever went wrong, the files stay as they are and nothing is written over them.
             HoldBack(path);
             HoldBack(BackupPath(path));
-            Log.Failure($"Save file {path} couldn't be read ({e.GetType().Name}: {e.Message}); it and its backup are kept as they are, and this run saves nothing.");
+            m_Log.Failure($"Save file {path} couldn't be read ({e.GetType().Name}: {e.Message}); it and its backup are kept as they are, and this run saves nothing.");
             return null;
         }
     }
 
-    private static MLocalUserData? ReadOrRestore(string path)
+    private MLocalUserData? ReadOrRestore(string path)
     {
         var kind = FileKinds.Of(path);
         if (kind == FileKind.Directory)
@@ -99,7 +106,7 @@ public static class UserSaveFile
             // Nothing could ever be saved with a folder in the way; it is renamed, never deleted.
             var moved = AtomicFile.TryKeepAside(path, out var why);
             if (moved is null) HoldBack(path);
-            Log.Failure(moved is not null
+            m_Log.Failure(moved is not null
                 ? $"A folder stood where the save file {path} belongs; kept as {moved}."
                 : $"A folder stands where the save file {path} belongs and couldn't be moved ({why}); progress cannot be saved.");
             return FromBackup(path);
@@ -110,45 +117,45 @@ public static class UserSaveFile
         if (TryRead(path, out var data, out _, out var problem)) return Corrected(path, data!);
 
         var aside = KeepAside(path);
-        Log.Failure($"Save file {path} is unreadable ({problem}); kept as {aside}.");
+        m_Log.Failure($"Save file {path} is unreadable ({problem}); kept as {aside}.");
         return FromBackup(path);
     }
 
     /// <summary>The backup in the save's place when it is good; none (a new profile) otherwise.</summary>
-    private static MLocalUserData? FromBackup(string path)
+    private MLocalUserData? FromBackup(string path)
     {
         var backup = BackupPath(path);
         if (FileKinds.Of(backup) == FileKind.Missing) return NewProfileAfterLoss(path);
         if (!TryRead(backup, out var restored, out var text, out var backupProblem))
         {
             var backupAside = KeepAside(backup);
-            Log.Failure($"Backup {backup} is unreadable too ({backupProblem}); kept as {backupAside}.");
+            m_Log.Failure($"Backup {backup} is unreadable too ({backupProblem}); kept as {backupAside}.");
             return NewProfileAfterLoss(path);
         }
         Write(path, text!);
-        Log.Failure($"Profile restored from the backup {backup}.");
+        m_Log.Failure($"Profile restored from the backup {backup}.");
         return Corrected(path, restored!);
     }
 
     /// <summary>Values out of range are brought back in, said in one line; the file as it was is kept beside it.</summary>
-    private static MLocalUserData Corrected(string path, MLocalUserData data)
+    private MLocalUserData Corrected(string path, MLocalUserData data)
     {
         var fixes = new List<string>();
         data.Correct(fixes);
         if (fixes.Count == 0) return data;
         var copy = IsHeldBack(path) ? null : AtomicFile.TryKeepCopyAside(path);
-        Log.Failure($"Save file {path}: {string.Join(", ", fixes)}" + (copy is null ? "." : $"; the file as it was is kept as {copy}."));
+        m_Log.Failure($"Save file {path}: {string.Join(", ", fixes)}" + (copy is null ? "." : $"; the file as it was is kept as {copy}."));
         return data;
     }
 
-    private static MLocalUserData? NewProfileAfterLoss(string path)
+    private MLocalUserData? NewProfileAfterLoss(string path)
     {
-        Log.Failure($"No good backup of {path}; starting a new profile.");
+        m_Log.Failure($"No good backup of {path}; starting a new profile.");
         return null;
     }
 
     /// <summary>Any failure at all (not a list of kinds) makes the file unreadable, with the reason.</summary>
-    private static bool TryRead(string path, out MLocalUserData? data, out string? text, out string problem)
+    private bool TryRead(string path, out MLocalUserData? data, out string? text, out string problem)
     {
         data = null;
         text = null;
@@ -172,24 +179,24 @@ public static class UserSaveFile
     }
 
     /// <summary>The file moved aside; when it cannot be, it stays and nothing is written in its place.</summary>
-    private static string KeepAside(string path)
+    private string KeepAside(string path)
     {
         var aside = AtomicFile.TryKeepAside(path, out var why);
         if (aside is not null) return aside;
         HoldBack(path);
-        Log.Failure($"{path} couldn't be moved aside ({why}); it is kept as it is and nothing is saved in its place in this run.");
+        m_Log.Failure($"{path} couldn't be moved aside ({why}); it is kept as it is and nothing is saved in its place in this run.");
         return path;
     }
 
-    private static void HoldBack(string path)
+    private void HoldBack(string path)
     {
-        var held = s_heldBack.Value!;
+        var held = m_HeldBack;
         lock (held) held.Add(path);
     }
 
-    private static bool IsHeldBack(string path)
+    private bool IsHeldBack(string path)
     {
-        var held = s_heldBack.Value!;
+        var held = m_HeldBack;
         lock (held) return held.Contains(path);
     }
 }

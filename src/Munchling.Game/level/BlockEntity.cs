@@ -90,7 +90,7 @@ public class BlockEntity : Component, IPrewarm
             Loosen(piece, node);
         }
         PlayHitFx(player.Transform.Position + new Vector3(0f, 1.5f, 2f));
-        AudioController.instance.PlayBattleSound("sound_hit_wall", Transform.Position, 0.5f);
+        AudioController.Of(Runtime).PlayBattleSound("sound_hit_wall", Transform.Position, 0.5f);
     }
 
     /// <summary>Breaks the block around a point: harder, without spin, score or hit effect.</summary>
@@ -105,12 +105,12 @@ public class BlockEntity : Component, IPrewarm
             piece.AddForce(random.Next(10, 30) * Vector3.Normalize(Away(piece, pos)), ForceMode.Impulse);
             Loosen(piece, Transform.Parent);
         }
-        AudioController.instance.PlayBattleSound("sound_hit_wall", Transform.Position, 0.5f);
+        AudioController.Of(Runtime).PlayBattleSound("sound_hit_wall", Transform.Position, 0.5f);
     }
 
     public void PlayHitFx(Vector3 pos)
     {
-        var fx = ResourceManager.Load<SceneObject>(ResourceManager.hitFxPath);
+        var fx = ResourceManager.Load<SceneObject>(Runtime, ResourceManager.hitFxPath);
         if (fx is null) return;
         ScenePools.Spawn(fx, pos, Quaternion.Identity, 3f);
     }

@@ -43,7 +43,7 @@ public class BoomerangAction : Component
         enemyEntity = GetComponentInParent<EnemyEntity>(true);
         if (!boomerang.Exists())
         {
-            GameDebug.LogError("未配置Boomerang");
+            GameDebug.LogError(Runtime, "未配置Boomerang");
             return;
         }
         originParent = boomerang.Parent;
@@ -75,7 +75,7 @@ public class BoomerangAction : Component
     {
         if (!boomerang.Exists())
         {
-            GameDebug.LogError("boomerang未空");
+            GameDebug.LogError(Runtime, "boomerang未空");
             return;
         }
         // A second throw animation while it is out (the enemy's own attack) changes nothing.

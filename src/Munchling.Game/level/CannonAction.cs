@@ -66,13 +66,13 @@ public class CannonAction : Component, IPrewarm
         if (!bulletPrefer.Exists()) Disable("未配置子弹");
         patrolMove = GetComponent<PatrolMove>();
         changeModel = GetComponent<ChangeModel>();
-        if (!changeModel.Exists()) GameDebug.LogError("未配置脚本ChangeModle");
+        if (!changeModel.Exists()) GameDebug.LogError(Runtime, "未配置脚本ChangeModle");
         nextFireTime = delayAttackTime;
     }
 
     private void Disable(string message)
     {
-        GameDebug.LogError(message);
+        GameDebug.LogError(Runtime, message);
         Enabled = false;
     }
 
@@ -140,7 +140,7 @@ public class CannonAction : Component, IPrewarm
         var ball = so.GetComponent<CannonBullet>();
         if (!ball.Exists())
         {
-            GameDebug.LogError("无脚本CannonBullet");
+            GameDebug.LogError(Runtime, "无脚本CannonBullet");
             return;
         }
         ball.SetShooter(Transform);
@@ -196,7 +196,7 @@ public class CannonAction : Component, IPrewarm
         }
         m_Wrecked = true;
         player.roleAnim?.SetAnimatorTrigger("Attack");
-        DoActionDelay.DelayAction(WreckDelay, Wreck, this);
+        DoActionDelay.DelayAction(Runtime, WreckDelay, Wreck, this);
     }
 
     private static void Wreck(object o)

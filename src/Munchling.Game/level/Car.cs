@@ -130,8 +130,8 @@ public class Car : Component
         enemy.ReceiveDeadlyDamage();
         var pos = Transform.Position;
         var ep = enemy.Transform.Position;
-        var fx = ResourceManager.Load<SceneObject>(ResourceManager.hitFxPath);
+        var fx = ResourceManager.Load<SceneObject>(Runtime, ResourceManager.hitFxPath);
         ScenePools.Spawn(fx, ep + (pos - ep) / 5f, Quaternion.Identity, 1f);
-        AudioController.instance.PlayBattleSound("sound_hit_wall", pos, 0.7f);
+        AudioController.Of(Runtime).PlayBattleSound("sound_hit_wall", pos, 0.7f);
     }
 }

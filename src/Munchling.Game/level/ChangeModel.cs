@@ -10,8 +10,8 @@ public class ChangeModel : Component
 
     protected override void Awake()
     {
-        if (!originModel.Exists()) GameDebug.LogError("未设置初始模型");
-        if (!changeModel.Exists()) GameDebug.LogError("未设置初始改变模型");
+        if (!originModel.Exists()) GameDebug.LogError(Runtime, "未设置初始模型");
+        if (!changeModel.Exists()) GameDebug.LogError(Runtime, "未设置初始改变模型");
         else changeModel.SetActive(false);
     }
 

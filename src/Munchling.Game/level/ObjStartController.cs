@@ -14,7 +14,7 @@ public class ObjStartController : Component
     protected override void Awake()
     {
         if (obj.Exists()) return;
-        GameDebug.LogError("未配置对象");
+        GameDebug.LogError(Runtime, "未配置对象");
         Enabled = false;
     }
 

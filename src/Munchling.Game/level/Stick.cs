@@ -98,7 +98,7 @@ public class Stick : Component, IPrewarm
         player.OnBeDamage(damage);
         if (player.drivedCar.Exists()) player.LeaveCar();
         SpawnHitFx(hitFXPref, (Transform.Position + player.Transform.Position) * 0.5f);
-        AudioController.instance.PlayBattleSound("sound_hit", Transform.Position, 0.7f);
+        AudioController.Of(Runtime).PlayBattleSound("sound_hit", Transform.Position, 0.7f);
         MBattleController.Haptic(Runtime);
         return true;
     }
@@ -109,14 +109,14 @@ public class Stick : Component, IPrewarm
         if (m_Obstacle is null)
         {
             m_Triggered = true;
-            DoActionDelay.DelayAction(resetTime, s_Rearm, this);
+            DoActionDelay.DelayAction(Runtime, resetTime, s_Rearm, this);
             return;
         }
         foreach (var s in m_Obstacle)
         {
             if (!s.Exists()) continue;
             s.m_Triggered = true;
-            DoActionDelay.DelayAction(resetTime, s_Rearm, s);
+            DoActionDelay.DelayAction(Runtime, resetTime, s_Rearm, s);
         }
     }
 
@@ -141,12 +141,12 @@ public class Stick : Component, IPrewarm
         }
         var at = col.Exists() ? (Transform.Position + col.Transform.Position) * 0.5f : Transform.Position;
         SpawnHitFx(null, at);
-        AudioController.instance.PlayBattleSound("sound_hit_wall", Transform.Position, 0.7f);
+        AudioController.Of(Runtime).PlayBattleSound("sound_hit_wall", Transform.Position, 0.7f);
     }
 
-    protected static void SpawnHitFx(SceneObject? template, Vector3 at)
+    protected void SpawnHitFx(SceneObject? template, Vector3 at)
     {
-        template ??= ResourceManager.Load<SceneObject>(ResourceManager.hitFxPath);
+        template ??= ResourceManager.Load<SceneObject>(Runtime, ResourceManager.hitFxPath);
         if (template is null) return;
         ScenePools.Spawn(template, at, Quaternion.Identity, 1f);
     }

@@ -48,7 +48,7 @@ public class Turn : Component
             var d = EngineMath.NormalizeSafe(to.Position - from.Position);
             if (EngineMath.Angle(d, p.Transform.Forward) < 60f) p.AdjustDir(d);
         }
-        GameDebug.LogTrace($"player exit :{other.SceneObject.Name}");
+        GameDebug.LogTrace(Runtime, $"player exit :{other.SceneObject.Name}");
         m_Players.Remove(p);
     }
 }

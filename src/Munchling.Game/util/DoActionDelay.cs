@@ -1,3 +1,4 @@
+using Munchling.Platform;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Time;
 
@@ -19,33 +20,28 @@ public class DoActionDelay : Component
         public object? state;
     }
 
-    private static readonly PerRuntime<DoActionDelay> m_Instance = new();
-
     private readonly List<DelayActionStruct> m_DelayActions = new(32);
 
-    public static DoActionDelay instance
+    /// <summary>The runtime's one delayed-action runner, kept across scene loads, made on first use.</summary>
+    public static DoActionDelay Of(Runtime runtime)
     {
-        get
-        {
-            var inst = m_Instance.Value;
-            if (inst.Exists()) return inst;
-            var go = new SceneObject("DelayAction");
-            inst = go.AddComponent<DoActionDelay>();
-            SceneObject.DontDestroyOnLoad(go);
-            m_Instance.Value = inst;
-            return inst;
-        }
+        if (runtime.GetService<DoActionDelay>() is { } inst && inst.Exists()) return inst;
+        var go = new SceneObject(runtime, "DelayAction");
+        inst = go.AddComponent<DoActionDelay>();
+        SceneObject.DontDestroyOnLoad(go);
+        runtime.SetService(inst);
+        return inst;
     }
 
     internal int pendingCount => m_DelayActions.Count;
 
-    public static void DelayAction(float time, Action? _action) => instance.DelayDoAction(time, _action);
+    public static void DelayAction(Runtime runtime, float time, Action? _action) => Of(runtime).DelayDoAction(time, _action);
 
     /// <summary>
     /// Runs <paramref name="action"/> with <paramref name="state"/> after <paramref name="time"/>
     /// real seconds: with a static lambda and the object it works on, scheduling makes nothing.
     /// </summary>
-    public static void DelayAction(float time, Action<object> action, object state) => instance.DelayDoAction(time, action, state);
+    public static void DelayAction(Runtime runtime, float time, Action<object> action, object state) => Of(runtime).DelayDoAction(time, action, state);
 
     /// <summary>Queues an action on this instance; it runs at the first per-frame check that finds it due, never inside this call.</summary>
     public void DelayDoAction(float time, Action? action)
@@ -71,7 +67,7 @@ public class DoActionDelay : Component
         });
     }
 
-    private static void Run(in DelayActionStruct entry)
+    private void Run(in DelayActionStruct entry)
     {
         try
         {
@@ -80,7 +76,7 @@ public class DoActionDelay : Component
         }
         catch (Exception e)
         {
-            GameDebug.LogException(e);
+            GameDebug.LogException(Runtime, e);
         }
     }
 

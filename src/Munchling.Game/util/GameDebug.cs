@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Munchling.Platform;
 using Munchling.Platform.Logging;
 
 namespace Munchling.Game.util;
@@ -25,18 +26,18 @@ public static class GameDebug
     public static void LogNotes(object? log) { }
 
     /// <summary>Ordinary tracing, kept in the log file as "[Trace]".</summary>
-    public static void LogTrace(object? log, string battleId = "") => Platform.Logging.Log.Trace(log?.ToString() ?? "null");
+    public static void LogTrace(Runtime runtime, object? log, string battleId = "") => runtime.Log.Trace(log?.ToString() ?? "null");
 
     /// <summary>An interpolated trace is formatted into a pooled buffer: it allocates nothing in play.</summary>
-    public static void LogTrace(ref LogMessage log, string battleId = "") => Platform.Logging.Log.Trace(ref log);
+    public static void LogTrace(Runtime runtime, ref LogMessage log, string battleId = "") => runtime.Log.Trace(ref log);
 
-    public static void LogError(object? log, string battleId = "") => Platform.Logging.Log.Error(log?.ToString() ?? "null");
+    public static void LogError(Runtime runtime, object? log, string battleId = "") => runtime.Log.Error(log?.ToString() ?? "null");
 
     /// <summary>An interpolated text is formatted into a pooled buffer: the error level allocates nothing in play.</summary>
-    public static void LogError(ref LogMessage log, string battleId = "") => Platform.Logging.Log.Error(ref log);
+    public static void LogError(Runtime runtime, ref LogMessage log, string battleId = "") => runtime.Log.Error(ref log);
 
     /// <summary>An exception caught to go on: said as a failure (the console hears it) and counted as caught by a guard.</summary>
-    public static void LogException(Exception e) => Guard.Caught(e);
+    public static void LogException(Runtime runtime, Exception e) => Guard.Caught(runtime.Log, e);
 
     public static string GetArrStr(IEnumerable? arr, bool newline = false)
     {

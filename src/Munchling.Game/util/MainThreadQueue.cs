@@ -1,3 +1,4 @@
+using Munchling.Platform;
 using Munchling.Platform.Logging;
 using Munchling.Platform.Scene;
 
@@ -9,27 +10,27 @@ namespace Munchling.Game.util;
 /// </summary>
 public sealed class MainThreadQueue : Component
 {
-    private static readonly PerRuntime<MainThreadQueue> _instance = new();
-
     private List<Action> actionList = new(16);
     private List<Action> runList = new(16);
     private readonly AtomLock m_Lock = new();
 
-    public static MainThreadQueue? instance => _instance.Value is { } q && q.Exists() ? q : null;
+    /// <summary>The runtime's queue, or none before the root made it.</summary>
+    public static MainThreadQueue? Of(Runtime runtime) => runtime.GetService<MainThreadQueue>() is { } q && q.Exists() ? q : null;
 
-    public static void Init()
+    /// <summary>Makes the runtime's queue (on the main thread, at start-up), kept across scene loads.</summary>
+    public static void Init(Runtime runtime)
     {
-        if (instance is not null) return;
-        var go = new SceneObject(nameof(MainThreadQueue));
-        _instance.Value = go.AddComponent<MainThreadQueue>();
+        if (Of(runtime) is not null) return;
+        var go = new SceneObject(runtime, nameof(MainThreadQueue));
+        runtime.SetService(go.AddComponent<MainThreadQueue>());
         SceneObject.DontDestroyOnLoad(go);
     }
 
-    public static void PostAction(Action? action)
+    public static void PostAction(Runtime runtime, Action? action)
     {
         if (action is null) return;
-        if (instance is null) Init();
-        instance!.AddAction(action);
+        if (Of(runtime) is null) Init(runtime);
+        Of(runtime)!.AddAction(action);
     }
 
     public void AddAction(Action action)
@@ -52,7 +53,7 @@ public sealed class MainThreadQueue : Component
         for (int i = 0; i < runList.Count; i++)
         {
             try { runList[i](); }
-            catch (Exception e) { Guard.Caught(e, "MainThreadQueue action failed"); }
+            catch (Exception e) { Guard.Caught(Runtime.Log, e, "MainThreadQueue action failed"); }
         }
         runList.Clear();
     }

@@ -33,11 +33,11 @@ public static class ScreenshotHelper
             Directory.CreateDirectory(dir);
             var path = NextPath(dir);
             if (runtime.Backend.SaveScreenshot(path)) return path;
-            Munchling.Platform.Logging.Log.Failure($"Screenshot couldn't be written: {path}");
+            runtime.Log.Failure($"Screenshot couldn't be written: {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Munchling.Platform.Logging.Log.Failure($"Screenshot couldn't be written: {e.Message}");
+            runtime.Log.Failure($"Screenshot couldn't be written: {e.Message}");
         }
         return null;
     }

@@ -12,9 +12,10 @@ internal static partial class NativeStderrMute
     private const int StderrFd = 2;
     private const int WriteOnly = 1;
 
-    public static void Run(Action action)
+    /// <summary>Runs <paramref name="action"/> with the native stderr muted, unless the log is <paramref name="verbose"/>.</summary>
+    public static void Run(Action action, bool verbose)
     {
-        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) || Logging.Log.Verbose)
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) || verbose)
         {
             action();
             return;

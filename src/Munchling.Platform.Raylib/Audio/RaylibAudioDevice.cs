@@ -26,24 +26,27 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly short[] _scratch = new short[StreamFrames * 2];
     private bool _closed;
 
-    public RaylibAudioDevice()
+    private readonly Log _log;
+
+    public RaylibAudioDevice(Log log)
     {
+        _log = log;
         try
         {
             RL.SetAudioStreamBufferSizeDefault(StreamFrames);
             // raylib reports a missing sound card on stdout and ALSA on stderr; we say it once in our own log instead.
             RL.SetTraceLogLevel(TraceLogLevel.Error);
-            NativeStderrMute.Run(RL.InitAudioDevice);
+            NativeStderrMute.Run(RL.InitAudioDevice, log.Verbose);
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             IsReady = RL.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Warning($"Audio library couldn't be loaded: {e.Message}");
+            _log.Warning($"Audio library couldn't be loaded: {e.Message}");
             IsReady = false;
         }
-        if (IsReady) Log.Info("Audio device ready.");
-        else Log.Warning("Audio device unavailable; playing silence.");
+        if (IsReady) _log.Info("Audio device ready.");
+        else _log.Warning("Audio device unavailable; playing silence.");
     }
 
     /// <summary>A sound card is open; otherwise the device plays silence.</summary>
@@ -120,7 +123,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             stream = RL.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels);
             if (!RL.IsAudioStreamValid(stream))
             {
-                Log.Warning($"Audio stream for {clip.Name} couldn't be opened.");
+                _log.Warning($"Audio stream for {clip.Name} couldn't be opened.");
                 return null;
             }
             _allStreams.Add(stream);
@@ -153,7 +156,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             sound = RL.LoadSoundFromWave(wave);
         }
         var made = new RaylibClipSound(this, sound, RL.IsSoundValid(sound));
-        if (!made.IsValid) Log.Warning($"Sound {clip.Name} couldn't be prepared for playing.");
+        if (!made.IsValid) _log.Warning($"Sound {clip.Name} couldn't be prepared for playing.");
         clip.DeviceHandle = made;
         _loadedClips.Add(clip);
         return made.IsValid ? made : null;

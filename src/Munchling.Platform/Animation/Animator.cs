@@ -168,7 +168,7 @@ public sealed class Animator : Component
     {
         if (_controller is null || (layer != 0 && layer != -1)) return;
         int s = _controller.FindState(stateNameHash);
-        if (s < 0) Log.Warning($"Animator of '{SceneObject.Name}' has no state with hash {stateNameHash}.");
+        if (s < 0) Runtime.Log.Warning($"Animator of '{SceneObject.Name}' has no state with hash {stateNameHash}.");
         else Enter(s, normalizedTime);
     }
 
@@ -185,7 +185,7 @@ public sealed class Animator : Component
     {
         if (_controller is null || string.IsNullOrEmpty(stateName) || (layer != 0 && layer != -1)) return -1;
         int s = _controller.FindState(stateName);
-        if (s < 0) Log.Warning($"Animator of '{SceneObject.Name}' has no state '{stateName}'.");
+        if (s < 0) Runtime.Log.Warning($"Animator of '{SceneObject.Name}' has no state '{stateName}'.");
         return s;
     }
 
@@ -426,13 +426,13 @@ public sealed class Animator : Component
             }
             catch (Exception ex)
             {
-                Guard.Caught(ex, $"Animation event {e.FunctionName} on '{SceneObject.Name}' failed");
+                Guard.Caught(Runtime.Log, ex, $"Animation event {e.FunctionName} on '{SceneObject.Name}' failed");
             }
         }
         if (!received && !e.ReportedMissing)
         {
             e.ReportedMissing = true;
-            Log.Warning($"Animation event {e.FunctionName} on '{SceneObject.Name}' has no receiver.");
+            Runtime.Log.Warning($"Animation event {e.FunctionName} on '{SceneObject.Name}' has no receiver.");
         }
     }
 

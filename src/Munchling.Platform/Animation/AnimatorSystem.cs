@@ -26,11 +26,16 @@ public sealed class AnimatorSystem : IRuntimeSystem
     }
 
     /// <summary>The runtime's animator system, added on first use.</summary>
-    public static AnimatorSystem Of(Runtime runtime) => runtime.System(static rt => new AnimatorSystem(rt.Time));
+    public static AnimatorSystem Of(Runtime runtime) => runtime.System(static rt => new AnimatorSystem(rt.Time, rt.Log));
 
     private readonly Time.GameTime _time;
+    private readonly Log _log;
 
-    private AnimatorSystem(Time.GameTime time) => _time = time;
+    private AnimatorSystem(Time.GameTime time, Log log)
+    {
+        _time = time;
+        _log = log;
+    }
 
     internal void Add(Animator a)
     {
@@ -60,7 +65,7 @@ public sealed class AnimatorSystem : IRuntimeSystem
             }
             catch (Exception e)
             {
-                Guard.Caught(e, $"Animator of '{a.SceneObject.Name}' failed");
+                Guard.Caught(_log, e, $"Animator of '{a.SceneObject.Name}' failed");
             }
         }
         if (_hasGaps)

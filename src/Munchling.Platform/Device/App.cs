@@ -62,7 +62,7 @@ public sealed class App
     /// <summary>Ends the game after this frame.</summary>
     public void Quit()
     {
-        Log.Info("Application quit requested.");
+        _runtime.Log.Info("Application quit requested.");
         _runtime.QuitRequested = true;
     }
 
@@ -74,7 +74,7 @@ public sealed class App
         if (!_allowedUrls.Contains(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri) ||
             (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
-            Log.Error($"Refused to open an address that is not configured: {url}");
+            _runtime.Log.Error($"Refused to open an address that is not configured: {url}");
             return false;
         }
         _runtime.OpenedUrls.Add(url);
@@ -93,7 +93,7 @@ public sealed class App
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             // No opener on this machine (or none allowed): the link stays closed, the game goes on.
-            Log.Failure($"Couldn't open {url}: {e.Message}");
+            _runtime.Log.Failure($"Couldn't open {url}: {e.Message}");
             return false;
         }
     }

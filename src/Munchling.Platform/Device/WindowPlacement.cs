@@ -24,7 +24,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     public const long LargestFile = 64 << 10;
 
     /// <summary>The stored placement, or none when there is none yet or it can't be read (logged; the file is kept aside).</summary>
-    public static WindowPlacement? Load(string folder)
+    public static WindowPlacement? Load(string folder, Log log)
     {
         var path = Path.Combine(folder, FileName);
         if (FileKinds.Of(path) == FileKind.Missing) return null;
@@ -32,11 +32,11 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         {
             var p = JsonSerializer.Deserialize(BoundedFile.ReadAllText(path, LargestFile, folder), WindowPlacementJson.Default.WindowPlacement);
             if (p is not null && p.Width > 0 && p.Height > 0) return p;
-            Log.Warning($"{path} holds no window size; the window opens at its default size.");
+            log.Warning($"{path} holds no window size; the window opens at its default size.");
         }
         catch (Exception e)
         {
-            Log.Warning($"{path} couldn't be read ({e.Message}); the window opens at its default size.");
+            log.Warning($"{path} couldn't be read ({e.Message}); the window opens at its default size.");
         }
         try { AtomicFile.KeepAside(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
@@ -44,7 +44,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     }
 
     /// <summary>Writes the placement; a failure is logged and costs only the next start's placement.</summary>
-    public void Save(string folder)
+    public void Save(string folder, Log log)
     {
         var path = Path.Combine(folder, FileName);
         try
@@ -53,7 +53,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Failure($"{path} couldn't be written: {e.Message}");
+            log.Failure($"{path} couldn't be written: {e.Message}");
         }
     }
 

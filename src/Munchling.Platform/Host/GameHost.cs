@@ -16,7 +16,7 @@ public sealed class GameHost
     {
         _runtime.Backend.Open(_runtime);
         if (_runtime.Scenes.LoadNow(firstScene) is null)
-            Log.Error($"The first scene '{firstScene}' couldn't be loaded.");
+            _runtime.Log.Error($"The first scene '{firstScene}' couldn't be loaded.");
     }
 
     /// <summary>

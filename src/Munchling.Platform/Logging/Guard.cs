@@ -9,12 +9,12 @@ namespace Munchling.Platform.Logging;
 /// </summary>
 /// <remarks>
 /// The delegate forms suit steps that run now and then; a loop run every frame keeps its own
-/// try/catch (no delegate, no closure) and hands the exception to <see cref="Caught(Exception, string, string?)"/>.
+/// try/catch (no delegate, no closure) and hands the exception to <see cref="Caught(Log, Exception, string, string?)"/>.
 /// </remarks>
 public static class Guard
 {
     /// <summary>Runs <paramref name="step"/>; false when it threw (logged as its message, a line break and its stack trace).</summary>
-    public static bool Run(Action step)
+    public static bool Run(Log log, Action step)
     {
         try
         {
@@ -23,13 +23,13 @@ public static class Guard
         }
         catch (Exception e)
         {
-            Caught(e);
+            Caught(log, e);
             return false;
         }
     }
 
     /// <summary>Runs <paramref name="step"/>; false when it threw (logged as "{where} failed: …").</summary>
-    public static bool Run(Action step, string where)
+    public static bool Run(Log log, Action step, string where)
     {
         try
         {
@@ -38,13 +38,13 @@ public static class Guard
         }
         catch (Exception e)
         {
-            Caught(e, where + " failed");
+            Caught(log, e, where + " failed");
             return false;
         }
     }
 
     /// <summary>Runs <paramref name="step"/> on <paramref name="state"/>, so a static lambda needs no closure.</summary>
-    public static bool Run<T>(Action<T> step, T state, string where)
+    public static bool Run<T>(Log log, Action<T> step, T state, string where)
     {
         try
         {
@@ -53,30 +53,30 @@ public static class Guard
         }
         catch (Exception e)
         {
-            Caught(e, where + " failed");
+            Caught(log, e, where + " failed");
             return false;
         }
     }
 
     /// <summary>An exception a guard caught: its message, a line break and its stack trace.</summary>
-    public static void Caught(Exception e)
+    public static void Caught(Log log, Exception e)
     {
-        Log.CountGuarded();
-        Log.Failure($"{e.Message}\n{e.StackTrace}");
+        log.CountGuarded();
+        log.Failure($"{e.Message}\n{e.StackTrace}");
     }
 
     /// <summary>
     /// An exception a guard caught, said as "{failure}: {message}" (a failure like "Update of
     /// Bad/Thrower failed"), with an optional note after the message ("skipped; said once").
     /// </summary>
-    public static void Caught(Exception e, string failure, string? note = null)
+    public static void Caught(Log log, Exception e, string failure, string? note = null)
     {
-        Log.CountGuarded();
-        Log.Failure(note is null
+        log.CountGuarded();
+        log.Failure(note is null
             ? $"{failure}: {e.Message}\n{e.StackTrace}"
             : $"{failure}: {e.Message} ({note})\n{e.StackTrace}");
     }
 
     /// <summary>An exception a guard caught again where it is said only once: counted, not written.</summary>
-    public static void CaughtAgain(Exception e) => Log.CountGuarded();
+    public static void CaughtAgain(Log log, Exception e) => log.CountGuarded();
 }

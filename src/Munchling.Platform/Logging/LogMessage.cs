@@ -5,19 +5,24 @@ using System.Runtime.CompilerServices;
 namespace Munchling.Platform.Logging;
 
 /// <summary>
-/// An interpolated log text built into a pooled buffer: <c>Log.Error($"... {x} ...")</c> formats
+/// An interpolated log text built into a pooled buffer: <c>Runtime.Log.Error($"... {x} ...")</c> formats
 /// its values in place and allocates nothing (values that cannot format into a span fall back to
 /// their ToString). The text is the same as the interpolated string would have been.
 /// </summary>
 [InterpolatedStringHandler]
 public ref struct LogMessage
 {
+    // A pool of our own, not ArrayPool.Shared: the shared pool lets go of its arrays at a full
+    // collection when memory is short (and of arrays left unused for a while), so a log line
+    // after one would allocate a new buffer. This one keeps what it made.
+    private static readonly ArrayPool<char> s_buffers = ArrayPool<char>.Create();
+
     private char[] _buffer;
     private int _length;
 
     public LogMessage(int literalLength, int formattedCount)
     {
-        _buffer = ArrayPool<char>.Shared.Rent(Math.Max(64, literalLength + formattedCount * 16));
+        _buffer = s_buffers.Rent(Math.Max(64, literalLength + formattedCount * 16));
         _length = 0;
     }
 
@@ -95,9 +100,9 @@ public ref struct LogMessage
     private void Grow(int more)
     {
         if (_length + more <= _buffer.Length) return;
-        var bigger = ArrayPool<char>.Shared.Rent(Math.Max(_buffer.Length * 2, _length + more));
+        var bigger = s_buffers.Rent(Math.Max(_buffer.Length * 2, _length + more));
         _buffer.AsSpan(0, _length).CopyTo(bigger);
-        ArrayPool<char>.Shared.Return(_buffer);
+        s_buffers.Return(_buffer);
         _buffer = bigger;
     }
 
@@ -107,7 +112,7 @@ public ref struct LogMessage
         var b = _buffer;
         _buffer = Array.Empty<char>();
         _length = 0;
-        if (b.Length > 0) ArrayPool<char>.Shared.Return(b);
+        if (b.Length > 0) s_buffers.Return(b);
     }
 }
 

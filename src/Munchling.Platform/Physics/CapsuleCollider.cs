@@ -37,7 +37,7 @@ public sealed class CapsuleCollider : Collider
         {
             if (value is < 0 or > 2)
             {
-                Log.Warning($"Capsule collider of '{Name}': direction {value} is not 0, 1 or 2; kept {m_Direction}.");
+                Runtime.Log.Warning($"Capsule collider of '{Name}': direction {value} is not 0, 1 or 2; kept {m_Direction}.");
                 return;
             }
             m_Direction = value;

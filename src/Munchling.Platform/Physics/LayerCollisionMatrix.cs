@@ -12,11 +12,11 @@ internal sealed class LayerCollisionMatrix
     public bool Collides(int a, int b) => (_collides[a & 31] & (1u << (b & 31))) != 0;
 
     /// <summary>Sets both directions; false when a layer number is out of range (logged).</summary>
-    public bool SetIgnore(int a, int b, bool ignore)
+    public bool SetIgnore(int a, int b, bool ignore, Log log)
     {
         if (a is < 0 or >= LayerTable.Count || b is < 0 or >= LayerTable.Count)
         {
-            Log.Error($"IgnoreLayerCollision: layers {a} and {b} must be between 0 and {LayerTable.Count - 1}.");
+            log.Error($"IgnoreLayerCollision: layers {a} and {b} must be between 0 and {LayerTable.Count - 1}.");
             return false;
         }
         if (ignore)

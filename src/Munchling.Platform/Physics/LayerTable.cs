@@ -72,14 +72,14 @@ public sealed class LayerTable
     public string LayerToName(int layer) => layer is >= 0 and < Count ? _names[layer] : "";
 
     /// <summary>A mask with one bit per named layer. An unknown name adds nothing and is logged.</summary>
-    public int GetMask(params string[] names)
+    public int GetMask(Log log, params string[] names)
     {
         int mask = 0;
         foreach (var name in names)
         {
             int layer = NameToLayer(name);
             if (layer >= 0) mask |= 1 << layer;
-            else Log.Warning($"Unknown physics layer \"{name}\" in a layer mask.");
+            else log.Warning($"Unknown physics layer \"{name}\" in a layer mask.");
         }
         return mask;
     }

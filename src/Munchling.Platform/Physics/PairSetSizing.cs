@@ -30,8 +30,6 @@ internal static class PairSetSizing
 
     private static readonly FieldInfo? s_count = Type.GetType(SetClass)?.GetField("count", BindingFlags.Instance | BindingFlags.NonPublic);
 
-    private static int s_reported;
-
     /// <summary>Gives the empty pair set of a new world <see cref="Slots"/> slots; false when it kept the library's size.</summary>
     public static bool Shrink(World world)
     {
@@ -39,8 +37,6 @@ internal static class PairSetSizing
         if (set is null || s_slots is null || s_count is null || set.GetType() != s_slots.DeclaringType
             || !s_slots.FieldType.IsArray || s_count.GetValue(set) is not 0)
         {
-            if (Interlocked.Exchange(ref s_reported, 1) == 0)
-                Log.Warning($"Physics: the pair set of this Jitter2 version is not the one expected; worlds keep its own size ({world.DynamicTree.HashSetInfo.TotalSize} slots).");
             return false;
         }
         // The slot array's type is the one the library already made, so it exists in a native build.

@@ -64,9 +64,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         Matrix = new LayerCollisionMatrix();
-        foreach (var (a, b) in runtime.Layers.IgnoredPairs) Matrix.SetIgnore(a, b, true);
+        foreach (var (a, b) in runtime.Layers.IgnoredPairs) Matrix.SetIgnore(a, b, true, runtime.Log);
         _jitter.BroadPhaseFilter = new ContactFilter(Matrix);
-        PairSetSizing.Shrink(_jitter);
+        if (!PairSetSizing.Shrink(_jitter))
+            runtime.Log.Warning($"Physics: the pair set of this Jitter2 version is not the one expected; the world keeps its own size ({_jitter.DynamicTree.HashSetInfo.TotalSize} slots).");
         _contacts = new ContactTracker(this);
         // The tree's pair test is where the library finds every pair whose boxes came to overlap;
         // the contact tracker keeps the trigger pairs among them (see ContactTracker.Offer).
@@ -164,7 +165,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
 
     public void IgnoreLayerCollision(int a, int b, bool ignore)
     {
-        if (!Matrix.SetIgnore(a, b, ignore)) return;
+        if (!Matrix.SetIgnore(a, b, ignore, _runtime.Log)) return;
         // Colliders on these layers rejoin the solver so that contacts follow the new matrix.
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -656,7 +657,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
 
     // ---- scene to solver ----
 
-    private static void SyncPose(Rigidbody rb, bool kinematicTravels)
+    private void SyncPose(Rigidbody rb, bool kinematicTravels)
     {
         var t = rb.Transform;
         if (t.Version != rb.SyncedVersion)
@@ -770,11 +771,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     }
 
     /// <summary>A transform or size that is not a number would poison the solver: it is kept out, and said once.</summary>
-    private static void ReportBadPose(Component c, ref bool reported)
+    private void ReportBadPose(Component c, ref bool reported)
     {
         if (reported) return;
         reported = true;
-        Log.Error($"Physics: '{c.Name}' has a position, rotation, scale or size that is not a finite number (or lies past ±1e6); its {c.GetType().Name} stays where it was.");
+        _runtime.Log.Error($"Physics: '{c.Name}' has a position, rotation, scale or size that is not a finite number (or lies past ±1e6); its {c.GetType().Name} stays where it was.");
     }
 
     /// <summary>Puts the collider's shape on its owner's body, or on a static body of its own.</summary>

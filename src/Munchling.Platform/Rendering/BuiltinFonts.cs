@@ -30,6 +30,7 @@ public static class BuiltinFonts
     public static void Install(ResourceRegistry resources, UI.UIDefaults defaults)
     {
         var font = LoadFile(resources.ResolveFile(FileName) ?? Path.Combine(resources.AssetsRoot, FileName));
+        if (font.Problem is { } problem) resources.Log.Failure(problem);
         foreach (var path in Paths) resources.RegisterAsset(path, () => font);
         // Labels that name no font use the shipped one, which has every glyph the game shows.
         if (font.Data.Length > 0) defaults.Font = font;
@@ -55,16 +56,17 @@ public static class BuiltinFonts
     private static FontAsset ReadFile(string file)
     {
         byte[] data;
+        string? problem = null;
         try
         {
             data = Storage.BoundedFile.ReadAllBytes(file, LargestFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Failure($"The font {file} couldn't be read ({e.Message}); text falls back to a plain built-in font.");
+            problem = $"The font {file} couldn't be read ({e.Message}); text falls back to a plain built-in font.";
             data = Array.Empty<byte>();
         }
-        var font = new FontAsset("NotoSansSC-Bold", data);
+        var font = new FontAsset("NotoSansSC-Bold", data) { Problem = problem };
         if (data.Length > 0) _ = font.Metrics;
         return font;
     }

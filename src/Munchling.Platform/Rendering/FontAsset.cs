@@ -22,7 +22,10 @@ public sealed class FontAsset : ISharedAsset
     public byte[] Data { get; }
     public object? DeviceHandle { get; set; }
 
-    /// <summary>The font's own metrics, or the approximate ones (logged once) when the data is not a font.</summary>
+    /// <summary>Why the font is not drawn as meant (its file could not be read, its data is not a font), or none; whoever installs it says so.</summary>
+    public string? Problem { get; internal set; }
+
+    /// <summary>The font's own metrics, or the approximate ones (with <see cref="Problem"/> said) when the data is not a font.</summary>
     public TextMetrics Metrics
     {
         get
@@ -39,7 +42,7 @@ public sealed class FontAsset : ISharedAsset
             }
             catch (FormatException e)
             {
-                Log.Failure($"Font {Name} can't be read ({e.Message}); text is measured approximately.");
+                Problem = $"Font {Name} can't be read ({e.Message}); text is measured approximately.";
                 _metrics = TextMetrics.Approximate;
             }
             return _metrics;

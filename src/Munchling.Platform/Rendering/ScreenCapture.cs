@@ -20,7 +20,7 @@ public static class ScreenCapture
             target.RequestCapture(path);
             return true;
         }
-        Log.Info($"No window to capture; screenshot {path} skipped.");
+        runtime.Log.Info($"No window to capture; screenshot {path} skipped.");
         return false;
     }
 }

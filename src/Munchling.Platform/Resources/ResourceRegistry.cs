@@ -19,14 +19,22 @@ public sealed class ResourceRegistry
     private readonly List<IAssetLoader> _loaders = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
-    /// <summary>A registry of files and assets alone, for tools; it builds no template.</summary>
-    public ResourceRegistry(string assetsRoot) => AssetsRoot = assetsRoot;
+    /// <summary>A registry of files and assets alone, for tools; it builds no template, and says what it misses in <paramref name="log"/>.</summary>
+    public ResourceRegistry(string assetsRoot, Log? log = null)
+    {
+        AssetsRoot = assetsRoot;
+        Log = log ?? new Log();
+    }
 
     internal ResourceRegistry(Runtime runtime, string assetsRoot)
     {
         _runtime = runtime;
         AssetsRoot = assetsRoot;
+        Log = runtime.Log;
     }
+
+    /// <summary>Where the registry says what is missing or failed to load.</summary>
+    public Log Log { get; }
 
     /// <summary>Folder of the data files (assets/).</summary>
     public string AssetsRoot { get; set; }
@@ -106,7 +114,7 @@ public sealed class ResourceRegistry
         }
         catch (Exception e)
         {
-            Guard.Caught(e, $"Template {path} failed to build");
+            Guard.Caught(Log, e, $"Template {path} failed to build");
             return null;
         }
         finally
@@ -128,7 +136,7 @@ public sealed class ResourceRegistry
             try { made = factory(); }
             catch (Exception e)
             {
-                Guard.Caught(e, $"Resource {path} failed to load");
+                Guard.Caught(Log, e, $"Resource {path} failed to load");
                 return null;
             }
             _assets[path] = made;
@@ -147,7 +155,7 @@ public sealed class ResourceRegistry
             }
             catch (Exception e)
             {
-                Guard.Caught(e, $"Resource {path} ({file}) failed to load");
+                Guard.Caught(Log, e, $"Resource {path} ({file}) failed to load");
                 return null;
             }
         }

@@ -8,8 +8,13 @@ public sealed class InvokeQueue
 {
     private readonly List<(Component target, MethodReceiver method, double due)> _items = new();
     private readonly Time.GameTime _time;
+    private readonly Log _log;
 
-    internal InvokeQueue(Time.GameTime time) => _time = time;
+    internal InvokeQueue(Time.GameTime time, Log log)
+    {
+        _time = time;
+        _log = log;
+    }
 
     internal void Add(Component target, string methodName, float delay)
     {
@@ -17,7 +22,7 @@ public sealed class InvokeQueue
         var m = ClassCatalog.Of(target.GetType()).FindReceiver(methodName, parameterless: true);
         if (m is null)
         {
-            Log.Error($"Invoke couldn't find {target.GetType().Name}.{methodName}().");
+            _log.Error($"Invoke couldn't find {target.GetType().Name}.{methodName}().");
             return;
         }
         _items.Add((target, m, _time.TimeAsDouble + delay));
@@ -41,7 +46,7 @@ public sealed class InvokeQueue
             if (due > now || !target.SceneObject.ActiveInHierarchy) continue;
             _items.RemoveAt(i--);
             try { method.Call(target, null); }
-            catch (Exception e) { Guard.Caught(e, $"Invoke of {method.Name} failed"); }
+            catch (Exception e) { Guard.Caught(_log, e, $"Invoke of {method.Name} failed"); }
         }
     }
 }

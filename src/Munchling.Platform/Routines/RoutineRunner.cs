@@ -15,8 +15,13 @@ public sealed class RoutineRunner
     private readonly List<Routine> _endOfFrame = new(8);
     private readonly List<Routine> _afterFixed = new(8);
     private readonly Time.GameTime _time;
+    private readonly Log _log;
 
-    internal RoutineRunner(Time.GameTime time) => _time = time;
+    internal RoutineRunner(Time.GameTime time, Log log)
+    {
+        _time = time;
+        _log = log;
+    }
 
     internal int Count => _routines.Count;
 
@@ -44,7 +49,7 @@ public sealed class RoutineRunner
         r.StartFrame = _time.FrameCount;
         if (owner is not null && !owner.SceneObject.ActiveInHierarchy)
         {
-            Log.Error($"Routine couldn't start: '{owner.SceneObject.Name}' is inactive.");
+            _log.Error($"Routine couldn't start: '{owner.SceneObject.Name}' is inactive.");
             r.IsDone = true;
             Leave(r);
             return r;
@@ -178,7 +183,7 @@ public sealed class RoutineRunner
             }
             catch (Exception e)
             {
-                Guard.Caught(e, $"Routine of '{r.Owner?.SceneObject.Name}' failed");
+                Guard.Caught(_log, e, $"Routine of '{r.Owner?.SceneObject.Name}' failed");
                 r.IsDone = true;
                 return;
             }

@@ -49,7 +49,7 @@ public sealed partial class DataSceneLoader
         var report = Examine(file, out var root);
         Report = report;
         if (root is null || report.HasErrors) return Refuse(report);
-        foreach (var p in report.InFileOrder()) Log.Warning($"Level file {p}");
+        foreach (var p in report.InFileOrder()) _runtime.Log.Warning($"Level file {p}");
 
         // Bring the checked tree itself to life (its objects are already clones of their
         // templates, so they need no second copy), then every root entry becomes a root
@@ -147,7 +147,7 @@ public sealed partial class DataSceneLoader
     {
         Errors.AddRange(report.Lines(LevelFileValidator.MaxErrors));
         var message = string.Join("\n", Errors);
-        Log.Failure($"Level file {report.FileName} refused:\n{message}");
+        _runtime.Log.Failure($"Level file {report.FileName} refused:\n{message}");
         Refused?.Invoke(report.FileName, message);
         return false;
     }

@@ -19,8 +19,13 @@ public sealed class Lifecycle
     private readonly List<(EngineObject obj, double due)> _timedDestroys = new(128);
     private bool _listsDirty;
     private readonly Time.GameTime _time;
+    private readonly Log _log;
 
-    internal Lifecycle(Time.GameTime time) => _time = time;
+    internal Lifecycle(Time.GameTime time, Log log)
+    {
+        _time = time;
+        _log = log;
+    }
 
     private static readonly Predicate<Component> s_isGone = c => c.IsDestroyed || c.SceneObject.IsDestroyed;
 
@@ -302,10 +307,10 @@ public sealed class Lifecycle
     {
         if (!_failed.Add((c, hook)))
         {
-            Guard.CaughtAgain(e);
+            Guard.CaughtAgain(_log, e);
             return;
         }
         string where = c.SceneObject is null ? c.GetType().Name : $"{c.SceneObject.Name}/{c.GetType().Name}";
-        Guard.Caught(e, $"{hook} of {where} failed", "skipped; said once for this object");
+        Guard.Caught(_log, e, $"{hook} of {where} failed", "skipped; said once for this object");
     }
 }

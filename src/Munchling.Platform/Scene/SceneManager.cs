@@ -119,7 +119,7 @@ public sealed class SceneManager
         var builder = FindBuilder(op.SceneName);
         if (builder is null)
         {
-            Log.Error($"Scene '{op.SceneName}' couldn't be loaded: no such scene.");
+            _runtime.Log.Error($"Scene '{op.SceneName}' couldn't be loaded: no such scene.");
             op.Finish(false);
             return null;
         }
@@ -147,7 +147,7 @@ public sealed class SceneManager
         catch (Exception e)
         {
             ok = false;
-            Guard.Caught(e, $"Scene '{op.SceneName}' failed to build");
+            Guard.Caught(_runtime.Log, e, $"Scene '{op.SceneName}' failed to build");
         }
         finally
         {
@@ -156,7 +156,7 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         SceneLoaded?.Invoke(scene, op.Mode);
         LastLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Log.Info($"Scene '{op.SceneName}' loaded in {LastLoadMilliseconds:F1} ms.");
+        _runtime.Log.Info($"Scene '{op.SceneName}' loaded in {LastLoadMilliseconds:F1} ms.");
         op.Finish(ok);
         return scene;
     }
@@ -166,7 +166,7 @@ public sealed class SceneManager
         var scene = GetScene(op.SceneName);
         if (scene is null)
         {
-            Log.Error($"Scene '{op.SceneName}' couldn't be unloaded: it is not loaded.");
+            _runtime.Log.Error($"Scene '{op.SceneName}' couldn't be unloaded: it is not loaded.");
             op.Finish(false);
             return;
         }

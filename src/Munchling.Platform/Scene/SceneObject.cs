@@ -291,7 +291,7 @@ public sealed class SceneObject : EngineObject
     internal bool RefusedForTemplate(string change)
     {
         if (!IsTemplate || Runtime.TemplateDepth > 0) return false;
-        Log.Error($"Refused to {change} '{Name}': it belongs to a template, and play never changes a template.");
+        Runtime.Log.Error($"Refused to {change} '{Name}': it belongs to a template, and play never changes a template.");
         return true;
     }
 

@@ -22,7 +22,7 @@ public sealed class BannerAd : PlacedAdvert
         var sdk = SdkSubstitute.Of(Runtime);
         if (!IsLoaded || sdk.Settings.Fill == SdkFillMode.Fail)
         {
-            Log.Info($"Publisher SDK: banner {AndroidUnitId} could not be shown");
+            Runtime.Log.Info($"Publisher SDK: banner {AndroidUnitId} could not be shown");
             return;
         }
         sdk.Overlay.ShowBanner(m_Position);

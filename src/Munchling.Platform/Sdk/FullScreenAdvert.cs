@@ -76,7 +76,7 @@ public abstract class FullScreenAdvert : SdkAdvert
         }
         _showing = true;
         _ranItsLength = Completion(sdk.Settings);
-        Log.Info($"Publisher SDK: {KindName} {AndroidUnitId} showing for {sdk.Settings.AdSeconds:0.##} s");
+        Runtime.Log.Info($"Publisher SDK: {KindName} {AndroidUnitId} showing for {sdk.Settings.AdSeconds:0.##} s");
         sdk.Overlay.ShowCard(Kind, sdk.Settings.AdSeconds, closesItself: false, onEnded: _onCardEnded, onClosed: _onCardClosed);
     }
 

@@ -20,7 +20,7 @@ public abstract class PlacedAdvert : SdkAdvert
         {
             if (!filled)
             {
-                Log.Info($"Publisher SDK: {KindName} {AndroidUnitId} has no advert to fill");
+                Runtime.Log.Info($"Publisher SDK: {KindName} {AndroidUnitId} has no advert to fill");
                 return;
             }
             IsLoaded = true;

@@ -15,7 +15,7 @@ public static class PrivacySettings
         var sdk = SdkSubstitute.Of(runtime);
         if (sdk.Overlay.IsBusy)
         {
-            Log.Info("Publisher SDK: the privacy window waits for the advert on screen; not opened.");
+            runtime.Log.Info("Publisher SDK: the privacy window waits for the advert on screen; not opened.");
             return;
         }
         sdk.Overlay.ShowCard(AdOverlayKind.Privacy, sdk.Settings.AdSeconds, closesItself: false, onEnded: null,

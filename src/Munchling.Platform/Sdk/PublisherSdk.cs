@@ -72,18 +72,18 @@ public static class PublisherSdk
             {
                 var text = Storage.BoundedFile.ReadAllText(path, DeviceIdLargestFile, folder.Path).Trim();
                 if (text.Length == 32 && Guid.TryParseExact(text, "N", out _)) return text;
-                Log.Error($"Publisher SDK: device id file {path} is not an id; a new one is made.");
+                runtime.Log.Error($"Publisher SDK: device id file {path} is not an id; a new one is made.");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Failure($"Publisher SDK: device id file {path} couldn't be read ({e.Message}); a new one is made.");
+            runtime.Log.Failure($"Publisher SDK: device id file {path} couldn't be read ({e.Message}); a new one is made.");
         }
         var id = Guid.NewGuid().ToString("N");
         try { AtomicFile.WriteAllText(path, id); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Failure($"Publisher SDK: device id couldn't be saved to {path}: {e.Message}");
+            runtime.Log.Failure($"Publisher SDK: device id couldn't be saved to {path}: {e.Message}");
         }
         return id;
     }

@@ -33,7 +33,7 @@ public static class SdkAnalytics
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Failure($"Analytics event {eventName} couldn't be written to {path}: {e.Message}");
+            runtime.Log.Failure($"Analytics event {eventName} couldn't be written to {path}: {e.Message}");
         }
     }
 
@@ -51,7 +51,7 @@ public static class SdkAnalytics
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Failure($"Analytics event {eventName} couldn't be written to {writer.Path}: {e.Message}");
+            runtime.Log.Failure($"Analytics event {eventName} couldn't be written to {writer.Path}: {e.Message}");
         }
     }
 
@@ -64,7 +64,7 @@ public static class SdkAnalytics
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Failure($"Analytics file couldn't be opened: {e.Message}");
+            runtime.Log.Failure($"Analytics file couldn't be opened: {e.Message}");
         }
     }
 
@@ -88,7 +88,7 @@ public static class SdkAnalytics
             catch (JsonException e)
             {
                 // Kept as text, so the event is not lost and the file stays one JSON value a line.
-                Log.Error($"Analytics event {eventName}: parameters are not JSON ({e.Message}); written as text.");
+                runtime.Log.Error($"Analytics event {eventName}: parameters are not JSON ({e.Message}); written as text.");
                 w.WriteStringValue(paramsJson);
             }
             w.WriteString("time", runtime.WallClock().ToUniversalTime().ToString(TimeFormat, CultureInfo.InvariantCulture));

@@ -69,7 +69,7 @@ public sealed class SdkSubstitute : IRuntimeSystem
             var (action, posted) = _due[i];
             if (posted >= frame) continue;
             try { action(); }
-            catch (Exception e) { Guard.Caught(e, "A publisher SDK event handler failed"); }
+            catch (Exception e) { Guard.Caught(_runtime.Log, e, "A publisher SDK event handler failed"); }
         }
         _due.Clear();
     }

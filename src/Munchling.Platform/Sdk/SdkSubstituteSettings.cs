@@ -48,7 +48,7 @@ public sealed class SdkSubstituteSettings
     /// From the command-line texts: fill mode "fill", "nofill" or "fail"; compliance event
     /// "anti-addiction" or "realname-fail:CODE". Anything else is logged and the default kept.
     /// </summary>
-    public static SdkSubstituteSettings Parse(string? ads, float adSeconds, int? initFailCode, string? sdkEvent)
+    public static SdkSubstituteSettings Parse(string? ads, float adSeconds, int? initFailCode, string? sdkEvent, Log log)
     {
         var s = new SdkSubstituteSettings { InitFailCode = initFailCode };
         switch (ads)
@@ -56,11 +56,11 @@ public sealed class SdkSubstituteSettings
             case null or "" or "fill": s.Fill = SdkFillMode.Fill; break;
             case "nofill": s.Fill = SdkFillMode.NoFill; break;
             case "fail": s.Fill = SdkFillMode.Fail; break;
-            default: Log.Error($"Advert fill mode '{ads}' is not fill, nofill or fail; adverts will fill."); break;
+            default: log.Error($"Advert fill mode '{ads}' is not fill, nofill or fail; adverts will fill."); break;
         }
 
         if (float.IsFinite(adSeconds) && adSeconds >= 0f) s.AdSeconds = adSeconds;
-        else Log.Error($"Advert length {adSeconds} is not a number of seconds (0 or more); using {s.AdSeconds}.");
+        else log.Error($"Advert length {adSeconds} is not a number of seconds (0 or more); using {s.AdSeconds}.");
 
         const string realNameFail = "realname-fail:";
         if (string.IsNullOrEmpty(sdkEvent)) { }
@@ -71,7 +71,7 @@ public sealed class SdkSubstituteSettings
             s.Compliance = SdkComplianceEvent.RealNameFail;
             s.ComplianceCode = code;
         }
-        else Log.Error($"Compliance event '{sdkEvent}' is not anti-addiction or realname-fail:CODE; none will be sent.");
+        else log.Error($"Compliance event '{sdkEvent}' is not anti-addiction or realname-fail:CODE; none will be sent.");
         return s;
     }
 }

@@ -14,7 +14,7 @@ public sealed class SplashAd : PlacedAdvert
         var sdk = SdkSubstitute.Of(Runtime);
         if (!IsLoaded || sdk.Overlay.IsBusy || sdk.Settings.Fill == SdkFillMode.Fail)
         {
-            Log.Info($"Publisher SDK: splash {AndroidUnitId} could not be shown");
+            Runtime.Log.Info($"Publisher SDK: splash {AndroidUnitId} could not be shown");
             return;
         }
         IsLoaded = false;

@@ -10,12 +10,12 @@ public sealed class DataFolder
 {
     public const string AppName = "Munchling";
 
-    public DataFolder(string path)
+    public DataFolder(string path, Log log)
     {
         Path = System.IO.Path.GetFullPath(path);
         Directory.CreateDirectory(Path);
         IsWritable = CanWrite(Path);
-        if (!IsWritable) Log.Failure($"Data folder {Path} is read-only: settings and progress are not saved in this run.");
+        if (!IsWritable) log.Failure($"Data folder {Path} is read-only: settings and progress are not saved in this run.");
     }
 
     public string Path { get; }

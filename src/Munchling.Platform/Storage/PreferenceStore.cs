@@ -19,11 +19,11 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
 
-    /// <summary>An in-memory store, not backed by a file.</summary>
-    public PreferenceStore() { }
+    private readonly Log _log;
 
-    public PreferenceStore(string folder)
+    public PreferenceStore(string folder, Log log)
     {
+        _log = log;
         _path = Path.Combine(folder, FileName);
         Load();
     }
@@ -54,7 +54,7 @@ public sealed class PreferenceStore
             // Moved aside in an earlier run whose write of the backup back never came: the backup is the store.
             if (FromBackup(backup))
             {
-                Log.Failure($"Preferences file {_path} is missing; the backup {backup} is in use.");
+                _log.Failure($"Preferences file {_path} is missing; the backup {backup} is in use.");
                 Save();
             }
             return;
@@ -65,7 +65,7 @@ public sealed class PreferenceStore
         _fileHeld = aside is null;
         bool restored = FileKinds.Of(backup) != FileKind.Missing && FromBackup(backup);
         var instead = restored ? $"the backup {backup} in use" : "defaults in use";
-        Log.Failure(aside is not null
+        _log.Failure(aside is not null
             ? $"Preferences file {_path} is unreadable ({problem}); kept as {aside}, {instead}."
             : $"Preferences file {_path} is unreadable ({problem}) and couldn't be moved aside ({moveProblem}); it stays as it is, {instead}.");
         if (restored) Save();
@@ -102,7 +102,7 @@ public sealed class PreferenceStore
         _values.Clear();
         var aside = AtomicFile.TryKeepAside(backup, out var moveProblem);
         _backupHeld = aside is null;
-        Log.Failure(aside is not null
+        _log.Failure(aside is not null
             ? $"Preferences backup {backup} is unreadable too ({problem}); kept as {aside}."
             : $"Preferences backup {backup} is unreadable too ({problem}) and couldn't be moved aside ({moveProblem}); it stays as it is.");
         return false;
@@ -207,7 +207,7 @@ public sealed class PreferenceStore
         if (_path is null) return;
         if (_fileHeld)
         {
-            if (!_fileHeldSaid) Log.Failure($"Preferences aren't saved to {_path} in this run: the file there could be neither read nor moved aside, and it is kept as it is.");
+            if (!_fileHeldSaid) _log.Failure($"Preferences aren't saved to {_path} in this run: the file there could be neither read nor moved aside, and it is kept as it is.");
             _fileHeldSaid = true;
             return;
         }
@@ -217,13 +217,13 @@ public sealed class PreferenceStore
         {
             var bytes = System.Text.Encoding.UTF8.GetBytes(obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             AtomicFile.WriteAllBytes(_path, bytes);
-            if (_saveFailing) Log.Info($"Preferences are saved to {_path} again.");
+            if (_saveFailing) _log.Info($"Preferences are saved to {_path} again.");
             _saveFailing = false;
             if (!_backupHeld) SaveBackup(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
-            if (!_saveFailing) Log.Failure($"Preferences couldn't be saved to {_path}: {e.Message}");
+            if (!_saveFailing) _log.Failure($"Preferences couldn't be saved to {_path}: {e.Message}");
             _saveFailing = true;
         }
     }
@@ -241,7 +241,7 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (!_backupRefusedSaid) Log.Failure($"No backup of the preferences could be kept at {BackupPath} ({e.Message}); saving without one.");
+            if (!_backupRefusedSaid) _log.Failure($"No backup of the preferences could be kept at {BackupPath} ({e.Message}); saving without one.");
             _backupRefusedSaid = true;
         }
     }

@@ -12,13 +12,13 @@ public sealed class Button : Selectable, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        m_OnClick.Invoke();
+        m_OnClick.Invoke(Runtime.Log);
     }
 
     internal override void OnSubmit()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         Flash();
-        m_OnClick.Invoke();
+        m_OnClick.Invoke(Runtime.Log);
     }
 }

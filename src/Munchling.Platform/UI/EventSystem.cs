@@ -424,7 +424,7 @@ public sealed class EventSystem : Component
             }
             catch (Exception e)
             {
-                Guard.Caught(e, $"{kind} handler of {target.Name}/{c.GetType().Name} failed");
+                Guard.Caught(target.Runtime.Log, e, $"{kind} handler of {target.Name}/{c.GetType().Name} failed");
             }
         }
     }

@@ -315,7 +315,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         if (n != _lastNotified)
         {
             _lastNotified = n;
-            m_OnValueChanged.Invoke(n);
+            m_OnValueChanged.Invoke(n, Runtime.Log);
         }
     }
 

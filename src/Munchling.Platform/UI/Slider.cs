@@ -98,7 +98,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
         }
         m_Value = v;
         UpdateVisuals();
-        if (notify) m_OnValueChanged.Invoke(v);
+        if (notify) m_OnValueChanged.Invoke(v, Runtime.Log);
     }
 
     protected override void OnEnable()

@@ -77,7 +77,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         m_IsOn = value;
         if (value && grouped) group!.NotifyToggleOn(this, notify);
         UpdateLook();
-        if (notify) m_OnValueChanged.Invoke(m_IsOn);
+        if (notify) m_OnValueChanged.Invoke(m_IsOn, Runtime.Log);
     }
 
     protected override void OnEnable()

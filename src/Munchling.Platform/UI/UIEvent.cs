@@ -31,13 +31,14 @@ public sealed class UIEvent : ICloneableData
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
 
-    public void Invoke()
+    /// <summary>Calls every listener; one that throws is said in <paramref name="log"/> and the others still run.</summary>
+    public void Invoke(Log log)
     {
         var ls = _listeners;
         for (int i = 0; i < ls.Length; i++)
         {
             try { ls[i](); }
-            catch (Exception e) { Guard.Caught(e, "A UI event listener failed"); }
+            catch (Exception e) { Guard.Caught(log, e, "A UI event listener failed"); }
         }
     }
 
@@ -69,13 +70,14 @@ public sealed class UIEvent<T> : ICloneableData
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action<T>>();
 
-    public void Invoke(T value)
+    /// <summary>Calls every listener with <paramref name="value"/>; one that throws is said in <paramref name="log"/> and the others still run.</summary>
+    public void Invoke(T value, Log log)
     {
         var ls = _listeners;
         for (int i = 0; i < ls.Length; i++)
         {
             try { ls[i](value); }
-            catch (Exception e) { Guard.Caught(e, "A UI event listener failed"); }
+            catch (Exception e) { Guard.Caught(log, e, "A UI event listener failed"); }
         }
     }
 

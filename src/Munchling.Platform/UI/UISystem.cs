@@ -62,7 +62,7 @@ public sealed class UISystem : IRuntimeSystem
         if (_eventSystems.Contains(e)) return;
         _eventSystems.Add(e);
         if (_eventSystems.Count > 1)
-            Logging.Log.Warning($"There are {_eventSystems.Count} event systems; only '{_eventSystems[0].SceneObject.Name}' handles input.");
+            _runtime.Log.Warning($"There are {_eventSystems.Count} event systems; only '{_eventSystems[0].SceneObject.Name}' handles input.");
     }
 
     internal void RemoveEventSystem(EventSystem e) => _eventSystems.Remove(e);

@@ -79,7 +79,7 @@ public sealed class UiScriptRunner
         }
         if (Failure is null && _step >= _script.Steps.Count && _quitAtEnd && !_runtime.QuitRequested)
         {
-            Log.Info("The UI script has finished.");
+            _runtime.Log.Info("The UI script has finished.");
             _runtime.QuitRequested = true;
         }
     }
@@ -117,7 +117,7 @@ public sealed class UiScriptRunner
                 try
                 {
                     UiDump.Take(_runtime).Write(step.Text);
-                    Log.Info($"UI dump written to {step.Text}.");
+                    _runtime.Log.Info($"UI dump written to {step.Text}.");
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -312,7 +312,7 @@ public sealed class UiScriptRunner
             }
         }
         Failure = sb.ToString().TrimEnd();
-        Log.Warning($"The UI script stopped at {Failure}");
+        _runtime.Log.Warning($"The UI script stopped at {Failure}");
         _runtime.QuitRequested = true;
         return Outcome.Done;
     }

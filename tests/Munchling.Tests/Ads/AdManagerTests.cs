@@ -202,7 +202,7 @@ public class AdManagerTests
         Assert.Empty(calls);
 
         // An answered video is not reported.
-        Munchling.Platform.Logging.Log.ClearRecent();
+        host.Runtime.Log.ClearRecent();
         m.PlayVideoAd(null, suc, skip, fail);
         c.onVideoAdClosed!();
         host.StepSeconds(61f);

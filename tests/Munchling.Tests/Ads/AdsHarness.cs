@@ -25,7 +25,7 @@ public sealed class AdsHarness : IDisposable
         {
             // The advert objects of the start-up scene, with the root still to come.
             Munchling.Game.content.GameContent.Install(Host.Runtime, launch);
-            Host.Runtime.Scenes.Register("AdsOnly", _ => Munchling.Game.content.AdsContent.BuildSceneObjects());
+            Host.Runtime.Scenes.Register("AdsOnly", _ => Munchling.Game.content.AdsContent.BuildSceneObjects(Host.Runtime));
             Host.Runtime.Scenes.LoadNow("AdsOnly");
         }
         Root = new NoticeLog(Host);
@@ -38,7 +38,7 @@ public sealed class AdsHarness : IDisposable
 
     public SdkSubstitute Sdk => SdkSubstitute.Of(Host.Runtime);
     public AdOverlay Overlay => Sdk.Overlay;
-    public AdManager Manager => Munchling.Game.Game.Instance!.adManager!;
+    public AdManager Manager => Munchling.Game.Game.Of(Host.Runtime)!.adManager!;
     public TavrixADController Controller => TavrixADController.instance!;
     public RewardVideoAd RewardAd => Controller.GetComponent<RewardVideoAd>()!;
     public InterstitialAd Inter => Controller.GetComponent<InterstitialAd>()!;

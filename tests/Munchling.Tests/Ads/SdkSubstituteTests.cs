@@ -256,7 +256,7 @@ public class SdkSubstituteTests
         string ads, float seconds, string? sdkEvent, SdkFillMode fill, float expectSeconds, SdkComplianceEvent compliance, int code)
     {
         using var host = new HeadlessHost();
-        var s = SdkSubstituteSettings.Parse(ads, seconds, null, sdkEvent);
+        var s = SdkSubstituteSettings.Parse(ads, seconds, null, sdkEvent, host.Runtime.Log);
         Assert.Equal((fill, expectSeconds, compliance, code), (s.Fill, s.AdSeconds, s.Compliance, s.ComplianceCode));
         Assert.Equal(ads == "lots", host.Logged("is not fill, nofill or fail"));
     }

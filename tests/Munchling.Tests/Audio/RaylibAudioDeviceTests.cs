@@ -10,7 +10,7 @@ public class RaylibAudioDeviceTests
     public void With_or_without_a_sound_card_the_device_takes_every_call()
     {
         using var host = new HeadlessHost();
-        var device = new RaylibAudioDevice();
+        var device = new RaylibAudioDevice(host.Runtime.Log);
         try
         {
             bool ready = device.IsReady;

@@ -146,7 +146,7 @@ public class FileKindTests
         Assert.True(Task.Run(() => BadInputKit.WinLevel1(host)).Wait(TimeSpan.FromSeconds(120)), "the game did not get through level 1");
         host.Step(5);
 
-        var user = MGame.instance!.MUser!;
+        var user = MGame.Of(host.Runtime)!.MUser!;
         Assert.Equal(400f, user.coin);
         Assert.Equal(new[] { 2 }, user.skins);
         // The thing that stood there is kept as it was: a link is still the link, a pipe still a pipe.
@@ -190,7 +190,7 @@ public class FileKindTests
         WithinTwoMinutes(() =>
         {
             rc = run.Run("--level", "1", "--autoplay", "--quit-on-result", "--content", content);
-            _ = WindowPlacement.Load(data);
+            _ = WindowPlacement.Load(data, new Munchling.Platform.Logging.Log());
         }, fifos);
         Assert.True(rc == 0, run.Stderr);
         Assert.Contains("{\"level\":1,\"mapId\":1,\"win\":true", run.Stdout);
@@ -262,7 +262,7 @@ public class FileKindTests
         int rc = -1;
         Assert.True(Task.Run(() => rc = run.Run("--level", "1", "--autoplay", "--quit-on-result",
             "--record", Path.Combine(outputs, "rec.json"), "--dump", Path.Combine(outputs, "ui.json"))).Wait(TimeSpan.FromSeconds(120)), "the run did not end");
-        new WindowPlacement(10, 20, 540, 960, false).Save(data);
+        new WindowPlacement(10, 20, 540, 960, false).Save(data, new Munchling.Platform.Logging.Log());
 
         Assert.True(rc == 0, run.Stderr);
         Assert.Contains("\"win\":true", run.Stdout);
@@ -275,6 +275,6 @@ public class FileKindTests
         Assert.Equal(FileKind.Regular, FileKinds.Of(Path.Combine(outputs, "rec.json")));
         Assert.Equal(FileKind.Regular, FileKinds.Of(Path.Combine(outputs, "ui.json")));
         Assert.Contains("\"coin\":110.0", File.ReadAllText(Path.Combine(data, "user_data.data")));
-        Assert.Equal(540, WindowPlacement.Load(data)!.Width);
+        Assert.Equal(540, WindowPlacement.Load(data, new Munchling.Platform.Logging.Log())!.Width);
     }
 }

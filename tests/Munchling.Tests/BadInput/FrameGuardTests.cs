@@ -56,7 +56,7 @@ public class FrameGuardTests
         Assert.Single(host.LogLines, l => l.Contains("Update of Trap/Faulty failed: broken on purpose"));
         Assert.Single(host.LogLines, l => l.Contains("FixedUpdate of Trap/Faulty failed: broken step"));
         // Said once, but every exception the guard caught is counted.
-        Assert.True(Log.Count(LogKind.Guarded) >= 30 + 1, $"{Log.Count(LogKind.Guarded)} exceptions counted");
+        Assert.True(host.Runtime.Log.Count(LogKind.Guarded) >= 30 + 1, $"{host.Runtime.Log.Count(LogKind.Guarded)} exceptions counted");
     }
 
     [Fact]

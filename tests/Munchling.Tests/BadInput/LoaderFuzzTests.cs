@@ -58,7 +58,7 @@ public class LoaderFuzzTests
             Directory.CreateDirectory(dir);
             var file = Path.Combine(dir, PreferenceStore.FileName);
             File.WriteAllBytes(file, bytes);
-            var store = new PreferenceStore(dir);
+            var store = new PreferenceStore(dir, host.Runtime.Log);
             var aside = Aside(dir, PreferenceStore.FileName);
             if (aside.Length > 0)
             {
@@ -67,7 +67,7 @@ public class LoaderFuzzTests
             }
             _ = store.GetInt("CurLevel", -1) + store.GetFloat("LastAdTime") + store.GetString("LanguageType_Key").Length;
             store.SetInt("GuideStep", i);
-            Assert.Equal(i, new PreferenceStore(dir).GetInt("GuideStep", -1));
+            Assert.Equal(i, new PreferenceStore(dir, host.Runtime.Log).GetInt("GuideStep", -1));
         }
         Assert.InRange(refused, Mutants / 3, Mutants);
     }
@@ -84,7 +84,7 @@ public class LoaderFuzzTests
             Directory.CreateDirectory(dir);
             var file = Path.Combine(dir, GameUser.SaveFileName);
             File.WriteAllBytes(file, bytes);
-            var data = UserSaveFile.Read(file);
+            var data = UserSaveFile.Of(host.Runtime).Read(file);
             var aside = Aside(dir, GameUser.SaveFileName);
             if (data is null)
             {
@@ -94,8 +94,8 @@ public class LoaderFuzzTests
             }
             Assert.True(data.coin >= 0 && data.level >= 1 && data.diamond >= 0 && data.loginDays >= 0, $"mutant {i} ({kind}) read out of range");
             // What was read can be written and read back.
-            Assert.True(UserSaveFile.Write(file, data.ToJson()));
-            Assert.Equal(data.ToJson(), UserSaveFile.Read(file)!.ToJson());
+            Assert.True(UserSaveFile.Of(host.Runtime).Write(file, data.ToJson()));
+            Assert.Equal(data.ToJson(), UserSaveFile.Of(host.Runtime).Read(file)!.ToJson());
         }
         Assert.InRange(refused, Mutants / 3, Mutants);
     }
@@ -112,7 +112,7 @@ public class LoaderFuzzTests
         foreach (var (i, kind, bytes) in MutantsOf(good, 3))
         {
             File.WriteAllBytes(file, bytes);
-            var config = MBattleDataConfig.Load();
+            var config = MBattleDataConfig.Load(host.Runtime);
             Assert.InRange(config.loopMaxLevel, 1, MBattleDataConfig.MaxMaps);
             Assert.InRange(config.killWallScore, 0, MBattleDataConfig.MaxScore);
             Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(file)), $"mutant {i} ({kind}) was changed");
@@ -127,7 +127,7 @@ public class LoaderFuzzTests
         var keys = Munchling.Game.Localization.Parse(good).Keys.ToArray();
         foreach (var (i, kind, bytes) in MutantsOf(good, 4))
         {
-            var loc = Munchling.Game.Localization.FromText(Encoding.UTF8.GetString(bytes), $"mutant {i}");
+            var loc = Munchling.Game.Localization.FromText(host.Runtime, Encoding.UTF8.GetString(bytes), $"mutant {i}");
             foreach (var key in keys)
             {
                 Assert.NotNull(loc.GetValue(key));
@@ -231,11 +231,11 @@ public class LoaderFuzzTests
         bool read = false;
         Assert.True(Task.Run(() => read = loader switch
         {
-            "preferences" => new PreferenceStore(folder).GetInt("CurLevel", -1) == 7,
-            "save" => UserSaveFile.Read(file)?.coin == 750f,
-            "window placement" => Munchling.Platform.Device.WindowPlacement.Load(folder)?.Width == 600,
-            "configuration" => MBattleDataConfig.Load().loopMaxLevel == 7,
-            "localisation table" => Munchling.Game.Localization.FromText(host.Runtime.Resources.LoadText("Data/Shared/LocalizationCN") ?? "", "table").GetValue("level") == "L{0}",
+            "preferences" => new PreferenceStore(folder, host.Runtime.Log).GetInt("CurLevel", -1) == 7,
+            "save" => UserSaveFile.Of(host.Runtime).Read(file)?.coin == 750f,
+            "window placement" => Munchling.Platform.Device.WindowPlacement.Load(folder, host.Runtime.Log)?.Width == 600,
+            "configuration" => MBattleDataConfig.Load(host.Runtime).loopMaxLevel == 7,
+            "localisation table" => Munchling.Game.Localization.FromText(host.Runtime, host.Runtime.Resources.LoadText("Data/Shared/LocalizationCN") ?? "", "table").GetValue("level") == "L{0}",
             "level file" => LevelFileCheckTests.Load(host, file).ok,
             _ => ReplayDriver.TryLoad(file, out var replay, out _) && replay!.FrameCount > 0,
         }).Wait(TimeSpan.FromSeconds(60)), $"{loader} waited on {kind}");
@@ -257,9 +257,9 @@ public class LoaderFuzzTests
         // The player's file is written again, whatever stood at its temporary name.
         switch (loader)
         {
-            case "preferences": new PreferenceStore(folder).SetInt("CurLevel", 8); Assert.Equal(8, new PreferenceStore(folder).GetInt("CurLevel")); break;
-            case "save": Assert.True(UserSaveFile.Write(file, good.Replace("750.0", "751.0"))); Assert.Equal(751f, UserSaveFile.Read(file)!.coin); break;
-            default: new Munchling.Platform.Device.WindowPlacement(0, 0, 700, 900, false).Save(folder); Assert.Equal(700, Munchling.Platform.Device.WindowPlacement.Load(folder)!.Width); break;
+            case "preferences": new PreferenceStore(folder, host.Runtime.Log).SetInt("CurLevel", 8); Assert.Equal(8, new PreferenceStore(folder, host.Runtime.Log).GetInt("CurLevel")); break;
+            case "save": Assert.True(UserSaveFile.Of(host.Runtime).Write(file, good.Replace("750.0", "751.0"))); Assert.Equal(751f, UserSaveFile.Of(host.Runtime).Read(file)!.coin); break;
+            default: new Munchling.Platform.Device.WindowPlacement(0, 0, 700, 900, false).Save(folder, host.Runtime.Log); Assert.Equal(700, Munchling.Platform.Device.WindowPlacement.Load(folder, host.Runtime.Log)!.Width); break;
         }
         Assert.Equal(FileKind.Regular, FileKinds.Of(file));
     }
@@ -289,7 +289,7 @@ public class LoaderFuzzTests
         host.Runtime.Resources.ContentRoot = content;
         Assert.True(BadInputKit.WinLevel1(host).win);
         host.Step(5);
-        Assert.Equal(110f, MGame.instance!.MUser!.coin);
+        Assert.Equal(110f, MGame.Of(host.Runtime)!.MUser!.coin);
         Assert.Single(Aside(data, PreferenceStore.FileName));
         Assert.Single(Aside(data, GameUser.SaveFileName));
     }

@@ -39,7 +39,7 @@ public class LocalizationInputTests
     {
         using var host = new HeadlessHost();
         WithTable(host, LevelText(text));
-        var loc = Localization.instance;
+        var loc = Localization.Of(host.Runtime);
         Assert.Equal(text, loc.Format("level", 3));
         Assert.Equal(text, loc.Format("level", 4));
         Assert.Single(host.LogLines, l => l.Contains("Localized text 'level' is not a format for one value"));
@@ -55,7 +55,7 @@ public class LocalizationInputTests
     {
         using var host = new HeadlessHost();
         WithTable(host, LevelText(text));
-        Assert.Equal(expected, Localization.instance.Format("level", 3));
+        Assert.Equal(expected, Localization.Of(host.Runtime).Format("level", 3));
         Assert.DoesNotContain(host.LogLines, l => l.Contains("Localized text 'level'"));
     }
 
@@ -77,7 +77,7 @@ public class LocalizationInputTests
     {
         using var host = new HeadlessHost();
         WithTable(host, shipped => shipped.Replace("\"第{0}关\"", "\"\\ud800\""));
-        var loc = Localization.instance;
+        var loc = Localization.Of(host.Runtime);
         Assert.Equal("Invalid key:level", loc.GetValue("level"));
         Assert.Equal("领取 x{0}", loc.GetValue("claim"));
         Assert.Contains(host.LogLines, l => l.Contains("LocalizationCN.json: the text of 'level' holds a lone surrogate"));
@@ -92,7 +92,7 @@ public class LocalizationInputTests
     {
         using var host = new HeadlessHost();
         WithTable(host, _ => table);
-        _ = Localization.instance.GetValue("claim");
+        _ = Localization.Of(host.Runtime).GetValue("claim");
         Assert.Contains(host.LogLines, l => l.Contains("LocalizationCN.json") && l.Contains(expected));
     }
 }

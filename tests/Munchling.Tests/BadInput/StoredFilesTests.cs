@@ -30,14 +30,14 @@ public class StoredFilesTests
         Directory.CreateDirectory(dir);
         File.WriteAllBytes(Path.Combine(dir, PreferenceStore.FileName), content);
 
-        var store = new PreferenceStore(dir);
+        var store = new PreferenceStore(dir, host.Runtime.Log);
         Assert.Equal(-1, store.GetInt("CurLevel", -1));
         Assert.Equal(content, File.ReadAllBytes(Directory.GetFiles(dir, PreferenceStore.FileName + ".corrupt-*").Single()));
         Assert.Contains(host.LogLines, l => l.Contains($"Preferences file {Path.Combine(dir, PreferenceStore.FileName)} is unreadable"));
 
         store.SetString("LanguageType_Key", "\ud800EN");
         store.SetInt("CurLevel", 2);
-        var again = new PreferenceStore(dir);
+        var again = new PreferenceStore(dir, host.Runtime.Log);
         Assert.Equal(2, again.GetInt("CurLevel"));
         Assert.Equal("\uFFFDEN", again.GetString("LanguageType_Key"));
     }
@@ -49,9 +49,9 @@ public class StoredFilesTests
         using (var host = new HeadlessHost(dataPath: dir.Path))
         {
             BadInputKit.WinLevel1(host);
-            MGame.instance!.LoadNextLevelGame(false);
+            MGame.Of(host.Runtime)!.LoadNextLevelGame(false);
             Assert.True(host.StepUntil(() => host.ActiveScene() == "Level2", 600));
-            Assert.Equal((2, 2), (Munchling.Game.Game.s_CurLevel, MGame.HasPlayedLevel));
+            Assert.Equal((2, 2), (host.Runtime.Preferences.GetInt(Munchling.Game.Game.CurLevelKey), MGame.HasPlayedLevel(host.Runtime.Preferences)));
         }
         var prefs = Path.Combine(dir.Path, PreferenceStore.FileName);
         var text = File.ReadAllText(prefs);
@@ -61,7 +61,7 @@ public class StoredFilesTests
         File.WriteAllText(prefs, damaged);
 
         using var again = new HeadlessHost(dataPath: dir.Path);
-        Assert.Equal((2, 2), (Munchling.Game.Game.s_CurLevel, MGame.HasPlayedLevel));
+        Assert.Equal((2, 2), (again.Runtime.Preferences.GetInt(Munchling.Game.Game.CurLevelKey), MGame.HasPlayedLevel(again.Runtime.Preferences)));
         Assert.Contains(again.LogLines, l => l.Contains($"Preferences file {prefs} is unreadable") && l.EndsWith($"the backup {prefs}.bak in use."));
         Assert.Equal(damaged, File.ReadAllText(Directory.GetFiles(dir.Path, PreferenceStore.FileName + ".corrupt-*").Single()));
         // The file is whole again at once, and its backup with it.
@@ -75,9 +75,9 @@ public class StoredFilesTests
         using var host = new HeadlessHost();
         var dir = Path.Combine(host.DataPath, "prefs");
         Directory.CreateDirectory(Path.Combine(dir, PreferenceStore.FileName));
-        var store = new PreferenceStore(dir);
+        var store = new PreferenceStore(dir, host.Runtime.Log);
         store.SetInt("GuideStep", 4);
-        Assert.Equal(4, new PreferenceStore(dir).GetInt("GuideStep"));
+        Assert.Equal(4, new PreferenceStore(dir, host.Runtime.Log).GetInt("GuideStep"));
         Assert.Single(Directory.GetDirectories(dir, PreferenceStore.FileName + ".corrupt-*"));
     }
 
@@ -90,7 +90,7 @@ public class StoredFilesTests
         host.BootGame();
         host.Step(60);
         Assert.NotNull(SceneObject.FindFirst<MBattleController>());
-        Assert.Equal(1, MGame.s_CurLevel);
+        Assert.Equal(1, MGame.Of(host.Runtime)!.s_CurLevel);
         Assert.Single(Directory.GetFiles(dir.Path, PreferenceStore.FileName + ".corrupt-*"));
     }
 
@@ -104,7 +104,7 @@ public class StoredFilesTests
         BadInputKit.WinLevel1(host);
         host.Step(5);
 
-        var user = MGame.instance!.MUser!;
+        var user = MGame.Of(host.Runtime)!.MUser!;
         Assert.Equal(110f, user.coin);
         Assert.Contains("\"coin\":110.0", host.SaveText());
         Assert.Contains(host.LogLines, l => l.Contains($"Save file {host.SavePath()}: coin -110.5 read as 0"));
@@ -125,7 +125,7 @@ public class StoredFilesTests
         var original = ShellKit.FirstLaunchJson.Replace(from, to);
         Assert.NotEqual(ShellKit.FirstLaunchJson, original);
         File.WriteAllText(host.SavePath(), original);
-        var data = UserSaveFile.Read(host.SavePath())!;
+        var data = UserSaveFile.Of(host.Runtime).Read(host.SavePath())!;
         Assert.True(data.coin == 0f && data.level == 1 && data.diamond == 0);
         Assert.Contains(host.LogLines, l => l.Contains($"Save file {host.SavePath()}: {logged}"));
         Assert.Equal(original, File.ReadAllText(Directory.GetFiles(host.DataPath, "user_data.data.corrupt-*").Single()));
@@ -153,7 +153,7 @@ public class StoredFilesTests
         Directory.CreateDirectory(Path.Combine(host.SavePath(), "inside"));
         host.Booted();
 
-        MGame.instance!.MUser!.AddCoin(30, true);
+        MGame.Of(host.Runtime)!.MUser!.AddCoin(30, true);
         Assert.Contains("\"coin\":30.0", host.SaveText());
         Assert.True(Directory.Exists(Path.Combine(Directory.GetDirectories(host.DataPath, "user_data.data.corrupt-*").Single(), "inside")));
         Assert.True(host.Logged("A folder stood where the save file"));

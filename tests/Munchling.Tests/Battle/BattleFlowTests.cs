@@ -61,7 +61,7 @@ public class BattleFlowTests
         Assert.Equal(0, endedOn % 10);
         Assert.True(win ? controller.win : controller.fail);
 
-        var user = MGame.instance!.MUser!;
+        var user = MGame.Of(host.Runtime)!.MUser!;
         Assert.Equal(score + 10, user.coin);
         Assert.Contains($"\"coin\":{score + 10}.0", File.ReadAllText(Path.Combine(host.DataPath, "user_data.data")));
         host.Step(60);
@@ -78,7 +78,7 @@ public class BattleFlowTests
         host.Runtime.Scenes.LoadNow("Level1");
         host.Step(3);
         var controller = SceneObject.FindFirst<MBattleController>()!;
-        Assert.Null(Munchling.Game.Game.Instance);
+        Assert.Null(Munchling.Game.Game.Of(host.Runtime));
         Assert.Equal(0, controller.level);
         Assert.Equal(0, controller.mapId);
         Assert.NotNull(controller.me!.playerActionFSM);

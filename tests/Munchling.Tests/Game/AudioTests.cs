@@ -17,11 +17,11 @@ public class ResourcePathTests
         var fx = new object();
         host.Runtime.Resources.RegisterAsset("Scene/Battle/Effects/HitFX", () => fx);
         host.Runtime.Resources.RegisterAsset("Assets/Scene/Thing", () => fx);
-        Assert.Same(fx, ResourceManager.Load<object>(ResourceManager.hitFxPath));
-        Assert.Same(fx, ResourceManager.LoadPrefab<object>("Scene/Battle/Effects/HitFX"));
-        Assert.Null(ResourceManager.Load<object>("Scene/Battle/Effects/HitFX", usePool: true));
-        Assert.Null(ResourceManager.Load<object>("Assets/Scene/Thing"));
-        Assert.Null(ResourceManager.Load<object>("Scene/Nothing/Here"));
+        Assert.Same(fx, ResourceManager.Load<object>(host.Runtime, ResourceManager.hitFxPath));
+        Assert.Same(fx, ResourceManager.LoadPrefab<object>(host.Runtime, "Scene/Battle/Effects/HitFX"));
+        Assert.Null(ResourceManager.Load<object>(host.Runtime, "Scene/Battle/Effects/HitFX", usePool: true));
+        Assert.Null(ResourceManager.Load<object>(host.Runtime, "Assets/Scene/Thing"));
+        Assert.Null(ResourceManager.Load<object>(host.Runtime, "Scene/Nothing/Here"));
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public class ResourcePathTests
     {
         using var host = new HeadlessHost();
         host.Runtime.Resources.RegisterTemplate("Scene/Battle/Widget/GoldCoin", () => new SceneObject("GoldCoin"));
-        Assert.Equal("GoldCoin", ResourceManager.LoadPrefab<SceneObject>(ResourceManager.coinPath)!.Name);
+        Assert.Equal("GoldCoin", ResourceManager.LoadPrefab<SceneObject>(host.Runtime, ResourceManager.coinPath)!.Name);
     }
 
     [Theory]
@@ -44,9 +44,9 @@ public class ResourcePathTests
         var clip = host.RegisterClip(expectedPath);
         var loaded = folder switch
         {
-            "ui" => ResourceManager.LoadUIAudio(name),
-            "battle" => ResourceManager.LoadBattleSceneAudio(name),
-            _ => ResourceManager.LoadPetSceneAudio(7, name),
+            "ui" => ResourceManager.LoadUIAudio(host.Runtime, name),
+            "battle" => ResourceManager.LoadBattleSceneAudio(host.Runtime, name),
+            _ => ResourceManager.LoadPetSceneAudio(host.Runtime, 7, name),
         };
         Assert.Same(clip, loaded);
     }
@@ -63,13 +63,13 @@ public class ResourcePathTests
         r.RegisterAsset("Scene/Battle/SkinMat/2", () => "skin material 2");
         r.RegisterAsset("Scene/Battle/HatSkin/5", () => "hat material 5");
         r.RegisterAsset("Scene/Battle/Parts/Icons/9", () => "item icon 9");
-        Assert.Same(font, ResourceManager.LoadFont(LanguageType.EN));
-        Assert.Null(ResourceManager.LoadFont(LanguageType.TC));
-        Assert.Equal("skin icon 3", GameResourceManager.LoadSkinIcon<string>(3));
-        Assert.Equal("hat icon 4", GameResourceManager.LoadHatSkinIcon<string>(4));
-        Assert.Equal("skin material 2", GameResourceManager.LoadSkinMat<string>(2));
-        Assert.Equal("hat material 5", GameResourceManager.LoadHatSkinMat<string>(5));
-        Assert.Equal("item icon 9", GameResourceManager.LoadItemIcon<string>(9));
+        Assert.Same(font, ResourceManager.LoadFont(host.Runtime, LanguageType.EN));
+        Assert.Null(ResourceManager.LoadFont(host.Runtime, LanguageType.TC));
+        Assert.Equal("skin icon 3", GameResourceManager.LoadSkinIcon<string>(host.Runtime, 3));
+        Assert.Equal("hat icon 4", GameResourceManager.LoadHatSkinIcon<string>(host.Runtime, 4));
+        Assert.Equal("skin material 2", GameResourceManager.LoadSkinMat<string>(host.Runtime, 2));
+        Assert.Equal("hat material 5", GameResourceManager.LoadHatSkinMat<string>(host.Runtime, 5));
+        Assert.Equal("item icon 9", GameResourceManager.LoadItemIcon<string>(host.Runtime, 9));
     }
 }
 
@@ -88,13 +88,13 @@ public class AudioControllerTests
     public void Start_up_plays_the_home_music_as_a_quiet_loop()
     {
         using var host = BootWithMusic(out var music);
-        var src = AudioController.instance.musicSource;
+        var src = AudioController.Of(host.Runtime).musicSource;
         Assert.NotNull(src);
         Assert.Same(music, src!.Clip);
         Assert.True(src.IsPlaying);
         Assert.True(src.Loop);
         Assert.Equal(0.5f, src.Volume);
-        Assert.Equal(SceneManager.KeepAliveSceneName, AudioController.instance.SceneObject.Scene!.Name);
+        Assert.Equal(SceneManager.KeepAliveSceneName, AudioController.Of(host.Runtime).SceneObject.Scene!.Name);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class AudioControllerTests
     {
         using var host = new HeadlessHost().WithLevels(1).Booted();
         host.RegisterClip("Scene/Battle/SceneSound/sound_hit", seconds: 0.1f);
-        var audio = AudioController.instance;
+        var audio = AudioController.Of(host.Runtime);
         var first = audio.PlayBattleSound("sound_hit", new Vector3(0, 1, 2));
         Assert.NotNull(first);
         Assert.Equal(new Vector3(0, 1, 2), first!.Transform.Position);
@@ -126,8 +126,8 @@ public class AudioControllerTests
     {
         using var host = BootWithMusic(out var music);
         var click = host.RegisterClip("Shared/UI/Sound/sound_click_ui");
-        var audio = AudioController.instance;
-        var setting = Game.Instance!.gameSetting;
+        var audio = AudioController.Of(host.Runtime);
+        var setting = Munchling.Game.Game.Of(host.Runtime)!.gameSetting;
 
         setting.soundEffect = false;
         Assert.Null(audio.PlayUISound(Audio.btn_common));
@@ -148,7 +148,7 @@ public class AudioControllerTests
     public void Replaying_the_looping_music_on_its_source_does_not_restart_it()
     {
         using var host = BootWithMusic(out var music);
-        var audio = AudioController.instance;
+        var audio = AudioController.Of(host.Runtime);
         var src = audio.musicSource!;
         host.Step(30);
         float played = src.Time;
@@ -164,7 +164,7 @@ public class AudioControllerTests
     {
         using var host = BootWithMusic(out _);
         var battle = host.RegisterClip("Music/pw_battle_01", seconds: 2f);
-        var audio = AudioController.instance;
+        var audio = AudioController.Of(host.Runtime);
         var old = audio.musicSource!;
         var now = audio.Play(battle, Vector3.Zero, true, null, true, 0.5f)!;
         Assert.NotSame(old, now);
@@ -179,7 +179,7 @@ public class AudioControllerTests
     public void Paused_music_is_stopped_at_the_end_of_the_frame_and_resumes_from_the_start()
     {
         using var host = BootWithMusic(out _);
-        var audio = AudioController.instance;
+        var audio = AudioController.Of(host.Runtime);
         var src = audio.musicSource!;
         host.Step(30);
         audio.PauseMusic();
@@ -195,7 +195,7 @@ public class AudioControllerTests
     public void Returning_from_application_pause_plays_the_music_again()
     {
         using var host = BootWithMusic(out _);
-        var audio = AudioController.instance;
+        var audio = AudioController.Of(host.Runtime);
         audio.musicSource!.Stop();
         host.Runtime.SetPaused(true);
         host.Runtime.SetPaused(false);
@@ -207,7 +207,7 @@ public class AudioControllerTests
     {
         using var host = new HeadlessHost().WithLevels(1).Booted();
         host.RegisterClip("Scene/Battle/SceneSound/sound_fire_shoot", seconds: 5f);
-        var audio = AudioController.instance;
+        var audio = AudioController.Of(host.Runtime);
         var fire = audio.PlayBattleSound("sound_fire_shoot", Vector3.Zero, true, 1f)!;
         audio.StopBattleSound("sound_fire_shoot");
         Assert.False(fire.IsPlaying);
@@ -219,7 +219,7 @@ public class AudioControllerTests
     public void A_missing_clip_is_logged_and_plays_nothing()
     {
         using var host = new HeadlessHost().WithLevels(1).Booted();
-        Assert.Null(AudioController.instance.PlayUISound("no_such_sound"));
+        Assert.Null(AudioController.Of(host.Runtime).PlayUISound("no_such_sound"));
         Assert.Contains("[Error] clip null！", host.LogLines);
     }
 
@@ -227,8 +227,8 @@ public class AudioControllerTests
     public void Music_speed_sets_the_pitch_of_the_music()
     {
         using var host = BootWithMusic(out _);
-        AudioController.instance.SetMusicSpeed(1.5f);
-        Assert.Equal(1.5f, AudioController.instance.musicSource!.Pitch);
+        AudioController.Of(host.Runtime).SetMusicSpeed(1.5f);
+        Assert.Equal(1.5f, AudioController.Of(host.Runtime).musicSource!.Pitch);
     }
 }
 

@@ -7,7 +7,6 @@ public class LaunchTests
 {
     private static int Launch(string dir)
     {
-        Log.ErrorsToStderr = false;
         return Munchling.CommandLine.Run(new[] { "--headless", "--frames", "30", "--data-dir", dir }, TextWriter.Null, TextWriter.Null);
     }
 

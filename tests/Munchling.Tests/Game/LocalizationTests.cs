@@ -47,7 +47,7 @@ public class LocalizationTests
     {
         using var host = new HeadlessHost();
         WriteTable(host, "CN", "{\"two\":\"line1\\\\nline2\",\"one\":\"单行\"}");
-        var loc = Localization.instance;
+        var loc = Localization.Of(host.Runtime);
         Assert.Equal("line1\nline2", loc.GetValue("two"));
         Assert.Equal("单行", loc.GetValue("one", out var found));
         Assert.True(found);
@@ -68,8 +68,8 @@ public class LocalizationTests
     {
         using var host = new HeadlessHost(locale: locale);
         if (stored is not null) host.Runtime.Preferences.SetString(Localization.LanguageType_Key, stored);
-        Assert.Equal(expected, Localization.language);
-        Assert.Equal(confirm, Localization.instance.GetValue("confirm"));
+        Assert.Equal(expected, Localization.Of(host.Runtime).language);
+        Assert.Equal(confirm, Localization.Of(host.Runtime).GetValue("confirm"));
     }
 
     [Theory]
@@ -95,15 +95,15 @@ public class LocalizationTests
         {
             using (var host = new HeadlessHost(dataPath: dir))
             {
-                Assert.Equal("取消", Localization.instance.GetValue("cancel"));
-                Localization.language = LanguageType.EN;
+                Assert.Equal("取消", Localization.Of(host.Runtime).GetValue("cancel"));
+                Localization.Of(host.Runtime).language = LanguageType.EN;
                 Assert.Equal("EN", host.Runtime.Preferences.GetString(Localization.LanguageType_Key));
-                Assert.Equal("取消", Localization.instance.GetValue("cancel"));
+                Assert.Equal("取消", Localization.Of(host.Runtime).GetValue("cancel"));
             }
-            using (new HeadlessHost(dataPath: dir))
+            using (var host = new HeadlessHost(dataPath: dir))
             {
-                Assert.Equal(LanguageType.EN, Localization.language);
-                Assert.Equal("Cancel", Localization.instance.GetValue("cancel"));
+                Assert.Equal(LanguageType.EN, Localization.Of(host.Runtime).language);
+                Assert.Equal("Cancel", Localization.Of(host.Runtime).GetValue("cancel"));
             }
         }
         finally { Directory.Delete(dir, true); }
@@ -115,7 +115,7 @@ public class LocalizationTests
         using var host = new HeadlessHost();
         WriteTable(host, "CN", "{}");
         host.Runtime.Preferences.SetString(Localization.LanguageType_Key, "TC");
-        Assert.Equal("Invalid key:prompt", Localization.instance.GetValue("prompt"));
+        Assert.Equal("Invalid key:prompt", Localization.Of(host.Runtime).GetValue("prompt"));
         Assert.Contains("[Error] cannot find localization data file：TC", host.LogLines);
     }
 
@@ -127,7 +127,7 @@ public class LocalizationTests
     {
         using var host = new HeadlessHost();
         var file = WriteTable(host, "CN", json);
-        Assert.Equal(0, Localization.instance.Count);
+        Assert.Equal(0, Localization.Of(host.Runtime).Count);
         Assert.Contains(host.LogLines, l => l.StartsWith("[Error] Localization table") && l.Contains(file));
     }
 

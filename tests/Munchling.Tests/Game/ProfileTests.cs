@@ -8,7 +8,7 @@ using Munchling.Game;
 
 public class ProfileTests
 {
-    private static MGameUser User => MGame.instance!.MUser!;
+    private static MGameUser UserOf(HeadlessHost host) => MGame.Of(host.Runtime)!.MUser!;
 
     [Fact]
     public void First_launch_writes_the_new_profile_then_counts_the_first_login_day()
@@ -27,7 +27,7 @@ public class ProfileTests
             Assert.Equal(1, prefs.GetInt(key, -7));
         Assert.False(File.Exists(host.SavePath() + ".tmp"));
         // Nothing was lost, so nothing is said: a fresh start is not a recovery.
-        Assert.Equal(0, Munchling.Platform.Logging.Log.Count(Munchling.Platform.Logging.LogKind.Failure));
+        Assert.Equal(0, host.Runtime.Log.Count(Munchling.Platform.Logging.LogKind.Failure));
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class ProfileTests
             {
                 now = at;
                 using var host = new HeadlessHost(dataPath: dir, wallClock: () => now).WithLevels(1).Booted();
-                return User.loginDays;
+                return UserOf(host).loginDays;
             }
 
             Assert.Equal(1, LoginDaysAfterLaunch(new DateTime(2026, 1, 5, 8, 0, 0)));
@@ -59,22 +59,22 @@ public class ProfileTests
         using var host = new HeadlessHost().WithLevels(1).Booted();
         var totals = new List<float>();
         void Listen(float c) => totals.Add(c);
-        User.onUpdateCoin += Listen;
+        UserOf(host).onUpdateCoin += Listen;
         try
         {
-            User.AddCoin(300, true);
-            User.ReduceCoin(500, true);
-            Assert.Equal(0f, User.coin);
+            UserOf(host).AddCoin(300, true);
+            UserOf(host).ReduceCoin(500, true);
+            Assert.Equal(0f, UserOf(host).coin);
             Assert.Contains("\"coin\":0.0,", host.SaveText());
 
             File.Delete(host.SavePath());
-            User.AddCoin(40, false);
+            UserOf(host).AddCoin(40, false);
             Assert.False(File.Exists(host.SavePath()));
-            User.AddCoin(-100, true);
+            UserOf(host).AddCoin(-100, true);
             Assert.Equal(new[] { 300f, 0f, 40f, 0f }, totals);
             Assert.Contains("\"coin\":0.0,", host.SaveText());
         }
-        finally { User.onUpdateCoin -= Listen; }
+        finally { UserOf(host).onUpdateCoin -= Listen; }
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class ProfileTests
         using (var host = new HeadlessHost().WithLevels(1).Booted())
         {
             host.Step(5);
-            listenersOfOneRun = User.coinListenerCount;
+            listenersOfOneRun = UserOf(host).coinListenerCount;
         }
         // Runs that end without destroying their objects leave nothing subscribed behind.
         for (int i = 0; i < 3; i++)
@@ -92,15 +92,15 @@ public class ProfileTests
 
         using var last = new HeadlessHost().WithLevels(1).Booted();
         last.Step(5);
-        Assert.Equal(listenersOfOneRun, User.coinListenerCount);
+        Assert.Equal(listenersOfOneRun, UserOf(last).coinListenerCount);
 
-        var owner = new Munchling.Platform.Scene.SceneObject("Owner").AddComponent<Munchling.Game.ui.widgets.NumController>();
-        owner.Init(User);
-        Assert.Equal(listenersOfOneRun + 1, User.coinListenerCount);
+        var owner = new Munchling.Platform.Scene.SceneObject(last.Runtime, "Owner").AddComponent<Munchling.Game.ui.widgets.NumController>();
+        owner.Init(UserOf(last));
+        Assert.Equal(listenersOfOneRun + 1, UserOf(last).coinListenerCount);
         owner.Transform.SetParent(null);
         Munchling.Platform.Scene.SceneObject.DestroyImmediate(owner.SceneObject);
-        User.AddCoin(5, false);
-        Assert.Equal(listenersOfOneRun, User.coinListenerCount);
+        UserOf(last).AddCoin(5, false);
+        Assert.Equal(listenersOfOneRun, UserOf(last).coinListenerCount);
     }
 
     [Fact]
@@ -108,12 +108,12 @@ public class ProfileTests
     {
         using var host = new HeadlessHost().WithLevels(1).Booted();
         File.Delete(host.SavePath());
-        User.AddDiamond(3);
+        UserOf(host).AddDiamond(3);
         Assert.True(File.Exists(host.SavePath()));
-        User.ReduceDiamond(10);
-        Assert.Equal(0, User.diamond);
+        UserOf(host).ReduceDiamond(10);
+        Assert.Equal(0, UserOf(host).diamond);
         File.Delete(host.SavePath());
-        User.UpdateDiamond(7, false);
+        UserOf(host).UpdateDiamond(7, false);
         Assert.Contains("\"diamond\":7,", host.SaveText());
     }
 
@@ -125,13 +125,13 @@ public class ProfileTests
     public void Adding_diamonds_adds_the_amount_clamps_at_zero_and_saves(int start, int add, int expected)
     {
         using var host = new HeadlessHost().WithLevels(1).Booted();
-        User.UpdateDiamond(start, false);
+        UserOf(host).UpdateDiamond(start, false);
         int announced = -1;
         void Listen(int d) => announced = d;
-        User.onUpdateDiamond += Listen;
-        try { User.AddDiamond(add); }
-        finally { User.onUpdateDiamond -= Listen; }
-        Assert.Equal(expected, User.diamond);
+        UserOf(host).onUpdateDiamond += Listen;
+        try { UserOf(host).AddDiamond(add); }
+        finally { UserOf(host).onUpdateDiamond -= Listen; }
+        Assert.Equal(expected, UserOf(host).diamond);
         Assert.Equal(expected, announced);
         Assert.Contains($"\"diamond\":{expected},", host.SaveText());
     }
@@ -142,7 +142,7 @@ public class ProfileTests
     public void Buying_refuses_owned_unknown_and_unaffordable_items_and_changes_nothing_then(bool hat)
     {
         using var host = new HeadlessHost().WithLevels(1).Booted();
-        var user = User;
+        var user = UserOf(host);
         bool Buy(int id) => hat ? user.AddHatSkin(id) : user.AddSkin(id);
         List<int> Owned() => hat ? user.Hatskins : user.skins;
         var member = hat ? "\"Hatskins\":" : "\"skins\":";
@@ -179,12 +179,12 @@ public class ProfileTests
     {
         using var host = new HeadlessHost().WithLevels(1).Booted();
         File.Delete(host.SavePath());
-        User.UpdateCurSkinId(1);
-        User.UpdateCurHatSkinId(1);
+        UserOf(host).UpdateCurSkinId(1);
+        UserOf(host).UpdateCurHatSkinId(1);
         Assert.False(File.Exists(host.SavePath()));
-        User.UpdateCurSkinId(4);
+        UserOf(host).UpdateCurSkinId(4);
         Assert.Contains("\"curRoleId\":4,", host.SaveText());
-        User.UpdateCurHatSkinId(6);
+        UserOf(host).UpdateCurHatSkinId(6);
         Assert.Contains("\"curHatRoleId\":6,", host.SaveText());
     }
 
@@ -195,7 +195,7 @@ public class ProfileTests
         File.WriteAllText(host.SavePath(),
             "{\"id\":9,\"coin\":12.5,\"level\":4,\"multiRewardLv\":2,\"curRoleId\":3,\"Hatskins\":[4],\"somethingNew\":{\"x\":1},\"acquiredDailyRewared\":null}");
         host.Booted();
-        var user = User;
+        var user = UserOf(host);
         Assert.Equal((9, 12.5f, 4, 2, 3), (user.id, user.coin, user.level, user.multiRewardLv, user.curRoleId));
         Assert.Empty(user.skins);
         Assert.Equal(new[] { 4 }, user.Hatskins);
@@ -249,8 +249,8 @@ public class ProfileTests
     public void Preference_keys_read_their_documented_defaults()
     {
         using var host = new HeadlessHost();
-        Assert.Equal(-1, Game.s_CurLevel);
-        Assert.Equal(0, MGame.HasPlayedLevel);
+        Assert.Equal(-1, host.Runtime.Preferences.GetInt(Munchling.Game.Game.CurLevelKey, -1));
+        Assert.Equal(0, MGame.HasPlayedLevel(host.Runtime.Preferences));
         var setting = new GameSetting();
         host.Runtime.Preferences.SetInt(GameSetting.BgMusicKey, 2);
         setting.Load();
@@ -264,7 +264,7 @@ public class ProfileTests
 
 public class SaveRecoveryTests
 {
-    private static MGameUser User => MGame.instance!.MUser!;
+    private static MGameUser UserOf(HeadlessHost host) => MGame.Of(host.Runtime)!.MUser!;
 
     private static readonly byte[] s_randomBytes = MakeRandomBytes();
 
@@ -316,7 +316,7 @@ public class SaveRecoveryTests
         Assert.Equal(ShellKit.FirstLaunchJson, host.SaveText());
         Assert.Equal("Level1", host.ActiveScene());
 
-        var user = MGame.instance!.MUser!;
+        var user = MGame.Of(host.Runtime)!.MUser!;
         user.AddCoin(1000, true);
         Assert.True(user.AddSkin(2));
         Assert.Contains("\"skins\":[2]", host.SaveText());
@@ -331,7 +331,7 @@ public class SaveRecoveryTests
         File.WriteAllText(host.SavePath(), "{\"coin\":7");
         host.Booted();
 
-        var user = MGame.instance!.MUser!;
+        var user = MGame.Of(host.Runtime)!.MUser!;
         Assert.Equal(750f, user.coin);
         Assert.Equal(new[] { 3 }, user.skins);
         Assert.True(host.Logged("Profile restored from the backup"));
@@ -356,7 +356,7 @@ public class SaveRecoveryTests
             host.Booted();
 
             Assert.False(host.Logged("登录天数+1"));
-            Assert.Equal(750f, User.coin);
+            Assert.Equal(750f, UserOf(host).coin);
             Assert.Equal(good, File.ReadAllText(save));
         }
         Assert.Equal(2, Directory.GetFiles(dir.Path, "user_data.data.corrupt-*").Length);
@@ -364,7 +364,7 @@ public class SaveRecoveryTests
         // A third launch finds the restored save good and changes nothing.
         using (var host = new HeadlessHost(dataPath: dir.Path, wallClock: () => today).WithLevels(1).Booted())
         {
-            Assert.Equal(new[] { 3 }, User.skins);
+            Assert.Equal(new[] { 3 }, UserOf(host).skins);
             Assert.Equal(good, File.ReadAllText(save));
         }
     }
@@ -398,8 +398,8 @@ public class SaveRecoveryTests
 
         var tmp = AtomicFile.TempPath(host.SavePath());
         Block(tmp, kind, victim);
-        User.AddCoin(10, true);
-        User.AddCoin(5, true);
+        UserOf(host).AddCoin(10, true);
+        UserOf(host).AddCoin(5, true);
 
         Assert.Contains("\"coin\":55.0", host.SaveText());
         Assert.Equal(FileKind.Regular, FileKinds.Of(host.SavePath()));
@@ -421,7 +421,7 @@ public class SaveRecoveryTests
         var save = Path.Combine(dir.Path, "user_data.data");
         File.WriteAllText(UserSaveFile.BackupPath(save), good);
         using var host = new HeadlessHost(dataPath: dir.Path).WithLevels(1).Booted();
-        Assert.Equal(480f, User.coin);
+        Assert.Equal(480f, UserOf(host).coin);
         Assert.True(host.Logged("Profile restored from the backup"));
         Assert.Contains("\"coin\":480.0", host.SaveText());
     }
@@ -437,9 +437,9 @@ public class SaveRecoveryTests
         File.WriteAllText(save, "{\"coin\":7");
         using var host = new HeadlessHost(dataPath: dir.Path);
 
-        var data = UserSaveFile.Read(save);
+        var data = UserSaveFile.Of(host.Runtime).Read(save);
         Assert.Equal(320f, data!.coin);
-        Assert.False(UserSaveFile.Write(save, data.ToJson()));
+        Assert.False(UserSaveFile.Of(host.Runtime).Write(save, data.ToJson()));
 
         Assert.Contains(host.LogLines, l => l.Contains($"{save} couldn't be moved aside"));
         Assert.Single(host.LogLines, l => l.Contains($"Profile isn't saved to {save} in this run"));
@@ -464,7 +464,7 @@ public class SaveRecoveryTests
     public void Every_save_replaces_the_file_whole_and_keeps_the_previous_one_as_backup()
     {
         using var host = new HeadlessHost().WithLevels(1).Booted();
-        var user = MGame.instance!.MUser!;
+        var user = MGame.Of(host.Runtime)!.MUser!;
         user.AddCoin(10, true);
         var previous = host.SaveText();
         user.AddCoin(20, true);
@@ -482,15 +482,15 @@ public class SaveRecoveryTests
         try
         {
             using (var host = new HeadlessHost(dataPath: dir).WithLevels(1).Booted())
-                MGame.instance!.MUser!.AddCoin(250, true);
+                MGame.Of(host.Runtime)!.MUser!.AddCoin(250, true);
             // What a crash in the middle of the next write leaves behind: a partial temporary file.
             File.WriteAllText(Path.Combine(dir, "user_data.data.tmp"), "{\"coin\":99");
 
             using (var host = new HeadlessHost(dataPath: dir).WithLevels(1).Booted())
             {
-                Assert.Equal(250f, MGame.instance!.MUser!.coin);
+                Assert.Equal(250f, MGame.Of(host.Runtime)!.MUser!.coin);
                 Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
-                MGame.instance!.MUser!.AddCoin(1, true);
+                MGame.Of(host.Runtime)!.MUser!.AddCoin(1, true);
                 Assert.False(File.Exists(Path.Combine(dir, "user_data.data.tmp")));
             }
         }
@@ -517,7 +517,7 @@ public class SaveRecoveryTests
         File.WriteAllText(host.SavePath(), padded);
         host.Booted();
 
-        Assert.Equal(loads ? 1500f : 0f, User.coin);
+        Assert.Equal(loads ? 1500f : 0f, UserOf(host).coin);
         var aside = Directory.GetFiles(host.DataPath, "user_data.data.corrupt-*");
         if (loads)
         {

@@ -16,17 +16,17 @@ public class ProgressionTests
     {
         using var host = new HeadlessHost().WithLevels(3);
         host.BootGame();
-        var root = MGame.instance;
+        var root = MGame.Of(host.Runtime);
         Assert.NotNull(root);
-        Assert.Equal(-1, Game.s_CurLevel);
+        Assert.Equal(-1, Munchling.Game.Game.Of(host.Runtime)!.s_CurLevel);
         host.Step(3);
         host.SettleScenes();
 
         Assert.Equal("Level1", host.ActiveScene());
         Assert.Contains("[Trace] s_level:1", host.LogLines);
-        Assert.Equal(1, Game.s_CurLevel);
+        Assert.Equal(1, Munchling.Game.Game.Of(host.Runtime)!.s_CurLevel);
         Assert.Equal(1, root!.curLoadLevel);
-        Assert.Same(root, Game.Instance);
+        Assert.Same(root, Munchling.Game.Game.Of(host.Runtime));
         Assert.True(root.Exists());
         Assert.Equal(SceneManager.KeepAliveSceneName, root.SceneObject.Scene!.Name);
         Assert.True(host.Runtime.App.KeepAwake);
@@ -41,8 +41,8 @@ public class ProgressionTests
         host.Step(5);
         host.SettleScenes();
         Assert.True(host.Logged("Scene 'Level1' couldn't be loaded"));
-        Assert.True(Game.Instance.Exists());
-        MGame.instance!.MUser!.AddCoin(5, true);
+        Assert.True(Munchling.Game.Game.Of(host.Runtime).Exists());
+        MGame.Of(host.Runtime)!.MUser!.AddCoin(5, true);
         Assert.Contains("\"coin\":5.0", host.SaveText());
     }
 
@@ -54,14 +54,14 @@ public class ProgressionTests
         host.Step(3);
         host.SettleScenes();
         Assert.Equal("Level2", host.ActiveScene());
-        Assert.Equal(2, Game.s_CurLevel);
+        Assert.Equal(2, Munchling.Game.Game.Of(host.Runtime)!.s_CurLevel);
     }
 
     [Fact]
     public void Levels_past_the_authored_maps_draw_a_random_map_on_every_load()
     {
         using var host = new HeadlessHost().WithLevels(10).Booted();
-        var root = MGame.instance!;
+        var root = MGame.Of(host.Runtime)!;
         root.MBattleDataConfig.loopMaxLevel = 10;
 
         for (int level = 1; level <= 10; level++) Assert.Equal(level, root.GetBattleData(level, 0).mapId);
@@ -85,7 +85,7 @@ public class ProgressionTests
     public void Battle_data_carries_three_players_in_the_worn_skin_and_hat_and_the_first_time_flag()
     {
         using var host = new HeadlessHost().WithLevels(3).Booted();
-        var root = MGame.instance!;
+        var root = MGame.Of(host.Runtime)!;
         var user = root.MUser!;
         user.AddCoin(2000, false);
         user.AddSkin(3);
@@ -97,22 +97,22 @@ public class ProgressionTests
         Assert.Equal(new long[] { 1, 2, 3 }, data.players!.Select(p => p.playerId));
         Assert.All(data.players!, p => Assert.Equal((3, 5, ""), (p.roleId, p.HatroleId, p.name)));
         Assert.True(data.firstTimeLevelGame);
-        Assert.Equal(8, MGame.HasPlayedLevel);
+        Assert.Equal(8, MGame.HasPlayedLevel(host.Runtime.Preferences));
         Assert.False(((GameBattleData)root.GetBattleData(3, 0)).firstTimeLevelGame);
-        Assert.Equal(8, MGame.HasPlayedLevel);
+        Assert.Equal(8, MGame.HasPlayedLevel(host.Runtime.Preferences));
     }
 
     [Fact]
     public void NextLevel_behind_the_frontier_moves_only_the_current_level_and_writes_nothing()
     {
         using var host = new HeadlessHost().WithLevels(3).Booted();
-        var root = MGame.instance!;
+        var root = MGame.Of(host.Runtime)!;
         root.MUser!.UpdateLevel(8);
-        Game.s_CurLevel = 3;
+        Munchling.Game.Game.Of(host.Runtime)!.s_CurLevel = 3;
         File.Delete(host.SavePath());
 
         root.NextLevel();
-        Assert.Equal(4, Game.s_CurLevel);
+        Assert.Equal(4, Munchling.Game.Game.Of(host.Runtime)!.s_CurLevel);
         Assert.Equal(8, root.curLevel);
         Assert.False(File.Exists(host.SavePath()));
     }
@@ -121,12 +121,12 @@ public class ProgressionTests
     public void NextLevel_at_the_frontier_raises_the_profile_level_and_saves_it()
     {
         using var host = new HeadlessHost().WithLevels(3).Booted();
-        var root = MGame.instance!;
+        var root = MGame.Of(host.Runtime)!;
         root.MUser!.UpdateLevel(8);
-        Game.s_CurLevel = 8;
+        Munchling.Game.Game.Of(host.Runtime)!.s_CurLevel = 8;
 
         root.NextLevel();
-        Assert.Equal(9, Game.s_CurLevel);
+        Assert.Equal(9, Munchling.Game.Game.Of(host.Runtime)!.s_CurLevel);
         Assert.Equal(9, root.curLevel);
         Assert.Contains("\"level\":9,", host.SaveText());
     }
@@ -135,12 +135,12 @@ public class ProgressionTests
     public void LoadNextLevelGame_advances_then_loads_the_new_current_level()
     {
         using var host = new HeadlessHost().WithLevels(3).Booted();
-        var root = MGame.instance!;
+        var root = MGame.Of(host.Runtime)!;
         root.LoadNextLevelGame(false);
         host.SettleScenes();
         Assert.Equal("Level2", host.ActiveScene());
         Assert.Equal(2, root.curLevel);
-        Assert.Equal(2, Game.s_CurLevel);
+        Assert.Equal(2, Munchling.Game.Game.Of(host.Runtime)!.s_CurLevel);
     }
 
     [Theory]
@@ -149,7 +149,7 @@ public class ProgressionTests
     public void LoadGame_below_level_one_loads_level_one(int level)
     {
         using var host = new HeadlessHost().WithLevels(3).Booted();
-        var root = MGame.instance!;
+        var root = MGame.Of(host.Runtime)!;
         root.LoadGame(2, 0);
         host.SettleScenes();
         root.LoadGame(level, 0);
@@ -162,7 +162,7 @@ public class ProgressionTests
     public void A_second_scene_request_while_one_is_loading_is_ignored()
     {
         using var host = new HeadlessHost().WithLevels(3).Booted();
-        var root = MGame.instance!;
+        var root = MGame.Of(host.Runtime)!;
         root.LoadGame(2, 0);
         root.LoadGame(3, 0);
         host.SettleScenes();
@@ -254,7 +254,7 @@ public class NoticeOperationTests
             return go;
         }));
         host.Booted();
-        var root = Game.Instance!;
+        var root = Munchling.Game.Game.Of(host.Runtime)!;
         root.HideMsg();
         Assert.False(host.Logged("New Notice Panel"));
 
@@ -288,8 +288,8 @@ public class NoticeOperationTests
         using var host = new HeadlessHost().WithLevels(1);
         host.Override(() => host.Runtime.Resources.RegisterTemplate(Game.NoticePanelPath, () => null!));
         host.Booted();
-        Assert.Null(Game.Instance!.ShowNoticePanel("hello"));
-        Game.Instance.ShowMsg("hello");
+        Assert.Null(Munchling.Game.Game.Of(host.Runtime)!.ShowNoticePanel("hello"));
+        Munchling.Game.Game.Of(host.Runtime)!.ShowMsg("hello");
         Assert.True(host.Logged("Notice panel template missing"));
     }
 }
@@ -316,7 +316,7 @@ public class BattleRecordTests
         Assert.Null(fresh.GetLevel(1));
 
         using var host = new HeadlessHost().WithLevels(1).Booted();
-        var shipped = MGame.instance!.MBattleDataConfig;
+        var shipped = MGame.Of(host.Runtime)!.MBattleDataConfig;
         int maps = Directory.GetFiles(Path.Combine(host.Runtime.Resources.AssetsRoot, "Scenes"), "Level*.json").Length;
         Assert.Equal(maps, shipped.loopMaxLevel);
         Assert.Equal(maps, shipped.levels!.Length);
@@ -331,7 +331,7 @@ public class BattleRecordTests
     public void GetLevel_past_the_end_logs_the_id_and_the_length()
     {
         using var host = new HeadlessHost();
-        var config = MBattleDataConfig.Parse("{\"levels\":[{\"level\":1},{\"level\":2},{\"level\":3},{\"level\":4,\"limitTime\":30}]}");
+        var config = MBattleDataConfig.Parse("{\"levels\":[{\"level\":1},{\"level\":2},{\"level\":3},{\"level\":4,\"limitTime\":30}]}", host.Runtime.Log);
         Assert.Equal(30, config.GetLevel(4)!.limitTime);
         Assert.Null(config.GetLevel(5));
         Assert.Contains("[Error] id:5   arr length:4", host.LogLines);
@@ -353,7 +353,7 @@ public class BattleRecordTests
         File.WriteAllText(file, content);
         host.Runtime.Resources.AssetsRoot = assets;
 
-        var config = MBattleDataConfig.Load();
+        var config = MBattleDataConfig.Load(host.Runtime);
         Assert.Equal((4, 5, 10), (config.loopMaxLevel, config.killEnemyScore, config.killWallScore));
         Assert.Contains(host.LogLines, l => l.StartsWith("[Error]") && l.Contains(file) && l.Contains("defaults in use"));
     }
@@ -363,7 +363,7 @@ public class BattleRecordTests
     {
         using var host = new HeadlessHost();
         host.Runtime.Resources.AssetsRoot = Path.Combine(host.DataPath, "nothing-here");
-        Assert.Equal(4, MBattleDataConfig.Load().loopMaxLevel);
+        Assert.Equal(4, MBattleDataConfig.Load(host.Runtime).loopMaxLevel);
         Assert.True(host.Logged("Battle configuration Data/DataConfig is missing"));
     }
 }

@@ -50,7 +50,7 @@ internal static class ShellKit
 
     /// <summary>Steps until the scene loader's change (cover in, load, cover out) is over.</summary>
     public static void SettleScenes(this HeadlessHost host)
-        => Assert.True(host.StepUntil(() => !Munchling.Game.ui.framework.LoadingSceneController.isChanging, 1200), "the scene change never ended");
+        => Assert.True(host.StepUntil(() => !Munchling.Game.ui.framework.LoadingSceneController.isChanging(host.Runtime), 1200), "the scene change never ended");
 
     public static string ActiveScene(this HeadlessHost host) => host.Runtime.Scenes.ActiveScene.Name;
 

@@ -11,19 +11,19 @@ public class DelayAndQueueTests
     {
         using var host = new HeadlessHost();
         var order = new List<string>();
-        DoActionDelay.DelayAction(0f, () => order.Add("zero"));
+        DoActionDelay.DelayAction(host.Runtime, 0f, () => order.Add("zero"));
         Assert.Empty(order);
 
-        DoActionDelay.DelayAction(0.5f, () => order.Add("A"));
-        DoActionDelay.DelayAction(0.5f, () => throw new InvalidOperationException("boom"));
-        DoActionDelay.DelayAction(0.5f, () => order.Add("B"));
+        DoActionDelay.DelayAction(host.Runtime, 0.5f, () => order.Add("A"));
+        DoActionDelay.DelayAction(host.Runtime, 0.5f, () => throw new InvalidOperationException("boom"));
+        DoActionDelay.DelayAction(host.Runtime, 0.5f, () => order.Add("B"));
         host.Step();
         Assert.Equal(new[] { "zero" }, order);
 
         host.StepSeconds(0.5f);
         Assert.Equal(new[] { "zero", "A", "B" }, order);
         Assert.True(host.Logged("boom"));
-        Assert.Equal(0, DoActionDelay.instance.pendingCount);
+        Assert.Equal(0, DoActionDelay.Of(host.Runtime).pendingCount);
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public class DelayAndQueueTests
         using var host = new HeadlessHost();
         host.Runtime.Time.TimeScale = 0f;
         bool ran = false;
-        DoActionDelay.DelayAction(1f, () => ran = true);
+        DoActionDelay.DelayAction(host.Runtime, 1f, () => ran = true);
         host.StepSeconds(0.9f);
         Assert.False(ran);
         host.StepSeconds(0.2f);
@@ -47,9 +47,9 @@ public class DelayAndQueueTests
         void Again()
         {
             runs++;
-            DoActionDelay.DelayAction(0f, Again);
+            DoActionDelay.DelayAction(host.Runtime, 0f, Again);
         }
-        DoActionDelay.DelayAction(0f, Again);
+        DoActionDelay.DelayAction(host.Runtime, 0f, Again);
         host.Step(3);
         Assert.Equal(3, runs);
     }
@@ -60,7 +60,7 @@ public class DelayAndQueueTests
         using var host = new HeadlessHost();
         host.Runtime.Scenes.Register("Other", _ => { });
         bool ran = false;
-        DoActionDelay.DelayAction(0.2f, () => ran = true);
+        DoActionDelay.DelayAction(host.Runtime, 0.2f, () => ran = true);
         host.Runtime.Scenes.LoadAsync("Other");
         host.StepSeconds(0.3f);
         Assert.True(ran);
@@ -70,13 +70,13 @@ public class DelayAndQueueTests
     public void MainThreadQueue_runs_posts_from_other_threads_at_the_next_frame_on_the_main_thread()
     {
         using var host = new HeadlessHost();
-        MainThreadQueue.Init();
+        MainThreadQueue.Init(host.Runtime);
         int mainThread = Environment.CurrentManagedThreadId;
         var ranOn = new List<int>();
         const int perThread = 200;
         var threads = Enumerable.Range(0, 4).Select(_ => new Thread(() =>
         {
-            for (int i = 0; i < perThread; i++) MainThreadQueue.PostAction(() => ranOn.Add(Environment.CurrentManagedThreadId));
+            for (int i = 0; i < perThread; i++) MainThreadQueue.PostAction(host.Runtime, () => ranOn.Add(Environment.CurrentManagedThreadId));
         })).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
@@ -91,13 +91,13 @@ public class DelayAndQueueTests
     public void MainThreadQueue_logs_a_failing_action_and_defers_posts_made_while_running()
     {
         using var host = new HeadlessHost();
-        MainThreadQueue.Init();
+        MainThreadQueue.Init(host.Runtime);
         var order = new List<string>();
-        MainThreadQueue.PostAction(() => throw new InvalidOperationException("queued failure"));
-        MainThreadQueue.PostAction(() =>
+        MainThreadQueue.PostAction(host.Runtime, () => throw new InvalidOperationException("queued failure"));
+        MainThreadQueue.PostAction(host.Runtime, () =>
         {
             order.Add("first");
-            MainThreadQueue.PostAction(() => order.Add("posted while running"));
+            MainThreadQueue.PostAction(host.Runtime, () => order.Add("posted while running"));
         });
         host.Step();
         Assert.Equal(new[] { "first" }, order);
@@ -165,9 +165,9 @@ public class SmallUtilityTests
         GameDebug.Log("quiet info");
         GameDebug.LogShowy("quiet showy");
         GameDebug.LogNotes("quiet notes");
-        GameDebug.LogError("loud error", "battle-1");
+        GameDebug.LogError(host.Runtime, "loud error", "battle-1");
         try { throw new InvalidOperationException("thrown here"); }
-        catch (Exception e) { GameDebug.LogException(e); }
+        catch (Exception e) { GameDebug.LogException(host.Runtime, e); }
         Assert.DoesNotContain(host.LogLines, l => l.Contains("quiet"));
         Assert.Contains("[Error] loud error", host.LogLines);
         Assert.Contains(host.LogLines, l => l.StartsWith("[Error] thrown here\n", StringComparison.Ordinal) && l.Contains(nameof(Only_the_error_level_reaches_the_platform_log)));

@@ -22,7 +22,7 @@ public class HomeAdButtonTests
     {
         using var k = Kit();
         var ad = Button();
-        Assert.Equal(0, HomeAdButton.lastAdTime);
+        Assert.Equal(0, Button().lastAdTime);
         Assert.Equal(0, ad.timeLeft);
         Assert.True(ad.active);
         Assert.True(ad.coinGo!.ActiveSelf && ad.fx!.ActiveSelf);
@@ -38,8 +38,8 @@ public class HomeAdButtonTests
         float coins = k.User.coin;
         var ad = Button();
         k.Host.Click(Munchling.Tests.Hud.HudHarness.Center(ad.button!));
-        Assert.True(k.Host.StepUntil(() => HomeAdButton.lastAdTime > 0, 300), "the video never paid");
-        Assert.Equal(Stamp(Now), HomeAdButton.lastAdTime, 3);
+        Assert.True(k.Host.StepUntil(() => Button().lastAdTime > 0, 300), "the video never paid");
+        Assert.Equal(Stamp(Now), Button().lastAdTime, 3);
         Assert.False(ad.active);
         Assert.Equal("06:00:00", ad.timesRemainText!.Text);
         Assert.True(ad.grayMask!.ActiveSelf && ad.timeGo!.ActiveSelf);
@@ -85,7 +85,7 @@ public class HomeAdButtonTests
         var ad = Button();
         k.Click(ad.button!, settle: 2f);
         Assert.True(ad.active);
-        Assert.Equal(0, HomeAdButton.lastAdTime);
+        Assert.Equal(0, Button().lastAdTime);
         Assert.Equal("The video isn't ready yet. Please try again in a moment.", SceneObject.FindFirst<Munchling.Game.ui.framework.NoticePanel>()!.contentText!.Text);
     }
 }

@@ -49,7 +49,7 @@ public sealed class HomeKit : IDisposable
 
     public Player Player => Battle!.me!;
 
-    public MGameUser User => MGame.instance!.MUser!;
+    public MGameUser User => MGame.Of(Host.Runtime)!.MUser!;
 
     public ViewControllerNav Nav => SceneObject.FindFirst<MBattleSceneController>()!.battleSceneNav;
 

@@ -25,7 +25,7 @@ public class LevelListTests
         Assert.False(hud.controller!.toDelete);
         var panel = list.listPanel!;
         Assert.Equal(MapListDisplayController.PanelLayer, panel.layer);
-        int loop = Munchling.Game.Game.Instance!.battleDataConfig.loopMaxLevel;
+        int loop = Munchling.Game.Game.Of(k.Host.Runtime)!.battleDataConfig.loopMaxLevel;
         Assert.Equal(Enumerable.Range(1, loop), panel.itemList.Select(i => i.level));
         foreach (var item in panel.itemList)
         {
@@ -40,7 +40,7 @@ public class LevelListTests
     public void No_authored_levels_give_an_empty_list()
     {
         using var k = new HomeKit();
-        MGame.instance!.MBattleDataConfig.loopMaxLevel = 0;
+        MGame.Of(k.Host.Runtime)!.MBattleDataConfig.loopMaxLevel = 0;
         var list = Open(k);
         Assert.Empty(list.data!.itemDatas);
         Assert.Empty(list.listPanel!.itemList);
@@ -75,9 +75,9 @@ public class LevelListTests
         using var k = new HomeKit();
         var list = Open(k);
         int? storedAtLoad = null;
-        k.Host.Runtime.Scenes.Register("Level2", _ => storedAtLoad = Munchling.Game.Game.s_CurLevel);
+        k.Host.Runtime.Scenes.Register("Level2", _ => storedAtLoad = Munchling.Game.Game.Of(k.Host.Runtime)!.s_CurLevel);
         k.Click(list.listPanel!.itemList[1]);
-        Assert.Equal(2, Munchling.Game.Game.s_CurLevel);
+        Assert.Equal(2, Munchling.Game.Game.Of(k.Host.Runtime)!.s_CurLevel);
         Assert.True(k.Host.StepUntil(() => storedAtLoad is not null, 300), "level 2 did not load");
         Assert.Equal(2, storedAtLoad);
     }

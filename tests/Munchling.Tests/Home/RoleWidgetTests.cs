@@ -37,7 +37,7 @@ public class RoleWidgetTests
         var world = k.Player.Transform.Position;
         var ui = hud.WorldPosToUICameraPos(world, new Vector3(0f, 50f, 0f));
         var viewport = cam.WorldToViewportPoint(world);
-        var back = PanelCommon.uiCamera.WorldToViewportPoint(ui - new Vector3(0f, 50f, 0f));
+        var back = PanelCommon.uiCamera(k.Host.Runtime).WorldToViewportPoint(ui - new Vector3(0f, 50f, 0f));
         Assert.Equal(viewport.X, back.X, 3);
         Assert.Equal(viewport.Y, back.Y, 3);
     }

@@ -34,7 +34,7 @@ public class SettingsTests
         Assert.Equal(1, prefs.GetInt(GameSetting.SoundEffectKey, -1));
         Assert.Equal(1, prefs.GetInt(GameSetting.BgMusicKey, -1));
         Assert.Equal(1, prefs.GetInt(GameSetting.VibrationKey, -1));
-        var setting = Munchling.Game.Game.Instance!.gameSetting;
+        var setting = Munchling.Game.Game.Of(host.Runtime)!.gameSetting;
         Assert.True(setting.soundEffect && setting.bgMusic && setting.vibration);
     }
 
@@ -46,7 +46,7 @@ public class SettingsTests
             h.Runtime.Preferences.SetInt(GameSetting.VibrationKey, 2);
             h.Runtime.Preferences.SetInt(GameSetting.BgMusicKey, 0);
         });
-        Assert.False(Munchling.Game.Game.Instance!.gameSetting.vibration);
+        Assert.False(Munchling.Game.Game.Of(k.Host.Runtime)!.gameSetting.vibration);
         Assert.Equal(0, k.Host.Runtime.Preferences.GetInt(GameSetting.VibrationKey, -1));
         var screen = Open(k);
         Assert.False(screen.panel!.hapticToggle!.isOn);
@@ -62,16 +62,16 @@ public class SettingsTests
         var screen = Open(k);
         var prefs = k.Host.Runtime.Preferences;
         k.Click(screen.panel!.soundPanelToggle!.toggle!, settle: 0.2f);
-        Assert.False(Munchling.Game.Game.Instance!.gameSetting.soundEffect);
+        Assert.False(Munchling.Game.Game.Of(k.Host.Runtime)!.gameSetting.soundEffect);
         Assert.Equal(0, prefs.GetInt(GameSetting.SoundEffectKey, -1));
         Assert.True(k.Host.Logged("设置音效开关：False"));
 
         k.Click(screen.panel.musicPanelToggle!.toggle!, settle: 0.1f);
-        Assert.True(Munchling.Game.Game.Instance.gameSetting.bgMusic);
+        Assert.True(Munchling.Game.Game.Of(k.Host.Runtime)!.gameSetting.bgMusic);
         Assert.Equal(1, prefs.GetInt(GameSetting.BgMusicKey, -1));
-        var music = AudioController.instance.musicSource!;
+        var music = AudioController.Of(k.Host.Runtime).musicSource!;
         Assert.True(music.IsPlaying);
-        Assert.Same(ResourceManager.Load<Munchling.Platform.Audio.AudioClip>(ResourceManager.homeSceneMusic), music.Clip);
+        Assert.Same(ResourceManager.Load<Munchling.Platform.Audio.AudioClip>(k.Host.Runtime, ResourceManager.homeSceneMusic), music.Clip);
         Assert.True(music.Time < 0.2f, "the music starts again from its beginning");
         Assert.Same(screen.panel.musicPanelToggle.onSprite, screen.panel.musicPanelToggle.handle!.Sprite);
     }
@@ -82,14 +82,14 @@ public class SettingsTests
         using var k = new HomeKit();
         var screen = Open(k);
         k.Click(screen.panel!.hapticToggle!.toggle!, settle: 0.2f);
-        Assert.False(Munchling.Game.Game.Instance!.gameSetting.vibration);
+        Assert.False(Munchling.Game.Game.Of(k.Host.Runtime)!.gameSetting.vibration);
         Assert.Equal(0, k.Host.Runtime.Preferences.GetInt(GameSetting.VibrationKey, -1));
         k.Host.Runtime.Haptics.Clear();
         MBattleController.s_LastHapticTime = float.NegativeInfinity;
         MBattleController.Haptic(k.Host.Runtime);
         Assert.Empty(k.Host.Runtime.Haptics.Pulses);
 
-        Munchling.Game.Game.Instance.gameSetting.vibration = true;
+        Munchling.Game.Game.Of(k.Host.Runtime)!.gameSetting.vibration = true;
         k.Host.StepSeconds(0.3f);
         MBattleController.Haptic(k.Host.Runtime);
         Assert.Single(k.Host.Runtime.Haptics.Pulses);
@@ -137,7 +137,7 @@ public class SettingsTests
         notice = ShownNotice();
         k.Click(notice!.rightBtnGo!.GetComponent<Button>()!, settle: 0.1f);
         Assert.Equal("CN", k.Host.Runtime.Preferences.GetString(Localization.LanguageType_Key, ""));
-        Assert.Equal(LanguageType.CN, Localization.language);
+        Assert.Equal(LanguageType.CN, Localization.Of(k.Host.Runtime).language);
         Assert.True(k.Host.Runtime.App.IsQuitting);
     }
 
@@ -149,7 +149,7 @@ public class SettingsTests
         k.Click("ReviewBtn", screen.panel, 0.1f);
         k.Click("SocialBtn", screen.panel, 0.1f);
         k.Click("WebsiteBtn", screen.panel, 0.1f);
-        var links = SettingLinks.Load();
+        var links = SettingLinks.Load(k.Host.Runtime);
         Assert.Equal(new[] { links.review, links.social, links.website }, k.Host.Runtime.OpenedUrls);
         Assert.All(k.Host.Runtime.OpenedUrls, u => Assert.StartsWith("https://", u));
     }
@@ -164,8 +164,8 @@ public class SettingsTests
     public void Anything_but_an_http_address_is_refused_with_a_log_line(string address)
     {
         using var host = new HeadlessHost();
-        Assert.Null(SettingLinks.WebAddress(address, "websiteUrl"));
-        Assert.False(SettingLinks.Open(host.Runtime, SettingLinks.WebAddress(address, "websiteUrl")));
+        Assert.Null(SettingLinks.WebAddress(host.Runtime.Log, address, "websiteUrl"));
+        Assert.False(SettingLinks.Open(host.Runtime, SettingLinks.WebAddress(host.Runtime.Log, address, "websiteUrl")));
         Assert.Empty(host.Runtime.OpenedUrls);
         Assert.True(host.Logged("is not an http(s) address"));
     }

@@ -217,7 +217,7 @@ public class ShopTests
         Assert.Equal("Skin2", BodyMaterial(k)!.Name);
         Assert.True(k.Player.GetHatModel(k.Player.curType, 2)!.ActiveSelf, "the top hat is on");
 
-        var template = Munchling.Game.ResourceManager.Load<SceneObject>(Munchling.Game.content.level.CreatureTemplates.PlayerPath)!;
+        var template = Munchling.Game.ResourceManager.Load<SceneObject>(k.Host.Runtime, Munchling.Game.content.level.CreatureTemplates.PlayerPath)!;
         foreach (var r in template.GetComponentsInChildren<SkinnedMeshRenderer>(true))
             Assert.NotEqual("Skin2", r.SharedMaterial?.Name);
         Assert.DoesNotContain(template.GetComponentsInChildren<MeshRenderer>(true), r => r.SceneObject.Name == "TopHat" && r.SceneObject.ActiveInHierarchy);

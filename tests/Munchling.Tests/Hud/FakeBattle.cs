@@ -69,7 +69,7 @@ public sealed class FakeBattleScene : Component, IHudBattleScene
     protected override void Awake()
     {
         battle = new SceneObject("BattleController", Transform).AddComponent<FakeBattle>();
-        if (Munchling.Game.Game.Instance is { } root) battle.levelNumber = root.curLoadLevel;
+        if (Munchling.Game.Game.Of(Runtime) is { } root) battle.levelNumber = root.curLoadLevel;
         nav = new SceneObject("BattleSceneNav", Transform).AddComponent<ViewControllerNav>();
         ShowBattleUI();
     }
@@ -87,7 +87,7 @@ public sealed class FakeBattleScene : Component, IHudBattleScene
     {
         var data = new PersonalResultPanelData { level = result.level, mapId = result.mapId, win = result.win, star = result.star, coin = (int)result.score };
         resultView = nav.LoadDisplay<ResultUIViewController>();
-        if (Munchling.Game.Game.Instance?.user is { } user) user.UpdateCoin(user.coin + result.score, true);
+        if (Munchling.Game.Game.Of(Runtime)?.user is { } user) user.UpdateCoin(user.coin + result.score, true);
         resultView.Init(data);
         battle.listener = null;
     }

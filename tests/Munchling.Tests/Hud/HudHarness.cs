@@ -52,7 +52,7 @@ public sealed class HudHarness : IDisposable
 
     public MBattleMainUI? Hud => SceneObject.FindFirst<FakeBattleScene>()?.hudView?.panel as MBattleMainUI;
 
-    public MGameUser User => MGame.instance!.MUser!;
+    public MGameUser User => MGame.Of(Host.Runtime)!.MUser!;
 
     public string SaveText() => File.ReadAllText(Path.Combine(Host.DataPath, GameUser.SaveFileName));
 

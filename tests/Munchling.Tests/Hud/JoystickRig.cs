@@ -31,7 +31,7 @@ internal sealed class JoystickRig : IDisposable
             es.AddComponent<EventSystem>();
             es.AddComponent<StandaloneInputModule>();
             var canvas = UIBuilder.CreateCanvas("Hud");
-            PanelCommon.InitUICanvas(canvas, PanelCommon.uiCamera, 1080, 1920);
+            PanelCommon.InitUICanvas(canvas, PanelCommon.uiCamera(Host.Runtime), 1080, 1920);
             Pad = BattleUIContent.BuildJoystick(canvas.Transform, polling);
             Pad.relativeMode = relative;
             // Top-right corner of the screen, above the touch area.

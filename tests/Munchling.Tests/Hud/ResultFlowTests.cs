@@ -39,10 +39,10 @@ public class ResultFlowTests
     public void The_jingle_plays_only_with_the_music_switched_off(bool music, bool win, string? jingle)
     {
         using var h = new HudHarness();
-        Munchling.Game.Game.Instance!.gameSetting.bgMusic = music;
+        Munchling.Game.Game.Of(h.Host.Runtime)!.gameSetting.bgMusic = music;
         h.Battle.End(win, 10);
         Assert.True(h.Host.StepUntil(() => h.Result is not null, 120));
-        var playing = AudioController.instance.activeList.Where(s => s.IsPlaying && s != AudioController.instance.musicSource).Select(s => s.Clip!.Name).ToList();
+        var playing = AudioController.Of(h.Host.Runtime).activeList.Where(s => s.IsPlaying && s != AudioController.Of(h.Host.Runtime).musicSource).Select(s => s.Clip!.Name).ToList();
         if (jingle is null) Assert.DoesNotContain(playing, n => n.StartsWith("sound_"));
         else Assert.Contains(jingle, playing);
     }
@@ -58,7 +58,7 @@ public class ResultFlowTests
         Assert.False(h.AdShowing);
         Assert.True(h.WaitForLevel(loads));
         Assert.Equal("Level2", h.LoadedScenes[^1]);
-        Assert.Equal(2, Munchling.Game.Game.s_CurLevel);
+        Assert.Equal(2, Munchling.Game.Game.Of(h.Host.Runtime)!.s_CurLevel);
 
         h.Host.Step(30);
         h.FinishLevel(win: true, score: 10);
@@ -70,20 +70,20 @@ public class ResultFlowTests
         Assert.True(h.WaitForLevel(loads, seconds: 4f));
         h.Host.StepSeconds(2f);
         Assert.Equal(new[] { "Level1", "Level2", "Level3" }, h.LoadedScenes);
-        Assert.Equal(2, ResultUIViewController.ShowAdCount);
+        Assert.Equal(2, ResultPacing.Of(h.Host.Runtime).showAdCount);
     }
 
     [Fact]
     public void Above_level_8_the_gap_between_interstitials_is_one_to_three()
     {
         using var h = new HudHarness(level: 9);
-        ResultUIViewController.s_count = 1;
+        ResultPacing.Of(h.Host.Runtime).count = 1;
         h.FinishLevel(win: true, score: 10);
         h.ClickButton("NextBtn");
         h.Host.Step(5);
         Assert.True(h.AdShowing);
-        Assert.InRange(ResultUIViewController.ShowAdCount, 1, 3);
-        Assert.Equal(0, ResultUIViewController.s_count);
+        Assert.InRange(ResultPacing.Of(h.Host.Runtime).showAdCount, 1, 3);
+        Assert.Equal(0, ResultPacing.Of(h.Host.Runtime).count);
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public class ResultFlowTests
         // One payment per show, and "next" goes on at once even when an interstitial is due.
         h.Host.StepSeconds(3f);
         Assert.Equal(start + 90f, h.User.coin);
-        ResultUIViewController.s_count = 5;
+        ResultPacing.Of(h.Host.Runtime).count = 5;
         int loads = h.LoadedScenes.Count;
         h.ClickButton("NextBtn");
         h.Host.Step(5);
@@ -148,7 +148,7 @@ public class ResultFlowTests
         Assert.True(h.WaitForLevel(loads, seconds: 4f));
         h.Host.StepSeconds(2f);
         Assert.Equal(new[] { "Level1", "Level2" }, h.LoadedScenes);
-        Assert.Equal(2, Munchling.Game.Game.s_CurLevel);
+        Assert.Equal(2, Munchling.Game.Game.Of(h.Host.Runtime)!.s_CurLevel);
         Assert.Empty(h.Notices.Notices);
     }
 
@@ -177,7 +177,7 @@ public class ResultFlowTests
     public void A_video_closed_early_changes_nothing_and_the_music_plays_on()
     {
         using var h = new HudHarness(adSeconds: 5f);
-        var music = AudioController.instance.musicSource;
+        var music = AudioController.Of(h.Host.Runtime).musicSource;
         var panel = h.FinishLevel(win: true, score: 30);
         float coins = h.User.coin;
         Assert.True(music is not null && music.IsPlaying, "the home music should be playing");
@@ -206,7 +206,7 @@ public class ResultFlowTests
         Assert.False(h.AdShowing);
         Assert.True(h.WaitForLevel(loads));
         Assert.Equal(new[] { "Level1", "Level1" }, h.LoadedScenes);
-        Assert.Equal(1, Munchling.Game.Game.s_CurLevel);
+        Assert.Equal(1, Munchling.Game.Game.Of(h.Host.Runtime)!.s_CurLevel);
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public class ResultFlowTests
         h.ClickButton("BackBtn");
         Assert.True(h.WaitForLevel(loads));
         Assert.Equal(new[] { "Level1", "Level1" }, h.LoadedScenes);
-        Assert.Equal(1, Munchling.Game.Game.s_CurLevel);
+        Assert.Equal(1, Munchling.Game.Game.Of(h.Host.Runtime)!.s_CurLevel);
     }
 
     [Theory]
@@ -254,10 +254,10 @@ public class ResultFlowTests
         for (int i = 0; i < 30; i++)
         {
             // The click that reaches the gap shows an interstitial and sets the next gap.
-            ResultUIViewController.s_count = ResultUIViewController.ShowAdCount - 1;
+            ResultPacing.Of(h.Host.Runtime).count = ResultPacing.Of(h.Host.Runtime).showAdCount - 1;
             h.ResultView.OnClickNext();
-            Assert.Equal(0, ResultUIViewController.s_count);
-            gaps.Add(ResultUIViewController.ShowAdCount);
+            Assert.Equal(0, ResultPacing.Of(h.Host.Runtime).count);
+            gaps.Add(ResultPacing.Of(h.Host.Runtime).showAdCount);
         }
         Assert.All(gaps, g => Assert.InRange(g, 1, 3));
         // Thirty draws from three values are all alike about once in 10^14 runs.
@@ -270,7 +270,7 @@ public class ResultFlowTests
     {
         using var h = new HudHarness();
         h.FinishLevel(win: false, score: 10);
-        Assert.True(Munchling.Game.Game.Instance!.adManager!.isInterstitialReady);
+        Assert.True(Munchling.Game.Game.Of(h.Host.Runtime)!.adManager!.isInterstitialReady);
         int loads = h.LoadedScenes.Count;
 
         h.ResultView.OnClickAgain();
@@ -289,7 +289,7 @@ public class ResultFlowTests
     {
         using var h = new HudHarness();
         int Loaded() => h.Host.LogLines.Count(l => l.EndsWith("] interstitial load suc", StringComparison.Ordinal));
-        Munchling.Platform.Logging.Log.ClearRecent();
+        h.Host.Runtime.Log.ClearRecent();
         h.FinishLevel(win: true, score: 10);
         Assert.Equal(1, Loaded());
 
@@ -298,10 +298,10 @@ public class ResultFlowTests
         h.ClickButton("NextBtn");
         Assert.True(h.WaitForLevel(scenes));
         h.Host.Step(30);
-        Munchling.Platform.Logging.Log.ClearRecent();
+        h.Host.Runtime.Log.ClearRecent();
         h.FinishLevel(win: true, score: 10);
         Assert.Equal(0, Loaded());
-        Assert.True(Munchling.Game.Game.Instance!.adManager!.isInterstitialReady);
+        Assert.True(Munchling.Game.Game.Of(h.Host.Runtime)!.adManager!.isInterstitialReady);
     }
 
     [Theory]
@@ -313,20 +313,20 @@ public class ResultFlowTests
     {
         using var h = new HudHarness(ads);
         h.FinishLevel(win: button != "SkipBtn", score: 30);
-        Assert.True(AudioController.instance.musicSource is { IsPlaying: true }, "the home music should be playing");
-        if (button == "NextBtn") ResultUIViewController.s_count = ResultUIViewController.ShowAdCount - 1;
+        Assert.True(AudioController.Of(h.Host.Runtime).musicSource is { IsPlaying: true }, "the home music should be playing");
+        if (button == "NextBtn") ResultPacing.Of(h.Host.Runtime).count = ResultPacing.Of(h.Host.Runtime).showAdCount - 1;
 
         h.ClickButton(button);
         h.Host.Step(3);
         if (ads == "fill")
         {
             Assert.True(h.AdShowing);
-            Assert.False(AudioController.instance.musicSource is { IsPlaying: true });
+            Assert.False(AudioController.Of(h.Host.Runtime).musicSource is { IsPlaying: true });
         }
         Assert.True(h.Host.StepUntil(() => !h.AdShowing, 240));
         h.Host.Step(3);
 
-        Assert.True(AudioController.instance.musicSource is { IsPlaying: true }, "the music should play again");
+        Assert.True(AudioController.Of(h.Host.Runtime).musicSource is { IsPlaying: true }, "the music should play again");
         if (ads == "fail") Assert.Equal(AdNotReady, Assert.Single(h.Notices.Notices).text);
     }
 
@@ -372,7 +372,7 @@ public class ResultFlowTests
     public void A_late_event_of_an_interstitial_already_answered_never_moves_on_a_second_level(bool watch, string late)
     {
         using var h = new HudHarness(adSeconds: 2f);
-        ResultUIViewController.s_count = ResultUIViewController.ShowAdCount - 1;
+        ResultPacing.Of(h.Host.Runtime).count = ResultPacing.Of(h.Host.Runtime).showAdCount - 1;
         h.FinishLevel(win: true, score: 10);
         int loads = h.LoadedScenes.Count;
         h.ClickButton("NextBtn");
@@ -392,7 +392,7 @@ public class ResultFlowTests
         }
         h.Host.StepSeconds(2f);
         Assert.Equal(new[] { "Level1", "Level2" }, h.LoadedScenes);
-        Assert.Equal(2, Munchling.Game.Game.s_CurLevel);
+        Assert.Equal(2, Munchling.Game.Game.Of(h.Host.Runtime)!.s_CurLevel);
         Assert.Equal(2, h.User.level);
     }
 }

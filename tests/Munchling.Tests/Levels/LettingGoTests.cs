@@ -32,7 +32,7 @@ public class LettingGoTests
     public void At_every_result_of_a_session_no_object_of_a_level_played_before_nor_any_destroyed_one_is_still_in_memory()
     {
         using var host = new HeadlessHost();
-        int maps = MBattleDataConfig.Load().loopMaxLevel;
+        int maps = MBattleDataConfig.Load(host.Runtime).loopMaxLevel;
         // Every map once, then a few drawn at random: a map played a second time must not hold its first play.
         int levels = maps + 3;
         var census = host.Runtime.Census;
@@ -65,6 +65,30 @@ public class LettingGoTests
             GameEvents.Of(host.Runtime).ResultShown -= OnResult;
         }
         Assert.True(held.Count == 0, string.Join("\n", held));
-        Assert.True(Log.Count(LogKind.Guarded) == 0, "exceptions were caught in the session");
+        Assert.True(host.Runtime.Log.Count(LogKind.Guarded) == 0, "exceptions were caught in the session");
+    }
+
+    [Fact]
+    public async Task The_game_plays_on_from_level_to_level_under_a_32_MB_heap_limit()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "munchling-limit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { typeof(Munchling.CommandLine).Assembly.Location, "--data-dir", data, "--headless", "--level", "1",
+                "--autoplay", "--session", "10", "--quit-on-result" }) psi.ArgumentList.Add(a);
+            // The limit small containers set; the runtime's own collector settings (RuntimeSettings.props) must cope with it.
+            psi.Environment["DOTNET_GCHeapHardLimit"] = "0x2000000";
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var output = await p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(120_000)) p.Kill(entireProcessTree: true);
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {output}{await err}");
+            Assert.Equal(10, output.Split('\n').Count(l => l.Contains("\"win\":true", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
     }
 }

@@ -14,6 +14,9 @@ namespace Munchling.Tests.Levels;
 /// The physics library's own calls are counted apart (<see cref="PhysicsWorld.LibraryBytes"/>):
 /// its internal pools and contact sets grow when a fresh world first reaches a new peak, which
 /// is outside the game's reach; the test prints them and holds everything else to zero.
+/// A cache the runtime empties when memory runs short (ArrayPool.Shared drops its arrays at a
+/// full collection then) fails this only on a crowded machine: DOTNET_GCHighMemPercent=1 makes
+/// the collector see one every time.
 /// </summary>
 public class LevelAllocationTests
 {

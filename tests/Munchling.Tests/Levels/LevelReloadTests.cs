@@ -41,7 +41,7 @@ public class LevelReloadTests
             Assert.True(host.StepUntil(() => host.Logged("from its file: F5 was pressed.") && SceneObject.FindFirst<MBattleController>() is not null, 240));
             host.Step(60);
             Assert.Equal(slimes, SceneObject.FindAll<NormalEnemy>().Length);
-            Assert.NotNull(Munchling.Game.Game.Instance);
+            Assert.NotNull(Munchling.Game.Game.Of(host.Runtime));
         }
         finally
         {

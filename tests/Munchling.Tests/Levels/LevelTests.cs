@@ -46,11 +46,11 @@ public class LevelTests
         Assert.False(controller.fail);
         Assert.Equal(level, controller.mapId);
         Assert.False(host.Logged("no fail zone below the ground"), $"Level{level}.json leaves ground without a fail zone under it");
-        Assert.True(Log.Count(LogKind.Guarded) == 0, "exceptions were caught while it played:\n" + string.Join("\n", host.LogLines.Where(l => l.Contains(" failed"))));
+        Assert.True(host.Runtime.Log.Count(LogKind.Guarded) == 0, "exceptions were caught while it played:\n" + string.Join("\n", host.LogLines.Where(l => l.Contains(" failed"))));
         host.Step(5);
         int score = controller.me!.score;
         Assert.True(score > 0);
-        Assert.Equal(score + 10, MGame.instance!.MUser!.coin);
+        Assert.Equal(score + 10, MGame.Of(host.Runtime)!.MUser!.coin);
 
         // The result screen opens and its coins land: every sound, effect and template the
         // level and the screen asked for on the way is shipped.
@@ -67,7 +67,7 @@ public class LevelTests
     public void Levels_past_the_authored_maps_play_one_of_them_and_win_by_its_replay(int past)
     {
         using var host = new HeadlessHost();
-        int maps = MBattleDataConfig.Load().loopMaxLevel;
+        int maps = MBattleDataConfig.Load(host.Runtime).loopMaxLevel;
         var (controller, _) = PlayOwnReplay(host, maps + past);
         Assert.Equal(maps + past, controller.level);
         Assert.InRange(controller.mapId, 1, maps);
@@ -98,7 +98,7 @@ public class LevelTests
     public void Again_above_the_authored_maps_reloads_the_map_just_played_and_wins_it_again()
     {
         using var host = new HeadlessHost();
-        int level = MBattleDataConfig.Load().loopMaxLevel + 1;
+        int level = MBattleDataConfig.Load(host.Runtime).loopMaxLevel + 1;
         var (controller, _) = PlayOwnReplay(host, level);
         int map = controller.mapId;
         Assert.Equal($"Level{map}", host.Runtime.Scenes.ActiveScene.Name);
@@ -148,7 +148,7 @@ public class LevelTests
         Assert.True(host.Logged("Level file Level1.json refused"));
         Assert.True(host.Logged("entry 'cake', field 'template': unknown template 'Level/Food/Cabbage'"));
         Assert.Null(SceneObject.FindFirst<MBattleController>());
-        Assert.True(Munchling.Game.Game.Instance.Exists());
+        Assert.True(Munchling.Game.Game.Of(host.Runtime).Exists());
         Assert.False(host.Runtime.QuitRequested);
     }
 

@@ -79,8 +79,8 @@ public class LevelThemeTests
         foreach (var (level, look) in new[] { (4, ThemeLook.Desert), (3, ThemeLook.Meadow) })
         {
             var old = c;
-            Assert.True(host.StepUntil(() => !LoadingSceneController.isChanging, 600));
-            Munchling.Game.Game.Instance!.LoadGame(level, level);
+            Assert.True(host.StepUntil(() => !LoadingSceneController.isChanging(host.Runtime), 600));
+            Munchling.Game.Game.Of(host.Runtime)!.LoadGame(level, level);
             Assert.True(host.StepUntil(() => Up(old), 60 * 30), $"level {level} never came up: " + string.Join("\n", host.LogLines.TakeLast(40)));
             host.Step(5);
             AssertDrawnIn(host, look);

@@ -69,7 +69,7 @@ public class PlayInOneProcessTests
 
         // "Again" reloads the same map; its player is drawn too.
         var level2 = second.mBattleController;
-        Munchling.Game.Game.Instance!.LoadGame(2, 2);
+        Munchling.Game.Game.Of(host.Runtime)!.LoadGame(2, 2);
         var third = WaitForPlayer(host, level2);
         Assert.NotSame(second, third);
         AssertDrawnAs(host, third, ObsordType.Slime);
@@ -141,7 +141,7 @@ public class PlayInOneProcessTests
     public void A_session_through_every_map_and_past_them_wins_each_level_and_a_map_played_again_holds_no_more_objects()
     {
         using var host = new HeadlessHost();
-        int maps = Munchling.Game.battle.MBattleDataConfig.Load().loopMaxLevel;
+        int maps = MBattleDataConfig.Load(host.Runtime).loopMaxLevel;
         int levels = maps + 4;
         var results = new List<(int level, int map, bool win, int objects)>();
         void OnResult(BattleResult r, int score)
@@ -158,7 +158,7 @@ public class PlayInOneProcessTests
             GameEvents.Of(host.Runtime).ResultShown -= OnResult;
         }
         Assert.All(results, r => Assert.True(r.win, $"level {r.level} on map {r.map} was lost in the session"));
-        Assert.True(Log.Count(LogKind.Guarded) == 0, "exceptions were caught in the session:\n" + string.Join("\n", host.LogLines.Where(l => l.Contains(" failed"))));
+        Assert.True(host.Runtime.Log.Count(LogKind.Guarded) == 0, "exceptions were caught in the session:\n" + string.Join("\n", host.LogLines.Where(l => l.Contains(" failed"))));
         Assert.True(host.Runtime.Resources.Missing.Count == 0, "the session asked for what isn't shipped: " + string.Join(", ", host.Runtime.Resources.Missing));
         Assert.Equal(Enumerable.Range(1, maps), results.Take(maps).Select(r => r.map));
         foreach (var again in results.Skip(maps))

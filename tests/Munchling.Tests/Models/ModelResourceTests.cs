@@ -26,21 +26,21 @@ public class ModelResourceTests
         var skins = new List<Material>();
         for (int id = 1; id <= 6; id++)
         {
-            var skin = GameResourceManager.LoadSkinMat<Material>(id);
-            var hat = GameResourceManager.LoadHatSkinMat<Material>(id);
+            var skin = GameResourceManager.LoadSkinMat<Material>(host.Runtime, id);
+            var hat = GameResourceManager.LoadHatSkinMat<Material>(host.Runtime, id);
             Assert.NotNull(skin);
             Assert.NotNull(hat);
-            Assert.Same(skin, GameResourceManager.LoadSkinMat<Material>(id));
+            Assert.Same(skin, GameResourceManager.LoadSkinMat<Material>(host.Runtime, id));
             skins.Add(skin);
-            var icon = GameResourceManager.LoadSkinIcon<Sprite>(id);
-            var hatIcon = GameResourceManager.LoadHatSkinIcon<Sprite>(id);
+            var icon = GameResourceManager.LoadSkinIcon<Sprite>(host.Runtime, id);
+            var hatIcon = GameResourceManager.LoadHatSkinIcon<Sprite>(host.Runtime, id);
             Assert.NotNull(icon);
             Assert.NotNull(hatIcon);
             // An icon is a picture on a clear background, not an empty square.
             Assert.True(Coverage(icon.Texture) is > 0.2f and < 0.95f, $"skin icon {id}");
             Assert.True(Coverage(hatIcon.Texture) is > 0.1f and < 0.95f, $"hat icon {id}");
         }
-        Assert.Null(GameResourceManager.LoadSkinMat<Material>(7));
+        Assert.Null(GameResourceManager.LoadSkinMat<Material>(host.Runtime, 7));
         // Skin 1 is plain white and keeps the form's colour; the others each look different.
         Assert.Equal(ColorF.White, skins[0].Color);
         Assert.Null(skins[0].MainTexture);
@@ -65,7 +65,7 @@ public class ModelResourceTests
     public void Effect_templates_load_by_the_games_paths_and_remove_themselves(string path, float life)
     {
         using var host = Installed();
-        var template = ResourceManager.Load<SceneObject>(path);
+        var template = ResourceManager.Load<SceneObject>(host.Runtime, path);
         Assert.NotNull(template);
         Assert.True(template.IsTemplate);
         Assert.NotNull(template.GetComponentInChildren<ParticleSystem>(includeInactive: true));

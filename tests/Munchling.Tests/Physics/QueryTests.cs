@@ -50,10 +50,10 @@ public class QueryTests
         Assert.Same(ground.Transform, hit.Transform);
         Assert.Null(hit.Rigidbody);
 
-        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, GameLayers.Table.GetMask("Stay")));
+        Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, GameLayers.Table.GetMask(host.Runtime.Log, "Stay")));
         Assert.Same(stay, hit.Collider);
         // Triggers are hit unless the query says otherwise.
-        int notGround = ~GameLayers.Table.GetMask("Ground");
+        int notGround = ~GameLayers.Table.GetMask(host.Runtime.Log, "Ground");
         Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notGround));
         Assert.Same(zone, hit.Collider);
         Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notGround, QueryTriggerInteraction.Ignore));
@@ -103,7 +103,7 @@ public class QueryTests
         Assert.Equal(new Collider[] { ground, zone, stay, ignored }, host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 5), 3f));
         Assert.Equal(new Collider[] { zone, stay }, host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 5), 1f));
         Assert.Equal(new Collider[] { stay }, host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 5), 1f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
-        Assert.Equal(new Collider[] { ground, stay }, host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 5), 3f, GameLayers.Table.GetMask("Ground", "Stay")));
+        Assert.Equal(new Collider[] { ground, stay }, host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 5), 3f, GameLayers.Table.GetMask(host.Runtime.Log, "Ground", "Stay")));
 
         // A box that reaches from z = 1.8 to 4.2 touches the first two.
         Assert.Equal(new Collider[] { ground, zone }, host.Runtime.Physics.OverlapBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 1.2f)));
@@ -208,7 +208,7 @@ public class PhysicsLayersTests
     {
         Assert.Equal(layer, GameLayers.Table.NameToLayer(name));
         Assert.Equal(name, GameLayers.Table.LayerToName(layer));
-        Assert.Equal(1 << layer, GameLayers.Table.GetMask(name));
+        Assert.Equal(1 << layer, GameLayers.Table.GetMask(new Munchling.Platform.Logging.Log(), name));
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public class PhysicsLayersTests
         Assert.Equal(-1, GameLayers.Table.NameToLayer(""));
         Assert.Equal("", GameLayers.Table.LayerToName(3));
         Assert.Equal("", GameLayers.Table.LayerToName(32));
-        Assert.Equal(1 << 11, GameLayers.Table.GetMask("Player", "Nope"));
+        Assert.Equal(1 << 11, GameLayers.Table.GetMask(host.Runtime.Log, "Player", "Nope"));
         Assert.True(host.Logged("Unknown physics layer \"Nope\""));
     }
 

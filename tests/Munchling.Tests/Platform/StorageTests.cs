@@ -11,11 +11,11 @@ public class StorageTests
         var dir = Path.Combine(Path.GetTempPath(), "munchling-prefs-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var a = new PreferenceStore(dir.CreateDir());
+            var a = new PreferenceStore(dir.CreateDir(), new Munchling.Platform.Logging.Log());
             a.SetInt("CurLevel", 3);
             a.SetFloat("Volume", 0.5f);
             a.SetString("LanguageType_Key", "EN");
-            var b = new PreferenceStore(dir);
+            var b = new PreferenceStore(dir, new Munchling.Platform.Logging.Log());
             Assert.Equal(3, b.GetInt("CurLevel", -1));
             Assert.Equal(0.5f, b.GetFloat("Volume"));
             Assert.Equal("EN", b.GetString("LanguageType_Key"));
@@ -38,14 +38,14 @@ public class StorageTests
         Directory.CreateDirectory(dir);
         var file = Path.Combine(dir, PreferenceStore.FileName);
         File.WriteAllText(file, content);
-        var store = new PreferenceStore(dir);
+        var store = new PreferenceStore(dir, host.Runtime.Log);
         Assert.Equal(7, store.GetInt("CurLevel", 7));
         var aside = Directory.GetFiles(dir, PreferenceStore.FileName + ".corrupt-*");
         Assert.Single(aside);
         Assert.Equal(content, File.ReadAllText(aside[0]));
         Assert.True(host.Logged("is unreadable"));
         store.SetInt("CurLevel", 2);
-        Assert.Equal(2, new PreferenceStore(dir).GetInt("CurLevel"));
+        Assert.Equal(2, new PreferenceStore(dir, host.Runtime.Log).GetInt("CurLevel"));
     }
 
     [Fact]

@@ -22,15 +22,15 @@ public class WindowPlacementTests
         var dir = Directory.CreateTempSubdirectory("munchling-window-").FullName;
         try
         {
-            Assert.Null(WindowPlacement.Load(dir));
+            Assert.Null(WindowPlacement.Load(dir, new Munchling.Platform.Logging.Log()));
             var p = new WindowPlacement(40, 60, 1280, 720, true);
-            p.Save(dir);
-            Assert.Equal(p, WindowPlacement.Load(dir));
+            p.Save(dir, new Munchling.Platform.Logging.Log());
+            Assert.Equal(p, WindowPlacement.Load(dir, new Munchling.Platform.Logging.Log()));
 
             foreach (var broken in new[] { "{not json", "{\"X\":1,\"Y\":2,\"Width\":0,\"Height\":0}" })
             {
                 File.WriteAllText(Path.Combine(dir, WindowPlacement.FileName), broken);
-                Assert.Null(WindowPlacement.Load(dir));
+                Assert.Null(WindowPlacement.Load(dir, new Munchling.Platform.Logging.Log()));
                 Assert.False(File.Exists(Path.Combine(dir, WindowPlacement.FileName)));
             }
             Assert.Equal(2, Directory.GetFiles(dir, WindowPlacement.FileName + ".corrupt-*").Length);

@@ -46,7 +46,8 @@ public class TextMetricsTests
         Assert.True(font.Metrics.IsApproximate);
         Assert.True(font.Metrics.Measure("Hello", 20).X > 0);
         Assert.True(font.Metrics.Advance('吃', 20) > font.Metrics.Advance('i', 20));
-        if (data.Length > 0) Assert.True(host.Logged("Font Broken can't be read"));
+        // The font says what is wrong with it; whoever installs it logs that.
+        if (data.Length > 0) Assert.StartsWith("Font Broken can't be read", font.Problem);
     }
 
     [Fact]
@@ -55,7 +56,7 @@ public class TextMetricsTests
         using var host = new HeadlessHost();
         var empty = Path.Combine(host.DataPath, "no-assets");
         Directory.CreateDirectory(empty);
-        var registry = new ResourceRegistry(empty);
+        var registry = new ResourceRegistry(empty, host.Runtime.Log);
         BuiltinFonts.Install(registry, new UIDefaults());
         var font = registry.Load<FontAsset>("Font/EN");
         Assert.NotNull(font);

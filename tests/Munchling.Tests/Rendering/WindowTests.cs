@@ -11,6 +11,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Munchling.Tests.Rendering;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "munchling-window-" + Guid.NewGuid().ToString("N"));

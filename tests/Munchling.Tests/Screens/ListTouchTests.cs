@@ -137,7 +137,7 @@ public class ListTouchTests
         Assert.Same(click, sfx.publicClip);
         host.Step();
         var at = UiScene.Center(button);
-        var audio = AudioController.instance;
+        var audio = AudioController.Of(host.Runtime);
         host.Click(at);
         Assert.Equal(1, audio.activeList.Count(s => s.Clip == click));
         host.StepSeconds(0.2f);

@@ -16,7 +16,7 @@ public class NoticeTests
     {
         var host = new HeadlessHost().WithLevels(1).Booted();
         UiScene.EventSystem();
-        var root = Munchling.Game.Game.Instance!;
+        var root = Munchling.Game.Game.Of(host.Runtime)!;
         root.ShowMsg("warm-up");
         root.HideMsg();
         host.StepSeconds(0.5f);
@@ -30,7 +30,7 @@ public class NoticeTests
     {
         var (host, panel) = Booted();
         using var _ = host;
-        var root = Munchling.Game.Game.Instance!;
+        var root = Munchling.Game.Game.Of(host.Runtime)!;
         var order = new List<string>();
         root.ShowNoticePanel("Not enough coins", () => order.Add(panel.isShowingNotice ? "confirm while open" : "confirm after close"));
         host.StepSeconds(0.4f);
@@ -57,7 +57,7 @@ public class NoticeTests
     {
         var (host, panel) = Booted();
         using var _ = host;
-        var root = Munchling.Game.Game.Instance!;
+        var root = Munchling.Game.Game.Of(host.Runtime)!;
         string pressed = "";
         root.ShowNoticePanelWithTwoBtn("Restart now?", () => pressed += "ok", () => pressed += "cancel");
         host.StepSeconds(0.4f);
@@ -79,7 +79,7 @@ public class NoticeTests
     {
         var (host, panel) = Booted();
         using var _ = host;
-        var root = Munchling.Game.Game.Instance!;
+        var root = Munchling.Game.Game.Of(host.Runtime)!;
         string pressed = "";
         if (twoButtons) root.ShowNoticePanelWithTwoBtn("Restart now?", () => pressed += "confirm", () => pressed += "cancel");
         else root.ShowNoticePanel("Not enough coins", () => pressed += "confirm");
@@ -125,7 +125,7 @@ public class NoticeTests
         Assert.False(Shown(panel.GetComponentsInChildren<Image>(true).First(i => i.SceneObject.Name == "black").SceneObject));
         Assert.Equal(1f, panel.contentText!.Color.A, 3);
 
-        panel.Init(new NoticePanelData("second", true));
+        panel.Init(new NoticePanelData(host.Runtime, "second", true));
         Assert.Equal("second", panel.contentText.Text);
         Assert.Equal(1f, panel.contentText.Color.A, 3); // no new fade
 
@@ -142,7 +142,7 @@ public class NoticeTests
     {
         var (host, panel) = Booted();
         using var _ = host;
-        var root = Munchling.Game.Game.Instance!;
+        var root = Munchling.Game.Game.Of(host.Runtime)!;
         root.ShowNoticePanel("one");
         host.StepSeconds(0.4f);
         panel.OnClickConfirm();
@@ -163,8 +163,8 @@ public class NoticeTests
         var show = host.RegisterClip("Shared/UI/Sound/ui_scale");
         var hide = host.RegisterClip("Shared/UI/Sound/ui_scale_disappear");
         host.Booted();
-        var audio = AudioController.instance;
-        var root = Munchling.Game.Game.Instance!;
+        var audio = AudioController.Of(host.Runtime);
+        var root = Munchling.Game.Game.Of(host.Runtime)!;
         root.ShowNoticePanel("hello");
         Assert.Contains(audio.activeList, s => s.Clip == show);
         var panel = (NoticePanel)root.noticePanel!;
@@ -180,9 +180,9 @@ public class NoticeTests
     public void NoticePanelData_forms_fill_the_fields_they_name()
     {
         using var host = new HeadlessHost();
-        var d = new NoticePanelData("body");
+        var d = new NoticePanelData(host.Runtime, "body");
         Assert.Equal(("消息", "body", "确定", "", true, false), (d.title, d.content, d.btnRightTxt, d.btnLeftTxt, d.selfClose, d.onlyMsg));
-        Assert.True(new NoticePanelData("body", true).onlyMsg);
+        Assert.True(new NoticePanelData(host.Runtime, "body", true).onlyMsg);
         var full = new NoticePanelData("t", "c", "s", "ok", "no", null, null);
         Assert.Equal(("s", "ok", "no"), (full.secondContent, full.btnRightTxt, full.btnLeftTxt));
         var one = new NoticePanelData("t", "c", "go", () => { });
@@ -196,7 +196,7 @@ public class ToastTests
     public void A_toast_pops_in_stays_without_a_timer_and_swells_out_to_destruction()
     {
         using var host = new HeadlessHost().WithoutLevelFiles().BootGame();
-        var template = ResourceManager.Load<SceneObject>(ScreensContent.ToastTipsPath)!;
+        var template = ResourceManager.Load<SceneObject>(host.Runtime, ScreensContent.ToastTipsPath)!;
         var canvas = UIBuilder.CreateCanvas("Hud");
         var toast = SceneObject.Instantiate(template, canvas.Transform).GetComponent<ToastTips>()!;
         toast.SetContent("Go!");

@@ -73,12 +73,12 @@ public class NumberWidgetTests
         ctrl.coinText = coins;
         host.Step();
         Assert.Equal("0", coins.m_NumText!.Text);
-        MGame.instance!.MUser!.AddCoin(300, false);
+        MGame.Of(host.Runtime)!.MUser!.AddCoin(300, false);
         host.Step(40);
         Assert.Equal("300", coins.m_NumText.Text);
         SceneObject.Destroy(go);
         host.Step();
-        MGame.instance.MUser.AddCoin(5, false);
+        MGame.Of(host.Runtime)!.MUser!.AddCoin(5, false);
         host.Step(40);
         Assert.Equal("300", coins.m_NumText.Text);
     }

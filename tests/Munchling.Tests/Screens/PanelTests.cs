@@ -64,7 +64,7 @@ public class PanelTests
     public void The_shared_UI_camera_shows_the_design_area_one_unit_per_design_pixel_and_comes_back_when_destroyed()
     {
         using var host = new HeadlessHost();
-        var cam = PanelCommon.uiCamera;
+        var cam = PanelCommon.uiCamera(host.Runtime);
         Assert.Equal("UICamera", cam.SceneObject.Name);
         Assert.True(cam.Orthographic);
         Assert.Equal(960f, cam.OrthographicSize);
@@ -73,22 +73,22 @@ public class PanelTests
         Assert.Equal(CameraClearFlags.Depth, cam.ClearFlags);
         Assert.True(cam.DrawsLayer(PanelCommon.UILayer));
         Assert.False(cam.DrawsLayer(0));
-        Assert.Same(cam, PanelCommon.uiCamera);
-        Assert.Equal(6f, PanelCommon.uiFXCamera.Depth);
-        Assert.Equal("UIFXCamera", PanelCommon.uiFXCamera.SceneObject.Name);
+        Assert.Same(cam, PanelCommon.uiCamera(host.Runtime));
+        Assert.Equal(6f, PanelCommon.uiFXCamera(host.Runtime).Depth);
+        Assert.Equal("UIFXCamera", PanelCommon.uiFXCamera(host.Runtime).SceneObject.Name);
 
         SceneObject.Destroy(cam.SceneObject);
         host.Step();
-        Assert.NotSame(cam, PanelCommon.uiCamera);
-        Assert.True(PanelCommon.uiCamera.Exists());
+        Assert.NotSame(cam, PanelCommon.uiCamera(host.Runtime));
+        Assert.True(PanelCommon.uiCamera(host.Runtime).Exists());
     }
 
     [Fact]
     public void The_camera_template_gives_the_look_and_the_arguments_keep_each_camera_s_depth_and_layers()
     {
         using var host = new HeadlessHost().BootGame();
-        var ui = PanelCommon.NewUICamera(1080, 1920, 5, 1 << PanelCommon.UILayer, "UICamera");
-        var second = PanelCommon.NewUICamera(1080, 1920, 7, 1 << PanelCommon.UILayer, "SecondLayerUICamera");
+        var ui = PanelCommon.NewUICamera(host.Runtime, 1080, 1920, 5, 1 << PanelCommon.UILayer, "UICamera");
+        var second = PanelCommon.NewUICamera(host.Runtime, 1080, 1920, 7, 1 << PanelCommon.UILayer, "SecondLayerUICamera");
         Assert.Equal("SecondLayerUICamera", second.SceneObject.Name);
         Assert.Equal((5f, 7f), (ui.Depth, second.Depth));
         Assert.Equal(960f, second.OrthographicSize);
@@ -101,7 +101,7 @@ public class PanelTests
         var panel = MakePanel(null, p => p.showBackground = true);
         var canvas = panel.canvas!;
         Assert.Equal(RenderMode.ScreenSpaceCamera, canvas.RenderMode);
-        Assert.Same(PanelCommon.uiCamera, canvas.WorldCamera);
+        Assert.Same(PanelCommon.uiCamera(host.Runtime), canvas.WorldCamera);
         Assert.Equal(PanelCommon.UILayer, canvas.SceneObject.Layer);
         var scaler = canvas.SceneObject.GetComponent<CanvasScaler>()!;
         Assert.Equal(new Vector2(1080f, 1920f), scaler.ReferenceResolution);

@@ -14,11 +14,11 @@ public class SceneLoadingTests
     public void The_cover_fades_in_the_target_loads_and_the_cover_hides_only_once_the_target_is_ready()
     {
         using var host = new HeadlessHost().WithLevels(3).Booted();
-        LoadingSceneController.LoadScene("Level2");
-        LoadingSceneController.LoadScene("Level3");
-        Assert.True(LoadingSceneController.isChanging);
+        LoadingSceneController.LoadScene(host.Runtime, "Level2");
+        LoadingSceneController.LoadScene(host.Runtime, "Level3");
+        Assert.True(LoadingSceneController.isChanging(host.Runtime));
         host.Step(2);
-        var loader = LoadingSceneController.instance!;
+        var loader = LoadingSceneController.instance(host.Runtime)!;
         var cover = loader.anim!;
         Assert.Equal(SceneManager.KeepAliveSceneName, loader.SceneObject.Scene!.Name);
         Assert.Equal(100, cover.GetComponent<Canvas>()!.SortingOrder);
@@ -29,17 +29,17 @@ public class SceneLoadingTests
         {
             var active = host.ActiveScene();
             if (seen.Count == 0 || seen[^1] != active) seen.Add(active);
-            if (LoadingSceneController.instance is { anim.inHideAnim: true } && active != "Level2") hidBeforeReady = true;
-            return !LoadingSceneController.isChanging;
+            if (LoadingSceneController.instance(host.Runtime) is { anim.inHideAnim: true } && active != "Level2") hidBeforeReady = true;
+            return !LoadingSceneController.isChanging(host.Runtime);
         }, 600));
         Assert.False(hidBeforeReady);
         Assert.Equal("Level2", host.ActiveScene());
         Assert.DoesNotContain("Level3", seen);
         Assert.Null(host.Runtime.Scenes.GetScene(LoadingSceneController.LoadingSceneName));
         Assert.Single(host.LogLines, l => l == "[Trace] load scene:Level2");
-        Assert.Equal("", LoadingSceneController.s_toLoadScene);
+        Assert.Equal("", LoadingSceneController.s_toLoadScene(host.Runtime));
 
-        LoadingSceneController.LoadScene("Level3");
+        LoadingSceneController.LoadScene(host.Runtime, "Level3");
         host.SettleScenes();
         Assert.Equal("Level3", host.ActiveScene());
     }
@@ -48,9 +48,9 @@ public class SceneLoadingTests
     public void The_cover_is_opaque_and_takes_the_input_while_the_target_loads()
     {
         using var host = new HeadlessHost().WithLevels(2).Booted();
-        LoadingSceneController.LoadScene("Level2");
+        LoadingSceneController.LoadScene(host.Runtime, "Level2");
         host.StepUntil(() => host.ActiveScene() == "Level2");
-        var cover = LoadingSceneController.instance!.anim!;
+        var cover = LoadingSceneController.instance(host.Runtime)!.anim!;
         Assert.True(cover.GetComponent<GraphicRaycaster>()!.Enabled);
         Assert.All(cover.GetComponentsInChildren<Image>(), i => Assert.Equal(1f, i.Color.A, 2));
         host.SettleScenes();
@@ -61,11 +61,11 @@ public class SceneLoadingTests
     public void A_target_that_does_not_exist_still_takes_the_cover_down()
     {
         using var host = new HeadlessHost().WithLevels(1).Booted();
-        LoadingSceneController.LoadScene("Nowhere");
+        LoadingSceneController.LoadScene(host.Runtime, "Nowhere");
         host.SettleScenes();
         Assert.True(host.Logged("Scene 'Nowhere' couldn't be loaded"));
         Assert.Equal("Level1", host.ActiveScene());
-        Assert.True(Munchling.Game.Game.Instance.Exists());
+        Assert.True(Munchling.Game.Game.Of(host.Runtime).Exists());
     }
 
     private static NormalSceneLoadingAnim Cover(HeadlessHost host, bool withSlider)
@@ -135,7 +135,7 @@ public class SceneLoadingTests
     public void The_screen_change_overlay_covers_the_first_switch_blocks_input_and_fades_out_at_its_end()
     {
         using var host = new HeadlessHost().WithoutLevelFiles().BootGame();
-        var template = ResourceManager.Load<SceneObject>(ResourceManager.mainSceneUIChangeAnimPath)!;
+        var template = ResourceManager.Load<SceneObject>(host.Runtime, ResourceManager.mainSceneUIChangeAnimPath)!;
         var overlay = SceneObject.Instantiate(template).GetComponent<MainSceneUIChangeAnim>()!;
         var nav = ScreensKit.Nav();
         nav.UIChangeAnimation = overlay;
@@ -156,15 +156,15 @@ public class SceneLoadingTests
     {
         using (var bare = new HeadlessHost())
         {
-            PanelLoading.Show(5f);
-            Assert.True(PanelLoading.InstanceIsNull());
+            PanelLoading.Show(bare.Runtime, 5f);
+            Assert.True(PanelLoading.InstanceIsNull(bare.Runtime));
         }
 
         using var host = new HeadlessHost().BootGame();
         host.Step();
-        PanelLoading.Show(5f);
-        var panel = PanelLoading.Instance!;
-        Assert.Same(Munchling.Game.Game.Instance!.Transform, panel.Transform.Parent);
+        PanelLoading.Show(host.Runtime, 5f);
+        var panel = PanelLoading.Instance(host.Runtime)!;
+        Assert.Same(Munchling.Game.Game.Of(host.Runtime)!.Transform, panel.Transform.Parent);
         Assert.Equal(PanelLoading.IndicatorLayer, panel.layer);
         host.Step(2);
         var dots = panel.nodesParent!;
@@ -182,9 +182,9 @@ public class SceneLoadingTests
         Assert.True(dots.Find("4")!.SceneObject.ActiveSelf);
         Assert.Equal(0, panel.restartCount);
 
-        PanelLoading.Hide();
+        PanelLoading.Hide(host.Runtime);
         host.Step();
-        Assert.True(PanelLoading.InstanceIsNull());
+        Assert.True(PanelLoading.InstanceIsNull(host.Runtime));
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public class SceneLoadingTests
     {
         using var host = new HeadlessHost().BootGame();
         host.Step();
-        var panel = PanelLoading.Instance!;
+        var panel = PanelLoading.Instance(host.Runtime)!;
         host.Step(3);
         host.AdvanceRealTime(0.2);
         host.Step(2);

@@ -38,10 +38,10 @@ public sealed class HeadlessHost : IDisposable
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "munchling-test-" + Guid.NewGuid().ToString("N"));
         Clock = new VirtualClock(frameTime);
         Backend = new NullBackend(width, height);
-        Log.ErrorsToStderr = false;
-        Log.ClearRecent();
         Runtime = new Runtime(new RuntimeOptions
         {
+            // Tests read the log's tail; nothing is echoed to the test run's console.
+            Console = null,
             Backend = Backend,
             Clock = Clock,
             DataPath = DataPath,
@@ -199,14 +199,13 @@ public sealed class HeadlessHost : IDisposable
         _touches.RemoveAll(t => t.Phase == TouchPhase.Ended);
     }
 
-    public IReadOnlyList<string> LogLines => Log.Recent;
+    public IReadOnlyList<string> LogLines => Runtime.Log.Recent;
 
-    public bool Logged(string fragment) => Log.Recent.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+    public bool Logged(string fragment) => Runtime.Log.Recent.Any(l => l.Contains(fragment, StringComparison.Ordinal));
 
     public void Dispose()
     {
         Runtime.Dispose();
-        Log.CloseFile();
         if (_ownsData)
         {
             try { Directory.Delete(DataPath, recursive: true); }

@@ -10,7 +10,6 @@ public sealed class CliRun : IDisposable
     {
         Dir = Path.Combine(Path.GetTempPath(), "munchling-tool-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
-        Log.ErrorsToStderr = false;
     }
 
     public string Dir { get; }

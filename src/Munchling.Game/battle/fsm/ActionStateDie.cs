@@ -14,7 +14,7 @@ public class ActionStateDie : ActionState
         role.roleAnim?.SetAnimatorTrigger("Lose");
         role.ShowDieGo();
         role.StopMove();
-        GameDebug.LogTrace($"{role.SceneObject.Name} die begin  :{role.Runtime.Time.TimeSinceStart}");
+        GameDebug.LogTrace(role.Runtime, $"{role.SceneObject.Name} die begin  :{role.Runtime.Time.TimeSinceStart}");
         role.SceneObject.Layer = BattleController.layerIgnoreRaycast;
     }
 }

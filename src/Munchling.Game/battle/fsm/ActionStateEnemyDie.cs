@@ -19,7 +19,7 @@ public class ActionStateEnemyDie : ActionStateDie
         foreach (var c in s_Colliders) c.SceneObject.Layer = ignore;
         s_Colliders.Clear();
         enemy.LoseWeapon();
-        DoActionDelay.DelayAction(3f, HideBody, enemy.SceneObject);
+        DoActionDelay.DelayAction(role.Runtime, 3f, HideBody, enemy.SceneObject);
     }
 
     private static void HideBody(object o)

@@ -12,6 +12,6 @@ public class ActionStateWin : ActionState
         role.StopMove();
         role.roleAnim?.SetAnimatorTrigger("Win");
         if (battleContoller is MBattleController mbc) mbc.win = true;
-        GameDebug.LogTrace($"{role.SceneObject.Name} Win");
+        GameDebug.LogTrace(role.Runtime, $"{role.SceneObject.Name} Win");
     }
 }

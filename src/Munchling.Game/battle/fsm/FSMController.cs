@@ -15,6 +15,9 @@ public class FSMController
     public FSMState? defaultState;
     protected int m_Sign;
 
+    /// <summary>The runtime of the role the machine runs, which hears its faults; none for a bare machine.</summary>
+    public virtual Munchling.Platform.Runtime? runtime => null;
+
     public List<FSMState> allStates => m_AllStates;
     public FSMState? curState => m_CurState;
     public int sign => m_Sign;
@@ -66,12 +69,12 @@ public class FSMController
     {
         if (target is null)
         {
-            GameDebug.LogError("DoTransition targetState == null ");
+            if (runtime is { } rt) GameDebug.LogError(rt, "DoTransition targetState == null ");
             return;
         }
         if (!m_AllStates.Contains(target))
         {
-            GameDebug.LogError(string.Format("cannot find state:{0}", target.stateId));
+            if (runtime is { } rt) GameDebug.LogError(rt, string.Format("cannot find state:{0}", target.stateId));
             return;
         }
         var old = m_CurState;

@@ -31,7 +31,7 @@ public abstract class FSMState
     {
         if (transition.toState is null)
         {
-            GameDebug.LogError("toState == null");
+            if (m_Controller.runtime is { } rt) GameDebug.LogError(rt, "toState == null");
             return;
         }
         transition.fromState = this;

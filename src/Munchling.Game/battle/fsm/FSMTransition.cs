@@ -16,7 +16,7 @@ public class FSMTransition
         m_FromState = from;
         m_ToState = to;
         m_Controller = from?.controller ?? to?.controller;
-        if (from is null && to is null) GameDebug.LogError("fromState == null && toState == null");
+        if (from is null && to is null && m_Controller?.runtime is { } rt) GameDebug.LogError(rt, "fromState == null && toState == null");
     }
 
     public FSMState? fromState

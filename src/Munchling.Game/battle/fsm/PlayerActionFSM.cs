@@ -1,3 +1,4 @@
+using Munchling.Platform.Scene;
 namespace Munchling.Game.battle;
 
 /// <summary>
@@ -17,6 +18,8 @@ public class PlayerActionFSM : FSMController
         m_Role = role;
         m_AnyState = new AnyState(this);
     }
+
+    public override Munchling.Platform.Runtime? runtime => m_Role.Exists() ? m_Role.Runtime : null;
 
     public AnyState anyState => m_AnyState;
     public RoleEntity role => m_Role;

@@ -53,12 +53,12 @@ public class EnemyEntity : RoleEntity, IPrewarm
                     rb.AddForce(new Vector3(0f, 15f, 0f), ForceMode.Impulse);
         }
         var mid = (Transform.Position + other.Transform.Position) * 0.5f;
-        var fx = ResourceManager.Load<SceneObject>(ResourceManager.hitFxPath);
+        var fx = ResourceManager.Load<SceneObject>(Runtime, ResourceManager.hitFxPath);
         if (fx is not null)
         {
             ScenePools.Spawn(fx, mid, Quaternion.Identity, 1f);
         }
-        AudioController.instance.PlayBattleSound("sound_hit_wall", Transform.Position, 0.7f);
+        AudioController.Of(Runtime).PlayBattleSound("sound_hit_wall", Transform.Position, 0.7f);
     }
 
     /// <summary>Drops the weapon into the level as a loose body that disappears after a while.</summary>

@@ -94,7 +94,7 @@ public class RoleEntity : EatableObj
     public virtual void ReceiveDeadlyDamage()
     {
         m_Hp = 0;
-        GameDebug.LogTrace($"{SceneObject.Name} ReceiveDeadlyDamage");
+        GameDebug.LogTrace(Runtime, $"{SceneObject.Name} ReceiveDeadlyDamage");
     }
 
     public float GetDistance(Vector3 pos)

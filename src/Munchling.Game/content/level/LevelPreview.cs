@@ -48,9 +48,9 @@ public sealed class LevelPreview : Component
     /// <summary>The level is framed and has been on screen for <see cref="SettleFrames"/> frames.</summary>
     public bool shown => m_Shown >= SettleFrames;
 
-    public static LevelPreview Install()
+    public static LevelPreview Install(Munchling.Platform.Runtime runtime)
     {
-        var go = new SceneObject("LevelPreview");
+        var go = new SceneObject(runtime, "LevelPreview");
         SceneObject.DontDestroyOnLoad(go);
         return go.AddComponent<LevelPreview>();
     }

@@ -26,9 +26,9 @@ public sealed class LevelReload : Component
     private (DateTime time, long length) m_Seen;
     private bool m_Changing;
 
-    public static LevelReload Install(bool watchContent)
+    public static LevelReload Install(Munchling.Platform.Runtime runtime, bool watchContent)
     {
-        var go = new SceneObject("LevelReload");
+        var go = new SceneObject(runtime, "LevelReload");
         SceneObject.DontDestroyOnLoad(go);
         var r = go.AddComponent<LevelReload>();
         r.watchContent = watchContent;
@@ -37,8 +37,8 @@ public sealed class LevelReload : Component
 
     protected override void Update()
     {
-        var root = Game.Instance;
-        if (root is null || root.curLoadMapId <= 0 || LoadingSceneController.instance.Exists()) return;
+        var root = Game.Of(Runtime);
+        if (root is null || root.curLoadMapId <= 0 || LoadingSceneController.instance(Runtime).Exists()) return;
         if (Runtime.Input.GetKeyDown(ReloadKey))
         {
             Reload(root, $"{ReloadKey} was pressed");
@@ -89,7 +89,7 @@ public sealed class LevelReload : Component
 
     private void Reload(Game root, string why)
     {
-        Log.Info($"Reloading level {root.curLoadLevel} (map {root.curLoadMapId}) from its file: {why}.");
+        Runtime.Log.Info($"Reloading level {root.curLoadLevel} (map {root.curLoadMapId}) from its file: {why}.");
         m_File = null;
         if (SceneObject.Find(RefusedLevelNotice.NavName) is { } nav) SceneObject.Destroy(nav);
         if (root.noticePanel is NoticePanel { isShowingNotice: true } notice && LevelScenes.IsRefused(Runtime, root.curLoadMapId)) notice.PlayHideAnim();

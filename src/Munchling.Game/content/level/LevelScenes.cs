@@ -59,7 +59,7 @@ public static partial class LevelScenes
             if (LevelName().IsMatch(sceneName))
             {
                 var resources = runtime.Resources;
-                Log.Failure($"Level file {Folder}/{sceneName}.json is missing (looked for in {(resources.ContentRoot is { } c ? c + " and " : "")}{resources.AssetsRoot}).");
+                runtime.Log.Failure($"Level file {Folder}/{sceneName}.json is missing (looked for in {(resources.ContentRoot is { } c ? c + " and " : "")}{resources.AssetsRoot}).");
                 var missing = Path.Combine(resources.AssetsRoot, Folder, sceneName + ".json");
                 GameEvents.Of(runtime).RaiseLevelRefused(missing);
             }
@@ -73,7 +73,7 @@ public static partial class LevelScenes
                 var loads = Of(runtime);
                 loads.RefusedMaps.Remove(MapOf(sceneName));
                 loads.PreviewEntries.Clear();
-                if (GameContent.Launch.Preview && loader.Report is { } report) loads.PreviewEntries.AddRange(report.Entries());
+                if (GameContent.Launch(runtime).Preview && loader.Report is { } report) loads.PreviewEntries.AddRange(report.Entries());
                 return;
             }
             GameEvents.Of(runtime).RaiseLevelRefused(file);
@@ -101,10 +101,10 @@ public static partial class LevelScenes
 
     private static void OnRefused(Runtime runtime, string sceneName, string file, LevelProblem? first)
     {
-        Log.Error($"Level scene {sceneName} was not loaded.");
+        runtime.Log.Error($"Level scene {sceneName} was not loaded.");
         var refused = Of(runtime).RefusedMaps;
         refused.Add(MapOf(sceneName));
-        var root = Game.Instance;
+        var root = Game.Of(runtime);
         if (root is null) return;
         var place = first is { Line: > 0 } ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ShownPath(runtime, file)}:{first.Line}:{first.Column}") : ShownPath(runtime, file);
         RefusedLevelNotice.Show(root, place, first?.Describe() ?? "", refused);

@@ -21,7 +21,7 @@ public sealed class LevelTheme : Component
     {
         if (!Enum.IsDefined(theme))
         {
-            Log.Warning($"Level theme {(int)theme} is not one of {string.Join(", ", Enum.GetNames<WorldTheme>())}; the level is shown as a {WorldTheme.Meadow}.");
+            Runtime.Log.Warning($"Level theme {(int)theme} is not one of {string.Join(", ", Enum.GetNames<WorldTheme>())}; the level is shown as a {WorldTheme.Meadow}.");
             theme = WorldTheme.Meadow;
         }
         var look = Look;

@@ -1,3 +1,4 @@
+using Munchling.Platform;
 using System.Numerics;
 using System.Text.Json;
 using Munchling.Game.content.models;
@@ -84,7 +85,7 @@ public static class MechanismTemplates
 
     private static int Layer(string name) => GameLayers.Table.NameToLayer(name);
 
-    private static SceneObject Template(string path) => ResourceManager.Load<SceneObject>(path)
+    private static SceneObject Template(Runtime runtime, string path) => ResourceManager.Load<SceneObject>(runtime, path)
         ?? throw new InvalidOperationException($"The template {path} is not registered.");
 
     /// <summary>A height that rises from 0 to 1 at the middle of the cycle and falls back to 0.</summary>
@@ -191,7 +192,7 @@ public static class MechanismTemplates
         var tank = root.AddComponent<TankMove>();
         tank.FirePoint = model.Muzzle;
         tank.FireRotate = model.Turret;
-        tank.Bullet = Template(TankShell);
+        tank.Bullet = Template(tank.Runtime, TankShell);
         tank.FireCd = 2f;
         tank.BreakTank = model.Wreck;
         tank.Ct = sight;
@@ -246,13 +247,13 @@ public static class MechanismTemplates
         var block = so.AddComponent<LevelBlock>();
         block.look = look;
         block.size = new Vector3(3f, 2f, 6f);
-        so.AddComponent<Water>().splash = Template(SplashFx);
+        so.AddComponent<Water>().splash = Template(so.Runtime, SplashFx);
         if (deadly) so.AddComponent<WaterFail>();
         if (shark)
         {
             var w = so.AddComponent<WaterShayu>();
-            w.WaterFxs = Template(SharkSplashFx);
-            w.InWaterFx = Template(SharkChurnFx);
+            w.WaterFxs = Template(w.Runtime, SharkSplashFx);
+            w.InWaterFx = Template(w.Runtime, SharkChurnFx);
         }
         return so;
     }
@@ -274,7 +275,7 @@ public static class MechanismTemplates
         cannon.attackChecker = zone.Transform;
         cannon.firePoint = model.Muzzle;
         cannon.fortBarbette = model.Turret;
-        cannon.bulletPrefer = Template(CannonBall);
+        cannon.bulletPrefer = Template(cannon.Runtime, CannonBall);
         cannon.bulletSpeed = 4f;
         cannon.bulletExistTime = 3f;
         cannon.delayAttackTime = 1f;
@@ -287,8 +288,8 @@ public static class MechanismTemplates
         root.Transform.LocalRotation = EngineMath.Euler(0, 180f, 0);
         CannonModels.Timed(root);
         var cannon = root.AddComponent<CannonFire>();
-        cannon.bomb = Template(CannonBall);
-        cannon.bombTx = Template(MuzzleSmokeFx);
+        cannon.bomb = Template(cannon.Runtime, CannonBall);
+        cannon.bombTx = Template(cannon.Runtime, MuzzleSmokeFx);
         cannon.Maxtime = 3f;
         return root;
     }

@@ -23,9 +23,9 @@ public sealed class PlayerTrace : Component
     private MBattleController? m_Battle;
     private bool m_Failed;
 
-    public static PlayerTrace Install(string file)
+    public static PlayerTrace Install(Munchling.Platform.Runtime runtime, string file)
     {
-        var go = new SceneObject("PlayerTrace");
+        var go = new SceneObject(runtime, "PlayerTrace");
         SceneObject.DontDestroyOnLoad(go);
         var t = go.AddComponent<PlayerTrace>();
         t.file = file;
@@ -71,7 +71,7 @@ public sealed class PlayerTrace : Component
             if (folder is not null) Directory.CreateDirectory(folder);
             // Made new, never through a link or a pipe planted at the name.
             m_Writer = new StreamWriter(Munchling.Platform.Storage.AppendOnlyFile.CreateNew(file!, FileShare.Read, 1), new System.Text.UTF8Encoding(false), bufferSize: 1 << 16);
-            Log.Info($"Tracing the player to {file}.");
+            Runtime.Log.Info($"Tracing the player to {file}.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -84,7 +84,7 @@ public sealed class PlayerTrace : Component
     private void Fail(string why)
     {
         m_Failed = true;
-        Log.Failure($"The trace couldn't be written to {file}: {why}");
+        Runtime.Log.Failure($"The trace couldn't be written to {file}: {why}");
         Close();
     }
 

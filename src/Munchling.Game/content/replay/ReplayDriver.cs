@@ -32,9 +32,9 @@ public sealed class ReplayDriver : Component
     private Vector2 m_DirThisFrame;
     private ReplayData? m_Current;
 
-    public static ReplayDriver Install(ReplayData? playback, string? recordFile, bool autoplay)
+    public static ReplayDriver Install(Munchling.Platform.Runtime runtime, ReplayData? playback, string? recordFile, bool autoplay)
     {
-        var go = new SceneObject("ReplayDriver");
+        var go = new SceneObject(runtime, "ReplayDriver");
         SceneObject.DontDestroyOnLoad(go);
         var d = go.AddComponent<ReplayDriver>();
         d.playback = playback;
@@ -44,17 +44,17 @@ public sealed class ReplayDriver : Component
     }
 
     /// <summary>The level's own replay file, or none (logged) when missing or malformed.</summary>
-    public static ReplayData? LoadLevelReplay(int mapId)
+    public static ReplayData? LoadLevelReplay(Munchling.Platform.Runtime runtime, int mapId)
     {
-        var resources = Munchling.Platform.Runtime.Current.Resources;
+        var resources = runtime.Resources;
         var relative = $"Replays/Level{mapId}.json";
-        return LoadFile(resources.ResolveFile(relative) ?? Path.Combine(resources.AssetsRoot, relative));
+        return LoadFile(runtime.Log, resources.ResolveFile(relative) ?? Path.Combine(resources.AssetsRoot, relative));
     }
 
-    public static ReplayData? LoadFile(string file)
+    public static ReplayData? LoadFile(Munchling.Platform.Logging.Log log, string file)
     {
         if (TryLoad(file, out var data, out var problem)) return data;
-        Log.Failure($"Replay {file} couldn't be read: {problem}");
+        log.Failure($"Replay {file} couldn't be read: {problem}");
         return null;
     }
 
@@ -120,8 +120,8 @@ public sealed class ReplayDriver : Component
         m_Frame = 0;
         m_WasHeld = false;
         int mapId = hud.battleController?.mapId ?? 0;
-        m_Current = autoplay ? LoadLevelReplay(mapId) : playback;
-        if (m_Current is not null) Log.Info($"Replaying {m_Current.FrameCount} frames on map {mapId}.");
+        m_Current = autoplay ? LoadLevelReplay(Runtime, mapId) : playback;
+        if (m_Current is not null) Runtime.Log.Info($"Replaying {m_Current.FrameCount} frames on map {mapId}.");
         if (recordFile is not null)
         {
             SaveRecording();
@@ -140,12 +140,12 @@ public sealed class ReplayDriver : Component
         try
         {
             AtomicFile.WriteAllText(recordFile, m_Recording.ToJson());
-            Log.Info($"Recorded {m_Recording.FrameCount} frames to {recordFile}.");
+            Runtime.Log.Info($"Recorded {m_Recording.FrameCount} frames to {recordFile}.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Failure($"The recording couldn't be written to {recordFile}: {e.Message}");
+            Runtime.Log.Failure($"The recording couldn't be written to {recordFile}: {e.Message}");
             return false;
         }
     }

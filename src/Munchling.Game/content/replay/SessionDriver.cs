@@ -29,10 +29,10 @@ public sealed class SessionDriver : Component
     /// Every template is built before the first level, so what the process holds at each result
     /// screen compares like with like from the first level on.
     /// </summary>
-    public static SessionDriver Install(int levels)
+    public static SessionDriver Install(Munchling.Platform.Runtime runtime, int levels)
     {
-        Munchling.Platform.Runtime.Current.Resources.BuildAllTemplates();
-        var go = new SceneObject("SessionDriver");
+        runtime.Resources.BuildAllTemplates();
+        var go = new SceneObject(runtime, "SessionDriver");
         SceneObject.DontDestroyOnLoad(go);
         var d = go.AddComponent<SessionDriver>();
         d.levels = levels;
@@ -49,7 +49,7 @@ public sealed class SessionDriver : Component
         m_Won = result.win;
         m_ShownAt = m_Results < levels ? Runtime.Time.UnscaledTime : -1f;
         if (!result.win && m_Results < levels)
-            Log.Error($"Session stopped: level {result.level} (map {result.mapId}) was lost.");
+            Runtime.Log.Error($"Session stopped: level {result.level} (map {result.mapId}) was lost.");
     }
 
     protected override void Update()
@@ -59,7 +59,7 @@ public sealed class SessionDriver : Component
         var next = FindNextButton();
         if (next is null) return;
         m_ShownAt = -1f;
-        next.OnClick.Invoke();
+        next.OnClick.Invoke(Runtime.Log);
     }
 
     private static Button? FindNextButton()

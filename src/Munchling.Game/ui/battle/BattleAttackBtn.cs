@@ -23,9 +23,9 @@ public class BattleAttackBtn : Component, IPointerDownHandler, IPointerUpHandler
         if (Runtime.Time.UnscaledTimeAsDouble - m_ButtonDownTime >= stayJudgeTime) return;
         if (onClick is null)
         {
-            GameDebug.LogError("onClick == null");
+            GameDebug.LogError(Runtime, "onClick == null");
             return;
         }
-        DoActionDelay.DelayAction(ClickDelay, onClick);
+        DoActionDelay.DelayAction(Runtime, ClickDelay, onClick);
     }
 }

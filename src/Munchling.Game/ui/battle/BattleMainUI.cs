@@ -51,7 +51,7 @@ public class BattleMainUI : PanelCommon
         set
         {
             m_Level = value;
-            if (levelText.Exists()) levelText.Text = Localization.instance.Format("level", value);
+            if (levelText.Exists()) levelText.Text = Localization.Of(Runtime).Format("level", value);
         }
     }
 
@@ -76,7 +76,7 @@ public class BattleMainUI : PanelCommon
         base.Start();
         if (!numController.Exists()) numController = GetComponentInChildren<NumController>(includeInactive: true);
         if (!numController.Exists()) return;
-        var root = Game.Instance;
+        var root = Game.Of(Runtime);
         if (!root.Exists()) numController.SceneObject.SetActive(false);
         else if (userName.Exists()) userName.Text = root.user?.name ?? "";
     }

@@ -27,7 +27,7 @@ public class BattleUIViewController : ViewController, IBattleMainUI
     public BattleMainUI? Init(IHudBattleController? battleController)
     {
         if (!m_Panel.Exists()) InitBattleUI();
-        Guard.Run(() => m_Panel!.Init(battleController));
+        Guard.Run(Runtime.Log, () => m_Panel!.Init(battleController));
         return panel;
     }
 
@@ -56,14 +56,14 @@ public class BattleUIViewController : ViewController, IBattleMainUI
     // ---- the panel's buttons ----
 
     /// <summary>Reloads the current level.</summary>
-    public virtual void OnClickGoBack() => Game.Instance?.LoadCurLevelGame();
+    public virtual void OnClickGoBack() => Game.Of(Runtime)?.LoadCurLevelGame();
 
     /// <summary>Replays the running battle's level and map.</summary>
     public virtual void OnClickRestart()
     {
         var battle = battleScene?.hudBattleController;
         if (battle is null) return;
-        Game.Instance?.LoadGame(battle.level, battle.mapId);
+        Game.Of(Runtime)?.LoadGame(battle.level, battle.mapId);
     }
 
     public virtual void OnClickLevelList() { }

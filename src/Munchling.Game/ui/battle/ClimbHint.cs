@@ -93,7 +93,7 @@ public class ClimbHint : Component
         {
             var loc = caption.SceneObject.GetComponent<LocalizationText>();
             if (loc is not null) loc.SetKey(key);
-            else caption.Text = Localization.instance.GetValue(key);
+            else caption.Text = Localization.Of(Runtime).GetValue(key);
         }
         if (hand.Exists())
         {

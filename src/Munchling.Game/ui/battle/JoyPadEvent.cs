@@ -197,7 +197,7 @@ public class JoyPadEvent : Component, IPointerDownHandler, IDragHandler, IPointe
         return rt is not null && RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screen, camera, out local);
     }
 
-    private static Vector3 ScreenToUIWorld(Vector2 screen) => PanelCommon.uiCamera.ScreenToWorldPoint(new Vector3(screen, 0f));
+    private Vector3 ScreenToUIWorld(Vector2 screen) => PanelCommon.uiCamera(Runtime).ScreenToWorldPoint(new Vector3(screen, 0f));
 
     /// <summary>The first finger when one is down, else the mouse.</summary>
     private Vector2 PointerPosition() => Runtime.Input.TouchCount > 0 ? Runtime.Input.GetTouch(0).Position : Runtime.Input.MousePosition;

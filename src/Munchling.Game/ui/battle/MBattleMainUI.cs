@@ -109,20 +109,20 @@ public class MBattleMainUI : BattleMainUI, IMBattleController
         ShowBattle();
         if (battleAttackBtn.Exists()) battleAttackBtn.SceneObject.SetActive(false);
         if (joyPad.Exists()) joyPad.SceneObject.SetActive(true);
-        GameDebug.Log($"game start level：{Game.s_CurLevel}  ");
+        GameDebug.Log($"game start level：{Game.Of(Runtime)?.s_CurLevel}  ");
     }
 
     public void OnBattleEnd(BattleResult? battleResult)
     {
         if (battleResult is null)
         {
-            GameDebug.LogError("battle ended without a result");
+            GameDebug.LogError(Runtime, "battle ended without a result");
             return;
         }
         var scene = GetComponentInParent<IHudBattleScene>(includeInactive: true);
-        if (scene is null) GameDebug.LogError("no battle scene above the battle HUD");
+        if (scene is null) GameDebug.LogError(Runtime, "no battle scene above the battle HUD");
         else scene.GotoResultScene(battleResult);
-        GameDebug.Log($"Game end level：{Game.s_CurLevel}  score:{battleResult.score}");
+        GameDebug.Log($"Game end level：{Game.Of(Runtime)?.s_CurLevel}  score:{battleResult.score}");
     }
 
     /// <summary>The attack button takes the joystick's place.</summary>
@@ -153,7 +153,7 @@ public class MBattleMainUI : BattleMainUI, IMBattleController
         var cam = (m_BattleController as BattleController)?.Camera;
         if (!cam.Exists()) return Vector3.Zero;
         var viewport = cam.WorldToViewportPoint(worldPos);
-        return uiCamera.ViewportToWorldPoint(viewport) + offset;
+        return uiCamera(Runtime).ViewportToWorldPoint(viewport) + offset;
     }
 
     // ---- the home face's shops ----
@@ -161,17 +161,17 @@ public class MBattleMainUI : BattleMainUI, IMBattleController
     /// <summary>The skin shop takes the HUD's place; the HUD comes back when the shop is left.</summary>
     public void OnClickShop()
     {
-        GameDebug.LogTrace("show shop");
-        if (Game.Instance is null) return;
+        GameDebug.LogTrace(Runtime, "show shop");
+        if (Game.Of(Runtime) is null) return;
         var shop = m_Controller?.parentNav?.LoadDisplay<SkinsListViewController>();
-        if (shop is not null && MGame.instance?.MUser is { } user) shop.Init(SkinsListViewController.GetSkinsListVCData(user));
+        if (shop is not null && MGame.Of(Runtime)?.MUser is { } user) shop.Init(SkinsListViewController.GetSkinsListVCData(user));
     }
 
     public void OnClickHatShop()
     {
-        GameDebug.LogTrace("show HatShop");
-        if (Game.Instance is null) return;
+        GameDebug.LogTrace(Runtime, "show HatShop");
+        if (Game.Of(Runtime) is null) return;
         var shop = m_Controller?.parentNav?.LoadDisplay<HatSkinContorller>();
-        if (shop is not null && MGame.instance?.MUser is { } user) shop.Init(HatSkinContorller.GetSkinsListVCData(user));
+        if (shop is not null && MGame.Of(Runtime)?.MUser is { } user) shop.Init(HatSkinContorller.GetSkinsListVCData(user));
     }
 }

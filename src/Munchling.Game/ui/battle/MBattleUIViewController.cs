@@ -27,8 +27,8 @@ public class MBattleUIViewController : BattleUIViewController, IMBattleUI
         var list = parentNav?.LoadDisplay<MMapListViewController>(null, false);
         if (list is null) return;
         var data = new MapListPanelData();
-        int loop = Game.Instance?.battleDataConfig.loopMaxLevel ?? 0;
-        var user = Game.Instance?.user;
+        int loop = Game.Of(Runtime)?.battleDataConfig.loopMaxLevel ?? 0;
+        var user = Game.Of(Runtime)?.user;
         for (int level = 1; level <= loop; level++)
             data.itemDatas.Add(new MapListItemData { level = level, active = true, star = user?.GetStar(level) ?? 0 });
         list.Init(data);

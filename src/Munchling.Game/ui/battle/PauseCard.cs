@@ -87,7 +87,7 @@ public class PauseCard : Component
             card.Transform.SetAsLastSibling();
             card.SetActive(true);
         }
-        AudioController.instance?.PauseMusic();
+        AudioController.Of(Runtime)?.PauseMusic();
     }
 
     public void Resume()
@@ -99,7 +99,7 @@ public class PauseCard : Component
         if (hud.Exists() && hud.joyPad.Exists()) hud.joyPad.SceneObject.SetActive(true);
         // Play goes on: a focus ring that keys put on the card (or on the pause button) goes.
         EventSystem.Of(Runtime)?.ClearFocus();
-        AudioController.instance?.ResumeMusic();
+        AudioController.Of(Runtime)?.ResumeMusic();
     }
 
     public void OnClickResume() => Resume();

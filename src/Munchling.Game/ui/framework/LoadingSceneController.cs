@@ -15,63 +15,59 @@ public class LoadingSceneController : Component
 {
     public const string LoadingSceneName = "LoadingScene";
 
-    private static readonly PerRuntime<LoadingSceneController> _instance = new();
-    private static readonly PerRuntime<string> s_ToLoad = new();
-    private static readonly PerRuntime<SceneLoadOperation> s_Adding = new();
+    /// <summary>A runtime's scene changes: the scene asked for, the load under way, the cover's controller.</summary>
+    private sealed class Changes
+    {
+        public string toLoad = "";
+        public SceneLoadOperation? adding;
+        public LoadingSceneController? controller;
+    }
+
+    private static Changes Of(Runtime runtime) => runtime.Service(static _ => new Changes());
 
     private SceneLoadOperation? m_Load;
 
     /// <summary>The cover animation; found among the children when not set.</summary>
     public NormalSceneLoadingAnim? anim;
 
-    /// <summary>Name of the scene to load next.</summary>
-    public static string s_toLoadScene
-    {
-        get => s_ToLoad.Value ?? "";
-        set => s_ToLoad.Value = value ?? "";
-    }
+    /// <summary>Name of the scene a runtime loads next.</summary>
+    public static string s_toLoadScene(Runtime runtime) => Of(runtime).toLoad;
 
     /// <summary>The controller of the loading scene that is present, or none.</summary>
-    public static LoadingSceneController? instance
-    {
-        get
-        {
-            var c = _instance.Value;
-            return c.Exists() ? c : null;
-        }
-    }
+    public static LoadingSceneController? instance(Runtime runtime) => Of(runtime).controller is { } c && c.Exists() ? c : null;
 
     /// <summary>True from an accepted request until the cover is gone.</summary>
-    public static bool isChanging => instance is not null || s_Adding.Value is { IsDone: false };
+    public static bool isChanging(Runtime runtime) => instance(runtime) is not null || Of(runtime).adding is { IsDone: false };
 
-    public static void LoadScene(string scene)
+    public static void LoadScene(Runtime runtime, string scene)
     {
-        if (isChanging) return;
-        GameDebug.LogTrace($"load scene:{scene}");
-        s_toLoadScene = scene;
-        var scenes = Runtime.Current.Scenes;
+        if (isChanging(runtime)) return;
+        GameDebug.LogTrace(runtime, $"load scene:{scene}");
+        var changes = Of(runtime);
+        changes.toLoad = scene;
+        var scenes = runtime.Scenes;
         if (!scenes.CanBuild(LoadingSceneName))
         {
             // Without the loading scene there is no cover, but the player still gets the level.
-            GameDebug.LogError("Scene " + LoadingSceneName + " is missing; loading " + scene + " without a cover.");
-            s_toLoadScene = "";
-            s_Adding.Value = scenes.LoadAsync(scene);
+            GameDebug.LogError(runtime, "Scene " + LoadingSceneName + " is missing; loading " + scene + " without a cover.");
+            changes.toLoad = "";
+            changes.adding = scenes.LoadAsync(scene);
             return;
         }
         var adding = scenes.LoadAsync(LoadingSceneName, SceneLoadMode.Additive);
         adding.Completed += _ =>
         {
-            if (instance is not null || s_toLoadScene != scene) return;
-            GameDebug.LogError("Scene " + LoadingSceneName + " brought no loader; loading " + scene + " without a cover.");
-            s_toLoadScene = "";
-            s_Adding.Value = Runtime.Current.Scenes.LoadAsync(scene);
+            if (instance(runtime) is not null || changes.toLoad != scene) return;
+            GameDebug.LogError(runtime, "Scene " + LoadingSceneName + " brought no loader; loading " + scene + " without a cover.");
+            changes.toLoad = "";
+            changes.adding = runtime.Scenes.LoadAsync(scene);
         };
-        s_Adding.Value = adding;
+        changes.adding = adding;
     }
 
     protected override void Awake()
     {
-        _instance.Value = this;
+        Of(Runtime).controller = this;
         SceneObject.DontDestroyOnLoad(Transform.Root.SceneObject);
     }
 
@@ -84,15 +80,16 @@ public class LoadingSceneController : Component
 
     private void StartTargetLoad()
     {
-        var target = s_toLoadScene;
-        s_toLoadScene = "";
+        var changes = Of(Runtime);
+        var target = changes.toLoad;
+        changes.toLoad = "";
         if (string.IsNullOrEmpty(target))
         {
-            GameDebug.LogError("Loading scene started with no scene to load.");
+            GameDebug.LogError(Runtime, "Loading scene started with no scene to load.");
             Finish();
             return;
         }
-        m_Load = Runtime.Current.Scenes.LoadAsync(target, SceneLoadMode.Single);
+        m_Load = Runtime.Scenes.LoadAsync(target, SceneLoadMode.Single);
     }
 
     protected override void Update()
@@ -105,13 +102,14 @@ public class LoadingSceneController : Component
 
     private void Finish()
     {
-        var scenes = Runtime.Current.Scenes;
+        var scenes = Runtime.Scenes;
         if (scenes.GetScene(LoadingSceneName) is { IsLoaded: true }) scenes.UnloadAsync(LoadingSceneName);
         SceneObject.Destroy(Transform.Root.SceneObject);
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
+        var changes = Of(Runtime);
+        if (ReferenceEquals(changes.controller, this)) changes.controller = null;
     }
 }

@@ -58,14 +58,14 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
     {
         if (trans.Exists()) trans.SetActive(true);
         PlayAnim(onEnd);
-        GameDebug.LogTrace("_PlayShowAnim");
-        if (playSound) AudioController.instance.PlayUISound(Audio.scene_load, 1f);
+        GameDebug.LogTrace(Runtime, "_PlayShowAnim");
+        if (playSound) AudioController.Of(Runtime).PlayUISound(Audio.scene_load, 1f);
     }
 
     /// <summary>The fade-in: the cover goes on top, takes the input and fades to opaque.</summary>
     public void PlayAnim(Action? onFinished)
     {
-        GameDebug.LogTrace("PlayAnim!!");
+        GameDebug.LogTrace(Runtime, "PlayAnim!!");
         if (m_Canvas.Exists()) m_Canvas.SortingOrder = canvasSortingOrder;
         if (m_GraphicRaycaster.Exists()) m_GraphicRaycaster.Enabled = true;
         SetRaycastTargets(true);
@@ -85,7 +85,7 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
         if (!sliderAnim.Exists())
         {
             m_InLoadingEnd = onEnd;
-            DoActionDelay.DelayAction(loadingAnimTime, onEnd);
+            DoActionDelay.DelayAction(Runtime, loadingAnimTime, onEnd);
             return;
         }
         sliderAnim.SceneObject.SetActive(true);
@@ -95,7 +95,7 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
     /// <summary>Data loading fills the first <see cref="dataInitPercent"/> of the bar; at 1 the bar runs to full.</summary>
     public void OnDataProgress(float progress)
     {
-        GameDebug.LogTrace($"OnDataProgress:{progress}");
+        GameDebug.LogTrace(Runtime, $"OnDataProgress:{progress}");
         if (!sliderAnim.Exists()) return;
         sliderAnim.SetSliderValue(dataInitPercent * progress);
         if (progress >= 1f) sliderAnim.PlaySlider(loadingAnimTime, m_OnInLoadingAnimEnd);

@@ -215,7 +215,7 @@ public class NoticePanel : PanelCommon, INoticePanel
             mZTransformAnim.ScaleTo(m_WidgetsParent, Vector3.One, showAnimTime, null);
         }
         m_StopFadeOut = true;
-        AudioController.instance.PlayUISound(Audio.ui_scale, 1f);
+        AudioController.Of(Runtime).PlayUISound(Audio.ui_scale, 1f);
     }
 
     public override void PlayHideAnim()
@@ -229,7 +229,7 @@ public class NoticePanel : PanelCommon, INoticePanel
             mZTransformAnim.SetCurve(smallenCurve);
             mZTransformAnim.ScaleTo(m_WidgetsParent, Vector3.Zero, hideAnimTime, OnHideAnimEnd);
         }
-        DoActionDelay.DelayAction(DisappearSoundDelay, () => AudioController.instance.PlayUISound(Audio.ui_scale_disappear, 1f));
+        DoActionDelay.DelayAction(Runtime, DisappearSoundDelay, () => AudioController.Of(Runtime).PlayUISound(Audio.ui_scale_disappear, 1f));
     }
 
     protected override void OnHideAnimEnd()

@@ -1,3 +1,4 @@
+using Munchling.Platform;
 namespace Munchling.Game.ui.framework;
 
 /// <summary>What one notice says and does: texts, button captions, callbacks, and its variant.</summary>
@@ -38,14 +39,15 @@ public class NoticePanelData
     public NoticePanelData(string title, string content, string btnText, Action? onConfirm)
         => Init(title, content, "", btnText, "", onConfirm, null, true, false);
 
-    public NoticePanelData(string content, Action? onConfirm)
-        => Init(Text("news"), content, "", Text("confirm"), "", onConfirm, null, true, false);
+    // The forms that name only the message take the title and the button from the runtime's texts.
+    public NoticePanelData(Runtime runtime, string content, Action? onConfirm)
+        => Init(Text(runtime, "news"), content, "", Text(runtime, "confirm"), "", onConfirm, null, true, false);
 
-    public NoticePanelData(string content)
-        => Init(Text("news"), content, "", Text("confirm"), "", null, null, true, false);
+    public NoticePanelData(Runtime runtime, string content)
+        => Init(Text(runtime, "news"), content, "", Text(runtime, "confirm"), "", null, null, true, false);
 
-    public NoticePanelData(string content, bool onlyMsg)
-        => Init(Text("news"), content, "", Text("confirm"), "", null, null, true, onlyMsg);
+    public NoticePanelData(Runtime runtime, string content, bool onlyMsg)
+        => Init(Text(runtime, "news"), content, "", Text(runtime, "confirm"), "", null, null, true, onlyMsg);
 
     public void Init(string title, string content, string secondContent, string btnRightTxt, string btnLeftTxt,
         Action? onConfirm, Action? onCancel, bool selfClose, bool onlyMsg)
@@ -61,5 +63,5 @@ public class NoticePanelData
         this.onlyMsg = onlyMsg;
     }
 
-    private static string Text(string key) => Localization.instance.GetValue(key);
+    private static string Text(Runtime runtime, string key) => Localization.Of(runtime).GetValue(key);
 }

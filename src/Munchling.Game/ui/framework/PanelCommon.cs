@@ -32,8 +32,12 @@ public abstract class PanelCommon : Component
     /// <summary>Width over height of the design area (9:16); wider screens match the height.</summary>
     public const float DesignRatio = (float)defaultUIWidth / defaultUIHeight;
 
-    private static readonly PerRuntime<Camera> s_UICam = new();
-    private static readonly PerRuntime<Camera> s_UIFXCam = new();
+    /// <summary>A runtime's two shared UI cameras, made again when gone.</summary>
+    private sealed class UICameras
+    {
+        public Camera? ui;
+        public Camera? fx;
+    }
 
     [RuntimeOnly] public Camera? secondLayerUICam;
     [RuntimeOnly] public Canvas? m_UICanvas;
@@ -67,31 +71,29 @@ public abstract class PanelCommon : Component
 
     // ---- the shared UI cameras ----
 
-    public static Camera uiCamera
+    private static UICameras CamerasOf(Munchling.Platform.Runtime runtime) => runtime.Service(static _ => new UICameras());
+
+    /// <summary>The runtime's camera of the UI layer, made again when it is gone.</summary>
+    public static Camera uiCamera(Munchling.Platform.Runtime runtime)
     {
-        get => Kept(s_UICam, static () => NewDefaultUICam());
-        set => s_UICam.Value = value;
+        var held = CamerasOf(runtime);
+        if (!held.ui.Exists()) held.ui = NewDefaultUICam(runtime);
+        return held.ui;
     }
 
-    public static Camera uiFXCamera
+    /// <summary>The runtime's camera of the UI effects, made again when it is gone.</summary>
+    public static Camera uiFXCamera(Munchling.Platform.Runtime runtime)
     {
-        get => Kept(s_UIFXCam, static () => NewDefaultUIFXCam());
-        set => s_UIFXCam.Value = value;
+        var held = CamerasOf(runtime);
+        if (!held.fx.Exists()) held.fx = NewDefaultUIFXCam(runtime);
+        return held.fx;
     }
 
-    /// <summary>The camera held for the run, made again when it is gone.</summary>
-    private static Camera Kept(PerRuntime<Camera> held, Func<Camera> make)
-    {
-        var cam = held.Value;
-        if (!cam.Exists()) held.Value = cam = make();
-        return cam;
-    }
+    public static Camera NewDefaultUICam(Munchling.Platform.Runtime runtime)
+        => NewUICamera(runtime, defaultUIWidth, defaultUIHeight, uiCameraLayer, 1 << UILayer, "UICamera");
 
-    public static Camera NewDefaultUICam()
-        => NewUICamera(defaultUIWidth, defaultUIHeight, uiCameraLayer, 1 << UILayer, "UICamera");
-
-    public static Camera NewDefaultUIFXCam()
-        => NewUICamera(defaultUIWidth, defaultUIHeight, uiFXCameraLayer, 1 << TransparentFXLayer, "UIFXCamera");
+    public static Camera NewDefaultUIFXCam(Munchling.Platform.Runtime runtime)
+        => NewUICamera(runtime, defaultUIWidth, defaultUIHeight, uiFXCameraLayer, 1 << TransparentFXLayer, "UIFXCamera");
 
     /// <summary>
     /// An orthographic camera on which one world unit is one design pixel, centred on the
@@ -99,10 +101,10 @@ public abstract class PanelCommon : Component
     /// depth and the layers drawn always follow the arguments, since they say which of the UI
     /// cameras this one is.
     /// </summary>
-    public static Camera NewUICamera(int screenWidth, int screenHeight, int depth, int layerMask, string name)
+    public static Camera NewUICamera(Munchling.Platform.Runtime runtime, int screenWidth, int screenHeight, int depth, int layerMask, string name)
     {
         Camera? cam = null;
-        var template = Runtime.Current.Resources.Has(UICameraTemplatePath) ? ResourceManager.Load<SceneObject>(UICameraTemplatePath) : null;
+        var template = runtime.Resources.Has(UICameraTemplatePath) ? ResourceManager.Load<SceneObject>(runtime, UICameraTemplatePath) : null;
         if (template is not null)
         {
             var go = SceneObject.Instantiate(template);
@@ -111,7 +113,7 @@ public abstract class PanelCommon : Component
         }
         if (cam is null)
         {
-            var go = new SceneObject(name);
+            var go = new SceneObject(runtime, name);
             go.Transform.Position = new Vector3(screenWidth / 2, screenHeight / 2, 10f);
             go.Transform.Rotation = Quaternion.Identity;
             cam = go.AddComponent<Camera>();
@@ -185,11 +187,11 @@ public abstract class PanelCommon : Component
     {
         if (!MZuiAnimTools.Exists()) MZuiAnimTools = GetComponent<ZUIAnimTools>() ?? SceneObject.AddComponent<ZUIAnimTools>();
         m_UICanvas = GetComponent<Canvas>() ?? SceneObject.AddComponent<Canvas>();
-        InitUICanvas(m_UICanvas, uiCamera, defaultUIWidth, defaultUIHeight);
+        InitUICanvas(m_UICanvas, uiCamera(Runtime), defaultUIWidth, defaultUIHeight);
         m_UICanvas.SortingOrder = m_layer;
         if (uiSecondLayer.Exists())
         {
-            secondLayerUICam = NewUICamera(defaultUIWidth, defaultUIHeight, secondUICameraLayer, 1 << UILayer, "SecondLayerUICamera");
+            secondLayerUICam = NewUICamera(Runtime, defaultUIWidth, defaultUIHeight, secondUICameraLayer, 1 << UILayer, "SecondLayerUICamera");
             var second = new SceneObject("SecondLayer");
             second.AddComponent<RectTransform>();
             m_SecondUICanvas = second.AddComponent<Canvas>();

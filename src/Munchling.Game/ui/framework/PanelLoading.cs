@@ -15,8 +15,6 @@ public class PanelLoading : PanelCommon
 {
     public const int IndicatorLayer = 150;
 
-    private static readonly PerRuntime<PanelLoading> m_Instance = new();
-
     [Authored] protected float m_Radius = 10f;
     public AnimationCurve m_SpeedCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     [Authored] protected float m_CycleTime = 2f;
@@ -38,50 +36,47 @@ public class PanelLoading : PanelCommon
     public Transform? nodesParent => m_NodesParent;
 
     /// <summary>The indicator, created under the game root on first use; none while there is no root.</summary>
-    public static PanelLoading? Instance
+    /// <summary>A runtime's indicator, created under the game root on first use; none while there is no root.</summary>
+    public static PanelLoading? Instance(Munchling.Platform.Runtime runtime)
     {
-        get
+        if (runtime.GetService<PanelLoading>() is { } inst && inst.Exists()) return inst;
+        var root = Game.Of(runtime);
+        if (!root.Exists()) return null;
+        var template = ResourceManager.Load<SceneObject>(runtime, ViewPath.uiLoading);
+        if (template is null)
         {
-            var inst = m_Instance.Value;
-            if (inst.Exists()) return inst;
-            var root = Game.Instance;
-            if (!root.Exists()) return null;
-            var template = ResourceManager.Load<SceneObject>(ViewPath.uiLoading);
-            if (template is null)
-            {
-                GameDebug.LogError("Waiting indicator template missing: " + ViewPath.uiLoading);
-                return null;
-            }
-            var go = SceneObject.Instantiate(template, root.Transform);
-            inst = go.GetComponentInChildren<PanelLoading>(includeInactive: true);
-            if (inst is null)
-            {
-                GameDebug.LogError("Waiting indicator template has no indicator: " + ViewPath.uiLoading);
-                SceneObject.Destroy(go);
-                return null;
-            }
-            inst.layer = IndicatorLayer;
-            m_Instance.Value = inst;
-            return inst;
+            GameDebug.LogError(runtime, "Waiting indicator template missing: " + ViewPath.uiLoading);
+            return null;
         }
+        var go = SceneObject.Instantiate(template, root.Transform);
+        inst = go.GetComponentInChildren<PanelLoading>(includeInactive: true);
+        if (inst is null)
+        {
+            GameDebug.LogError(runtime, "Waiting indicator template has no indicator: " + ViewPath.uiLoading);
+            SceneObject.Destroy(go);
+            return null;
+        }
+        inst.layer = IndicatorLayer;
+        runtime.SetService(inst);
+        return inst;
     }
 
-    public static bool InstanceIsNull() => !m_Instance.Value.Exists();
+    public static bool InstanceIsNull(Munchling.Platform.Runtime runtime) => !(runtime.GetService<PanelLoading>()).Exists();
 
     /// <summary>Shows the indicator for at most <paramref name="maxWaitTime"/> seconds.</summary>
-    public static void Show(float maxWaitTime)
+    public static void Show(Munchling.Platform.Runtime runtime, float maxWaitTime)
     {
-        var inst = Instance;
+        var inst = Instance(runtime);
         if (inst is null) return;
         inst.m_LifeTime = maxWaitTime;
         SceneObject.Destroy(inst.SceneObject, maxWaitTime);
     }
 
-    public static void Hide()
+    public static void Hide(Munchling.Platform.Runtime runtime)
     {
-        var inst = m_Instance.Value;
+        var inst = runtime.GetService<PanelLoading>();
         if (inst.Exists()) SceneObject.Destroy(inst.SceneObject);
-        m_Instance.Value = null;
+        if (inst is not null) runtime.RemoveService(inst);
     }
 
     public float lifeTime => m_LifeTime;
@@ -97,7 +92,7 @@ public class PanelLoading : PanelCommon
         field = value;
         if (!m_Started) return;
         StopAllRoutines();
-        GameDebug.LogTrace("Restart!!");
+        GameDebug.LogTrace(Runtime, "Restart!!");
         StartRoutine(Play());
     }
 
@@ -144,7 +139,7 @@ public class PanelLoading : PanelCommon
             float late = (float)(Runtime.Time.RealtimeAsDouble - planned);
             if (late > errorAllow)
             {
-                GameDebug.LogTrace($"uiloading over time restart!  error:{late}");
+                GameDebug.LogTrace(Runtime, $"uiloading over time restart!  error:{late}");
                 m_Restarts++;
                 StartRoutine(Play());
                 yield break;
@@ -177,6 +172,6 @@ public class PanelLoading : PanelCommon
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(m_Instance.Value, this)) m_Instance.Value = null;
+        Runtime.RemoveService(this);
     }
 }

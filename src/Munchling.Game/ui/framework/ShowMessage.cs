@@ -16,7 +16,7 @@ public class ShowMessage : Component
     [RuntimeOnly] public bool m_ShowPanel;
     public SceneObject? panel;
 
-    protected override void Awake() => DoActionDelay.DelayAction(WaitTime, Check);
+    protected override void Awake() => DoActionDelay.DelayAction(Runtime, WaitTime, Check);
 
     private void Check()
     {

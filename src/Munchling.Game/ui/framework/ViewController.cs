@@ -71,14 +71,14 @@ public class ViewController : Component
     /// </summary>
     protected TPanel? ClonePanel<TPanel>(string path, string noTemplate, string noPanel) where TPanel : Component
     {
-        var template = ResourceManager.Load<SceneObject>(path);
+        var template = ResourceManager.Load<SceneObject>(Runtime, path);
         if (template is null)
         {
-            GameDebug.LogError(noTemplate);
+            GameDebug.LogError(Runtime, noTemplate);
             return null;
         }
         var panel = ClonePanel<TPanel>(template);
-        if (panel is null) GameDebug.LogError(noPanel);
+        if (panel is null) GameDebug.LogError(Runtime, noPanel);
         return panel;
     }
 
@@ -107,13 +107,13 @@ public class ViewController : Component
     public void OnDidLoadView(Action? initEnd)
     {
         timer = 0f;
-        Guard.Run(DidLoadView);
+        Guard.Run(Runtime.Log, DidLoadView);
         initEnd?.Invoke();
     }
 
     public void OnDidHideView(Action? onEnd)
     {
-        try { DidHideView(); } catch (Exception e) { Guard.Caught(e); }
+        try { DidHideView(); } catch (Exception e) { Guard.Caught(Runtime.Log, e); }
         onEnd?.Invoke();
     }
 }

@@ -82,7 +82,7 @@ public class ViewControllerNav : Component
         // Loading the screen that is already on top must not hide and delete that very screen.
         if (ReferenceEquals(prePeek, dc)) prePeek = null;
         dc.deletePreView = DeletePreUI;
-        if (onInit is not null) Guard.Run(() => onInit(dc));
+        if (onInit is not null) Guard.Run(Runtime.Log, () => onInit(dc));
         OnDCToActive(dc, prePeek);
         return dc;
     }
@@ -152,7 +152,7 @@ public class ViewControllerNav : Component
     {
         if (dc.toDelete)
         {
-            Guard.Run(dc.OnViewDelete);
+            Guard.Run(Runtime.Log, dc.OnViewDelete);
             dc.toDelete = false;
         }
         if (m_PlayAnim.TryGetValue(dc.viewId, out var on) && on && HasOverlay)
@@ -164,7 +164,7 @@ public class ViewControllerNav : Component
                 started = true;
                 OnShowAnimEnd(dc, prePeek);
             }
-            if (!Guard.Run(() => UIChangeAnimation!.PlayShowAnimation(dc, Shown))) Shown();
+            if (!Guard.Run(Runtime.Log, () => UIChangeAnimation!.PlayShowAnimation(dc, Shown))) Shown();
             return;
         }
         DelayDoAction(StepDelay, () => OnShowAnimEnd(dc, prePeek));
@@ -186,7 +186,7 @@ public class ViewControllerNav : Component
                     join.animEnd = animEnd = true;
                     if (join.loadDCEnd) DidLoadDisplayOnce(join, dc, prePeek);
                 }
-                if (!Guard.Run(() => UIChangeAnimation!.PlayInLoadingAnimation(LoadingEnd))) LoadingEnd();
+                if (!Guard.Run(Runtime.Log, () => UIChangeAnimation!.PlayInLoadingAnimation(LoadingEnd))) LoadingEnd();
                 DelayDoAction(StepDelay, () => LoadContinuation(join, dc, prePeek));
                 return;
             }
@@ -202,8 +202,8 @@ public class ViewControllerNav : Component
     {
         if (dc.deletePreView && prePeek.Exists())
         {
-            Guard.Run(prePeek.WillHideView);
-            Guard.Run(() => OnDisplayClose?.Invoke(prePeek));
+            Guard.Run(Runtime.Log, prePeek.WillHideView);
+            Guard.Run(Runtime.Log, () => OnDisplayClose?.Invoke(prePeek));
             prePeek.toDelete = true;
         }
         GameDebug.Log("pwillLoadDisplay :" + dc.SceneObject.Name);
@@ -213,7 +213,7 @@ public class ViewControllerNav : Component
             join.loadDCEnd = loadDCEnd = true;
             if (join.animEnd) DidLoadDisplayOnce(join, loaded, prePeek);
         }
-        if (!Guard.Run(() => dc.WillLoadView(Loaded))) Loaded(dc);
+        if (!Guard.Run(Runtime.Log, () => dc.WillLoadView(Loaded))) Loaded(dc);
     }
 
     private void DidLoadDisplayOnce(SwitchJoin join, ViewController dc, ViewController? prePeek)
@@ -227,7 +227,7 @@ public class ViewControllerNav : Component
     {
         void Next()
         {
-            if (!Guard.Run(() => dc.OnDidLoadView(() => OnDidLoadDisplayEnd(dc)))) OnDidLoadDisplayEnd(dc);
+            if (!Guard.Run(Runtime.Log, () => dc.OnDidLoadView(() => OnDidLoadDisplayEnd(dc)))) OnDidLoadDisplayEnd(dc);
         }
         if (!prePeek.Exists())
         {
@@ -241,12 +241,12 @@ public class ViewControllerNav : Component
             nextRan = true;
             Next();
         }
-        if (!Guard.Run(() => prePeek.OnDidHideView(NextOnce))) NextOnce();
+        if (!Guard.Run(Runtime.Log, () => prePeek.OnDidHideView(NextOnce))) NextOnce();
     }
 
     private void OnDidLoadDisplayEnd(ViewController dc)
     {
-        if (PlaysAnimStrict(dc) && HasOverlay && Guard.Run(() => UIChangeAnimation!.PlayHideAnimation(() => OnLoadDCHideAnimEnd(dc)))) return;
+        if (PlaysAnimStrict(dc) && HasOverlay && Guard.Run(Runtime.Log, () => UIChangeAnimation!.PlayHideAnimation(() => OnLoadDCHideAnimEnd(dc)))) return;
         OnLoadDCHideAnimEnd(dc);
     }
 
@@ -255,7 +255,7 @@ public class ViewControllerNav : Component
     private void OnLoadDCHideAnimEnd(ViewController dc)
     {
         if (!dc.Exists()) return;
-        Guard.Run(dc.OnLoadedViewEnd);
+        Guard.Run(Runtime.Log, dc.OnLoadedViewEnd);
     }
 
     // ---- back and release ----
@@ -265,7 +265,7 @@ public class ViewControllerNav : Component
     {
         var dc = Pop();
         if (!dc.Exists()) return;
-        Guard.Run(() =>
+        Guard.Run(Runtime.Log, () =>
         {
             dc.WillHideView();
             OnDisplayClose?.Invoke(dc);
@@ -281,13 +281,13 @@ public class ViewControllerNav : Component
             DeleteClosed(dc);
             if (dc.deletePreView && nextPeek.Exists()) Reactivate(nextPeek);
         }
-        if (!Guard.Run(() => dc.OnDidHideView(HiddenEnd))) HiddenEnd();
+        if (!Guard.Run(Runtime.Log, () => dc.OnDidHideView(HiddenEnd))) HiddenEnd();
     }
 
     private void DeleteClosed(ViewController dc)
     {
-        void Delete() => Guard.Run(dc.OnViewDelete);
-        if (PlaysAnimStrict(dc) && HasOverlay && Guard.Run(() => UIChangeAnimation!.PlayHideAnimation(Delete))) return;
+        void Delete() => Guard.Run(Runtime.Log, dc.OnViewDelete);
+        if (PlaysAnimStrict(dc) && HasOverlay && Guard.Run(Runtime.Log, () => UIChangeAnimation!.PlayHideAnimation(Delete))) return;
         Delete();
     }
 
@@ -300,7 +300,7 @@ public class ViewControllerNav : Component
             ran = true;
             DidLoadDisplay(loaded, null);
         }
-        if (!Guard.Run(() => nextPeek.WillLoadView(Loaded))) Loaded(nextPeek);
+        if (!Guard.Run(Runtime.Log, () => nextPeek.WillLoadView(Loaded))) Loaded(nextPeek);
     }
 
     /// <summary>Hides and deletes every screen; the controllers stay known, the stack is emptied.</summary>
@@ -314,10 +314,10 @@ public class ViewControllerNav : Component
         foreach (var dc in m_Releasing)
         {
             if (!dc.Exists()) continue;
-            try { dc.WillHideView(); } catch (Exception e) { Guard.Caught(e); }
-            try { OnDisplayClose?.Invoke(dc); } catch (Exception e) { Guard.Caught(e); }
-            try { dc.OnDidHideView(null); } catch (Exception e) { Guard.Caught(e); }
-            try { dc.OnViewDelete(); } catch (Exception e) { Guard.Caught(e); }
+            try { dc.WillHideView(); } catch (Exception e) { Guard.Caught(Runtime.Log, e); }
+            try { OnDisplayClose?.Invoke(dc); } catch (Exception e) { Guard.Caught(Runtime.Log, e); }
+            try { dc.OnDidHideView(null); } catch (Exception e) { Guard.Caught(Runtime.Log, e); }
+            try { dc.OnViewDelete(); } catch (Exception e) { Guard.Caught(Runtime.Log, e); }
         }
         m_Releasing.Clear();
         m_Stack.Clear();

@@ -23,13 +23,13 @@ public class GameSettingViewController : ViewController, UISettingListener
 
     public SettingPanel? panel => m_GameSettingPanel.Exists() ? m_GameSettingPanel : null;
 
-    private static GameSetting? setting => Game.Instance?.gameSetting;
+    private GameSetting? setting => Game.Of(Runtime)?.gameSetting;
 
     public override void WillLoadView()
     {
         if (!m_GameSettingPanel.Exists())
         {
-            var template = ResourceManager.Load<SceneObject>(uiPrefabPath)
+            var template = ResourceManager.Load<SceneObject>(Runtime, uiPrefabPath)
                 ?? throw new InvalidOperationException("settings template missing: " + uiPrefabPath);
             m_GameSettingPanel = ClonePanel<SettingPanel>(template)
                 ?? throw new InvalidOperationException("settings template has no SettingPanel");
@@ -40,7 +40,7 @@ public class GameSettingViewController : ViewController, UISettingListener
         m_SettingPanelData.soundOn = s?.soundEffect ?? true;
         m_SettingPanelData.vibrationOn = s?.vibration ?? true;
         m_SettingPanelData.TestingMode = true;
-        m_SettingPanelData.languageType = Localization.language;
+        m_SettingPanelData.languageType = Localization.Of(Runtime).language;
         m_GameSettingPanel.Init(m_SettingPanelData);
     }
 
@@ -65,19 +65,19 @@ public class GameSettingViewController : ViewController, UISettingListener
         if (m_SettingPanelData.musicOn == isOn) return;
         m_SettingPanelData.musicOn = isOn;
         if (setting is { } s) s.bgMusic = isOn;
-        if (isOn) BattleSceneController.PlayMusic(ResourceManager.homeSceneMusic);
+        if (isOn) BattleSceneController.PlayMusic(Runtime, ResourceManager.homeSceneMusic);
     }
 
     public virtual void OnSoundToggle(bool isOn)
     {
-        GameDebug.LogTrace($"设置音效开关：{isOn}");
+        GameDebug.LogTrace(Runtime, $"设置音效开关：{isOn}");
         m_SettingPanelData.soundOn = isOn;
         if (setting is { } s) s.soundEffect = isOn;
     }
 
     public virtual void OnVibrationToggle(bool isOn)
     {
-        GameDebug.LogTrace($"设置震动开关：{isOn}");
+        GameDebug.LogTrace(Runtime, $"设置震动开关：{isOn}");
         m_SettingPanelData.vibrationOn = isOn;
         if (setting is { } s) s.vibration = isOn;
     }
@@ -97,13 +97,13 @@ public class GameSettingViewController : ViewController, UISettingListener
     /// <summary>Confirm stores the language and quits; cancel puts the language choice back.</summary>
     public void ShowRestartNotice(int toSetLangType)
     {
-        var notice = Game.Instance?.noticePanel;
+        var notice = Game.Of(Runtime)?.noticePanel;
         if (notice is null) return;
-        var texts = Localization.instance;
+        var texts = Localization.Of(Runtime);
         notice.Show(texts.GetValue(RestartTitleKey), texts.GetValue(RestartContentKey), texts.GetValue("confirm"), texts.GetValue("cancel"),
             () =>
             {
-                Localization.language = (LanguageType)toSetLangType;
+                Localization.Of(Runtime).language = (LanguageType)toSetLangType;
                 Runtime.App.Quit();
             },
             () =>

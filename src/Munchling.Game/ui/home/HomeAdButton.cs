@@ -40,17 +40,17 @@ public class HomeAdButton : Component
     protected double m_LastPlayAnimTime;
 
     /// <summary>Seconds since 1970 (UTC) of the last paid video; 0 when there was none.</summary>
-    public static double lastAdTime
+    public double lastAdTime
     {
         get
         {
-            var text = Runtime.Current.Preferences.GetString(AdTimeKey, "");
+            var text = Runtime.Preferences.GetString(AdTimeKey, "");
             if (text.Length == 0) return 0;
             if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var stamp) && double.IsFinite(stamp)) return stamp;
-            GameDebug.LogError($"The stored {AdTimeKey} '{text}' is not a time stamp; the free coins are available.");
+            GameDebug.LogError(Runtime, $"The stored {AdTimeKey} '{text}' is not a time stamp; the free coins are available.");
             return 0;
         }
-        set => Runtime.Current.Preferences.SetString(AdTimeKey, value.ToString("R", CultureInfo.InvariantCulture));
+        set => Runtime.Preferences.SetString(AdTimeKey, value.ToString("R", CultureInfo.InvariantCulture));
     }
 
     /// <summary>Seconds of cool-down left; 0 when the button is available.</summary>
@@ -116,14 +116,14 @@ public class HomeAdButton : Component
     }
 
     /// <summary>Bound to the button: a reward video for the coins.</summary>
-    public void OnClickAd() => ResultUIViewController.PlayVideo(OnReward);
+    public void OnClickAd() => ResultUIViewController.PlayVideo(Runtime, OnReward);
 
     protected void OnReward()
     {
         lastAdTime = GameFunctions.GetTimeStampSeconds(Runtime);
         UpdateStatus();
         int coins = addCoin;
-        DoActionDelay.DelayAction(CoinDelay, () => Game.Instance?.user?.AddCoin(coins, true));
+        DoActionDelay.DelayAction(Runtime, CoinDelay, () => Game.Of(Runtime)?.user?.AddCoin(coins, true));
         FlyCoins();
     }
 
@@ -141,7 +141,7 @@ public class HomeAdButton : Component
             icon.Transform.LocalPosition = Vector3.Zero;
             icon.SetActive(true);
             var burst = new Vector3(random.Random(-100, 100), random.Random(-100, 100), 0f) * 1.5f;
-            transformAnim.MoveTo(icon.Transform, burst, 0.3f, () => DoActionDelay.DelayAction(0.4f, () =>
+            transformAnim.MoveTo(icon.Transform, burst, 0.3f, () => DoActionDelay.DelayAction(Runtime, 0.4f, () =>
             {
                 if (!icon.Exists()) return;
                 if (!target.Exists())

@@ -31,7 +31,7 @@ public class MapListDisplayController : ViewController, IMapListPanel
     {
         if (!panel.Exists())
         {
-            var template = ResourceManager.Load<SceneObject>(ViewPath.MapListPanel);
+            var template = ResourceManager.Load<SceneObject>(Runtime, ViewPath.MapListPanel);
             if (template is null) throw new InvalidOperationException("level list template missing: " + ViewPath.MapListPanel);
             panel = ClonePanel<MapListPanel>(template)
                 ?? throw new InvalidOperationException("level list template has no MapListPanel");
@@ -58,8 +58,8 @@ public class MapListDisplayController : ViewController, IMapListPanel
     /// <summary>The chosen level is stored before its scene starts loading.</summary>
     public virtual void OnSelectItem(MapListItem item)
     {
-        Game.s_CurLevel = item.level;
-        Game.Instance?.LoadGame(item.level, 0);
+        Runtime.Preferences.SetInt(Game.CurLevelKey, item.level);
+        Game.Of(Runtime)?.LoadGame(item.level, 0);
     }
 
     public virtual void OnClickGoBack()

@@ -34,7 +34,7 @@ public class MapListPanel : PanelCommon
             var itemData = data.itemDatas[i];
             if (itemData is null)
             {
-                GameDebug.LogError($"data.itemDatas[{i}] == null");
+                GameDebug.LogError(Runtime, $"data.itemDatas[{i}] == null");
                 continue;
             }
             var go = SceneObject.Instantiate(MapListItemPref.SceneObject, itemParent);
@@ -42,7 +42,7 @@ public class MapListPanel : PanelCommon
             go.Transform.LocalPosition = Vector3.Zero;
             var item = go.GetComponent<MapListItem>()!;
             m_ItemList.Add(item);
-            Guard.Run(() => item.Init(itemData, OnSelectItem));
+            Guard.Run(Runtime.Log, () => item.Init(itemData, OnSelectItem));
         }
     }
 

@@ -23,8 +23,8 @@ public static class RefusedLevelNotice
     public static void Show(Game root, string file, string firstError, IReadOnlyCollection<int> refusedMaps)
     {
         var home = HomeLevel(root, refusedMaps);
-        var text = string.Format(L(TextKey), file, firstError);
-        root.noticePanel?.Show(L("prompt"), text, L(ListKey), home is null ? "" : L(HomeKey),
+        var text = string.Format(L(root, TextKey), file, firstError);
+        root.noticePanel?.Show(L(root, "prompt"), text, L(root, ListKey), home is null ? "" : L(root, HomeKey),
             () => OpenList(root, file, firstError, refusedMaps),
             home is { } level ? () => GoHome(root, level) : null,
             false);
@@ -43,7 +43,7 @@ public static class RefusedLevelNotice
 
     private static void GoHome(Game root, int level)
     {
-        Game.s_CurLevel = level;
+        root.s_CurLevel = level;
         root.LoadGame(level, 0);
     }
 
@@ -66,5 +66,5 @@ public static class RefusedLevelNotice
         list.Init(data);
     }
 
-    private static string L(string key) => Localization.instance.GetValue(key);
+    private static string L(Game root, string key) => Localization.Of(root.Runtime).GetValue(key);
 }

@@ -20,32 +20,42 @@ public sealed class SettingLinks
     public string socialUrl = "";
     public string websiteUrl = "";
 
+    // Where a link that is not an address is said: the log of the runtime that loaded the file.
+    private Munchling.Platform.Logging.Log m_Log = new();
+
     public string? review
     {
         get
         {
-            if (!reviewUrl.Contains("{0}", StringComparison.Ordinal)) return WebAddress(reviewUrl, "reviewUrl");
+            if (!reviewUrl.Contains("{0}", StringComparison.Ordinal)) return WebAddress(m_Log, reviewUrl, "reviewUrl");
             // The id goes into the address as it stands, so it may only hold digits and letters.
             if (appStoreId.Length == 0 || !appStoreId.All(char.IsAsciiLetterOrDigit))
             {
-                GameDebug.LogError($"Setting links: the store id '{appStoreId}' is not a plain id; the review link is off.");
+                m_Log.Error($"Setting links: the store id '{appStoreId}' is not a plain id; the review link is off.");
                 return null;
             }
-            return WebAddress(reviewUrl.Replace("{0}", appStoreId, StringComparison.Ordinal), "reviewUrl");
+            return WebAddress(m_Log, reviewUrl.Replace("{0}", appStoreId, StringComparison.Ordinal), "reviewUrl");
         }
     }
 
-    public string? social => WebAddress(socialUrl, "socialUrl");
+    public string? social => WebAddress(m_Log, socialUrl, "socialUrl");
 
-    public string? website => WebAddress(websiteUrl, "websiteUrl");
+    public string? website => WebAddress(m_Log, websiteUrl, "websiteUrl");
 
     /// <summary>The file's links; a missing or malformed file is logged and leaves every link off.</summary>
-    public static SettingLinks Load()
+    public static SettingLinks Load(Runtime runtime)
     {
-        var text = Runtime.Current.Resources.LoadText(ResourcePath);
+        var links = Read(runtime);
+        links.m_Log = runtime.Log;
+        return links;
+    }
+
+    private static SettingLinks Read(Runtime runtime)
+    {
+        var text = runtime.Resources.LoadText(ResourcePath);
         if (text is null)
         {
-            GameDebug.LogError("Setting links " + ResourcePath + " are missing; the link buttons do nothing.");
+            GameDebug.LogError(runtime, "Setting links " + ResourcePath + " are missing; the link buttons do nothing.");
             return new SettingLinks();
         }
         try
@@ -54,8 +64,8 @@ public sealed class SettingLinks
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
-            var file = Runtime.Current.Resources.FindFile(ResourcePath, new[] { ".json" }) ?? ResourcePath;
-            GameDebug.LogError($"Setting links {file} are malformed ({e.Message}); the link buttons do nothing.");
+            var file = runtime.Resources.FindFile(ResourcePath, new[] { ".json" }) ?? ResourcePath;
+            GameDebug.LogError(runtime, $"Setting links {file} are malformed ({e.Message}); the link buttons do nothing.");
             return new SettingLinks();
         }
     }
@@ -81,13 +91,13 @@ public sealed class SettingLinks
     }
 
     /// <summary>The address when it is an absolute http or https one, else none (logged unless empty).</summary>
-    public static string? WebAddress(string? text, string what)
+    public static string? WebAddress(Munchling.Platform.Logging.Log log, string? text, string what)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
             && !string.IsNullOrEmpty(uri.Host))
             return uri.AbsoluteUri;
-        GameDebug.LogError($"Setting links: {what} '{text}' is not an http(s) address; it is not opened.");
+        log.Error($"Setting links: {what} '{text}' is not an http(s) address; it is not opened.");
         return null;
     }
 

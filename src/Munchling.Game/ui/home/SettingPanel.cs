@@ -21,14 +21,8 @@ public class SettingPanel : PanelCommon
     public ListTogglesGroup? languageTogglesGroup;
     public SceneObject? shareRewardGo;
 
-    private static readonly PerRuntime<string> s_SettingNotice = new(static () => "");
-
-    /// <summary>The key of the notice the settings show, for the running game.</summary>
-    public static string settingNotice
-    {
-        get => s_SettingNotice.Value!;
-        set => s_SettingNotice.Value = value;
-    }
+    /// <summary>The key of the notice the settings show: nothing in this game sets one, so it stays empty.</summary>
+    public const string settingNotice = "";
 
     protected SettingPanelData? m_SettingPanelData;
     private UISettingListener? m_Listener;
@@ -45,7 +39,7 @@ public class SettingPanel : PanelCommon
         }
     }
 
-    private SettingLinks links => m_Links ??= SettingLinks.Load();
+    private SettingLinks links => m_Links ??= SettingLinks.Load(Runtime);
 
     protected override void Start()
     {
@@ -53,7 +47,7 @@ public class SettingPanel : PanelCommon
         if (musicPanelToggle.Exists()) musicPanelToggle.onToggleValue = OnMusicToggle;
         if (soundPanelToggle.Exists()) soundPanelToggle.onToggleValue = OnSoundToggle;
         if (hapticToggle.Exists()) hapticToggle.onToggleValue = OnHapticToggle;
-        if (settingNoticeText.Exists()) settingNoticeText.Text = Localization.instance.GetValue(settingNotice);
+        if (settingNoticeText.Exists()) settingNoticeText.Text = Localization.Of(Runtime).GetValue(settingNotice);
         shareRewardGo?.Transform.Parent?.Parent?.SceneObject.SetActive(false);
     }
 
@@ -68,7 +62,7 @@ public class SettingPanel : PanelCommon
 
     public void OnMusicToggle(bool isOn)
     {
-        GameDebug.LogTrace("music toggle");
+        GameDebug.LogTrace(Runtime, "music toggle");
         uiSettingListener?.OnMusicToggle(isOn);
     }
 

@@ -35,11 +35,11 @@ public class SkinsItem : Component
 
     /// <summary>A body-skin entry.</summary>
     public void Init(SkinVCData skin, Action<SkinsItem>? onSelect, Action? onConfirm)
-        => Setup(skin, onSelect, onConfirm, GameResourceManager.LoadSkinIcon<Sprite>(skin.skinId));
+        => Setup(skin, onSelect, onConfirm, GameResourceManager.LoadSkinIcon<Sprite>(Runtime, skin.skinId));
 
     /// <summary>A hat entry: the same with the hat's icon.</summary>
     public void NewInit(SkinVCData skin, Action<SkinsItem>? onSelect, Action? onConfirm)
-        => Setup(skin, onSelect, onConfirm, GameResourceManager.LoadHatSkinIcon<Sprite>(skin.skinId));
+        => Setup(skin, onSelect, onConfirm, GameResourceManager.LoadHatSkinIcon<Sprite>(Runtime, skin.skinId));
 
     private void Setup(SkinVCData skin, Action<SkinsItem>? onSelect, Action? onConfirm, Sprite? sprite)
     {

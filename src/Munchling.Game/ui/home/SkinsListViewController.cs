@@ -40,7 +40,7 @@ public class SkinsListViewController : ViewController, ISkinsListPanel
     public SkinsListPanel? Init(SkinsListVCData? data)
     {
         if (!m_Panel.Exists()) InitUI();
-        GameDebug.LogTrace($"data != null:{data is not null}");
+        GameDebug.LogTrace(Runtime, $"data != null:{data is not null}");
         if (data is null) return panel;
         m_Data = data;
         m_CurSkinId = data.defaultSkin;
@@ -95,29 +95,29 @@ public class SkinsListViewController : ViewController, ISkinsListPanel
 
     protected virtual bool AddToProfile(MGameUser user, int id) => user.AddSkin(id);
 
-    protected virtual void LogLocked(int shown) => GameDebug.LogTrace($"皮肤{shown} lock, return to ：{m_CurSkinId}");
+    protected virtual void LogLocked(int shown) => GameDebug.LogTrace(Runtime, $"皮肤{shown} lock, return to ：{m_CurSkinId}");
 
-    protected virtual void LogBought() => GameDebug.LogTrace("buy skin suc");
+    protected virtual void LogBought() => GameDebug.LogTrace(Runtime, "buy skin suc");
 
     // ---- the panel's requests ----
 
     public virtual void OnSelectSkin(int skinId)
     {
         if (skinId == shownId) return;
-        GameDebug.LogTrace($"选择皮肤：{skinId}");
+        GameDebug.LogTrace(Runtime, $"选择皮肤：{skinId}");
         Preview(skinId);
     }
 
     /// <summary>The shown item becomes the worn one when the player may wear it; otherwise the last wearable one comes back.</summary>
     public virtual void OnConfirm()
     {
-        if (Game.Instance is null) return;
+        if (Game.Of(Runtime) is null) return;
         int shown = shownId;
-        var user = MGame.instance?.MUser;
+        var user = MGame.Of(Runtime)?.MUser;
         if (user is not null && IsUnlock(user, shown))
         {
             m_CurSkinId = shown;
-            GameDebug.LogTrace($"确认皮肤：{m_CurSkinId}");
+            GameDebug.LogTrace(Runtime, $"确认皮肤：{m_CurSkinId}");
             Wear(user, m_CurSkinId);
         }
         else
@@ -137,11 +137,11 @@ public class SkinsListViewController : ViewController, ISkinsListPanel
         int id = shownId;
         var entry = TableEntry(id);
         if (entry is null) return;
-        var user = MGame.instance?.MUser;
+        var user = MGame.Of(Runtime)?.MUser;
         if (user is null) return;
         if (user.coin < entry.price)
         {
-            Game.Instance?.ShowNoticePanel(Localization.instance.GetValue("coin_not_enough"));
+            Game.Of(Runtime)?.ShowNoticePanel(Localization.Of(Runtime).GetValue("coin_not_enough"));
             return;
         }
         if (!AddToProfile(user, id)) return;

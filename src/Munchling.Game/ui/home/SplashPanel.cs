@@ -112,7 +112,7 @@ public class SplashPanel : Component
     private void End()
     {
         m_InAnim = false;
-        if (m_AnimEnd is not null) Guard.Run(m_AnimEnd);
+        if (m_AnimEnd is not null) Guard.Run(Runtime.Log, m_AnimEnd);
     }
 
     private void BeginShow(LaunchImage image)

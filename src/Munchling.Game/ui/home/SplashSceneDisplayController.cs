@@ -22,10 +22,10 @@ public class SplashSceneDisplayController : ViewController
     {
         base.DidLoadView();
         if (m_Panel.Exists()) return;
-        var template = ResourceManager.Load<SceneObject>(LaunchPanelPath);
+        var template = ResourceManager.Load<SceneObject>(Runtime, LaunchPanelPath);
         if (template is null)
         {
-            GameDebug.LogError("launch panel prefab null");
+            GameDebug.LogError(Runtime, "launch panel prefab null");
             OnSplashEnd();
             return;
         }
@@ -42,14 +42,14 @@ public class SplashSceneDisplayController : ViewController
     {
         if (Munchling.Platform.Runtime.Current.Resources.Has(""))
         {
-            var anim = ResourceManager.Load<SceneObject>("");
+            var anim = ResourceManager.Load<SceneObject>(Runtime, "");
             if (anim is not null) fakeLoginLoadingAnim = SceneObject.Instantiate(anim, Transform);
         }
         GotoHome();
     }
 
     /// <summary>The home face is the level's HUD, already under the pictures: the launch screen only goes away.</summary>
-    public void GotoHome() => DoActionDelay.DelayAction(GotoHomeDelay, Close);
+    public void GotoHome() => DoActionDelay.DelayAction(Runtime, GotoHomeDelay, Close);
 
     private void Close()
     {

@@ -23,7 +23,7 @@ public class StartFatterBtn : Component
     }
 
     /// <summary>Bound to the button.</summary>
-    public void OnClick() => ResultUIViewController.PlayVideo(Grow);
+    public void OnClick() => ResultUIViewController.PlayVideo(Runtime, Grow);
 
     private void Grow()
     {

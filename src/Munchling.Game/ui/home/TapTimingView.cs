@@ -49,7 +49,7 @@ public class TapTimingView : Component
         if (!nextBtn.Exists()) return;
         nextBtn.SetActive(false);
         var next = nextBtn;
-        DoActionDelay.DelayAction(NextButtonDelay, () =>
+        DoActionDelay.DelayAction(Runtime, NextButtonDelay, () =>
         {
             if (next.Exists()) next.SetActive(true);
         });
@@ -102,5 +102,5 @@ public class TapTimingView : Component
         if (TapTimingButtonDock.Exists()) TapTimingButtonDock.SetActive(false);
     }
 
-    private static string Caption(int multi) => Localization.instance.Format(ClaimKey, multi);
+    private string Caption(int multi) => Localization.Of(Runtime).Format(ClaimKey, multi);
 }

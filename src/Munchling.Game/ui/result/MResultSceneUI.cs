@@ -45,7 +45,7 @@ public class MResultSceneUI : ResultSceneUI
         base.Start();
         foreach (var o in delayShowObjs)
             if (o.Exists()) o.SetActive(false);
-        DoActionDelay.DelayAction(DelayShowSeconds, () =>
+        DoActionDelay.DelayAction(Runtime, DelayShowSeconds, () =>
         {
             foreach (var o in delayShowObjs)
                 if (o.Exists()) o.SetActive(true);
@@ -60,8 +60,8 @@ public class MResultSceneUI : ResultSceneUI
             coinFlight.Fly(coinSource, addScoreText.Transform, 6);
         if (multiText.Exists())
         {
-            int multi = (int)LocalUserData.GetMultiRewardWithLv(Game.Instance?.user?.multiRewardLv ?? 0);
-            multiText.Text = Localization.instance.Format(MultiplyKey, multi);
+            int multi = (int)LocalUserData.GetMultiRewardWithLv(Game.Of(Runtime)?.user?.multiRewardLv ?? 0);
+            multiText.Text = Localization.Of(Runtime).Format(MultiplyKey, multi);
         }
         if (tapTimingView.Exists() && tapTimingView.SceneObject.ActiveInHierarchy) tapTimingView.Show(DefaultTapMulti, OnMulti);
     }
@@ -80,9 +80,9 @@ public class MResultSceneUI : ResultSceneUI
     /// <summary>The multiplier picked on the timing bar, paid by a reward video.</summary>
     public void OnMulti(int multi)
     {
-        GameDebug.LogTrace($"gacha multi:{multi}");
+        GameDebug.LogTrace(Runtime, $"gacha multi:{multi}");
         var view = GetComponentInParent<ResultUIViewController>(includeInactive: true);
         if (view is not null && view.RefuseSecondBonus()) return;
-        ResultUIViewController.PlayVideo(() => view?.OnAdMulti(multi));
+        ResultUIViewController.PlayVideo(Runtime, () => view?.OnAdMulti(multi));
     }
 }

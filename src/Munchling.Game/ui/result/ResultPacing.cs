@@ -3,6 +3,8 @@ namespace Munchling.Game.ui.result;
 /// <summary>The interstitial pacing of the result screens of one run (not saved).</summary>
 internal sealed class ResultPacing
 {
+    public static ResultPacing Of(Munchling.Platform.Runtime runtime) => runtime.Service(static _ => new ResultPacing());
+
     public const int FirstShowAdCount = 2;
 
     /// <summary>An interstitial has been requested at least once.</summary>

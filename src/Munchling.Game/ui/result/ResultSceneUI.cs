@@ -56,7 +56,7 @@ public class ResultSceneUI : PanelCommon
             if (winGo.Exists()) winGo.SetActive(false);
             if (loseGo.Exists()) loseGo.SetActive(true);
         }
-        if (levelText.Exists()) levelText.Text = Localization.instance.Format("level", data.level);
+        if (levelText.Exists()) levelText.Text = Localization.Of(Runtime).Format("level", data.level);
         SetAddScore(data.coin);
     }
 

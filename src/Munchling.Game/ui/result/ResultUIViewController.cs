@@ -19,7 +19,6 @@ public class ResultUIViewController : ViewController, IResultSceneUI
     /// <summary>Above this level the gap between interstitials is drawn from 1 to 3 "next" clicks.</summary>
     public const int RandomAdGapFromLevel = 8;
 
-    private static readonly PerRuntime<ResultPacing> s_Pacing = new(static () => new ResultPacing());
 
     protected PersonalResultPanelData? m_Data;
     protected ResultSceneUI? m_PersonalResultPanel;
@@ -32,21 +31,21 @@ public class ResultUIViewController : ViewController, IResultSceneUI
     /// <summary>"Again" clicks of this view since its last interstitial chance.</summary>
     protected int s_AdAgainCount;
 
-    private static ResultPacing Pacing => s_Pacing.Value!;
+    private ResultPacing Pacing => ResultPacing.Of(Runtime);
 
-    public static bool s_loadedInterstitial
+    public bool s_loadedInterstitial
     {
         get => Pacing.loadedInterstitial;
         set => Pacing.loadedInterstitial = value;
     }
 
-    public static int s_count
+    public int s_count
     {
         get => Pacing.count;
         set => Pacing.count = value;
     }
 
-    public static int ShowAdCount
+    public int ShowAdCount
     {
         get => Pacing.showAdCount;
         set => Pacing.showAdCount = value;
@@ -71,7 +70,7 @@ public class ResultUIViewController : ViewController, IResultSceneUI
     public bool RefuseSecondBonus()
     {
         if (!m_BonusPaid) return false;
-        Munchling.Platform.Logging.Log.Warning(BonusPaidLog);
+        Runtime.Log.Warning(BonusPaidLog);
         return true;
     }
 
@@ -82,7 +81,7 @@ public class ResultUIViewController : ViewController, IResultSceneUI
         if (m_PersonalResultPanel.Exists()) m_PersonalResultPanel.Init(data);
     }
 
-    private static ads.AdManager? adManager => Game.Instance?.adManager;
+    private ads.AdManager? adManager => Game.Of(Runtime)?.adManager;
 
     public override void WillLoadView()
     {
@@ -100,8 +99,8 @@ public class ResultUIViewController : ViewController, IResultSceneUI
         if (!m_PersonalResultPanel.Exists() && !CreatePanel()) return;
         if (m_Data is null) return;
         m_PersonalResultPanel!.Init(m_Data);
-        if (Game.Instance is { } root && !root.gameSetting.bgMusic)
-            AudioController.instance.PlayBattleSound(m_Data.win ? WinSound : LoseSound, Vector3.Zero, 1f);
+        if (Game.Of(Runtime) is { } root && !root.gameSetting.bgMusic)
+            AudioController.Of(Runtime).PlayBattleSound(m_Data.win ? WinSound : LoseSound, Vector3.Zero, 1f);
     }
 
     private bool CreatePanel()
@@ -126,10 +125,10 @@ public class ResultUIViewController : ViewController, IResultSceneUI
 
     public void OnClickNext()
     {
-        var root = Game.Instance;
+        var root = Game.Of(Runtime);
         if (root is null)
         {
-            LoadingSceneController.LoadScene(StartSceneName);
+            LoadingSceneController.LoadScene(Runtime, StartSceneName);
             return;
         }
         if (m_AdMultied)
@@ -150,9 +149,9 @@ public class ResultUIViewController : ViewController, IResultSceneUI
 
     public void OnClickAgain()
     {
-        if (Game.Instance is null)
+        if (Game.Of(Runtime) is null)
         {
-            LoadingSceneController.LoadScene(StartSceneName);
+            LoadingSceneController.LoadScene(Runtime, StartSceneName);
             return;
         }
         if (m_AdMultied || s_AdAgainCount <= 0)
@@ -166,17 +165,17 @@ public class ResultUIViewController : ViewController, IResultSceneUI
         else LoadSameLevel();
     }
 
-    public void OnClickGoBack() => Game.Instance?.LoadCurLevelGame();
+    public void OnClickGoBack() => Game.Of(Runtime)?.LoadCurLevelGame();
 
-    public void OnClickSkip() => PlayVideo(GoNextLevel);
+    public void OnClickSkip() => PlayVideo(Runtime, GoNextLevel);
 
     public void OnClickAdMulti()
     {
         if (RefuseSecondBonus()) return;
-        PlayVideo(() =>
+        PlayVideo(Runtime, () =>
         {
             if (RefuseSecondBonus()) return;
-            var user = Game.Instance?.user;
+            var user = Game.Of(Runtime)?.user;
             OnAdMulti((int)LocalUserData.GetMultiRewardWithLv(user?.multiRewardLv ?? 0));
             m_AdMultied = true;
         });
@@ -190,20 +189,20 @@ public class ResultUIViewController : ViewController, IResultSceneUI
         if (m_Data is null || RefuseSecondBonus()) return;
         m_BonusPaid = true;
         int coin = m_Data.coin;
-        var user = Game.Instance?.user;
+        var user = Game.Of(Runtime)?.user;
         user?.UpdateCoin(MathF.Max(0f, user.coin + coin * (multi - 1)), true);
         if (m_PersonalResultPanel.Exists())
         {
             m_PersonalResultPanel.HideAdMultiBtn();
             m_PersonalResultPanel.SetAddScore(multi * coin);
-            GameDebug.LogTrace("hide multibtn");
+            GameDebug.LogTrace(Runtime, "hide multibtn");
         }
         m_Data.coin = coin * multi;
     }
 
-    private static void GoNextLevel()
+    private void GoNextLevel()
     {
-        var root = Game.Instance;
+        var root = Game.Of(Runtime);
         if (root is null) return;
         root.NextLevel();
         root.LoadCurLevelGame();
@@ -212,11 +211,11 @@ public class ResultUIViewController : ViewController, IResultSceneUI
     private void LoadSameLevel()
     {
         if (m_Data is null) return;
-        Game.Instance?.LoadGame(m_Data.level, m_Data.mapId);
+        Game.Of(Runtime)?.LoadGame(m_Data.level, m_Data.mapId);
     }
 
     /// <summary>An interstitial with the music paused; every outcome goes on with <paramref name="then"/>.</summary>
-    private static void ShowInterstitial(Action then)
+    private void ShowInterstitial(Action then)
     {
         var ads = adManager;
         if (ads is null)
@@ -224,38 +223,38 @@ public class ResultUIViewController : ViewController, IResultSceneUI
             then();
             return;
         }
-        AudioController.instance.PauseMusic();
+        AudioController.Of(Runtime).PauseMusic();
         void GoOn()
         {
-            AudioController.instance.ResumeMusic();
+            AudioController.Of(Runtime).ResumeMusic();
             then();
         }
         ads.ShowInterstitialAd(null, GoOn, GoOn, _ => GoOn());
     }
 
     /// <summary>A reward video with the music paused: the reward on success, the "ad_not_ready" notice on failure.</summary>
-    public static void PlayVideo(Action onReward)
+    public static void PlayVideo(Munchling.Platform.Runtime runtime, Action onReward)
     {
-        var ads = adManager;
+        var ads = Game.Of(runtime)?.adManager;
         if (ads is null)
         {
-            ShowAdNotReady();
+            ShowAdNotReady(runtime);
             return;
         }
-        AudioController.instance.PauseMusic();
+        AudioController.Of(runtime).PauseMusic();
         ads.PlayVideoAd(null,
             () =>
             {
-                AudioController.instance.ResumeMusic();
+                AudioController.Of(runtime).ResumeMusic();
                 onReward();
             },
-            () => AudioController.instance.ResumeMusic(),
+            () => AudioController.Of(runtime).ResumeMusic(),
             _ =>
             {
-                AudioController.instance.ResumeMusic();
-                ShowAdNotReady();
+                AudioController.Of(runtime).ResumeMusic();
+                ShowAdNotReady(runtime);
             });
     }
 
-    private static void ShowAdNotReady() => Game.Instance?.ShowNoticePanel(Localization.instance.GetValue(AdNotReadyKey));
+    private static void ShowAdNotReady(Munchling.Platform.Runtime runtime) => Game.Of(runtime)?.ShowNoticePanel(Localization.Of(runtime).GetValue(AdNotReadyKey));
 }

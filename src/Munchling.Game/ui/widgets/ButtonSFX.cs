@@ -25,7 +25,7 @@ public class ButtonSFX : Component
 
     protected override void Awake()
     {
-        clip ??= ResourceManager.LoadUIAudio(Audio.btn_common);
+        clip ??= ResourceManager.LoadUIAudio(Runtime, Audio.btn_common);
     }
 
     protected override void Start()
@@ -57,7 +57,7 @@ public class ButtonSFX : Component
         if (m_Button.Exists()) m_Button.Interactable = false;
         if (m_Toggle.Exists()) m_Toggle.Interactable = false;
         Invoke(nameof(OnReset), Interval);
-        AudioController.instance.Play(clip);
+        AudioController.Of(Runtime).Play(clip);
     }
 
     public void OnReset()

@@ -104,7 +104,7 @@ public class CoinFlight : Component
     private void Land()
     {
         m_Landed++;
-        if (m_Landed == 1 || m_Landed % 3 == 0) AudioController.instance?.PlayUISound(landSound);
+        if (m_Landed == 1 || m_Landed % 3 == 0) AudioController.Of(Runtime)?.PlayUISound(landSound);
     }
 
     private void Stop()

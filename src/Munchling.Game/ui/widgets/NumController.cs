@@ -12,7 +12,7 @@ public class NumController : Component
 
     protected override void Start()
     {
-        var root = Game.Instance;
+        var root = Game.Of(Runtime);
         if (root.Exists() && root.user is { } user) Init(user);
     }
 

@@ -64,7 +64,7 @@ public class NumShowToast : Component
         if (m_TextOutline.Exists()) m_TextOutline.Enabled = true;
         if (!SceneObject.ActiveInHierarchy) return;
         UIAnim.UIAlpha(t, 1f, FadeInTime);
-        TransformAnim.ScaleTo(t, Vector3.One, PopTime, () => DoActionDelay.DelayAction(showTime * 0.5f, () => CheckEnd(seq)));
+        TransformAnim.ScaleTo(t, Vector3.One, PopTime, () => DoActionDelay.DelayAction(Runtime, showTime * 0.5f, () => CheckEnd(seq)));
     }
 
     private void CheckEnd(int seq)
@@ -74,7 +74,7 @@ public class NumShowToast : Component
         var t = numText.Transform;
         float rise = showTime * 0.5f;
         TransformAnim.MoveTo(t, t.LocalPosition + moveVec, rise, null, true);
-        DoActionDelay.DelayAction(MathF.Max(0f, rise - FadeOutTime), () =>
+        DoActionDelay.DelayAction(Runtime, MathF.Max(0f, rise - FadeOutTime), () =>
         {
             if (seq != m_Seq || !this.Exists() || !numText.Exists()) return;
             UIAnim.UIAlpha(numText.Transform, 0f, FadeOutTime);

@@ -35,7 +35,7 @@ public class SliderAnim : Component
     /// <summary>Fills the bar to full in <paramref name="time"/>; <paramref name="onEnd"/> runs after that many real seconds.</summary>
     public void PlaySlider(float time, Action? onEnd)
     {
-        DoActionDelay.DelayAction(time, onEnd);
+        DoActionDelay.DelayAction(Runtime, time, onEnd);
         if (!SceneObject.ActiveInHierarchy) return;
         StopRoutine(m_Fill);
         m_Fill = StartRoutine(Fill(time));

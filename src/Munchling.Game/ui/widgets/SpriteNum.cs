@@ -37,7 +37,7 @@ public class SpriteNum : Component
         // A negative number has no digit sprites either.
         if (decade >= numsSprite.Length || unit >= numsSprite.Length || decade < 0 || unit < 0)
         {
-            GameDebug.LogError($"decade>= numsSprite.Length   decade:{decade}  unit:{unit}");
+            GameDebug.LogError(Runtime, $"decade>= numsSprite.Length   decade:{decade}  unit:{unit}");
             return;
         }
         if (decadeImg.Exists()) decadeImg.Sprite = numsSprite[decade];

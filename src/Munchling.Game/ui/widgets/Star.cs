@@ -17,7 +17,7 @@ public class Star : Component
     {
         if (starIcon.Exists()) starIcon.SetActive(showStar);
         if (!showStar || !starFx.Exists()) return;
-        DoActionDelay.DelayAction(EffectDelay, () =>
+        DoActionDelay.DelayAction(Runtime, EffectDelay, () =>
         {
             if (!starFx.Exists()) return;
             starFx.SetActive(false);
