@@ -171,13 +171,26 @@ public static class ThemeScenery
     // A clear night: a moon and a scatter of stars high over the mountains, along the whole level.
     private static void Stars(Transform parent)
     {
+        // The stars in four stretches along the level, each one mesh, culled on its own.
         var star = ModelCache.Glow("scenery-star", Hex("#FFF6D6"));
-        var dot = ModelCache.Mesh("scenery-star", () => MeshBuilder.Sphere(1f, 6, 4));
-        for (int i = 0; i < 48; i++)
+        const int Stars = 48, Stretches = 4;
+        for (int k = 0; k < Stretches; k++)
         {
-            float u = i * 0.618034f % 1f, v = i * 0.381966f % 1f;
-            float size = 0.12f + 0.1f * (i % 3);
-            Piece("Star", parent, dot, star, new Vector3(-40f, 7f + v * 14f, -20f + u * 190f), new Vector3(size));
+            int stretch = k;
+            var mesh = ModelCache.Mesh("scenery-stars-" + k, () =>
+            {
+                var b = new MeshBuilder();
+                var dot = MeshBuilder.Sphere(1f, 6, 4);
+                for (int i = 0; i < Stars; i++)
+                {
+                    float u = i * 0.618034f % 1f, v = i * 0.381966f % 1f;
+                    if ((int)(u * Stretches) != stretch) continue;
+                    float size = 0.12f + 0.1f * (i % 3);
+                    b.Append(dot, At(new Vector3(0, 7f + v * 14f, -20f + u * 190f), scale: new Vector3(size)), ColorF.White);
+                }
+                return b.Build();
+            });
+            Piece("Stars", parent, mesh, star, new Vector3(-40f, 0, 0), Vector3.One);
         }
         var moon = new SceneObject("Moon", parent);
         moon.Transform.LocalPosition = new Vector3(-40f, 15f, 8f);
