@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Munchling.Platform.Scene;
 
 namespace Munchling.ReplayBot;
 
@@ -135,5 +136,12 @@ public sealed class BotCondition
     public override string ToString() => m_Text;
 }
 
-/// <summary>What the bot reads of the player each frame.</summary>
-public readonly record struct PlayerView(float Z, float Y, float Scale, string Form, int Score, bool OnStay, bool Driving, bool InPipe, bool Won);
+/// <summary>What the bot reads of the player each frame; <see cref="Multi"/> is the highest reward band reached (0 for none).</summary>
+public readonly record struct PlayerView(float Z, float Y, float Scale, string Form, int Score, bool OnStay, bool Driving, bool InPipe, bool Won, int Multi = 0)
+{
+    public static PlayerView Of(Munchling.Game.creatures.Player p)
+    {
+        var pos = p.Transform.Position;
+        return new PlayerView(pos.Z, pos.Y, p.curScale, p.curType.ToString(), p.score, p.curStay.Exists(), p.drivedCar.Exists(), p.enteredPipe.Exists(), p.win, Math.Max(p.multi, 0));
+    }
+}
