@@ -296,8 +296,14 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
 
     void ITransformWatcher.TransformChanged(Transform transform)
     {
-        // Below a body being written back: a nested body may have to follow it.
-        if (_writingBack is not null && transform != _writingBack.Transform) _belowMoved.Add(transform);
+        if (_writingBack is not null)
+        {
+            // The body's own transform: the write-back reads it at once and marks it synced, so
+            // the next sync has nothing to do for it (a later move by the game is told again).
+            if (transform == _writingBack.Transform) return;
+            // Below a body being written back: a nested body may have to follow it.
+            _belowMoved.Add(transform);
+        }
         if (transform.WatchQueued) return;
         transform.WatchQueued = true;
         _changed.Add(transform);
