@@ -119,6 +119,70 @@ public class QueryTests
         Assert.Equal(2, host.Runtime.Physics.OverlapBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 1.2f), list));
     }
 
+    /// <summary>
+    /// A remembered ray answers as a fresh cast would after every kind of change, and casts again
+    /// only when something on its layers changed: a body falling elsewhere costs it nothing.
+    /// </summary>
+    [Fact]
+    public void A_remembered_ray_answers_as_a_cast_and_casts_only_after_a_change_on_its_layers()
+    {
+        using var host = OneStepPerFrame();
+        var physics = host.Runtime.Physics;
+        int ground = GameLayers.Table.GetMask(host.Runtime.Log, "Ground");
+        var floor = Box(host.Runtime, "Floor", new Vector3(0, -5, 0), new Vector3(4, 1, 4), layer: "Ground");
+        var ledge = Box(host.Runtime, "Ledge", new Vector3(0, -2, 3), Vector3.One, layer: "Ground");
+        var elsewhere = Sphere(host.Runtime, "Elsewhere", new Vector3(20, 5, 0), 0.5f).Body();
+        var faller = Box(host.Runtime, "Faller", new Vector3(0, 3, 0), Vector3.One, layer: "Ground").Body();
+        faller.IsKinematic = true;
+        var memo = new RaycastMemo();
+        var origin = Vector3.Zero;
+        var down = -Vector3.UnitY;
+
+        // castAgain: whether the memo must cast, must not, or (null) may either way.
+        void Same(bool? castAgain, string after)
+        {
+            int casts = memo.Casts;
+            bool remembered = memo.Raycast(physics, origin, down, out var a, 100f, ground, QueryTriggerInteraction.Ignore);
+            bool fresh = physics.Raycast(origin, down, out var b, 100f, ground, QueryTriggerInteraction.Ignore);
+            Assert.True(remembered == fresh && a.Collider == b.Collider && a.Point == b.Point && a.Normal == b.Normal, $"after {after}: {a.Collider?.Name} {a.Point} against {b.Collider?.Name} {b.Point}");
+            Assert.True(castAgain is null || castAgain == (memo.Casts > casts), $"after {after}: cast again {memo.Casts > casts}");
+        }
+
+        host.Step();
+        Same(true, "the first ask");
+        Same(false, "nothing");
+        host.Step(5);
+        Same(false, "a body falling on another layer");
+        floor.Transform.Position = new Vector3(0, -4, 0);
+        Same(true, "the floor moved");
+        floor.Transform.LocalScale = new Vector3(1, 3, 1);
+        Same(true, "the floor resized");
+        ledge.Transform.Position = new Vector3(0, -2, 0);
+        Same(true, "a ledge moved under the ray");
+        ledge.IsTrigger = true;
+        Same(true, "the ledge became a trigger");
+        ledge.SceneObject.Layer = GameLayers.Table.NameToLayer("Default");
+        ledge.IsTrigger = false;
+        Same(true, "the ledge left the layer");
+        faller.IsKinematic = false;
+        int before = memo.Casts;
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            Same(null, $"step {i} of a body on the layer falling through the ray");
+        }
+        Assert.True(memo.Casts - before > 30, $"{memo.Casts - before} casts while a body fell through the ray");
+        host.Step(200);
+        Assert.True(faller.IsSleeping && !elsewhere.IsSleeping);
+        Same(true, "the body came to rest");
+        host.Step(5);
+        Same(false, "five steps at rest, with a body still falling on another layer");
+        floor.Enabled = false;
+        Same(true, "the floor switched off");
+        origin = new Vector3(0, 1, 0);
+        Same(true, "the ray moved");
+    }
+
     [Fact]
     public void Queries_see_moves_made_since_the_last_step_and_not_disabled_colliders()
     {

@@ -20,6 +20,44 @@ public class ParticleSystemTests
         return ps;
     }
 
+    /// <summary>
+    /// Sizes and colours are worked out when read: a system read every frame and the same one
+    /// read once at the end (or only for its bounds) hold the same particles, bit for bit, also
+    /// after a change of the settings the looks follow.
+    /// </summary>
+    [Fact]
+    public void Particles_look_the_same_whenever_they_are_read()
+    {
+        Particle[] Play(int readEvery, bool boundsOnly)
+        {
+            using var host = new HeadlessHost(seed: 7);
+            var ps = Make(host.Runtime, p =>
+            {
+                ParticlePresets.CoinSparkle(p);
+                p.GrowInTime = 0.1f;
+                p.RateOverTime = 40f;
+            }, playOnAwake: true);
+            for (int frame = 1; frame <= 90; frame++)
+            {
+                host.Step();
+                if (readEvery > 0 && frame % readEvery == 0)
+                {
+                    if (boundsOnly) ps.ParticleBounds();
+                    else _ = ps.Particles.Length;
+                }
+            }
+            // Changed after the last frame: the particles keep the looks that frame gave them.
+            ps.EndTint = new ColorF(0.2f, 0.4f, 1f, 0.3f);
+            ps.SizeAtEnd = 2f;
+            return ps.Particles.ToArray();
+        }
+
+        var everyFrame = Play(1, boundsOnly: false);
+        Assert.NotEmpty(everyFrame);
+        Assert.Equal(everyFrame, Play(0, boundsOnly: false));
+        Assert.Equal(everyFrame, Play(7, boundsOnly: true));
+    }
+
     [Fact]
     public void A_one_shot_burst_lets_out_its_particles_then_stops_playing_when_they_are_gone()
     {
