@@ -102,6 +102,33 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         }
     }
 
+    /// <summary>
+    /// For each layer, how many times a collider on it joined, left, moved, changed size or
+    /// trigger flag in the solver: what a query against the layer sees (see <see cref="ChangesOn"/>).
+    /// </summary>
+    private readonly int[] _layerChanges = new int[32];
+
+    /// <summary>A collider's place in the solver changed: queries against its layer may answer differently.</summary>
+    internal void PlacementChanged(Collider c) => _layerChanges[c.SyncedLayer & 31]++;
+
+    private void PlacementChanged(Rigidbody rb)
+    {
+        for (int i = 0; i < rb.Attached.Count; i++) PlacementChanged(rb.Attached[i]);
+    }
+
+    /// <summary>
+    /// A number that changes whenever something a query against <paramref name="mask"/> sees has
+    /// changed in the solver, the game's pending changes brought in first: while it stays the
+    /// same, the same query gets the same answer.
+    /// </summary>
+    internal int ChangesOn(int mask)
+    {
+        SyncForQuery();
+        int sum = 0;
+        for (uint m = (uint)mask; m != 0; m &= m - 1) sum += _layerChanges[System.Numerics.BitOperations.TrailingZeroCount(m)];
+        return sum;
+    }
+
     /// <summary>Whether ray casts and overlap queries report triggers when they do not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
@@ -269,8 +296,14 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
 
     void ITransformWatcher.TransformChanged(Transform transform)
     {
-        // Below a body being written back: a nested body may have to follow it.
-        if (_writingBack is not null && transform != _writingBack.Transform) _belowMoved.Add(transform);
+        if (_writingBack is not null)
+        {
+            // The body's own transform: the write-back reads it at once and marks it synced, so
+            // the next sync has nothing to do for it (a later move by the game is told again).
+            if (transform == _writingBack.Transform) return;
+            // Below a body being written back: a nested body may have to follow it.
+            _belowMoved.Add(transform);
+        }
         if (transform.WatchQueued) return;
         transform.WatchQueued = true;
         _changed.Add(transform);
@@ -693,7 +726,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         if (!Same(body.Position, p)) { body.Position = p; moved = true; }
         if (!Same(body.Orientation, q)) { body.Orientation = q; moved = true; }
         world.LeaveLibrary();
-        if (moved) world.Wake(rb);
+        if (moved)
+        {
+            world.PlacementChanged(rb);
+            world.Wake(rb);
+        }
     }
 
     private void SyncCollider(Collider c)
@@ -724,6 +761,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
             c.SyncedScale = t.LossyScale;
             if (NearlySame(in local, in c.Local)) return;
             c.Local = local;
+            PlacementChanged(c);
             if (ColliderShape.AtOrigin(in local) != ColliderShape.IsPlain(c.Shape!))
             {
                 // Off its body's origin now, or back at it: the other kind of shape takes over.
@@ -765,6 +803,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         // Sleeping bodies do not notice a static shape arriving next to them.
         if (resized || moved)
         {
+            PlacementChanged(c);
             WakeBodiesNear(world.JitterBounds());
             _contacts.Touched(c);
         }
@@ -806,6 +845,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         }
         c.SyncedLayer = c.SceneObject.Layer;
         c.SyncedTrigger = c.IsTrigger;
+        PlacementChanged(c);
         ChooseShape(c, in c.Local);
         // Held before it joins the tree: the tree offers its pairs to the contact tracker as it joins.
         c.Holder = holder;
@@ -861,6 +901,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     private void Reshape(Collider c)
     {
         var holder = c.Holder!;
+        PlacementChanged(c);
         EnterLibrary();
         holder.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         _byShapeId.Remove(c.Shape!.ShapeId);
@@ -875,6 +916,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     {
         var holder = c.Holder;
         if (holder is null) return;
+        PlacementChanged(c);
         EnterLibrary();
         holder.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         LeaveLibrary();
@@ -907,8 +949,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     /// <summary>A trigger switch or a layer change: the shape leaves and rejoins, dropping its solid contacts.</summary>
     private void RefreshContacts(Collider c)
     {
+        if (c.Holder is not null) PlacementChanged(c);
         c.SyncedLayer = c.SceneObject.Layer;
         c.SyncedTrigger = c.IsTrigger;
+        if (c.Holder is not null) PlacementChanged(c);
         var holder = c.Holder;
         if (holder is null) return;
         EnterLibrary();
