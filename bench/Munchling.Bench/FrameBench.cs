@@ -212,14 +212,14 @@ public static class FrameBench
             for (int i = 0; i < 600 && battle is null; i++)
             {
                 runtime.Frame();
-                battle = SceneObject.FindFirst<MBattleController>();
+                battle = runtime.Scenes.FindFirst<MBattleController>();
             }
             if (battle is null) throw new InvalidOperationException($"level {level} did not load");
             play.LoadMs = runtime.Scenes.LastLoadMilliseconds;
             if (copies > 1) LevelCopies.Place(battle.Transform.Find("Logic")!, copies);
             for (int i = 0; i < extraObjects; i++)
             {
-                var prop = new SceneObject("ExtraProp");
+                var prop = new SceneObject(runtime, "ExtraProp");
                 prop.Transform.Position = new System.Numerics.Vector3(6f, (i % 5) * 1.5f, i * 0.4f);
                 prop.AddComponent<Munchling.Platform.Physics.BoxCollider>();
             }

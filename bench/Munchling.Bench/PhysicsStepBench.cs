@@ -33,7 +33,7 @@ public static class PhysicsStepBench
             WriteLogFile = false,
         });
         runtime.Time.FixedDeltaTime = Step;
-        var scene = new BenchScene();
+        var scene = new BenchScene(runtime);
         var world = PhysicsWorld.Of(runtime);
         using var bare = new BareJitterScene(Step);
 
@@ -118,8 +118,11 @@ internal sealed class BenchScene
     public readonly List<Vector3> ProbeHomes = new();
     public readonly List<Rigidbody> Balls = new();
 
-    public BenchScene()
+    private readonly Runtime _runtime;
+
+    public BenchScene(Runtime runtime)
     {
+        _runtime = runtime;
         // 100 floor tiles along the level, 60 ledges above it, 40 wall pieces: 200 static boxes.
         for (int i = 0; i < 100; i++) Static($"Floor{i}", new Vector3(0, -0.5f, i), new Vector3(2, 1, 1), "Ground");
         for (int i = 0; i < 60; i++) Static($"Ledge{i}", new Vector3(0, 4 + (i % 3), i * 1.6f), new Vector3(2, 0.5f, 1.2f), "Ground");
@@ -173,12 +176,12 @@ internal sealed class BenchScene
 
     public int AwakeBalls() => Balls.Count(b => !b.IsSleeping);
 
-    private static void Static(string name, Vector3 position, Vector3 size, string layer)
+    private void Static(string name, Vector3 position, Vector3 size, string layer)
         => Collider<BoxCollider>(name, position, layer).Size = size;
 
-    private static T Collider<T>(string name, Vector3 position, string layer) where T : Collider, new()
+    private T Collider<T>(string name, Vector3 position, string layer) where T : Collider, new()
     {
-        var so = new SceneObject(name) { Layer = GameLayers.Table.NameToLayer(layer) };
+        var so = new SceneObject(_runtime, name) { Layer = GameLayers.Table.NameToLayer(layer) };
         so.Transform.Position = position;
         return so.AddComponent<T>();
     }

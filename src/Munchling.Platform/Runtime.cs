@@ -10,8 +10,11 @@ using Munchling.Platform.Time;
 namespace Munchling.Platform;
 
 /// <summary>
-/// One running game: clock, scenes, lifecycle, routines, resources, storage and the backend.
-/// There is one current runtime per process; the static facades (Time, Input, Screen, App) read it.
+/// One running game: clock, scenes, lifecycle, routines, resources, storage, the backend, its
+/// log and random numbers, and every registry and service the game and the platform keep. A scene
+/// object knows its runtime (<see cref="SceneObject.Runtime"/>) and reaches everything through it;
+/// nothing is reached through a global, so two runtimes in one process (tests side by side)
+/// never see each other.
 /// </summary>
 /// <remarks>
 /// One frame (<see cref="Frame"/>), in this order:
@@ -28,18 +31,11 @@ namespace Munchling.Platform;
 /// </remarks>
 public sealed class Runtime : IDisposable
 {
-    private static Runtime? s_current;
     private readonly List<IRuntimeSystem> _systems = new();
     private readonly Dictionary<Type, object> _services = new();
 
-    public static Runtime Current => s_current ?? throw new InvalidOperationException("No game runtime is running.");
-
-    public static bool HasCurrent => s_current is not null;
-
     public Runtime(RuntimeOptions options)
     {
-        s_current?.Dispose();
-        s_current = this;
         Options = options;
         Backend = options.Backend ?? new NullBackend(options.Width, options.Height);
         Time = new GameTime(options.Clock ?? (Backend.IsHeadless ? new VirtualClock() : new RealClock()));
@@ -280,13 +276,14 @@ public sealed class Runtime : IDisposable
         return nextToBinary;
     }
 
+    private bool _disposed;
+
+    /// <summary>Closes the backend, the systems, the census and the log; a second call does nothing.</summary>
     public void Dispose()
     {
-        if (s_current == this)
-        {
-            Backend.Dispose();
-            s_current = null;
-        }
+        if (_disposed) return;
+        _disposed = true;
+        Backend.Dispose();
         foreach (var s in _systems)
             if (s is IDisposable d) d.Dispose();
         Census.Dispose();

@@ -132,8 +132,8 @@ public static class Launcher
             int? frames = s.Frames;
             if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? (int)Math.Min(int.MaxValue, (long)QuitOnResultFrameCap * s.Session) : 60;
             int ran = host.Run(frames);
-            bool recorded = SceneObject.FindFirst<ReplayDriver>()?.Flush() ?? true;
-            SceneObject.FindFirst<PlayerTrace>()?.Close();
+            bool recorded = runtime.Scenes.FindFirst<ReplayDriver>()?.Flush() ?? true;
+            runtime.Scenes.FindFirst<PlayerTrace>()?.Close();
             if (s.Dump is not null) UiDump.Take(runtime).Write(s.Dump);
             if (runner is not null && !runner.Finished)
             {

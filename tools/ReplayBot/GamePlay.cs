@@ -24,7 +24,7 @@ public static class GamePlay
     /// Plays <paramref name="level"/> from <paramref name="replay"/> (a replay file) or steered by
     /// <paramref name="steer"/>, recording what the pad sent to <paramref name="record"/> when given.
     /// </summary>
-    public static RunResult Play(int level, string? content, string? record, string? replay, Func<int, (bool held, Vector2 dir)>? steer = null, Func<bool>? giveUp = null)
+    public static RunResult Play(int level, string? content, string? record, string? replay, Func<Runtime, int, (bool held, Vector2 dir)>? steer = null, Func<bool>? giveUp = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "munchling-bot-" + Guid.NewGuid().ToString("N"));
         try
@@ -33,7 +33,7 @@ public static class GamePlay
             GameContent.Install(runtime, new GameLaunchOptions { Level = level, RecordFile = record, ReplayFile = replay });
             new GameHost(runtime).Boot(GameContent.StartScene);
             var driver = runtime.Scenes.FindFirst<ReplayDriver>();
-            if (driver is not null && steer is not null) driver.steer = steer;
+            if (driver is not null && steer is not null) driver.steer = frame => steer(runtime, frame);
             PlayerView last = default;
             for (int frame = 0; frame < 60 * 60 * 5; frame++)
             {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Munchling.Game.battle;
+using Munchling.Platform;
 using Munchling.Platform.Scene;
 
 namespace Munchling.ReplayBot;
@@ -22,9 +23,9 @@ internal sealed class PlanBot
 
     public string? Failure { get; private set; }
 
-    public (bool held, Vector2 dir) Steer(int frame)
+    public (bool held, Vector2 dir) Steer(Runtime runtime, int frame)
     {
-        var me = SceneObject.FindFirst<MBattleController>()?.me;
+        var me = runtime.Scenes.FindFirst<MBattleController>()?.me;
         if (me is null || Failure is not null) return (false, Vector2.Zero);
         var v = PlayerView.Of(me);
         if (m_Trace) Report(frame, v);

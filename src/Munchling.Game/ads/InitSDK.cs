@@ -13,22 +13,17 @@ public sealed class InitSDK : Component
 {
     public const int AntiAddictionCode = -666;
 
-    private static readonly PerRuntime<bool> s_InitSuc = new();
-    private static readonly PerRuntime<bool> s_Started = new();
+    /// <summary>How far a runtime's SDK start has come: asked for (once a run), and reported a success.</summary>
+    private sealed class StartState
+    {
+        public bool started;
+        public bool initSuc;
+    }
+
+    private static StartState StateOf(Munchling.Platform.Runtime runtime) => runtime.Service(static _ => new StartState());
 
     /// <summary>The publisher SDK has reported a successful start in this run.</summary>
-    public static bool s_initSuc
-    {
-        get => s_InitSuc.Value;
-        private set => s_InitSuc.Value = value;
-    }
-
-    /// <summary>The SDK's start has been asked for in this run (it is asked once).</summary>
-    private static bool s_started
-    {
-        get => s_Started.Value;
-        set => s_Started.Value = value;
-    }
+    public static bool s_initSuc(Munchling.Platform.Runtime runtime) => StateOf(runtime).initSuc;
 
     private string toShowMsg = "";
 
@@ -38,12 +33,13 @@ public sealed class InitSDK : Component
     protected override void Awake()
     {
         SceneObject.DontDestroyOnLoad(SceneObject);
-        if (s_started)
+        var state = StateOf(Runtime);
+        if (state.started)
         {
             Runtime.Log.Info("InitSDK: the publisher SDK was already started in this run.");
             return;
         }
-        s_started = true;
+        state.started = true;
 
         PublisherSdk.SetAntiAddictionHandler(Runtime, () =>
         {
@@ -68,7 +64,7 @@ public sealed class InitSDK : Component
     private void OnInitSuccess(string deviceID, string installID, string ssID, string userUniqueID)
     {
         Runtime.Log.Info("Init Sdk suc , deviceID = " + deviceID + "--installID =  " + installID + "--ssID = " + ssID + "--userUniqueID=" + userUniqueID);
-        s_initSuc = true;
+        StateOf(Runtime).initSuc = true;
         var adManager = Game.Of(Runtime)?.adManager;
         if (adManager is null) return;
         adManager.LoadVideoAd();

@@ -14,8 +14,6 @@ public sealed class TavrixADController : Component, AdController
     public const string ShowEvent = "tavrix_game_show";
     public const string ShowEndEvent = "tavrix_game_show_end";
 
-    private static readonly PerRuntime<TavrixADController> _instance = new();
-
     private bool m_VideoSuc;
     // Written out at once, so one record serves every end of a show.
     private readonly AdEndLogData m_End = new(new AdLogData(null, null, null, null), "");
@@ -23,7 +21,8 @@ public sealed class TavrixADController : Component, AdController
     private bool m_InterSuc;
     private AdLogData? m_CurInterLogData;
 
-    public static TavrixADController? instance => _instance.Value;
+    /// <summary>A runtime's ad controller, once the start-up scene has made it.</summary>
+    public static TavrixADController? Of(Munchling.Platform.Runtime runtime) => runtime.GetService<TavrixADController>() is { } c && c.Exists() ? c : null;
 
     public Action<string>? onBannerAdLoaded { get; set; }
     public Action<string>? onBannerAdFailedToLoad { get; set; }
@@ -52,7 +51,7 @@ public sealed class TavrixADController : Component, AdController
     public bool IsVideoReady => rewardAd?.IsReady() ?? false;
     public bool IsInterstitialReady => inter?.IsReady() ?? false;
 
-    protected override void Awake() => _instance.Value = this;
+    protected override void Awake() => Runtime.SetService(this);
 
     protected override void Start() => SceneObject.DontDestroyOnLoad(SceneObject);
 

@@ -20,13 +20,12 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
     public const string Layer_Boss_Name = "Boss";
 
     public const float hapticMinInterval = 0.1f;
-    private static readonly PerRuntime<float> s_LastHaptic = new(static () => float.NegativeInfinity);
-
-    /// <summary>When the last battle pulse was given, in real seconds of the running game.</summary>
-    public static float s_LastHapticTime
+    /// <summary>When a runtime's last battle pulse was given, in its seconds.</summary>
+    internal sealed class HapticPace
     {
-        get => s_LastHaptic.Value;
-        set => s_LastHaptic.Value = value;
+        public float s_LastHapticTime = float.NegativeInfinity;
+
+        public static HapticPace Of(Munchling.Platform.Runtime runtime) => runtime.Service(static _ => new HapticPace());
     }
 
     private MBattleDataConfig? _mMBattleDataConfig;
@@ -99,6 +98,8 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
 
     public void InitBattle(GameBattleData battleData, int myPlayerId, MBattleDataConfig dataConfig)
     {
+        // Made now, so the first pulse of play makes nothing.
+        HapticPace.Of(Runtime);
         Init(battleData, myPlayerId, dataConfig);
         m_FirstTimeLevel = battleData.firstTimeLevelGame;
         _mMBattleDataConfig = dataConfig;
@@ -188,8 +189,9 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
     {
         if (Game.Of(runtime) is { } root && !root.gameSetting.vibration) return;
         float now = runtime.Time.TimeSinceStart;
-        if (now - s_LastHapticTime <= hapticMinInterval) return;
-        s_LastHapticTime = now;
+        var pace = HapticPace.Of(runtime);
+        if (now - pace.s_LastHapticTime <= hapticMinInterval) return;
+        pace.s_LastHapticTime = now;
         runtime.Haptics.HeavyImpact();
     }
 

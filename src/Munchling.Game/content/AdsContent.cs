@@ -44,9 +44,9 @@ public static class AdsContent
         ads.AddComponent<SplashAd>().AndroidUnitId = SplashUnitId;
         ads.AddComponent<TavrixADController>();
 
-        new SceneObject("InitSDK").AddComponent<InitSDK>();
+        new SceneObject(runtime, "InitSDK").AddComponent<InitSDK>();
 
-        var noNet = new SceneObject("NoNetCheck");
+        var noNet = new SceneObject(runtime, "NoNetCheck");
         var msg = new SceneObject("NoNetMsg", noNet.Transform);
         noNet.AddComponent<NoNetCheck>().noNetMsg = msg;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Munchling.Game.ui.battle;
 using Munchling.Game.ui.framework;
 using Munchling.Game.ui.widgets;
+using Munchling.Platform;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
@@ -16,9 +17,9 @@ public static class BattleUIContent
     /// and the timer (both faces; the timer only in levels with a time limit), the game's name and
     /// the "drag to start" hint (home face), and the attack button kept for boss phases.
     /// </summary>
-    public static SceneObject BuildBattleUI()
+    public static SceneObject BuildBattleUI(Runtime rt)
     {
-        var root = new SceneObject("BattleUI");
+        var root = new SceneObject(rt, "BattleUI");
         root.AddComponent<RectTransform>();
         var hud = root.AddComponent<MBattleMainUI>();
         var t = root.Transform;

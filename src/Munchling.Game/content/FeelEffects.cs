@@ -1,5 +1,6 @@
 using Munchling.Game.content.models;
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Resources;
 using Munchling.Platform.Scene;
@@ -16,9 +17,9 @@ public static class FeelEffects
     }
 
     /// <summary>Warm crumbs and sparkles bursting from the mouth.</summary>
-    private static SceneObject BuildEatPop()
+    private static SceneObject BuildEatPop(Runtime rt)
     {
-        var root = new SceneObject("EatPop");
+        var root = new SceneObject(rt, "EatPop");
         var crumbs = ParticlePresets.EatPop(root.AddComponent<ParticleSystem>(), ColorF.FromBytes(255, 196, 64));
         crumbs.Bursts.Clear();
         crumbs.Bursts.Add(new ParticleBurst(0f, 14));
@@ -32,9 +33,9 @@ public static class FeelEffects
     }
 
     /// <summary>Paper bits of every colour thrown up from the gate.</summary>
-    private static SceneObject BuildConfetti()
+    private static SceneObject BuildConfetti(Runtime rt)
     {
-        var root = new SceneObject("Confetti");
+        var root = new SceneObject(rt, "Confetti");
         // Thin across the play plane, so the camera (at +x) sees each bit face on.
         var piece = MeshBuilder.Box(new Vector3(0.02f, 0.3f, 0.22f));
         var colours = new[] { "#FF5D8F", "#3DD6D0", "#FFD23F", "#7C5CFF" };

@@ -24,8 +24,8 @@ public static class HomeContent
     public static void Install(Runtime runtime)
     {
         var res = runtime.Resources;
-        res.RegisterTemplate(ViewPath.skinsListPanel, () => BuildShop<SkinsListPanel>("SkinsListPanel", "shop_title", SkinLibrary.SkinIcon(2)));
-        res.RegisterTemplate(ViewPath.hatSkinsListPanel, () => BuildShop<HatSkinPanel>("HatSkinsListPanel", "hat_shop_title", SkinLibrary.HatIcon(3)));
+        res.RegisterTemplate(ViewPath.skinsListPanel, rt => BuildShop<SkinsListPanel>(rt, "SkinsListPanel", "shop_title", SkinLibrary.SkinIcon(2)));
+        res.RegisterTemplate(ViewPath.hatSkinsListPanel, rt => BuildShop<HatSkinPanel>(rt, "HatSkinsListPanel", "hat_shop_title", SkinLibrary.HatIcon(3)));
         res.RegisterTemplate(ViewPath.MapListPanel, BuildMapListPanel);
         res.RegisterTemplate(ViewPath.SettingPanel, BuildSettingPanel);
         res.RegisterTemplate(SplashSceneDisplayController.LaunchPanelPath, BuildLaunchPanel);
@@ -37,9 +37,9 @@ public static class HomeContent
     /// A shop: the back button, the title and the coins along the top, the creature free to be
     /// seen in the middle, and at the bottom a sheet with the 3 × 2 entries and the buy button.
     /// </summary>
-    private static SceneObject BuildShop<T>(string name, string titleKey, Sprite? titleIcon) where T : SkinsListPanel, new()
+    private static SceneObject BuildShop<T>(Runtime rt, string name, string titleKey, Sprite? titleIcon) where T : SkinsListPanel, new()
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(rt, name);
         root.AddComponent<RectTransform>();
         var panel = root.AddComponent<T>();
         root.AddComponent<ScreenBackKey>();
@@ -151,9 +151,9 @@ public static class HomeContent
     /// A card of level buttons over the dimmed HUD, four to a row: the number and three stars, or
     /// a padlock for a locked one. The card grows with the rows, so it fits the authored levels.
     /// </summary>
-    private static SceneObject BuildMapListPanel()
+    private static SceneObject BuildMapListPanel(Runtime rt)
     {
-        var root = new SceneObject("MapListPanel");
+        var root = new SceneObject(rt, "MapListPanel");
         root.AddComponent<RectTransform>();
         var panel = root.AddComponent<MapListPanel>();
         root.AddComponent<ScreenBackKey>();
@@ -220,9 +220,9 @@ public static class HomeContent
     // ---- settings ----
 
     /// <summary>The settings card: three switches, the language, then privacy, review, social page and web site.</summary>
-    private static SceneObject BuildSettingPanel()
+    private static SceneObject BuildSettingPanel(Runtime rt)
     {
-        var root = new SceneObject("SettingPanel");
+        var root = new SceneObject(rt, "SettingPanel");
         root.AddComponent<RectTransform>();
         var panel = root.AddComponent<SettingPanel>();
         root.AddComponent<ScreenBackKey>();
@@ -310,9 +310,9 @@ public static class HomeContent
     // ---- launch ----
 
     /// <summary>The launch card over everything: the creature and the game's name, fading and growing.</summary>
-    private static SceneObject BuildLaunchPanel()
+    private static SceneObject BuildLaunchPanel(Runtime rt)
     {
-        var canvas = UIBuilder.CreateCanvas("LaunchPanel", RenderMode.ScreenSpaceOverlay, sortingOrder: SplashSortingOrder, match: PanelCommon.GetScalerMatch(Munchling.Platform.Runtime.Current));
+        var canvas = UIBuilder.CreateCanvas(rt, "LaunchPanel", RenderMode.ScreenSpaceOverlay, sortingOrder: SplashSortingOrder, match: PanelCommon.GetScalerMatch(rt));
         var panel = canvas.SceneObject.AddComponent<SplashPanel>();
         var backdrop = HudIcons.Decor(UIBuilder.CreateImage("Background", canvas.Transform, ScreensContent.Cream, Vector2.Zero));
         backdrop.RectTransform.Stretch();

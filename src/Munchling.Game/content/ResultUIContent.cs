@@ -1,6 +1,7 @@
 using System.Numerics;
 using Munchling.Game.ui.result;
 using Munchling.Game.ui.widgets;
+using Munchling.Platform;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
@@ -18,9 +19,9 @@ public static class ResultUIContent
     private const float MainButtonY = -360f;
     private const float VideoButtonY = -180f;
 
-    public static SceneObject BuildResultPanel()
+    public static SceneObject BuildResultPanel(Runtime rt)
     {
-        var root = new SceneObject("ResultPanel");
+        var root = new SceneObject(rt, "ResultPanel");
         root.AddComponent<RectTransform>();
         var panel = root.AddComponent<MResultSceneUI>();
         panel.showBackground = true;

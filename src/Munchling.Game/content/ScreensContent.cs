@@ -37,7 +37,7 @@ public static class ScreensContent
         // The resource manager drops the ".prefab" of the overlay's path before loading.
         res.RegisterTemplate("Scene/Common/UI/MainSceneUIChangeAnim", BuildMainSceneUIChangeAnim);
         res.RegisterTemplate(ViewPath.NoticePanel, BuildNoticePanel);
-        res.RegisterTemplate(ToastTipsPath, () => BuildToastTips(null).SceneObject);
+        res.RegisterTemplate(ToastTipsPath, rt => BuildToastTips(rt).SceneObject);
         res.RegisterTemplate(ViewPath.uiLoading, BuildUILoading);
         res.RegisterTemplate(PanelCommon.UICameraTemplatePath, BuildUICamera);
     }
@@ -46,7 +46,7 @@ public static class ScreensContent
 
     private static void BuildLoadingScene(Scene scene)
     {
-        var root = new SceneObject(LoadingSceneController.LoadingSceneName);
+        var root = new SceneObject(scene.Runtime, LoadingSceneController.LoadingSceneName);
         var controller = root.AddComponent<LoadingSceneController>();
         var template = ResourceManager.Load<SceneObject>(root.Runtime, SceneLoadingCoverPath);
         if (template is null) return;
@@ -54,12 +54,12 @@ public static class ScreensContent
         controller.anim = cover.GetComponent<NormalSceneLoadingAnim>();
     }
 
-    private static Canvas OverlayCanvas(string name, int sortingOrder, Transform? parent)
-        => UIBuilder.CreateCanvas(name, RenderMode.ScreenSpaceOverlay, sortingOrder: sortingOrder, match: PanelCommon.GetScalerMatch(Munchling.Platform.Runtime.Current), parent: parent);
+    private static Canvas OverlayCanvas(Place at, string name, int sortingOrder)
+        => UIBuilder.CreateCanvas(at.Runtime, name, RenderMode.ScreenSpaceOverlay, sortingOrder: sortingOrder, match: PanelCommon.GetScalerMatch(at.Runtime), parent: at.Parent);
 
-    private static SceneObject BuildSceneLoadingCover()
+    private static SceneObject BuildSceneLoadingCover(Runtime rt)
     {
-        var canvas = OverlayCanvas("Cover", 100, null);
+        var canvas = OverlayCanvas(rt, "Cover", 100);
         var anim = canvas.SceneObject.AddComponent<NormalSceneLoadingAnim>();
         var art = BuildCoverArt(canvas.Transform);
         anim.trans = art.face;
@@ -68,9 +68,9 @@ public static class ScreensContent
         return canvas.SceneObject;
     }
 
-    private static SceneObject BuildMainSceneUIChangeAnim()
+    private static SceneObject BuildMainSceneUIChangeAnim(Runtime rt)
     {
-        var canvas = OverlayCanvas("MainSceneUIChangeAnim", 100, null);
+        var canvas = OverlayCanvas(rt, "MainSceneUIChangeAnim", 100);
         canvas.SceneObject.AddComponent<MainSceneUIChangeAnim>();
         BuildCoverArt(canvas.Transform);
         return canvas.SceneObject;
@@ -105,9 +105,9 @@ public static class ScreensContent
 
     // ---- notice ----
 
-    private static SceneObject BuildNoticePanel()
+    private static SceneObject BuildNoticePanel(Runtime rt)
     {
-        var root = RootRect("NoticePanel", null, Vector2.Zero);
+        var root = RootRect(rt, "NoticePanel", Vector2.Zero);
         root.Stretch();
         var panel = root.SceneObject.AddComponent<NoticePanel>();
         panel.showBackground = true;
@@ -167,9 +167,9 @@ public static class ScreensContent
     }
 
     /// <summary>A rectangle at the parent's centre, or a root rectangle without a parent.</summary>
-    private static RectTransform RootRect(string name, Transform? parent, Vector2 size)
+    private static RectTransform RootRect(Place at, string name, Vector2 size)
     {
-        var so = new SceneObject(name, parent);
+        var so = at.New(name);
         var rt = so.AddComponent<RectTransform>();
         rt.SizeDelta = size;
         return rt;
@@ -200,9 +200,9 @@ public static class ScreensContent
     // ---- toast ----
 
     /// <summary>A toast: a dark pill with a gold star and one line of text. Under <paramref name="parent"/> when given.</summary>
-    public static ToastTips BuildToastTips(Transform? parent)
+    public static ToastTips BuildToastTips(Place at)
     {
-        var pill = RootRect("ToastTips", parent, new Vector2(760f, 120f));
+        var pill = RootRect(at, "ToastTips", new Vector2(760f, 120f));
         var bg = pill.SceneObject.AddComponent<Image>();
         bg.Color = new ColorF(0.16f, 0.13f, 0.22f, 1f);
         bg.CornerRadius = 60f;
@@ -221,9 +221,9 @@ public static class ScreensContent
 
     // ---- waiting indicator ----
 
-    private static SceneObject BuildUILoading()
+    private static SceneObject BuildUILoading(Runtime rt)
     {
-        var canvas = OverlayCanvas("UILoading", PanelLoading.IndicatorLayer, null);
+        var canvas = OverlayCanvas(rt, "UILoading", PanelLoading.IndicatorLayer);
         var dim = UIBuilder.CreateImage("Dim", canvas.Transform, new ColorF(0.1f, 0.08f, 0.15f, 0.35f), Vector2.Zero);
         dim.RectTransform.Stretch();
         var card = UIBuilder.CreateCard("Card", canvas.Transform, new Vector2(260f, 260f), Vector2.Zero, 60f);
@@ -239,9 +239,9 @@ public static class ScreensContent
 
     // ---- UI camera ----
 
-    private static SceneObject BuildUICamera()
+    private static SceneObject BuildUICamera(Runtime rt)
     {
-        var go = new SceneObject("UICamera");
+        var go = new SceneObject(rt, "UICamera");
         go.Transform.Position = new Vector3(PanelCommon.defaultUIWidth / 2, PanelCommon.defaultUIHeight / 2, 10f);
         var cam = go.AddComponent<Camera>();
         cam.Orthographic = true;

@@ -27,14 +27,8 @@ public partial class Player : RoleEntity
     public float humanStatusSpeed = 5f;
     [RuntimeOnly] public EatableObj? curAttackTarget;
     [Authored] private float m_CurScale = StartScale;
-    private static readonly PerRuntime<float> s_Value2Scale = new(static () => MealGrowth);
-
-    /// <summary>What a meal adds to the scale, for the running game.</summary>
-    public static float value2Scale
-    {
-        get => s_Value2Scale.Value;
-        set => s_Value2Scale.Value = value;
-    }
+    /// <summary>What a meal adds to the scale: nothing in this game changes it from its first value.</summary>
+    public static float value2Scale => MealGrowth;
     private float m_ColStartRadius = 0.5f;
     [RuntimeOnly] public float colHalfSizeY;
     private SphereCollider? m_Collider;

@@ -44,7 +44,7 @@ public class StrengthMarker : Component
         if (eatable is RoleEntity { dead: true } || eatable is Food { triggered: true }) return Look.None;
         if (!m_Player.Exists())
         {
-            m_Player = (eatable.GetComponentInParent<MBattleController>(includeInactive: true) ?? SceneObject.FindFirst<MBattleController>())?.me;
+            m_Player = (eatable.GetComponentInParent<MBattleController>(includeInactive: true) ?? Runtime.Scenes.FindFirst<MBattleController>())?.me;
             if (!m_Player.Exists()) return Look.None;
         }
         if (m_Player.CanEat(eatable)) return Look.Edible;

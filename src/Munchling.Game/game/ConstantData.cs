@@ -5,10 +5,8 @@ public sealed class ConstantData
 {
     public const int defaultSkin = 1;
 
-    // The tables' entries are plain objects a caller could change, so each run has its own.
-    private static readonly PerRuntime<ConstantData> s_instance = new(static () => new ConstantData());
-
-    public static ConstantData instance => s_instance.Value!;
+    /// <summary>A runtime's tables: their entries are plain objects a caller could change, so each run has its own.</summary>
+    public static ConstantData Of(Munchling.Platform.Runtime runtime) => runtime.Service(static _ => new ConstantData());
 
     public readonly ConstSkinData[] skins;
     public readonly ConstSkinData[] Hatskins;

@@ -117,7 +117,7 @@ public abstract class Game : Component
     protected virtual void PreInit()
     {
         gameSetting = new GameSetting();
-        gameSetting.Load();
+        gameSetting.Load(Runtime.Preferences);
         gameSetting.AddAudioSettingListener(AudioController.Of(Runtime));
     }
 
@@ -135,9 +135,9 @@ public abstract class Game : Component
         var profile = user;
         if (local is null || profile is null) GameDebug.LogError(Runtime, "No profile to start with.");
         else profile.Init(local);
-        if (SceneObject.FindFirst<EventSystem>(includeInactive: true) is null)
+        if (Runtime.Scenes.FindFirst<EventSystem>(includeInactive: true) is null)
         {
-            var es = new SceneObject("EventSystem");
+            var es = new SceneObject(Runtime, "EventSystem");
             es.AddComponent<EventSystem>();
             es.AddComponent<StandaloneInputModule>();
             SceneObject.DontDestroyOnLoad(es);

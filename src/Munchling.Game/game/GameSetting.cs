@@ -1,3 +1,4 @@
+using Munchling.Platform.Storage;
 using Munchling.Platform;
 
 namespace Munchling.Game;
@@ -61,10 +62,13 @@ public class GameSetting
         set => m_TestingMode = value;
     }
 
-    /// <summary>Reads the switches (only a stored 1 is on) and writes them straight back, so the keys exist after the first start.</summary>
-    public void Load()
+    // The store the switches were read from, and are written back to.
+    private PreferenceStore? m_Prefs;
+
+    /// <summary>Reads the switches from <paramref name="prefs"/> (only a stored 1 is on) and writes them straight back, so the keys exist after the first start.</summary>
+    public void Load(PreferenceStore prefs)
     {
-        var prefs = Runtime.Current.Preferences;
+        m_Prefs = prefs;
         m_SoundEffect = prefs.GetInt(SoundEffectKey, 1) == 1;
         m_BgMusic = prefs.GetInt(BgMusicKey, 1) == 1;
         m_Vibration = prefs.GetInt(VibrationKey, 1) == 1;
@@ -72,9 +76,11 @@ public class GameSetting
         m_TestingMode = true;
     }
 
+    /// <summary>Writes the switches to the store they were read from; a setting never loaded keeps them in memory.</summary>
     public void Save()
     {
-        var prefs = Runtime.Current.Preferences;
+        var prefs = m_Prefs;
+        if (prefs is null) return;
         prefs.SetInt(SoundEffectKey, m_SoundEffect ? 1 : 0);
         prefs.SetInt(BgMusicKey, m_BgMusic ? 1 : 0);
         prefs.SetInt(VibrationKey, m_Vibration ? 1 : 0);

@@ -41,6 +41,9 @@ public class GameUser
 
     public GameUser(Runtime runtime) => m_Runtime = runtime;
 
+    /// <summary>The runtime the profile belongs to.</summary>
+    internal Runtime Runtime => m_Runtime;
+
     /// <summary>Raised with the new total after every coin change; a destroyed listener is dropped.</summary>
     public event Action<float>? onUpdateCoin
     {

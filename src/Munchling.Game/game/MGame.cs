@@ -62,10 +62,10 @@ public class MGame : Game
     {
         adManager = new AdManager(Runtime);
         var controllers = new List<AdController>();
-        var tavrix = SceneObject.FindFirst<TavrixADController>(includeInactive: true);
+        var tavrix = Runtime.Scenes.FindFirst<TavrixADController>(includeInactive: true);
         if (tavrix is not null) controllers.Add(tavrix);
         adManager.Init(controllers);
-        if (!InitSDK.s_initSuc) return;
+        if (!InitSDK.s_initSuc(Runtime)) return;
         adManager.LoadVideoAd();
         adManager.LoadInterstitialAd();
         adManager.ShowBanner();

@@ -48,9 +48,9 @@ public class MGameUser : GameUser
 
     public bool IsHatSkinUnlock(int skinId) => skinId == ConstantData.defaultSkin || m_HatSkins.Contains(skinId);
 
-    public bool AddSkin(int id) => Buy(id, m_Skins, ConstantData.instance.GetSkin(id));
+    public bool AddSkin(int id) => Buy(id, m_Skins, ConstantData.Of(m_Runtime).GetSkin(id));
 
-    public bool AddHatSkin(int id) => Buy(id, m_HatSkins, ConstantData.instance.GetHatSkin(id));
+    public bool AddHatSkin(int id) => Buy(id, m_HatSkins, ConstantData.Of(m_Runtime).GetHatSkin(id));
 
     /// <summary>Every refusal changes nothing; coins are taken only when the purchase completes.</summary>
     private bool Buy(int id, List<int> owned, ConstSkinData? entry)

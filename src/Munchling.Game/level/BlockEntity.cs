@@ -34,7 +34,7 @@ public class BlockEntity : Component, IPrewarm
         int pieces = GetComponentsInChildren<Rigidbody>(true).Length;
         TransformAnim.Prepare(pieces);
         Transform.Parent?.ReserveChildren(pieces);
-        var battle = SceneObject.FindFirst<Munchling.Game.battle.BattleController>();
+        var battle = Runtime.Scenes.FindFirst<Munchling.Game.battle.BattleController>();
         if (battle.Exists()) battle.dynamicWidgetsNode.ReserveChildren(pieces);
     }
 

@@ -59,7 +59,7 @@ public class Stick : Component, IPrewarm
     /// </summary>
     private static Stick[]? FindObstacle(Stick first)
     {
-        var all = SceneObject.FindAll<Stick>();
+        var all = first.Runtime.Scenes.FindAll<Stick>();
         var found = new List<Stick> { first };
         for (int i = 0; i < found.Count; i++)
             foreach (var s in all)
@@ -76,7 +76,7 @@ public class Stick : Component, IPrewarm
         ScenePools.Prewarm(hitFXPref, 1);
         // An elephant knocks the hazard out of the level on a body of its own, into the battle's node.
         Standby.Prepare<Rigidbody>(SceneObject);
-        var battle = SceneObject.FindFirst<BattleController>();
+        var battle = Runtime.Scenes.FindFirst<BattleController>();
         if (battle.Exists()) battle.dynamicWidgetsNode.ReserveChildren(1);
     }
 

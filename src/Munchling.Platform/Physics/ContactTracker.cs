@@ -107,8 +107,10 @@ internal sealed class ContactTracker
             rb.TrackedOrientation = q;
             for (int k = 0; k < rb.Attached.Count; k++)
             {
-                rb.Attached[k].PlacedValid = false;
-                MarkMoving(rb.Attached[k]);
+                var c = rb.Attached[k];
+                c.PlacedValid = false;
+                _world.PlacementChanged(c);
+                MarkMoving(c);
             }
         }
         for (int i = 0; i < _touched.Count; i++)

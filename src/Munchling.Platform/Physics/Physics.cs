@@ -25,7 +25,7 @@ public sealed class Physics
 
     internal Physics(Runtime runtime) => _runtime = runtime;
 
-    private PhysicsWorld World => PhysicsWorld.Of(_runtime);
+    internal PhysicsWorld World => PhysicsWorld.Of(_runtime);
 
     /// <summary>Gives the colliders and bodies under <paramref name="root"/> their solver parts now (see <see cref="PhysicsWorld.Prepare"/>).</summary>
     public void Prepare(Munchling.Platform.Scene.SceneObject root) => World.Prepare(root);

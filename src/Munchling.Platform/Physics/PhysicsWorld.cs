@@ -102,6 +102,33 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         }
     }
 
+    /// <summary>
+    /// For each layer, how many times a collider on it joined, left, moved, changed size or
+    /// trigger flag in the solver: what a query against the layer sees (see <see cref="ChangesOn"/>).
+    /// </summary>
+    private readonly int[] _layerChanges = new int[32];
+
+    /// <summary>A collider's place in the solver changed: queries against its layer may answer differently.</summary>
+    internal void PlacementChanged(Collider c) => _layerChanges[c.SyncedLayer & 31]++;
+
+    private void PlacementChanged(Rigidbody rb)
+    {
+        for (int i = 0; i < rb.Attached.Count; i++) PlacementChanged(rb.Attached[i]);
+    }
+
+    /// <summary>
+    /// A number that changes whenever something a query against <paramref name="mask"/> sees has
+    /// changed in the solver, the game's pending changes brought in first: while it stays the
+    /// same, the same query gets the same answer.
+    /// </summary>
+    internal int ChangesOn(int mask)
+    {
+        SyncForQuery();
+        int sum = 0;
+        for (uint m = (uint)mask; m != 0; m &= m - 1) sum += _layerChanges[System.Numerics.BitOperations.TrailingZeroCount(m)];
+        return sum;
+    }
+
     /// <summary>Whether ray casts and overlap queries report triggers when they do not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
@@ -131,10 +158,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     /// <summary>
     /// Which pairs the library's tree keeps for its narrow phase, telling the contact tracker of
     /// every pair whose boxes came to overlap. Two shapes of one body never pair (the library's own
-    /// rule), nor do two static colliders: they never touch, and a level's ground, walls and zones
+    /// rule), nor does a pair without a dynamic body: the library makes no contact between two
+    /// static or kinematic bodies, and a level's ground, walls, zones and moving hazards
     /// overlapping each other would otherwise fill the pair set that every step walks.
-    /// (A body holding shapes never turns static, nor a static one into a body, so the answer for
-    /// a pair never changes while both are in the tree.)
+    /// (A body holding shapes never turns static, nor a static one into a body; a kinematic body
+    /// turning dynamic has its pairs asked again, see <see cref="ApplyMotionType"/>.)
     /// </summary>
     private bool OfferPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
@@ -143,7 +171,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         var bb = sb.RigidBody;
         if (ba == bb) return false;
         if (_offersOpen && ColliderShape.Of(sa) is { } ca && ColliderShape.Of(sb) is { } cb) _contacts.Offer(ca, cb);
-        return ba is null || bb is null || ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static;
+        return ba is null || bb is null || ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic;
     }
 
     public int ColliderCount => _colliders.Count;
@@ -269,8 +297,14 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
 
     void ITransformWatcher.TransformChanged(Transform transform)
     {
-        // Below a body being written back: a nested body may have to follow it.
-        if (_writingBack is not null && transform != _writingBack.Transform) _belowMoved.Add(transform);
+        if (_writingBack is not null)
+        {
+            // The body's own transform: the write-back reads it at once and marks it synced, so
+            // the next sync has nothing to do for it (a later move by the game is told again).
+            if (transform == _writingBack.Transform) return;
+            // Below a body being written back: a nested body may have to follow it.
+            _belowMoved.Add(transform);
+        }
         if (transform.WatchQueued) return;
         transform.WatchQueued = true;
         _changed.Add(transform);
@@ -693,7 +727,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         if (!Same(body.Position, p)) { body.Position = p; moved = true; }
         if (!Same(body.Orientation, q)) { body.Orientation = q; moved = true; }
         world.LeaveLibrary();
-        if (moved) world.Wake(rb);
+        if (moved)
+        {
+            world.PlacementChanged(rb);
+            world.Wake(rb);
+        }
     }
 
     private void SyncCollider(Collider c)
@@ -724,6 +762,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
             c.SyncedScale = t.LossyScale;
             if (NearlySame(in local, in c.Local)) return;
             c.Local = local;
+            PlacementChanged(c);
             if (ColliderShape.AtOrigin(in local) != ColliderShape.IsPlain(c.Shape!))
             {
                 // Off its body's origin now, or back at it: the other kind of shape takes over.
@@ -765,6 +804,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         // Sleeping bodies do not notice a static shape arriving next to them.
         if (resized || moved)
         {
+            PlacementChanged(c);
             WakeBodiesNear(world.JitterBounds());
             _contacts.Touched(c);
         }
@@ -806,6 +846,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         }
         c.SyncedLayer = c.SceneObject.Layer;
         c.SyncedTrigger = c.IsTrigger;
+        PlacementChanged(c);
         ChooseShape(c, in c.Local);
         // Held before it joins the tree: the tree offers its pairs to the contact tracker as it joins.
         c.Holder = holder;
@@ -861,6 +902,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     private void Reshape(Collider c)
     {
         var holder = c.Holder!;
+        PlacementChanged(c);
         EnterLibrary();
         holder.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         _byShapeId.Remove(c.Shape!.ShapeId);
@@ -875,6 +917,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     {
         var holder = c.Holder;
         if (holder is null) return;
+        PlacementChanged(c);
         EnterLibrary();
         holder.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         LeaveLibrary();
@@ -907,8 +950,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     /// <summary>A trigger switch or a layer change: the shape leaves and rejoins, dropping its solid contacts.</summary>
     private void RefreshContacts(Collider c)
     {
+        if (c.Holder is not null) PlacementChanged(c);
         c.SyncedLayer = c.SceneObject.Layer;
         c.SyncedTrigger = c.IsTrigger;
+        if (c.Holder is not null) PlacementChanged(c);
         var holder = c.Holder;
         if (holder is null) return;
         EnterLibrary();
@@ -953,6 +998,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
             // A body changing sides starts from rest; a kinematic one would otherwise keep drifting.
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
+            // Dynamic now, it pairs with the static and kinematic shapes its boxes overlap, which
+            // the tree kept no pairs with: each of its shapes joins the tree again to be asked.
+            if (type == MotionType.Dynamic)
+                for (int i = 0; i < rb.Attached.Count; i++) _jitter.DynamicTree.Update(rb.Attached[i].Shape!);
         }
         LeaveLibrary();
         Wake(rb);

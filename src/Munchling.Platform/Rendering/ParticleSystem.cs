@@ -85,11 +85,11 @@ public sealed class ParticleSystem : Renderer
     public ColorF StartColor { get => m_StartColor; set => m_StartColor = value; }
     public ColorF StartColor2 { get => m_StartColor2; set => m_StartColor2 = value; }
     /// <summary>Multiplies the colour at the end of life (from white at birth): alpha 0 fades out.</summary>
-    public ColorF EndTint { get => m_EndTint; set => m_EndTint = value; }
+    public ColorF EndTint { get => m_EndTint; set { RefreshLooks(); m_EndTint = value; } }
     /// <summary>Size at the end of life as a multiple of the start size.</summary>
-    public float SizeAtEnd { get => m_SizeAtEnd; set => m_SizeAtEnd = value; }
+    public float SizeAtEnd { get => m_SizeAtEnd; set { RefreshLooks(); m_SizeAtEnd = value; } }
     /// <summary>Seconds over which a new particle pops up from nothing to its size.</summary>
-    public float GrowInTime { get => m_GrowInTime; set => m_GrowInTime = MathF.Max(0f, value); }
+    public float GrowInTime { get => m_GrowInTime; set { RefreshLooks(); m_GrowInTime = MathF.Max(0f, value); } }
     /// <summary>Multiple of 9.81 m/s² pulling particles down.</summary>
     public float Gravity { get => m_Gravity; set => m_Gravity = value; }
     /// <summary>Fraction of speed lost per second.</summary>
@@ -123,7 +123,14 @@ public sealed class ParticleSystem : Renderer
     public float Time => _time;
 
     /// <summary>The live particles (positions in world space, or local when not <see cref="WorldSpace"/>).</summary>
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            RefreshLooks();
+            return _particles.AsSpan(0, _count);
+        }
+    }
 
     /// <summary>Backend data (the GPU buffer of the billboards).</summary>
     public object? DeviceHandle { get; set; }
@@ -141,6 +148,7 @@ public sealed class ParticleSystem : Renderer
     public Bounds ParticleBounds()
     {
         if (_count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+        RefreshSizes();
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         float size = 0f;
@@ -297,11 +305,43 @@ public sealed class ParticleSystem : Renderer
             p.Velocity = (p.Velocity + gravity) * drag;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
+        }
+        _sizesStale = _colorsStale = _count > 0;
+    }
+
+    // A particle's size and colour follow from its age alone, so they are worked out when
+    // something reads them (drawing, the bounds a camera culls by) rather than every frame: an
+    // effect nobody looks at costs only its motion. Every aged particle gets what the frame's
+    // ageing would have given it; one not yet aged keeps what it was born with. A change of the
+    // settings they follow waits until the particles have their looks by the old ones.
+    private bool _sizesStale;
+    private bool _colorsStale;
+
+    private void RefreshSizes()
+    {
+        if (!_sizesStale) return;
+        _sizesStale = false;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            if (p.Age == 0f) continue;
             float t = p.Age / p.Lifetime;
             float grow = m_GrowInTime > 0 ? MathF.Min(1f, p.Age / m_GrowInTime) : 1f;
             grow = 1f - (1f - grow) * (1f - grow);
             p.Size = p.StartSize * (1f + (m_SizeAtEnd - 1f) * t) * grow;
-            var tint = ColorF.Lerp(ColorF.White, m_EndTint, t);
+        }
+    }
+
+    private void RefreshLooks()
+    {
+        RefreshSizes();
+        if (!_colorsStale) return;
+        _colorsStale = false;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            if (p.Age == 0f) continue;
+            var tint = ColorF.Lerp(ColorF.White, m_EndTint, p.Age / p.Lifetime);
             p.Color = p.StartColor * tint;
         }
     }

@@ -89,7 +89,7 @@ public sealed class RenderSystem
     private RenderRegistry _scene = null!;
 
     /// <summary>Drawn for a mesh renderer without a material.</summary>
-    public static readonly Material DefaultMaterial = new("Default", ColorF.White);
+    private readonly Material _defaultMaterial = new("Default", ColorF.White);
 
     public RenderFrame Frame => _frame;
 
@@ -166,7 +166,7 @@ public sealed class RenderSystem
                 drawn++;
             }
             if (drawn == 0)
-                items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = DefaultMaterial, World = world, Depth = depth });
+                items.Add(new DrawItem { Kind = DrawKind.Mesh, Renderer = r, Material = _defaultMaterial, World = world, Depth = depth });
         }
         pass.OpaqueCount = items.Count - pass.FirstItem;
         SortFrontToBack(items, pass.FirstItem, pass.OpaqueCount);

@@ -52,8 +52,6 @@ public sealed class ResourceRegistry
         _templates.Remove(path);
     }
 
-    public void RegisterTemplate(string path, Func<SceneObject> build) => RegisterTemplate(path, _ => build());
-
     /// <summary>
     /// Every path asked for this run that nothing answered (each once): what a shipped component
     /// names must always be found, and the tests that play the game hold this empty.

@@ -19,9 +19,7 @@ public sealed class SceneObject : EngineObject
     public SceneObject(Runtime runtime, string name = "Object") : this(runtime, name, null) { }
 
     /// <summary>A child of <paramref name="parent"/>, in its runtime and scene.</summary>
-    public SceneObject(string name, Transform? parent) : this(parent?.SceneObject.Runtime ?? Runtime.Current, name, parent) { }
-
-    public SceneObject(string name = "Object") : this(Runtime.Current, name, null) { }
+    public SceneObject(string name, Transform parent) : this(parent.SceneObject.Runtime, name, parent) { }
 
     private SceneObject(Runtime rt, string name, Transform? parent)
     {
@@ -362,11 +360,4 @@ public sealed class SceneObject : EngineObject
         var root = obj.Transform.Root.SceneObject;
         root.SetSceneRoot(obj.Runtime.Scenes.KeepAliveScene);
     }
-
-    /// <summary>First active object with this name in any loaded scene, or none.</summary>
-    public static SceneObject? Find(string name) => Runtime.Current.Scenes.FindObject(name);
-
-    public static T? FindFirst<T>(bool includeInactive = false) where T : class => Runtime.Current.Scenes.FindFirst<T>(includeInactive);
-
-    public static T[] FindAll<T>(bool includeInactive = false) where T : class => Runtime.Current.Scenes.FindAll<T>(includeInactive);
 }

@@ -17,10 +17,10 @@ public static class UIBuilder
     public static readonly ColorF Track = ColorF.FromBytes(226, 222, 234);
 
     /// <summary>A root canvas with a scaler (from <paramref name="reference"/>, matching width 0 to height 1) and a raycaster.</summary>
-    public static Canvas CreateCanvas(string name, RenderMode mode = RenderMode.ScreenSpaceOverlay, Camera? camera = null,
+    public static Canvas CreateCanvas(Runtime runtime, string name, RenderMode mode = RenderMode.ScreenSpaceOverlay, Camera? camera = null,
         int sortingOrder = 0, Vector2? reference = null, float match = 0f, Transform? parent = null)
     {
-        var so = new SceneObject(name, parent);
+        var so = parent is null ? new SceneObject(runtime, name) : new SceneObject(name, parent);
         so.AddComponent<RectTransform>();
         var canvas = so.AddComponent<Canvas>();
         canvas.RenderMode = mode;

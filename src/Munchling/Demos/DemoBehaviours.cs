@@ -165,7 +165,7 @@ public sealed class DemoRebuild : Component
         }
         if (_broken && _t > 5f)
         {
-            var fresh = SceneObject.Instantiate(Runtime.Current.Resources.LoadTemplate(path)!);
+            var fresh = SceneObject.Instantiate(Runtime.Resources.LoadTemplate(path)!);
             fresh.Transform.Position = Transform.Position;
             fresh.AddComponent<DemoRebuild>().path = path;
             // The block's contact zone was taken out from under it; it goes too.

@@ -54,44 +54,45 @@ public static class MechanismsDemo
 
     private static void Build(Scene scene)
     {
+        var rt = scene.Runtime;
         // Rows stacked one above the other, the camera close enough to see them well and gliding
         // along the line-up and back.
-        int rows = ModelsDemoScene.Portrait ? 3 : 2;
+        int rows = ModelsDemoScene.Portrait(rt) ? 3 : 2;
         int perRow = (s_Slots.Length + rows - 1) / rows;
         float length = perRow * SlotWidth;
         float height = rows * RowHeight;
         var lookAt = new Vector3(0, height * 0.5f - 0.6f, 0);
-        ModelsDemoScene.Camera(lookAt, SlotWidth * 2f, height + 0.6f, fov: 40f);
-        var pan = SceneObject.FindFirst<Camera>()!.SceneObject.AddComponent<DemoPan>();
+        ModelsDemoScene.Camera(rt, lookAt, SlotWidth * 2f, height + 0.6f, fov: 40f);
+        var pan = rt.Scenes.FindFirst<Camera>()!.SceneObject.AddComponent<DemoPan>();
         pan.halfRange = MathF.Max(0f, length * 0.5f - SlotWidth);
-        ModelsDemoScene.Backdrop(-length * 0.5f - 6f, length * 0.5f + 6f, 0f);
-        for (int r = 0; r < rows; r++) ModelsDemoScene.Platform(-length * 0.5f - 1f, length * 0.5f + 1f, r * RowHeight, r == 0 ? 3f : 0.6f);
-        Title();
+        ModelsDemoScene.Backdrop(rt, -length * 0.5f - 6f, length * 0.5f + 6f, 0f);
+        for (int r = 0; r < rows; r++) ModelsDemoScene.Platform(rt, -length * 0.5f - 1f, length * 0.5f + 1f, r * RowHeight, r == 0 ? 3f : 0.6f);
+        Title(rt);
         for (int i = 0; i < s_Slots.Length; i++)
         {
             var slot = s_Slots[i];
             int row = rows - 1 - i / perRow;
             var at = new Vector3(0, row * RowHeight, (i % perRow - (perRow - 1) * 0.5f) * SlotWidth) + slot.Offset;
-            var so = Place(slot.Template, at, slot.Before);
+            var so = Place(rt, slot.Template, at, slot.Before);
             slot.Setup?.Invoke(so, at);
         }
     }
 
     // A card naming the line-up across the top of the window.
-    private static void Title()
+    private static void Title(Runtime rt)
     {
-        var canvas = UIBuilder.CreateCanvas("TitleCanvas", match: ModelsDemoScene.Portrait ? 0f : 1f);
+        var canvas = UIBuilder.CreateCanvas(rt, "TitleCanvas", match: ModelsDemoScene.Portrait(rt) ? 0f : 1f);
         var card = UIBuilder.CreateCard("Title", canvas.Transform, new Vector2(760f, 120f), new Vector2(0f, -100f), 60f);
-        var rt = card.GetComponent<RectTransform>()!;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+        var rect = card.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
         UIBuilder.CreateText("Label", card.Transform, "Level mechanisms", 56f, UIBuilder.Ink, new Vector2(720f, 100f));
     }
 
-    private static SceneObject Place(string template, Vector3 at, Action<SceneObject>? before = null)
+    private static SceneObject Place(Runtime rt, string template, Vector3 at, Action<SceneObject>? before = null)
     {
-        var t = Runtime.Current.Resources.LoadTemplate(template) ?? throw new InvalidOperationException($"no template {template}");
+        var t = rt.Resources.LoadTemplate(template) ?? throw new InvalidOperationException($"no template {template}");
         // Cloned under its slot while the slot is off, so that its fields are set before it wakes.
-        var slot = new SceneObject("Slot " + t.Name);
+        var slot = new SceneObject(rt, "Slot " + t.Name);
         slot.Transform.Position = at;
         slot.SetActive(false);
         var so = SceneObject.Instantiate(t, slot.Transform);
@@ -116,7 +117,8 @@ public static class MechanismsDemo
 
     private static void SharkIn(SceneObject pool, Vector3 at)
     {
-        var shark = Place(MechanismTemplates.Shark, at + new Vector3(0, -0.35f, 0));
+        var rt = pool.Runtime;
+        var shark = Place(rt, MechanismTemplates.Shark, at + new Vector3(0, -0.35f, 0));
         shark.Transform.LocalScale = new Vector3(0.7f);
         var s = shark.GetComponent<ShaYuMove>()!;
         s.Move1!.LocalPosition = new Vector3(0, 0, 1.4f / 0.7f);
@@ -129,7 +131,7 @@ public static class MechanismsDemo
     private static void Patrol(SceneObject cannon)
     {
         var at = cannon.Transform.Position;
-        var points = new SceneObject("PatrolPoints");
+        var points = new SceneObject(cannon.Runtime, "PatrolPoints");
         new SceneObject("P0", points.Transform).Transform.Position = at;
         new SceneObject("P1", points.Transform).Transform.Position = at + new Vector3(0, 0, 1.2f);
         var patrol = cannon.AddComponent<PatrolMove>();
@@ -143,7 +145,7 @@ public static class MechanismsDemo
     private static void SlimeAtTheWheel(SceneObject car, Vector3 at)
     {
         var c = car.GetComponent<Car>()!;
-        var slime = CreatureModels.Slime(ModelRole.Enemy);
+        var slime = CreatureModels.Slime(car.Runtime, ModelRole.Enemy);
         slime.Model.Transform.SetParent(c.playerParent, keepWorldPose: false);
         slime.Model.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         slime.Model.Transform.LocalRotation = EngineMath.Euler(0, 0, 0);
@@ -154,7 +156,8 @@ public static class MechanismsDemo
 
     private static void OnARoad(SceneObject enemyCar, Vector3 at)
     {
-        var road = new SceneObject("Road");
+        var rt = enemyCar.Runtime;
+        var road = new SceneObject(rt, "Road");
         road.Transform.Position = at;
         enemyCar.Transform.SetParent(road.Transform, keepWorldPose: true);
         enemyCar.Transform.LocalPosition = Vector3.Zero;
@@ -171,7 +174,7 @@ public static class MechanismsDemo
 
     private static void FrogOnTop(SceneObject cube, Vector3 at)
     {
-        var frog = CreatureModels.Frog(ModelRole.Enemy);
+        var frog = CreatureModels.Frog(cube.Runtime, ModelRole.Enemy);
         frog.Model.Transform.Position = at + new Vector3(0, 0.5f, 0);
         frog.Model.Transform.Rotation = EngineMath.Euler(0, 20f, 0);
         frog.Model.Transform.LocalScale = new Vector3(0.8f);
@@ -179,7 +182,7 @@ public static class MechanismsDemo
 
     private static void Rewards(SceneObject x2, Vector3 at)
     {
-        Place(MechanismTemplates.RewardZone, at + new Vector3(0, 0, 1.5f), Multiple(3));
-        Place(MechanismTemplates.RewardZone, at + new Vector3(0, 0, 3f), Multiple(5));
+        Place(x2.Runtime, MechanismTemplates.RewardZone, at + new Vector3(0, 0, 1.5f), Multiple(3));
+        Place(x2.Runtime, MechanismTemplates.RewardZone, at + new Vector3(0, 0, 3f), Multiple(5));
     }
 }

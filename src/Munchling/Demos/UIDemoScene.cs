@@ -23,11 +23,12 @@ public static class UIDemoScene
 
     private static void Build(Scene scene)
     {
-        var es = new SceneObject("EventSystem");
+        var rt = scene.Runtime;
+        var es = new SceneObject(rt, "EventSystem");
         es.AddComponent<EventSystem>();
         es.AddComponent<StandaloneInputModule>();
 
-        var camObj = new SceneObject("UICamera");
+        var camObj = new SceneObject(rt, "UICamera");
         camObj.Transform.Position = new Vector3(540f, 960f, 10f);
         var cam = camObj.AddComponent<Camera>();
         cam.Orthographic = true;
@@ -36,8 +37,8 @@ public static class UIDemoScene
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = Sky;
 
-        float aspect = (float)Runtime.Current.ScreenWidth / Runtime.Current.ScreenHeight;
-        var canvas = UIBuilder.CreateCanvas("DemoCanvas", RenderMode.ScreenSpaceCamera, cam, match: aspect < 1.7777778f ? 0f : 1f);
+        float aspect = (float)rt.ScreenWidth / rt.ScreenHeight;
+        var canvas = UIBuilder.CreateCanvas(rt, "DemoCanvas", RenderMode.ScreenSpaceCamera, cam, match: aspect < 1.7777778f ? 0f : 1f);
         var root = canvas.Transform;
 
         var bg = UIBuilder.CreateImage("Background", root, Sky, Vector2.Zero);
@@ -80,7 +81,7 @@ public static class UIDemoScene
             item.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 110f;
         }
 
-        var overlay = UIBuilder.CreateCanvas("HintCanvas", RenderMode.ScreenSpaceOverlay, sortingOrder: 10, match: aspect < 1.7777778f ? 0f : 1f);
+        var overlay = UIBuilder.CreateCanvas(rt, "HintCanvas", RenderMode.ScreenSpaceOverlay, sortingOrder: 10, match: aspect < 1.7777778f ? 0f : 1f);
         var hint = UIBuilder.CreateImage("Hint", overlay.Transform, new ColorF(0.1f, 0.08f, 0.15f, 0.75f), new Vector2(900f, 90f), new Vector2(0f, 80f), 45f);
         hint.RectTransform.AnchorMin = hint.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         hint.RaycastTarget = false;
@@ -88,21 +89,21 @@ public static class UIDemoScene
         hintText.RectTransform.Stretch();
 
         // The creature is for looking at; headless runs (the toolkit's allocation checks) go without it.
-        if (!Runtime.Current.Backend.IsHeadless) AnimatedCreature();
+        if (!rt.Backend.IsHeadless) AnimatedCreature(rt);
     }
 
     /// <summary>A slime dancing in the card's top-right corner: its own camera draws it over the UI there.</summary>
-    private static void AnimatedCreature()
+    private static void AnimatedCreature(Runtime rt)
     {
-        var stage = new SceneObject("CreatureStage");
+        var stage = new SceneObject(rt, "CreatureStage");
         stage.Transform.Position = new Vector3(0f, -50f, 0f);
-        var model = Munchling.Game.content.models.CreatureModels.Slime(Munchling.Game.content.models.ModelRole.Enemy);
+        var model = Munchling.Game.content.models.CreatureModels.Slime(rt, Munchling.Game.content.models.ModelRole.Enemy);
         model.Model.Transform.SetParent(stage.Transform, keepWorldPose: false);
         model.Dress(3, 2);
         var anim = model.Animator;
         stage.AddComponent<DemoCheer>().animator = anim;
 
-        var camObj = new SceneObject("CreatureCamera");
+        var camObj = new SceneObject(rt, "CreatureCamera");
         camObj.Transform.Position = new Vector3(4.2f, -49.2f, 0f);
         camObj.Transform.Rotation = Munchling.Platform.Maths.EngineMath.LookRotation(new Vector3(-4.2f, -0.3f, 0f));
         var cam = camObj.AddComponent<Camera>();
@@ -110,7 +111,7 @@ public static class UIDemoScene
         cam.Depth = 10f;
         cam.ClearFlags = CameraClearFlags.Depth;
         cam.Rect = new RectF(0.58f, 0.78f, 0.3f, 0.13f);
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject(rt, "Sun");
         sun.AddComponent<Light>();
         sun.Transform.Rotation = Munchling.Platform.Maths.EngineMath.LookRotation(RenderSettings.DefaultSunDirection);
     }

@@ -45,19 +45,19 @@ public static class LevelReference
         sb.AppendLine("prints this page again, and a test fails when the page and the game differ. The file format, the");
         sb.AppendLine("checks and the mechanisms are in `assets/Scenes/README.md`.");
         sb.AppendLine();
-        Rules(sb);
+        Rules(sb, runtime);
         Conventions(sb);
         Kinds(sb, runtime);
         Templates(sb, runtime);
         return sb.ToString();
     }
 
-    private static void Rules(StringBuilder sb)
+    private static void Rules(StringBuilder sb, Runtime runtime)
     {
-        var player = Template(CreatureTemplates.PlayerPath)?.GetComponent<Player>();
+        var player = Template(runtime, CreatureTemplates.PlayerPath)?.GetComponent<Player>();
         float slime = player?.speed ?? RoleEntity.roleDefaultSpeed;
         float human = player?.humanStatusSpeed ?? 5f;
-        var battle = Template(LevelTemplates.Battle);
+        var battle = Template(runtime, LevelTemplates.Battle);
         var cam = battle?.GetComponentInChildren<Camera>(includeInactive: true);
         float distance = cam is null ? 0f : MathF.Abs(cam.Transform.Parent!.LocalPosition.X);
         float fov = cam?.FieldOfView ?? 0f;
@@ -109,7 +109,7 @@ public static class LevelReference
         sb.AppendLine("|---|---|---|---|");
         foreach (var path in templates.Where(p => p.StartsWith("Level/Food/", StringComparison.Ordinal)))
         {
-            var food = Template(path)?.GetComponent<Food>();
+            var food = Template(runtime, path)?.GetComponent<Food>();
             if (food is null) continue;
             sb.AppendLine($"| `{path}` | {F(food.power)} | {F(food.addScale)} | {food.obsordType} |");
         }
@@ -120,7 +120,7 @@ public static class LevelReference
         sb.AppendLine("|---|---|---|---|---|");
         foreach (var path in templates.Where(p => p.StartsWith("Level/Hazard/", StringComparison.Ordinal)))
         {
-            var stick = Template(path)?.GetComponentInChildren<Stick>(includeInactive: true);
+            var stick = Template(runtime, path)?.GetComponentInChildren<Stick>(includeInactive: true);
             if (stick is null) continue;
             var box = stick.GetComponent<BoxCollider>();
             sb.AppendLine($"| `{path}` | `{stick.GetType().Name}` | {F(stick.damage)} | {F(stick.resetTime)} | {(box is null ? "–" : Vec(box.Size * stick.Transform.LossyScale))} |");
@@ -137,7 +137,7 @@ public static class LevelReference
         sb.AppendLine();
         foreach (var path in PlaceableTemplates(runtime))
         {
-            var t = Template(path);
+            var t = Template(runtime, path);
             if (t is null) continue;
             sb.AppendLine($"### `{path}`");
             sb.AppendLine();
@@ -177,7 +177,7 @@ public static class LevelReference
         return list;
     }
 
-    private static SceneObject? Template(string path) => Runtime.Current.Resources.LoadTemplate(path);
+    private static SceneObject? Template(Runtime runtime, string path) => runtime.Resources.LoadTemplate(path);
 
     private static void Row(StringBuilder sb, string what, string value) => sb.AppendLine($"| {what} | {value} |");
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -167,7 +168,7 @@ public sealed class UiScript
         throw new UiScriptException($"{where()}: {v.GetRawText()} is not a point [x, y] in design units");
     }
 
-    private static readonly Dictionary<string, Key> s_namedKeys = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenDictionary<string, Key> s_namedKeys = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase)
     {
         ["Escape"] = Key.Escape,
         ["Enter"] = Key.Enter,
@@ -178,7 +179,7 @@ public sealed class UiScript
         ["Right"] = Key.Right,
         ["Up"] = Key.Up,
         ["Down"] = Key.Down,
-    };
+    }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     private static bool TryKey(string name, out Key key)
     {

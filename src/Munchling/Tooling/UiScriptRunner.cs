@@ -238,7 +238,7 @@ public sealed class UiScriptRunner
                 _phase = 1;
                 return Outcome.Running;
             case 1:
-                if (Munchling.Platform.Scene.SceneObject.FindFirst<Munchling.Game.ui.battle.JoyPadEvent>() is { isPressed: true } || _waitFrames > HoldTakeUpFrames)
+                if (_runtime.Scenes.FindFirst<Munchling.Game.ui.battle.JoyPadEvent>() is { isPressed: true } || _waitFrames > HoldTakeUpFrames)
                 {
                     _dragTo = _dragFrom + new Vector2(step.Stick.X, -step.Stick.Y) * Munchling.Game.ui.battle.JoyPadEvent.limitMax;
                     _phase = 2;

@@ -39,14 +39,14 @@ public sealed class AdsHarness : IDisposable
     public SdkSubstitute Sdk => SdkSubstitute.Of(Host.Runtime);
     public AdOverlay Overlay => Sdk.Overlay;
     public AdManager Manager => Munchling.Game.Game.Of(Host.Runtime)!.adManager!;
-    public TavrixADController Controller => TavrixADController.instance!;
+    public TavrixADController Controller => TavrixADController.Of(Host.Runtime)!;
     public RewardVideoAd RewardAd => Controller.GetComponent<RewardVideoAd>()!;
     public InterstitialAd Inter => Controller.GetComponent<InterstitialAd>()!;
 
     /// <summary>Creates the game root now (for runs that started without it).</summary>
     public NoticeLog CreateRoot()
     {
-        new Munchling.Platform.Scene.SceneObject("Game").AddComponent<MGame>();
+        new Munchling.Platform.Scene.SceneObject(Host.Runtime, "Game").AddComponent<MGame>();
         Root!.Attach();
         return Root;
     }
@@ -93,9 +93,9 @@ public sealed class NoticeLog : Munchling.Platform.Scene.ISharedAsset
     /// <summary>Puts the recording panel where the root looks for its notice panel.</summary>
     public void Attach()
     {
-        _host.Runtime.Resources.RegisterTemplate(Munchling.Game.Game.NoticePanelPath, () =>
+        _host.Runtime.Resources.RegisterTemplate(Munchling.Game.Game.NoticePanelPath, _ =>
         {
-            var so = new Munchling.Platform.Scene.SceneObject("NoticePanel");
+            var so = new Munchling.Platform.Scene.SceneObject(_host.Runtime, "NoticePanel");
             so.AddComponent<RecordingNoticePanel>().Log = this;
             return so;
         });

@@ -22,7 +22,7 @@ public class ComplianceTests
         Assert.Equal(text, notice);
         Assert.True(h.Host.Logged($"Init Fail errCode = {code}, errMessage = "));
         Assert.True(h.Host.Logged($"ShowRealnameChekcFailToast  code:{code}"));
-        Assert.False(InitSDK.s_initSuc);
+        Assert.False(InitSDK.s_initSuc(h.Host.Runtime));
         Assert.Equal(0, h.LogCount("load reward ad"));
         Assert.False(h.Overlay.BannerShown);
 
@@ -75,7 +75,7 @@ public class ComplianceTests
     {
         using var h = new AdsHarness(sdkEvent: "anti-addiction");
         int heard = 0;
-        Munchling.Platform.Scene.SceneObject.FindFirst<InitSDK>()!.onAntiAddictionCallback += () => heard++;
+        h.Host.Runtime.Scenes.FindFirst<InitSDK>()!.onAntiAddictionCallback += () => heard++;
         h.Settle();
         Assert.Equal(1, heard);
         var (notice, confirm) = Assert.Single(h.Root!.Notices);
@@ -90,10 +90,10 @@ public class ComplianceTests
     {
         using var h = new AdsHarness();
         bool adult = false;
-        Munchling.Platform.Scene.SceneObject.FindFirst<InitSDK>()!.onRealNameSuccess += (isAdult, _) => adult = isAdult;
+        h.Host.Runtime.Scenes.FindFirst<InitSDK>()!.onRealNameSuccess += (isAdult, _) => adult = isAdult;
         h.Settle();
         h.Host.StepSeconds(1f);
-        Assert.True(InitSDK.s_initSuc);
+        Assert.True(InitSDK.s_initSuc(h.Host.Runtime));
         Assert.Equal(1, h.Host.LogLines.Count(l => l.Contains("] Init Sdk suc , deviceID = dsk-", StringComparison.Ordinal)
             && l.Contains("--installID =  ins-") && l.Contains("--ssID = ss-") && l.Contains("--userUniqueID=guest-")));
         Assert.Equal(1, h.LogCount("load reward ad"));
@@ -110,7 +110,7 @@ public class ComplianceTests
     {
         using var h = new AdsHarness(withRoot: false);
         h.Settle();
-        Assert.True(InitSDK.s_initSuc);
+        Assert.True(InitSDK.s_initSuc(h.Host.Runtime));
         Assert.Equal(0, h.LogCount("load reward ad"));
 
         h.CreateRoot();
@@ -137,7 +137,7 @@ public class ComplianceTests
             using var again = new AdsHarness(dataPath: dir);
             again.Settle();
             Assert.True(again.Host.Logged("is not an id; a new one is made"));
-            Assert.True(InitSDK.s_initSuc);
+            Assert.True(InitSDK.s_initSuc(again.Host.Runtime));
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
@@ -147,7 +147,7 @@ public class ComplianceTests
     {
         using var h = new AdsHarness();
         h.Settle();
-        var check = Munchling.Platform.Scene.SceneObject.FindFirst<NoNetCheck>()!;
+        var check = h.Host.Runtime.Scenes.FindFirst<NoNetCheck>()!;
         Assert.False(check.noNetMsg!.ActiveSelf);
     }
 }

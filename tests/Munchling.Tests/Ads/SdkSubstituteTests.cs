@@ -11,7 +11,7 @@ public class SdkSubstituteTests
     {
         var host = new HeadlessHost();
         SdkSubstitute.Of(host.Runtime).Settings = settings;
-        var so = new SceneObject("Ads");
+        var so = new SceneObject(host.Runtime, "Ads");
         var reward = so.AddComponent<RewardVideoAd>();
         var inter = so.AddComponent<InterstitialAd>();
         var j = new List<string>();
@@ -124,8 +124,8 @@ public class SdkSubstituteTests
     {
         var (host, reward, _, j) = Start(new SdkSubstituteSettings { AdSeconds = 30f });
         using var _h = host;
-        Munchling.Tests.UI.UiScene.EventSystem();
-        var canvas = Munchling.Platform.UI.UIBuilder.CreateCanvas("Screen", Munchling.Platform.UI.RenderMode.ScreenSpaceCamera, Munchling.Tests.UI.UiScene.UICamera());
+        Munchling.Tests.UI.UiScene.EventSystem(host.Runtime);
+        var canvas = Munchling.Platform.UI.UIBuilder.CreateCanvas(host.Runtime, "Screen", Munchling.Platform.UI.RenderMode.ScreenSpaceCamera, Munchling.Tests.UI.UiScene.UICamera(host.Runtime));
         var button = Munchling.Platform.UI.UIBuilder.CreateButton("Under", canvas.Transform, "Under", new System.Numerics.Vector2(1000, 1800));
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
@@ -209,7 +209,7 @@ public class SdkSubstituteTests
     {
         using var host = new HeadlessHost();
         SdkSubstitute.Of(host.Runtime).Settings = new SdkSubstituteSettings { AdSeconds = 0.5f };
-        var so = new SceneObject("Ads");
+        var so = new SceneObject(host.Runtime, "Ads");
         var banner = so.AddComponent<BannerAd>();
         var splash = so.AddComponent<SplashAd>();
         var overlay = SdkSubstitute.Of(host.Runtime).Overlay;

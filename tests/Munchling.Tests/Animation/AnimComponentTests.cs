@@ -14,8 +14,8 @@ public class AnimComponentTests
     private static (ZTransformAnim anim, Transform target) Tween(HeadlessHost host)
     {
         if (host.Runtime.Time.FrameCount == 0) host.Step();
-        var so = new SceneObject("Tween");
-        return (so.AddComponent<ZTransformAnim>(), new SceneObject("Target").Transform);
+        var so = new SceneObject(host.Runtime, "Tween");
+        return (so.AddComponent<ZTransformAnim>(), new SceneObject(host.Runtime, "Target").Transform);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public class AnimComponentTests
     {
         using var host = new HeadlessHost(0.1);
         var (anim, t) = Tween(host);
-        var parent = new SceneObject("Parent").Transform;
+        var parent = new SceneObject(host.Runtime, "Parent").Transform;
         parent.Position = new Vector3(10, 0, 0);
         t.SetParent(parent, keepWorldPose: false);
         anim.MoveTo(t, new Vector3(1, 0, 0), 0.2f, null, true);
@@ -177,8 +177,8 @@ public class AnimComponentTests
     public void Colour_animation_reads_and_writes_the_material_and_tolerates_what_is_missing()
     {
         using var host = new HeadlessHost(0.1);
-        var anim = new SceneObject("Flash").AddComponent<ZRendererAnim>();
-        var renderer = new SceneObject("Body").AddComponent<MeshRenderer>();
+        var anim = new SceneObject(host.Runtime, "Flash").AddComponent<ZRendererAnim>();
+        var renderer = new SceneObject(host.Runtime, "Body").AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material("Body");
         renderer.Material!.SetColor("_Tint", ColorF.Black);
         anim.ColorAnim(renderer, "_Tint", ColorF.Red, 0.5f, null);
@@ -219,7 +219,7 @@ public class AnimComponentTests
     {
         using var host = new HeadlessHost();
         host.Runtime.Time.FixedDeltaTime = 1f / 240f;
-        var mover = new SceneObject("Mover").AddComponent<ZTranslateAnim>();
+        var mover = new SceneObject(host.Runtime, "Mover").AddComponent<ZTranslateAnim>();
         host.Step();
         Assert.Equal(ZTranslateAnim.UseFixedDeltaTime, host.Runtime.Time.FixedDeltaTime);
         SceneObject.Destroy(mover.SceneObject);
@@ -227,7 +227,7 @@ public class AnimComponentTests
         Assert.Equal(1f / 240f, host.Runtime.Time.FixedDeltaTime);
 
         // One that never started never touched the step, so it leaves it alone.
-        var sleeper = new SceneObject("Sleeper").AddComponent<ZTranslateAnim>();
+        var sleeper = new SceneObject(host.Runtime, "Sleeper").AddComponent<ZTranslateAnim>();
         sleeper.Enabled = false;
         host.Runtime.Time.FixedDeltaTime = 1f / 240f;
         host.Step();
@@ -240,7 +240,7 @@ public class AnimComponentTests
     public void Move_to_target_on_a_line_goes_at_constant_speed_and_snaps_on_arrival()
     {
         using var host = new HeadlessHost();
-        var mover = new SceneObject("Mover").AddComponent<ZTranslateAnim>();
+        var mover = new SceneObject(host.Runtime, "Mover").AddComponent<ZTranslateAnim>();
         host.Step();
         int ends = 0;
         var target = new Vector3(0, 0, 3);
@@ -268,7 +268,7 @@ public class AnimComponentTests
     public void Momentary_forces_fade_away_and_continuous_ones_keep_pushing()
     {
         using var host = new HeadlessHost();
-        var mover = new SceneObject("Mover").AddComponent<ZTranslateAnim>();
+        var mover = new SceneObject(host.Runtime, "Mover").AddComponent<ZTranslateAnim>();
         host.Step();
         float dt = ZTranslateAnim.UseFixedDeltaTime;
         mover.AddMomentaryForce(new Force(new Vector3(0, 0, 5), 3f));   // 3, then 2, then 1, then gone

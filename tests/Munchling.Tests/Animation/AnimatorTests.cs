@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Platform.Animation;
 using Munchling.Platform.Scene;
 using Munchling.Tests.Support;
@@ -39,9 +40,9 @@ public class AnimatorTests
         .Transition("Hurt", "Idle").ExitTime(1f)
         .Done();
 
-    private static (Animator animator, Sink sink) Model(AnimatorController? controller = null)
+    private static (Animator animator, Sink sink) Model(Runtime rt, AnimatorController? controller = null)
     {
-        var so = new SceneObject("Model");
+        var so = new SceneObject(rt, "Model");
         var sink = so.AddComponent<Sink>();
         var animator = so.AddComponent<Animator>();
         animator.Controller = controller ?? Controller();
@@ -54,7 +55,7 @@ public class AnimatorTests
     public void Parameters_keep_their_values_and_unknown_or_mismatched_names_are_ignored()
     {
         using var host = new HeadlessHost(Frame);
-        var (a, _) = Model();
+        var (a, _) = Model(host.Runtime);
         Assert.True(a.GetBool("Live"));
         a.SetFloat("speed", 1.5f);
         a.SetInteger("mode", 3);
@@ -75,7 +76,7 @@ public class AnimatorTests
         Assert.DoesNotContain(host.LogLines, l => l.StartsWith("[Warning]") || l.StartsWith("[Error]"));
 
         // An animator without a controller takes every call and answers with defaults.
-        var bare = new SceneObject("Bare").AddComponent<Animator>();
+        var bare = new SceneObject(host.Runtime, "Bare").AddComponent<Animator>();
         bare.SetTrigger("Attack");
         bare.Play("Idle");
         host.Step();
@@ -86,7 +87,7 @@ public class AnimatorTests
     public void Trigger_takes_effect_at_the_next_update_and_is_consumed_once()
     {
         using var host = new HeadlessHost(Frame);
-        var (a, _) = Model();
+        var (a, _) = Model(host.Runtime);
         host.Step();
         Assert.Equal("Idle", State(a));
         a.SetTrigger("Attack");
@@ -118,7 +119,7 @@ public class AnimatorTests
     public void Bool_and_float_conditions_and_exit_times_move_between_states()
     {
         using var host = new HeadlessHost(Frame);
-        var (a, _) = Model();
+        var (a, _) = Model(host.Runtime);
         host.Step();
         a.SetBool("Move", true);
         host.Step();
@@ -151,7 +152,7 @@ public class AnimatorTests
             .State("Idle", 1f, loop: true).State("Run", 0.5f, loop: true)
             .Transition("Idle", "Run").When("Move", true).Duration(0.25f)
             .Done();
-        var (a, _) = Model(controller);
+        var (a, _) = Model(host.Runtime, controller);
         host.Step();
         a.SetBool("Move", true);
         host.Step();
@@ -168,7 +169,7 @@ public class AnimatorTests
     public void Loop_events_fire_once_per_pass_not_while_paused_and_not_skipped_by_a_long_frame()
     {
         using var host = new HeadlessHost(Frame);
-        var (a, sink) = Model();
+        var (a, sink) = Model(host.Runtime);
         var other = a.SceneObject.AddComponent<Bystander>();
         a.SetBool("Move", true);
         a.Play("Run");
@@ -195,7 +196,7 @@ public class AnimatorTests
         var controller = AnimatorController.Build()
             .State("Attack", 0.5f).Event(0.5f, "OnHit", 7).Event(0.75f, "OnSay", "chomp").Event(1f, "OnScale", 2.5f)
             .Done();
-        var (a, sink) = Model(controller);
+        var (a, sink) = Model(host.Runtime, controller);
         host.Step(20);
         Assert.Equal(new[] { "hit 7", "say chomp", "scale 2.5" }, sink.Calls);
         Assert.Equal(5f, a.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);   // counts on, holding the last pose
@@ -205,7 +206,7 @@ public class AnimatorTests
     public void Play_starts_at_a_normalised_time_and_an_event_at_that_time_fires()
     {
         using var host = new HeadlessHost(Frame);
-        var (a, sink) = Model();
+        var (a, sink) = Model(host.Runtime);
         a.SetBool("Move", true);
         host.Step();
         a.Play("Run", 0, 0.75f);
@@ -238,7 +239,7 @@ public class AnimatorTests
             .State("A", 0.5f).Event(0.25f, "Jump").Event(0.5f, "Late")
             .State("B", 1f, loop: true)
             .Done();
-        var so = new SceneObject("M");
+        var so = new SceneObject(host.Runtime, "M");
         var jumper = so.AddComponent<Jumper>();
         var a = so.AddComponent<Animator>();
         a.Controller = controller;
@@ -259,7 +260,7 @@ public class AnimatorTests
     public void Deactivation_resets_the_animator_unless_told_to_keep_its_state()
     {
         using var host = new HeadlessHost(Frame);
-        var (a, _) = Model();
+        var (a, _) = Model(host.Runtime);
         a.SetBool("Move", true);
         a.SetBool("Live", false);
         host.Step(2);
@@ -286,7 +287,7 @@ public class AnimatorTests
             .Done();
         var template = host.Runtime.BuildTemplate(() =>
         {
-            var root = new SceneObject("Slime");
+            var root = new SceneObject(host.Runtime, "Slime");
             new SceneObject("Body", root.Transform);
             var an = root.AddComponent<Animator>();
             an.Controller = controller;
@@ -332,7 +333,7 @@ public class AnimatorTests
             .State("Up", 1f, loop: true, pose: new Raise())
             .State("Rest", 1f, loop: true)
             .Done();
-        var (a, _) = Model(controller);
+        var (a, _) = Model(host.Runtime, controller);
         var body = new SceneObject("Body", a.Transform);
         body.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         a.Transform.Position = new Vector3(3, 0, 0);
@@ -373,7 +374,7 @@ public class AnimatorTests
     {
         using var host = new HeadlessHost(Frame);
         var pose = (IPose)typeof(PoseLibrary).GetMethod(set)!.Invoke(null, null)!;
-        var root = new SceneObject("Model");
+        var root = new SceneObject(host.Runtime, "Model");
         foreach (var name in BoneNames) new SceneObject(name, root.Transform).Transform.LocalPosition = new Vector3(0, 1, 0);
         var rig = root.AddComponent<Animator>().Rig;
 
@@ -419,7 +420,7 @@ public class AnimatorTests
             .Transition("Walk", "Idle").When("Move", false).Duration(0.2f)
             .Transition("Idle", "Walk").When("Move", true).Duration(0.2f)
             .Done();
-        var so = new SceneObject("Walker");
+        var so = new SceneObject(host.Runtime, "Walker");
         var counter = so.AddComponent<Counter>();
         var a = so.AddComponent<Animator>();
         a.Controller = controller;

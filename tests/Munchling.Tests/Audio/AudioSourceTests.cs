@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Platform.Audio;
 using Munchling.Platform.Scene;
 using Munchling.Tests.Support;
@@ -9,9 +10,9 @@ public class AudioSourceTests
 {
     private static AudioClip Seconds(float s) => new("tone", new short[(int)(s * 1000)], 1, 1000);
 
-    private static AudioSource Source(AudioClip clip, bool loop = false, float pitch = 1f)
+    private static AudioSource Source(Runtime rt, AudioClip clip, bool loop = false, float pitch = 1f)
     {
-        var src = new SceneObject("Speaker").AddComponent<AudioSource>();
+        var src = new SceneObject(rt, "Speaker").AddComponent<AudioSource>();
         src.Clip = clip;
         src.Loop = loop;
         src.Pitch = pitch;
@@ -25,7 +26,7 @@ public class AudioSourceTests
     public void A_one_second_clip_plays_for_one_second_over_its_pitch(float pitch, int frames)
     {
         using var host = new HeadlessHost();
-        var src = Source(Seconds(1f), pitch: pitch);
+        var src = Source(host.Runtime, Seconds(1f), pitch: pitch);
         src.Play();
 
         host.Step(frames - 2);
@@ -41,7 +42,7 @@ public class AudioSourceTests
     public void A_looping_clip_keeps_playing_and_its_time_wraps()
     {
         using var host = new HeadlessHost();
-        var src = Source(Seconds(1f), loop: true);
+        var src = Source(host.Runtime, Seconds(1f), loop: true);
         src.Play();
 
         host.Step(150);
@@ -54,7 +55,7 @@ public class AudioSourceTests
     public void Pause_holds_the_time_and_unpause_goes_on_from_there()
     {
         using var host = new HeadlessHost();
-        var src = Source(Seconds(1f));
+        var src = Source(host.Runtime, Seconds(1f));
         src.Play();
         host.Step(30);
 
@@ -105,7 +106,7 @@ public class AudioSourceTests
         var device = new RecordingDevice();
         AudioSystem.Of(host.Runtime).MasterVolume = 0.6f;
         AudioSystem.Of(host.Runtime).Device = device;
-        var src = Source(Seconds(1f), loop: true, pitch: 1.5f);
+        var src = Source(host.Runtime, Seconds(1f), loop: true, pitch: 1.5f);
         src.Transform.Position = new Vector3(0, 0, 7);
         src.Volume = 0.5f;
 

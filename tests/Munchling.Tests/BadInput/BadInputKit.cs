@@ -21,7 +21,7 @@ internal static partial class BadInputKit
     {
         host.BootGame(new GameLaunchOptions { Level = 1, Autoplay = true });
         MBattleController? c = null;
-        Assert.True(host.StepUntil(() => (c = SceneObject.FindFirst<MBattleController>()) is { gameEnd: true }, 60 * 120),
+        Assert.True(host.StepUntil(() => (c = host.Runtime.Scenes.FindFirst<MBattleController>()) is { gameEnd: true }, 60 * 120),
             "level 1 did not end within two minutes");
         return c!;
     }

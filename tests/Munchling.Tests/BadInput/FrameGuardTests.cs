@@ -48,8 +48,8 @@ public class FrameGuardTests
     public void A_hook_that_throws_every_frame_is_logged_once_with_its_object_and_the_others_run()
     {
         using var host = new HeadlessHost();
-        var faulty = new SceneObject("Trap").AddComponent<Faulty>();
-        var counter = new SceneObject("Fine").AddComponent<Counter>();
+        var faulty = new SceneObject(host.Runtime, "Trap").AddComponent<Faulty>();
+        var counter = new SceneObject(host.Runtime, "Fine").AddComponent<Counter>();
         host.Step(30);
         Assert.Equal(30, faulty.updates);
         Assert.Equal(30, counter.updates);
@@ -77,10 +77,10 @@ public class FrameGuardTests
     public void A_body_scaled_to_1e30_is_kept_out_of_the_solver_and_the_rest_falls_on()
     {
         using var host = PhysicsScene.OneStepPerFrame();
-        var huge = PhysicsScene.Box("Huge", new Vector3(0, 0, 50), Vector3.One);
+        var huge = PhysicsScene.Box(host.Runtime, "Huge", new Vector3(0, 0, 50), Vector3.One);
         huge.Body();
         huge.Transform.LocalScale = new Vector3(1e30f);
-        var ball = PhysicsScene.Sphere("Ball", new Vector3(0, 10, 0), 0.5f);
+        var ball = PhysicsScene.Sphere(host.Runtime, "Ball", new Vector3(0, 10, 0), 0.5f);
         ball.Body();
         host.Step(30);
         Assert.True(ball.Transform.Position.Y < 9f, "the other body stopped falling");

@@ -150,7 +150,7 @@ public class LevelFileCheckTests
         Assert.False(ok);
         Assert.Contains(errors, e => e.Contains(expected) && e.StartsWith("Level1.json", StringComparison.Ordinal));
         Assert.True(host.Logged("Level file Level1.json refused"));
-        Assert.Null(SceneObject.FindFirst<MBattleSceneController>());
+        Assert.Null(host.Runtime.Scenes.FindFirst<MBattleSceneController>());
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class LevelFileCheckTests
         File.WriteAllText(file, Level1(host).ToJsonString());
         var (ok, errors) = Load(host, file);
         Assert.True(ok, string.Join("\n", errors));
-        Assert.NotNull(SceneObject.FindFirst<MBattleSceneController>());
+        Assert.NotNull(host.Runtime.Scenes.FindFirst<MBattleSceneController>());
     }
 
     [Fact]

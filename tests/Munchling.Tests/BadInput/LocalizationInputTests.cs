@@ -65,10 +65,10 @@ public class LocalizationInputTests
         using var host = new HeadlessHost();
         WithTable(host, LevelText("Level {0} of {1}"));
         host.BootGame(new GameLaunchOptions { Level = 1, Autoplay = true });
-        Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleMainUI>()?.levelText?.Text is { Length: > 0 }, 600));
-        Assert.Equal("Level {0} of {1}", SceneObject.FindFirst<MBattleMainUI>()!.levelText!.Text);
-        Assert.True(host.StepUntil(() => SceneObject.FindFirst<MResultSceneUI>()?.levelText?.Text is { Length: > 0 }, 60 * 120));
-        Assert.Equal("Level {0} of {1}", SceneObject.FindFirst<MResultSceneUI>()!.levelText!.Text);
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<MBattleMainUI>()?.levelText?.Text is { Length: > 0 }, 600));
+        Assert.Equal("Level {0} of {1}", host.Runtime.Scenes.FindFirst<MBattleMainUI>()!.levelText!.Text);
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<MResultSceneUI>()?.levelText?.Text is { Length: > 0 }, 60 * 120));
+        Assert.Equal("Level {0} of {1}", host.Runtime.Scenes.FindFirst<MResultSceneUI>()!.levelText!.Text);
         Assert.Single(host.LogLines, l => l.Contains("Localized text 'level'"));
     }
 

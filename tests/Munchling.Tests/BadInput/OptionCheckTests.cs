@@ -139,7 +139,7 @@ public class OptionCheckTests
         var record = Path.Combine(folder, "rec.json");
         using var host = new HeadlessHost();
         host.BootGame(new Munchling.Game.GameLaunchOptions { Level = 1, RecordFile = record });
-        var driver = Munchling.Platform.Scene.SceneObject.FindFirst<ReplayDriver>()!;
+        var driver = host.Runtime.Scenes.FindFirst<ReplayDriver>()!;
         host.Step(120);
         Assert.True(driver.Flush());
         Assert.True(File.Exists(record));

@@ -89,7 +89,7 @@ public class StoredFilesTests
         using var host = new HeadlessHost(dataPath: dir.Path);
         host.BootGame();
         host.Step(60);
-        Assert.NotNull(SceneObject.FindFirst<MBattleController>());
+        Assert.NotNull(host.Runtime.Scenes.FindFirst<MBattleController>());
         Assert.Equal(1, MGame.Of(host.Runtime)!.s_CurLevel);
         Assert.Single(Directory.GetFiles(dir.Path, PreferenceStore.FileName + ".corrupt-*"));
     }
@@ -111,7 +111,7 @@ public class StoredFilesTests
         Assert.Equal(original, File.ReadAllText(Directory.GetFiles(host.DataPath, "user_data.data.corrupt-*").Single()));
 
         user.UpdateCoin(-500f, false);
-        SceneObject.FindFirst<MBattleSceneController>()!.GotoResultScene(new BattleResult { level = 1, mapId = 1, score = 110, win = true });
+        host.Runtime.Scenes.FindFirst<MBattleSceneController>()!.GotoResultScene(new BattleResult { level = 1, mapId = 1, score = 110, win = true });
         Assert.Equal(0f, user.coin);
     }
 

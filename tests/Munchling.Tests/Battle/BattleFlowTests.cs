@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
 using Munchling.Game.ui.result;
@@ -15,7 +16,7 @@ public class BattleFlowTests
     /// <summary>A level scene with the battle scene on top, the controller, a logic parent and a bare player.</summary>
     private static void BuildLevel(Scene scene)
     {
-        var top = new SceneObject("Level");
+        var top = new SceneObject(scene.Runtime, "Level");
         top.SetActive(false);
         var battle = new SceneObject("Battle", top.Transform);
         var logic = new SceneObject("Logic", battle.Transform);
@@ -34,7 +35,7 @@ public class BattleFlowTests
         var host = new HeadlessHost();
         host.Runtime.Scenes.Register("Level1", BuildLevel);
         host.BootGame();
-        Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is { } c && c.me is not null, 300));
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<MBattleController>() is { } c && c.me is not null, 300));
         return host;
     }
 
@@ -44,7 +45,7 @@ public class BattleFlowTests
     public void A_battle_ends_once_on_the_next_tenth_frame_and_credits_score_plus_ten_before_the_result(bool win, int score)
     {
         using var host = Boot();
-        var controller = SceneObject.FindFirst<MBattleController>()!;
+        var controller = host.Runtime.Scenes.FindFirst<MBattleController>()!;
         controller.GameStart();
         host.StepUntil(() => host.Runtime.Time.FrameCount % 10 == 3);
         var player = controller.me!;
@@ -66,7 +67,7 @@ public class BattleFlowTests
         Assert.Contains($"\"coin\":{score + 10}.0", File.ReadAllText(Path.Combine(host.DataPath, "user_data.data")));
         host.Step(60);
         Assert.Equal(score + 10, user.coin);   // ends once: credited once
-        Assert.NotNull(SceneObject.FindFirst<ResultUIViewController>(includeInactive: true));
+        Assert.NotNull(host.Runtime.Scenes.FindFirst<ResultUIViewController>(includeInactive: true));
     }
 
     [Fact]
@@ -77,7 +78,7 @@ public class BattleFlowTests
         host.Runtime.Scenes.Register("Level1", BuildLevel);
         host.Runtime.Scenes.LoadNow("Level1");
         host.Step(3);
-        var controller = SceneObject.FindFirst<MBattleController>()!;
+        var controller = host.Runtime.Scenes.FindFirst<MBattleController>()!;
         Assert.Null(Munchling.Game.Game.Of(host.Runtime));
         Assert.Equal(0, controller.level);
         Assert.Equal(0, controller.mapId);

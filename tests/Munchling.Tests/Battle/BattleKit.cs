@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
 using Munchling.Game.level;
@@ -14,10 +15,12 @@ internal sealed class BattleKit
     public MBattleController Controller = null!;
     public Transform Logic = null!;
 
+    public Runtime Runtime => Logic.SceneObject.Runtime;
+
     public static BattleKit Create(HeadlessHost host)
     {
         var kit = new BattleKit();
-        var root = new SceneObject("Battle");
+        var root = new SceneObject(host.Runtime, "Battle");
         var logic = new SceneObject("Logic", root.Transform);
         root.SetActive(false);
         kit.Controller = root.AddComponent<MBattleController>().With("m_LogicItemsParent", logic.Transform);

@@ -37,7 +37,7 @@ public class FsmTests
     private static (HeadlessHost host, PlayerActionFSM fsm) Machine()
     {
         var host = new HeadlessHost();
-        var role = new SceneObject("Role").AddComponent<TestRole>();
+        var role = new SceneObject(host.Runtime, "Role").AddComponent<TestRole>();
         return (host, new PlayerActionFSM(null, role));
     }
 
@@ -149,7 +149,7 @@ public class FsmTests
         Assert.True(host.Logged("toState == null"));
         fsm.SetCurState(null);
         Assert.True(host.Logged("DoTransition targetState == null "));
-        var other = new PlayerActionFSM(null, new SceneObject("R2").AddComponent<TestRole>());
+        var other = new PlayerActionFSM(null, new SceneObject(host.Runtime, "R2").AddComponent<TestRole>());
         var foreign = new Journaled(other, 42, log);
         fsm.SetCurState(foreign);
         Assert.True(host.Logged("cannot find state:42"));

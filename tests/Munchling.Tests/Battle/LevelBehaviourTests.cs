@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
 using Munchling.Game.level;
@@ -11,9 +12,9 @@ namespace Munchling.Tests.Battle;
 
 public class LevelBehaviourTests
 {
-    private static BoxCollider Solid(string name, Vector3 at, string layer)
+    private static BoxCollider Solid(Runtime rt, string name, Vector3 at, string layer)
     {
-        var so = new SceneObject(name);
+        var so = new SceneObject(rt, name);
         so.Layer = GameLayers.Table.NameToLayer(layer);
         so.Transform.Position = at;
         var box = so.AddComponent<BoxCollider>();
@@ -25,7 +26,7 @@ public class LevelBehaviourTests
     public void An_overlap_probe_keeps_entry_order_ignores_other_layers_and_forgets_destroyed_colliders()
     {
         using var host = new HeadlessHost();
-        var probeObj = new SceneObject("Probe");
+        var probeObj = new SceneObject(host.Runtime, "Probe");
         var trigger = probeObj.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(3f);
@@ -33,10 +34,10 @@ public class LevelBehaviourTests
         probe.checkLayerMask = MBattleController.layerGroundMask;
         Assert.NotNull(probeObj.GetComponent<Rigidbody>());
 
-        var a = Solid("A", new Vector3(0, 0, 0.5f), "Ground");
+        var a = Solid(host.Runtime, "A", new Vector3(0, 0, 0.5f), "Ground");
         host.Step(2);
-        var b = Solid("B", new Vector3(0, 0, -0.5f), "Ground");
-        Solid("Other", Vector3.Zero, "Enemy");
+        var b = Solid(host.Runtime, "B", new Vector3(0, 0, -0.5f), "Ground");
+        Solid(host.Runtime, "Other", Vector3.Zero, "Enemy");
         host.Step(2);
         Assert.Equal(new Collider[] { a, b }, probe.overlapColliders);
 
@@ -49,8 +50,8 @@ public class LevelBehaviourTests
     public void A_blinker_hides_its_object_at_once_then_shows_and_hides_it_in_turn()
     {
         using var host = new HeadlessHost(frameTime: 0.1);
-        var target = new SceneObject("Saw");
-        var holder = new SceneObject("Blinker");
+        var target = new SceneObject(host.Runtime, "Saw");
+        var holder = new SceneObject(host.Runtime, "Blinker");
         holder.SetActive(false);
         var blink = holder.AddComponent<ObjStartController>();
         blink.obj = target;
@@ -73,14 +74,14 @@ public class LevelBehaviourTests
     public void A_blinker_without_an_object_says_so_and_disables_itself()
     {
         using var host = new HeadlessHost();
-        var blink = new SceneObject("Blinker").AddComponent<ObjStartController>();
+        var blink = new SceneObject(host.Runtime, "Blinker").AddComponent<ObjStartController>();
         Assert.False(blink.Enabled);
         Assert.True(host.Logged("未配置对象"));
     }
 
-    private static Player MakePlayer(Vector3 at)
+    private static Player MakePlayer(Runtime rt, Vector3 at)
     {
-        var so = new SceneObject("Player");
+        var so = new SceneObject(rt, "Player");
         so.SetActive(false);
         so.Layer = GameLayers.Table.NameToLayer("Player");
         so.Transform.Position = at;
@@ -97,7 +98,7 @@ public class LevelBehaviourTests
     public void Leaving_a_turn_zone_snaps_the_heading_only_when_within_60_degrees(float facing, bool snaps)
     {
         using var host = new HeadlessHost();
-        var zone = new SceneObject("Turn");
+        var zone = new SceneObject(host.Runtime, "Turn");
         zone.SetActive(false);
         var turn = zone.AddComponent<Turn>();
         var from = new SceneObject("From", zone.Transform);
@@ -112,7 +113,7 @@ public class LevelBehaviourTests
         area.AddComponent<ColliderTrigger>();
         zone.SetActive(true);
 
-        var player = MakePlayer(new Vector3(0, 0, -5));
+        var player = MakePlayer(host.Runtime, new Vector3(0, 0, -5));
         host.Step(2);
         player.Transform.Position = Vector3.Zero;
         host.Step(2);

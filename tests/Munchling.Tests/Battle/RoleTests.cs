@@ -47,7 +47,7 @@ public class RoleTests
         using var host = new HeadlessHost();
         var kit = BattleKit.Create(host);
         var enemy = kit.Enemy(Vector3.Zero, attackable: true);
-        var target = new SceneObject("Target");
+        var target = new SceneObject(kit.Runtime, "Target");
         target.Transform.Position = new Vector3(0, 0, targetZ);
         host.Step(2);
         kit.Controller.GameStart();
@@ -85,7 +85,7 @@ public class RoleTests
     public void The_camera_moves_towards_the_tall_screen_marker_only_on_screens_narrower_than_9_16(int w, int h, float fraction)
     {
         using var host = new HeadlessHost(width: w, height: h);
-        var rig = new SceneObject("Rig");
+        var rig = new SceneObject(host.Runtime, "Rig");
         rig.SetActive(false);
         var cam = rig.AddComponent<SwordsmanCamera>();
         var camObj = new SceneObject("Camera", rig.Transform);

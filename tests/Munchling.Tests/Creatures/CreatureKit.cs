@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
 using Munchling.Game.level;
@@ -27,6 +28,7 @@ internal sealed class CreatureKit
 
     public MBattleController Controller => Battle.Controller;
     public Transform Logic => Battle.Logic;
+    public Runtime Runtime => Player.Runtime;
     public Transform Rotate => Player.rotateTrans!;
 
     private static AnimatorController? s_Controller;
@@ -135,7 +137,7 @@ internal sealed class CreatureKit
     /// <summary>Turns the player into <paramref name="type"/> the way a meal does.</summary>
     public void Become(ObsordType type)
     {
-        var item = new SceneObject("Item " + type).AddComponent<Food>();
+        var item = new SceneObject(Player.Runtime, "Item " + type).AddComponent<Food>();
         item.obsordType = type;
         Player.ChangeToType(item);
         SceneObject.Destroy(item.SceneObject);
@@ -144,9 +146,9 @@ internal sealed class CreatureKit
     // ---- level pieces ----
 
     /// <summary>A solid box of the level (Ground by default) centred at <paramref name="center"/>.</summary>
-    public static BoxCollider Block(string name, Vector3 center, Vector3 size, string layer = "Ground")
+    public static BoxCollider Block(Runtime rt, string name, Vector3 center, Vector3 size, string layer = "Ground")
     {
-        var so = new SceneObject(name);
+        var so = new SceneObject(rt, name);
         so.Layer = GameLayers.Table.NameToLayer(layer);
         so.Transform.Position = center;
         var box = so.AddComponent<BoxCollider>();
@@ -192,9 +194,9 @@ internal sealed class CreatureKit
     }
 
     /// <summary>A static trigger box carrying the hazard <typeparamref name="T"/>.</summary>
-    public static T Hazard<T>(Vector3 at, float size = 0.6f, Action<T>? configure = null) where T : Stick, new()
+    public static T Hazard<T>(Runtime rt, Vector3 at, float size = 0.6f, Action<T>? configure = null) where T : Stick, new()
     {
-        var so = new SceneObject(typeof(T).Name);
+        var so = new SceneObject(rt, typeof(T).Name);
         so.SetActive(false);
         so.Transform.Position = at;
         var box = so.AddComponent<BoxCollider>();

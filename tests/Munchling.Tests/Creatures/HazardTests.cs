@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
 using Munchling.Game.level;
@@ -34,7 +35,7 @@ public class HazardTests
     {
         using var host = new HeadlessHost();
         var kit = Kit(host);
-        var saw = CreatureKit.Hazard<Gear>(Vector3.Zero);
+        var saw = CreatureKit.Hazard<Gear>(host.Runtime, Vector3.Zero);
 
         Touch(host, kit, saw);
         Assert.Equal(1.7f, kit.Player.curScale, 4);
@@ -57,7 +58,7 @@ public class HazardTests
     {
         using var host = new HeadlessHost();
         var kit = Kit(host, 3f);
-        var spike = CreatureKit.Hazard<ElephantAtk>(Vector3.Zero, configure: h => h.damage = damage);
+        var spike = CreatureKit.Hazard<ElephantAtk>(host.Runtime, Vector3.Zero, configure: h => h.damage = damage);
 
         Touch(host, kit, spike);
 
@@ -79,7 +80,7 @@ public class HazardTests
         var car = carObj.AddComponent<Car>();
         p.DriveOnCar(car);
         host.StepSeconds(0.5f);
-        var saw = CreatureKit.Hazard<Gear>(new Vector3(0, 0, 3f));
+        var saw = CreatureKit.Hazard<Gear>(host.Runtime, new Vector3(0, 0, 3f));
 
         carObj.Transform.Position = saw.Transform.Position;
         host.Step(2);
@@ -100,8 +101,8 @@ public class HazardTests
         using var host = new HeadlessHost();
         var kit = Kit(host, 0.8f);
         kit.Become(Munchling.Game.battle.ObsordType.Elephant);
-        var parent = new SceneObject("Machine").Transform;
-        var saw = CreatureKit.Hazard<Gear>(Vector3.Zero, configure: h =>
+        var parent = new SceneObject(kit.Runtime, "Machine").Transform;
+        var saw = CreatureKit.Hazard<Gear>(kit.Runtime, Vector3.Zero, configure: h =>
         {
             h.IsMonkey = isMonkey;
             h.Transform.SetParent(parent, keepWorldPose: true);
@@ -124,18 +125,18 @@ public class HazardTests
     public void A_laser_reaches_the_first_ground_in_its_direction_and_keeps_its_length_when_it_sees_none()
     {
         using var host = new HeadlessHost();
-        var begin = new SceneObject("Begin").Transform;
+        var begin = new SceneObject(host.Runtime, "Begin").Transform;
         begin.Position = new Vector3(0, 1, 0);
-        var end = new SceneObject("End").Transform;
+        var end = new SceneObject(host.Runtime, "End").Transform;
         end.Position = new Vector3(0, 1, 1);
-        var laser = CreatureKit.Hazard<Laser>(new Vector3(0, 1, 0), configure: l =>
+        var laser = CreatureKit.Hazard<Laser>(host.Runtime, new Vector3(0, 1, 0), configure: l =>
         {
             l.beginPoint = begin;
             l.dirEndPoint = end;
             l.width = 0.2f;
         });
-        var wall = CreatureKit.Block("Wall", new Vector3(0, 1, 5f), new Vector3(2, 2, 1));   // face at z = 4.5
-        CreatureKit.Block("Not ground", new Vector3(0, 1, 3f), new Vector3(2, 2, 0.2f), "Enemy");
+        var wall = CreatureKit.Block(laser.Runtime, "Wall", new Vector3(0, 1, 5f), new Vector3(2, 2, 1));   // face at z = 4.5
+        CreatureKit.Block(laser.Runtime, "Not ground", new Vector3(0, 1, 3f), new Vector3(2, 2, 0.2f), "Enemy");
         host.Step(2);
         Assert.Equal(new Vector3(0.2f, 2.25f, 0.2f), laser.Transform.LocalScale);
         Assert.Equal(2.25f, laser.Transform.Position.Z, 4);
@@ -144,20 +145,20 @@ public class HazardTests
         host.Step(3);
         Assert.Equal(new Vector3(0.2f, 2.25f, 0.2f), laser.Transform.LocalScale);
 
-        CreatureKit.Block("Near wall", new Vector3(0, 1, 2.5f), new Vector3(2, 2, 1));        // face at z = 2
+        CreatureKit.Block(laser.Runtime, "Near wall", new Vector3(0, 1, 2.5f), new Vector3(2, 2, 1));        // face at z = 2
         host.Step(2);
         Assert.Equal(1f, laser.Transform.LocalScale.Y, 4);
         Assert.Equal(1f, laser.Transform.Position.Z, 4);
     }
 
-    private static CannonBullet Ball(Vector3 at)
-        => CreatureKit.Hazard<CannonBullet>(at, 0.4f, b => b.SetSpeed(2f));
+    private static CannonBullet Ball(Runtime rt, Vector3 at)
+        => CreatureKit.Hazard<CannonBullet>(rt, at, 0.4f, b => b.SetSpeed(2f));
 
     [Fact]
     public void A_cannon_ball_flies_for_8_seconds_then_bursts_and_is_gone_half_a_second_later()
     {
         using var host = new HeadlessHost();
-        var ball = Ball(Vector3.Zero);
+        var ball = Ball(host.Runtime, Vector3.Zero);
         host.StepSeconds(7.9f);
         Assert.False(ball.isTriggered);
         Assert.Equal(2f * 7.9f, ball.Transform.Position.Z, 1);
@@ -178,7 +179,7 @@ public class HazardTests
         using var host = new HeadlessHost();
         var kit = Kit(host);
         kit.Player.Transform.Position = new Vector3(0, 0, 4f);
-        var ball = Ball(Vector3.Zero);
+        var ball = Ball(kit.Runtime, Vector3.Zero);
         Assert.True(host.StepUntil(() => ball.isTriggered, 240));
 
         Assert.InRange(kit.Controller.time, 1.35f, 1.5f);   // its front reaches the body (radius 1) at z = 3

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
 using Munchling.Game.level;
@@ -227,7 +228,7 @@ public class PlayerEatingTests
             Assert.True(first.dead);
         }
         var at = p.Transform.Position + new Vector3(0, 0, -0.5f);
-        EatableObj second = food ? Food(at) : kit.Enemy(at);
+        EatableObj second = food ? Food(kit.Runtime, at) : kit.Enemy(at);
 
         Assert.True(host.StepUntil(() => second.obsorded && p.curAction is not ActionStatePlayerAttack, 240));
         Assert.True(first.obsorded);
@@ -304,7 +305,7 @@ public class PlayerEatingTests
         var p = kit.Player;
         if (why == "driving")
         {
-            var car = new SceneObject("Car");
+            var car = new SceneObject(kit.Runtime, "Car");
             car.SetActive(false);
             p.drivedCar = car.AddComponent<Munchling.Game.level.Car>();
         }
@@ -410,9 +411,9 @@ public class PlayerEatingTests
         AssertWorn(ObsordType.human);
     }
 
-    private static Food Food(Vector3 at)
+    private static Food Food(Runtime rt, Vector3 at)
     {
-        var so = new SceneObject("Food");
+        var so = new SceneObject(rt, "Food");
         so.Transform.Position = at;
         so.AddComponent<SphereCollider>().IsTrigger = true;
         return so.AddComponent<Food>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
 using Munchling.Platform.Maths;
@@ -19,11 +20,11 @@ public class PlayerMovementTests
         return kit;
     }
 
-    private static void Floor(float fromZ = -10f, float toZ = 10f)
-        => CreatureKit.Block("Floor", new Vector3(0, -0.5f, (fromZ + toZ) / 2f), new Vector3(1, 1, toZ - fromZ));
+    private static void Floor(Runtime rt, float fromZ = -10f, float toZ = 10f)
+        => CreatureKit.Block(rt, "Floor", new Vector3(0, -0.5f, (fromZ + toZ) / 2f), new Vector3(1, 1, toZ - fromZ));
 
-    private static Munchling.Platform.Physics.BoxCollider Ceiling(float bottomY)
-        => CreatureKit.Block("Ceiling", new Vector3(0, bottomY + 0.5f, 0), new Vector3(1, 1, 20));
+    private static Munchling.Platform.Physics.BoxCollider Ceiling(Runtime rt, float bottomY)
+        => CreatureKit.Block(rt, "Ceiling", new Vector3(0, bottomY + 0.5f, 0), new Vector3(1, 1, 20));
 
     /// <summary>Holds the joystick at (z, y) for <paramref name="frames"/> and returns how far the body went.</summary>
     private static Vector3 Push(HeadlessHost host, Player p, float z, float y, int frames = 20)
@@ -44,7 +45,7 @@ public class PlayerMovementTests
     public void Under_a_ceiling_a_45_degree_joystick_counts_as_vertical(float z, float y, int dzSign, int dySign)
     {
         using var host = new HeadlessHost();
-        Ceiling(2f);
+        Ceiling(host.Runtime, 2f);
         var kit = Kit(host, new Vector3(0, 2f - H, 0));
 
         var d = Push(host, kit.Player, z, y, 10);
@@ -80,9 +81,9 @@ public class PlayerMovementTests
     public void On_a_floor_beside_a_left_wall_only_up_climbs_and_only_with_nothing_above(float z, float y, bool ceiling, int dzSign, int dySign)
     {
         using var host = new HeadlessHost();
-        Floor();
-        var wall = CreatureKit.Block("Wall", new Vector3(0, 1.5f, -1.5f), new Vector3(1, 3, 1));   // +z face at z = -1
-        if (ceiling) CreatureKit.Block("Ceiling", new Vector3(0, 2 * H + 0.5f, 1f), new Vector3(1, 1, 4));
+        Floor(host.Runtime);
+        var wall = CreatureKit.Block(host.Runtime, "Wall", new Vector3(0, 1.5f, -1.5f), new Vector3(1, 3, 1));   // +z face at z = -1
+        if (ceiling) CreatureKit.Block(host.Runtime, "Ceiling", new Vector3(0, 2 * H + 0.5f, 1f), new Vector3(1, 1, 4));
         var kit = Kit(host, new Vector3(0, H, -1f + H));
 
         var d = Push(host, kit.Player, z, y);
@@ -103,7 +104,7 @@ public class PlayerMovementTests
     public void Hanging_under_a_ceiling_only_the_human_turns_to_face_the_other_way(ObsordType form, float yaw)
     {
         using var host = new HeadlessHost();
-        Ceiling(2f);
+        Ceiling(host.Runtime, 2f);
         var kit = Kit(host, new Vector3(0, 2f - H, 0), form);
 
         var d = Push(host, kit.Player, 1f, 0f, 60);
@@ -123,7 +124,7 @@ public class PlayerMovementTests
     public void Letting_go_of_the_joystick_snaps_the_body_onto_a_floor_under_all_three_lower_probes(float z, bool snaps)
     {
         using var host = new HeadlessHost();
-        Floor(-10f, 0f);
+        Floor(host.Runtime, -10f, 0f);
         var kit = Kit(host, new Vector3(0, H + 0.05f, z));
 
         Assert.Equal(snaps, kit.Move!.downBlock);
@@ -138,7 +139,7 @@ public class PlayerMovementTests
     public void The_dragon_faces_backwards_while_the_joystick_points_back(ObsordType form, float z, bool backwards)
     {
         using var host = new HeadlessHost();
-        Floor();
+        Floor(host.Runtime);
         var kit = Kit(host, new Vector3(0, H, 0), form);
 
         Push(host, kit.Player, z, 0f, 40);
@@ -159,10 +160,10 @@ public class PlayerMovementTests
         const float at = 2f;
         switch (surface)
         {
-            case "right wall": CreatureKit.Block("Wall", new Vector3(0, at, 0.95f), new Vector3(1, 6, 1)); break;   // -z face at 0.45
-            case "left wall": CreatureKit.Block("Wall", new Vector3(0, at, -0.95f), new Vector3(1, 6, 1)); break;
-            case "ceiling": Ceiling(at + 0.45f); break;
-            default: CreatureKit.Block("Floor", new Vector3(0, at - 0.95f, 0), new Vector3(1, 1, 20)); break;         // top at 1.55
+            case "right wall": CreatureKit.Block(host.Runtime, "Wall", new Vector3(0, at, 0.95f), new Vector3(1, 6, 1)); break;   // -z face at 0.45
+            case "left wall": CreatureKit.Block(host.Runtime, "Wall", new Vector3(0, at, -0.95f), new Vector3(1, 6, 1)); break;
+            case "ceiling": Ceiling(host.Runtime, at + 0.45f); break;
+            default: CreatureKit.Block(host.Runtime, "Floor", new Vector3(0, at - 0.95f, 0), new Vector3(1, 1, 20)); break;         // top at 1.55
         }
         var kit = Kit(host, new Vector3(0, at, 0), ObsordType.Bird);
 
@@ -188,8 +189,8 @@ public class PlayerMovementTests
     {
         using var host = new HeadlessHost();
         float s = side == "left" ? -1f : 1f;
-        var wall = CreatureKit.Block("Wall", new Vector3(0, 0, 1.5f * s), new Vector3(1, 4, 1));
-        var ceiling = CreatureKit.Block("Ceiling", new Vector3(0, 2.5f, 0), new Vector3(1, 1, 20));
+        var wall = CreatureKit.Block(host.Runtime, "Wall", new Vector3(0, 0, 1.5f * s), new Vector3(1, 4, 1));
+        var ceiling = CreatureKit.Block(wall.Runtime, "Ceiling", new Vector3(0, 2.5f, 0), new Vector3(1, 1, 20));
         var kit = Kit(host, new Vector3(0, 2f - H, s * (1f - H)));
 
         var d = Push(host, kit.Player, z, y, 20);
@@ -215,9 +216,9 @@ public class PlayerMovementTests
     public void In_a_gap_between_floor_and_ceiling_up_and_down_pick_the_surface_and_sideways_keeps_to_it()
     {
         using var host = new HeadlessHost();
-        Floor();
+        Floor(host.Runtime);
         const float gap = 2 * H + 0.1f;
-        var ceiling = Ceiling(gap);
+        var ceiling = Ceiling(host.Runtime, gap);
         var kit = Kit(host, new Vector3(0, H, 0));
         var p = kit.Player;
 

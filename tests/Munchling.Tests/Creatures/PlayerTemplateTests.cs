@@ -21,7 +21,7 @@ public class PlayerTemplateTests
           , { "id": "cake", "template": "Level/Food/Cake", "parent": "battle/Battle/Logic", "position": [0, 0, 4.5] }
         """;
         using var host = TestLevel.Boot(line, new Vector3(0, 0.5f, 0));
-        var player = SceneObject.FindFirst<MBattleController>()!.me!;
+        var player = host.Runtime.Scenes.FindFirst<MBattleController>()!.me!;
         var holder = player.GetComponent<PlayerWithWeapon>();
         Assert.NotNull(holder);
         Assert.Null(holder!.usingWeapon);
@@ -29,7 +29,7 @@ public class PlayerTemplateTests
         host.SetStick(new Vector2(1, 0));
         Assert.True(host.StepUntil(() => holder.usingWeapon is PlayerHammer, 60 * 20), "eating the hammer enemy gave no hammer");
         Assert.Equal(ObsordType.human, player.curType);
-        var brute = SceneObject.FindAll<NormalEnemy>().Single(e => e.power >= 3f);
+        var brute = host.Runtime.Scenes.FindAll<NormalEnemy>().Single(e => e.power >= 3f);
         Assert.True(host.StepUntil(() => brute.dead, 60 * 20), $"the hammer never felled the brute: player at z {player.Transform.Position.Z:0.00} scale {player.curScale:0.00} {player.curType}, brute at {brute.Transform.Position.Z:0.00}\n" + string.Join("\n", host.LogLines.TakeLast(30)));
         Assert.True(player.curScale >= 1f, $"the brute hurt the player first (scale {player.curScale:0.00})");
         Assert.Equal(ObsordType.human, player.curType);

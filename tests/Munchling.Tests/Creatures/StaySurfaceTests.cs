@@ -14,12 +14,12 @@ public class StaySurfaceTests
 {
     private static HeadlessHost LevelWith(string extra, Vector3 start) => TestLevel.Boot(extra, start);
 
-    private static Player PlayerOf() => SceneObject.FindFirst<MBattleController>()!.me!;
+    private static Player PlayerOf(HeadlessHost host) => host.Runtime.Scenes.FindFirst<MBattleController>()!.me!;
 
     /// <summary>How far the player gets along z in <paramref name="seconds"/> with the stick held at <paramref name="stick"/>.</summary>
     private static float Travel(HeadlessHost host, Vector2 stick, float seconds)
     {
-        var p = PlayerOf();
+        var p = PlayerOf(host);
         float from = p.Transform.Position.Z;
         host.SetStick(stick);
         host.StepSeconds(seconds);
@@ -40,7 +40,7 @@ public class StaySurfaceTests
           , { "id": "slab", "template": "Level/Stay", "parent": "battle/Battle/Logic", "position": [0, 3.5, 18], "fields": { "LevelBlock": { "size": [3, 1, 16] } } }
         """;
         using var host = LevelWith(slab, new Vector3(0, 4.4f, 10.5f));
-        var p = PlayerOf();
+        var p = PlayerOf(host);
         var marks = new List<float>();
         host.SetStick(new Vector2(1, 0));
         for (int i = 0; i < 12; i++)
@@ -69,7 +69,7 @@ public class StaySurfaceTests
           , { "id": "pillar", "template": "Level/Ground", "parent": "battle/Battle/Logic", "position": [0, 1.1, 10.5], "fields": { "LevelBlock": { "size": [3, 2.2, 1] } } }
         """;
         using var host = LevelWith(slab, new Vector3(0, 2.6f, 10.5f));
-        var p = PlayerOf();
+        var p = PlayerOf(host);
         float crawled = Travel(host, new Vector2(1, 0), 8f);
         Assert.True(p.curStay.Exists(), "the player fell off the underside");
         Assert.InRange(p.Transform.Position.Y, 2.4f, 2.8f);

@@ -10,7 +10,7 @@ public class TouchScaleTests
     private static (HeadlessHost host, CreatureKit kit, PlayerTouchScale stretch, Transform body) OnFloor()
     {
         var host = new HeadlessHost();
-        CreatureKit.Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(2, 1, 20));
+        CreatureKit.Block(host.Runtime, "Floor", new Vector3(0, -0.5f, 0), new Vector3(2, 1, 20));
         PlayerTouchScale? stretch = null;
         Transform? body = null;
         var kit = CreatureKit.Create(host, new Vector3(0, 0.4f, 0), withMove: true, configure: (k, so) =>
@@ -65,7 +65,7 @@ public class TouchScaleTests
     public void The_body_stretches_the_way_the_joystick_pushes_and_its_collider_and_upper_probe_follow_its_top(float y, float height, float thickness)
     {
         using var host = new HeadlessHost();
-        CreatureKit.Block("Floor", new Vector3(0, -0.5f, 0), new Vector3(2, 1, 20));
+        CreatureKit.Block(host.Runtime, "Floor", new Vector3(0, -0.5f, 0), new Vector3(2, 1, 20));
         PlayerTouchScale? stretch = null;
         Transform? body = null;
         var kit = CreatureKit.Create(host, new Vector3(0, 0.4f, 0), withMove: true, configure: (k, so) =>

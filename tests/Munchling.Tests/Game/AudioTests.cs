@@ -28,7 +28,7 @@ public class ResourcePathTests
     public void Templates_load_as_scene_objects_by_the_same_rules()
     {
         using var host = new HeadlessHost();
-        host.Runtime.Resources.RegisterTemplate("Scene/Battle/Widget/GoldCoin", () => new SceneObject("GoldCoin"));
+        host.Runtime.Resources.RegisterTemplate("Scene/Battle/Widget/GoldCoin", _ => new SceneObject(host.Runtime, "GoldCoin"));
         Assert.Equal("GoldCoin", ResourceManager.LoadPrefab<SceneObject>(host.Runtime, ResourceManager.coinPath)!.Name);
     }
 
@@ -246,7 +246,7 @@ public class GameSettingTests
     {
         using var host = new HeadlessHost();
         var setting = new GameSetting();
-        setting.Load();
+        setting.Load(host.Runtime.Preferences);
         var l = new Listener();
         setting.AddAudioSettingListener(l);
         setting.AddAudioSettingListener(null);

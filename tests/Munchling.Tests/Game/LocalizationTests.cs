@@ -81,7 +81,7 @@ public class LocalizationTests
         using var host = new HeadlessHost(locale: locale);
         host.BootGame();
         host.StepSeconds(1.5f);
-        var label = Munchling.Platform.Scene.SceneObject.FindFirst<Munchling.Game.ui.battle.MBattleMainUI>()!.levelText!.Text;
+        var label = host.Runtime.Scenes.FindFirst<Munchling.Game.ui.battle.MBattleMainUI>()!.levelText!.Text;
         Assert.Equal(string.Format(Table(host.Runtime.Resources.AssetsRoot, table)["level"], 1), label);
         // Nothing is stored until the player chooses: a later system language still counts.
         Assert.Equal("", host.Runtime.Preferences.GetString(Localization.LanguageType_Key, ""));

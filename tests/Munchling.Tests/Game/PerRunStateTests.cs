@@ -9,7 +9,7 @@ using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Game;
 
-/// <summary>What one run leaves in the game's statics is gone when the next runtime starts.</summary>
+/// <summary>Two runtimes in one process never see each other's state.</summary>
 public class PerRunStateTests
 {
     private sealed class Owner : Component
@@ -19,37 +19,48 @@ public class PerRunStateTests
     }
 
     [Fact]
-    public void A_new_runtime_starts_from_the_initial_values_and_without_the_last_run_s_handlers()
+    public void Two_runtimes_side_by_side_keep_their_roots_sdk_logs_pacing_events_and_draws_apart()
     {
-        int heard = 0;
-        void Heard(BattleResult r, int score) => heard++;
-        using (var first = new HeadlessHost())
-        {
-            first.BootGame();
-            first.Step(5);
-            Player.value2Scale = 1f;
-            MBattleController.s_LastHapticTime = 42f;
-            Assert.True(first.StepUntil(() => InitSDK.s_initSuc, 120), "the SDK did not start");
-            Assert.NotNull(TavrixADController.instance);
-        }
-        using var second = new HeadlessHost();
-        Assert.Equal(Player.MealGrowth, Player.value2Scale);
-        Assert.Equal(float.NegativeInfinity, MBattleController.s_LastHapticTime);
-        Assert.False(InitSDK.s_initSuc);
-        Assert.Null(TavrixADController.instance);
+        using var a = new HeadlessHost(seed: 7);
+        using var b = new HeadlessHost(seed: 7);
+        a.BootGame();
+        Assert.True(a.StepUntil(() => InitSDK.s_initSuc(a.Runtime), 120), "the SDK did not start");
+        b.Step(5);
+        Assert.NotNull(MGame.Of(a.Runtime));
+        Assert.NotNull(TavrixADController.Of(a.Runtime));
+        Assert.Null(MGame.Of(b.Runtime));
+        Assert.False(InitSDK.s_initSuc(b.Runtime));
+        Assert.Null(TavrixADController.Of(b.Runtime));
+        Assert.True(a.Logged("new ad manager"));
+        Assert.False(b.Logged("new ad manager"));
 
-        // A finished run's handler is not called by the next run's events.
-        using (var third = new HeadlessHost()) GameEvents.Of(third.Runtime).ResultShown += Heard;
-        using var fourth = new HeadlessHost();
-        GameEvents.Of(fourth.Runtime).RaiseResultShown(new BattleResult(), 0);
+        // Each runtime paces its own pulses: one just given in one does not hold back the other's.
+        MBattleController.Haptic(a.Runtime);
+        MBattleController.Haptic(b.Runtime);
+        Assert.Single(b.Runtime.Haptics.Pulses);
+
+        // A result of one runtime reaches only its own listeners.
+        int heard = 0;
+        GameEvents.Of(b.Runtime).ResultShown += (_, _) => heard++;
+        GameEvents.Of(a.Runtime).RaiseResultShown(new BattleResult(), 0);
         Assert.Equal(0, heard);
+
+        // The same seed draws the same numbers, however two runtimes' draws interleave.
+        using var c = new HeadlessHost(seed: 3);
+        using var d = new HeadlessHost(seed: 3);
+        var fromC = new[] { c.Runtime.Random.Game.Next(), 0, 0 };
+        var fromD = new[] { d.Runtime.Random.Game.Next(), d.Runtime.Random.Game.Next(), 0 };
+        fromC[1] = c.Runtime.Random.Game.Next();
+        fromD[2] = d.Runtime.Random.Game.Next();
+        fromC[2] = c.Runtime.Random.Game.Next();
+        Assert.Equal(fromC, fromD);
     }
 
     [Fact]
     public void A_handler_of_a_destroyed_component_is_dropped_instead_of_called()
     {
         using var host = new HeadlessHost();
-        var owner = new SceneObject("Listener").AddComponent<Owner>();
+        var owner = new SceneObject(host.Runtime, "Listener").AddComponent<Owner>();
         int others = 0;
         var evt = new OwnedHandlers<Action<string>>();
         evt.Add(owner.Heard);

@@ -253,7 +253,7 @@ public class ProfileTests
         Assert.Equal(0, MGame.HasPlayedLevel(host.Runtime.Preferences));
         var setting = new GameSetting();
         host.Runtime.Preferences.SetInt(GameSetting.BgMusicKey, 2);
-        setting.Load();
+        setting.Load(host.Runtime.Preferences);
         Assert.False(setting.bgMusic);
         Assert.True(setting.soundEffect);
         Assert.True(setting.vibration);

@@ -176,7 +176,7 @@ public class ProgressionTests
     public void An_error_in_one_start_up_step_is_logged_and_start_up_goes_on()
     {
         using var host = new HeadlessHost().WithLevels(1);
-        host.Runtime.Scenes.Register("Broken", _ => new SceneObject("Game").AddComponent<FailingAdRoot>());
+        host.Runtime.Scenes.Register("Broken", _ => new SceneObject(host.Runtime, "Game").AddComponent<FailingAdRoot>());
         host.Runtime.Scenes.LoadNow("Broken");
         host.Step(3);
         host.SettleScenes();
@@ -216,7 +216,8 @@ public class ProgressionTests
     [Fact]
     public void Skin_and_hat_tables_hold_ids_one_to_six_with_only_the_first_free()
     {
-        var c = ConstantData.instance;
+        using var host = new HeadlessHost();
+        var c = ConstantData.Of(host.Runtime);
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, c.skins.Select(s => s.skinId));
         Assert.Equal(new[] { 0, 1000, 1000, 1000, 1000, 1000 }, c.Hatskins.Select(s => s.price));
         Assert.All(c.skins, s => Assert.True(s.enabled));
@@ -247,9 +248,9 @@ public class NoticeOperationTests
     public void Notices_fill_the_shared_panel_created_once_under_the_root()
     {
         using var host = new HeadlessHost().WithLevels(1);
-        host.Override(() => host.Runtime.Resources.RegisterTemplate(Game.NoticePanelPath, () =>
+        host.Override(() => host.Runtime.Resources.RegisterTemplate(Game.NoticePanelPath, _ =>
         {
-            var go = new SceneObject("NoticePanel");
+            var go = new SceneObject(host.Runtime, "NoticePanel");
             go.AddComponent<FakeNotice>();
             return go;
         }));
@@ -286,7 +287,7 @@ public class NoticeOperationTests
     public void Without_a_notice_template_the_operations_log_and_do_nothing()
     {
         using var host = new HeadlessHost().WithLevels(1);
-        host.Override(() => host.Runtime.Resources.RegisterTemplate(Game.NoticePanelPath, () => null!));
+        host.Override(() => host.Runtime.Resources.RegisterTemplate(Game.NoticePanelPath, _ => null!));
         host.Booted();
         Assert.Null(Munchling.Game.Game.Of(host.Runtime)!.ShowNoticePanel("hello"));
         Munchling.Game.Game.Of(host.Runtime)!.ShowMsg("hello");

@@ -17,7 +17,7 @@ internal static class ShellKit
         for (int i = 1; i <= count; i++)
         {
             var name = $"Level{i}";
-            host.Runtime.Scenes.Register(name, _ => new SceneObject(name + " map"));
+            host.Runtime.Scenes.Register(name, _ => new SceneObject(host.Runtime, name + " map"));
         }
         return host;
     }

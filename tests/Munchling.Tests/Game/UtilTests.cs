@@ -198,10 +198,10 @@ public class SmallUtilityTests
     public void ClearList_destroys_the_objects_of_every_element_and_empties_the_list()
     {
         using var host = new HeadlessHost();
-        var a = new SceneObject("a");
-        var b = new SceneObject("b");
+        var a = new SceneObject(host.Runtime, "a");
+        var b = new SceneObject(host.Runtime, "b");
         var list = new List<Transform> { a.Transform, b.Transform };
-        var objects = new List<SceneObject> { new("c") };
+        var objects = new List<SceneObject> { new(host.Runtime, "c") };
         GameFunctions.ClearList(list);
         GameFunctions.ClearList(objects);
         GameFunctions.ClearList((List<Transform>?)null);

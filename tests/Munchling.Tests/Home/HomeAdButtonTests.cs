@@ -15,14 +15,14 @@ public class HomeAdButtonTests
     private static HomeKit Kit(string? stored = null, string ads = "fill")
         => new(ads: ads, wallClock: () => Now, beforeBoot: stored is null ? null : h => h.Runtime.Preferences.SetString(HomeAdButton.AdTimeKey, stored));
 
-    private static HomeAdButton Button() => HomeKit.Find<HomeAdButton>("HomeAdButton");
+    private static HomeAdButton Button(HomeKit k) => HomeKit.Find<HomeAdButton>(k.Host.Runtime, "HomeAdButton");
 
     [Fact]
     public void Never_watched_the_button_is_available_with_its_coins_on_show()
     {
         using var k = Kit();
-        var ad = Button();
-        Assert.Equal(0, Button().lastAdTime);
+        var ad = Button(k);
+        Assert.Equal(0, Button(k).lastAdTime);
         Assert.Equal(0, ad.timeLeft);
         Assert.True(ad.active);
         Assert.True(ad.coinGo!.ActiveSelf && ad.fx!.ActiveSelf);
@@ -36,10 +36,10 @@ public class HomeAdButtonTests
     {
         using var k = Kit();
         float coins = k.User.coin;
-        var ad = Button();
+        var ad = Button(k);
         k.Host.Click(Munchling.Tests.Hud.HudHarness.Center(ad.button!));
-        Assert.True(k.Host.StepUntil(() => Button().lastAdTime > 0, 300), "the video never paid");
-        Assert.Equal(Stamp(Now), Button().lastAdTime, 3);
+        Assert.True(k.Host.StepUntil(() => Button(k).lastAdTime > 0, 300), "the video never paid");
+        Assert.Equal(Stamp(Now), Button(k).lastAdTime, 3);
         Assert.False(ad.active);
         Assert.Equal("06:00:00", ad.timesRemainText!.Text);
         Assert.True(ad.grayMask!.ActiveSelf && ad.timeGo!.ActiveSelf);
@@ -61,7 +61,7 @@ public class HomeAdButtonTests
     public void The_countdown_reads_the_time_left_in_hours_or_days(double offset, string? countdown)
     {
         using var k = Kit((Stamp(Now) + offset).ToString(CultureInfo.InvariantCulture));
-        var ad = Button();
+        var ad = Button(k);
         Assert.Equal(countdown is null, ad.active);
         if (countdown is not null) Assert.Equal(countdown, ad.timesRemainText!.Text);
     }
@@ -72,7 +72,7 @@ public class HomeAdButtonTests
     public void A_broken_stamp_is_logged_and_the_button_is_available(string stored)
     {
         using var k = Kit(stored);
-        Assert.True(Button().active);
+        Assert.True(Button(k).active);
         Assert.True(k.Host.Logged("is not a time stamp"));
     }
 
@@ -82,10 +82,10 @@ public class HomeAdButtonTests
     public void Without_a_video_the_notice_says_so_and_the_button_stays_available(string ads)
     {
         using var k = Kit(ads: ads);
-        var ad = Button();
+        var ad = Button(k);
         k.Click(ad.button!, settle: 2f);
         Assert.True(ad.active);
-        Assert.Equal(0, Button().lastAdTime);
-        Assert.Equal("The video isn't ready yet. Please try again in a moment.", SceneObject.FindFirst<Munchling.Game.ui.framework.NoticePanel>()!.contentText!.Text);
+        Assert.Equal(0, Button(k).lastAdTime);
+        Assert.Equal("The video isn't ready yet. Please try again in a moment.", k.Host.Runtime.Scenes.FindFirst<Munchling.Game.ui.framework.NoticePanel>()!.contentText!.Text);
     }
 }

@@ -17,7 +17,7 @@ public class HomeFaceTests
     {
         using var k = new HomeKit();
         var hud = k.Hud!;
-        Assert.Same(HomeKit.Find<Button>("LevelListBtn", hud).SceneObject, hud.levelListObj);
+        Assert.Same(HomeKit.Find<Button>(k.Host.Runtime, "LevelListBtn", hud).SceneObject, hud.levelListObj);
         foreach (var name in new[] { "ShopBtn", "HatShopBtn", "LevelListBtn", "SettingBtn", "StartFatterBtn", "HomeAdButton" })
             Assert.Contains(hud.homeObjs, o => o.Transform.FindDeep(name) is not null);
 
@@ -68,12 +68,12 @@ public class HomeFaceTests
     {
         using var k = new HomeKit();
         var es = EventSystem.Of(k.Host.Runtime)!;
-        var shop = HomeKit.Find<Button>("ShopBtn");
+        var shop = HomeKit.Find<Button>(k.Host.Runtime, "ShopBtn");
         for (int i = 0; i < 12 && es.CurrentSelectedGameObject != shop.SceneObject; i++) k.Host.PressKey(Key.Tab);
         Assert.Same(shop.SceneObject, es.CurrentSelectedGameObject);
         Assert.True(es.FocusVisible);
         k.Host.PressKey(Key.Right);
-        Assert.Same(HomeKit.Find<Button>("HatShopBtn").SceneObject, es.CurrentSelectedGameObject);
+        Assert.Same(HomeKit.Find<Button>(k.Host.Runtime, "HatShopBtn").SceneObject, es.CurrentSelectedGameObject);
         k.Host.PressKey(Key.Enter);
         k.Host.StepSeconds(1f);
         Assert.IsType<HatSkinContorller>(k.Top);
@@ -124,7 +124,7 @@ public class HomeFaceTests
     public void A_drag_on_the_start_area_starts_the_level_once_it_passes_10_pixels(float pixels, bool starts)
     {
         using var h = new HudHarness();
-        var area = HomeKit.Find<StartButton>("StartButton");
+        var area = HomeKit.Find<StartButton>(h.Host.Runtime, "StartButton");
         // A point of the start area clear of the joystick's own dead zone judgement.
         var at = HudHarness.Center(area) + new Vector2(0f, 40f);
         h.Host.PointerDown(at);
@@ -139,7 +139,7 @@ public class HomeFaceTests
     public void A_drag_that_starts_the_level_on_the_start_area_goes_on_steering()
     {
         using var h = new HudHarness();
-        var at = HudHarness.Center(HomeKit.Find<StartButton>("StartButton"));
+        var at = HudHarness.Center(HomeKit.Find<StartButton>(h.Host.Runtime, "StartButton"));
         h.Host.PointerDown(at);
         h.Host.Step();
         h.Host.PointerMove(at + new Vector2(12f, 0f));
@@ -157,7 +157,7 @@ public class HomeFaceTests
     public void A_press_released_in_place_stays_recorded_and_a_later_move_away_starts_the_level()
     {
         using var h = new HudHarness();
-        var area = HomeKit.Find<StartButton>("StartButton");
+        var area = HomeKit.Find<StartButton>(h.Host.Runtime, "StartButton");
         var at = HudHarness.Center(area);
         h.Host.Click(at);
         Assert.True(area.pressRecorded);
@@ -188,14 +188,14 @@ public class HomeFaceTests
         float before = k.Player.curScale;
         k.Click("StartFatterBtn", settle: 2.5f);
         Assert.Equal(before, k.Player.curScale);
-        Assert.Equal("The video isn't ready yet. Please try again in a moment.", SceneObject.FindFirst<Munchling.Game.ui.framework.NoticePanel>()!.contentText!.Text);
+        Assert.Equal("The video isn't ready yet. Please try again in a moment.", k.Host.Runtime.Scenes.FindFirst<Munchling.Game.ui.framework.NoticePanel>()!.contentText!.Text);
     }
 
     [Fact]
     public void The_battle_face_shows_the_level_and_the_next_one()
     {
         using var h = new HudHarness(level: 3);
-        var label = HomeKit.Find<RectTransform>("TopBar").SceneObject.GetComponentInParent<MBattleMainUI>()!.Transform.FindDeep("LevelProgress")!.SceneObject;
+        var label = HomeKit.Find<RectTransform>(h.Host.Runtime, "TopBar").SceneObject.GetComponentInParent<MBattleMainUI>()!.Transform.FindDeep("LevelProgress")!.SceneObject;
         Assert.False(label.ActiveSelf);
         h.Drag(new Vector2(40f, 0f));
         var progress = label.GetComponent<LevelProgress>()!;

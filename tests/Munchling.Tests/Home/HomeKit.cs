@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Munchling.Platform;
 using Munchling.Game;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
@@ -45,15 +46,15 @@ public sealed class HomeKit : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public MBattleController? Battle => SceneObject.FindFirst<MBattleController>();
+    public MBattleController? Battle => Host.Runtime.Scenes.FindFirst<MBattleController>();
 
     public Player Player => Battle!.me!;
 
     public MGameUser User => MGame.Of(Host.Runtime)!.MUser!;
 
-    public ViewControllerNav Nav => SceneObject.FindFirst<MBattleSceneController>()!.battleSceneNav;
+    public ViewControllerNav Nav => Host.Runtime.Scenes.FindFirst<MBattleSceneController>()!.battleSceneNav;
 
-    public MBattleMainUI? Hud => SceneObject.FindFirst<MBattleSceneController>()?.battleSceneNav.FindDisplay<MBattleUIViewController>()?.panel as MBattleMainUI;
+    public MBattleMainUI? Hud => Host.Runtime.Scenes.FindFirst<MBattleSceneController>()?.battleSceneNav.FindDisplay<MBattleUIViewController>()?.panel as MBattleMainUI;
 
     public ViewController? Top => Nav.GetPeek();
 
@@ -61,9 +62,9 @@ public sealed class HomeKit : IDisposable
     public T Screen<T>() where T : ViewController => Nav.FindDisplay<T>() ?? throw new Xunit.Sdk.XunitException("no " + typeof(T).Name);
 
     /// <summary>The first active element of that name under <paramref name="root"/> (the whole scene when none).</summary>
-    public static T Find<T>(string name, Component? root = null) where T : Component
+    public static T Find<T>(Runtime rt, string name, Component? root = null) where T : Component
     {
-        foreach (var c in root is null ? SceneObject.FindAll<T>() : root.SceneObject.GetComponentsInChildren<T>())
+        foreach (var c in root is null ? rt.Scenes.FindAll<T>() : root.SceneObject.GetComponentsInChildren<T>())
             if (c.SceneObject.Name == name && c.SceneObject.ActiveInHierarchy) return c;
         throw new Xunit.Sdk.XunitException($"no active {typeof(T).Name} named {name}");
     }
@@ -75,7 +76,7 @@ public sealed class HomeKit : IDisposable
         Host.StepSeconds(settle);
     }
 
-    public void Click(string name, Component? root = null, float settle = 1f) => Click(Find<Button>(name, root), settle);
+    public void Click(string name, Component? root = null, float settle = 1f) => Click(Find<Button>(Host.Runtime, name, root), settle);
 
     public void Dispose()
     {

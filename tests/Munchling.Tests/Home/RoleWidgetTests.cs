@@ -47,7 +47,7 @@ public class RoleWidgetTests
     {
         using var k = new HomeKit();
         var hud = k.Hud!;
-        var role = new SceneObject("Dummy");
+        var role = new SceneObject(k.Host.Runtime, "Dummy");
         role.Transform.Position = k.Player.Transform.Position;
         var num = hud.AddNumInfo(5, role.Transform, Vector3.Zero, moveUp: false, Vector3.Zero, follow: true)!;
         k.Host.Step(2);

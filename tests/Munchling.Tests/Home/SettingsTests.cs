@@ -20,7 +20,7 @@ public class SettingsTests
         return k.Screen<GameSettingViewController>();
     }
 
-    private static NoticePanel? ShownNotice() => SceneObject.FindFirst<NoticePanel>() is { isShowingNotice: true } n ? n : null;
+    private static NoticePanel? ShownNotice(HomeKit k) => k.Host.Runtime.Scenes.FindFirst<NoticePanel>() is { isShowingNotice: true } n ? n : null;
 
     private static ListToggleItem Language(GameSettingViewController s, LanguageType type)
         => s.panel!.languageTogglesGroup!.toggleItems.Single(i => i.id == (int)type);
@@ -85,7 +85,7 @@ public class SettingsTests
         Assert.False(Munchling.Game.Game.Of(k.Host.Runtime)!.gameSetting.vibration);
         Assert.Equal(0, k.Host.Runtime.Preferences.GetInt(GameSetting.VibrationKey, -1));
         k.Host.Runtime.Haptics.Clear();
-        MBattleController.s_LastHapticTime = float.NegativeInfinity;
+        MBattleController.HapticPace.Of(k.Host.Runtime).s_LastHapticTime = float.NegativeInfinity;
         MBattleController.Haptic(k.Host.Runtime);
         Assert.Empty(k.Host.Runtime.Haptics.Pulses);
 
@@ -103,7 +103,7 @@ public class SettingsTests
         Assert.Equal(LanguageType.EN, screen.settingPanelData.languageType);
         Assert.True(Language(screen, LanguageType.EN).isOn);
         k.Click(Language(screen, LanguageType.EN).toggle!);
-        Assert.Null(ShownNotice());
+        Assert.Null(ShownNotice(k));
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public class SettingsTests
         var screen = Open(k);
         // Only the language is touched: the listener is found all the same.
         k.Click(Language(screen, LanguageType.TC).toggle!);
-        var notice = ShownNotice();
+        var notice = ShownNotice(k);
         Assert.NotNull(notice);
         Assert.Equal("The game needs to restart to change the language. Restart now?", notice!.contentText!.Text);
         k.Click(notice.leftBtnGo!.GetComponent<Button>()!);
@@ -124,17 +124,17 @@ public class SettingsTests
 
         // Escape is the cancel button: nothing changes and the settings stay open.
         k.Click(Language(screen, LanguageType.TC).toggle!);
-        Assert.NotNull(ShownNotice());
+        Assert.NotNull(ShownNotice(k));
         k.Host.PressKey(Munchling.Platform.Input.Key.Escape);
         k.Host.StepSeconds(1f);
-        Assert.Null(ShownNotice());
+        Assert.Null(ShownNotice(k));
         Assert.Equal("EN", k.Host.Runtime.Preferences.GetString(Localization.LanguageType_Key, ""));
         Assert.True(Language(screen, LanguageType.EN).isOn);
         Assert.Same(screen, k.Top);
         Assert.False(k.Host.Runtime.App.IsQuitting);
 
         k.Click(Language(screen, LanguageType.CN).toggle!);
-        notice = ShownNotice();
+        notice = ShownNotice(k);
         k.Click(notice!.rightBtnGo!.GetComponent<Button>()!, settle: 0.1f);
         Assert.Equal("CN", k.Host.Runtime.Preferences.GetString(Localization.LanguageType_Key, ""));
         Assert.Equal(LanguageType.CN, Localization.Of(k.Host.Runtime).language);

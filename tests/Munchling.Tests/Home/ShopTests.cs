@@ -104,7 +104,7 @@ public class ShopTests
         var shop = OpenSkins(k);
         k.Click(Entry(shop, 2));
         k.Click("BuyBtn");
-        var notice = SceneObject.FindFirst<Munchling.Game.ui.framework.NoticePanel>()!;
+        var notice = k.Host.Runtime.Scenes.FindFirst<Munchling.Game.ui.framework.NoticePanel>()!;
         Assert.True(notice.isShowingNotice);
         Assert.Equal("Not enough coins", notice.contentText!.Text);
         Assert.Equal(999f, k.User.coin);
@@ -246,7 +246,7 @@ public class ShopTests
         k.Click(Entry(shop, 5));
         Assert.Equal(5, k.Battle!.skinId);
 
-        k.Host.PointerDown(Munchling.Tests.Hud.HudHarness.Center(HomeKit.Find<Button>("BackBtn", panel)));
+        k.Host.PointerDown(Munchling.Tests.Hud.HudHarness.Center(HomeKit.Find<Button>(k.Host.Runtime, "BackBtn", panel)));
         k.Host.StepSeconds(1.5f);
         Assert.True(panel.toHide, "the press did not start leaving");
         Assert.IsType<MBattleUIViewController>(k.Top);

@@ -16,7 +16,7 @@ public class SplashTests
         using var host = new HeadlessHost();
         host.BootGame();
         host.Step(20);
-        var panel = SceneObject.FindFirst<SplashPanel>();
+        var panel = host.Runtime.Scenes.FindFirst<SplashPanel>();
         Assert.NotNull(panel);
         Assert.True(panel!.inAnim);
         Assert.True(LaunchCardShown(host));
@@ -25,15 +25,15 @@ public class SplashTests
         Assert.True(host.StepUntil(() => !panel.Exists(), 180), "the launch card stayed");
         Assert.False(LaunchCardShown(host));
         host.Step();
-        Assert.Null(SceneObject.FindFirst<SplashSceneDisplayController>());
-        Assert.Null(SceneObject.Find("LaunchNav"));
+        Assert.Null(host.Runtime.Scenes.FindFirst<SplashSceneDisplayController>());
+        Assert.Null(host.Runtime.Scenes.FindObject("LaunchNav"));
     }
 
     [Fact]
     public void Without_pictures_the_end_comes_at_once_and_each_picture_fades_grows_and_fades_out()
     {
         using var host = new HeadlessHost();
-        var so = new SceneObject("Splash");
+        var so = new SceneObject(host.Runtime, "Splash");
         so.AddComponent<RectTransform>();
         var img = UIBuilder.CreateImage("Img", so.Transform, Munchling.Platform.Rendering.ColorF.White, new System.Numerics.Vector2(10f, 10f));
         var panel = so.AddComponent<SplashPanel>();

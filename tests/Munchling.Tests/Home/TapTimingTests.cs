@@ -1,3 +1,4 @@
+using Munchling.Platform;
 using Munchling.Game.ui.home;
 using Munchling.Platform.Scene;
 using Munchling.Tests.Hud;
@@ -18,7 +19,7 @@ public class TapTimingTests
     public void With_4_steps_the_ends_give_2_and_the_middle_5(float pos, int multi)
     {
         using var host = new Support.HeadlessHost();
-        var view = new SceneObject("Picker").AddComponent<TapTimingView>();
+        var view = new SceneObject(host.Runtime, "Picker").AddComponent<TapTimingView>();
         view.Steps = 4;
         view._pos = pos;
         Assert.Equal(multi, view.GetMultiply());

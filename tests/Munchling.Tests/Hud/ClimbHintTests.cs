@@ -15,11 +15,11 @@ public class ClimbHintTests
     {
         using var host = new HeadlessHost();
         host.BootGame(new GameLaunchOptions { Level = 1 });
-        Assert.True(host.StepUntil(() => SceneObject.FindFirst<ClimbHint>() is not null, 300));
-        var hint = SceneObject.FindFirst<ClimbHint>()!;
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<ClimbHint>() is not null, 300));
+        var hint = host.Runtime.Scenes.FindFirst<ClimbHint>()!;
         host.KeyDown(Key.D);
         host.Step(5);
-        var player = SceneObject.FindFirst<MBattleController>()!.me!;
+        var player = host.Runtime.Scenes.FindFirst<MBattleController>()!.me!;
         Assert.Null(hint.shownKey);
 
         var move = player.GetComponent<PlayerMove>()!;
@@ -44,8 +44,8 @@ public class ClimbHintTests
     {
         using var host = new HeadlessHost(width: width, height: height);
         host.BootGame(new GameLaunchOptions { Level = 1 });
-        Assert.True(host.StepUntil(() => SceneObject.FindFirst<ClimbHint>() is not null, 300));
-        var hint = SceneObject.FindFirst<ClimbHint>()!;
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<ClimbHint>() is not null, 300));
+        var hint = host.Runtime.Scenes.FindFirst<ClimbHint>()!;
         host.KeyDown(Key.D);
         Assert.True(host.StepUntil(() => hint.shownKey == ClimbHint.wallKey, 60 * 40), "the hint never showed at the step");
 

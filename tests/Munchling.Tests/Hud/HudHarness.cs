@@ -33,10 +33,10 @@ public sealed class HudHarness : IDisposable
             Host.Override(() => Host.Runtime.Scenes.Register(name, _ =>
             {
                 LoadedScenes.Add(name);
-                var es = new SceneObject("EventSystem");
+                var es = new SceneObject(Host.Runtime, "EventSystem");
                 es.AddComponent<EventSystem>();
                 es.AddComponent<StandaloneInputModule>();
-                new SceneObject("BattleScene").AddComponent<FakeBattleScene>();
+                new SceneObject(Host.Runtime, "BattleScene").AddComponent<FakeBattleScene>();
             }));
         }
         Notices = new NoticeLog(Host);
@@ -46,11 +46,11 @@ public sealed class HudHarness : IDisposable
         Host.Step(30);
     }
 
-    public FakeBattleScene Scene => SceneObject.FindFirst<FakeBattleScene>()!;
+    public FakeBattleScene Scene => Host.Runtime.Scenes.FindFirst<FakeBattleScene>()!;
 
     public FakeBattle Battle => Scene.battle;
 
-    public MBattleMainUI? Hud => SceneObject.FindFirst<FakeBattleScene>()?.hudView?.panel as MBattleMainUI;
+    public MBattleMainUI? Hud => Host.Runtime.Scenes.FindFirst<FakeBattleScene>()?.hudView?.panel as MBattleMainUI;
 
     public MGameUser User => MGame.Of(Host.Runtime)!.MUser!;
 
@@ -76,7 +76,7 @@ public sealed class HudHarness : IDisposable
         Host.Step();
     }
 
-    public MResultSceneUI? Result => SceneObject.FindFirst<FakeBattleScene>()?.resultView?.panel as MResultSceneUI;
+    public MResultSceneUI? Result => Host.Runtime.Scenes.FindFirst<FakeBattleScene>()?.resultView?.panel as MResultSceneUI;
 
     public ResultUIViewController ResultView => Scene.resultView!;
 

@@ -168,7 +168,7 @@ public class HudTemplateMissingTests
     public void Without_its_template_the_hud_logs_and_the_scene_goes_on()
     {
         using var host = new Munchling.Tests.Support.HeadlessHost();
-        var nav = new SceneObject("BattleSceneNav").AddComponent<Munchling.Game.ui.framework.ViewControllerNav>();
+        var nav = new SceneObject(host.Runtime, "BattleSceneNav").AddComponent<Munchling.Game.ui.framework.ViewControllerNav>();
         var view = nav.LoadDisplay<MBattleUIViewController>();
         Assert.Null(view.Init(null));
         Assert.True(host.Logged("battle ui prefab null"));

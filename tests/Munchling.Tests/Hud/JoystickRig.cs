@@ -27,10 +27,10 @@ internal sealed class JoystickRig : IDisposable
     {
         Host.Runtime.Scenes.Register("Joystick", _ =>
         {
-            var es = new SceneObject("EventSystem");
+            var es = new SceneObject(Host.Runtime, "EventSystem");
             es.AddComponent<EventSystem>();
             es.AddComponent<StandaloneInputModule>();
-            var canvas = UIBuilder.CreateCanvas("Hud");
+            var canvas = UIBuilder.CreateCanvas(Host.Runtime, "Hud");
             PanelCommon.InitUICanvas(canvas, PanelCommon.uiCamera(Host.Runtime), 1080, 1920);
             Pad = BattleUIContent.BuildJoystick(canvas.Transform, polling);
             Pad.relativeMode = relative;

@@ -13,9 +13,9 @@ public class LevelProgressTests
     {
         using var host = new HeadlessHost();
         host.BootGame(new GameLaunchOptions { Level = 1, Autoplay = true });
-        Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is { me: not null }, 600));
-        var battle = SceneObject.FindFirst<MBattleController>()!;
-        var label = SceneObject.FindFirst<LevelProgress>(true)!;
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<MBattleController>() is { me: not null }, 600));
+        var battle = host.Runtime.Scenes.FindFirst<MBattleController>()!;
+        var label = host.Runtime.Scenes.FindFirst<LevelProgress>(true)!;
         var fill = label.levelProgress!.FillRect!;
         host.Step(5);
         Assert.Equal(0f, label.levelProgress.Value, 2);

@@ -383,7 +383,7 @@ public class ResultFlowTests
         h.Host.StepSeconds(1f);
         Assert.Equal(new[] { "Level1", "Level2" }, h.LoadedScenes);
 
-        var inter = Munchling.Game.ads.TavrixADController.instance!.GetComponent<Munchling.Platform.Sdk.InterstitialAd>()!;
+        var inter = Munchling.Game.ads.TavrixADController.Of(h.Host.Runtime)!.GetComponent<Munchling.Platform.Sdk.InterstitialAd>()!;
         if (late == "error") inter.RaiseVideoError(new Munchling.Platform.Sdk.SdkError(3, "late"));
         else
         {

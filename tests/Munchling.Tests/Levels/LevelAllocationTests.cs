@@ -18,6 +18,7 @@ namespace Munchling.Tests.Levels;
 /// full collection then) fails this only on a crowded machine: DOTNET_GCHighMemPercent=1 makes
 /// the collector see one every time.
 /// </summary>
+[Collection(RunsAloneCollection.Name)]
 public class LevelAllocationTests
 {
     private const int FirstSecond = 60;
@@ -28,8 +29,8 @@ public class LevelAllocationTests
     {
         using var host = new HeadlessHost();
         host.BootGame(new GameLaunchOptions { Level = level, Autoplay = true });
-        Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is not null, 600));
-        var battle = SceneObject.FindFirst<MBattleController>()!;
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<MBattleController>() is not null, 600));
+        var battle = host.Runtime.Scenes.FindFirst<MBattleController>()!;
         var stats = host.Runtime.Stats;
         var frames = new List<Frame>(60 * 120);
         int gen0 = 0;

@@ -25,22 +25,22 @@ public class LevelReloadTests
             host.Runtime.Resources.ContentRoot = content;
             host.BootGame(new GameLaunchOptions { Level = 1 });
             host.Step(120);
-            Assert.Null(SceneObject.FindFirst<MBattleController>());
-            var notice = SceneObject.FindFirst<NoticePanel>(includeInactive: true)!;
+            Assert.Null(host.Runtime.Scenes.FindFirst<MBattleController>());
+            var notice = host.Runtime.Scenes.FindFirst<NoticePanel>(includeInactive: true)!;
             Assert.True(notice.isShowingNotice);
 
             // Mended on disk: the level comes up by itself, and the refused file's notice goes.
             File.WriteAllText(file, shipped.Replace("\"Level/Food/Apple\"", "\"Level/Enemy/Slime\""));
-            Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is not null, 240), "the mended level never loaded");
+            Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<MBattleController>() is not null, 240), "the mended level never loaded");
             Assert.True(host.Logged("Reloading level 1 (map 1) from its file: Level1.json changed on disk."));
             Assert.False(notice.isShowingNotice);
             host.Step(60);
-            int slimes = SceneObject.FindAll<NormalEnemy>().Length;
+            int slimes = host.Runtime.Scenes.FindAll<NormalEnemy>().Length;
 
             host.PressKey(Key.F5);
-            Assert.True(host.StepUntil(() => host.Logged("from its file: F5 was pressed.") && SceneObject.FindFirst<MBattleController>() is not null, 240));
+            Assert.True(host.StepUntil(() => host.Logged("from its file: F5 was pressed.") && host.Runtime.Scenes.FindFirst<MBattleController>() is not null, 240));
             host.Step(60);
-            Assert.Equal(slimes, SceneObject.FindAll<NormalEnemy>().Length);
+            Assert.Equal(slimes, host.Runtime.Scenes.FindAll<NormalEnemy>().Length);
             Assert.NotNull(Munchling.Game.Game.Of(host.Runtime));
         }
         finally

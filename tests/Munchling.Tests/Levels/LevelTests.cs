@@ -21,7 +21,7 @@ public class LevelTests
         Assert.True(host.StepUntil(() =>
         {
             frames++;
-            c = SceneObject.FindFirst<MBattleController>();
+            c = host.Runtime.Scenes.FindFirst<MBattleController>();
             return c is { gameEnd: true };
         }, 60 * 120), $"level {level} did not end within two minutes");
         return (c!, frames);
@@ -108,11 +108,11 @@ public class LevelTests
         for (int i = 0; i < 5; i++)
         {
             host.Step(30);
-            var result = SceneObject.FindFirst<Munchling.Game.ui.result.ResultUIViewController>();
+            var result = host.Runtime.Scenes.FindFirst<Munchling.Game.ui.result.ResultUIViewController>();
             Assert.NotNull(result);
             result!.OnClickAgain();
             var before = controller;
-            Assert.True(host.StepUntil(() => (controller = SceneObject.FindFirst<MBattleController>()!) is { } c && c != before && c.gameEnd, 60 * 120),
+            Assert.True(host.StepUntil(() => (controller = host.Runtime.Scenes.FindFirst<MBattleController>()!) is { } c && c != before && c.gameEnd, 60 * 120),
                 "the replayed level did not end");
             Assert.Equal((level, map), (controller.level, controller.mapId));
             Assert.Equal($"Level{map}", host.Runtime.Scenes.ActiveScene.Name);
@@ -136,9 +136,9 @@ public class LevelTests
         host.Runtime.Resources.AssetsRoot = assets;
 
         var notices = new List<string>();
-        host.Override(() => host.Runtime.Resources.RegisterTemplate(Munchling.Game.Game.NoticePanelPath, () =>
+        host.Override(() => host.Runtime.Resources.RegisterTemplate(Munchling.Game.Game.NoticePanelPath, _ =>
         {
-            var so = new SceneObject("NoticePanel");
+            var so = new SceneObject(host.Runtime, "NoticePanel");
             so.AddComponent<Munchling.Tests.Ads.RecordingNoticePanel>().Log = new Munchling.Tests.Ads.NoticeLog(host);
             return so;
         }));
@@ -147,7 +147,7 @@ public class LevelTests
 
         Assert.True(host.Logged("Level file Level1.json refused"));
         Assert.True(host.Logged("entry 'cake', field 'template': unknown template 'Level/Food/Cabbage'"));
-        Assert.Null(SceneObject.FindFirst<MBattleController>());
+        Assert.Null(host.Runtime.Scenes.FindFirst<MBattleController>());
         Assert.True(Munchling.Game.Game.Of(host.Runtime).Exists());
         Assert.False(host.Runtime.QuitRequested);
     }
@@ -162,17 +162,17 @@ public class LevelTests
             using (var host = new HeadlessHost())
             {
                 host.BootGame(new GameLaunchOptions { Level = 1, Autoplay = true, RecordFile = record });
-                Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is { gameEnd: true }, 60 * 120));
-                scoreFirst = SceneObject.FindFirst<MBattleController>()!.me!.score;
-                SceneObject.FindFirst<ReplayDriver>()!.Flush();
+                Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<MBattleController>() is { gameEnd: true }, 60 * 120));
+                scoreFirst = host.Runtime.Scenes.FindFirst<MBattleController>()!.me!.score;
+                host.Runtime.Scenes.FindFirst<ReplayDriver>()!.Flush();
             }
             var data = ReplayData.Parse(File.ReadAllText(record));
             Assert.True(data.FrameCount > 60);
             using (var host = new HeadlessHost())
             {
                 host.BootGame(new GameLaunchOptions { Level = 1, ReplayFile = record });
-                Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is { gameEnd: true }, 60 * 120));
-                var c = SceneObject.FindFirst<MBattleController>()!;
+                Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<MBattleController>() is { gameEnd: true }, 60 * 120));
+                var c = host.Runtime.Scenes.FindFirst<MBattleController>()!;
                 Assert.True(c.win);
                 Assert.Equal(scoreFirst, c.me!.score);
             }
@@ -194,11 +194,11 @@ public class LevelTests
             using (var host = new HeadlessHost())
             {
                 host.BootGame(new GameLaunchOptions { Level = 1, RecordFile = record });
-                Assert.True(host.StepUntil(() => SceneObject.FindFirst<PauseCard>() is not null));
+                Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<PauseCard>() is not null));
                 host.Step(90);
                 host.KeyDown(Key.D);
                 host.Step(40);
-                var card = SceneObject.FindFirst<PauseCard>()!;
+                var card = host.Runtime.Scenes.FindFirst<PauseCard>()!;
                 host.PressKey(Key.Escape);
                 Assert.True(card.isShowing, "a recorded level shows the pause card");
                 host.Step(100);
@@ -207,8 +207,8 @@ public class LevelTests
                 host.Step(40);
                 host.KeyUp(Key.D);
                 host.Step(30);
-                recordedZ = SceneObject.FindFirst<MBattleController>()!.me!.Transform.Position.Z;
-                SceneObject.FindFirst<ReplayDriver>()!.Flush();
+                recordedZ = host.Runtime.Scenes.FindFirst<MBattleController>()!.me!.Transform.Position.Z;
+                host.Runtime.Scenes.FindFirst<ReplayDriver>()!.Flush();
                 shown = host.Runtime.Time.FrameCount;
             }
             var data = ReplayData.Parse(File.ReadAllText(record));
@@ -216,9 +216,9 @@ public class LevelTests
             using (var host = new HeadlessHost())
             {
                 host.BootGame(new GameLaunchOptions { Level = 1, ReplayFile = record });
-                Assert.True(host.StepUntil(() => SceneObject.FindFirst<PauseCard>() is not null));
+                Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<PauseCard>() is not null));
                 host.Step(data.FrameCount + 10);
-                Assert.Equal(recordedZ, SceneObject.FindFirst<MBattleController>()!.me!.Transform.Position.Z, 3);
+                Assert.Equal(recordedZ, host.Runtime.Scenes.FindFirst<MBattleController>()!.me!.Transform.Position.Z, 3);
             }
         }
         finally

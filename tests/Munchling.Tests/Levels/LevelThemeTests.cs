@@ -55,7 +55,7 @@ public class LevelThemeTests
         // Far scenery in the world's tones (plain tones are the material's colour, painted ones the vertices').
         var near = look.SceneryTones[2];
         Assert.Contains(drawn, r => Under(r, "Backdrop") && near.Any(t => r.SharedMaterial?.Color == t || HasVertexColour(r, t)));
-        Assert.Single(SceneObject.FindAll<LevelTheme>(), t => t.SceneObject.ActiveInHierarchy);
+        Assert.Single(host.Runtime.Scenes.FindAll<LevelTheme>(), t => t.SceneObject.ActiveInHierarchy);
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public class LevelThemeTests
         using var host = new HeadlessHost();
         host.BootGame(new GameLaunchOptions { Level = 3 });
         MBattleController? c = null;
-        bool Up(MBattleController? old) => (c = SceneObject.FindFirst<MBattleController>()) is { me: { } } && c != old;
+        bool Up(MBattleController? old) => (c = host.Runtime.Scenes.FindFirst<MBattleController>()) is { me: { } } && c != old;
         Assert.True(host.StepUntil(() => Up(null), 600));
         host.Step(5);
         AssertDrawnIn(host, ThemeLook.Meadow);

@@ -29,9 +29,9 @@ public class OccluderFadeTests
     {
         using var host = new HeadlessHost();
         host.BootGame(new GameLaunchOptions { Level = 3, Autoplay = true });
-        Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is { me: not null }, 600));
-        var battle = SceneObject.FindFirst<MBattleController>()!;
-        var fade = SceneObject.FindFirst<OccluderFade>()!;
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<MBattleController>() is { me: not null }, 600));
+        var battle = host.Runtime.Scenes.FindFirst<MBattleController>()!;
+        var fade = host.Runtime.Scenes.FindFirst<OccluderFade>()!;
         var me = battle.me!;
         Assert.Equal(0, fade.fadedCount);
 

@@ -19,7 +19,7 @@ public class PlayInOneProcessTests
     private static Player WaitForPlayer(HeadlessHost host, MBattleController? notThis = null)
     {
         MBattleController? c = null;
-        Assert.True(host.StepUntil(() => (c = SceneObject.FindFirst<MBattleController>()) is { me: { } me } && me.Exists() && c != notThis, 60 * 150),
+        Assert.True(host.StepUntil(() => (c = host.Runtime.Scenes.FindFirst<MBattleController>()) is { me: { } me } && me.Exists() && c != notThis, 60 * 150),
             "no level with a player came up: " + string.Join("\n", host.LogLines.TakeLast(15)));
         host.Step(30);
         return c!.me!;
@@ -62,7 +62,7 @@ public class PlayInOneProcessTests
         AssertDrawnAs(host, first, ObsordType.human);
 
         // The session presses "next": level 2 starts with a fresh slime that is drawn.
-        var level1 = SceneObject.FindFirst<MBattleController>();
+        var level1 = host.Runtime.Scenes.FindFirst<MBattleController>();
         var second = WaitForPlayer(host, level1);
         Assert.Equal(2, second.mBattleController!.mapId);
         AssertDrawnAs(host, second, ObsordType.Slime);
@@ -103,7 +103,7 @@ public class PlayInOneProcessTests
         var before = host.Runtime.Resources.CachedTemplates.ToDictionary(kv => kv.Key, kv => Shape(kv.Value));
         Assert.Contains("Level/Player", before.Keys);
 
-        Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is { gameEnd: true }, 60 * 120));
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<MBattleController>() is { gameEnd: true }, 60 * 120));
         host.Step(120);
 
         foreach (var (path, shape) in before)
@@ -185,7 +185,7 @@ public class PlayInOneProcessTests
 
             host.BootGame(new GameLaunchOptions { Level = 1, Autoplay = true });
             MBattleController? battle = null;
-            Assert.True(host.StepUntil(() => (battle = SceneObject.FindFirst<MBattleController>()) is { gameEnd: true }, 60 * 30),
+            Assert.True(host.StepUntil(() => (battle = host.Runtime.Scenes.FindFirst<MBattleController>()) is { gameEnd: true }, 60 * 30),
                 "the fall never ended");
             Assert.True(battle!.fail);
             Assert.True(host.Logged("Level1.json:") && host.Logged(": warning: no fail zone below the ground"));

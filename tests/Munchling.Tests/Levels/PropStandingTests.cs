@@ -30,7 +30,7 @@ public class PropStandingTests
     public void Saws_stand_on_the_ground_hang_from_a_ceiling_or_from_out_of_sight()
     {
         using var host = TestLevel.Boot(Props, new Vector3(0, 0.5f, 0));
-        var saws = SceneObject.FindAll<PropMount>().ToDictionary(m => m.Transform.Position.Z);
+        var saws = host.Runtime.Scenes.FindAll<PropMount>().ToDictionary(m => m.Transform.Position.Z);
         Assert.Equal(3, saws.Count);
 
         List<MeshRenderer> Parts(float z) => saws[z].SceneObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.SceneObject.ActiveInHierarchy).ToList();
@@ -56,7 +56,7 @@ public class PropStandingTests
     public void Lava_over_a_gap_lies_on_rock_that_goes_down_out_of_sight()
     {
         using var host = TestLevel.Boot(Props, new Vector3(0, 0.5f, 0));
-        var lava = SceneObject.FindAll<LevelBlock>().Single(b => b.look == BlockLook.Lava);
+        var lava = host.Runtime.Scenes.FindAll<LevelBlock>().Single(b => b.look == BlockLook.Lava);
         var pool = WorldBox(lava.GetComponentInChildren<MeshRenderer>()!);
         var basin = lava.Transform.Find("Basin")!.GetComponent<MeshRenderer>()!;
         Assert.True(basin.SceneObject.ActiveInHierarchy);
@@ -70,7 +70,7 @@ public class PropStandingTests
     public void A_long_thin_stay_surface_is_monkey_bars_and_a_panel_stays_honeycomb()
     {
         using var host = TestLevel.Boot(Props, new Vector3(0, 0.5f, 0));
-        var stays = SceneObject.FindAll<LevelBlock>().Where(b => b.look == BlockLook.Stay).ToDictionary(b => b.size.Y);
+        var stays = host.Runtime.Scenes.FindAll<LevelBlock>().Where(b => b.look == BlockLook.Stay).ToDictionary(b => b.size.Y);
         var bars = stays[0.8f].GetComponentsInChildren<MeshRenderer>().ToList();
         Assert.Contains(bars, r => r.SceneObject.Name == "MonkeyBars");
         Assert.Null(bars.Single(r => r.SceneObject.Name == "MonkeyBars").SharedMaterial!.MainTexture);

@@ -49,7 +49,7 @@ internal sealed class MechLevel : IDisposable
         host.Runtime.Time.FixedDeltaTime = 1f / 240f;
         Assert.NotNull(host.Runtime.Scenes.LoadNow("Level1"));
         host.Step(3);
-        level.Controller = SceneObject.FindFirst<MBattleController>() ?? throw new InvalidOperationException(
+        level.Controller = host.Runtime.Scenes.FindFirst<MBattleController>() ?? throw new InvalidOperationException(
             "the level did not load:\n" + string.Join("\n", host.LogLines.TakeLast(10)));
         level.Player = level.Controller.me!;
         if (start) level.Controller.GameStart();
@@ -107,7 +107,7 @@ internal sealed class MechLevel : IDisposable
     public void Become(ObsordType form)
     {
         if (form == Player.curType) return;
-        var item = new SceneObject("Item " + form).AddComponent<Munchling.Game.level.Food>();
+        var item = new SceneObject(Host.Runtime, "Item " + form).AddComponent<Munchling.Game.level.Food>();
         item.obsordType = form;
         Player.ChangeToType(item);
         SceneObject.Destroy(item.SceneObject);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
 using Munchling.Game.level;
@@ -27,7 +28,7 @@ public class TankAndSharkTests
         level.Become(form);
         if (driving)
         {
-            var seat = new SceneObject("Car");
+            var seat = new SceneObject(level.Host.Runtime, "Car");
             var anchor = new SceneObject("Seat", seat.Transform);
             anchor.AddComponent<Stay>().playerParent = anchor.Transform;
             p.DriveOnCar(seat.AddComponent<Car>());

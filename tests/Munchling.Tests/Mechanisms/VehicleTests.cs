@@ -158,7 +158,7 @@ public class VehicleTests
         level.Become(form);
         if (driving)
         {
-            var car = new SceneObject("Car", level.Controller.logicItemsParent);
+            var car = new SceneObject("Car", level.Controller.logicItemsParent!);
             var seat = new SceneObject("Seat", car.Transform);
             seat.AddComponent<Stay>().playerParent = seat.Transform;
             p.DriveOnCar(car.AddComponent<Car>());

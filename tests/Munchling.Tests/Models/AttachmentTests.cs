@@ -160,7 +160,7 @@ public class AttachmentTests
     {
         using var host = new HeadlessHost();
         var weapon = role is ModelRole.EnemySwing ? EnemyWeapon.Hammer : role == ModelRole.Enemy && form == ObsordType.Monkey ? EnemyWeapon.Fist : EnemyWeapon.None;
-        var model = EnemyModels.Build(form, weapon, role);
+        var model = EnemyModels.Build(form, weapon, role, host.Runtime);
         model.Creature.Dress(3, 2);
         var problems = LooseInEveryPose(host, model.Model, $"{form} ({role})");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(30)));
@@ -194,7 +194,7 @@ public class AttachmentTests
     public void The_far_eye_stays_inside_the_heads_outline(ObsordType form)
     {
         using var host = new HeadlessHost();
-        var model = CreatureModels.Build(form);
+        var model = CreatureModels.Build(form, ModelRole.Player, host.Runtime);
         host.Step(1);
         var head = model.Head;
         var skull = new[] { head.Find("Face"), head.Find("Hair") }.Where(t => t is not null).Select(t => t!.GetComponent<MeshRenderer>()!).ToList();
@@ -241,7 +241,7 @@ public class AttachmentTests
         using var host = new HeadlessHost();
         host.BootGame(new GameLaunchOptions { Level = 6, Autoplay = true });
         Munchling.Game.creatures.TankMove? tank = null;
-        Assert.True(host.StepUntil(() => (tank = SceneObject.FindFirst<Munchling.Game.creatures.TankMove>()) is not null, 600));
+        Assert.True(host.StepUntil(() => (tank = host.Runtime.Scenes.FindFirst<Munchling.Game.creatures.TankMove>()) is not null, 600));
         Assert.True(host.StepUntil(() => tank!.Die, 60 * 60), "the tank was never wrecked");
         host.Step(2);
         var frame = new RenderSystem().Build(host.Runtime);
@@ -261,8 +261,8 @@ public class AttachmentTests
     public void The_human_hanging_upside_down_lets_its_arms_dangle()
     {
         using var host = new HeadlessHost();
-        var upright = CreatureModels.Build(ObsordType.human);
-        var hanging = CreatureModels.Build(ObsordType.human);
+        var upright = CreatureModels.Build(ObsordType.human, ModelRole.Player, host.Runtime);
+        var hanging = CreatureModels.Build(ObsordType.human, ModelRole.Player, host.Runtime);
         foreach (var m in new[] { upright, hanging }) m.Model.AddComponent<HangGrip>();
         hanging.Model.Transform.Position = new Vector3(0, 5, 0);
         hanging.Model.Transform.Rotation = EngineMath.Euler(180f, 180f, 0f);

@@ -28,7 +28,7 @@ public class CreatureModelTests
     public void Every_form_declares_the_parameters_and_states_the_game_uses(ObsordType form)
     {
         using var host = new HeadlessHost();
-        var m = Runtime.Current.BuildTemplate(() => CreatureModels.Build(form));
+        var m = host.Runtime.BuildTemplate(() => CreatureModels.Build(form, ModelRole.Player, host.Runtime));
         var c = m.Model.GetComponent<Animator>()!.Controller!;
         void Has(string name, AnimatorControllerParameterType type)
         {
@@ -50,7 +50,7 @@ public class CreatureModelTests
     public void Every_form_has_a_skinned_body_with_its_blend_shapes_and_five_hats_in_order(ObsordType form)
     {
         using var host = new HeadlessHost();
-        var m = Runtime.Current.BuildTemplate(() => CreatureModels.Build(form));
+        var m = host.Runtime.BuildTemplate(() => CreatureModels.Build(form, ModelRole.Player, host.Runtime));
         Assert.True(m.Model.IsTemplate);
         var first = m.Model.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true);
         Assert.Same(m.Body, first);
@@ -89,7 +89,7 @@ public class CreatureModelTests
     public void Dressing_shows_the_hat_of_the_id_and_none_below_two(int hatId, int shownChild)
     {
         using var host = new HeadlessHost();
-        var m = CreatureModels.Human();
+        var m = CreatureModels.Human(host.Runtime);
         m.Dress(1, 3);
         m.Dress(1, hatId);
         for (int i = 0; i < 5; i++) Assert.Equal(i == shownChild, m.HatManage.GetChild(i).SceneObject.ActiveSelf);
@@ -104,7 +104,7 @@ public class CreatureModelTests
     public void Dressing_puts_the_skin_on_every_skinned_part_and_the_skins_face(int skinId, bool face234, bool face56)
     {
         using var host = new HeadlessHost();
-        var m = CreatureModels.Elephant();
+        var m = CreatureModels.Elephant(host.Runtime);
         m.Dress(skinId, 0);
         var skin = SkinLibrary.BodySkin(skinId);
         var skinned = m.Model.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true);
@@ -142,8 +142,8 @@ public class CreatureModelTests
     public void A_trigger_visibly_changes_the_pose(ObsordType form, string trigger)
     {
         using var host = new HeadlessHost();
-        var calm = CreatureModels.Build(form, ModelRole.Enemy);
-        var moved = CreatureModels.Build(form, ModelRole.Enemy);
+        var calm = CreatureModels.Build(form, ModelRole.Enemy, host.Runtime);
+        var moved = CreatureModels.Build(form, ModelRole.Enemy, host.Runtime);
         moved.Model.Transform.Position = calm.Model.Transform.Position = Vector3.Zero;
         host.Step(5);
         moved.Animator.SetTrigger(trigger);
@@ -155,7 +155,7 @@ public class CreatureModelTests
     public void Locomotion_moves_between_idle_run_walk_and_drive()
     {
         using var host = new HeadlessHost();
-        var m = CreatureModels.Slime();
+        var m = CreatureModels.Slime(host.Runtime);
         var a = m.Animator;
         string State() => a.GetCurrentAnimatorStateInfo(0).Name;
         host.Step(2);
@@ -186,7 +186,7 @@ public class CreatureModelTests
     public void A_dead_creature_stays_down_when_hit_and_birth_waits_for_live()
     {
         using var host = new HeadlessHost();
-        var m = CreatureModels.Human();
+        var m = CreatureModels.Human(host.Runtime);
         var a = m.Animator;
         host.Step(2);
         a.SetTrigger("Lose");
@@ -197,7 +197,7 @@ public class CreatureModelTests
         host.StepSeconds(0.5f);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Die"));
 
-        var b = CreatureModels.Bird().Animator;
+        var b = CreatureModels.Bird(host.Runtime).Animator;
         host.Step();
         b.Play("Birth");
         b.SetBool("Live", false);
@@ -212,7 +212,7 @@ public class CreatureModelTests
     public void The_gorilla_punches_on_attack_and_goes_back_to_walking()
     {
         using var host = new HeadlessHost();
-        var a = CreatureModels.Gorilla(ModelRole.Enemy).Animator;
+        var a = CreatureModels.Gorilla(host.Runtime, ModelRole.Enemy).Animator;
         a.SetBool("Walk", true);
         host.StepSeconds(0.3f);
         a.SetBool("Walk", false);
@@ -228,8 +228,8 @@ public class CreatureModelTests
     public void A_swinging_enemy_and_a_hammer_holding_human_swing_overhead()
     {
         using var host = new HeadlessHost();
-        var enemy = EnemyModels.Build(ObsordType.human, EnemyWeapon.Hammer).Creature.Animator;
-        var player = CreatureModels.Human().Animator;
+        var enemy = EnemyModels.Build(ObsordType.human, EnemyWeapon.Hammer, host.Runtime).Creature.Animator;
+        var player = CreatureModels.Human(host.Runtime).Animator;
         host.Step();
         enemy.SetTrigger("Attack");
         player.SetTrigger("Attack");
@@ -247,7 +247,7 @@ public class CreatureModelTests
     public void Parts_on_the_body_follow_its_deflation_into_a_puddle()
     {
         using var host = new HeadlessHost();
-        var m = CreatureModels.Human();
+        var m = CreatureModels.Human(host.Runtime);
         host.Step(2);
         float headY = m.Head.Position.Y;
         m.Body.SetBlendShapeWeight(BodyShapes.Deflate, 100f);
@@ -262,7 +262,7 @@ public class CreatureModelTests
     public void A_model_built_as_a_template_clones_into_a_working_live_model()
     {
         using var host = new HeadlessHost();
-        var template = Runtime.Current.BuildTemplate(() => CreatureModels.Build(ObsordType.Frog));
+        var template = host.Runtime.BuildTemplate(() => CreatureModels.Build(ObsordType.Frog, ModelRole.Player, host.Runtime));
         var clone = SceneObject.Instantiate(template.Model);
         var a = clone.GetComponent<Animator>()!;
         var body = clone.GetComponentInChildren<SkinnedMeshRenderer>()!;
@@ -283,8 +283,8 @@ public class CreatureModelTests
     public void Models_of_one_form_share_meshes_and_materials()
     {
         using var host = new HeadlessHost();
-        var a = CreatureModels.Dragon();
-        var b = CreatureModels.Dragon();
+        var a = CreatureModels.Dragon(host.Runtime);
+        var b = CreatureModels.Dragon(host.Runtime);
         Assert.Same(a.Body.SharedMesh, b.Body.SharedMesh);
         var ra = a.Model.GetComponentsInChildren<MeshRenderer>(true);
         var rb = b.Model.GetComponentsInChildren<MeshRenderer>(true);
@@ -295,7 +295,7 @@ public class CreatureModelTests
             Assert.Same(ra[i].SharedMaterial, rb[i].SharedMaterial);
         }
         // Enemies are a darker shade of the same form.
-        var e = CreatureModels.Dragon(ModelRole.Enemy);
+        var e = CreatureModels.Dragon(host.Runtime, ModelRole.Enemy);
         Assert.NotSame(a.Body.SharedMesh, e.Body.SharedMesh);
         Assert.True(e.Body.SharedMesh!.Colors[0].R < a.Body.SharedMesh!.Colors[0].R);
     }

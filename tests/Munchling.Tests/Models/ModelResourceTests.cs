@@ -98,7 +98,7 @@ public class ModelResourceTests
         host.Runtime.Scenes.LoadNow(ModelsDemoScene.PosesScene);
         foreach (var f in CreatureModels.AllForms)
         {
-            var m = CreatureModels.Build(f);
+            var m = CreatureModels.Build(f, ModelRole.Player, host.Runtime);
             m.Animator.SetBool("Move", true);
             m.Body.SetBlendShapeWeight(0, 30f);
         }
@@ -108,7 +108,17 @@ public class ModelResourceTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private static Mesh GroundMesh(Vector3 size) => HazardModels.GroundBlock(size).GetComponent<MeshRenderer>()!.Mesh!;
+    private static Mesh GroundMesh(Runtime rt, Vector3 size) => HazardModels.GroundBlock(size, rt).GetComponent<MeshRenderer>()!.Mesh!;
+
+    /// <summary>The mesh of a level's ground block of this size, made as a level file's block is.</summary>
+    private static Mesh BlockMesh(Munchling.Platform.Scene.Scene scene, Vector3 size)
+    {
+        var so = new SceneObject(scene.Runtime, "Block");
+        so.SetActive(false);
+        so.AddComponent<Munchling.Game.content.level.LevelBlock>().size = size;
+        so.SetActive(true);
+        return so.GetComponentInChildren<MeshRenderer>()!.Mesh!;
+    }
 
     [Fact]
     public void A_mesh_made_for_a_levels_ground_goes_once_another_level_has_loaded_and_a_templates_mesh_stays()
@@ -118,11 +128,11 @@ public class ModelResourceTests
         // Sizes no level uses, so that nothing else in the process shares these meshes.
         var levelOnly = new Vector3(3f, 1.37f, 7.91f);
         var inTemplate = new Vector3(3f, 1.41f, 7.93f);
-        var template = host.Runtime.BuildTemplate(() => GroundMesh(inTemplate));
+        var template = host.Runtime.BuildTemplate(() => GroundMesh(host.Runtime, inTemplate));
         Mesh? first = null, again = null, afterOther = null, templateInLevel = null;
-        scenes.Register("PlaceA", _ => { first = GroundMesh(levelOnly); again = GroundMesh(levelOnly); templateInLevel = GroundMesh(inTemplate); });
-        scenes.Register("PlaceB", _ => new SceneObject("Nothing"));
-        scenes.Register("PlaceC", _ => afterOther = GroundMesh(levelOnly));
+        scenes.Register("PlaceA", s => { first = BlockMesh(s, levelOnly); again = BlockMesh(s, levelOnly); templateInLevel = BlockMesh(s, inTemplate); });
+        scenes.Register("PlaceB", s => new SceneObject(s.Runtime, "Nothing"));
+        scenes.Register("PlaceC", s => afterOther = BlockMesh(s, levelOnly));
 
         scenes.LoadNow("PlaceA");
         Assert.Same(first, again);
@@ -131,6 +141,6 @@ public class ModelResourceTests
         scenes.LoadNow("PlaceC");
         // The first level's mesh was let go (its objects went with it); a later level makes its own.
         Assert.NotSame(first, afterOther);
-        Assert.Same(template, GroundMesh(inTemplate));
+        Assert.Same(template, GroundMesh(host.Runtime, inTemplate));
     }
 }

@@ -23,7 +23,7 @@ public class PropModelTests
     public void Enemies_hold_their_weapon_in_the_hand_on_the_cameras_side(ObsordType form, EnemyWeapon weapon)
     {
         using var host = new HeadlessHost();
-        var e = Runtime.Current.BuildTemplate(() => EnemyModels.Build(form, weapon));
+        var e = host.Runtime.BuildTemplate(() => EnemyModels.Build(form, weapon, host.Runtime));
         Assert.Equal(weapon == EnemyWeapon.None, e.Weapon is null);
         Assert.Equal(weapon == EnemyWeapon.None, e.HitPoint is null);
         if (e.Weapon is not null) Assert.True(e.Weapon.Transform.IsChildOf(e.Creature.WeaponHand));
@@ -37,7 +37,7 @@ public class PropModelTests
     public void The_laser_beam_is_two_long_on_its_local_y_so_its_scale_stretches_it()
     {
         using var host = new HeadlessHost();
-        var laser = HazardModels.Laser();
+        var laser = HazardModels.Laser(host.Runtime);
         var mesh = laser.Beam.GetComponent<MeshRenderer>()!.Mesh!;
         Assert.Equal(2f, mesh.Bounds.Size.Y, 3);
         Assert.Equal(1f, mesh.Bounds.Size.X, 3);
@@ -49,7 +49,7 @@ public class PropModelTests
     public void The_fire_jet_has_one_flame_child_and_its_nozzle_on_the_root()
     {
         using var host = new HeadlessHost();
-        var jet = HazardModels.FireJet();
+        var jet = HazardModels.FireJet(host.Runtime);
         Assert.NotNull(jet.GetComponent<MeshRenderer>());
         Assert.Equal(1, jet.Transform.ChildCount);
         Assert.NotNull(jet.Transform.GetChild(0).SceneObject.GetComponent<ParticleSystem>());
@@ -64,21 +64,21 @@ public class PropModelTests
             var made = new List<SceneObject>();
             void Make() 
             {
-                made.Add(HazardModels.Saw());
-                made.Add(HazardModels.Gear());
-                made.Add(HazardModels.Spikes(4));
-                made.Add(HazardModels.RollingBomb());
-                made.Add(HazardModels.CannonBall());
-                made.Add(HazardModels.GroundBlock(new Vector3(3f, 2f, 6f)));
-                made.Add(HazardModels.Ceiling(new Vector3(3f, 1f, 4f)));
-                made.Add(HazardModels.Wall(new Vector3(1f, 3f, 1.5f)));
-                made.Add(HazardModels.StaySurface(new Vector3(0.5f, 2f, 3f)));
-                made.Add(HazardModels.FinishGate());
-                made.Add(HazardModels.Cloud());
-                made.Add(EnemyModels.AdTransformItem().Model);
-                foreach (var f in Enum.GetValues<FoodKind>()) made.Add(EnemyModels.Food(f));
+                made.Add(HazardModels.Saw(host.Runtime));
+                made.Add(HazardModels.Gear(host.Runtime));
+                made.Add(HazardModels.Spikes(4, host.Runtime));
+                made.Add(HazardModels.RollingBomb(host.Runtime));
+                made.Add(HazardModels.CannonBall(host.Runtime));
+                made.Add(HazardModels.GroundBlock(new Vector3(3f, 2f, 6f), host.Runtime));
+                made.Add(HazardModels.Ceiling(new Vector3(3f, 1f, 4f), host.Runtime));
+                made.Add(HazardModels.Wall(new Vector3(1f, 3f, 1.5f), host.Runtime));
+                made.Add(HazardModels.StaySurface(new Vector3(0.5f, 2f, 3f), host.Runtime));
+                made.Add(HazardModels.FinishGate(host.Runtime));
+                made.Add(HazardModels.Cloud(host.Runtime));
+                made.Add(EnemyModels.AdTransformItem(host.Runtime).Model);
+                foreach (var f in Enum.GetValues<FoodKind>()) made.Add(EnemyModels.Food(f, host.Runtime));
             }
-            if (template) Runtime.Current.BuildTemplate(() => { Make(); return 0; });
+            if (template) host.Runtime.BuildTemplate(() => { Make(); return 0; });
             else Make();
             Assert.All(made, o => Assert.Equal(template, o.IsTemplate));
             Assert.All(made, o => Assert.NotEmpty(o.GetComponentsInChildren<Renderer>(includeInactive: true)));
@@ -91,7 +91,7 @@ public class PropModelTests
     public void A_rolling_bomb_turns_as_it_moves_forward()
     {
         using var host = new HeadlessHost();
-        var bomb = HazardModels.RollingBomb();
+        var bomb = HazardModels.RollingBomb(host.Runtime);
         var ball = bomb.Transform.Find("Ball")!;
         host.Step(2);
         var before = ball.LocalRotation;

@@ -69,7 +69,7 @@ public class TriangleBudgetTests
         {
             Assert.NotNull(host.Runtime.Scenes.LoadNow(scene));
             host.Step(2);
-            problems.AddRange(OverBudget(SceneObject.FindAll<MeshRenderer>(includeInactive: true), scene));
+            problems.AddRange(OverBudget(host.Runtime.Scenes.FindAll<MeshRenderer>(includeInactive: true), scene));
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
@@ -82,9 +82,9 @@ public class TriangleBudgetTests
     {
         using var host = new HeadlessHost();
         host.BootGame(new GameLaunchOptions { Level = level, Autoplay = true });
-        Assert.True(host.StepUntil(() => SceneObject.FindFirst<Munchling.Game.battle.MBattleController>() is not null, 600));
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<Munchling.Game.battle.MBattleController>() is not null, 600));
         host.Step(2);
-        var props = SceneObject.FindAll<LevelBlock>(includeInactive: true);
+        var props = host.Runtime.Scenes.FindAll<LevelBlock>(includeInactive: true);
         Assert.NotEmpty(props);
         var problems = props.SelectMany(b => OverBudget(b.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true), $"level {level}")).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -113,10 +113,10 @@ public class TriangleBudgetTests
             , { "id": "bars", "template": "Level/Stay", "parent": "battle/Battle/Logic", "position": [0, 3.8, 43], "fields": { "LevelBlock": { "size": [3, 0.8, 22] } } }
             """;
         using var host = TestLevel.Boot(props, new System.Numerics.Vector3(0, 0.5f, 0), theme.ToString());
-        var backdrop = SceneObject.FindAll<LevelTheme>().Single().Transform.Find("Backdrop");
+        var backdrop = host.Runtime.Scenes.FindAll<LevelTheme>().Single().Transform.Find("Backdrop");
         Assert.NotNull(backdrop);
         var renderers = backdrop!.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
-            .Concat(SceneObject.FindAll<LevelBlock>(includeInactive: true).SelectMany(b => b.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)))
+            .Concat(host.Runtime.Scenes.FindAll<LevelBlock>(includeInactive: true).SelectMany(b => b.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)))
             .ToList();
         Assert.True(renderers.Count > 20);
         var problems = OverBudget(renderers, theme.ToString()).ToList();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Scene;
@@ -30,7 +31,7 @@ public class ColliderShapeTests
     public void Bounds_follow_position_rotation_and_lossy_scale(string kind, Vector3 parentScale, Vector3 min, Vector3 max)
     {
         using var host = OneStepPerFrame();
-        var parent = new SceneObject("Parent");
+        var parent = new SceneObject(host.Runtime, "Parent");
         parent.Transform.LocalScale = parentScale;
         var so = new SceneObject("Shape", parent.Transform);
         so.Transform.Position = new Vector3(1, 2, 3);
@@ -62,7 +63,7 @@ public class ColliderShapeTests
     public void Bounds_follow_run_time_changes_of_size_and_centre()
     {
         using var host = OneStepPerFrame();
-        var s = Sphere("S", new Vector3(0, 1, 0), 0.5f);
+        var s = Sphere(host.Runtime, "S", new Vector3(0, 1, 0), 0.5f);
         s.Radius = 2f;
         s.Center = new Vector3(0, 1, 0);
         Near(new Vector3(-2, 0, -2), s.Bounds.Min);
@@ -79,7 +80,7 @@ public class ColliderShapeTests
     public void A_longer_capsule_never_gets_shorter_than_its_diameter()
     {
         using var host = OneStepPerFrame();
-        var so = new SceneObject("Cap");
+        var so = new SceneObject(host.Runtime, "Cap");
         var cap = so.AddComponent<CapsuleCollider>();
         cap.Radius = 1f;
         cap.Height = 0.5f;
@@ -90,9 +91,9 @@ public class ColliderShapeTests
     public void Growing_a_trigger_or_scaling_its_object_changes_contacts_in_the_next_step()
     {
         using var host = OneStepPerFrame();
-        var zone = Sphere("Zone", Vector3.Zero, 0.5f, trigger: true);
+        var zone = Sphere(host.Runtime, "Zone", Vector3.Zero, 0.5f, trigger: true);
         var zoneLog = zone.Log();
-        var probe = Sphere("Probe", new Vector3(0, 0, 2), 0.5f);
+        var probe = Sphere(host.Runtime, "Probe", new Vector3(0, 0, 2), 0.5f);
         probe.Body(kinematic: true);
         host.Step(2);
         Assert.Empty(zoneLog.Events);
@@ -119,8 +120,8 @@ public class ColliderShapeTests
     public void A_growing_body_collider_lifts_the_body_off_the_ground()
     {
         using var host = OneStepPerFrame();
-        Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
-        var crate = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        Box(host.Runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var crate = Box(host.Runtime, "Crate", new Vector3(0, 0.5f, 0), Vector3.One);
         crate.Body();
         host.Step(50);
         crate.Transform.LocalScale = new Vector3(2f);

@@ -21,8 +21,8 @@ public class ContactCrossCheckTests
     {
         using var host = new HeadlessHost();
         host.BootGame(new GameLaunchOptions { Level = level, Autoplay = true });
-        Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is not null, 600));
-        var battle = SceneObject.FindFirst<MBattleController>()!;
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<MBattleController>() is not null, 600));
+        var battle = host.Runtime.Scenes.FindFirst<MBattleController>()!;
         var world = PhysicsWorld.Of(host.Runtime);
         var checker = new Checker(world);
         world.Collected = checker.Check;

@@ -22,7 +22,7 @@ public sealed class ContactLog : Component
     private void Note(string kind, Collider other)
     {
         Events.Add($"{kind} {other.Name}");
-        var t = Runtime.Current.Time;
+        var t = Runtime.Time;
         Steps.Add((int)MathF.Round(t.FixedTime / t.FixedDeltaTime));
     }
 

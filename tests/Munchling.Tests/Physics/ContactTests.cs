@@ -1,3 +1,4 @@
+using Munchling.Platform;
 using Munchling.Game.battle;
 using System.Numerics;
 using Munchling.Platform.Physics;
@@ -12,9 +13,9 @@ public class ContactTests
 {
     public enum Side { Static, Kinematic, Dynamic }
 
-    private static Collider Make(string name, Vector3 at, Side side, bool trigger)
+    private static Collider Make(Runtime rt, string name, Vector3 at, Side side, bool trigger)
     {
-        var c = Sphere(name, at, 0.5f, trigger);
+        var c = Sphere(rt, name, at, 0.5f, trigger);
         if (side != Side.Static) c.Body(kinematic: side == Side.Kinematic, gravity: false);
         return c;
     }
@@ -23,9 +24,9 @@ public class ContactTests
     public void Kinematic_body_moved_by_its_transform_enters_stays_every_step_and_exits_once()
     {
         using var host = OneStepPerFrame();
-        var zone = Box("Zone", Vector3.Zero, Vector3.One, trigger: true);
+        var zone = Box(host.Runtime, "Zone", Vector3.Zero, Vector3.One, trigger: true);
         var zoneLog = zone.Log();
-        var probe = Sphere("Probe", new Vector3(0, 0, -2), 0.5f);
+        var probe = Sphere(host.Runtime, "Probe", new Vector3(0, 0, -2), 0.5f);
         probe.Body(kinematic: true);
         probe.SceneObject.AddComponent<StepMover>().velocity = new Vector3(0, 0, 1);
         var probeLog = probe.Log();
@@ -61,8 +62,8 @@ public class ContactTests
     public void A_trigger_contact_needs_a_rigid_body_on_one_side(Side a, bool aTrigger, Side b, bool bTrigger, bool touches)
     {
         using var host = OneStepPerFrame();
-        var ca = Make("A", Vector3.Zero, a, aTrigger);
-        var cb = Make("B", new Vector3(0, 0, 0.6f), b, bTrigger);
+        var ca = Make(host.Runtime, "A", Vector3.Zero, a, aTrigger);
+        var cb = Make(host.Runtime, "B", new Vector3(0, 0, 0.6f), b, bTrigger);
         var la = ca.Log();
         var lb = cb.Log();
         host.Step(3);
@@ -80,8 +81,8 @@ public class ContactTests
     public void A_solid_contact_needs_a_dynamic_body_on_one_side(Side a, Side b, bool touches)
     {
         using var host = OneStepPerFrame();
-        var la = Make("A", Vector3.Zero, a, false).Log();
-        var lb = Make("B", new Vector3(0, 0, 0.9f), b, false).Log();
+        var la = Make(host.Runtime, "A", Vector3.Zero, a, false).Log();
+        var lb = Make(host.Runtime, "B", new Vector3(0, 0, 0.9f), b, false).Log();
         host.Step(2);
         Assert.Equal(touches ? 1 : 0, la.Count("CollisionEnter"));
         Assert.Equal(touches ? 1 : 0, lb.Count("CollisionEnter"));
@@ -98,9 +99,9 @@ public class ContactTests
     public void Leaving_the_world_while_in_a_trigger_ends_the_contact_with_one_exit(Leave how)
     {
         using var host = OneStepPerFrame();
-        var zone = Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var zone = Box(host.Runtime, "Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
         var zoneLog = zone.Log();
-        var probe = Sphere("Probe", Vector3.Zero, 0.5f);
+        var probe = Sphere(host.Runtime, "Probe", Vector3.Zero, 0.5f);
         probe.Body(kinematic: true);
         var probeLog = probe.Log();
         host.Step(3);
@@ -127,8 +128,8 @@ public class ContactTests
     public void Destroying_the_ground_under_a_resting_body_ends_the_collision_with_one_exit()
     {
         using var host = OneStepPerFrame();
-        var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
-        var crate = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var ground = Box(host.Runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var crate = Box(host.Runtime, "Crate", new Vector3(0, 0.5f, 0), Vector3.One);
         crate.Body();
         var crateLog = crate.Log();
         Assert.True(host.StepUntil(() => crate.AttachedRigidbody!.IsSleeping, 500));
@@ -144,9 +145,9 @@ public class ContactTests
     public void Triggers_never_push_and_a_falling_body_passes_through_with_enter_and_exit()
     {
         using var host = OneStepPerFrame(1f / 120f);
-        var zone = Box("Zone", Vector3.Zero, new Vector3(4, 1, 4), trigger: true);
+        var zone = Box(host.Runtime, "Zone", Vector3.Zero, new Vector3(4, 1, 4), trigger: true);
         var zoneLog = zone.Log();
-        var ball = Sphere("Ball", new Vector3(0, 2, 0), 0.25f);
+        var ball = Sphere(host.Runtime, "Ball", new Vector3(0, 2, 0), 0.25f);
         ball.Body();
         host.StepSeconds(1.5f);
         Assert.True(ball.Transform.Position.Y < -2f);
@@ -157,12 +158,12 @@ public class ContactTests
     public void Contacts_reach_the_body_object_of_a_child_trigger_and_come_in_the_order_colliders_joined()
     {
         using var host = OneStepPerFrame();
-        var zone = Box("Zone", Vector3.Zero, new Vector3(1, 1, 10), trigger: true);
+        var zone = Box(host.Runtime, "Zone", Vector3.Zero, new Vector3(1, 1, 10), trigger: true);
         var zoneLog = zone.Log();
         var bodies = new List<ContactLog>();
         foreach (var (name, z) in new[] { ("C", 3f), ("A", -3f), ("B", 0f) })
         {
-            var root = new SceneObject(name + "Body");
+            var root = new SceneObject(host.Runtime, name + "Body");
             root.Transform.Position = new Vector3(0, 3, z);
             root.AddComponent<Rigidbody>().IsKinematic = true;
             var child = new SceneObject(name, root.Transform);
@@ -183,13 +184,13 @@ public class ContactTests
         host.Runtime.Physics.IgnoreLayerCollision(GameLayers.Table.NameToLayer("Player"), GameLayers.Table.NameToLayer("Enemy"));
         Assert.True(host.Runtime.Physics.GetIgnoreLayerCollision(GameLayers.Table.NameToLayer("Enemy"), GameLayers.Table.NameToLayer("Player")));
 
-        var zone = Box("Zone", new Vector3(5, 0, 0), Vector3.One, trigger: true, layer: "Enemy");
+        var zone = Box(host.Runtime, "Zone", new Vector3(5, 0, 0), Vector3.One, trigger: true, layer: "Enemy");
         var zoneLog = zone.Log();
-        var probe = Sphere("Probe", new Vector3(5, 0, 0), 0.5f, layer: "Player");
+        var probe = Sphere(host.Runtime, "Probe", new Vector3(5, 0, 0), 0.5f, layer: "Player");
         probe.Body(kinematic: true);
 
-        var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4), layer: "Ground");
-        var crate = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, layer: "Player");
+        var ground = Box(host.Runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4), layer: "Ground");
+        var crate = Box(host.Runtime, "Crate", new Vector3(0, 0.5f, 0), Vector3.One, layer: "Player");
         crate.Body();
         var crateLog = crate.Log();
         host.Step(30);
@@ -212,8 +213,8 @@ public class ContactTests
     public void A_cube_that_stops_being_a_trigger_holds_a_falling_body_and_drops_it_when_it_is_one_again()
     {
         using var host = OneStepPerFrame();
-        var cube = Box("FrogCube", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4), trigger: true);
-        var crate = Box("Crate", new Vector3(0, 2, 0), Vector3.One);
+        var cube = Box(host.Runtime, "FrogCube", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4), trigger: true);
+        var crate = Box(host.Runtime, "Crate", new Vector3(0, 2, 0), Vector3.One);
         crate.Body();
         var crateLog = crate.Log();
         cube.IsTrigger = false;
@@ -248,14 +249,14 @@ public class ContactTests
     public void Each_side_hears_the_normal_away_from_the_other_and_the_point_where_they_touch(bool wallFirst, bool floor, bool earlierLeaves)
     {
         using var host = OneStepPerFrame(1f / 240f);
-        var earlier = earlierLeaves ? Sphere("Earlier", new Vector3(0, -50, 0), 0.5f) : null;
+        var earlier = earlierLeaves ? Sphere(host.Runtime, "Earlier", new Vector3(0, -50, 0), 0.5f) : null;
         // The ball (radius 0.5) starts 0.05 short of the wall's face and moves into it.
         var face = new Vector3(3f, 5f, 40f);
         var toward = floor ? -Vector3.UnitY : Vector3.UnitZ;
         var wallSize = floor ? new Vector3(6, 1, 6) : new Vector3(6, 6, 1);
         Collider wall = null!, ball = null!;
-        void MakeWall() => wall = Box("Wall", face + toward * 0.5f, wallSize);
-        void MakeBall() => ball = Sphere("Ball", face - toward * 0.55f, 0.5f);
+        void MakeWall() => wall = Box(host.Runtime, "Wall", face + toward * 0.5f, wallSize);
+        void MakeBall() => ball = Sphere(host.Runtime, "Ball", face - toward * 0.55f, 0.5f);
         if (wallFirst) { MakeWall(); MakeBall(); }
         else { MakeBall(); MakeWall(); }
         if (earlier is not null) earlier.Enabled = false;
@@ -278,8 +279,8 @@ public class ContactTests
     public void Two_moving_bodies_hear_the_other_sides_velocity_minus_their_own()
     {
         using var host = OneStepPerFrame(1f / 240f);
-        var a = Sphere("A", new Vector3(0, 2, -0.52f), 0.5f);
-        var b = Sphere("B", new Vector3(0, 2, 0.52f), 0.5f);
+        var a = Sphere(host.Runtime, "A", new Vector3(0, 2, -0.52f), 0.5f);
+        var b = Sphere(host.Runtime, "B", new Vector3(0, 2, 0.52f), 0.5f);
         a.Body(gravity: false).Velocity = new Vector3(0, 0, 2f);
         b.Body(gravity: false).Velocity = new Vector3(0, 1f, -3f);
         var la = a.Log();
@@ -299,9 +300,9 @@ public class ContactTests
     {
         using var host = OneStepPerFrame(1f / 240f);
         BoxCollider ground = null!;
-        void MakeGround() => ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        void MakeGround() => ground = Box(host.Runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
         if (!bodyFirst) MakeGround();
-        var body = new SceneObject("Body");
+        var body = new SceneObject(host.Runtime, "Body");
         body.Transform.Position = new Vector3(0, 1.5f, 0);
         body.AddComponent<Rigidbody>();
         var bodyLog = body.AddComponent<ContactLog>();

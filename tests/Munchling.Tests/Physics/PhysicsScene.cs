@@ -1,3 +1,4 @@
+using Munchling.Platform;
 using Munchling.Game.battle;
 using System.Numerics;
 using Munchling.Platform.Physics;
@@ -17,9 +18,9 @@ internal static class PhysicsScene
         return host;
     }
 
-    public static BoxCollider Box(string name, Vector3 position, Vector3 size, bool trigger = false, string layer = "Default")
+    public static BoxCollider Box(Runtime rt, string name, Vector3 position, Vector3 size, bool trigger = false, string layer = "Default")
     {
-        var so = new SceneObject(name) { Layer = GameLayers.Table.NameToLayer(layer) };
+        var so = new SceneObject(rt, name) { Layer = GameLayers.Table.NameToLayer(layer) };
         so.Transform.Position = position;
         var box = so.AddComponent<BoxCollider>();
         box.Size = size;
@@ -27,9 +28,9 @@ internal static class PhysicsScene
         return box;
     }
 
-    public static SphereCollider Sphere(string name, Vector3 position, float radius, bool trigger = false, string layer = "Default")
+    public static SphereCollider Sphere(Runtime rt, string name, Vector3 position, float radius, bool trigger = false, string layer = "Default")
     {
-        var so = new SceneObject(name) { Layer = GameLayers.Table.NameToLayer(layer) };
+        var so = new SceneObject(rt, name) { Layer = GameLayers.Table.NameToLayer(layer) };
         so.Transform.Position = position;
         var sphere = so.AddComponent<SphereCollider>();
         sphere.Radius = radius;

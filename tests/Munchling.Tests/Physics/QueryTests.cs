@@ -1,3 +1,4 @@
+using Munchling.Platform;
 using Munchling.Game.battle;
 using System.Numerics;
 using Munchling.Platform.Physics;
@@ -11,19 +12,19 @@ namespace Munchling.Tests.Physics;
 public class QueryTests
 {
     /// <summary>Boxes along +z at 2 ("Ground"), 4 (trigger, "Default"), 6 ("Stay"), 8 ("Ignore Raycast").</summary>
-    private static (BoxCollider ground, BoxCollider zone, BoxCollider stay, BoxCollider ignored) Lane()
-        => (Box("Ground", new Vector3(0, 0, 2), Vector3.One, layer: "Ground"),
-            Box("Zone", new Vector3(0, 0, 4), Vector3.One, trigger: true),
-            Box("Stay", new Vector3(0, 0, 6), Vector3.One, layer: "Stay"),
-            Box("Ignored", new Vector3(0, 0, 8), Vector3.One, layer: "Ignore Raycast"));
+    private static (BoxCollider ground, BoxCollider zone, BoxCollider stay, BoxCollider ignored) Lane(Runtime rt)
+        => (Box(rt, "Ground", new Vector3(0, 0, 2), Vector3.One, layer: "Ground"),
+            Box(rt, "Zone", new Vector3(0, 0, 4), Vector3.One, trigger: true),
+            Box(rt, "Stay", new Vector3(0, 0, 6), Vector3.One, layer: "Stay"),
+            Box(rt, "Ignored", new Vector3(0, 0, 8), Vector3.One, layer: "Ignore Raycast"));
 
     [Fact]
     public void ClosestPoint_lies_on_the_placed_shape_and_a_point_inside_is_its_own()
     {
         using var host = OneStepPerFrame();
-        var slab = Box("Slab", new Vector3(0, 1, 10), new Vector3(2, 2, 20));
-        var ball = Sphere("Ball", new Vector3(0, 5, 0), 1f);
-        var tilted = Box("Tilted", Vector3.Zero, new Vector3(2, 2, 2));
+        var slab = Box(host.Runtime, "Slab", new Vector3(0, 1, 10), new Vector3(2, 2, 20));
+        var ball = Sphere(host.Runtime, "Ball", new Vector3(0, 5, 0), 1f);
+        var tilted = Box(host.Runtime, "Tilted", Vector3.Zero, new Vector3(2, 2, 2));
         tilted.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4);
 
         AssertNear(new Vector3(0, 2, 3), slab.ClosestPoint(new Vector3(0, 5, 3)));     // above a long face: straight down
@@ -40,7 +41,7 @@ public class QueryTests
     public void Raycast_finds_the_nearest_collider_on_the_mask()
     {
         using var host = OneStepPerFrame();
-        var (ground, zone, stay, _) = Lane();
+        var (ground, zone, stay, _) = Lane(host.Runtime);
 
         Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, new Vector3(0, 0, 5), out var hit));
         Assert.Same(ground, hit.Collider);
@@ -72,7 +73,7 @@ public class QueryTests
     public void RaycastAll_lists_every_hit_nearest_first_and_skips_ignore_raycast_by_default()
     {
         using var host = OneStepPerFrame();
-        var (ground, zone, stay, ignored) = Lane();
+        var (ground, zone, stay, ignored) = Lane(host.Runtime);
         var hits = host.Runtime.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ);
         Assert.Equal(new Collider[] { ground, zone, stay }, hits.Select(h => h.Collider));
         Assert.Equal(new[] { 1.5f, 3.5f, 5.5f }, hits.Select(h => MathF.Round(h.Distance, 3)));
@@ -89,8 +90,8 @@ public class QueryTests
     public void A_ray_starting_inside_a_collider_does_not_hit_it()
     {
         using var host = OneStepPerFrame();
-        Box("Around", Vector3.Zero, new Vector3(2, 2, 2));
-        var ahead = Box("Ahead", new Vector3(0, 0, 5), Vector3.One);
+        Box(host.Runtime, "Around", Vector3.Zero, new Vector3(2, 2, 2));
+        var ahead = Box(host.Runtime, "Ahead", new Vector3(0, 0, 5), Vector3.One);
         Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Same(ahead, hit.Collider);
     }
@@ -99,7 +100,7 @@ public class QueryTests
     public void Overlap_queries_filter_by_mask_and_triggers_and_report_in_join_order()
     {
         using var host = OneStepPerFrame();
-        var (ground, zone, stay, ignored) = Lane();
+        var (ground, zone, stay, ignored) = Lane(host.Runtime);
         Assert.Equal(new Collider[] { ground, zone, stay, ignored }, host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 5), 3f));
         Assert.Equal(new Collider[] { zone, stay }, host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 5), 1f));
         Assert.Equal(new Collider[] { stay }, host.Runtime.Physics.OverlapSphere(new Vector3(0, 0, 5), 1f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
@@ -118,11 +119,75 @@ public class QueryTests
         Assert.Equal(2, host.Runtime.Physics.OverlapBox(new Vector3(0, 0, 3), new Vector3(0.2f, 0.2f, 1.2f), list));
     }
 
+    /// <summary>
+    /// A remembered ray answers as a fresh cast would after every kind of change, and casts again
+    /// only when something on its layers changed: a body falling elsewhere costs it nothing.
+    /// </summary>
+    [Fact]
+    public void A_remembered_ray_answers_as_a_cast_and_casts_only_after_a_change_on_its_layers()
+    {
+        using var host = OneStepPerFrame();
+        var physics = host.Runtime.Physics;
+        int ground = GameLayers.Table.GetMask(host.Runtime.Log, "Ground");
+        var floor = Box(host.Runtime, "Floor", new Vector3(0, -5, 0), new Vector3(4, 1, 4), layer: "Ground");
+        var ledge = Box(host.Runtime, "Ledge", new Vector3(0, -2, 3), Vector3.One, layer: "Ground");
+        var elsewhere = Sphere(host.Runtime, "Elsewhere", new Vector3(20, 5, 0), 0.5f).Body();
+        var faller = Box(host.Runtime, "Faller", new Vector3(0, 3, 0), Vector3.One, layer: "Ground").Body();
+        faller.IsKinematic = true;
+        var memo = new RaycastMemo();
+        var origin = Vector3.Zero;
+        var down = -Vector3.UnitY;
+
+        // castAgain: whether the memo must cast, must not, or (null) may either way.
+        void Same(bool? castAgain, string after)
+        {
+            int casts = memo.Casts;
+            bool remembered = memo.Raycast(physics, origin, down, out var a, 100f, ground, QueryTriggerInteraction.Ignore);
+            bool fresh = physics.Raycast(origin, down, out var b, 100f, ground, QueryTriggerInteraction.Ignore);
+            Assert.True(remembered == fresh && a.Collider == b.Collider && a.Point == b.Point && a.Normal == b.Normal, $"after {after}: {a.Collider?.Name} {a.Point} against {b.Collider?.Name} {b.Point}");
+            Assert.True(castAgain is null || castAgain == (memo.Casts > casts), $"after {after}: cast again {memo.Casts > casts}");
+        }
+
+        host.Step();
+        Same(true, "the first ask");
+        Same(false, "nothing");
+        host.Step(5);
+        Same(false, "a body falling on another layer");
+        floor.Transform.Position = new Vector3(0, -4, 0);
+        Same(true, "the floor moved");
+        floor.Transform.LocalScale = new Vector3(1, 3, 1);
+        Same(true, "the floor resized");
+        ledge.Transform.Position = new Vector3(0, -2, 0);
+        Same(true, "a ledge moved under the ray");
+        ledge.IsTrigger = true;
+        Same(true, "the ledge became a trigger");
+        ledge.SceneObject.Layer = GameLayers.Table.NameToLayer("Default");
+        ledge.IsTrigger = false;
+        Same(true, "the ledge left the layer");
+        faller.IsKinematic = false;
+        int before = memo.Casts;
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            Same(null, $"step {i} of a body on the layer falling through the ray");
+        }
+        Assert.True(memo.Casts - before > 30, $"{memo.Casts - before} casts while a body fell through the ray");
+        host.Step(200);
+        Assert.True(faller.IsSleeping && !elsewhere.IsSleeping);
+        Same(true, "the body came to rest");
+        host.Step(5);
+        Same(false, "five steps at rest, with a body still falling on another layer");
+        floor.Enabled = false;
+        Same(true, "the floor switched off");
+        origin = new Vector3(0, 1, 0);
+        Same(true, "the ray moved");
+    }
+
     [Fact]
     public void Queries_see_moves_made_since_the_last_step_and_not_disabled_colliders()
     {
         using var host = OneStepPerFrame();
-        var wall = Box("Wall", new Vector3(0, 0, 2), Vector3.One);
+        var wall = Box(host.Runtime, "Wall", new Vector3(0, 0, 2), Vector3.One);
         host.Step();
         wall.Transform.Position = new Vector3(0, 0, 10);
         Assert.True(host.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
@@ -141,7 +206,7 @@ public class QueryTests
     public void A_kinematic_body_moved_by_its_transform_is_found_where_it_is_after_the_step()
     {
         using var host = OneStepPerFrame();
-        var k = Box("Kinematic", new Vector3(0, 0, 2), Vector3.One);
+        var k = Box(host.Runtime, "Kinematic", new Vector3(0, 0, 2), Vector3.One);
         k.Body(kinematic: true);
         host.Step();
         k.Transform.Position = new Vector3(0, 0, 3);
@@ -171,7 +236,7 @@ public class QueryTests
     public void Rays_hit_capsules_and_spheres_on_bodies_where_the_body_is()
     {
         using var host = OneStepPerFrame();
-        var so = new SceneObject("Body");
+        var so = new SceneObject(host.Runtime, "Body");
         so.Transform.Position = new Vector3(0, 0, 5);
         var rb = so.AddComponent<Rigidbody>();
         rb.UseGravity = false;

@@ -15,9 +15,9 @@ public class RigidbodyTests
     {
         using var host = new HeadlessHost(frameTime: 1.0 / 60.0);
         host.Runtime.Time.FixedDeltaTime = 1f / 240f;
-        var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ground = Box(host.Runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
         var groundLog = ground.Log();
-        var ball = Sphere("Ball", new Vector3(0, 3, 0), 0.5f);
+        var ball = Sphere(host.Runtime, "Ball", new Vector3(0, 3, 0), 0.5f);
         var rb = ball.Body();
         var ballLog = ball.Log();
 
@@ -41,8 +41,8 @@ public class RigidbodyTests
     public void Relative_velocity_of_the_enter_is_the_speed_of_impact()
     {
         using var host = OneStepPerFrame(1f / 240f);
-        Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
-        var ball = Sphere("Ball", new Vector3(0, 0.6f, 0), 0.5f);
+        Box(host.Runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = Sphere(host.Runtime, "Ball", new Vector3(0, 0.6f, 0), 0.5f);
         var rb = ball.Body(gravity: false);
         var log = ball.Log();
         rb.Velocity = new Vector3(0, -4, 0);
@@ -59,7 +59,7 @@ public class RigidbodyTests
     public void Each_force_mode_changes_velocity_by_its_rule(ForceMode mode, float expectedSpeed)
     {
         using var host = OneStepPerFrame(0.02f);
-        var s = Sphere("S", Vector3.Zero, 0.5f);
+        var s = Sphere(host.Runtime, "S", Vector3.Zero, 0.5f);
         var rb = s.Body(gravity: false);
         rb.Mass = 2f;
         rb.Drag = 0f;
@@ -76,8 +76,8 @@ public class RigidbodyTests
     public void Torque_impulse_spins_and_frozen_rotation_does_not()
     {
         using var host = OneStepPerFrame();
-        var free = Sphere("Free", new Vector3(-5, 0, 0), 0.5f).Body(gravity: false);
-        var held = Sphere("Held", new Vector3(5, 0, 0), 0.5f).Body(gravity: false);
+        var free = Sphere(host.Runtime, "Free", new Vector3(-5, 0, 0), 0.5f).Body(gravity: false);
+        var held = Sphere(host.Runtime, "Held", new Vector3(5, 0, 0), 0.5f).Body(gravity: false);
         held.Constraints = RigidbodyConstraints.FreezeRotation;
         free.AngularDrag = held.AngularDrag = 0f;
         free.AddTorque(new Vector3(0, 1, 0), ForceMode.Impulse);
@@ -93,7 +93,7 @@ public class RigidbodyTests
     public void Frozen_position_axes_hold_against_gravity_and_impulses()
     {
         using var host = OneStepPerFrame();
-        var s = Sphere("S", new Vector3(0, 5, 0), 0.5f);
+        var s = Sphere(host.Runtime, "S", new Vector3(0, 5, 0), 0.5f);
         var rb = s.Body();
         rb.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezePositionX;
         rb.AddImpulse(new Vector3(3, 3, 3));
@@ -112,9 +112,9 @@ public class RigidbodyTests
     public void Kinematic_body_moved_by_MovePosition_pushes_a_dynamic_one_and_is_not_pushed()
     {
         using var host = OneStepPerFrame(1f / 120f);
-        var pusher = Box("Pusher", new Vector3(0, 0, -2), new Vector3(1, 1, 1));
+        var pusher = Box(host.Runtime, "Pusher", new Vector3(0, 0, -2), new Vector3(1, 1, 1));
         var kin = pusher.Body(kinematic: true);
-        var ball = Sphere("Ball", new Vector3(0, 0, 0), 0.5f);
+        var ball = Sphere(host.Runtime, "Ball", new Vector3(0, 0, 0), 0.5f);
         ball.Body(gravity: false);
         for (int i = 0; i < 120; i++)
         {
@@ -129,9 +129,9 @@ public class RigidbodyTests
     public void Kinematic_body_moved_by_its_transform_travels_and_pushes_but_a_jump_is_a_placement()
     {
         using var host = OneStepPerFrame(1f / 120f);
-        var pusher = Box("Pusher", new Vector3(0, 0, -2), Vector3.One);
+        var pusher = Box(host.Runtime, "Pusher", new Vector3(0, 0, -2), Vector3.One);
         pusher.Body(kinematic: true);
-        var ball = Sphere("Ball", Vector3.Zero, 0.5f);
+        var ball = Sphere(host.Runtime, "Ball", Vector3.Zero, 0.5f);
         var rb = ball.Body(gravity: false);
         var mover = pusher.SceneObject.AddComponent<StepMover>();
         mover.velocity = new Vector3(0, 0, 3);
@@ -151,12 +151,45 @@ public class RigidbodyTests
         Assert.InRange(rb.Velocity.Length(), 0f, 20f);
     }
 
+    /// <summary>
+    /// The tree keeps no pairs without a dynamic body, so a kinematic piece standing on the
+    /// ground has none with it. Turned dynamic while awake (a wall broken into its pieces), it
+    /// stands on the ground from its first step instead of sinking until the tree looks again.
+    /// </summary>
+    [Fact]
+    public void A_kinematic_body_turned_dynamic_stands_on_what_it_stood_on()
+    {
+        using var host = new HeadlessHost(frameTime: 1.0 / 60.0);
+        host.Runtime.Time.FixedDeltaTime = 1f / 240f;
+        Box(host.Runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var piece = Box(host.Runtime, "Piece", new Vector3(0, 0.5f, 0), Vector3.One).Body(kinematic: true);
+        var log = piece.SceneObject.AddComponent<ContactLog>();
+        // Moved by the game up to the switch, so it is awake in the solver when it turns.
+        for (int i = 1; i <= 30; i++)
+        {
+            piece.Transform.Position = new Vector3(0, 0.5f, 0.002f * (i % 2));
+            host.Step();
+        }
+        Assert.Empty(log.Events);
+        Assert.False(piece.IsSleeping);
+
+        piece.IsKinematic = false;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, piece.Transform.Position.Y);
+        }
+        Assert.True(lowest > 0.49f, $"sank to {lowest}");
+        Assert.Equal(1, log.Count("CollisionEnter"));
+    }
+
     [Fact]
     public void A_sleeping_body_wakes_for_every_change_the_game_makes()
     {
         using var host = OneStepPerFrame();
-        var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
-        var crate = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var ground = Box(host.Runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var crate = Box(host.Runtime, "Crate", new Vector3(0, 0.5f, 0), Vector3.One);
         var rb = crate.Body();
         Assert.True(host.StepUntil(() => rb.IsSleeping, 500));
 
@@ -188,10 +221,10 @@ public class RigidbodyTests
     public void A_static_collider_moved_or_grown_into_a_sleeping_body_pushes_it()
     {
         using var host = OneStepPerFrame();
-        Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
-        var crate = Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        Box(host.Runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var crate = Box(host.Runtime, "Crate", new Vector3(0, 0.5f, 0), Vector3.One);
         var rb = crate.Body();
-        var wall = Box("Wall", new Vector3(0, 0.5f, 5), new Vector3(5, 1, 1));
+        var wall = Box(host.Runtime, "Wall", new Vector3(0, 0.5f, 5), new Vector3(5, 1, 1));
         Assert.True(host.StepUntil(() => rb.IsSleeping, 500));
 
         wall.Transform.Position = new Vector3(0, 0.5f, 0.8f);
@@ -209,8 +242,8 @@ public class RigidbodyTests
     public void Colliders_of_children_move_with_the_parent_body()
     {
         using var host = OneStepPerFrame();
-        Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
-        var root = new SceneObject("Crate");
+        Box(host.Runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var root = new SceneObject(host.Runtime, "Crate");
         root.Transform.Position = new Vector3(0, 3, 0);
         var rb = root.AddComponent<Rigidbody>();
         var foot = new SceneObject("Foot", root.Transform);
@@ -233,7 +266,7 @@ public class RigidbodyTests
     public void Removing_the_body_leaves_its_colliders_static_where_they_are()
     {
         using var host = OneStepPerFrame();
-        var s = Sphere("S", new Vector3(0, 5, 0), 0.5f);
+        var s = Sphere(host.Runtime, "S", new Vector3(0, 5, 0), 0.5f);
         var rb = s.Body();
         host.Step(10);
         SceneObject.Destroy(rb);
@@ -252,7 +285,7 @@ public class RigidbodyTests
         using var host = OneStepPerFrame();
         var template = host.Runtime.BuildTemplate(() =>
         {
-            var so = new SceneObject("Coin");
+            var so = new SceneObject(host.Runtime, "Coin");
             var c = so.AddComponent<CapsuleCollider>();
             c.Radius = 0.25f; c.Height = 3f; c.Direction = 2; c.IsTrigger = true; c.Center = new Vector3(0, 1, 0);
             var rb = so.AddComponent<Rigidbody>();
@@ -277,8 +310,8 @@ public class RigidbodyTests
     public void A_transform_that_is_not_a_number_is_kept_out_of_the_world_with_one_log_line()
     {
         using var host = OneStepPerFrame();
-        var broken = Sphere("Broken", Vector3.Zero, 0.5f);
-        var fine = Sphere("Fine", new Vector3(5, 5, 0), 0.5f);
+        var broken = Sphere(host.Runtime, "Broken", Vector3.Zero, 0.5f);
+        var fine = Sphere(host.Runtime, "Fine", new Vector3(5, 5, 0), 0.5f);
         var rb = fine.Body();
         host.Step();
         broken.Transform.Position = new Vector3(float.NaN, 0, 0);

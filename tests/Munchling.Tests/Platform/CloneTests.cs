@@ -28,8 +28,8 @@ public class CloneTests
     public void Clone_points_internal_references_into_the_copy_and_keeps_outside_ones()
     {
         using var host = new HeadlessHost();
-        var outside = new SceneObject("Outside");
-        var root = new SceneObject("Root");
+        var outside = new SceneObject(host.Runtime, "Outside");
+        var root = new SceneObject(host.Runtime, "Root");
         var a = new SceneObject("A", root.Transform);
         var b = new SceneObject("B", a.Transform);
         b.Transform.LocalPosition = new Vector3(1, 2, 3);
@@ -62,9 +62,9 @@ public class CloneTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        host.Runtime.Resources.RegisterTemplate("Test/Thing", () =>
+        host.Runtime.Resources.RegisterTemplate("Test/Thing", _ =>
         {
-            var t = new SceneObject("Thing");
+            var t = new SceneObject(host.Runtime, "Thing");
             var p = t.AddComponent<Probe>();
             p.Tag = "t";
             new SceneObject("Child", t.Transform);
@@ -72,7 +72,7 @@ public class CloneTests
         });
         var template = host.Runtime.Resources.LoadTemplate("Test/Thing")!;
         Assert.True(template.IsTemplate);
-        Assert.Null(SceneObject.Find("Thing"));
+        Assert.Null(host.Runtime.Scenes.FindObject("Thing"));
         var c1 = SceneObject.Instantiate(template);
         var c2 = SceneObject.Instantiate(template);
         Assert.NotSame(c1, c2);
@@ -88,9 +88,9 @@ public class CloneTests
     public void Clone_under_a_parent_keeps_local_pose_unless_asked_for_world()
     {
         using var host = new HeadlessHost();
-        var parent = new SceneObject("Parent");
+        var parent = new SceneObject(host.Runtime, "Parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
-        var src = new SceneObject("Src");
+        var src = new SceneObject(host.Runtime, "Src");
         src.Transform.Position = new Vector3(1, 1, 1);
         var local = SceneObject.Instantiate(src, parent.Transform);
         Assert.Equal(new Vector3(11, 1, 1), local.Transform.Position);
@@ -122,10 +122,10 @@ public class CloneTests
     public void Plain_data_held_by_a_clone_is_its_own_with_every_reference_remapped_however_deep()
     {
         using var host = new HeadlessHost();
-        var root = new SceneObject("Root");
+        var root = new SceneObject(host.Runtime, "Root");
         var a = new SceneObject("A", root.Transform);
         var b = new SceneObject("B", root.Transform);
-        var outside = new SceneObject("Outside");
+        var outside = new SceneObject(host.Runtime, "Outside");
         var h = root.AddComponent<Holder>();
         var first = new Entry { model = a, extras = { b, outside } };
         var second = new Entry { model = b, next = first };
@@ -171,15 +171,15 @@ public class CloneTests
     public void Play_cannot_activate_reparent_or_destroy_a_template_object()
     {
         using var host = new HeadlessHost();
-        host.Runtime.Resources.RegisterTemplate("Test/Guarded", () =>
+        host.Runtime.Resources.RegisterTemplate("Test/Guarded", _ =>
         {
-            var t = new SceneObject("Guarded");
+            var t = new SceneObject(host.Runtime, "Guarded");
             new SceneObject("Part", t.Transform).SetActive(false);   // building may change it
             return t;
         });
         var template = host.Runtime.Resources.LoadTemplate("Test/Guarded")!;
         var part = template.Transform.Find("Part")!.SceneObject;
-        var live = new SceneObject("Live");
+        var live = new SceneObject(host.Runtime, "Live");
 
         part.SetActive(true);
         part.Transform.SetParent(live.Transform);
@@ -201,15 +201,15 @@ public class CloneTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        host.Runtime.Resources.RegisterTemplate("Test/Hat", () =>
+        host.Runtime.Resources.RegisterTemplate("Test/Hat", _ =>
         {
-            var hat = new SceneObject("Hat");
+            var hat = new SceneObject(host.Runtime, "Hat");
             hat.AddComponent<Probe>().Tag = "hat";
             return hat;
         });
-        host.Runtime.Resources.RegisterTemplate("Test/Head", () =>
+        host.Runtime.Resources.RegisterTemplate("Test/Head", _ =>
         {
-            var head = new SceneObject("Head");
+            var head = new SceneObject(host.Runtime, "Head");
             var slot = new SceneObject("Slot", head.Transform);
             SceneObject.Instantiate(host.Runtime.Resources.LoadTemplate("Test/Hat")!, slot.Transform);
             return head;
@@ -217,14 +217,14 @@ public class CloneTests
         var template = host.Runtime.Resources.LoadTemplate("Test/Head")!;
         var inner = template.Transform.Find("Slot/Hat")!.SceneObject;
         Assert.True(inner.IsTemplate);
-        Assert.Null(SceneObject.Find("Hat"));
+        Assert.Null(host.Runtime.Scenes.FindObject("Hat"));
 
         // Probes of the template hear nothing: set the journal only on what is alive.
         var clone = SceneObject.Instantiate(template);
         var hat = clone.Transform.Find("Slot/Hat")!.SceneObject;
         Assert.False(hat.IsTemplate);
         Assert.True(hat.ActiveInHierarchy);
-        Assert.Same(hat, SceneObject.Find("Hat"));
+        Assert.Same(hat, host.Runtime.Scenes.FindObject("Hat"));
         hat.GetComponent<Probe>()!.Journal = journal;
         host.Step();
         Assert.Contains("hat.Update", journal);
@@ -235,15 +235,15 @@ public class CloneTests
     public void Play_cloning_under_a_template_parent_leaves_the_template_as_it_was()
     {
         using var host = new HeadlessHost();
-        host.Runtime.Resources.RegisterTemplate("Test/Shelf", () =>
+        host.Runtime.Resources.RegisterTemplate("Test/Shelf", _ =>
         {
-            var shelf = new SceneObject("Shelf");
+            var shelf = new SceneObject(host.Runtime, "Shelf");
             new SceneObject("Slot", shelf.Transform);
             return shelf;
         });
         var template = host.Runtime.Resources.LoadTemplate("Test/Shelf")!;
         var slot = template.Transform.Find("Slot")!;
-        var box = new SceneObject("Box");
+        var box = new SceneObject(host.Runtime, "Box");
         box.AddComponent<Probe>();
 
         var copy = SceneObject.Instantiate(box, slot);
@@ -267,7 +267,7 @@ public class CloneTests
     public void Cloning_a_component_returns_its_counterpart_in_the_clone()
     {
         using var host = new HeadlessHost();
-        var root = new SceneObject("Root");
+        var root = new SceneObject(host.Runtime, "Root");
         var child = new SceneObject("Child", root.Transform);
         root.AddComponent<Tally>().count = 1;
         var second = root.AddComponent<Tally>();
@@ -283,7 +283,7 @@ public class CloneTests
         Assert.Same(copy.Transform.Find("Child"), copy.target);
 
         // A component of a child clones that child's subtree and returns its own copy.
-        var parent = new SceneObject("Parent");
+        var parent = new SceneObject(host.Runtime, "Parent");
         var childCopy = SceneObject.Instantiate(onChild, parent.Transform);
         Assert.Equal(3, childCopy.count);
         Assert.Equal("Child", childCopy.SceneObject.Name);
@@ -309,11 +309,11 @@ public class CloneTests
     public void A_dictionary_shared_inside_a_template_is_one_dictionary_in_the_clone_and_a_multicast_delegate_follows_each_target()
     {
         using var host = new HeadlessHost();
-        var root = new SceneObject("Root");
+        var root = new SceneObject(host.Runtime, "Root");
         var a = new SceneObject("A", root.Transform);
         var first = root.AddComponent<Sharer>();
         var second = a.AddComponent<Sharer>();
-        var outside = new SceneObject("Outside").AddComponent<Sharer>();
+        var outside = new SceneObject(host.Runtime, "Outside").AddComponent<Sharer>();
         var slots = new Dictionary<string, Transform> { ["a"] = a.Transform };
         first.slots = slots;
         first.board = new Board { slots = slots };   // reached twice from one component

@@ -20,9 +20,9 @@ public class DataSceneLoaderTests
     {
         var host = new HeadlessHost();
         ComponentTypes.Register(typeof(DataSceneLoaderTests).Assembly);
-        host.Runtime.Resources.RegisterTemplate("Test/Walker", () =>
+        host.Runtime.Resources.RegisterTemplate("Test/Walker", _ =>
         {
-            var so = new SceneObject("Walker");
+            var so = new SceneObject(host.Runtime, "Walker");
             so.AddComponent<Mover>();
             new SceneObject("Head", so.Transform).AddComponent<Mover>();
             return so;
@@ -59,13 +59,13 @@ public class DataSceneLoaderTests
         }
         """);
         Assert.True(LoadInto(host, file, out _));
-        var a = SceneObject.Find("WalkerA")!;
+        var a = host.Runtime.Scenes.FindObject("WalkerA")!;
         var mover = a.GetComponent<Mover>()!;
         Assert.Equal(4f, mover.speed);
         Assert.Equal(4, mover.awakeSpeedSeen);           // fields are in place before Awake
         Assert.Equal(8, a.Layer);
         Assert.Equal(new Vector3(0, 1, 2), a.Transform.Position);
-        var goal = SceneObject.Find("goal")!;
+        var goal = host.Runtime.Scenes.FindObject("goal")!;
         Assert.Same(goal.Transform, mover.target);
         Assert.Equal(9f, a.Transform.Find("Head")!.SceneObject.GetComponent<Mover>()!.speed);
         var b = goal.Transform.GetChild(0);
@@ -92,7 +92,7 @@ public class DataSceneLoaderTests
         Assert.False(LoadInto(host, file, out var loader));
         Assert.Contains(loader.Errors, e => e.Contains(expected) && e.Contains("Level9.json"));
         Assert.True(host.Logged("Level file Level9.json refused"));
-        Assert.Null(SceneObject.Find("Walker"));
-        Assert.Null(SceneObject.Find("x"));
+        Assert.Null(host.Runtime.Scenes.FindObject("Walker"));
+        Assert.Null(host.Runtime.Scenes.FindObject("x"));
     }
 }

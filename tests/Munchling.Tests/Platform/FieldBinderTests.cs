@@ -42,8 +42,8 @@ public class FieldBinderTests
     public void Sets_every_kind_of_value_from_json()
     {
         using var host = new HeadlessHost();
-        var anchor = new SceneObject("Anchor");
-        var t = new SceneObject("T").AddComponent<Target>();
+        var anchor = new SceneObject(host.Runtime, "Anchor");
+        var t = new SceneObject(host.Runtime, "T").AddComponent<Target>();
         object? Refs(string id, Type wanted) => id == "anchor" ? (wanted == typeof(Transform) ? anchor.Transform : anchor) : null;
 
         FieldBinder.Set(t, "speed", J("2.5"), Refs);
@@ -86,7 +86,7 @@ public class FieldBinderTests
     public void Refuses_unknown_fields_and_wrong_kinds_naming_the_field(string field, string json, string message)
     {
         using var host = new HeadlessHost();
-        var t = new SceneObject("T").AddComponent<Target>();
+        var t = new SceneObject(host.Runtime, "T").AddComponent<Target>();
         var e = Assert.Throws<BindException>(() => FieldBinder.Set(t, field, J(json), (_, _) => null));
         Assert.Contains(message, e.Message);
     }
@@ -95,7 +95,7 @@ public class FieldBinderTests
     public void Plain_values_convert_numbers_and_refuse_other_kinds()
     {
         using var host = new HeadlessHost();
-        var t = new SceneObject("T").AddComponent<Target>().With("speed", 3).With("m_Hidden", 1.5);
+        var t = new SceneObject(host.Runtime, "T").AddComponent<Target>().With("speed", 3).With("m_Hidden", 1.5);
         Assert.Equal(3f, t.speed);
         Assert.Equal(1.5f, t.Hidden);
         Assert.Throws<BindException>(() => t.With("speed", "fast"));

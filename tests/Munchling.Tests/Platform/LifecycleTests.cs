@@ -1,3 +1,4 @@
+using Munchling.Platform;
 using Munchling.Platform.Scene;
 using Munchling.Tests.Support;
 
@@ -17,7 +18,7 @@ public class LifecycleTests
     {
         var (host, j) = Start();
         using var _ = host;
-        var so = new SceneObject("A");
+        var so = new SceneObject(host.Runtime, "A");
         var p = so.AddComponent<Probe>();
         p.Journal = j; p.Tag = "a";
         // Awake and OnEnable ran inside AddComponent, before the journal was attached.
@@ -38,7 +39,7 @@ public class LifecycleTests
     {
         var (host, j) = Start();
         using var _ = host;
-        var parent = new SceneObject("P");
+        var parent = new SceneObject(host.Runtime, "P");
         parent.SetActive(false);
         var child = new SceneObject("C", parent.Transform);
         var p = child.AddComponent<Probe>();
@@ -59,7 +60,7 @@ public class LifecycleTests
     {
         var (host, j) = Start();
         using var _ = host;
-        var so = new SceneObject("A");
+        var so = new SceneObject(host.Runtime, "A");
         so.SetActive(false);
         var p = so.AddComponent<Probe>();
         p.Journal = j; p.Tag = "a";
@@ -84,7 +85,7 @@ public class LifecycleTests
         protected override void Update()
         {
             if (Runtime.Time.FrameCount != SpawnOnFrame) return;
-            Spawned = new SceneObject("Spawned");
+            Spawned = new SceneObject(Runtime, "Spawned");
             var p = Spawned.AddComponent<Probe>();
             p.Journal = Journal; p.Tag = "s";
             ToDeactivate?.SetActive(false);
@@ -97,10 +98,10 @@ public class LifecycleTests
     {
         var (host, j) = Start();
         using var _ = host;
-        var spawner = new SceneObject("Spawner").AddComponent<Spawner>();
-        var victim = new SceneObject("Victim");
+        var spawner = new SceneObject(host.Runtime, "Spawner").AddComponent<Spawner>();
+        var victim = new SceneObject(host.Runtime, "Victim");
         var vp = victim.AddComponent<Probe>(); vp.Journal = j; vp.Tag = "v";
-        var doomed = new SceneObject("Doomed");
+        var doomed = new SceneObject(host.Runtime, "Doomed");
         var dp = doomed.AddComponent<Probe>(); dp.Journal = j; dp.Tag = "d";
         spawner.Journal = j;
         spawner.SpawnOnFrame = 2;
@@ -128,7 +129,7 @@ public class LifecycleTests
     {
         var (host, _) = Start();
         using var __ = host;
-        var so = new SceneObject("A");
+        var so = new SceneObject(host.Runtime, "A");
         SceneObject.Destroy(so, 0.5f);
         host.StepSeconds(0.4f);
         Assert.True(so.Exists());
@@ -141,7 +142,7 @@ public class LifecycleTests
     {
         var (host, j) = Start();
         using var _ = host;
-        var parent = new SceneObject("P");
+        var parent = new SceneObject(host.Runtime, "P");
         var child = new SceneObject("C", parent.Transform);
         var p = child.AddComponent<Probe>(); p.Journal = j; p.Tag = "c";
         SceneObject.Destroy(parent);
@@ -149,7 +150,7 @@ public class LifecycleTests
         Assert.False(child.Exists());
         Assert.False(p.Exists());
         Assert.Contains("c.OnDestroy", j);
-        Assert.Null(SceneObject.Find("C"));
+        Assert.Null(host.Runtime.Scenes.FindObject("C"));
     }
 
     [Fact]
@@ -157,7 +158,7 @@ public class LifecycleTests
     {
         var (host, j) = Start();
         using var _ = host;
-        var p = new SceneObject("A").AddComponent<Probe>();
+        var p = new SceneObject(host.Runtime, "A").AddComponent<Probe>();
         p.Journal = j; p.Tag = "a";
         host.Runtime.SetPaused(true);
         host.Runtime.SetPaused(false);
@@ -174,8 +175,8 @@ public class LifecycleTests
     {
         var (host, j) = Start();
         using var _ = host;
-        new SceneObject("Bad").AddComponent<Thrower>();
-        var p = new SceneObject("Good").AddComponent<Probe>();
+        new SceneObject(host.Runtime, "Bad").AddComponent<Thrower>();
+        var p = new SceneObject(host.Runtime, "Good").AddComponent<Probe>();
         p.Journal = j; p.Tag = "g";
         host.Step();
         Assert.Contains("g.Update", j);

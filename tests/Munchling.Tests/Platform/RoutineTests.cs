@@ -31,7 +31,7 @@ public class RoutineTests
     public void Routine_runs_to_its_first_yield_at_once_then_follows_its_waits()
     {
         using var host = new HeadlessHost();
-        var c = new SceneObject("H").AddComponent<Host>();
+        var c = new SceneObject(host.Runtime, "H").AddComponent<Host>();
         var log = new List<string>();
         var r = c.StartRoutine(Waits(log));
         Assert.Equal(new[] { "begin" }, log);
@@ -64,7 +64,7 @@ public class RoutineTests
     public void Routine_stops_when_its_object_is_deactivated_or_destroyed()
     {
         using var host = new HeadlessHost();
-        var so = new SceneObject("H");
+        var so = new SceneObject(host.Runtime, "H");
         var c = so.AddComponent<Host>();
         var ticks = new List<int>();
         var r = c.StartRoutine(Forever(ticks));
@@ -80,7 +80,7 @@ public class RoutineTests
     public void End_of_frame_wait_resumes_after_late_update()
     {
         using var host = new HeadlessHost();
-        var c = new SceneObject("H").AddComponent<Host>();
+        var c = new SceneObject(host.Runtime, "H").AddComponent<Host>();
         var log = new List<string>();
         IEnumerator<object?> Body()
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
@@ -47,12 +48,12 @@ public class SceneReleaseTests
     /// </summary>
     private static void BuildRoom(Scene scene)
     {
-        PhysicsScene.Box("Ground", Vector3.Zero, new Vector3(10f, 1f, 10f));
-        var ball = PhysicsScene.Sphere("Ball", new Vector3(0f, 1f, 0f), 0.5f);
+        PhysicsScene.Box(scene.Runtime, "Ground", Vector3.Zero, new Vector3(10f, 1f, 10f));
+        var ball = PhysicsScene.Sphere(scene.Runtime, "Ball", new Vector3(0f, 1f, 0f), 0.5f);
         ball.Body();
-        PhysicsScene.Box("Sensor", new Vector3(0f, 1f, 0f), Vector3.One * 2f, trigger: true);
+        PhysicsScene.Box(scene.Runtime, "Sensor", new Vector3(0f, 1f, 0f), Vector3.One * 2f, trigger: true);
 
-        var standby = new SceneObject("Standby");
+        var standby = new SceneObject(scene.Runtime, "Standby");
         standby.SetActive(false);
         standby.AddComponent<BoxCollider>();
         standby.AddComponent<Rigidbody>();
@@ -61,16 +62,16 @@ public class SceneReleaseTests
         piece.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(Vector3.One);
         piece.AddComponent<MeshRenderer>();
 
-        var off = PhysicsScene.Box("SwitchedOff", new Vector3(0f, 5f, 0f), Vector3.One);
+        var off = PhysicsScene.Box(scene.Runtime, "SwitchedOff", new Vector3(0f, 5f, 0f), Vector3.One);
         off.Enabled = false;
 
-        var shown = new SceneObject("Shown");
+        var shown = new SceneObject(scene.Runtime, "Shown");
         shown.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(Vector3.One);
         shown.AddComponent<MeshRenderer>();
         shown.AddComponent<Light>();
         shown.AddComponent<Camera>();
         shown.AddComponent<Busy>().throwInUpdate = true;
-        SceneObject.Destroy(new SceneObject("Doomed"), 100f);
+        SceneObject.Destroy(new SceneObject(scene.Runtime, "Doomed"), 100f);
 
         scene.Runtime.Physics.Prepare(standby);
         scene.Runtime.Physics.Prepare(off.SceneObject);
@@ -82,7 +83,7 @@ public class SceneReleaseTests
         using var host = PhysicsScene.OneStepPerFrame();
         var scenes = host.Runtime.Scenes;
         scenes.Register("Room", BuildRoom);
-        scenes.Register("Empty", _ => new SceneObject("Nothing"));
+        scenes.Register("Empty", _ => new SceneObject(host.Runtime, "Nothing"));
         var room = scenes.LoadNow("Room")!;
         // Long enough for the ball to land in the sensor and on the ground, and for the failing hook to be said.
         host.Step(30);
@@ -107,15 +108,15 @@ public class SceneReleaseTests
     public void The_event_system_that_outlives_a_scene_keeps_none_of_the_buttons_it_pressed_hovered_or_focused_there()
     {
         using var host = new HeadlessHost();
-        SceneObject.DontDestroyOnLoad(UiScene.EventSystem().SceneObject);
+        SceneObject.DontDestroyOnLoad(UiScene.EventSystem(host.Runtime).SceneObject);
         var scenes = host.Runtime.Scenes;
         Button? button = null;
         scenes.Register("Menu", _ =>
         {
-            var canvas = UIBuilder.CreateCanvas("Screen");
+            var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
             button = UIBuilder.CreateButton("Next", canvas.Transform, "Next", new Vector2(400, 160));
         });
-        scenes.Register("Empty", _ => new SceneObject("Nothing"));
+        scenes.Register("Empty", _ => new SceneObject(host.Runtime, "Nothing"));
         var menu = scenes.LoadNow("Menu")!;
         host.Step();
         int clicks = 0;
@@ -141,9 +142,9 @@ public class SceneReleaseTests
         using var host = new HeadlessHost();
         var census = host.Runtime.Census;
         int before = census.CollectAndCount();
-        var kept = new SceneObject("Kept");
+        var kept = new SceneObject(host.Runtime, "Kept");
         new SceneObject("Child", kept.Transform);
-        MakeAndDestroy(3);
+        MakeAndDestroy(host.Runtime, 3);
         host.Step();
         Assert.Equal(before + 2, census.CollectAndCount());
 
@@ -157,8 +158,8 @@ public class SceneReleaseTests
     }
 
     // Apart, so that no local of the test keeps them.
-    private static void MakeAndDestroy(int count)
+    private static void MakeAndDestroy(Runtime rt, int count)
     {
-        for (int i = 0; i < count; i++) SceneObject.Destroy(new SceneObject("Loose " + i));
+        for (int i = 0; i < count; i++) SceneObject.Destroy(new SceneObject(rt, "Loose " + i));
     }
 }

@@ -22,7 +22,7 @@ public class TimeTests
     {
         using var host = new HeadlessHost(frameTime: frame);
         host.Runtime.Time.FixedDeltaTime = step;
-        var c = new SceneObject("C").AddComponent<StepCounter>();
+        var c = new SceneObject(host.Runtime, "C").AddComponent<StepCounter>();
         host.Step(frames);
         Assert.Equal(frames, c.Frames);
         Assert.InRange(c.Fixed, expectedSteps - 1, expectedSteps);
@@ -33,7 +33,7 @@ public class TimeTests
     public void Time_scale_zero_stops_physics_steps_and_scaled_time_but_not_real_time()
     {
         using var host = new HeadlessHost();
-        var c = new SceneObject("C").AddComponent<StepCounter>();
+        var c = new SceneObject(host.Runtime, "C").AddComponent<StepCounter>();
         host.Step(10);
         int before = c.Fixed;
         float scaled = host.Runtime.Time.TimeSinceStart;
@@ -51,7 +51,7 @@ public class TimeTests
     {
         using var host = new HeadlessHost();
         host.Runtime.Time.FixedDeltaTime = 1f / 240;
-        var c = new SceneObject("C").AddComponent<StepCounter>();
+        var c = new SceneObject(host.Runtime, "C").AddComponent<StepCounter>();
         host.Step(2);
         int before = c.Fixed;
         host.AdvanceRealTime(5.0);

@@ -37,7 +37,7 @@ public class TransformTests
     public void World_and_local_follow_the_parent_chain()
     {
         using var host = new HeadlessHost();
-        var p = new SceneObject("P");
+        var p = new SceneObject(host.Runtime, "P");
         p.Transform.Position = new Vector3(0, 0, 5);
         p.Transform.LocalScale = new Vector3(2, 2, 2);
         p.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
@@ -60,7 +60,7 @@ public class TransformTests
     public void LookAt_points_forward_at_the_target()
     {
         using var host = new HeadlessHost();
-        var o = new SceneObject("O");
+        var o = new SceneObject(host.Runtime, "O");
         o.Transform.Position = new Vector3(0, 1, 0);
         o.Transform.LookAt(new Vector3(0, 1, 10));
         Near(Vector3.UnitZ, o.Transform.Forward);
@@ -73,7 +73,7 @@ public class TransformTests
     public void Hierarchy_activity_and_searches()
     {
         using var host = new HeadlessHost();
-        var root = new SceneObject("Root");
+        var root = new SceneObject(host.Runtime, "Root");
         var a = new SceneObject("A", root.Transform);
         var b = new SceneObject("B", a.Transform);
         var probe = b.AddComponent<Probe>();
@@ -87,6 +87,6 @@ public class TransformTests
         a.SetActive(true);
         Assert.Same(probe, root.GetComponentInChildren<Probe>());
         Assert.Same(root.Transform, b.GetComponentInParent<Transform>()!.Root);
-        Assert.Same(b, SceneObject.Find("B"));
+        Assert.Same(b, host.Runtime.Scenes.FindObject("B"));
     }
 }

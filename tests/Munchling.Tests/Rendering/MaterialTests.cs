@@ -41,8 +41,8 @@ public class MaterialTests
         using var host = new HeadlessHost();
         var shared = new Material("Skin", ColorF.White);
         shared.SetFloat("minY", 2f);
-        var a = new SceneObject("A").AddComponent<MeshRenderer>();
-        var b = new SceneObject("B").AddComponent<MeshRenderer>();
+        var a = new SceneObject(host.Runtime, "A").AddComponent<MeshRenderer>();
+        var b = new SceneObject(host.Runtime, "B").AddComponent<MeshRenderer>();
         a.SharedMaterial = shared;
         b.SharedMaterial = shared;
 

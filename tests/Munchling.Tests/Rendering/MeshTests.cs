@@ -89,7 +89,7 @@ public class MeshTests
         var side = Enumerable.Repeat(new Vector3(2, 0, 0), mesh.VertexCount).ToArray();
         mesh.AddBlendShape("up", up);
         mesh.AddBlendShape("side", side);
-        var r = new SceneObject("Body").AddComponent<SkinnedMeshRenderer>();
+        var r = new SceneObject(host.Runtime, "Body").AddComponent<SkinnedMeshRenderer>();
         r.SharedMesh = mesh;
         Assert.False(r.IsDeformed);
 
@@ -117,7 +117,7 @@ public class MeshTests
     {
         using var host = new HeadlessHost();
         var mesh = MeshBuilder.Box(Vector3.One);
-        var r = new SceneObject("Body").AddComponent<SkinnedMeshRenderer>();
+        var r = new SceneObject(host.Runtime, "Body").AddComponent<SkinnedMeshRenderer>();
         r.SharedMesh = mesh;
         r.SetBlendShapeWeight(2, 80f);
         Assert.Equal(80f, r.GetBlendShapeWeight(2));

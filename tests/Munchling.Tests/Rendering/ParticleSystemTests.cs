@@ -1,3 +1,4 @@
+using Munchling.Platform;
 using Munchling.Game.content.models;
 using System.Numerics;
 using Munchling.Platform.Rendering;
@@ -8,9 +9,9 @@ namespace Munchling.Tests.Rendering;
 
 public class ParticleSystemTests
 {
-    private static ParticleSystem Make(Action<ParticleSystem> setUp, bool playOnAwake = false)
+    private static ParticleSystem Make(Runtime rt, Action<ParticleSystem> setUp, bool playOnAwake = false)
     {
-        var so = new SceneObject("Fx");
+        var so = new SceneObject(rt, "Fx");
         so.SetActive(false);
         var ps = so.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = playOnAwake;
@@ -19,11 +20,49 @@ public class ParticleSystemTests
         return ps;
     }
 
+    /// <summary>
+    /// Sizes and colours are worked out when read: a system read every frame and the same one
+    /// read once at the end (or only for its bounds) hold the same particles, bit for bit, also
+    /// after a change of the settings the looks follow.
+    /// </summary>
+    [Fact]
+    public void Particles_look_the_same_whenever_they_are_read()
+    {
+        Particle[] Play(int readEvery, bool boundsOnly)
+        {
+            using var host = new HeadlessHost(seed: 7);
+            var ps = Make(host.Runtime, p =>
+            {
+                ParticlePresets.CoinSparkle(p);
+                p.GrowInTime = 0.1f;
+                p.RateOverTime = 40f;
+            }, playOnAwake: true);
+            for (int frame = 1; frame <= 90; frame++)
+            {
+                host.Step();
+                if (readEvery > 0 && frame % readEvery == 0)
+                {
+                    if (boundsOnly) ps.ParticleBounds();
+                    else _ = ps.Particles.Length;
+                }
+            }
+            // Changed after the last frame: the particles keep the looks that frame gave them.
+            ps.EndTint = new ColorF(0.2f, 0.4f, 1f, 0.3f);
+            ps.SizeAtEnd = 2f;
+            return ps.Particles.ToArray();
+        }
+
+        var everyFrame = Play(1, boundsOnly: false);
+        Assert.NotEmpty(everyFrame);
+        Assert.Equal(everyFrame, Play(0, boundsOnly: false));
+        Assert.Equal(everyFrame, Play(7, boundsOnly: true));
+    }
+
     [Fact]
     public void A_one_shot_burst_lets_out_its_particles_then_stops_playing_when_they_are_gone()
     {
         using var host = new HeadlessHost();
-        var ps = Make(p => ParticlePresets.Explosion(p), playOnAwake: true);
+        var ps = Make(host.Runtime, p => ParticlePresets.Explosion(p), playOnAwake: true);
         Assert.True(ps.IsPlaying);
         host.Step();
         Assert.Equal(36, ps.ParticleCount);
@@ -40,7 +79,7 @@ public class ParticleSystemTests
     public void A_stream_emits_at_its_rate_and_stop_lets_the_live_ones_finish()
     {
         using var host = new HeadlessHost();
-        var ps = Make(p =>
+        var ps = Make(host.Runtime, p =>
         {
             p.Loop = true;
             p.RateOverTime = 30f;
@@ -63,7 +102,7 @@ public class ParticleSystemTests
     public void Particles_fall_with_gravity_and_fade_and_grow_over_their_life()
     {
         using var host = new HeadlessHost();
-        var ps = Make(p =>
+        var ps = Make(host.Runtime, p =>
         {
             p.StartSpeed = Vector2.Zero;
             p.StartSize = new Vector2(1f, 1f);
@@ -85,7 +124,7 @@ public class ParticleSystemTests
     public void Play_and_stop_reach_the_systems_below_and_clones_start_empty()
     {
         using var host = new HeadlessHost();
-        var parent = Make(p => p.RateOverTime = 20f);
+        var parent = Make(host.Runtime, p => p.RateOverTime = 20f);
         var childObj = new SceneObject("Child", parent.Transform);
         var child = childObj.AddComponent<ParticleSystem>();
         child.PlayOnAwake = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Tests.Support;
@@ -17,9 +18,9 @@ public class RenderSystemTests
         public override string ToString() => Name;
     }
 
-    private static Camera MakeCamera(string name, float depth, int mask = -1, CameraClearFlags clear = CameraClearFlags.SolidColor, bool ortho = false)
+    private static Camera MakeCamera(Runtime rt, string name, float depth, int mask = -1, CameraClearFlags clear = CameraClearFlags.SolidColor, bool ortho = false)
     {
-        var cam = new SceneObject(name).AddComponent<Camera>();
+        var cam = new SceneObject(rt, name).AddComponent<Camera>();
         cam.Depth = depth;
         cam.CullingMask = mask;
         cam.ClearFlags = clear;
@@ -27,9 +28,9 @@ public class RenderSystemTests
         return cam;
     }
 
-    private static MeshRenderer MakeBox(string name, Vector3 position, int layer = 0, Material? material = null)
+    private static MeshRenderer MakeBox(Runtime rt, string name, Vector3 position, int layer = 0, Material? material = null)
     {
-        var so = new SceneObject(name) { Layer = layer };
+        var so = new SceneObject(rt, name) { Layer = layer };
         so.Transform.Position = position;
         var r = so.AddComponent<MeshRenderer>();
         r.Mesh = MeshBuilder.Box(Vector3.One);
@@ -47,13 +48,13 @@ public class RenderSystemTests
     public void Each_camera_draws_the_enabled_renderers_on_its_layers_in_depth_order()
     {
         using var host = new HeadlessHost();
-        var ui = MakeCamera("UI", 5, mask: 1 << 5, clear: CameraClearFlags.Depth, ortho: true);
-        var world = MakeCamera("World", 0, mask: ~(1 << 5));
-        var ground = MakeBox("Ground", Vector3.Zero);
-        var badge = MakeBox("Badge", Vector3.Zero, layer: 5);
-        var hidden = MakeBox("Hidden", Vector3.Zero);
+        var ui = MakeCamera(host.Runtime, "UI", 5, mask: 1 << 5, clear: CameraClearFlags.Depth, ortho: true);
+        var world = MakeCamera(host.Runtime, "World", 0, mask: ~(1 << 5));
+        var ground = MakeBox(host.Runtime, "Ground", Vector3.Zero);
+        var badge = MakeBox(host.Runtime, "Badge", Vector3.Zero, layer: 5);
+        var hidden = MakeBox(host.Runtime, "Hidden", Vector3.Zero);
         hidden.Enabled = false;
-        var inactive = MakeBox("Inactive", Vector3.Zero);
+        var inactive = MakeBox(host.Runtime, "Inactive", Vector3.Zero);
         inactive.SceneObject.SetActive(false);
 
         var f = new RenderSystem().Build(host.Runtime.Rendering, 540, 960);
@@ -75,13 +76,13 @@ public class RenderSystemTests
     public void Blended_things_follow_the_opaque_ones_back_to_front()
     {
         using var host = new HeadlessHost();
-        var cam = MakeCamera("Cam", 0);
+        var cam = MakeCamera(host.Runtime, "Cam", 0);
         cam.Transform.Position = new Vector3(0, 0, -10);
         var glass = new Material("Glass") { Transparent = true };
-        var near = MakeBox("Near", new Vector3(0, 0, -5), material: glass);
-        var far = MakeBox("Far", new Vector3(0, 0, 5), material: glass);
-        var solid = MakeBox("Solid", Vector3.Zero);
-        var sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+        var near = MakeBox(host.Runtime, "Near", new Vector3(0, 0, -5), material: glass);
+        var far = MakeBox(host.Runtime, "Far", new Vector3(0, 0, 5), material: glass);
+        var solid = MakeBox(host.Runtime, "Solid", Vector3.Zero);
+        var sprite = new SceneObject(host.Runtime, "Sprite").AddComponent<SpriteRenderer>();
         sprite.Sprite = Sprite.Create(BuiltinTextures.White);
         var f = new RenderSystem().Build(host.Runtime.Rendering, 540, 960);
         Assert.Equal(new Renderer[] { solid, far, sprite, near }, Drawn(f, 0));
@@ -92,11 +93,11 @@ public class RenderSystemTests
     public void Canvases_paint_after_their_camera_in_sorting_order_and_overlays_after_all()
     {
         using var host = new HeadlessHost();
-        var world = MakeCamera("World", 0);
-        var ui = MakeCamera("UI", 5, clear: CameraClearFlags.Depth, ortho: true);
-        var off = MakeCamera("Off", 7);
+        var world = MakeCamera(host.Runtime, "World", 0);
+        var ui = MakeCamera(host.Runtime, "UI", 5, clear: CameraClearFlags.Depth, ortho: true);
+        var off = MakeCamera(host.Runtime, "Off", 7);
         off.Enabled = false;
-        var gone = MakeCamera("Gone", 8);
+        var gone = MakeCamera(host.Runtime, "Gone", 8);
         SceneObject.DestroyImmediate(gone.SceneObject);
         var hud = new TestCanvas { Camera = ui, SortingOrder = 10, Name = "hud" };
         var shop = new TestCanvas { Camera = ui, SortingOrder = 2, Name = "shop" };
@@ -119,19 +120,19 @@ public class RenderSystemTests
     public void Blob_shadows_land_on_the_highest_surface_below_and_fade_with_height()
     {
         using var host = new HeadlessHost();
-        MakeCamera("Cam", 0).Transform.Position = new Vector3(0, 1, -20);
-        var ground = MakeBox("Ground", new Vector3(0, -0.5f, 0));
+        MakeCamera(host.Runtime, "Cam", 0).Transform.Position = new Vector3(0, 1, -20);
+        var ground = MakeBox(host.Runtime, "Ground", new Vector3(0, -0.5f, 0));
         ground.SceneObject.Transform.LocalScale = new Vector3(10, 1, 10);
         ground.ReceiveBlobShadows = true;
-        var ledge = MakeBox("Ledge", new Vector3(0, 1.5f, 3));
+        var ledge = MakeBox(host.Runtime, "Ledge", new Vector3(0, 1.5f, 3));
         ledge.ReceiveBlobShadows = true;
-        var onGround = MakeBox("OnGround", new Vector3(0, 0.6f, 0));
+        var onGround = MakeBox(host.Runtime, "OnGround", new Vector3(0, 0.6f, 0));
         onGround.CastBlobShadow = true;
-        var onLedge = MakeBox("OnLedge", new Vector3(0, 2.6f, 3));
+        var onLedge = MakeBox(host.Runtime, "OnLedge", new Vector3(0, 2.6f, 3));
         onLedge.CastBlobShadow = true;
-        var high = MakeBox("High", new Vector3(0, 3.5f, -3));
+        var high = MakeBox(host.Runtime, "High", new Vector3(0, 3.5f, -3));
         high.CastBlobShadow = true;
-        var offEdge = MakeBox("OffEdge", new Vector3(0, 0.5f, 20));
+        var offEdge = MakeBox(host.Runtime, "OffEdge", new Vector3(0, 0.5f, 20));
         offEdge.CastBlobShadow = true;
 
         var shadows = new RenderSystem().Build(host.Runtime.Rendering, 540, 960).Items.Where(i => i.Kind == DrawKind.Shadow).ToDictionary(i => i.Renderer);
@@ -147,37 +148,37 @@ public class RenderSystemTests
     {
         using var host = new HeadlessHost();
         // Looking along +z from z = −10 (60° up and down, 540 × 960): at z = 0 the view is ±5.77 high, ±3.25 wide.
-        var cam = MakeCamera("Cam", 0, mask: ~(1 << 5));
+        var cam = MakeCamera(host.Runtime, "Cam", 0, mask: ~(1 << 5));
         cam.Transform.Position = new Vector3(0, 0, -10);
         cam.FarClip = 50f;
-        var ahead = MakeBox("Ahead", Vector3.Zero);
-        var behind = MakeBox("Behind", new Vector3(0, 0, -12));
-        var beyondFar = MakeBox("BeyondFar", new Vector3(0, 0, 45));
-        var aside = MakeBox("Aside", new Vector3(4f, 0, 0));
-        var onTheEdge = MakeBox("OnTheEdge", new Vector3(3.6f, 0, 0));
-        var above = MakeBox("Above", new Vector3(0, 7f, 0));
-        var glass = MakeBox("GlassAside", new Vector3(-4f, 0, 0), material: new Material("Glass") { Transparent = true });
+        var ahead = MakeBox(host.Runtime, "Ahead", Vector3.Zero);
+        var behind = MakeBox(host.Runtime, "Behind", new Vector3(0, 0, -12));
+        var beyondFar = MakeBox(host.Runtime, "BeyondFar", new Vector3(0, 0, 45));
+        var aside = MakeBox(host.Runtime, "Aside", new Vector3(4f, 0, 0));
+        var onTheEdge = MakeBox(host.Runtime, "OnTheEdge", new Vector3(3.6f, 0, 0));
+        var above = MakeBox(host.Runtime, "Above", new Vector3(0, 7f, 0));
+        var glass = MakeBox(host.Runtime, "GlassAside", new Vector3(-4f, 0, 0), material: new Material("Glass") { Transparent = true });
         // A mesh just out of view whose blend shape, at full weight, stretches it into view.
-        var stretch = MakeBox("Stretch", new Vector3(4.2f, 0, 0));
+        var stretch = MakeBox(host.Runtime, "Stretch", new Vector3(4.2f, 0, 0));
         var mesh = MeshBuilder.Box(Vector3.One);
         mesh.AddBlendShape("Reach", mesh.Vertices.Select(v => new Vector3(-1.5f, 0, 0)).ToArray());
         stretch.Mesh = mesh;
         stretch.SetBlendShapeWeight(0, 100f);
         // World-space particles let out in view by a system that has since moved out of it, and some let out far away.
-        var fx = new SceneObject("Fx").AddComponent<ParticleSystem>();
+        var fx = new SceneObject(host.Runtime, "Fx").AddComponent<ParticleSystem>();
         fx.PlayOnAwake = false;
         fx.Emit(3);
         fx.Transform.Position = new Vector3(0, 20f, 0);
-        var farFx = new SceneObject("FarFx").AddComponent<ParticleSystem>();
+        var farFx = new SceneObject(host.Runtime, "FarFx").AddComponent<ParticleSystem>();
         farFx.PlayOnAwake = false;
         farFx.Transform.Position = new Vector3(0, 30f, 0);
         farFx.Emit(3);
         // A flat UI camera sees only its own box.
-        var ui = MakeCamera("UI", 5, mask: 1 << 5, clear: CameraClearFlags.Depth, ortho: true);
+        var ui = MakeCamera(host.Runtime, "UI", 5, mask: 1 << 5, clear: CameraClearFlags.Depth, ortho: true);
         ui.OrthographicSize = 2f;
         ui.Transform.Position = new Vector3(100, 0, -5);
-        var badge = MakeBox("Badge", new Vector3(100.5f, 1.5f, 0), layer: 5);
-        var offBadge = MakeBox("OffBadge", new Vector3(102f, 0, 0), layer: 5);
+        var badge = MakeBox(host.Runtime, "Badge", new Vector3(100.5f, 1.5f, 0), layer: 5);
+        var offBadge = MakeBox(host.Runtime, "OffBadge", new Vector3(102f, 0, 0), layer: 5);
 
         var f = new RenderSystem().Build(host.Runtime.Rendering, 540, 960);
         var seen = Drawn(f, 0);
@@ -193,13 +194,13 @@ public class RenderSystemTests
     public void Blob_shadows_out_of_view_are_left_out()
     {
         using var host = new HeadlessHost();
-        MakeCamera("Cam", 0).Transform.Position = new Vector3(0, 1, -10);
-        var ground = MakeBox("Ground", new Vector3(0, -0.5f, 0));
+        MakeCamera(host.Runtime, "Cam", 0).Transform.Position = new Vector3(0, 1, -10);
+        var ground = MakeBox(host.Runtime, "Ground", new Vector3(0, -0.5f, 0));
         ground.SceneObject.Transform.LocalScale = new Vector3(100, 1, 100);
         ground.ReceiveBlobShadows = true;
-        var near = MakeBox("Near", new Vector3(0, 0.6f, 0));
+        var near = MakeBox(host.Runtime, "Near", new Vector3(0, 0.6f, 0));
         near.CastBlobShadow = true;
-        var back = MakeBox("Back", new Vector3(0, 0.6f, -20));
+        var back = MakeBox(host.Runtime, "Back", new Vector3(0, 0.6f, -20));
         back.CastBlobShadow = true;
 
         var f = new RenderSystem().Build(host.Runtime.Rendering, 540, 960);
@@ -220,8 +221,8 @@ public class RenderSystemTests
     {
         using (var first = new HeadlessHost())
         {
-            MakeCamera("Cam", 0);
-            MakeBox("Box", Vector3.Zero);
+            MakeCamera(first.Runtime, "Cam", 0);
+            MakeBox(first.Runtime, "Box", Vector3.Zero);
             first.Runtime.Rendering.AddCanvas(new TestCanvas());
             first.Runtime.Rendering.Settings.FogEnabled = false;
         }

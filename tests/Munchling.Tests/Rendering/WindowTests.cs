@@ -87,12 +87,12 @@ public sealed class WindowTests : IDisposable
         ParticleSystem? sparks = null;
         runtime.Scenes.Register("Blend", _ =>
         {
-            new SceneObject("Cam").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -5);
-            sparks = new SceneObject("Sparks").AddComponent<ParticleSystem>();
+            new SceneObject(runtime, "Cam").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -5);
+            sparks = new SceneObject(runtime, "Sparks").AddComponent<ParticleSystem>();
             sparks.Transform.Position = new Vector3(1.2f, 1.2f, 0);
             sparks.Additive = true;
             sparks.PlayOnAwake = false;
-            var glass = new SceneObject("Glass").AddComponent<MeshRenderer>();
+            var glass = new SceneObject(runtime, "Glass").AddComponent<MeshRenderer>();
             glass.Mesh = MeshBuilder.Box(new Vector3(2f));
             glass.SharedMaterial = new Material("Red", new ColorF(1f, 0f, 0f, 0.9f), MaterialShader.Unlit) { Transparent = true };
             glass.SortingOrder = 1;

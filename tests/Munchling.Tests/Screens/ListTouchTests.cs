@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Game;
 using Munchling.Game.ui.widgets;
 using Munchling.Platform.Rendering;
@@ -12,9 +13,9 @@ namespace Munchling.Tests.Screens;
 
 public class ListTouchTests
 {
-    private static (ListTogglesGroup group, ListToggleItem[] items) Languages()
+    private static (ListTogglesGroup group, ListToggleItem[] items) Languages(Runtime rt)
     {
-        var canvas = UIBuilder.CreateCanvas("Settings");
+        var canvas = UIBuilder.CreateCanvas(rt, "Settings");
         var row = UIBuilder.CreateRect("Languages", canvas.Transform, Vector2.Zero, new Vector2(1000f, 120f));
         row.SceneObject.AddComponent<ToggleGroup>();
         var group = row.SceneObject.AddComponent<ListTogglesGroup>();
@@ -33,8 +34,8 @@ public class ListTouchTests
     public void A_group_reports_its_default_once_then_each_new_choice_and_nothing_for_the_one_already_on()
     {
         using var host = new HeadlessHost();
-        UiScene.EventSystem();
-        var (group, items) = Languages();
+        UiScene.EventSystem(host.Runtime);
+        var (group, items) = Languages(host.Runtime);
         var picks = new List<int>();
         group.Init(picks.Add, 2);
         Assert.Equal(new[] { 2 }, picks);
@@ -47,7 +48,7 @@ public class ListTouchTests
         Assert.Equal(new[] { 2, 0 }, picks);
         Assert.Equal(new[] { true, false, false }, items.Select(i => i.isOn));
 
-        var (fresh, freshItems) = Languages();
+        var (fresh, freshItems) = Languages(host.Runtime);
         fresh.Init(picks.Add, new List<int> { 10, 20 }, 7);
         Assert.Equal(new[] { 10, 20, 2 }, freshItems.Select(i => i.id));
         Assert.All(freshItems, i => Assert.False(i.isOn));
@@ -58,8 +59,8 @@ public class ListTouchTests
     public void A_choice_in_the_first_half_second_after_creation_reports_nothing()
     {
         using var host = new HeadlessHost();
-        UiScene.EventSystem();
-        var (group, items) = Languages();
+        UiScene.EventSystem(host.Runtime);
+        var (group, items) = Languages(host.Runtime);
         var picks = new List<int>();
         group.Init(picks.Add, 0);
         picks.Clear();
@@ -72,9 +73,9 @@ public class ListTouchTests
         Assert.Equal(new[] { 2 }, picks);
     }
 
-    private static UITouchObject TouchArea(List<string> log)
+    private static UITouchObject TouchArea(Runtime rt, List<string> log)
     {
-        var canvas = UIBuilder.CreateCanvas("Shop");
+        var canvas = UIBuilder.CreateCanvas(rt, "Shop");
         var area = UIBuilder.CreateImage("Back", canvas.Transform, ColorF.White, new Vector2(600f, 600f));
         var touch = area.SceneObject.AddComponent<UITouchObject>();
         touch.AddListener(p => log.Add("begin"), p => log.Add("hold"), p => log.Add("drag"), p => log.Add("up"));
@@ -85,9 +86,9 @@ public class ListTouchTests
     public void A_touch_area_follows_one_finger_and_ignores_a_second_until_the_first_lifts()
     {
         using var host = new HeadlessHost();
-        UiScene.EventSystem();
+        UiScene.EventSystem(host.Runtime);
         var log = new List<string>();
-        var touch = TouchArea(log);
+        var touch = TouchArea(host.Runtime, log);
         host.Step();
         var c = UiScene.Center(touch);
         host.TouchDown(1, c);
@@ -111,9 +112,9 @@ public class ListTouchTests
     public void A_press_elsewhere_on_the_screen_is_not_a_hold_of_the_area()
     {
         using var host = new HeadlessHost();
-        UiScene.EventSystem();
+        UiScene.EventSystem(host.Runtime);
         var log = new List<string>();
-        var touch = TouchArea(log);
+        var touch = TouchArea(host.Runtime, log);
         host.Step();
         host.PointerDown(new Vector2(5f, 5f));
         host.Step(5);
@@ -128,8 +129,8 @@ public class ListTouchTests
         using var host = new HeadlessHost().WithLevels(1);
         var click = host.RegisterClip("Shared/UI/Sound/sound_click_ui");
         host.Booted();
-        UiScene.EventSystem();
-        var canvas = UIBuilder.CreateCanvas("Hud");
+        UiScene.EventSystem(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Hud");
         var button = UIBuilder.CreateButton("Shop", canvas.Transform, "Shop", new Vector2(300f, 120f));
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
@@ -161,8 +162,8 @@ public class ListTouchTests
     public void The_widget_cache_reuses_an_object_per_type_and_key_and_replaces_a_destroyed_one()
     {
         using var host = new HeadlessHost();
-        var cache = new SceneObject("Widgets").AddComponent<WidgetCache>();
-        var pref = new SceneObject("Tip");
+        var cache = new SceneObject(host.Runtime, "Widgets").AddComponent<WidgetCache>();
+        var pref = new SceneObject(host.Runtime, "Tip");
         pref.SetActive(false);
         var first = cache.GetCache<ListTouchTests>(pref, "BattleStart", out bool isNew1);
         var again = cache.GetCache<ListTouchTests>(pref, "BattleStart", out bool isNew2);

@@ -12,7 +12,7 @@ public class NavigationTests
         using var host = new HeadlessHost();
         var journal = new List<string>();
         var closed = new List<string>();
-        var nav = ScreensKit.Nav(closed);
+        var nav = ScreensKit.Nav(host.Runtime, closed);
         var a = nav.Load<ScreenA>(journal);
         host.Step(3);
         Assert.Equal(new[] { "ScreenA.WillLoadView", "ScreenA.DidLoadView", "ScreenA.OnLoadedViewEnd" }, journal);
@@ -45,7 +45,7 @@ public class NavigationTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        var nav = ScreensKit.Nav();
+        var nav = ScreensKit.Nav(host.Runtime);
         var a = nav.Load<ScreenA>(journal);
         var b = nav.Load<ScreenB>(journal);
         var c = nav.Load<ScreenC>(journal);
@@ -68,7 +68,7 @@ public class NavigationTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        var nav = ScreensKit.Nav();
+        var nav = ScreensKit.Nav(host.Runtime);
         var a = nav.Load<ScreenA>(journal);
         host.Step(3);
         nav.Load<ScreenB>(journal);
@@ -89,7 +89,7 @@ public class NavigationTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        var nav = ScreensKit.Nav();
+        var nav = ScreensKit.Nav(host.Runtime);
         var a = nav.Load<ScreenA>(journal);
         host.Step(3);
         journal.Clear();
@@ -105,7 +105,7 @@ public class NavigationTests
         using var host = new HeadlessHost();
         var journal = new List<string>();
         var closed = new List<string>();
-        var nav = ScreensKit.Nav(closed);
+        var nav = ScreensKit.Nav(host.Runtime, closed);
         var a = nav.Load<ScreenA>(journal);
         host.Step(3);
         journal.Clear();
@@ -120,7 +120,7 @@ public class NavigationTests
     public void FindDisplay_matches_the_exact_class_and_the_id()
     {
         using var host = new HeadlessHost();
-        var nav = ScreensKit.Nav();
+        var nav = ScreensKit.Nav(host.Runtime);
         var derived = nav.LoadDisplay<DerivedScreen>();
         Assert.Equal("DerivedScreen", derived.viewId);
         Assert.Null(nav.FindDisplay<BaseScreen>());
@@ -134,8 +134,8 @@ public class NavigationTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        var nav = ScreensKit.Nav();
-        var overlay = new SceneObject("Overlay").AddComponent<ManualOverlay>();
+        var nav = ScreensKit.Nav(host.Runtime);
+        var overlay = new SceneObject(host.Runtime, "Overlay").AddComponent<ManualOverlay>();
         overlay.Journal = journal;
         nav.UIChangeAnimation = overlay;
         var a = nav.Load<ScreenA>(journal);
@@ -160,7 +160,7 @@ public class NavigationTests
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
-        var nav = ScreensKit.Nav();
+        var nav = ScreensKit.Nav(host.Runtime);
         nav.Load<ScreenA>(journal);
         host.Step(3);
         journal.Clear();
@@ -181,7 +181,7 @@ public class NavigationTests
         using var host = new HeadlessHost();
         var journal = new List<string>();
         var closed = new List<string>();
-        var nav = ScreensKit.Nav(closed);
+        var nav = ScreensKit.Nav(host.Runtime, closed);
         var a = nav.Load<ScreenA>(journal);
         var b = nav.Load<ScreenB>(journal);
         host.Step(3);
@@ -208,8 +208,8 @@ public class NavigationTests
         using var host = new HeadlessHost();
         var journal = new List<string>();
         var closed = new List<string>();
-        var nav = ScreensKit.Nav(closed);
-        var overlay = new SceneObject("Overlay").AddComponent<ManualOverlay>();
+        var nav = ScreensKit.Nav(host.Runtime, closed);
+        var overlay = new SceneObject(host.Runtime, "Overlay").AddComponent<ManualOverlay>();
         nav.LoadDisplay<ScreenA>("ScreenA", false, dc => { dc.Journal = journal; dc.FailIn = "WillHideView"; }, true);
         nav.Load<ScreenB>(journal, showAnim: false);
         nav.UIChangeAnimation = overlay;

@@ -15,7 +15,7 @@ public class NoticeTests
     private static (HeadlessHost host, NoticePanel panel) Booted()
     {
         var host = new HeadlessHost().WithLevels(1).Booted();
-        UiScene.EventSystem();
+        UiScene.EventSystem(host.Runtime);
         var root = Munchling.Game.Game.Of(host.Runtime)!;
         root.ShowMsg("warm-up");
         root.HideMsg();
@@ -197,7 +197,7 @@ public class ToastTests
     {
         using var host = new HeadlessHost().WithoutLevelFiles().BootGame();
         var template = ResourceManager.Load<SceneObject>(host.Runtime, ScreensContent.ToastTipsPath)!;
-        var canvas = UIBuilder.CreateCanvas("Hud");
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Hud");
         var toast = SceneObject.Instantiate(template, canvas.Transform).GetComponent<ToastTips>()!;
         toast.SetContent("Go!");
         toast.Show();
@@ -228,17 +228,17 @@ public class StartGateTests
     public void The_gate_moves_on_after_three_seconds_unless_the_player_opened_its_panel()
     {
         using var host = new HeadlessHost().WithLevels(1);
-        host.Runtime.Scenes.Register("Next", _ => new SceneObject("next"));
-        var gate = new SceneObject("Gate").AddComponent<ShowMessage>();
+        host.Runtime.Scenes.Register("Next", _ => new SceneObject(host.Runtime, "next"));
+        var gate = new SceneObject(host.Runtime, "Gate").AddComponent<ShowMessage>();
         gate.toLoadScene = "Next";
         host.StepSeconds(2.9f);
         Assert.NotEqual("Next", host.ActiveScene());
         host.StepSeconds(0.2f);
         Assert.Equal("Next", host.ActiveScene());
 
-        var held = new SceneObject("Gate2").AddComponent<ShowMessage>();
+        var held = new SceneObject(host.Runtime, "Gate2").AddComponent<ShowMessage>();
         held.toLoadScene = "Level1";
-        held.panel = new SceneObject("Panel");
+        held.panel = new SceneObject(host.Runtime, "Panel");
         held.panel.SetActive(false);
         held.Show();
         Assert.True(held.panel.ActiveSelf);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Game;
 using Munchling.Game.ui.widgets;
 using Munchling.Platform.Rendering;
@@ -11,9 +12,9 @@ namespace Munchling.Tests.Screens;
 
 public class NumberWidgetTests
 {
-    private static NumShow Label()
+    private static NumShow Label(Runtime rt)
     {
-        var go = new SceneObject("Coins");
+        var go = new SceneObject(rt, "Coins");
         go.AddComponent<RectTransform>();
         go.AddComponent<Text>();
         return go.AddComponent<NumShow>();
@@ -26,7 +27,7 @@ public class NumberWidgetTests
     public void A_number_counts_up_in_about_thirty_frames_and_drops_at_once(float target, float step, int frames)
     {
         using var host = new HeadlessHost();
-        var num = Label();
+        var num = Label(host.Runtime);
         num.Init(100f, "● ", "", 0);
         var shown = new List<float>();
         num.onNumUpdate = shown.Add;
@@ -47,7 +48,7 @@ public class NumberWidgetTests
     public void A_hidden_label_writes_the_new_value_at_once()
     {
         using var host = new HeadlessHost();
-        var num = Label();
+        var num = Label(host.Runtime);
         num.Init(5f, "", " pts", 0);
         num.SceneObject.SetActive(false);
         num.num = 500f;
@@ -67,8 +68,8 @@ public class NumberWidgetTests
     public void The_coin_label_follows_the_profile()
     {
         using var host = new HeadlessHost().WithLevels(1).Booted();
-        var go = new SceneObject("Top");
-        var coins = Label();
+        var go = new SceneObject(host.Runtime, "Top");
+        var coins = Label(host.Runtime);
         var ctrl = go.AddComponent<NumController>();
         ctrl.coinText = coins;
         host.Step();
@@ -83,9 +84,9 @@ public class NumberWidgetTests
         Assert.Equal("300", coins.m_NumText.Text);
     }
 
-    private static NumShowToast Toast()
+    private static NumShowToast Toast(Runtime rt)
     {
-        var go = new SceneObject("Gain");
+        var go = new SceneObject(rt, "Gain");
         go.AddComponent<RectTransform>();
         var label = UIBuilder.CreateText("Num", go.Transform, "", 48f, ColorF.White, new Vector2(200f, 60f));
         label.SceneObject.AddComponent<Outline>().Enabled = false;
@@ -98,7 +99,7 @@ public class NumberWidgetTests
     public void Gains_shown_while_a_toast_is_up_add_up_and_only_the_last_one_rises_and_fades()
     {
         using var host = new HeadlessHost();
-        var toast = Toast();
+        var toast = Toast(host.Runtime);
         host.Step();
         var label = toast.numText!;
         toast.Show(5);
@@ -123,7 +124,7 @@ public class NumberWidgetTests
     public void Sprite_digits_show_two_places_and_refuse_more()
     {
         using var host = new HeadlessHost();
-        var go = new SceneObject("Time");
+        var go = new SceneObject(host.Runtime, "Time");
         var sn = go.AddComponent<SpriteNum>();
         sn.numsSprite = Enumerable.Range(0, 10).Select(i => new Sprite($"digit{i}", null!, new RectF(0, 0, 1, 1), new Vector2(10, 10))).ToArray();
         sn.decadeImg = UIBuilder.CreateImage("D", go.Transform, ColorF.White, Vector2.One);
@@ -143,7 +144,7 @@ public class NumberWidgetTests
     public void A_star_lights_up_and_replays_its_burst_a_moment_later()
     {
         using var host = new HeadlessHost();
-        var star = new SceneObject("Star").AddComponent<Star>();
+        var star = new SceneObject(host.Runtime, "Star").AddComponent<Star>();
         star.starIcon = new SceneObject("Icon", star.Transform);
         star.starFx = new SceneObject("Fx", star.Transform);
         var fx = star.starFx.AddComponent<EnableCounter>();
@@ -168,7 +169,7 @@ public class NumberWidgetTests
     public void The_loading_bar_shows_a_sliver_at_least_a_percentage_and_fills_in_time()
     {
         using var host = new HeadlessHost();
-        var slider = UIBuilder.CreateSlider("Bar", new SceneObject("Root").Transform, new Vector2(600f, 60f));
+        var slider = UIBuilder.CreateSlider("Bar", new SceneObject(host.Runtime, "Root").Transform, new Vector2(600f, 60f));
         var anim = slider.SceneObject.AddComponent<SliderAnim>();
         anim.loadingSlider = slider;
         anim.loadingProgressText = UIBuilder.CreateText("Pct", slider.Transform, "", 40f, ColorF.Black, Vector2.One);
@@ -191,9 +192,9 @@ public class NumberWidgetTests
     public void A_level_bar_fills_level_by_level_and_plays_the_level_up_once_on_crossing()
     {
         using var host = new HeadlessHost();
-        var slider = UIBuilder.CreateSlider("Bar", new SceneObject("Root").Transform, new Vector2(600f, 60f));
+        var slider = UIBuilder.CreateSlider("Bar", new SceneObject(host.Runtime, "Root").Transform, new Vector2(600f, 60f));
         var bar = slider.SceneObject.AddComponent<SliderValueChange>();
-        bar.upgradeFXPref = new SceneObject("LevelUp");
+        bar.upgradeFXPref = new SceneObject(host.Runtime, "LevelUp");
         bar.upgradeFXPref.AddComponent<RectTransform>();
         bar.upgradeFXPref.SetActive(false);
         bar.Init(50, new List<long> { 300, 0, 100 });
@@ -227,7 +228,7 @@ public class NumberWidgetTests
     public void An_empty_level_hides_the_fill()
     {
         using var host = new HeadlessHost();
-        var slider = UIBuilder.CreateSlider("Bar", new SceneObject("Root").Transform, new Vector2(600f, 60f));
+        var slider = UIBuilder.CreateSlider("Bar", new SceneObject(host.Runtime, "Root").Transform, new Vector2(600f, 60f));
         var bar = slider.SceneObject.AddComponent<SliderValueChange>();
         bar.Init(0, 200);
         Assert.False(slider.Transform.Find("Fill Area")!.SceneObject.ActiveSelf);

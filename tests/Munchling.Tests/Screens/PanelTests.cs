@@ -35,9 +35,9 @@ internal sealed class PanelScreen2 : ViewController { }
 public class PanelTests
 {
     /// <summary>A panel with a half-transparent image and a text, configured before it wakes.</summary>
-    internal static TestPanel MakePanel(Transform? parent, Action<TestPanel> configure)
+    internal static TestPanel MakePanel(Place at, Action<TestPanel> configure)
     {
-        var so = new SceneObject("Panel", parent);
+        var so = at.New("Panel");
         so.SetActive(false);
         so.AddComponent<RectTransform>();
         UIBuilder.CreateImage("Card", so.Transform, ColorF.White.WithAlpha(0.5f), new Vector2(400f, 300f));
@@ -98,7 +98,7 @@ public class PanelTests
     public void A_panel_draws_on_its_own_camera_canvas_and_fades_in_to_its_authored_alphas()
     {
         using var host = new HeadlessHost();
-        var panel = MakePanel(null, p => p.showBackground = true);
+        var panel = MakePanel(host.Runtime, p => p.showBackground = true);
         var canvas = panel.canvas!;
         Assert.Equal(RenderMode.ScreenSpaceCamera, canvas.RenderMode);
         Assert.Same(PanelCommon.uiCamera(host.Runtime), canvas.WorldCamera);
@@ -134,7 +134,7 @@ public class PanelTests
     public void Panels_sort_by_their_screen_s_place_on_the_stack()
     {
         using var host = new HeadlessHost();
-        var nav = ScreensKit.Nav();
+        var nav = ScreensKit.Nav(host.Runtime);
         nav.LoadDisplay<PanelScreen2>();
         nav.LoadDisplay<ScreenB>();
         var top = nav.LoadDisplay<PanelScreen>();
@@ -154,10 +154,10 @@ public class PanelTests
     {
         using var host = new HeadlessHost();
         Assert.DoesNotContain(host.Runtime.Rendering.Cameras, c => c.SceneObject.Name == "SecondLayerUICamera");
-        var plain = MakePanel(null, _ => { });
+        var plain = MakePanel(host.Runtime, _ => { });
         Assert.Null(plain.secondLayerUICam);
 
-        var holder = new SceneObject("Screen");
+        var holder = new SceneObject(host.Runtime, "Screen");
         SceneObject? top = null;
         var panel = MakePanel(holder.Transform, p =>
         {
@@ -183,8 +183,8 @@ public class PanelTests
     public void The_blocker_swallows_clicks_until_released()
     {
         using var host = new HeadlessHost();
-        Munchling.Tests.UI.UiScene.EventSystem();
-        var panel = MakePanel(null, _ => { });
+        Munchling.Tests.UI.UiScene.EventSystem(host.Runtime);
+        var panel = MakePanel(host.Runtime, _ => { });
         int clicks = 0;
         var button = UIBuilder.CreateButton("Go", panel.Transform, "Go", new Vector2(300f, 120f));
         button.OnClick.AddListener(() => clicks++);

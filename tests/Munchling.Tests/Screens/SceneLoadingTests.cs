@@ -70,7 +70,7 @@ public class SceneLoadingTests
 
     private static NormalSceneLoadingAnim Cover(HeadlessHost host, bool withSlider)
     {
-        var go = new SceneObject("Cover");
+        var go = new SceneObject(host.Runtime, "Cover");
         go.SetActive(false);
         go.AddComponent<RectTransform>();
         go.AddComponent<Canvas>();
@@ -137,7 +137,7 @@ public class SceneLoadingTests
         using var host = new HeadlessHost().WithoutLevelFiles().BootGame();
         var template = ResourceManager.Load<SceneObject>(host.Runtime, ResourceManager.mainSceneUIChangeAnimPath)!;
         var overlay = SceneObject.Instantiate(template).GetComponent<MainSceneUIChangeAnim>()!;
-        var nav = ScreensKit.Nav();
+        var nav = ScreensKit.Nav(host.Runtime);
         nav.UIChangeAnimation = overlay;
         var journal = new List<string>();
         nav.Load<ScreenA>(journal);

@@ -1,3 +1,4 @@
+using Munchling.Platform;
 using Munchling.Game.ui.framework;
 using Munchling.Platform.Scene;
 
@@ -56,9 +57,9 @@ internal sealed class ManualOverlay : ViewControllerLoadAnimation
 
 internal static class ScreensKit
 {
-    public static ViewControllerNav Nav(List<string>? closed = null)
+    public static ViewControllerNav Nav(Runtime rt, List<string>? closed = null)
     {
-        var nav = new SceneObject("BattleSceneNav").AddComponent<ViewControllerNav>();
+        var nav = new SceneObject(rt, "BattleSceneNav").AddComponent<ViewControllerNav>();
         if (closed is not null) nav.OnDisplayClose = dc => closed.Add(dc.SceneObject.Name);
         return nav;
     }

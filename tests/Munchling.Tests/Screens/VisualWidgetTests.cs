@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Game;
 using Munchling.Game.ui.widgets;
 using Munchling.Game.util;
@@ -20,7 +21,7 @@ public class VisualWidgetTests
     public void Artwork_for_a_9_16_screen_is_fitted_to_the_window(int w, int h, FitType fit, float baseOnWidth, float sx, float sy)
     {
         using var host = new HeadlessHost(width: w, height: h);
-        var go = new SceneObject("Backdrop");
+        var go = new SceneObject(host.Runtime, "Backdrop");
         go.SetActive(false);
         var f = go.AddComponent<SpriteFitScreen>();
         f.fitType = fit;
@@ -35,7 +36,7 @@ public class VisualWidgetTests
     public void A_4_by_4_sheet_at_10_fps_steps_one_cell_per_tenth_and_wraps_from_15_to_0()
     {
         using var host = new HeadlessHost();
-        var go = new SceneObject("Sheet");
+        var go = new SceneObject(host.Runtime, "Sheet");
         go.AddComponent<RectTransform>();
         var img = go.AddComponent<Image>();
         img.TextureOffset = new Vector2(0.9f, 0.9f);
@@ -61,12 +62,12 @@ public class VisualWidgetTests
         }
         Assert.Equal(Enumerable.Range(0, 16).Append(0).Append(1), cells.Take(18));
         Assert.Equal(sheet.CellOffset(sheet.curIndex), img.TextureOffset);
-        Assert.Equal(10000f, new SceneObject("x").AddComponent<ImageSheetAnim>().Also(s => s.fps = 0).timePerFrame);
+        Assert.Equal(10000f, new SceneObject(host.Runtime, "x").AddComponent<ImageSheetAnim>().Also(s => s.fps = 0).timePerFrame);
     }
 
-    private static AlphaShowHideUI Fader(out Image img, out Text txt)
+    private static AlphaShowHideUI Fader(Runtime rt, out Image img, out Text txt)
     {
-        var go = new SceneObject("Info");
+        var go = new SceneObject(rt, "Info");
         go.AddComponent<RectTransform>();
         img = UIBuilder.CreateImage("Bg", go.Transform, ColorF.White.WithAlpha(0.6f), new Vector2(100f, 40f));
         txt = UIBuilder.CreateText("Name", go.Transform, "Bob", 36f, ColorF.Black, new Vector2(100f, 40f));
@@ -77,7 +78,7 @@ public class VisualWidgetTests
     public void Show_and_hide_fade_to_each_element_s_own_alpha_and_an_inactive_tree_never_calls_back()
     {
         using var host = new HeadlessHost();
-        var ui = Fader(out var img, out var txt);
+        var ui = Fader(host.Runtime, out var img, out var txt);
         int ends = 0;
         ui.Hide(() => ends++);
         Assert.False(ui.isShowing);
@@ -102,7 +103,7 @@ public class VisualWidgetTests
     public void The_fps_label_shows_60_twice_a_second_at_60_frames_per_second()
     {
         using var host = new HeadlessHost();
-        var go = new SceneObject("Fps");
+        var go = new SceneObject(host.Runtime, "Fps");
         go.AddComponent<RectTransform>();
         var label = go.AddComponent<Text>();
         go.AddComponent<FpsLabel>();
@@ -120,7 +121,7 @@ public class VisualWidgetTests
     public void A_localised_label_takes_its_text_when_enabled_and_keeps_its_own_for_an_unknown_key()
     {
         using var host = new HeadlessHost();
-        var go = new SceneObject("Title");
+        var go = new SceneObject(host.Runtime, "Title");
         go.SetActive(false);
         go.AddComponent<RectTransform>();
         var label = go.AddComponent<Text>();
@@ -132,7 +133,7 @@ public class VisualWidgetTests
         loc.SetKey("no_such_key");
         Assert.Equal("设置", label.Text);
 
-        var rich = new SceneObject("Rich");
+        var rich = new SceneObject(host.Runtime, "Rich");
         rich.SetActive(false);
         rich.AddComponent<RectTransform>();
         var rt = rich.AddComponent<RichText>();
@@ -145,7 +146,7 @@ public class VisualWidgetTests
     public void A_missing_language_font_leaves_the_label_s_font_alone()
     {
         using var host = new HeadlessHost();
-        var go = new SceneObject("Label");
+        var go = new SceneObject(host.Runtime, "Label");
         go.AddComponent<RectTransform>();
         var label = go.AddComponent<Text>();
         var before = label.Font;
@@ -155,7 +156,7 @@ public class VisualWidgetTests
 
         var font = UIDefaults.BuiltinFont;
         host.Runtime.Resources.RegisterAsset("Font/CN", () => font);
-        var go2 = new SceneObject("Label2");
+        var go2 = new SceneObject(host.Runtime, "Label2");
         go2.AddComponent<RectTransform>();
         var label2 = go2.AddComponent<Text>();
         go2.AddComponent<TextFont>();
@@ -167,7 +168,7 @@ public class VisualWidgetTests
     public void A_UI_element_placed_at_a_world_point_sits_at_depth_10_on_its_canvas()
     {
         using var host = new HeadlessHost();
-        var canvas = UIBuilder.CreateCanvas("Hud");
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Hud");
         var tag = UIBuilder.CreateRect("Tag", canvas.Transform, Vector2.Zero, new Vector2(100f, 40f));
         canvas.RectTransform.Ensure();
         var target = tag.Transform.Parent!.TransformPoint(new Vector3(30f, 40f, 0f));

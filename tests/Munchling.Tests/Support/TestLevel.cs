@@ -34,7 +34,7 @@ internal static class TestLevel
         host.Override(() => host.Runtime.Scenes.Register("Level1", scene =>
             Assert.True(new DataSceneLoader(host.Runtime, GameLayers.Table.NameToLayer) { Check = LevelPlayability.Check }.Load(file, scene), "the test level was refused")));
         host.BootGame(new GameLaunchOptions { Level = 1 });
-        Assert.True(host.StepUntil(() => SceneObject.FindFirst<MBattleController>() is { me: { } }, 600), "the test level never came up");
+        Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<MBattleController>() is { me: { } }, 600), "the test level never came up");
         host.Step(60);
         return host;
     }

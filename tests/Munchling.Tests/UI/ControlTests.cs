@@ -27,8 +27,8 @@ public class ControlTests
     public void Toggles_of_a_group_exclude_each_other_and_the_one_on_cannot_be_switched_off()
     {
         using var host = new HeadlessHost();
-        UiScene.EventSystem();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        UiScene.EventSystem(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         var row = UIBuilder.CreateRect("Row", canvas.Transform, Vector2.Zero, new Vector2(1000, 100));
         var group = row.SceneObject.AddComponent<ToggleGroup>();
         var (t, changes) = ToggleRow(group);
@@ -61,8 +61,8 @@ public class ControlTests
     public void Slider_value_and_fill_follow_each_other()
     {
         using var host = new HeadlessHost();
-        UiScene.EventSystem();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        UiScene.EventSystem(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         var slider = UIBuilder.CreateSlider("Volume", canvas.Transform, new Vector2(800, 80));
         var values = new List<float>();
         slider.OnValueChanged.AddListener(values.Add);
@@ -106,8 +106,8 @@ public class ControlTests
     public void The_keyboard_moves_the_focus_between_reachable_controls_and_presses_the_focused_one()
     {
         using var host = new HeadlessHost();
-        var es = UiScene.EventSystem();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        var es = UiScene.EventSystem(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         var clicks = new List<string>();
         Button Make(string name, Vector2 pos)
         {
@@ -149,7 +149,7 @@ public class ControlTests
         Assert.Same(bottom.SceneObject, es.CurrentSelectedGameObject);
 
         // A modal panel over the screen hides the controls under it from the keyboard too.
-        var modal = UIBuilder.CreateCanvas("Modal", sortingOrder: 5);
+        var modal = UIBuilder.CreateCanvas(host.Runtime, "Modal", sortingOrder: 5);
         UIBuilder.CreateImage("Dim", modal.Transform, new ColorF(0, 0, 0, 0.5f), Vector2.Zero).RectTransform.Stretch();
         var ok = UIBuilder.CreateButton("Ok", modal.Transform, "Ok", new Vector2(300, 120), new Vector2(0, 0));
         ok.OnClick.AddListener(() => clicks.Add("Ok"));
@@ -164,8 +164,8 @@ public class ControlTests
     public void Button_looks_follow_press_hover_and_disabled_states()
     {
         using var host = new HeadlessHost();
-        UiScene.EventSystem();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        UiScene.EventSystem(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         var button = UIBuilder.CreateButton("Go", canvas.Transform, "Go", new Vector2(400, 150));
         var look = button.TargetGraphic!;
         host.Step();

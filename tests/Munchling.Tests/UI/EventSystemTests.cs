@@ -28,9 +28,9 @@ public class EventSystemTests
     public void A_button_under_a_panel_that_blocks_it_gets_no_click(Blocker blocker, bool clicked)
     {
         using var host = new HeadlessHost();
-        UiScene.EventSystem();
-        var cam = UiScene.UICamera();
-        var canvas = UIBuilder.CreateCanvas("Screen", RenderMode.ScreenSpaceCamera, cam);
+        UiScene.EventSystem(host.Runtime);
+        var cam = UiScene.UICamera(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen", RenderMode.ScreenSpaceCamera, cam);
         var button = UIBuilder.CreateButton("Go", canvas.Transform, "Go", new Vector2(400, 150));
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
@@ -50,12 +50,12 @@ public class EventSystemTests
                 block.AddComponent<Text>();
                 break;
             case Blocker.HigherSortingCanvas:
-                var above = UIBuilder.CreateCanvas("Above", RenderMode.ScreenSpaceCamera, cam, sortingOrder: 1);
+                var above = UIBuilder.CreateCanvas(host.Runtime, "Above", RenderMode.ScreenSpaceCamera, cam, sortingOrder: 1);
                 UIBuilder.CreateImage("Dim", above.Transform, new ColorF(0, 0, 0, 0.5f), Vector2.Zero).RectTransform.Stretch();
                 break;
             case Blocker.OverlayAboveCameraCanvas:
                 canvas.SortingOrder = 50;
-                var overlay = UIBuilder.CreateCanvas("Notice", RenderMode.ScreenSpaceOverlay, sortingOrder: 0);
+                var overlay = UIBuilder.CreateCanvas(host.Runtime, "Notice", RenderMode.ScreenSpaceOverlay, sortingOrder: 0);
                 UIBuilder.CreateImage("Box", overlay.Transform, ColorF.White, new Vector2(600, 600));
                 break;
         }
@@ -69,8 +69,8 @@ public class EventSystemTests
     public void One_pointer_hears_press_drag_and_release_in_order_and_a_drag_taken_over_by_a_parent_cancels_the_click()
     {
         using var host = new HeadlessHost();
-        UiScene.EventSystem();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        UiScene.EventSystem(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         var journal = new List<string>();
         var a = UiScene.Target(canvas.Transform, "A", journal, new Vector2(-300, 0), new Vector2(300, 300));
         host.Step();
@@ -117,8 +117,8 @@ public class EventSystemTests
     public void A_second_finger_gets_its_own_events_while_the_first_is_tracked()
     {
         using var host = new HeadlessHost();
-        var es = UiScene.EventSystem();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        var es = UiScene.EventSystem(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         var journal = new List<string>();
         var a = UiScene.Target(canvas.Transform, "A", journal, new Vector2(-270, 0), new Vector2(400, 400));
         var b = UiScene.Target(canvas.Transform, "B", journal, new Vector2(270, 0), new Vector2(400, 400));
@@ -154,15 +154,15 @@ public class EventSystemTests
     public void RaycastAll_lists_every_target_under_the_point_top_first()
     {
         using var host = new HeadlessHost();
-        var es = UiScene.EventSystem();
-        var cam = UiScene.UICamera();
-        var low = UIBuilder.CreateCanvas("Low", RenderMode.ScreenSpaceCamera, cam, sortingOrder: 0);
+        var es = UiScene.EventSystem(host.Runtime);
+        var cam = UiScene.UICamera(host.Runtime);
+        var low = UIBuilder.CreateCanvas(host.Runtime, "Low", RenderMode.ScreenSpaceCamera, cam, sortingOrder: 0);
         var back = UIBuilder.CreateImage("Back", low.Transform, ColorF.White, new Vector2(800, 800));
         UIBuilder.CreateImage("Front", back.Transform, ColorF.White, new Vector2(200, 200));
         UIBuilder.CreateImage("Decor", back.Transform, ColorF.White, new Vector2(200, 200)).RaycastTarget = false;
-        var high = UIBuilder.CreateCanvas("High", RenderMode.ScreenSpaceCamera, cam, sortingOrder: 3);
+        var high = UIBuilder.CreateCanvas(host.Runtime, "High", RenderMode.ScreenSpaceCamera, cam, sortingOrder: 3);
         UIBuilder.CreateImage("Badge", high.Transform, ColorF.White, new Vector2(100, 100));
-        var overlay = UIBuilder.CreateCanvas("Overlay", RenderMode.ScreenSpaceOverlay, sortingOrder: -5);
+        var overlay = UIBuilder.CreateCanvas(host.Runtime, "Overlay", RenderMode.ScreenSpaceOverlay, sortingOrder: -5);
         UIBuilder.CreateImage("Toast", overlay.Transform, ColorF.White, new Vector2(300, 100));
         host.Step();
 
@@ -192,8 +192,8 @@ public class EventSystemTests
     public void A_failing_handler_is_logged_and_the_others_still_hear_the_event()
     {
         using var host = new HeadlessHost();
-        UiScene.EventSystem();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        UiScene.EventSystem(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         var button = UIBuilder.CreateButton("Go", canvas.Transform, "Go", new Vector2(400, 150));
         int clicks = 0;
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
@@ -212,9 +212,9 @@ public class EventSystemTests
     public void A_press_and_release_within_one_frame_is_one_click_and_taps_in_a_row_are_as_many(TapKind kind)
     {
         using var host = new HeadlessHost();
-        UiScene.EventSystem();
-        var cam = UiScene.UICamera();
-        var canvas = UIBuilder.CreateCanvas("Screen", RenderMode.ScreenSpaceCamera, cam);
+        UiScene.EventSystem(host.Runtime);
+        var cam = UiScene.UICamera(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen", RenderMode.ScreenSpaceCamera, cam);
         var button = UIBuilder.CreateButton("Go", canvas.Transform, "Go", new Vector2(400, 150), new Vector2(0, 300));
         var toggle = UIBuilder.CreateToggle("Music", canvas.Transform, "Music", new Vector2(400, 100), new Vector2(0, -300));
         int clicks = 0;

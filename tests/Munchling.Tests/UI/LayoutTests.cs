@@ -18,8 +18,8 @@ public class LayoutTests
     public void The_scaler_maps_the_design_size_to_the_screen(int width, int height, float match, float scale)
     {
         using var host = new HeadlessHost(width: width, height: height);
-        var cam = UiScene.UICamera();
-        var canvas = UIBuilder.CreateCanvas("Screen", RenderMode.ScreenSpaceCamera, cam, match: match);
+        var cam = UiScene.UICamera(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen", RenderMode.ScreenSpaceCamera, cam, match: match);
         var full = UIBuilder.CreateStretched("Full", canvas.Transform);
         var box = UIBuilder.CreateRect("Box", canvas.Transform, Vector2.Zero, new Vector2(100, 100));
         host.Step();
@@ -40,7 +40,7 @@ public class LayoutTests
     public void Anchors_pivot_and_size_place_the_rectangle_and_a_query_after_a_change_is_current()
     {
         using var host = new HeadlessHost();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         var panel = UIBuilder.CreateRect("Panel", canvas.Transform, Vector2.Zero, new Vector2(600, 400));
         var child = UIBuilder.CreateRect("Child", panel.Transform, Vector2.Zero, Vector2.Zero);
         child.AnchorMin = new Vector2(0, 1);
@@ -85,8 +85,8 @@ public class LayoutTests
     public void Screen_points_convert_to_local_points_through_the_canvas_camera()
     {
         using var host = new HeadlessHost();
-        var cam = UiScene.UICamera();
-        var canvas = UIBuilder.CreateCanvas("Screen", RenderMode.ScreenSpaceCamera, cam);
+        var cam = UiScene.UICamera(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen", RenderMode.ScreenSpaceCamera, cam);
         var box = UIBuilder.CreateRect("Box", canvas.Transform, new Vector2(200, 300), new Vector2(100, 100));
         host.Step();
 
@@ -108,7 +108,7 @@ public class LayoutTests
     public void A_column_group_stacks_its_children_and_its_fitter_grows_with_them()
     {
         using var host = new HeadlessHost();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         var scroll = UIBuilder.CreateScrollView("List", canvas.Transform, new Vector2(600, 500), spacing: 10);
         var content = scroll.Content!;
         for (int i = 0; i < 3; i++) UIBuilder.CreateRect($"Item{i}", content.Transform, Vector2.Zero, new Vector2(100, 80));
@@ -132,7 +132,7 @@ public class LayoutTests
     public void Text_wraps_at_spaces_between_wide_characters_and_inside_long_words(string text, float width, int lines)
     {
         using var host = new HeadlessHost();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         var label = UIBuilder.CreateText("Label", canvas.Transform, text, 40, ColorF.Black, new Vector2(width, 400));
         Assert.Equal(lines, label.LineCount);
     }
@@ -141,7 +141,7 @@ public class LayoutTests
     public void Rich_text_tags_are_not_drawn_and_colour_runs_keep_the_label_alpha()
     {
         using var host = new HeadlessHost();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         var label = UIBuilder.CreateText("Label", canvas.Transform, "a <color=#FF000080>b</color> <size=80>c</size> <nope>", 40, new ColorF(0, 0, 0, 0.5f), new Vector2(1000, 200));
         var painter = new RecordingPainter(540, 960);
         host.Step();

@@ -12,8 +12,8 @@ public class ScrollRectTests
 
     private static ScrollRect List(HeadlessHost host, MovementType movement = MovementType.Elastic)
     {
-        UiScene.EventSystem();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        UiScene.EventSystem(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         var scroll = UIBuilder.CreateScrollView("List", canvas.Transform, new Vector2(600, 500), spacing: 10);
         scroll.MovementType = movement;
         for (int i = 0; i < 20; i++) UIBuilder.CreateRect($"Row{i}", scroll.Content!.Transform, Vector2.Zero, new Vector2(100, 100));

@@ -11,7 +11,7 @@ public class ShadowTests
     public void Effects_around_a_rounded_shape_paint_one_shape_and_around_text_their_copies()
     {
         using var host = new HeadlessHost();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         UIBuilder.CreateCard("Card", canvas.Transform, new Vector2(300f, 100f), new Vector2(0f, 300f), 40f);
         var ring = UIBuilder.CreateImage("Ring", canvas.Transform, ColorF.White.WithAlpha(0.35f), new Vector2(300f, 300f), cornerRadius: 150f);
         var outline = ring.SceneObject.AddComponent<Outline>();

@@ -27,8 +27,8 @@ public class UIInspectorTests
     public void Elements_report_their_label_handler_visible_rect_and_whether_a_press_reaches_them()
     {
         using var host = new HeadlessHost();
-        UiScene.EventSystem();
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        UiScene.EventSystem(host.Runtime);
+        var canvas = UIBuilder.CreateCanvas(host.Runtime, "Screen");
         var panel = canvas.SceneObject.AddComponent<ShopPanel>();
 
         var shop = UIBuilder.CreateButton("ShopBtn", canvas.Transform, "<b>Shop</b>", new Vector2(300, 120), new Vector2(-200, 400));
@@ -51,7 +51,7 @@ public class UIInspectorTests
         list.SceneObject.AddComponent<RectMask2D>();
         UIBuilder.CreateText("Row", list.Transform, "row", 40f, ColorF.Black, new Vector2(400, 100), new Vector2(0, 100));
 
-        var modal = UIBuilder.CreateCanvas("Modal", sortingOrder: 5);
+        var modal = UIBuilder.CreateCanvas(host.Runtime, "Modal", sortingOrder: 5);
         var blocker = UIBuilder.CreateImage("Blocker", modal.Transform, ColorF.Black.WithAlpha(0.5f), new Vector2(1080, 600), new Vector2(0, 300));
         var ok = UIBuilder.CreateButton("Ok", modal.Transform, "Ok", new Vector2(300, 120), new Vector2(0, -100));
         host.Step();

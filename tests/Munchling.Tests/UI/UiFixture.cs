@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Platform.UI;
@@ -60,17 +61,17 @@ internal sealed class RecordingPainter : IPainter2D
 
 internal static class UiScene
 {
-    public static EventSystem EventSystem()
+    public static EventSystem EventSystem(Runtime rt)
     {
-        var so = new SceneObject("EventSystem");
+        var so = new SceneObject(rt, "EventSystem");
         so.AddComponent<StandaloneInputModule>();
         return so.AddComponent<EventSystem>();
     }
 
     /// <summary>The game's UI camera: one world unit per design pixel, the 1080 × 1920 area centred on (540, 960).</summary>
-    public static Camera UICamera(float depth = 5f)
+    public static Camera UICamera(Runtime rt, float depth = 5f)
     {
-        var so = new SceneObject("UICamera");
+        var so = new SceneObject(rt, "UICamera");
         so.Transform.Position = new Vector3(540f, 960f, 10f);
         var cam = so.AddComponent<Camera>();
         cam.Orthographic = true;

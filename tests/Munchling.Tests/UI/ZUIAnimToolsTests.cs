@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Game.anim;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
@@ -21,9 +22,9 @@ public class ZUIAnimToolsTests
     }
 
     /// <summary>A panel with two images (alpha 1 and 0.5), a text (0.8), a raw image (0.9) and a rich text (0.6).</summary>
-    private static Panel MakePanel()
+    private static Panel MakePanel(Runtime rt)
     {
-        var canvas = UIBuilder.CreateCanvas("Screen");
+        var canvas = UIBuilder.CreateCanvas(rt, "Screen");
         var back = UIBuilder.CreateImage("Panel", canvas.Transform, ColorF.White, new Vector2(600, 600));
         var icon = UIBuilder.CreateImage("Icon", back.Transform, new ColorF(1, 0, 0, 0.5f), new Vector2(100, 100));
         var label = UIBuilder.CreateText("Label", back.Transform, "Hi", 40, new ColorF(0, 0, 0, 0.8f), new Vector2(300, 80));
@@ -55,7 +56,7 @@ public class ZUIAnimToolsTests
     public void Easing_shapes_the_fraction(EaseType ease, float t, float expected)
     {
         using var host = new HeadlessHost();
-        var tools = new SceneObject("T").AddComponent<ZUIAnimTools>();
+        var tools = new SceneObject(host.Runtime, "T").AddComponent<ZUIAnimTools>();
         Assert.Equal(expected, tools.Evaluate(ease, t), 5);
     }
 
@@ -63,7 +64,7 @@ public class ZUIAnimToolsTests
     public void With_time_stopped_a_fade_holds_still_while_its_callback_fires_on_real_time()
     {
         using var host = new HeadlessHost();
-        var p = MakePanel();
+        var p = MakePanel(host.Runtime);
         host.Step();
         int done = 0;
         host.Runtime.Time.TimeScale = 0f;
@@ -85,7 +86,7 @@ public class ZUIAnimToolsTests
     public void A_fade_in_returns_every_element_to_its_own_alpha_and_rich_texts_fade_from_where_they_are()
     {
         using var host = new HeadlessHost();
-        var p = MakePanel();
+        var p = MakePanel(host.Runtime);
         host.Step();
         ZUIAnimTools.GetImgTxtAlpha(p.Root, out var img, out var txt, out var raw, out var tmp);
         Assert.Equal(new[] { 1f, 0.5f }, img);
@@ -109,7 +110,7 @@ public class ZUIAnimToolsTests
     public void Elements_beyond_a_short_list_take_the_first_listed_target()
     {
         using var host = new HeadlessHost();
-        var p = MakePanel();
+        var p = MakePanel(host.Runtime);
         host.Step();
         p.Tools.UIAlpha(p.Root, new List<float> { 0.3f }, null, null, null, 0.1f);
         host.Step(10);
@@ -125,7 +126,7 @@ public class ZUIAnimToolsTests
     public void A_zero_time_fade_lands_one_frame_later_and_its_callback_fires_at_the_next_timer_check()
     {
         using var host = new HeadlessHost();
-        var p = MakePanel();
+        var p = MakePanel(host.Runtime);
         host.Step();
         bool done = false;
         p.Tools.UIAlpha(p.Root, 0.25f, 0f, () => done = true, EaseType.Line);
@@ -142,7 +143,7 @@ public class ZUIAnimToolsTests
     public void StopAllAnim_leaves_a_fade_half_way_and_its_callback_still_fires()
     {
         using var host = new HeadlessHost();
-        var p = MakePanel();
+        var p = MakePanel(host.Runtime);
         host.Step();
         int done = 0;
         p.Tools.UIAlpha(p.Root, 0f, 1f, () => done++, EaseType.Line);
@@ -163,14 +164,14 @@ public class ZUIAnimToolsTests
     public void Missing_targets_and_an_inactive_tool_call_back_at_once_and_say_so()
     {
         using var host = new HeadlessHost();
-        var p = MakePanel();
+        var p = MakePanel(host.Runtime);
         host.Step();
         int done = 0;
         Assert.Null(p.Tools.UIAlpha(null, 0f, 1f, () => done++));
         Assert.True(host.Logged("imgTxt == null!"));
         Assert.Equal(1, done);
 
-        var other = new SceneObject("Other").AddComponent<ZUIAnimTools>();
+        var other = new SceneObject(host.Runtime, "Other").AddComponent<ZUIAnimTools>();
         other.SceneObject.SetActive(false);
         Assert.Null(other.UIAlpha(p.Root, 0f, 1f, () => done++));
         Assert.Equal(2, done);
@@ -183,7 +184,7 @@ public class ZUIAnimToolsTests
     public void A_move_starts_in_the_frame_of_the_call_and_ends_on_its_target()
     {
         using var host = new HeadlessHost();
-        var p = MakePanel();
+        var p = MakePanel(host.Runtime);
         host.Step();
         var rt = p.Icon.RectTransform;
         bool done = false;

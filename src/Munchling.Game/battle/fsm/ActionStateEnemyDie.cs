@@ -6,7 +6,8 @@ namespace Munchling.Game.battle;
 /// <summary>An enemy's death: it drops its weapon and disappears three seconds later.</summary>
 public class ActionStateEnemyDie : ActionStateDie
 {
-    private static readonly List<Collider> s_Colliders = new();
+    // Made with the enemy, roomy enough for its colliders, so that dying allocates nothing.
+    private readonly List<Collider> _colliders = new(16);
 
     public ActionStateEnemyDie(PlayerActionFSM fsm) : base(fsm) { }
 
@@ -15,9 +16,9 @@ public class ActionStateEnemyDie : ActionStateDie
         base.OnEnter(preState);
         var enemy = (EnemyEntity)role;
         int ignore = BattleController.layerIgnoreRaycast;
-        enemy.SceneObject.GetComponentsInChildren(s_Colliders, includeInactive: true);
-        foreach (var c in s_Colliders) c.SceneObject.Layer = ignore;
-        s_Colliders.Clear();
+        enemy.SceneObject.GetComponentsInChildren(_colliders, includeInactive: true);
+        foreach (var c in _colliders) c.SceneObject.Layer = ignore;
+        _colliders.Clear();
         enemy.LoseWeapon();
         DoActionDelay.DelayAction(role.Runtime, 3f, HideBody, enemy.SceneObject);
     }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 namespace Munchling.Game.content.audio;
 
 /// <summary>
@@ -6,7 +7,7 @@ namespace Munchling.Game.content.audio;
 /// </summary>
 public static class SoundRecipes
 {
-    private static readonly Dictionary<string, Func<SoundSynth, float[]>> s_recipes = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Func<SoundSynth, float[]>> s_recipes = new Dictionary<string, Func<SoundSynth, float[]>>(StringComparer.Ordinal)
     {
         // ---- interface ----
         ["sound_click_ui"] = Click,
@@ -56,7 +57,7 @@ public static class SoundRecipes
         ["sound_fever"] = Fever,
         ["game_Start"] = GameStart,
         ["achieved"] = Achieved,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public static IReadOnlyCollection<string> Names => s_recipes.Keys;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Munchling.Game.content.models;
+using Munchling.Platform;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Rendering;
@@ -31,14 +32,14 @@ public static class CreatureTemplates
     {
         r.RegisterTemplate(PlayerPath, BuildPlayer);
         foreach (var (name, form, weapon) in s_Enemies)
-            r.RegisterTemplate("Level/Enemy/" + name, () => BuildEnemy(name, form, weapon, hammer: false));
-        r.RegisterTemplate("Level/Enemy/HammerHuman", () => BuildEnemy("HammerHuman", ObsordType.human, EnemyWeapon.Hammer, hammer: true));
+            r.RegisterTemplate("Level/Enemy/" + name, rt => BuildEnemy(rt, name, form, weapon, hammer: false));
+        r.RegisterTemplate("Level/Enemy/HammerHuman", rt => BuildEnemy(rt, "HammerHuman", ObsordType.human, EnemyWeapon.Hammer, hammer: true));
         foreach (FoodKind kind in Enum.GetValues<FoodKind>())
-            r.RegisterTemplate("Level/Food/" + kind, () => BuildFood(kind));
+            r.RegisterTemplate("Level/Food/" + kind, rt => BuildFood(rt, kind));
         r.RegisterTemplate("Level/AdItem", BuildAdItem);
         r.RegisterTemplate("Level/Hazard/Saw", BuildSaw);
-        r.RegisterTemplate("Level/Hazard/Gear", () => BuildHazard<Gear>("Gear", HazardModels.Gear(), new Vector3(0.3f, 1.1f, 1.1f)));
-        r.RegisterTemplate("Level/Hazard/Spikes", () => BuildHazard<Stick>("Spikes", HazardModels.Spikes(3), new Vector3(0.8f, 0.45f, 1.4f), new Vector3(0, 0.2f, 0)));
+        r.RegisterTemplate("Level/Hazard/Gear", rt => BuildHazard<Gear>(rt, "Gear", HazardModels.Gear(rt), new Vector3(0.3f, 1.1f, 1.1f)));
+        r.RegisterTemplate("Level/Hazard/Spikes", rt => BuildHazard<Stick>(rt, "Spikes", HazardModels.Spikes(3, rt), new Vector3(0.8f, 0.45f, 1.4f), new Vector3(0, 0.2f, 0)));
         r.RegisterTemplate("Level/Hazard/Bomb", BuildBomb);
         r.RegisterTemplate("Level/Hazard/Laser", BuildLaser);
         r.RegisterTemplate("Level/Hazard/FireJet", BuildFireJet);
@@ -48,9 +49,9 @@ public static class CreatureTemplates
 
     // ---- the player ----
 
-    private static SceneObject BuildPlayer()
+    private static SceneObject BuildPlayer(Runtime rt)
     {
-        var root = new SceneObject("Player") { Layer = Layer(MBattleController.Layer_Player_Name) };
+        var root = new SceneObject(rt, "Player") { Layer = Layer(MBattleController.Layer_Player_Name) };
         root.AddComponent<SphereCollider>().Radius = BodyRadius;
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -174,9 +175,9 @@ public static class CreatureTemplates
     // ---- enemies, food, the reward item ----
 
     /// <summary>An enemy of a form; <paramref name="role"/> picks its animations (a walker's, a thrower's) instead of the weapon's.</summary>
-    internal static SceneObject BuildEnemy(string name, ObsordType form, EnemyWeapon weapon, bool hammer, ModelRole? role = null, Action<EnemyModel>? built = null)
+    internal static SceneObject BuildEnemy(Runtime rt, string name, ObsordType form, EnemyWeapon weapon, bool hammer, ModelRole? role = null, Action<EnemyModel>? built = null)
     {
-        var root = new SceneObject("Enemy" + name) { Layer = Layer(MBattleController.Layer_Enemy_Name) };
+        var root = new SceneObject(rt, "Enemy" + name) { Layer = Layer(MBattleController.Layer_Enemy_Name) };
         root.Transform.LocalRotation = EngineMath.Euler(0, 180f, 0);
         var rb = root.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
@@ -220,9 +221,9 @@ public static class CreatureTemplates
         return root;
     }
 
-    private static SceneObject BuildFood(FoodKind kind)
+    private static SceneObject BuildFood(Runtime rt, FoodKind kind)
     {
-        var root = new SceneObject("Food" + kind) { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var root = new SceneObject(rt, "Food" + kind) { Layer = Layer(MBattleController.Layer_Widget_Name) };
         var sphere = root.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
         sphere.Radius = 0.4f;
@@ -233,9 +234,9 @@ public static class CreatureTemplates
         return root;
     }
 
-    private static SceneObject BuildAdItem()
+    private static SceneObject BuildAdItem(Runtime rt)
     {
-        var root = new SceneObject("AdItem") { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var root = new SceneObject(rt, "AdItem") { Layer = Layer(MBattleController.Layer_Widget_Name) };
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
@@ -250,9 +251,9 @@ public static class CreatureTemplates
 
     // ---- hazards ----
 
-    private static SceneObject BuildHazard<T>(string name, SceneObject model, Vector3 size, Vector3? center = null) where T : Stick, new()
+    private static SceneObject BuildHazard<T>(Runtime rt, string name, SceneObject model, Vector3 size, Vector3? center = null) where T : Stick, new()
     {
-        var root = new SceneObject(name) { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var root = new SceneObject(rt, name) { Layer = Layer(MBattleController.Layer_Widget_Name) };
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -262,31 +263,31 @@ public static class CreatureTemplates
         return root;
     }
 
-    private static SceneObject BuildSaw()
+    private static SceneObject BuildSaw(Runtime rt)
     {
-        var model = HazardModels.Saw();
-        var root = BuildHazard<Gear>("Saw", model, new Vector3(0.3f, 0.9f, 0.9f));
+        var model = HazardModels.Saw(rt);
+        var root = BuildHazard<Gear>(rt, "Saw", model, new Vector3(0.3f, 0.9f, 0.9f));
         var mount = root.AddComponent<PropMount>();
         mount.stand = model.Transform.Find(HazardModels.SawStand)!.SceneObject;
         mount.hanger = model.Transform.Find(HazardModels.SawHanger)!.SceneObject;
         return root;
     }
 
-    private static SceneObject BuildBomb()
+    private static SceneObject BuildBomb(Runtime rt)
     {
-        var model = HazardModels.RollingBomb();
+        var model = HazardModels.RollingBomb(rt);
         // The ball rests on the ground like its collider, not half sunk into it.
         model.Transform.LocalPosition = new Vector3(0, 0.35f, 0);
-        var root = BuildHazard<Bombs>("Bomb", model, new Vector3(0.6f, 0.6f, 0.6f), new Vector3(0, 0.3f, 0));
+        var root = BuildHazard<Bombs>(rt, "Bomb", model, new Vector3(0.6f, 0.6f, 0.6f), new Vector3(0, 0.3f, 0));
         root.Transform.LocalRotation = EngineMath.Euler(0, 180f, 0);
         root.AddComponent<Rigidbody>().IsKinematic = true;
         root.GetComponent<Bombs>()!.speed = 0.03f;
         return root;
     }
 
-    private static SceneObject BuildLaser()
+    private static SceneObject BuildLaser(Runtime rt)
     {
-        var root = new SceneObject("Laser") { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var root = new SceneObject(rt, "Laser") { Layer = Layer(MBattleController.Layer_Widget_Name) };
         var laser = HazardModels.Laser(root.Transform);
         var beam = laser.Beam;
         beam.Layer = Layer(MBattleController.Layer_Widget_Name);
@@ -300,9 +301,9 @@ public static class CreatureTemplates
         return root;
     }
 
-    private static SceneObject BuildFireJet()
+    private static SceneObject BuildFireJet(Runtime rt)
     {
-        var root = BuildHazard<FireOpen>("FireJet", HazardModels.FireJet(), new Vector3(0.6f, 2.2f, 0.8f), new Vector3(0, 1.3f, 0));
+        var root = BuildHazard<FireOpen>(rt, "FireJet", HazardModels.FireJet(rt), new Vector3(0.6f, 2.2f, 0.8f), new Vector3(0, 1.3f, 0));
         root.GetComponent<FireOpen>()!.IsFire = true;
         return root;
     }

@@ -64,6 +64,7 @@ public sealed class LevelBlock : Component, IBuildCost
         box.IsTrigger = look is BlockLook.Water or BlockLook.DeadlyWater or BlockLook.Lava or BlockLook.FrogCube;
         var world = look is BlockLook.Ground or BlockLook.Wall or BlockLook.Ceiling or BlockLook.Water or BlockLook.DeadlyWater or BlockLook.Lava
             ? LevelTheme.For(this) : ThemeLook.Meadow;
+        int mark = ModelCache.Mark();
         var visual = look switch
         {
             BlockLook.Wall => HazardModels.Wall(size, Transform, world),
@@ -84,6 +85,7 @@ public sealed class LevelBlock : Component, IBuildCost
             Supports.UnderPool(size, Transform, look == BlockLook.Lava ? ThemeLook.Volcano.GroundSide[2] : world.GroundSide[2]);
         if (look is BlockLook.Ground or BlockLook.Stay)
             foreach (var r in visual.GetComponentsInChildren<MeshRenderer>(true)) r.ReceiveBlobShadows = true;
+        ModelCache.Claim(SceneObject, mark);
         SizeZone();
     }
 

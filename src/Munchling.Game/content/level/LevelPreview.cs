@@ -59,7 +59,7 @@ public sealed class LevelPreview : Component
     {
         if (!m_Battle.Exists())
         {
-            m_Battle = SceneObject.FindFirst<MBattleController>();
+            m_Battle = Runtime.Scenes.FindFirst<MBattleController>();
             if (!m_Battle.Exists()) return;
             SetUp(m_Battle);
         }
@@ -136,8 +136,8 @@ public sealed class LevelPreview : Component
         m_Grid.Clear();
         m_Ids.Clear();
         // Sized in screen pixels, so the labels read the same in any window.
-        var screen = new Vector2(Platform.Runtime.Current.ScreenWidth, Platform.Runtime.Current.ScreenHeight);
-        var canvas = UIBuilder.CreateCanvas("PreviewOverlay", sortingOrder: 500, reference: screen, match: 0f);
+        var screen = new Vector2(Runtime.ScreenWidth, Runtime.ScreenHeight);
+        var canvas = UIBuilder.CreateCanvas(Runtime, "PreviewOverlay", sortingOrder: 500, reference: screen, match: 0f);
         m_Overlay = canvas.SceneObject;
         m_Overlay.Transform.SetParent(m_Battle!.Transform, keepWorldPose: false);
         var root = canvas.Transform;
@@ -183,10 +183,10 @@ public sealed class LevelPreview : Component
     {
         if (!m_Overlay.Exists()) return;
         var scaler = m_Overlay.GetComponent<RectTransform>();
-        float k = scaler is not null && scaler.Rect.Width > 0f ? Platform.Runtime.Current.ScreenWidth / scaler.Rect.Width : 1f;
+        float k = scaler is not null && scaler.Rect.Width > 0f ? Runtime.ScreenWidth / scaler.Rect.Width : 1f;
         var cam = m_Camera!;
         // The values stand along the top, clear of the banner at the bottom.
-        float top = Platform.Runtime.Current.ScreenHeight / k - 14f;
+        float top = Runtime.ScreenHeight / k - 14f;
         foreach (var (line, label, z) in m_Grid)
         {
             var p = cam.WorldToScreenPoint(new Vector3(0f, m_Level.Center.Y, z)) / k;

@@ -52,8 +52,8 @@ public sealed class LevelReload : Component
         double now = Runtime.Time.UnscaledTimeAsDouble;
         if (now < m_NextPoll) return;
         m_NextPoll = now + PollSeconds;
-        var file = LevelScenes.FileFor($"Level{root.curLoadMapId}");
-        var content = Runtime.Current.Resources.ContentRoot;
+        var file = LevelScenes.FileFor(Runtime, $"Level{root.curLoadMapId}");
+        var content = Runtime.Resources.ContentRoot;
         if (file is null || content is null || !file.StartsWith(content, StringComparison.Ordinal)) { m_File = null; return; }
         var seen = Stamp(file);
         if (file != m_File)
@@ -91,7 +91,7 @@ public sealed class LevelReload : Component
     {
         Runtime.Log.Info($"Reloading level {root.curLoadLevel} (map {root.curLoadMapId}) from its file: {why}.");
         m_File = null;
-        if (SceneObject.Find(RefusedLevelNotice.NavName) is { } nav) SceneObject.Destroy(nav);
+        if (Runtime.Scenes.FindObject(RefusedLevelNotice.NavName) is { } nav) SceneObject.Destroy(nav);
         if (root.noticePanel is NoticePanel { isShowingNotice: true } notice && LevelScenes.IsRefused(Runtime, root.curLoadMapId)) notice.PlayHideAnim();
         root.LoadGame(root.curLoadLevel, root.curLoadMapId);
     }

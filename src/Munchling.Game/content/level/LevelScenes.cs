@@ -42,16 +42,16 @@ public static partial class LevelScenes
     }
 
     /// <summary>The file of a level scene, or none for names that are not level scenes.</summary>
-    public static string? FileFor(string sceneName)
+    public static string? FileFor(Runtime runtime, string sceneName)
     {
         var m = LevelName().Match(sceneName);
         if (!m.Success) return null;
-        return Runtime.Current.Resources.ResolveFile($"{Folder}/{sceneName}.json");
+        return runtime.Resources.ResolveFile($"{Folder}/{sceneName}.json");
     }
 
     private static Action<Scene>? Provide(Runtime runtime, string sceneName)
     {
-        var file = FileFor(sceneName);
+        var file = FileFor(runtime, sceneName);
         if (file is null)
         {
             // A level scene with no file (a configuration that loops over more maps than there

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Munchling.Game.content.models;
+using Munchling.Platform;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;
 using Munchling.Platform.Rendering;
@@ -27,36 +28,36 @@ public static class LevelTemplates
     public static void Register(ResourceRegistry r)
     {
         r.RegisterTemplate(Battle, BuildBattle);
-        r.RegisterTemplate(Ground, () => Block("Ground", BlockLook.Ground, MBattleController.Layer_Ground_Name));
-        r.RegisterTemplate(Wall, () => Block("Wall", BlockLook.Wall, MBattleController.Layer_Ground_Name));
-        r.RegisterTemplate(Ceiling, () => Block("Ceiling", BlockLook.Ceiling, MBattleController.Layer_Ground_Name));
+        r.RegisterTemplate(Ground, rt => Block(rt, "Ground", BlockLook.Ground, MBattleController.Layer_Ground_Name));
+        r.RegisterTemplate(Wall, rt => Block(rt, "Wall", BlockLook.Wall, MBattleController.Layer_Ground_Name));
+        r.RegisterTemplate(Ceiling, rt => Block(rt, "Ceiling", BlockLook.Ceiling, MBattleController.Layer_Ground_Name));
         r.RegisterTemplate(StaySurface, BuildStay);
         r.RegisterTemplate(Finish, BuildFinish);
         r.RegisterTemplate(FailZone, BuildFailZone);
         foreach (var kind in Enum.GetValues<DecorKind>())
-            r.RegisterTemplate(DecorPrefix + kind, () => DecorModels.Build(kind));
+            r.RegisterTemplate(DecorPrefix + kind, rt => DecorModels.Build(kind, rt));
         foreach (var look in ThemeLook.All)
-            r.RegisterTemplate(LevelTheme.BackdropPath(look.Theme), () => ThemeScenery.Build(look, null));
+            r.RegisterTemplate(LevelTheme.BackdropPath(look.Theme), rt => ThemeScenery.Build(look, rt));
     }
 
-    private static SceneObject Block(string name, BlockLook look, string layer)
+    private static SceneObject Block(Runtime rt, string name, BlockLook look, string layer)
     {
-        var so = new SceneObject(name) { Layer = GameLayers.Table.NameToLayer(layer) };
+        var so = new SceneObject(rt, name) { Layer = GameLayers.Table.NameToLayer(layer) };
         so.AddComponent<LevelBlock>().look = look;
         return so;
     }
 
-    private static SceneObject BuildStay()
+    private static SceneObject BuildStay(Runtime rt)
     {
-        var so = Block("Stay", BlockLook.Stay, MBattleController.Layer_Stay_Name);
+        var so = Block(rt, "Stay", BlockLook.Stay, MBattleController.Layer_Stay_Name);
         var anchor = new SceneObject("PlayerParent", so.Transform);
         so.AddComponent<Stay>().playerParent = anchor.Transform;
         return so;
     }
 
-    private static SceneObject BuildFinish()
+    private static SceneObject BuildFinish(Runtime rt)
     {
-        var so = Block("Finish", BlockLook.Zone, MBattleController.Layer_Widget_Name);
+        var so = Block(rt, "Finish", BlockLook.Zone, MBattleController.Layer_Widget_Name);
         so.GetComponent<LevelBlock>()!.size = new Vector3(2f, 6f, 1.5f);
         so.AddComponent<WinChecker>();
 
@@ -66,16 +67,16 @@ public static class LevelTemplates
         return so;
     }
 
-    private static SceneObject BuildFailZone()
+    private static SceneObject BuildFailZone(Runtime rt)
     {
-        var so = Block("FailZone", BlockLook.Zone, MBattleController.Layer_Widget_Name);
+        var so = Block(rt, "FailZone", BlockLook.Zone, MBattleController.Layer_Widget_Name);
         so.AddComponent<FailChecker>();
         return so;
     }
 
-    private static SceneObject BuildBattle()
+    private static SceneObject BuildBattle(Runtime rt)
     {
-        var top = new SceneObject("Level");
+        var top = new SceneObject(rt, "Level");
         var battle = new SceneObject("Battle", top.Transform);
         var logic = new SceneObject("Logic", battle.Transform);
 

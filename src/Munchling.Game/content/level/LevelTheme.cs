@@ -34,7 +34,7 @@ public sealed class LevelTheme : Component
             sun.Transform.Rotation = EngineMath.LookRotation(look.SunDirection);
         }
         // The scenery of each world is a template, made once and cloned for each level.
-        var backdrop = Munchling.Platform.Runtime.Current.Resources.LoadTemplate(BackdropPath(theme));
+        var backdrop = Runtime.Resources.LoadTemplate(BackdropPath(theme));
         if (backdrop is not null) SceneObject.Instantiate(backdrop, Transform);
     }
 

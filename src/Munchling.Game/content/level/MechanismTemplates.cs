@@ -57,7 +57,7 @@ public static class MechanismTemplates
     {
         FieldBinder.AddConverter(typeof(AnimationCurve), ReadCurve);
         foreach (var (name, form, weapon) in CreatureTemplates.s_Enemies)
-            r.RegisterTemplate(WalkerPrefix + name, () => BuildWalker(name, form, weapon));
+            r.RegisterTemplate(WalkerPrefix + name, rt => BuildWalker(rt, name, form, weapon));
         r.RegisterTemplate(Boomerang, BuildBoomerang);
         r.RegisterTemplate(Tank, BuildTank);
         r.RegisterTemplate(TankShell, BuildTankShell);
@@ -70,9 +70,9 @@ public static class MechanismTemplates
         r.RegisterTemplate(Pipe, BuildPipe);
         r.RegisterTemplate(Block, BuildBlock);
         r.RegisterTemplate(BrickWall, BuildBrickWall);
-        r.RegisterTemplate(Water, () => BuildPool("Water", BlockLook.Water, deadly: false, shark: false));
-        r.RegisterTemplate(DeadlyWater, () => BuildPool("DeadlyWater", BlockLook.DeadlyWater, deadly: true, shark: false));
-        r.RegisterTemplate(SharkWater, () => BuildPool("SharkWater", BlockLook.Water, deadly: false, shark: true));
+        r.RegisterTemplate(Water, rt => BuildPool(rt, "Water", BlockLook.Water, deadly: false, shark: false));
+        r.RegisterTemplate(DeadlyWater, rt => BuildPool(rt, "DeadlyWater", BlockLook.DeadlyWater, deadly: true, shark: false));
+        r.RegisterTemplate(SharkWater, rt => BuildPool(rt, "SharkWater", BlockLook.Water, deadly: false, shark: true));
         r.RegisterTemplate(Magma, BuildMagma);
         r.RegisterTemplate(MovingPlatform, BuildMovingPlatform);
         r.RegisterTemplate(FrogCube, BuildFrogCube);
@@ -134,9 +134,9 @@ public static class MechanismTemplates
 
     // ---- walking enemies ----
 
-    private static SceneObject BuildWalker(string name, ObsordType form, EnemyWeapon weapon)
+    private static SceneObject BuildWalker(Runtime rt, string name, ObsordType form, EnemyWeapon weapon)
     {
-        var root = CreatureTemplates.BuildEnemy("Walker" + name, form, weapon, hammer: false, ModelRole.EnemyWalker);
+        var root = CreatureTemplates.BuildEnemy(rt, "Walker" + name, form, weapon, hammer: false, ModelRole.EnemyWalker);
         var enemy = root.GetComponent<NormalEnemy>()!;
         var move = root.AddComponent<EnemyMove>();
         move.enemy = enemy;
@@ -153,10 +153,10 @@ public static class MechanismTemplates
         return root;
     }
 
-    private static SceneObject BuildBoomerang()
+    private static SceneObject BuildBoomerang(Runtime rt)
     {
         EnemyModel? built = null;
-        var root = CreatureTemplates.BuildEnemy("Boomerang", ObsordType.human, EnemyWeapon.None, hammer: false, ModelRole.EnemyThrow, m => built = m);
+        var root = CreatureTemplates.BuildEnemy(rt, "Boomerang", ObsordType.human, EnemyWeapon.None, hammer: false, ModelRole.EnemyThrow, m => built = m);
         var model = built!.Model;
         var boomerang = CannonModels.Boomerang(built.Creature.WeaponHand);
         boomerang.Layer = Layer(MBattleController.Layer_Widget_Name);
@@ -176,9 +176,9 @@ public static class MechanismTemplates
 
     // ---- the tank and its shell ----
 
-    private static SceneObject BuildTank()
+    private static SceneObject BuildTank(Runtime rt)
     {
-        var root = new SceneObject("Tank") { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var root = new SceneObject(rt, "Tank") { Layer = Layer(MBattleController.Layer_Widget_Name) };
         root.Transform.LocalRotation = EngineMath.Euler(0, 180f, 0);
         var model = VehicleModels.Tank(root.Transform);
         TriggerBox(root, new Vector3(1.2f, 1.1f, 1.9f), new Vector3(0, 0.55f, 0));
@@ -200,9 +200,9 @@ public static class MechanismTemplates
         return root;
     }
 
-    private static SceneObject BuildTankShell()
+    private static SceneObject BuildTankShell(Runtime rt)
     {
-        var root = VehicleModels.TankShell();
+        var root = VehicleModels.TankShell(rt);
         root.Layer = Layer(MBattleController.Layer_Widget_Name);
         TriggerSphere(root, 0.22f);
         root.AddComponent<CannonBullet>().speed = 6f;
@@ -211,9 +211,9 @@ public static class MechanismTemplates
 
     // ---- the shark and its water ----
 
-    private static SceneObject BuildShark()
+    private static SceneObject BuildShark(Runtime rt)
     {
-        var root = new SceneObject("Shark") { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var root = new SceneObject(rt, "Shark") { Layer = Layer(MBattleController.Layer_Widget_Name) };
         WaterModels.Shark(root.Transform);
         var body = root.AddComponent<CapsuleCollider>();
         body.IsTrigger = true;
@@ -241,9 +241,9 @@ public static class MechanismTemplates
         return root;
     }
 
-    private static SceneObject BuildPool(string name, BlockLook look, bool deadly, bool shark)
+    private static SceneObject BuildPool(Runtime rt, string name, BlockLook look, bool deadly, bool shark)
     {
-        var so = new SceneObject(name) { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var so = new SceneObject(rt, name) { Layer = Layer(MBattleController.Layer_Widget_Name) };
         var block = so.AddComponent<LevelBlock>();
         block.look = look;
         block.size = new Vector3(3f, 2f, 6f);
@@ -260,9 +260,9 @@ public static class MechanismTemplates
 
     // ---- cannons ----
 
-    private static SceneObject BuildTurret()
+    private static SceneObject BuildTurret(Runtime rt)
     {
-        var root = new SceneObject("TurretCannon") { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var root = new SceneObject(rt, "TurretCannon") { Layer = Layer(MBattleController.Layer_Widget_Name) };
         root.Transform.LocalRotation = EngineMath.Euler(0, 180f, 0);
         var model = CannonModels.Turret(root.Transform);
         TriggerBox(root, new Vector3(1.2f, 1.2f, 1.2f), new Vector3(0, 0.6f, 0));
@@ -282,9 +282,9 @@ public static class MechanismTemplates
         return root;
     }
 
-    private static SceneObject BuildTimedCannon()
+    private static SceneObject BuildTimedCannon(Runtime rt)
     {
-        var root = new SceneObject("TimedCannon") { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var root = new SceneObject(rt, "TimedCannon") { Layer = Layer(MBattleController.Layer_Widget_Name) };
         root.Transform.LocalRotation = EngineMath.Euler(0, 180f, 0);
         CannonModels.Timed(root);
         var cannon = root.AddComponent<CannonFire>();
@@ -294,9 +294,9 @@ public static class MechanismTemplates
         return root;
     }
 
-    private static SceneObject BuildCannonBall()
+    private static SceneObject BuildCannonBall(Runtime rt)
     {
-        var root = HazardModels.CannonBall();
+        var root = HazardModels.CannonBall(rt);
         root.Layer = Layer(MBattleController.Layer_Widget_Name);
         TriggerSphere(root, 0.3f);
         var ball = root.AddComponent<CannonBullet>();
@@ -305,9 +305,9 @@ public static class MechanismTemplates
         return root;
     }
 
-    private static SceneObject BuildMuzzleSmoke()
+    private static SceneObject BuildMuzzleSmoke(Runtime rt)
     {
-        var root = new SceneObject("MuzzleSmoke");
+        var root = new SceneObject(rt, "MuzzleSmoke");
         var ps = ParticlePresets.Explosion(root.AddComponent<ParticleSystem>());
         ps.StartColor = ColorF.FromHex("#F3F0F7");
         ps.StartColor2 = ColorF.FromHex("#B9B4C2");
@@ -322,9 +322,9 @@ public static class MechanismTemplates
 
     // ---- vehicles ----
 
-    private static SceneObject BuildCar()
+    private static SceneObject BuildCar(Runtime rt)
     {
-        var root = new SceneObject("Car") { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var root = new SceneObject(rt, "Car") { Layer = Layer(MBattleController.Layer_Widget_Name) };
         var model = VehicleModels.Car(root.Transform);
         TriggerBox(root, new Vector3(1.2f, 1f, 1.9f), new Vector3(0, 0.5f, 0));
         var seat = new SceneObject("Seat", root.Transform);
@@ -348,9 +348,9 @@ public static class MechanismTemplates
         return checker;
     }
 
-    private static SceneObject BuildEnemyCar()
+    private static SceneObject BuildEnemyCar(Runtime rt)
     {
-        var root = new SceneObject("EnemyCar") { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var root = new SceneObject(rt, "EnemyCar") { Layer = Layer(MBattleController.Layer_Widget_Name) };
         root.Transform.LocalRotation = EngineMath.Euler(0, 180f, 0);
         var model = VehicleModels.EnemyCar(root);
         TriggerBox(root, new Vector3(1.2f, 1.2f, 1.8f), new Vector3(0, 0.6f, 0));
@@ -362,9 +362,9 @@ public static class MechanismTemplates
 
     // ---- pipes, blocks, walls ----
 
-    private static SceneObject BuildPipe()
+    private static SceneObject BuildPipe(Runtime rt)
     {
-        var root = new SceneObject("Pipe");
+        var root = new SceneObject(rt, "Pipe");
         var p1 = new SceneObject("P1", root.Transform);
         var p2 = new SceneObject("P2", root.Transform);
         var zone = Zone("Zone", root.Transform, Vector3.Zero, Vector3.One);
@@ -377,9 +377,9 @@ public static class MechanismTemplates
         return root;
     }
 
-    private static SceneObject BuildBlock()
+    private static SceneObject BuildBlock(Runtime rt)
     {
-        var root = new SceneObject("Block") { Layer = Layer(MBattleController.Layer_Ground_Name) };
+        var root = new SceneObject(rt, "Block") { Layer = Layer(MBattleController.Layer_Ground_Name) };
         // Not deeper than it is wide, so a piece tumbling in the air never shows a long side.
         var size = new Vector3(0.9f, 1.5f, 1.5f);
         var col = root.AddComponent<BoxCollider>();
@@ -404,9 +404,9 @@ public static class MechanismTemplates
         return root;
     }
 
-    private static SceneObject BuildBrickWall()
+    private static SceneObject BuildBrickWall(Runtime rt)
     {
-        var root = new SceneObject("BrickWall") { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var root = new SceneObject(rt, "BrickWall") { Layer = Layer(MBattleController.Layer_Widget_Name) };
         const int rows = 5;
         var brick = new Vector3(1.3f, 0.5f, 0.55f);
         for (int row = 0; row < rows; row++)
@@ -430,9 +430,9 @@ public static class MechanismTemplates
 
     // ---- magma, platforms, frog cubes ----
 
-    private static SceneObject BuildMagma()
+    private static SceneObject BuildMagma(Runtime rt)
     {
-        var root = new SceneObject("Magma");
+        var root = new SceneObject(rt, "Magma");
         var lava = new SceneObject("Lava", root.Transform) { Layer = Layer(MBattleController.Layer_Widget_Name) };
         lava.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
         var pool = lava.AddComponent<LevelBlock>();
@@ -465,9 +465,9 @@ public static class MechanismTemplates
         return root;
     }
 
-    private static SceneObject BuildMovingPlatform()
+    private static SceneObject BuildMovingPlatform(Runtime rt)
     {
-        var root = new SceneObject("MovingPlatform");
+        var root = new SceneObject(rt, "MovingPlatform");
         var cube = new SceneObject("Cube", root.Transform) { Layer = Layer(MBattleController.Layer_Ground_Name) };
         new SceneObject(LevelBlock.ZoneChild, cube.Transform) { Layer = Layer(MBattleController.Layer_Widget_Name) }
             .AddComponent<ColliderTrigger>().SceneObject.AddComponent<BoxCollider>();
@@ -480,9 +480,9 @@ public static class MechanismTemplates
         return root;
     }
 
-    private static SceneObject BuildFrogCube()
+    private static SceneObject BuildFrogCube(Runtime rt)
     {
-        var root = new SceneObject("FrogCube") { Layer = FrogCubes.OpenLayer };
+        var root = new SceneObject(rt, "FrogCube") { Layer = FrogCubes.OpenLayer };
         new SceneObject(LevelBlock.ZoneChild, root.Transform) { Layer = Layer(MBattleController.Layer_Widget_Name) }
             .AddComponent<ColliderTrigger>().SceneObject.AddComponent<BoxCollider>();
         var block = root.AddComponent<LevelBlock>();
@@ -494,9 +494,9 @@ public static class MechanismTemplates
 
     // ---- the end of a level ----
 
-    private static SceneObject BuildRewardZone()
+    private static SceneObject BuildRewardZone(Runtime rt)
     {
-        var root = new SceneObject("RewardZone") { Layer = Layer(MBattleController.Layer_Widget_Name) };
+        var root = new SceneObject(rt, "RewardZone") { Layer = Layer(MBattleController.Layer_Widget_Name) };
         TriggerBox(root, new Vector3(2f, 6f, 1.2f), new Vector3(0, 3f, 0));
         root.AddComponent<MultiRewardZone>();
         root.AddComponent<MultiplierGate>();

@@ -24,7 +24,7 @@ public sealed class PropMount : Component
         if (!stand.Exists() || !hanger.Exists()) return;
         var p = Transform.Position;
         float? floor = null, ceiling = null;
-        foreach (var block in SceneObject.FindAll<LevelBlock>())
+        foreach (var block in Runtime.Scenes.FindAll<LevelBlock>())
         {
             if (block.look is BlockLook.Zone or BlockLook.Water or BlockLook.DeadlyWater or BlockLook.Lava) continue;
             var c = block.Transform.Position;

@@ -21,9 +21,9 @@ public static class CannonModels
     public const string BarrelBone = "Barrel";
 
     /// <summary>A turret on a striped base: a red dome with a stubby steel barrel that turns to aim.</summary>
-    public static TurretCannonModel Turret(Transform? parent = null)
+    public static TurretCannonModel Turret(Place parent)
     {
-        var model = new SceneObject("CannonModel", parent);
+        var model = parent.New("CannonModel");
         var stand = Solid("Base", model.Transform, ModelCache.Mesh("turret-base", () =>
         {
             var b = new MeshBuilder();
@@ -54,7 +54,7 @@ public static class CannonModels
         }), FaceParts.ToyGloss, Vector3.Zero);
         var muzzle = Node("FirePoint", turret.Transform, new Vector3(0, 0.15f, 0.9f));
 
-        var wreck = new SceneObject("CannonWreck", parent);
+        var wreck = parent.New("CannonWreck");
         Solid("Broken", wreck.Transform, ModelCache.Mesh("turret-wreck", () =>
         {
             var b = new MeshBuilder();
@@ -117,17 +117,18 @@ public static class CannonModels
         return shoot;
     }
 
-    private static readonly PerRuntime<AnimatorController> s_timed = new();
+    // A controller is plain data that no play changes, made once and shared like a mesh.
+    private static readonly Lazy<AnimatorController> s_timed = new(BuildTimedController);
 
     /// <summary>Idle, and a firing kick of the barrel whose event spawns the ball.</summary>
-    public static AnimatorController TimedController()
+    public static AnimatorController TimedController() => s_timed.Value;
+
+    private static AnimatorController BuildTimedController()
     {
-        var c = s_timed.Value;
-        if (c is not null) return c;
         var kick = new KeyPose(BarrelBone, new[] { 0f, 0.12f, 1f },
             new[] { Vector3.Zero, new Vector3(-8f, 0, 0), Vector3.Zero },
             new[] { Vector3.Zero, new Vector3(0, 0.04f, -0.22f), Vector3.Zero });
-        c = AnimatorController.Build("TimedCannon")
+        return AnimatorController.Build("TimedCannon")
             .TriggerParameter(FireTrigger)
             .State("Idle", 1f, loop: true)
             .State(FireState, 0.5f, pose: kick)
@@ -136,14 +137,12 @@ public static class CannonModels
             .Transition("Idle", FireState).Trigger(FireTrigger).Duration(0f)
             .Transition(FireState, "Idle").ExitTime(1f).Duration(0.05f)
             .Done();
-        s_timed.Value = c;
-        return c;
     }
 
     /// <summary>A yellow boomerang lying flat (spinning about y), with a trail while it flies.</summary>
-    public static SceneObject Boomerang(Transform? parent = null)
+    public static SceneObject Boomerang(Place parent)
     {
-        var root = new SceneObject("Boomerang", parent);
+        var root = parent.New("Boomerang");
         Solid("Blade", root.Transform, ModelCache.Mesh("boomerang", () =>
         {
             var b = new MeshBuilder();

@@ -49,18 +49,23 @@ public static class CreatureAnimators
     public static readonly string[] BoolParameters = { Move, Live, InPipe, Drive, Walk };
     public static readonly string[] TriggerParameters = { Attack, Hurt, Lose, Win, Jump, Pipe };
 
-    private static readonly PerRuntime<Dictionary<(ObsordType, ModelRole), AnimatorController>> s_cache = new(static () => new());
+    // Controllers are plain data that no play changes, made once per form and role and shared by
+    // every runtime like meshes; concurrent runtimes (parallel tests) ask under the lock.
+    private static readonly Dictionary<(ObsordType, ModelRole), AnimatorController> s_cache = new();
+    private static readonly Lock s_cacheLock = new();
 
     /// <summary>The shared controller of a form for a role.</summary>
     public static AnimatorController For(ObsordType form, ModelRole role = ModelRole.Player)
     {
-        var cache = s_cache.Value!;
-        if (!cache.TryGetValue((form, role), out var c))
+        lock (s_cacheLock)
         {
-            c = Build(form, role);
-            cache[(form, role)] = c;
+            if (!s_cache.TryGetValue((form, role), out var c))
+            {
+                c = Build(form, role);
+                s_cache[(form, role)] = c;
+            }
+            return c;
         }
-        return c;
     }
 
     // Restarting a state from itself is a cut; a change of state blends briefly.

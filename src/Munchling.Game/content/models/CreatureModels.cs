@@ -32,19 +32,19 @@ public static class CreatureModels
         _ => ColorF.White,
     };
 
-    public static CreatureModel Slime(ModelRole role = ModelRole.Player) => Build(ObsordType.Slime, role);
-    public static CreatureModel Human(ModelRole role = ModelRole.Player) => Build(ObsordType.human, role);
-    public static CreatureModel Bird(ModelRole role = ModelRole.Player) => Build(ObsordType.Bird, role);
-    public static CreatureModel Elephant(ModelRole role = ModelRole.Player) => Build(ObsordType.Elephant, role);
-    public static CreatureModel Dragon(ModelRole role = ModelRole.Player) => Build(ObsordType.Dragon, role);
-    public static CreatureModel Gorilla(ModelRole role = ModelRole.Player) => Build(ObsordType.Monkey, role);
-    public static CreatureModel Frog(ModelRole role = ModelRole.Player) => Build(ObsordType.Frog, role);
+    public static CreatureModel Slime(Place at, ModelRole role = ModelRole.Player) => Build(ObsordType.Slime, role, at);
+    public static CreatureModel Human(Place at, ModelRole role = ModelRole.Player) => Build(ObsordType.human, role, at);
+    public static CreatureModel Bird(Place at, ModelRole role = ModelRole.Player) => Build(ObsordType.Bird, role, at);
+    public static CreatureModel Elephant(Place at, ModelRole role = ModelRole.Player) => Build(ObsordType.Elephant, role, at);
+    public static CreatureModel Dragon(Place at, ModelRole role = ModelRole.Player) => Build(ObsordType.Dragon, role, at);
+    public static CreatureModel Gorilla(Place at, ModelRole role = ModelRole.Player) => Build(ObsordType.Monkey, role, at);
+    public static CreatureModel Frog(Place at, ModelRole role = ModelRole.Player) => Build(ObsordType.Frog, role, at);
 
     /// <summary>Builds the model of a form under <paramref name="parent"/> (or as a root).</summary>
-    public static CreatureModel Build(ObsordType form, ModelRole role = ModelRole.Player, Transform? parent = null)
+    public static CreatureModel Build(ObsordType form, ModelRole role, Place parent)
     {
         var c = new Ctx(form, role);
-        c.Root = new SceneObject(form == ObsordType.Monkey ? "Gorilla" : form.ToString(), parent);
+        c.Root = parent.New(form == ObsordType.Monkey ? "Gorilla" : form.ToString());
         switch (form)
         {
             case ObsordType.Slime: BuildSlime(c); break;

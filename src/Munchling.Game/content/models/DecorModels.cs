@@ -29,9 +29,9 @@ public enum DecorKind
 /// </summary>
 public static class DecorModels
 {
-    public static SceneObject Build(DecorKind kind, Transform? parent = null)
+    public static SceneObject Build(DecorKind kind, Place parent)
     {
-        var root = new SceneObject(kind.ToString(), parent);
+        var root = parent.New(kind.ToString());
         var r = Solid("Model", root.Transform, ModelCache.Mesh("decor-" + kind, () => Mesh(kind)), kind == DecorKind.Lamp ? FaceParts.ToyGloss : FaceParts.Toy, Vector3.Zero);
         r.CastBlobShadow = kind is not (DecorKind.Flowers or DecorKind.Vent);
         if (kind == DecorKind.Lamp)

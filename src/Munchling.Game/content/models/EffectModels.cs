@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
@@ -17,9 +18,9 @@ public static class EffectModels
     public const float BlastLife = 2.5f;
 
     /// <summary>A white-hot flash of sparks with a yellow star popping in front, facing the camera.</summary>
-    public static SceneObject HitEffect()
+    public static SceneObject HitEffect(Runtime rt)
     {
-        var root = new SceneObject("HitFX");
+        var root = new SceneObject(rt, "HitFX");
         ParticlePresets.HitFlash(root.AddComponent<ParticleSystem>());
         var star = Solid("Star", root.Transform, ModelCache.Mesh("fx-star", () => Star(0.5f, 0.22f, 0.12f)),
             ModelCache.Glow("HitStar", Hex("#FFE45C")), new Vector3(0.25f, 0, 0), new Vector3(0, 90f, 0));
@@ -35,9 +36,9 @@ public static class EffectModels
     }
 
     /// <summary>A gold coin with a star on both faces, spinning, with glints around it.</summary>
-    public static SceneObject GoldCoin()
+    public static SceneObject GoldCoin(Runtime rt)
     {
-        var root = new SceneObject("GoldCoin");
+        var root = new SceneObject(rt, "GoldCoin");
         var coin = Solid("Coin", root.Transform, CoinMesh(), ModelCache.Plain("Coin", ColorF.White, 0.95f, new ColorF(0.3f, 0.2f, 0f)), Vector3.Zero);
         coin.SceneObject.AddComponent<ModelSpin>().degreesPerSecond = new Vector3(0, 240f, 0);
         ParticlePresets.CoinSparkle(root.AddComponent<ParticleSystem>());
@@ -58,9 +59,9 @@ public static class EffectModels
     });
 
     /// <summary>A round blast: orange puffs, a white flash ball and a shock ring.</summary>
-    public static SceneObject Blast()
+    public static SceneObject Blast(Runtime rt)
     {
-        var root = new SceneObject("Bomb");
+        var root = new SceneObject(rt, "Bomb");
         ParticlePresets.Explosion(root.AddComponent<ParticleSystem>());
         var flashMat = ModelCache.Glow("BlastFlash", Hex("#FFF6C8").WithAlpha(0.85f), transparent: true);
         var flash = Solid("Flash", root.Transform, FaceParts.UnitSphere, flashMat, Vector3.Zero);
@@ -96,9 +97,9 @@ public static class EffectModels
     }
 
     /// <summary>One puff of fire for the fire thrower's volleys: flames rising for a moment.</summary>
-    public static SceneObject FireBurst()
+    public static SceneObject FireBurst(Runtime rt)
     {
-        var root = new SceneObject("FireBurst");
+        var root = new SceneObject(rt, "FireBurst");
         var ps = ParticlePresets.FireJet(root.AddComponent<ParticleSystem>());
         ps.Loop = false;
         ps.Duration = 0.4f;

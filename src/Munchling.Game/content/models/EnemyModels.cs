@@ -42,11 +42,11 @@ public sealed record AdItemModel(SceneObject Model, SceneObject AdIcon);
 public static class EnemyModels
 {
     /// <summary>An enemy of a form, holding a weapon; stick and hammer enemies swing overhead when they attack.</summary>
-    public static EnemyModel Build(ObsordType form, EnemyWeapon weapon = EnemyWeapon.None, Transform? parent = null)
+    public static EnemyModel Build(ObsordType form, EnemyWeapon weapon, Place parent)
         => Build(form, weapon, weapon is EnemyWeapon.Stick or EnemyWeapon.Hammer ? ModelRole.EnemySwing : ModelRole.Enemy, parent);
 
     /// <summary>An enemy of a form for a given animation role (a walker, a thrower), holding a weapon.</summary>
-    public static EnemyModel Build(ObsordType form, EnemyWeapon weapon, ModelRole role, Transform? parent = null)
+    public static EnemyModel Build(ObsordType form, EnemyWeapon weapon, ModelRole role, Place parent)
     {
         var creature = CreatureModels.Build(form, role, parent);
         var (w, hit) = Weapon(weapon, creature.WeaponHand);
@@ -136,9 +136,9 @@ public static class EnemyModels
     });
 
     /// <summary>A food prop, about half a unit, standing on its origin and turning slowly.</summary>
-    public static SceneObject Food(FoodKind kind, Transform? parent = null)
+    public static SceneObject Food(FoodKind kind, Place parent)
     {
-        var root = new SceneObject(kind.ToString(), parent);
+        var root = parent.New(kind.ToString());
         var r = Solid("Model", root.Transform, FoodMesh(kind), FaceParts.ToyGloss, Vector3.Zero);
         r.CastBlobShadow = true;
         var spin = r.SceneObject.AddComponent<ModelSpin>();
@@ -201,9 +201,9 @@ public static class EnemyModels
     });
 
     /// <summary>The reward-video item: a gold badge with a gorilla face and an "AD" tag, glowing and bobbing.</summary>
-    public static AdItemModel AdTransformItem(Transform? parent = null)
+    public static AdItemModel AdTransformItem(Place parent)
     {
-        var root = new SceneObject("AdChangeItem", parent);
+        var root = parent.New("AdChangeItem");
         var badge = Node("Badge", root.Transform, new Vector3(0, 0.75f, 0));
         var spin = badge.AddComponent<ModelSpin>();
         spin.bobHeight = 0.1f;

@@ -28,7 +28,7 @@ public static class HatModels
     }
 
     /// <summary>One hat (shown) under <paramref name="parent"/>.</summary>
-    public static SceneObject Build(int hatId, Transform? parent)
+    public static SceneObject Build(int hatId, Place parent)
     {
         var material = SkinLibrary.HatSkin(hatId) ?? FaceParts.Toy;
         var toy = FaceParts.Toy;

@@ -28,9 +28,9 @@ public static class HazardModels
     /// ground edge and a bolted hub, spinning on a bracket that stands on the ground (0.6 below
     /// the hub, where the level places it). Diameter about 1.
     /// </summary>
-    public static SceneObject Saw(Transform? parent = null)
+    public static SceneObject Saw(Place parent)
     {
-        var root = new SceneObject("Saw", parent);
+        var root = parent.New("Saw");
         // Where nothing stands under it, the saw hangs from a rod instead of its bracket (the
         // level's mount chooses, and sets the rod's length).
         var hanger = Node(SawHanger, root.Transform, Vector3.Zero);
@@ -93,9 +93,9 @@ public static class HazardModels
     /// pointed teeth, lightening holes and a warning-red hub with a danger-striped collar,
     /// spinning. Teeth to teeth about 1.25, the hazard's zone 1.1.
     /// </summary>
-    public static SceneObject Gear(Transform? parent = null)
+    public static SceneObject Gear(Place parent)
     {
-        var root = new SceneObject("Gear", parent);
+        var root = parent.New("Gear");
         var cog = Solid("Cog", root.Transform, ModelCache.Mesh("gear", () =>
         {
             var b = new MeshBuilder();
@@ -134,10 +134,10 @@ public static class HazardModels
     }
 
     /// <summary>A row of steel spikes with red tips on a base, <paramref name="count"/> along z; stands on its origin.</summary>
-    public static SceneObject Spikes(int count = 3, Transform? parent = null)
+    public static SceneObject Spikes(int count, Place parent)
     {
         count = Math.Max(1, count);
-        var root = new SceneObject("Spikes", parent);
+        var root = parent.New("Spikes");
         Solid("Spikes", root.Transform, ModelCache.Mesh("spikes-" + count, () =>
         {
             var b = new MeshBuilder();
@@ -161,9 +161,9 @@ public static class HazardModels
     /// A laser emitter shining down its local −y, with the beam (scaled by the laser as it finds
     /// ground) and the points it aims by.
     /// </summary>
-    public static LaserModel Laser(Transform? parent = null)
+    public static LaserModel Laser(Place parent)
     {
-        var root = new SceneObject("Laser", parent);
+        var root = parent.New("Laser");
         Solid("Emitter", root.Transform, ModelCache.Mesh("laser-emitter", () =>
         {
             var b = new MeshBuilder();
@@ -191,7 +191,7 @@ public static class HazardModels
     }
 
     /// <summary>The beam alone: a hot core inside a soft red glow, 2 long on its local y, 1 thick.</summary>
-    public static SceneObject LaserBeam(Transform? parent = null)
+    public static SceneObject LaserBeam(Place parent)
     {
         var mesh = ModelCache.Mesh("laser-beam", () => Primitives.Cylinder(0.5f, 2f, 16));
         var core = Solid("LaserBeam", parent, mesh, ModelCache.Glow("LaserCore", Hex("#FFE3EC")), Vector3.Zero, scale: new Vector3(0.1f, 1f, 0.1f));
@@ -201,9 +201,9 @@ public static class HazardModels
     }
 
     /// <summary>A black bomb with a shine, a fuse and a spark at its tip; the ball rolls as it moves. Diameter 0.7, centred.</summary>
-    public static SceneObject RollingBomb(Transform? parent = null)
+    public static SceneObject RollingBomb(Place parent)
     {
-        var root = new SceneObject("Bomb", parent);
+        var root = parent.New("Bomb");
         var ball = Solid("Ball", root.Transform, ModelCache.Mesh("bomb", () =>
         {
             var b = new MeshBuilder();
@@ -243,9 +243,9 @@ public static class HazardModels
     }
 
     /// <summary>An iron cannon ball with a steel band, and a hidden blast ("ExplodeFx") for when it bursts. Diameter 0.6.</summary>
-    public static SceneObject CannonBall(Transform? parent = null)
+    public static SceneObject CannonBall(Place parent)
     {
-        var root = new SceneObject("CannonBall", parent);
+        var root = parent.New("CannonBall");
         Solid("Ball", root.Transform, ModelCache.Mesh("cannonball", () =>
         {
             var b = new MeshBuilder();
@@ -260,9 +260,9 @@ public static class HazardModels
     }
 
     /// <summary>A fire jet: a nozzle in the floor (on the root) and the flame as its one child, shooting up.</summary>
-    public static SceneObject FireJet(Transform? parent = null)
+    public static SceneObject FireJet(Place parent)
     {
-        var root = new SceneObject("FireJet", parent);
+        var root = parent.New("FireJet");
         var nozzle = root.AddComponent<MeshRenderer>();
         nozzle.Mesh = ModelCache.Mesh("firejet-nozzle", () =>
         {
@@ -289,19 +289,19 @@ public static class HazardModels
     /// come in stretches of about six units ("Trim"), each its own mesh, so only the stretches in
     /// view are drawn.
     /// </summary>
-    public static SceneObject GroundBlock(Vector3 size, Transform? parent = null, ThemeLook? world = null)
+    public static SceneObject GroundBlock(Vector3 size, Place parent, ThemeLook? world = null)
         => Terrain("Ground", size, parent, world ?? ThemeLook.Meadow);
 
     /// <summary>
     /// A wall that never breaks: a block of the world's own rock and earth, capped like the
     /// ground, so it reads as part of the land (breakable walls are loose orange bricks).
     /// </summary>
-    public static SceneObject Wall(Vector3 size, Transform? parent = null, ThemeLook? world = null)
+    public static SceneObject Wall(Vector3 size, Place parent, ThemeLook? world = null)
         => Terrain("Wall", size, parent, world ?? ThemeLook.Meadow);
 
-    private static SceneObject Terrain(string name, Vector3 size, Transform? parent, ThemeLook world)
+    private static SceneObject Terrain(string name, Vector3 size, Place parent, ThemeLook world)
     {
-        var so = new SceneObject(name, parent);
+        var so = parent.New(name);
         var r = so.AddComponent<MeshRenderer>();
         var look = new GroundLook(size, world);
         string key = $"{world.Theme}-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}";
@@ -318,11 +318,11 @@ public static class HazardModels
     }
 
     /// <summary>A ceiling slab: the world's rock in bands with stalactites (icicles in the snow) hanging under it.</summary>
-    public static SceneObject Ceiling(Vector3 size, Transform? parent = null, ThemeLook? world = null)
+    public static SceneObject Ceiling(Vector3 size, Place parent, ThemeLook? world = null)
     {
         world ??= ThemeLook.Meadow;
         var bands = world.CeilingRock;
-        var so = new SceneObject("Ceiling", parent);
+        var so = parent.New("Ceiling");
         var r = so.AddComponent<MeshRenderer>();
         r.Mesh = ModelCache.Mesh($"ceiling-{world.Theme}-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
         {
@@ -354,10 +354,10 @@ public static class HazardModels
     /// A stay surface the player clings to: a violet panel covered in sticky honeycomb; a long
     /// thin one is a run of monkey bars (<see cref="MonkeyBars"/>).
     /// </summary>
-    public static SceneObject StaySurface(Vector3 size, Transform? parent = null)
+    public static SceneObject StaySurface(Vector3 size, Place parent)
     {
         if (IsBars(size)) return MonkeyBars(size, parent);
-        var so = new SceneObject("Stay", parent);
+        var so = parent.New("Stay");
         var r = so.AddComponent<MeshRenderer>();
         r.Mesh = ModelCache.Mesh($"stay-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
             Primitives.RoundedBox(size, MathF.Min(0.15f, MathF.Min(size.Y, size.Z) * 0.3f), 3));
@@ -377,9 +377,9 @@ public static class HazardModels
     /// units) with honey-yellow rungs across its underside, where a creature hanging under it grips,
     /// and the end posts going on down out of sight.
     /// </summary>
-    public static SceneObject MonkeyBars(Vector3 size, Transform? parent = null)
+    public static SceneObject MonkeyBars(Vector3 size, Place parent)
     {
-        var so = new SceneObject("MonkeyBars", parent);
+        var so = parent.New("MonkeyBars");
         string key = $"bars-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}";
         var frame = Hex("#9B4FD0");
         var honey = Hex("#FFC94D");
@@ -437,9 +437,9 @@ public static class HazardModels
     });
 
     /// <summary>The finish: an arch of striped posts under a chequered banner, flags on top. Stands on its origin.</summary>
-    public static SceneObject FinishGate(Transform? parent = null)
+    public static SceneObject FinishGate(Place parent)
     {
-        var root = new SceneObject("FinishGate", parent);
+        var root = parent.New("FinishGate");
         Solid("Posts", root.Transform, ModelCache.Mesh("finish-posts", () =>
         {
             var b = new MeshBuilder();
@@ -464,9 +464,9 @@ public static class HazardModels
     }
 
     /// <summary>A chequered flag on a pole, the pole's foot on the origin, flying towards +z.</summary>
-    public static SceneObject Flag(Transform? parent = null)
+    public static SceneObject Flag(Place parent)
     {
-        var root = new SceneObject("Flag", parent);
+        var root = parent.New("Flag");
         Solid("Pole", root.Transform, ModelCache.Mesh("flag-pole", () =>
         {
             var b = new MeshBuilder();
@@ -504,7 +504,7 @@ public static class HazardModels
     });
 
     /// <summary>A far hill: a big soft dome in a pale tone.</summary>
-    public static SceneObject Hill(Vector3 size, ColorF color, Transform? parent = null)
+    public static SceneObject Hill(Vector3 size, ColorF color, Place parent)
     {
         var so = Solid("Hill", parent, ModelCache.Mesh("hill", () => Primitives.Sphere(1f, 28, 14)),
             ModelCache.Plain("hill-" + color, color, 0.05f), Vector3.Zero, scale: size * 0.5f);
@@ -512,7 +512,7 @@ public static class HazardModels
     }
 
     /// <summary>A puffy cloud of white balls, about 2.4 wide.</summary>
-    public static SceneObject Cloud(Transform? parent = null)
+    public static SceneObject Cloud(Place parent)
     {
         var r = Solid("Cloud", parent, ModelCache.Mesh("cloud", () =>
         {
@@ -525,7 +525,7 @@ public static class HazardModels
     }
 
     /// <summary>A round toy tree (trunk and a ball of leaves), standing on its origin.</summary>
-    public static SceneObject Tree(Transform? parent = null)
+    public static SceneObject Tree(Place parent)
     {
         var r = Solid("Tree", parent, ModelCache.Mesh("tree", () =>
         {

@@ -16,7 +16,7 @@ public static class MechanismModels
     public const float PipeRadius = 0.62f;
 
     /// <summary>A green toy pipe of <paramref name="length"/> along its local z, centred, with a fat rim and a dark mouth at each end.</summary>
-    public static SceneObject Pipe(float length, Transform? parent = null)
+    public static SceneObject Pipe(float length, Place parent)
     {
         var r = Solid("PipeModel", parent, ModelCache.Mesh($"pipe-{length:0.##}", () =>
         {
@@ -82,9 +82,9 @@ public static class MechanismModels
     }
 
     /// <summary>A rock slab of basalt with glowing cracks, for the magma platform.</summary>
-    public static SceneObject MagmaRock(Vector3 size, Transform? parent = null)
+    public static SceneObject MagmaRock(Vector3 size, Place parent)
     {
-        var so = new SceneObject("MagmaRock", parent);
+        var so = parent.New("MagmaRock");
         Solid("Rock", so.Transform, ModelCache.Mesh($"magma-rock-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
         {
             var b = new MeshBuilder();
@@ -108,7 +108,7 @@ public static class MechanismModels
     }
 
     /// <summary>A travelling platform: a yellow deck with blue striped edges and bolts.</summary>
-    public static SceneObject MovingPlatform(Vector3 size, Transform? parent = null)
+    public static SceneObject MovingPlatform(Vector3 size, Place parent)
     {
         var r = Solid("PlatformModel", parent, ModelCache.Mesh($"platform-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
         {
@@ -132,9 +132,9 @@ public static class MechanismModels
     /// A frog cube: wobbly lime jelly with a lily pad on top and a frog face on the camera side,
     /// so it reads as "a frog stands here".
     /// </summary>
-    public static SceneObject FrogCube(Vector3 size, Transform? parent = null)
+    public static SceneObject FrogCube(Vector3 size, Place parent)
     {
-        var so = new SceneObject("FrogCubeModel", parent);
+        var so = parent.New("FrogCubeModel");
         var jelly = Solid("Jelly", so.Transform, ModelCache.Mesh($"frogcube-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}", () =>
             Primitives.RoundedBox(size, MathF.Min(0.2f, size.Y * 0.3f), 2)), ModelCache.Glow("FrogJelly", Hex("#8BE36B").WithAlpha(0.62f), true), Vector3.Zero);
         jelly.SortingOrder = 1;
@@ -165,7 +165,7 @@ public static class MechanismModels
     }
 
     /// <summary>A sign of "×<paramref name="multi"/>" in chunky gold segments on a coloured board, facing the camera (+x).</summary>
-    public static SceneObject MultiplierSign(int multi, Transform? parent = null)
+    public static SceneObject MultiplierSign(int multi, Place parent)
     {
         var color = multi switch { <= 1 => "#3D7BE0", 2 => "#2FA34F", 3 => "#F08A00", 4 => "#E8453C", _ => "#8B5CF6" };
         string text = "x" + Math.Clamp(multi, 0, 99);
@@ -209,9 +209,9 @@ public static class MechanismModels
     }
 
     /// <summary>The dust a charging walker kicks up: puffs at its feet and a trail of dust behind.</summary>
-    public static SceneObject WalkDust(Transform? parent = null)
+    public static SceneObject WalkDust(Place parent)
     {
-        var root = new SceneObject("WalkDust", parent);
+        var root = parent.New("WalkDust");
         var mat = ModelCache.Glow("Dust", Hex("#F3E9DC").WithAlpha(0.85f), true);
         for (int i = 0; i < 3; i++)
         {

@@ -12,24 +12,30 @@ namespace Munchling.Game.content.models;
 /// they were made for, so a later window uploads them afresh.
 /// </summary>
 /// <remarks>
-/// A mesh a template asked for is kept for good: templates live as long as the process. A mesh
-/// only level objects asked for (a ground block, a wall or a pool of the level's own size) is
-/// kept while the scene that last asked for it is loaded: a level played again reuses it, and
-/// once another level has loaded it goes (<see cref="LetGoOfUnloadedScenes"/>), so a long
-/// session holds the meshes of the level it plays, not of every level it ever played.
+/// A mesh is kept for good unless a level object claims it (<see cref="Claim"/>): templates live
+/// as long as the process. A mesh a level object made or reused (a ground block, a wall or a pool
+/// of the level's own size) is kept while the scene that last claimed it is loaded: a level
+/// played again reuses it, and once another level has loaded it goes
+/// (<see cref="LetGoOfUnloadedScenes"/>), so a long session holds the meshes of the level it
+/// plays, not of every level it ever played.
+/// Process-wide by design, and so under one lock: every runtime of a process (parallel tests)
+/// shares the meshes, which nothing in play changes.
 /// </remarks>
 internal sealed class ModelCache
 {
     private static readonly ModelCache s_current = new();
+    private static readonly Lock s_lock = new();
 
-    private sealed class MadeMesh(Mesh mesh)
+    private sealed class MadeMesh(Mesh mesh, int made)
     {
         public readonly Mesh Mesh = mesh;
-        /// <summary>A template build asked for it.</summary>
-        public bool ForTemplate;
-        /// <summary>The scene being built or played when a level object last asked for it.</summary>
+        /// <summary>When it was made, counted in meshes: what a level object made after a mark it claims.</summary>
+        public readonly int Made = made;
+        /// <summary>The scene of the level object that last claimed it, or none (kept for good).</summary>
         public Scene? LastScene;
     }
+
+    private int _madeCount;
 
     private readonly Dictionary<string, MadeMesh> _meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
@@ -40,16 +46,45 @@ internal sealed class ModelCache
 
     public static Mesh Mesh(string key, Func<Mesh> build)
     {
-        var d = Current._meshes;
-        if (!d.TryGetValue(key, out var made))
+        lock (s_lock)
         {
-            var m = build();
-            m.Name = key;
-            d[key] = made = new MadeMesh(m);
+            var cache = Current;
+            if (!cache._meshes.TryGetValue(key, out var made))
+            {
+                var m = build();
+                m.Name = key;
+                cache._meshes[key] = made = new MadeMesh(m, ++cache._madeCount);
+            }
+            return made.Mesh;
         }
-        if (!Runtime.HasCurrent || Runtime.Current.BuildingTemplate) made.ForTemplate = true;
-        else made.LastScene = Runtime.Current.Scenes.ActiveSceneForNewObjects;
-        return made.Mesh;
+    }
+
+    /// <summary>Where a level object's build starts: what it makes after this it claims (<see cref="Claim"/>).</summary>
+    public static int Mark()
+    {
+        lock (s_lock) return Current._madeCount;
+    }
+
+    /// <summary>
+    /// A level object built its look under <paramref name="root"/>: the meshes it made since
+    /// <paramref name="mark"/>, and those it reused that another level object claimed, are held
+    /// while its scene is loaded. Meshes templates made stay kept for good.
+    /// </summary>
+    public static void Claim(SceneObject root, int mark)
+    {
+        var scene = root.Scene;
+        if (scene is null) return;
+        var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        lock (s_lock)
+        {
+            var meshes = Current._meshes;
+            foreach (var r in renderers)
+            {
+                var mesh = r.Mesh;
+                if (mesh is null || !meshes.TryGetValue(mesh.Name, out var made) || !ReferenceEquals(made.Mesh, mesh)) continue;
+                if (made.Made > mark || made.LastScene is not null) made.LastScene = scene;
+            }
+        }
     }
 
     /// <summary>
@@ -58,11 +93,14 @@ internal sealed class ModelCache
     /// </summary>
     public static void LetGoOfUnloadedScenes()
     {
-        var cache = Current;
-        foreach (var (key, made) in cache._meshes)
-            if (!made.ForTemplate && made.LastScene is { IsLoaded: false }) cache._gone.Add(key);
-        foreach (var key in cache._gone) cache._meshes.Remove(key);
-        cache._gone.Clear();
+        lock (s_lock)
+        {
+            var cache = Current;
+            foreach (var (key, made) in cache._meshes)
+                if (made.LastScene is { IsLoaded: false }) cache._gone.Add(key);
+            foreach (var key in cache._gone) cache._meshes.Remove(key);
+            cache._gone.Clear();
+        }
     }
 
     public static Material Material(string key, Func<Material> build) => Cached(Current._materials, key, build);
@@ -71,8 +109,11 @@ internal sealed class ModelCache
 
     private static T Cached<T>(Dictionary<string, T> made, string key, Func<T> build)
     {
-        if (!made.TryGetValue(key, out var value)) made[key] = value = build();
-        return value;
+        lock (s_lock)
+        {
+            if (!made.TryGetValue(key, out var value)) made[key] = value = build();
+            return value;
+        }
     }
 
     /// <summary>A lit material of one colour (the usual case: the colour lives in the vertices).</summary>

@@ -13,6 +13,9 @@ public sealed class ModelSpin : Component
     public float bobSpeed = 2f;
 
     private Vector3 _rest;
+    private Quaternion _turn;
+    private float _turnDt = float.NaN;
+    private Vector3 _turnSpeed;
 
     protected override void Start() => _rest = Transform.LocalPosition;
 
@@ -21,8 +24,15 @@ public sealed class ModelSpin : Component
         float dt = Runtime.Time.DeltaTime;
         if (degreesPerSecond != Vector3.Zero)
         {
-            var d = degreesPerSecond * dt;
-            Transform.LocalRotation = Quaternion.Normalize(Transform.LocalRotation * EngineMath.Euler(d.X, d.Y, d.Z));
+            // A frame's turn is the same from frame to frame while the frame time is.
+            if (dt != _turnDt || degreesPerSecond != _turnSpeed)
+            {
+                var d = degreesPerSecond * dt;
+                _turn = EngineMath.Euler(d.X, d.Y, d.Z);
+                _turnDt = dt;
+                _turnSpeed = degreesPerSecond;
+            }
+            Transform.LocalRotation = Quaternion.Normalize(Transform.LocalRotation * _turn);
         }
         if (bobHeight != 0f)
             Transform.LocalPosition = _rest + new Vector3(0, bobHeight * MathF.Sin(Runtime.Time.TimeSinceStart * bobSpeed), 0);

@@ -8,9 +8,9 @@ namespace Munchling.Game.content.models;
 /// <summary>Small helpers that place named parts and merge primitives into one coloured mesh.</summary>
 internal static class Parts
 {
-    public static SceneObject Node(string name, Transform? parent, Vector3 position, Vector3? euler = null, Vector3? scale = null)
+    public static SceneObject Node(string name, Place parent, Vector3 position, Vector3? euler = null, Vector3? scale = null)
     {
-        var so = new SceneObject(name, parent);
+        var so = parent.New(name);
         var t = so.Transform;
         t.LocalPosition = position;
         if (euler is { } e) t.LocalRotation = EngineMath.Euler(e);
@@ -18,7 +18,7 @@ internal static class Parts
         return so;
     }
 
-    public static MeshRenderer Solid(string name, Transform? parent, Mesh mesh, Material material, Vector3 position,
+    public static MeshRenderer Solid(string name, Place parent, Mesh mesh, Material material, Vector3 position,
         Vector3? euler = null, Vector3? scale = null)
     {
         var so = Node(name, parent, position, euler, scale);
@@ -28,7 +28,7 @@ internal static class Parts
         return r;
     }
 
-    public static SkinnedMeshRenderer Skinned(string name, Transform? parent, Mesh mesh, Material material, Vector3 position,
+    public static SkinnedMeshRenderer Skinned(string name, Place parent, Mesh mesh, Material material, Vector3 position,
         Vector3? euler = null, Vector3? scale = null)
     {
         var so = Node(name, parent, position, euler, scale);

@@ -24,9 +24,9 @@ public static class ThemeScenery
     /// <summary>The scenery reaches this far along the level (+z).</summary>
     public const float FarEnd = 170f;
 
-    public static SceneObject Build(ThemeLook look, Transform? parent)
+    public static SceneObject Build(ThemeLook look, Place parent)
     {
-        var back = new SceneObject("Backdrop", parent);
+        var back = parent.New("Backdrop");
         if (look.Scenery == Scenery.Islands) Sea(look, back.Transform);
         int count = 0;
         for (int layer = 0; layer < s_layers.Length; layer++)

@@ -25,9 +25,9 @@ public static class VehicleModels
     private static readonly Vector3 WheelAxis = new(0, 0, 90f);
 
     /// <summary>A chubby red toy car with big wheels, an open cockpit and a seat; the bar floats above it.</summary>
-    public static CarModel Car(Transform? parent = null)
+    public static CarModel Car(Place parent)
     {
-        var root = new SceneObject("CarModel", parent);
+        var root = parent.New("CarModel");
         var body = Solid("Body", root.Transform, ModelCache.Mesh("car-body", () =>
         {
             var b = new MeshBuilder();
@@ -135,9 +135,9 @@ public static class VehicleModels
     }
 
     /// <summary>A toy tank: olive hull on two treads, a round turret with a long barrel, a star on the side.</summary>
-    public static TankModel Tank(Transform? parent = null)
+    public static TankModel Tank(Place parent)
     {
-        var root = new SceneObject("TankModel", parent);
+        var root = parent.New("TankModel");
         var hull = Solid("Hull", root.Transform, ModelCache.Mesh("tank-hull", () =>
         {
             var b = new MeshBuilder();
@@ -266,9 +266,9 @@ public static class VehicleModels
     }
 
     /// <summary>The tank's shell: a brass bullet with a red tip along +z, and a muzzle flash that bursts where it is fired.</summary>
-    public static SceneObject TankShell(Transform? parent = null)
+    public static SceneObject TankShell(Place parent)
     {
-        var root = new SceneObject("TankShell", parent);
+        var root = parent.New("TankShell");
         Solid("Shell", root.Transform, ModelCache.Mesh("tank-shell", () =>
         {
             var b = new MeshBuilder();

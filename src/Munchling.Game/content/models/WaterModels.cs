@@ -1,4 +1,5 @@
 using System.Numerics;
+using Munchling.Platform;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
@@ -26,7 +27,7 @@ public static class WaterModels
     public const float SplashLife = 1.5f;
 
     /// <summary>A pool of <paramref name="size"/>: a see-through body, a lighter surface band with little waves, and (deadly, lava) rising bubbles.</summary>
-    public static SceneObject Pool(PoolKind kind, Vector3 size, Transform? parent = null)
+    public static SceneObject Pool(PoolKind kind, Vector3 size, Place parent)
     {
         var (body, surface, alpha) = kind switch
         {
@@ -34,7 +35,7 @@ public static class WaterModels
             PoolKind.Lava => (Hex("#D8361A"), Hex("#F2561C"), 1f),
             _ => (Hex("#1E96E8"), Hex("#9FE0FF"), 0.68f),
         };
-        var root = new SceneObject("Pool", parent);
+        var root = parent.New("Pool");
         string key = $"{kind}-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}";
         // Lava glows but is still shaded, so it reads as a thick liquid and not a flat sheet.
         var bodyMat = kind == PoolKind.Lava
@@ -97,9 +98,9 @@ public static class WaterModels
     }
 
     /// <summary>A friendly-scary toy shark facing +z: grey-blue with a white belly, a tall fin and a toothy grin. About 1.6 long.</summary>
-    public static SceneObject Shark(Transform? parent = null)
+    public static SceneObject Shark(Place parent)
     {
-        var root = new SceneObject("Shark", parent);
+        var root = parent.New("Shark");
         var body = Solid("Body", root.Transform, ModelCache.Mesh("shark", () =>
         {
             var b = new MeshBuilder();
@@ -129,15 +130,15 @@ public static class WaterModels
     }
 
     /// <summary>A splash where the creature breaks the surface: drops thrown up and a ring on the water.</summary>
-    public static SceneObject Splash() => SplashOf("Splash", 1f, 28);
+    public static SceneObject Splash(Runtime rt) => SplashOf(rt, "Splash", 1f, 28);
 
     /// <summary>The big splash of a shark diving back in.</summary>
-    public static SceneObject SharkSplash() => SplashOf("SharkSplash", 1.6f, 40);
+    public static SceneObject SharkSplash(Runtime rt) => SplashOf(rt, "SharkSplash", 1.6f, 40);
 
     /// <summary>The churn on the surface just before the shark leaps: bubbles and a widening ring.</summary>
-    public static SceneObject SharkChurn()
+    public static SceneObject SharkChurn(Runtime rt)
     {
-        var root = new SceneObject("SharkChurn");
+        var root = new SceneObject(rt, "SharkChurn");
         var ps = ParticlePresets.Splash(root.AddComponent<ParticleSystem>());
         ps.StartSpeed = new Vector2(1f, 2.2f);
         ps.StartSize = new Vector2(0.1f, 0.2f);
@@ -150,9 +151,9 @@ public static class WaterModels
         return root;
     }
 
-    private static SceneObject SplashOf(string name, float size, int drops)
+    private static SceneObject SplashOf(Runtime rt, string name, float size, int drops)
     {
-        var root = new SceneObject(name);
+        var root = new SceneObject(rt, name);
         var ps = ParticlePresets.Splash(root.AddComponent<ParticleSystem>());
         ps.StartSpeed = new Vector2(3f * size, 5.5f * size);
         ps.StartSize = new Vector2(0.15f * size, 0.3f * size);

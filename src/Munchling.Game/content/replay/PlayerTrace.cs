@@ -35,7 +35,7 @@ public sealed class PlayerTrace : Component
     protected override void LateUpdate()
     {
         if (m_Failed || file is null) return;
-        if (!m_Battle.Exists()) m_Battle = SceneObject.FindFirst<MBattleController>();
+        if (!m_Battle.Exists()) m_Battle = Runtime.Scenes.FindFirst<MBattleController>();
         if (!m_Battle.Exists() || m_Battle.me is not { } me || !me.Exists()) return;
         if (m_Writer is null && !Open()) return;
         var pos = me.Transform.Position;

@@ -98,7 +98,7 @@ public sealed class ReplayDriver : Component
 
     private bool BattleEnded()
     {
-        if (!m_Battle.Exists()) m_Battle = SceneObject.FindFirst<MBattleController>();
+        if (!m_Battle.Exists()) m_Battle = Runtime.Scenes.FindFirst<MBattleController>();
         return m_Battle is { gameEnd: true };
     }
 
@@ -113,7 +113,7 @@ public sealed class ReplayDriver : Component
 
     private void FindHud()
     {
-        var hud = SceneObject.FindFirst<MBattleMainUI>();
+        var hud = Runtime.Scenes.FindFirst<MBattleMainUI>();
         if (hud is null || hud.joyPad is null) return;
         m_Hud = hud;
         m_Pad = hud.joyPad;

@@ -62,9 +62,9 @@ public sealed class SessionDriver : Component
         next.OnClick.Invoke(Runtime.Log);
     }
 
-    private static Button? FindNextButton()
+    private Button? FindNextButton()
     {
-        var panel = SceneObject.FindFirst<MResultSceneUI>();
+        var panel = Runtime.Scenes.FindFirst<MResultSceneUI>();
         var button = FindByName(panel?.Transform, "NextBtn")?.SceneObject.GetComponent<Button>();
         return button is not null && button.IsActiveAndEnabled && button.IsInteractable() ? button : null;
     }

@@ -37,7 +37,7 @@ public class PauseCard : Component
         {
             if (!hud.Exists() || hud.battleController is not { } battle) return false;
             if (!battle.GameStarted || battle.gameEnd) return false;
-            if (AdOverlay.IsShowing(Runtime) || SceneObject.FindFirst<ReplayDriver>() is { steers: true }) return false;
+            if (AdOverlay.IsShowing(Runtime) || Runtime.Scenes.FindFirst<ReplayDriver>() is { steers: true }) return false;
             var controller = hud.controller;
             if (controller.Exists() && controller.parentNav is { } nav && nav.GetPeek() is { } top && top != controller) return false;
             return true;
@@ -53,7 +53,7 @@ public class PauseCard : Component
     {
         if (!Runtime.Input.GetKeyDown(Key.Escape) && !Runtime.Input.GetKeyDown(Key.P)) return;
         // A notice on screen takes Escape for itself (it answers it).
-        if (SceneObject.FindFirst<NoticePanel>() is { isBoxVisible: true }) return;
+        if (Runtime.Scenes.FindFirst<NoticePanel>() is { isBoxVisible: true }) return;
         if (m_Showing) Resume();
         else Pause();
     }

@@ -192,7 +192,7 @@ public abstract class PanelCommon : Component
         if (uiSecondLayer.Exists())
         {
             secondLayerUICam = NewUICamera(Runtime, defaultUIWidth, defaultUIHeight, secondUICameraLayer, 1 << UILayer, "SecondLayerUICamera");
-            var second = new SceneObject("SecondLayer");
+            var second = new SceneObject(Runtime, "SecondLayer");
             second.AddComponent<RectTransform>();
             m_SecondUICanvas = second.AddComponent<Canvas>();
             InitUICanvas(m_SecondUICanvas, secondLayerUICam, defaultUIWidth, defaultUIHeight);

@@ -21,7 +21,7 @@ public class ShowMessage : Component
     private void Check()
     {
         if (!this.Exists() || m_ShowPanel) return;
-        Runtime.Current.Scenes.LoadAsync(toLoadScene);
+        Runtime.Scenes.LoadAsync(toLoadScene);
     }
 
     public void Show()
@@ -32,7 +32,7 @@ public class ShowMessage : Component
 
     public void DisableShow()
     {
-        Runtime.Current.Scenes.LoadAsync(toLoadScene);
+        Runtime.Scenes.LoadAsync(toLoadScene);
         if (panel.Exists()) panel.SetActive(false);
     }
 }

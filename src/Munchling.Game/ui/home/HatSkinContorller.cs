@@ -8,7 +8,7 @@ public class HatSkinContorller : SkinsListViewController
     public HatSkinPanel? hatPanel => panel as HatSkinPanel;
 
     public static new SkinsListVCData GetSkinsListVCData(MGameUser gameUser)
-        => SkinsListVCData.Build(ConstantData.instance.Hatskins, gameUser.IsHatSkinUnlock, gameUser.hatCurRoleId);
+        => SkinsListVCData.Build(ConstantData.Of(gameUser.Runtime).Hatskins, gameUser.IsHatSkinUnlock, gameUser.hatCurRoleId);
 
     protected override string panelPath => ViewPath.hatSkinsListPanel;
 
@@ -20,7 +20,7 @@ public class HatSkinContorller : SkinsListViewController
 
     protected override void Wear(MGameUser user, int id) => user.UpdateCurHatSkinId(id);
 
-    protected override ConstSkinData? TableEntry(int id) => ConstantData.instance.GetHatSkin(id);
+    protected override ConstSkinData? TableEntry(int id) => ConstantData.Of(Runtime).GetHatSkin(id);
 
     protected override bool AddToProfile(MGameUser user, int id) => user.AddHatSkin(id);
 

@@ -50,7 +50,7 @@ public static class RefusedLevelNotice
     /// <summary>The level list on a stack of its own in the (empty) refused scene, which the next level's load takes away.</summary>
     private static void OpenList(Game root, string file, string firstError, IReadOnlyCollection<int> refusedMaps)
     {
-        var holder = new SceneObject(NavName);
+        var holder = new SceneObject(root.Runtime, NavName);
         var nav = holder.AddComponent<ViewControllerNav>();
         var list = nav.LoadDisplay<RefusedLevelList>(null, false);
         list.onBack = () =>

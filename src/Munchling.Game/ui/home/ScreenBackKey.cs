@@ -30,5 +30,5 @@ public class ScreenBackKey : Component
         return nav is not null && ReferenceEquals(nav.GetPeek(), screen);
     }
 
-    private static bool NoticeShowing() => SceneObject.FindFirst<NoticePanel>() is { isBoxVisible: true };
+    private bool NoticeShowing() => Runtime.Scenes.FindFirst<NoticePanel>() is { isBoxVisible: true };
 }

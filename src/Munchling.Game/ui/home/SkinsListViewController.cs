@@ -35,7 +35,7 @@ public class SkinsListViewController : ViewController, ISkinsListPanel
     }
 
     public static SkinsListVCData GetSkinsListVCData(MGameUser gameUser)
-        => SkinsListVCData.Build(ConstantData.instance.skins, gameUser.IsSkinUnlock, gameUser.curRoleId);
+        => SkinsListVCData.Build(ConstantData.Of(gameUser.Runtime).skins, gameUser.IsSkinUnlock, gameUser.curRoleId);
 
     public SkinsListPanel? Init(SkinsListVCData? data)
     {
@@ -91,7 +91,7 @@ public class SkinsListViewController : ViewController, ISkinsListPanel
 
     protected virtual void Wear(MGameUser user, int id) => user.UpdateCurSkinId(id);
 
-    protected virtual ConstSkinData? TableEntry(int id) => ConstantData.instance.GetSkin(id);
+    protected virtual ConstSkinData? TableEntry(int id) => ConstantData.Of(Runtime).GetSkin(id);
 
     protected virtual bool AddToProfile(MGameUser user, int id) => user.AddSkin(id);
 

@@ -40,7 +40,7 @@ public class SplashSceneDisplayController : ViewController
 
     public void OnSplashEnd()
     {
-        if (Munchling.Platform.Runtime.Current.Resources.Has(""))
+        if (Runtime.Resources.Has(""))
         {
             var anim = ResourceManager.Load<SceneObject>(Runtime, "");
             if (anim is not null) fakeLoginLoadingAnim = SceneObject.Instantiate(anim, Transform);
