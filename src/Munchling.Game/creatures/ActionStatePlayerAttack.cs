@@ -57,7 +57,7 @@ public class ActionStatePlayerAttack : ProgressAction
         addScaled = false;
         m_Swallowed = false;
         var p = player;
-        var target = p.curAttackTarget;
+        var target = p.growth.curAttackTarget;
         m_Target = target;
         if (p.weaponCtrl.Exists()) p.weaponCtrl.OnAttackBegin();
         if (!target.Exists()) return;
@@ -279,7 +279,7 @@ public class ActionStatePlayerAttack : ProgressAction
     {
         if (addScaled || curTime <= addScaleTime || !player.Exists() || TargetGone) return;
         addScaled = true;
-        player.ApplyMealOutcome(m_Target!);
+        player.growth.ApplyMealOutcome(m_Target!);
     }
 
     public override void OnExecute()

@@ -55,9 +55,9 @@ public partial class Player
                 slime?.SetActive(false);
                 GetModel(m_CurType)?.SetActive(true);
             }
-            Transform.LocalScale = new Vector3(m_CurScale);
+            Transform.LocalScale = new Vector3(m_Growth.curScale);
             m_DrivedCar = null;
-            curScale = m_CurScale;
+            curScale = m_Growth.curScale;
             Transform.Position += new Vector3(0f, 0f, 0.5f);
             if (m_Collider.Exists()) m_Collider.IsTrigger = false;
             if (m_Rigidbody.Exists()) m_Rigidbody.IsKinematic = false;

@@ -24,7 +24,8 @@ public partial class Player
         return null;
     }
 
-    private SceneObject? ChangeToType(ObsordType type)
+    /// <summary>The form switch itself (for the player's own parts): the move speed is not changed here.</summary>
+    internal SceneObject? ChangeToType(ObsordType type)
     {
         SceneObject? result = null;
         foreach (var t in typeObjs)

@@ -47,7 +47,7 @@ public class PlayerMove : Component
     public bool leftBlock => leftOnGround.Exists() && upLeftOnGround.Exists() && leftDownOnGround.Exists();
 
     public float speed => m_Player.Exists() ? m_Player.curMoveSpeed : 0f;
-    public float colHalfSizeY => m_Player.Exists() ? m_Player.colHalfSizeY : 0f;
+    public float colHalfSizeY => m_Player.Exists() ? m_Player.growth.colHalfSizeY : 0f;
 
     protected override void Awake() => m_Player = GetComponent<Player>();
 

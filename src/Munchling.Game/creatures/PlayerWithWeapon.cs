@@ -24,7 +24,7 @@ public class PlayerWithWeapon : Component
         m_Player = GetComponent<Player>();
         if (m_Player.Exists())
         {
-            m_Player.onObsordItem += OnPlayerObsordItem;
+            m_Player.growth.onObsordItem += OnPlayerObsordItem;
             m_Player.onTypeChange += OnPlayerTypeChange;
         }
         if (weaponAttackTrigger.Exists())

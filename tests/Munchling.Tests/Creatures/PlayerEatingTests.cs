@@ -25,7 +25,7 @@ public class PlayerEatingTests
         return kit;
     }
 
-    private static bool MealDone(Player p) => p.curAction is not ActionStatePlayerAttack && p.curAttackTarget is { obsorded: true };
+    private static bool MealDone(Player p) => p.curAction is not ActionStatePlayerAttack && p.growth.curAttackTarget is { obsorded: true };
 
     [Theory]
     [InlineData(0.8f, 1.01f, 0.5f, "eats")]      // 0.8 counts as 1
@@ -46,7 +46,7 @@ public class PlayerEatingTests
         if (outcome == "eats")
         {
             Assert.IsType<ActionStatePlayerAttack>(kit.Player.curAction);
-            Assert.Same(enemy, kit.Player.curAttackTarget);
+            Assert.Same(enemy, kit.Player.growth.curAttackTarget);
         }
         else
         {
@@ -272,12 +272,12 @@ public class PlayerEatingTests
         using var host = new HeadlessHost();
         var p = Kit(host).Player;
         // Fourteen meals from 0.8 reach 2.6; two hits bring it to 2.0, which counts as 2, not 3.
-        for (int i = 0; i < 12; i++) p.AddScale(0.2f);
+        for (int i = 0; i < 12; i++) p.growth.AddScale(0.2f);
         Assert.Equal(2.6f, p.curScale);
         p.OnBeDamage(-0.3f);
         p.OnBeDamage(-0.3f);
         Assert.Equal(2f, p.curScale);
-        Assert.Equal(2f, p.battleScale);
+        Assert.Equal(2f, p.growth.battleScale);
     }
 
     [Theory]
@@ -315,7 +315,7 @@ public class PlayerEatingTests
         host.Step(10);
 
         Assert.False(enemy.dead);
-        Assert.Null(p.curAttackTarget);
+        Assert.Null(p.growth.curAttackTarget);
         Assert.IsNotType<ActionStatePlayerAttack>(p.curAction);
     }
 
@@ -327,7 +327,7 @@ public class PlayerEatingTests
         var p = kit.Player;
         var strong = kit.Enemy(Home + new Vector3(0, 0, 0.5f), 2f);
         host.Step(3);
-        Assert.Same(strong, p.triggeredEnemy);
+        Assert.Same(strong, p.growth.triggeredEnemy);
 
         // Grown strong enough while still touching it: the contact was handled, nothing happens.
         p.curScale = 1.1f;
