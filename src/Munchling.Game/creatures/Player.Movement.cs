@@ -31,19 +31,13 @@ public partial class Player
         var bc = battleController;
         if (bc.Exists() && bc.gameEnd) return;
         m_CtrlMoveVec = EngineMath.NormalizeSafe(new Vector3(0f, vec.Y, vec.X));
-        DragonEvents()?.OnMove();
+        m_Forms.DragonEvents()?.OnMove();
     }
 
     public void OptStop()
     {
         StopMove();
-        DragonEvents()?.OnStop();
-    }
-
-    private DragonActionEvent? DragonEvents()
-    {
-        if (m_CurType != ObsordType.Dragon) return null;
-        return GetModel(ObsordType.Dragon)?.GetComponentInChildren<DragonActionEvent>(true);
+        m_Forms.DragonEvents()?.OnStop();
     }
 
     public override void StopMove()

@@ -28,8 +28,6 @@ public partial class Player : RoleEntity
     [Authored] private float m_CurScale = PlayerGrowth.StartScale;
     private SphereCollider? m_Collider;
     public Transform? rotateTrans;
-    private int m_SkinId;
-    private int m_HatSkinId;
     private Transform? m_StartParent;
     public Transform? collidersParent;
     private PlayerMove? m_PlayerMove;
@@ -42,25 +40,33 @@ public partial class Player : RoleEntity
     [RuntimeOnly] public bool blockFixedUpdate;
     [RuntimeOnly] public bool achieved;
     [RuntimeOnly] public bool triggerWater;
-    public Action? onTypeChange;
     private int m_Multi = -1;
     public ObsordModels[] obsordModels = Array.Empty<ObsordModels>();
     private Car? m_DrivedCar;
     public SkinnedMeshRenderer? skinRenderer;
     [RuntimeOnly] public float weight0;
     public AnimationCurve blendCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
-    private ObsordType m_CurType = ObsordType.Slime;
     public TypModel[] typeObjs = Array.Empty<TypModel>();
 
     private readonly PlayerGrowth m_Growth;
+    private readonly PlayerForms m_Forms;
+    private readonly PlayerDress m_Dress;
 
     public Player()
     {
         m_Growth = new PlayerGrowth(this);
+        m_Forms = new PlayerForms(this);
+        m_Dress = new PlayerDress(this);
     }
 
     /// <summary>Growth and eating: the scale, the eating rule, meals, hits and points.</summary>
     public PlayerGrowth growth => m_Growth;
+
+    /// <summary>The forms: the models, the current form and the switch between them.</summary>
+    public PlayerForms forms => m_Forms;
+
+    /// <summary>The skin and the hat worn.</summary>
+    public PlayerDress dress => m_Dress;
 
     /// <summary>The scale: size, strength and life (see <see cref="PlayerGrowth.curScale"/>).</summary>
     public float curScale { get => m_Growth.curScale; set => m_Growth.curScale = value; }
@@ -84,9 +90,6 @@ public partial class Player : RoleEntity
     public bool fail => m_Hp <= 0 || curAction?.stateId == MActionStateType.fail;
     public MBattleController? mBattleController => battleController as MBattleController;
     public SphereCollider? col => m_Collider;
-    public int SkinId => m_SkinId;
-    public int HatSkinId => m_HatSkinId;
-    public ObsordType curType => m_CurType;
     public Car? drivedCar { get => m_DrivedCar; set => m_DrivedCar = value; }
     public int multi { get => m_Multi; set => m_Multi = value; }
     public PlayerMove? playerMove => m_PlayerMove;
@@ -132,8 +135,8 @@ public partial class Player : RoleEntity
         m_ActionFSMSystem = InitPlayerActionFSM(battleController, this);
         int roleId = playerData?.roleId ?? ConstantData.defaultSkin;
         GameDebug.LogTrace(Runtime, $"player init skinId:{roleId}");
-        ShowSkin(roleId);
-        ShowHatSkin(playerData?.HatroleId ?? 0);
+        m_Dress.ShowSkin(roleId);
+        m_Dress.ShowHatSkin(playerData?.HatroleId ?? 0);
     }
 
     protected override void Update()
@@ -152,6 +155,9 @@ public partial class Player : RoleEntity
 
     /// <summary>The driving blend weight; cars arrive with the vehicles.</summary>
     partial void UpdateDriveWeight();
+
+    /// <summary>The form switch makes the new form's animator wrapper the current one.</summary>
+    internal void UseRoleAnim(ZRoleAnim? rc) => m_rc = rc;
 
     protected override void OnTriggerStay(Collider other) => m_Growth.OnTouch(other);
 

@@ -104,7 +104,7 @@ public sealed class PlayerGrowth
         if (other.SceneObject.Layer != MBattleController.layerEnemy) return;
         var enemy = other.GetComponent<EnemyEntity>();
         if (!enemy.Exists()) return;
-        if (m_Player.curType == ObsordType.Elephant && enemy.obsordType == ObsordType.human) return;
+        if (m_Player.forms.curType == ObsordType.Elephant && enemy.obsordType == ObsordType.human) return;
         if (enemy.hp <= 0) return;
         OnTriggerEnemy(enemy);
     }
@@ -116,7 +116,7 @@ public sealed class PlayerGrowth
     public bool CanEat(EatableObj eatable)
     {
         if (eatable is not EnemyEntity enemy) return true;
-        if (m_Player.curType == ObsordType.Elephant && enemy.obsordType == ObsordType.human) return false;
+        if (m_Player.forms.curType == ObsordType.Elephant && enemy.obsordType == ObsordType.human) return false;
         return battleScale >= enemy.power - PowerTolerance;
     }
 
@@ -164,10 +164,10 @@ public sealed class PlayerGrowth
         target.obsorded = true;
         AddScale(target.addScale);
         var p = m_Player;
-        var form = p.curType;
+        var form = p.forms.curType;
         if (form != ObsordType.Monkey && target.obsordType != form && target.obsordType != ObsordType.Slime)
         {
-            p.ChangeToType(target);
+            p.forms.ChangeToType(target);
             m_Score += NewFormScore;
         }
         else
@@ -197,8 +197,8 @@ public sealed class PlayerGrowth
         var feel = p.GetComponent<PlayerFeel>();
         if (feel.Exists()) feel.Hit();
         AudioController.Of(p.Runtime).PlayBattleSound("sound_damage", p.Transform.Position, 0.8f);
-        var form = p.curType;
-        if (m_Scale < FormKeptFromScale && (form == ObsordType.human || form == ObsordType.Bird)) p.ChangeToType(ObsordType.Slime);
+        var form = p.forms.curType;
+        if (m_Scale < FormKeptFromScale && (form == ObsordType.human || form == ObsordType.Bird)) p.forms.ChangeToType(ObsordType.Slime);
     }
 
     private void ScaleFollowUp()

@@ -49,7 +49,7 @@ public class StrengthMarker : Component
         }
         if (m_Player.growth.CanEat(eatable)) return Look.Edible;
         // An elephant neither eats humans nor fears their weapons.
-        if (m_Player.curType == ObsordType.Elephant && eatable.obsordType == ObsordType.human) return Look.None;
+        if (m_Player.forms.curType == ObsordType.Elephant && eatable.obsordType == ObsordType.human) return Look.None;
         return Look.Stronger;
     }
 

@@ -68,7 +68,7 @@ public class BlockEntity : Component, IPrewarm
     {
         if (m_Die) return;
         var player = other.GetComponent<Player>();
-        if (!player.Exists() || (player.curType != ObsordType.Monkey && player.curType != ObsordType.Elephant)) return;
+        if (!player.Exists() || (player.forms.curType != ObsordType.Monkey && player.forms.curType != ObsordType.Elephant)) return;
         OnDrillDestroy(player, 0f);
         if (col.Exists()) col.IsTrigger = true;
     }

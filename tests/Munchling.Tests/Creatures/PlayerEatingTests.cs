@@ -76,7 +76,7 @@ public class PlayerEatingTests
         var p = kit.Player;
         Assert.Equal(0.95f, p.curScale, 4);
         Assert.Equal(points, p.score);
-        Assert.Equal(expected, p.curType);
+        Assert.Equal(expected, p.forms.curType);
         Assert.True(kit.Models[expected].ActiveSelf);
         if (points == 20)
         {
@@ -96,7 +96,7 @@ public class PlayerEatingTests
         var bird = kit.Enemy(new Vector3(0f, height - 0.5f, 0.5f), 1f, ObsordType.Bird);
         Assert.True(host.StepUntil(() => MealDone(kit.Player), 120));
         host.Step(30);
-        Assert.Equal(ObsordType.Bird, kit.Player.curType);
+        Assert.Equal(ObsordType.Bird, kit.Player.forms.curType);
         Assert.True(kit.Player.Transform.Position.Y >= height - 0.01f,
             $"the bird sank from {height} to {kit.Player.Transform.Position.Y}");
         Assert.False(bird.SceneObject.ActiveSelf);
@@ -146,7 +146,7 @@ public class PlayerEatingTests
         p.OnBeDamage(-0.3f);
 
         Assert.Equal(scale - 0.3f, p.curScale, 4);
-        Assert.Equal(after, p.curType);
+        Assert.Equal(after, p.forms.curType);
         Assert.True(kit.Models[after].ActiveSelf);
         Assert.Equal(speed, p.curMoveSpeed);
         if (after == ObsordType.Slime) Assert.False(kit.Move?.freeMove ?? false);
@@ -262,7 +262,7 @@ public class PlayerEatingTests
         using var host = new HeadlessHost();
         var kit = Kit(host, scale, form);
         kit.Player.OnBeDamage(-0.3f);
-        Assert.Equal(after, kit.Player.curType);
+        Assert.Equal(after, kit.Player.forms.curType);
         Assert.True(kit.Models[after].ActiveSelf);
     }
 
@@ -404,7 +404,7 @@ public class PlayerEatingTests
             Assert.Equal(skin is 5 or 6, p.faceObj56!.ActiveSelf);
         }
         AssertWorn(ObsordType.Slime);
-        Assert.Equal((skin, hat), (p.SkinId, p.HatSkinId));
+        Assert.Equal((skin, hat), (p.dress.SkinId, p.dress.HatSkinId));
 
         kit.Become(ObsordType.Dragon);
         AssertWorn(ObsordType.Dragon);
