@@ -127,7 +127,13 @@ public sealed class SceneManager
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (op.Mode == SceneLoadMode.Single)
         {
-            foreach (var s in _loaded.ToArray()) UnloadScene(s);
+            int released = 0;
+            foreach (var s in _loaded.ToArray())
+            {
+                released += s.CountObjects();
+                UnloadScene(s);
+            }
+            if (released > 0) ReleaseMemoryOfUnloadedScenes();
             // A new scene's physics starts on a whole step, whatever fraction the last one left:
             // the same inputs then give the same play however long the process has run.
             _runtime.Time.RestartFixedSteps();
@@ -160,6 +166,17 @@ public sealed class SceneManager
         op.Finish(ok);
         return scene;
     }
+
+    /// <summary>
+    /// Gives back the memory of the scenes just unloaded before the next one is built. Their
+    /// objects lived long enough to reach the oldest generation, which the collector would
+    /// otherwise sweep only once the next scene had grown on top of them, so a change of level
+    /// held two levels at once; a collection that also returns the freed pages to the system
+    /// keeps the process as large as the level it plays. It costs a few milliseconds of a load
+    /// that takes tens (bench/README.md, "Memory over a session").
+    /// </summary>
+    private static void ReleaseMemoryOfUnloadedScenes()
+        => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private void Unload(SceneLoadOperation op)
     {
