@@ -30,9 +30,9 @@ internal sealed class BareJitterScene : IDisposable
         // Our worlds start with a small pair set; an empty world takes it the same way.
         Munchling.Platform.Physics.PairSetSizing.Shrink(_world);
         _world.BroadPhaseFilter = new NoTriggers();
-        // Ours keeps no pairs of two static shapes in the tree, as they never touch.
+        // Ours keeps no pairs without a dynamic body in the tree, as they never touch.
         _world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b)
-            && !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static });
+            && (a is RigidBodyShape { RigidBody.MotionType: MotionType.Dynamic } || b is RigidBodyShape { RigidBody.MotionType: MotionType.Dynamic });
         _world.SubstepCount = 1;
         for (int i = 0; i < 100; i++) Static(new JVector(0, -0.5f, i), new JVector(2, 1, 1));
         for (int i = 0; i < 60; i++) Static(new JVector(0, 4 + (i % 3), i * 1.6f), new JVector(2, 0.5f, 1.2f));

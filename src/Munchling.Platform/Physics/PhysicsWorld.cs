@@ -158,10 +158,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
     /// <summary>
     /// Which pairs the library's tree keeps for its narrow phase, telling the contact tracker of
     /// every pair whose boxes came to overlap. Two shapes of one body never pair (the library's own
-    /// rule), nor do two static colliders: they never touch, and a level's ground, walls and zones
+    /// rule), nor does a pair without a dynamic body: the library makes no contact between two
+    /// static or kinematic bodies, and a level's ground, walls, zones and moving hazards
     /// overlapping each other would otherwise fill the pair set that every step walks.
-    /// (A body holding shapes never turns static, nor a static one into a body, so the answer for
-    /// a pair never changes while both are in the tree.)
+    /// (A body holding shapes never turns static, nor a static one into a body; a kinematic body
+    /// turning dynamic has its pairs asked again, see <see cref="ApplyMotionType"/>.)
     /// </summary>
     private bool OfferPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
@@ -170,7 +171,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         var bb = sb.RigidBody;
         if (ba == bb) return false;
         if (_offersOpen && ColliderShape.Of(sa) is { } ca && ColliderShape.Of(sb) is { } cb) _contacts.Offer(ca, cb);
-        return ba is null || bb is null || ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static;
+        return ba is null || bb is null || ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic;
     }
 
     public int ColliderCount => _colliders.Count;
@@ -997,6 +998,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
             // A body changing sides starts from rest; a kinematic one would otherwise keep drifting.
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
+            // Dynamic now, it pairs with the static and kinematic shapes its boxes overlap, which
+            // the tree kept no pairs with: each of its shapes joins the tree again to be asked.
+            if (type == MotionType.Dynamic)
+                for (int i = 0; i < rb.Attached.Count; i++) _jitter.DynamicTree.Update(rb.Attached[i].Shape!);
         }
         LeaveLibrary();
         Wake(rb);

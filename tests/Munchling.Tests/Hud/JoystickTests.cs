@@ -253,7 +253,7 @@ public class JoystickTests
     }
 }
 
-[Collection(QuietCollection.Name)]
+[Collection(RunsAloneCollection.Name)]
 public class JoystickAllocationTests
 {
     [Theory]

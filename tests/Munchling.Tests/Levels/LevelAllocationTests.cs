@@ -18,7 +18,7 @@ namespace Munchling.Tests.Levels;
 /// full collection then) fails this only on a crowded machine: DOTNET_GCHighMemPercent=1 makes
 /// the collector see one every time.
 /// </summary>
-[Collection(QuietCollection.Name)]
+[Collection(RunsAloneCollection.Name)]
 public class LevelAllocationTests
 {
     private const int FirstSecond = 60;

@@ -10,7 +10,7 @@ using Munchling.Tests.Support;
 namespace Munchling.Tests.Mechanisms;
 
 /// <summary>Every mechanism in one small level, the player waiting at the start.</summary>
-[Collection(QuietCollection.Name)]
+[Collection(RunsAloneCollection.Name)]
 public class LineUpTests
 {
     /// <summary>All the mechanism templates along the level, each set going (walkers with points, a patrolling cannon...).</summary>

@@ -10,7 +10,7 @@ using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Models;
 
-[Collection(QuietCollection.Name)]
+[Collection(RunsAloneCollection.Name)]
 public class ModelResourceTests
 {
     private static HeadlessHost Installed()

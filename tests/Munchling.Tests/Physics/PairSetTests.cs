@@ -20,8 +20,9 @@ public class PairSetTests
         Assert.Equal(PairSetSizing.Slots, world.PairSet.Slots);
         Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.52f);
 
-        // 40 kinematic probes in one spot: 780 candidate pairs, more than half the small set holds.
-        for (int i = 0; i < 40; i++) Sphere(host.Runtime, $"Probe{i}", new Vector3(-8, 1, 0), 0.5f, trigger: true).Body(kinematic: true);
+        // 40 floating probes in one spot: 780 candidate pairs, more than half the small set holds.
+        // (Dynamic ones: the tree keeps no pairs of two kinematic bodies, which never touch.)
+        for (int i = 0; i < 40; i++) Sphere(host.Runtime, $"Probe{i}", new Vector3(-8, 1, 0), 0.5f, trigger: true).Body(gravity: false);
         host.StepSeconds(0.1f);
         Assert.True(world.PairSet.Pairs >= 780, $"pairs {world.PairSet.Pairs}");
         Assert.True(world.PairSet.Slots >= 2 * world.PairSet.Pairs, $"slots {world.PairSet.Slots}");

@@ -151,6 +151,39 @@ public class RigidbodyTests
         Assert.InRange(rb.Velocity.Length(), 0f, 20f);
     }
 
+    /// <summary>
+    /// The tree keeps no pairs without a dynamic body, so a kinematic piece standing on the
+    /// ground has none with it. Turned dynamic while awake (a wall broken into its pieces), it
+    /// stands on the ground from its first step instead of sinking until the tree looks again.
+    /// </summary>
+    [Fact]
+    public void A_kinematic_body_turned_dynamic_stands_on_what_it_stood_on()
+    {
+        using var host = new HeadlessHost(frameTime: 1.0 / 60.0);
+        host.Runtime.Time.FixedDeltaTime = 1f / 240f;
+        Box(host.Runtime, "Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var piece = Box(host.Runtime, "Piece", new Vector3(0, 0.5f, 0), Vector3.One).Body(kinematic: true);
+        var log = piece.SceneObject.AddComponent<ContactLog>();
+        // Moved by the game up to the switch, so it is awake in the solver when it turns.
+        for (int i = 1; i <= 30; i++)
+        {
+            piece.Transform.Position = new Vector3(0, 0.5f, 0.002f * (i % 2));
+            host.Step();
+        }
+        Assert.Empty(log.Events);
+        Assert.False(piece.IsSleeping);
+
+        piece.IsKinematic = false;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, piece.Transform.Position.Y);
+        }
+        Assert.True(lowest > 0.49f, $"sank to {lowest}");
+        Assert.Equal(1, log.Count("CollisionEnter"));
+    }
+
     [Fact]
     public void A_sleeping_body_wakes_for_every_change_the_game_makes()
     {

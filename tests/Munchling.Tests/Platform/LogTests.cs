@@ -3,7 +3,7 @@ using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Platform;
 
-[Collection(QuietCollection.Name)]
+[Collection(RunsAloneCollection.Name)]
 public class LogTests
 {
     [Fact]

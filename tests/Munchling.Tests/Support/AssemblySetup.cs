@@ -1,4 +1,4 @@
 // Each test makes its own runtime, so test classes run side by side. The few that need the
 // process to themselves (a window, a count of the bytes a frame allocates) say so by their
-// collection: WindowCollection, QuietCollection.
+// collection: WindowCollection, RunsAloneCollection.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]
