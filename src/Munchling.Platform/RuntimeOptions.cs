@@ -22,4 +22,12 @@ public sealed class RuntimeOptions
     public string? Locale { get; init; }
     /// <summary>Seed of every random draw (--seed); none takes one from the system.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>
+    /// Whether a change of scene collects the whole heap once the old scenes are gone, giving
+    /// their memory back before the next is built. It is the process's collection: right for a
+    /// process that runs one game, and what the executable does; a process with many runtimes at
+    /// once (the tests) turns it off, or every load would stop all of them.
+    /// </summary>
+    public bool CollectOnSceneChange { get; init; } = true;
 }

@@ -45,7 +45,7 @@ public static class Launcher
         return string.Create(CultureInfo.InvariantCulture, $"{line[..^1]},\"heap\":{heap},\"objects\":{objects},\"allocated\":{allocated}}}");
     }
 
-    public static int Run(LaunchSettings s, TextWriter stdout, TextWriter stderr)
+    public static int Run(LaunchSettings s, TextWriter stdout, TextWriter stderr, bool wholeProcess = false)
     {
         UiScript? script = null;
         if (s.UiScript is not null)
@@ -75,6 +75,7 @@ public static class Launcher
             Verbose = s.Verbose,
             Width = s.Width,
             Height = s.Height,
+            CollectOnSceneChange = wholeProcess,
         });
         runtime.Log.Info($"Munchling starting ({(s.Headless ? "headless" : "window")} {s.Width}x{s.Height}), data in {runtime.DataFolder.Path}, seed {runtime.Random.Seed}");
         var audio = s.Headless ? null : new RaylibAudioDevice(runtime.Log);
