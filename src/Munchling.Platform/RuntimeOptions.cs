@@ -25,9 +25,10 @@ public sealed class RuntimeOptions
 
     /// <summary>
     /// Whether a change of scene collects the whole heap once the old scenes are gone, giving
-    /// their memory back before the next is built. It is the process's collection: right for a
-    /// process that runs one game, and what the executable does; a process with many runtimes at
-    /// once (the tests) turns it off, or every load would stop all of them.
+    /// their memory back before the next is built. It is the process's collection, so only a
+    /// process that runs one game turns it on (the executable, and the benches that measure it as
+    /// shipped); with many runtimes in one process (the tests, the replay bot's search) every load
+    /// would stop all of them.
     /// </summary>
-    public bool CollectOnSceneChange { get; init; } = true;
+    public bool CollectOnSceneChange { get; init; }
 }

@@ -38,7 +38,10 @@ public static class Launcher
     public static string SessionResultLine(BattleResult result, int score, Runtime runtime)
     {
         ObjectCensus.FullCollection();
-        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        // Read, not collected again: asked to collect, the collector goes on collecting until the
+        // heap stops changing, which in a process that runs other work beside the game (a test)
+        // may be twenty collections, each stopping everything.
+        long heap = GC.GetTotalMemory(forceFullCollection: false);
         int allocated = runtime.Census.CountInMemory();
         int objects = runtime.Scenes.CountObjects() + runtime.Resources.CountTemplateObjects();
         var line = ResultLine(result, score);

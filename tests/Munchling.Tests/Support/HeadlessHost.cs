@@ -48,8 +48,6 @@ public sealed class HeadlessHost : IDisposable
             WallClock = wallClock,
             Locale = locale,
             Seed = seed,
-            // Many runtimes share the test process: a collection at each of their loads would stop all of them.
-            CollectOnSceneChange = false,
             Width = width,
             Height = height,
         });
