@@ -154,8 +154,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
         if (m_KillHeight is float kill && m_State == State_Gaming && m_Player.Exists() && !m_Player.fail
             && m_Player.Transform.Position.Y < kill)
             m_Player.ReceiveDeadlyDamage();
-        // The debug capture sits on the root's screenshot key (S steers on the desktop).
-        if (m_State != State_End && Runtime.Input.GetKeyDown(Game.ScreenshotKey)) ScreenshotHelper.Capture(Runtime);
+        // The debug capture is the root's (Game.ScreenshotKey), which hears the key in a level too.
     }
 
     public void OptPlayerMove(System.Numerics.Vector2 vec)
