@@ -175,13 +175,13 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
     public void OnUpdateRole(int skinId)
     {
         this.skinId = skinId;
-        if (m_Player.Exists()) m_Player.ShowSkin(skinId);
+        if (m_Player.Exists()) m_Player.dress.ShowSkin(skinId);
     }
 
     public void OnUpdateHat(int skinId)
     {
         hatSkinId = skinId;
-        if (m_Player.Exists()) m_Player.ShowHatSkin(skinId);
+        if (m_Player.Exists()) m_Player.dress.ShowHatSkin(skinId);
     }
 
     /// <summary>A heavy-impact pulse, at most one per tenth of a second, when the vibration switch is on.</summary>

@@ -25,9 +25,9 @@ public partial class Player
     {
         if (!m_DrivedCar.Exists()) return;
         Transform.SetParent(m_StartParent, keepWorldPose: true);
-        var slime = GetModel(ObsordType.Slime);
+        var slime = m_Forms.GetModel(ObsordType.Slime);
         var slimeSkin = slime?.GetComponentInChildren<SkinnedMeshRenderer>(true);
-        if (slimeSkin is not null) TweenBlendShape(slimeSkin, 2, 0, 0.2f);
+        if (slimeSkin is not null) m_Forms.TweenBlendShape(slimeSkin, 2, 0, 0.2f);
         m_rc?.SetAnimatorBool("Drive", false);
         var slimeAnim = slime?.GetComponent<ZRoleAnim>();
         slimeAnim?.SetAnimatorBool("Drive", true);
@@ -38,26 +38,26 @@ public partial class Player
     private static void SeatedInCar(object o)
     {
         var p = (Player)o;
-        if (p.Exists() && p.m_CurType != ObsordType.Slime) p.GetModel(p.m_CurType)?.SetActive(false);
+        if (p.Exists() && p.forms.curType != ObsordType.Slime) p.forms.GetModel(p.forms.curType)?.SetActive(false);
     }
 
     private static void OutOfCar(object o) => ((Player)o).OutOfCar();
 
     private void OutOfCar()
     {
-        var slime = GetModel(ObsordType.Slime);
+        var slime = m_Forms.GetModel(ObsordType.Slime);
         var slimeAnim = slime?.GetComponent<ZRoleAnim>();
         {
             if (!this.Exists()) return;
-            if (m_CurType != ObsordType.Slime)
+            if (m_Forms.curType != ObsordType.Slime)
             {
                 slimeAnim?.ResetTrans();
                 slime?.SetActive(false);
-                GetModel(m_CurType)?.SetActive(true);
+                m_Forms.GetModel(m_Forms.curType)?.SetActive(true);
             }
-            Transform.LocalScale = new Vector3(m_CurScale);
+            Transform.LocalScale = new Vector3(m_Growth.curScale);
             m_DrivedCar = null;
-            curScale = m_CurScale;
+            curScale = m_Growth.curScale;
             Transform.Position += new Vector3(0f, 0f, 0.5f);
             if (m_Collider.Exists()) m_Collider.IsTrigger = false;
             if (m_Rigidbody.Exists()) m_Rigidbody.IsKinematic = false;

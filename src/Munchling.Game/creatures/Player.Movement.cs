@@ -13,7 +13,7 @@ public partial class Player
     public static readonly Quaternion orginalRot = EngineMath.Euler(0f, 12f, 0f);
 
     public Vector3 curUpDir => rotateTrans.Exists() ? rotateTrans.Up : Transform.Up;
-    public Vector3 bottomPos => Transform.Position - curUpDir * colHalfSizeY;
+    public Vector3 bottomPos => Transform.Position - curUpDir * m_Growth.colHalfSizeY;
 
     // Without the movement component there are no probes: nothing is touched.
     public bool downBlock => m_PlayerMove.Exists() && m_PlayerMove.downBlock;
@@ -31,19 +31,13 @@ public partial class Player
         var bc = battleController;
         if (bc.Exists() && bc.gameEnd) return;
         m_CtrlMoveVec = EngineMath.NormalizeSafe(new Vector3(0f, vec.Y, vec.X));
-        DragonEvents()?.OnMove();
+        m_Forms.DragonEvents()?.OnMove();
     }
 
     public void OptStop()
     {
         StopMove();
-        DragonEvents()?.OnStop();
-    }
-
-    private DragonActionEvent? DragonEvents()
-    {
-        if (m_CurType != ObsordType.Dragon) return null;
-        return GetModel(ObsordType.Dragon)?.GetComponentInChildren<DragonActionEvent>(true);
+        m_Forms.DragonEvents()?.OnStop();
     }
 
     public override void StopMove()
@@ -177,7 +171,7 @@ public partial class Player
         var onSurface = stayCol.ClosestPoint(origin);
         m_CheckStayRay = new Munchling.Platform.Rendering.Ray(origin, -normal);
         // The same eased step towards the target as a walk on the ground takes.
-        Transform.Position = Vector3.Lerp(pos, onSurface + normal * colHalfSizeY, PlayerMove.PositionSmoothing);
+        Transform.Position = Vector3.Lerp(pos, onSurface + normal * m_Growth.colHalfSizeY, PlayerMove.PositionSmoothing);
         GameDebug.Log(string.Format("move on stay:{0}  normal:{1}", stayCol.SceneObject.Name, normal));
         if (rotateTrans.Exists()) rotateTrans.Rotation = Quaternion.Lerp(rotateTrans.Rotation, GetLookRotation(normal), PlayerMove.PivotSmoothing);
     }

@@ -17,7 +17,6 @@ namespace Munchling.Game.creatures;
 /// </summary>
 public partial class Player : RoleEntity
 {
-    [RuntimeOnly] public int score;
     private ZTransformAnim? zTransformAnim;
     public ColliderOverlapChecker? stayChecker;
     public ColliderOverlapChecker? aroundGroundChecker;
@@ -25,16 +24,10 @@ public partial class Player : RoleEntity
     [RuntimeOnly] public Stay? curStay;
     [RuntimeOnly] public Pipe? enteredPipe;
     public float humanStatusSpeed = 5f;
-    [RuntimeOnly] public EatableObj? curAttackTarget;
-    [Authored] private float m_CurScale = StartScale;
-    /// <summary>What a meal adds to the scale: nothing in this game changes it from its first value.</summary>
-    public static float value2Scale => MealGrowth;
-    private float m_ColStartRadius = 0.5f;
-    [RuntimeOnly] public float colHalfSizeY;
+    /// <summary>The scale a level may give the player as it is created; <see cref="growth"/> keeps the live one.</summary>
+    [Authored] private float m_CurScale = PlayerGrowth.StartScale;
     private SphereCollider? m_Collider;
     public Transform? rotateTrans;
-    private int m_SkinId;
-    private int m_HatSkinId;
     private Transform? m_StartParent;
     public Transform? collidersParent;
     private PlayerMove? m_PlayerMove;
@@ -42,22 +35,47 @@ public partial class Player : RoleEntity
     public SceneObject? faceObj234;
     public SceneObject? faceObj56;
     [RuntimeOnly] public Ray m_CheckStayRay;
-    public float deadValue = DefaultDeadValue;
+    public float deadValue = PlayerGrowth.DefaultDeadValue;
     [RuntimeOnly] public bool blockUpdate;
     [RuntimeOnly] public bool blockFixedUpdate;
     [RuntimeOnly] public bool achieved;
     [RuntimeOnly] public bool triggerWater;
-    public Action<EnemyEntity?>? onObsordItem;
-    public Action? onTypeChange;
-    [RuntimeOnly] public EnemyEntity? triggeredEnemy;
     private int m_Multi = -1;
     public ObsordModels[] obsordModels = Array.Empty<ObsordModels>();
     private Car? m_DrivedCar;
     public SkinnedMeshRenderer? skinRenderer;
     [RuntimeOnly] public float weight0;
     public AnimationCurve blendCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
-    private ObsordType m_CurType = ObsordType.Slime;
     public TypModel[] typeObjs = Array.Empty<TypModel>();
+
+    private readonly PlayerGrowth m_Growth;
+    private readonly PlayerForms m_Forms;
+    private readonly PlayerDress m_Dress;
+
+    public Player()
+    {
+        m_Growth = new PlayerGrowth(this);
+        m_Forms = new PlayerForms(this);
+        m_Dress = new PlayerDress(this);
+    }
+
+    /// <summary>Growth and eating: the scale, the eating rule, meals, hits and points.</summary>
+    public PlayerGrowth growth => m_Growth;
+
+    /// <summary>The forms: the models, the current form and the switch between them.</summary>
+    public PlayerForms forms => m_Forms;
+
+    /// <summary>The skin and the hat worn.</summary>
+    public PlayerDress dress => m_Dress;
+
+    /// <summary>The scale: size, strength and life (see <see cref="PlayerGrowth.curScale"/>).</summary>
+    public float curScale { get => m_Growth.curScale; set => m_Growth.curScale = value; }
+
+    /// <summary>Points of this level.</summary>
+    public int score => m_Growth.score;
+
+    /// <summary>One hit from a hazard or a weapon.</summary>
+    public void OnBeDamage(float value) => m_Growth.OnBeDamage(value);
 
     public ZTransformAnim TransformAnim
     {
@@ -72,9 +90,6 @@ public partial class Player : RoleEntity
     public bool fail => m_Hp <= 0 || curAction?.stateId == MActionStateType.fail;
     public MBattleController? mBattleController => battleController as MBattleController;
     public SphereCollider? col => m_Collider;
-    public int SkinId => m_SkinId;
-    public int HatSkinId => m_HatSkinId;
-    public ObsordType curType => m_CurType;
     public Car? drivedCar { get => m_DrivedCar; set => m_DrivedCar = value; }
     public int multi { get => m_Multi; set => m_Multi = value; }
     public PlayerMove? playerMove => m_PlayerMove;
@@ -92,7 +107,7 @@ public partial class Player : RoleEntity
         m_Prepared = true;
         base.Awake();
         m_Collider = GetComponent<SphereCollider>();
-        if (m_Collider.Exists()) m_ColStartRadius = m_Collider.Radius;
+        m_Growth.Begin(m_CurScale, m_Collider.Exists() ? m_Collider.Radius : 0.5f);
         m_PlayerMove = GetComponent<PlayerMove>();
         weaponCtrl = GetComponent<PlayerWithWeapon>();
         if (valueText.Exists()) valueText.Transform.SetParent(Transform.Parent, keepWorldPose: true);
@@ -108,7 +123,7 @@ public partial class Player : RoleEntity
     {
         m_StartParent = Transform.Parent;
         if (collidersParent.Exists()) collidersParent.SetParent(Transform.Parent, keepWorldPose: true);
-        curScale = StartScale;
+        curScale = PlayerGrowth.StartScale;
         foreach (var m in obsordModels)
             if (m.model.Exists()) m.model.SetActive(false);
     }
@@ -120,8 +135,8 @@ public partial class Player : RoleEntity
         m_ActionFSMSystem = InitPlayerActionFSM(battleController, this);
         int roleId = playerData?.roleId ?? ConstantData.defaultSkin;
         GameDebug.LogTrace(Runtime, $"player init skinId:{roleId}");
-        ShowSkin(roleId);
-        ShowHatSkin(playerData?.HatroleId ?? 0);
+        m_Dress.ShowSkin(roleId);
+        m_Dress.ShowHatSkin(playerData?.HatroleId ?? 0);
     }
 
     protected override void Update()
@@ -141,9 +156,14 @@ public partial class Player : RoleEntity
     /// <summary>The driving blend weight; cars arrive with the vehicles.</summary>
     partial void UpdateDriveWeight();
 
+    /// <summary>The form switch makes the new form's animator wrapper the current one.</summary>
+    internal void UseRoleAnim(ZRoleAnim? rc) => m_rc = rc;
+
+    protected override void OnTriggerStay(Collider other) => m_Growth.OnTouch(other);
+
     // ---- the player's state graph ----
 
-    public static PlayerActionFSM InitPlayerActionFSM(BattleController? battleController, RoleEntity role)
+    private static PlayerActionFSM InitPlayerActionFSM(BattleController? battleController, RoleEntity role)
     {
         var fsm = new PlayerActionFSM(battleController, role);
         var idle = new ActionStateIdle(fsm);

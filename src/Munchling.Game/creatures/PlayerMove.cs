@@ -47,7 +47,7 @@ public class PlayerMove : Component
     public bool leftBlock => leftOnGround.Exists() && upLeftOnGround.Exists() && leftDownOnGround.Exists();
 
     public float speed => m_Player.Exists() ? m_Player.curMoveSpeed : 0f;
-    public float colHalfSizeY => m_Player.Exists() ? m_Player.colHalfSizeY : 0f;
+    public float colHalfSizeY => m_Player.Exists() ? m_Player.growth.colHalfSizeY : 0f;
 
     protected override void Awake() => m_Player = GetComponent<Player>();
 
@@ -284,7 +284,7 @@ public class PlayerMove : Component
     /// <summary>Kinematic while touching anything (else it falls, turning upright), the claw pose, then the eased move and turns.</summary>
     private void FinishStep(Player p, Vector3 from)
     {
-        if (IsUp() && p.curType == ObsordType.human) targetRot.Y = 180f;
+        if (IsUp() && p.forms.curType == ObsordType.human) targetRot.Y = 180f;
 
         var rb = p.rigidbody;
         if (AnyResult || freeMove)
@@ -308,7 +308,7 @@ public class PlayerMove : Component
         if (p.rotateTrans.Exists())
             p.rotateTrans.LocalRotation = Quaternion.Lerp(p.rotateTrans.LocalRotation, EngineMath.Euler(targetRot), PivotSmoothing);
 
-        if (p.curType == ObsordType.Dragon)
+        if (p.forms.curType == ObsordType.Dragon)
         {
             var want = m_Ctrl.Z >= 0f ? Player.orginalRot : EngineMath.Euler(0f, 180f, 0f);
             p.Transform.Rotation = Quaternion.Lerp(p.Transform.Rotation, want, DragonTurnSmoothing);

@@ -47,7 +47,7 @@ public class WeaponEntity : Component
         if (state != State_Attack) return;
         if (other.SceneObject.Layer != MBattleController.layerPlayer) return;
         var player = other.GetComponent<Player>();
-        if (player.Exists() && player.curType != ObsordType.Elephant) OnHitRole(player);
+        if (player.Exists() && player.forms.curType != ObsordType.Elephant) OnHitRole(player);
     }
 
     /// <summary>A blow whose damage lands half a second later (the player flinches first); kept and used again.</summary>

@@ -60,7 +60,7 @@ public class Car : Component
     {
         if (m_Drived || !SceneObject.ActiveInHierarchy) return;
         var player = other.GetComponent<Player>();
-        if (!player.Exists() || player.curType != ObsordType.human) return;
+        if (!player.Exists() || player.forms.curType != ObsordType.human) return;
         m_Drived = true;
         m_Player = player;
         player.DriveOnCar(this);

@@ -87,7 +87,7 @@ public class Stick : Component, IPrewarm
         var player = other.GetComponent<Player>();
         if (!player.Exists()) return false;
 
-        if (player.curType == ObsordType.Elephant)
+        if (player.forms.curType == ObsordType.Elephant)
         {
             KnockAway(player);
             return false;

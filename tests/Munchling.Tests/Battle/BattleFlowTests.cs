@@ -49,7 +49,7 @@ public class BattleFlowTests
         controller.GameStart();
         host.StepUntil(() => host.Runtime.Time.FrameCount % 10 == 3);
         var player = controller.me!;
-        player.score = score;
+        player.growth.AddScore(score);
         if (win) player.OnWinPrepare();
         else player.ReceiveDeadlyDamage();
 

@@ -139,7 +139,7 @@ internal sealed class CreatureKit
     {
         var item = new SceneObject(Player.Runtime, "Item " + type).AddComponent<Food>();
         item.obsordType = type;
-        Player.ChangeToType(item);
+        Player.forms.ChangeToType(item);
         SceneObject.Destroy(item.SceneObject);
     }
 

@@ -24,7 +24,7 @@ public class PlayerEatingTests
         return kit;
     }
 
-    private static bool MealDone(Player p) => p.curAction is not ActionStatePlayerAttack && p.curAttackTarget is { obsorded: true };
+    private static bool MealDone(Player p) => p.curAction is not ActionStatePlayerAttack && p.growth.curAttackTarget is { obsorded: true };
 
     [Theory]
     [InlineData(0.8f, 1.01f, 0.5f, "eats")]      // 0.8 counts as 1
@@ -45,7 +45,7 @@ public class PlayerEatingTests
         if (outcome == "eats")
         {
             Assert.IsType<ActionStatePlayerAttack>(kit.Player.curAction);
-            Assert.Same(enemy, kit.Player.curAttackTarget);
+            Assert.Same(enemy, kit.Player.growth.curAttackTarget);
         }
         else
         {
@@ -75,7 +75,7 @@ public class PlayerEatingTests
         var p = kit.Player;
         Assert.Equal(0.95f, p.curScale, 4);
         Assert.Equal(points, p.score);
-        Assert.Equal(expected, p.curType);
+        Assert.Equal(expected, p.forms.curType);
         Assert.True(kit.Models[expected].ActiveSelf);
         if (points == 20)
         {
@@ -95,7 +95,7 @@ public class PlayerEatingTests
         var bird = kit.Enemy(new Vector3(0f, height - 0.5f, 0.5f), 1f, ObsordType.Bird);
         Assert.True(host.StepUntil(() => MealDone(kit.Player), 120));
         host.Step(30);
-        Assert.Equal(ObsordType.Bird, kit.Player.curType);
+        Assert.Equal(ObsordType.Bird, kit.Player.forms.curType);
         Assert.True(kit.Player.Transform.Position.Y >= height - 0.01f,
             $"the bird sank from {height} to {kit.Player.Transform.Position.Y}");
         Assert.False(bird.SceneObject.ActiveSelf);
@@ -145,7 +145,7 @@ public class PlayerEatingTests
         p.OnBeDamage(-0.3f);
 
         Assert.Equal(scale - 0.3f, p.curScale, 4);
-        Assert.Equal(after, p.curType);
+        Assert.Equal(after, p.forms.curType);
         Assert.True(kit.Models[after].ActiveSelf);
         Assert.Equal(speed, p.curMoveSpeed);
         if (after == ObsordType.Slime) Assert.False(kit.Move?.freeMove ?? false);
@@ -261,7 +261,7 @@ public class PlayerEatingTests
         using var host = new HeadlessHost();
         var kit = Kit(host, scale, form);
         kit.Player.OnBeDamage(-0.3f);
-        Assert.Equal(after, kit.Player.curType);
+        Assert.Equal(after, kit.Player.forms.curType);
         Assert.True(kit.Models[after].ActiveSelf);
     }
 
@@ -271,12 +271,12 @@ public class PlayerEatingTests
         using var host = new HeadlessHost();
         var p = Kit(host).Player;
         // Fourteen meals from 0.8 reach 2.6; two hits bring it to 2.0, which counts as 2, not 3.
-        for (int i = 0; i < 12; i++) p.AddScale(0.2f);
+        for (int i = 0; i < 12; i++) p.growth.AddScale(0.2f);
         Assert.Equal(2.6f, p.curScale);
         p.OnBeDamage(-0.3f);
         p.OnBeDamage(-0.3f);
         Assert.Equal(2f, p.curScale);
-        Assert.Equal(2f, p.battleScale);
+        Assert.Equal(2f, p.growth.battleScale);
     }
 
     [Theory]
@@ -314,7 +314,7 @@ public class PlayerEatingTests
         host.Step(10);
 
         Assert.False(enemy.dead);
-        Assert.Null(p.curAttackTarget);
+        Assert.Null(p.growth.curAttackTarget);
         Assert.IsNotType<ActionStatePlayerAttack>(p.curAction);
     }
 
@@ -326,7 +326,7 @@ public class PlayerEatingTests
         var p = kit.Player;
         var strong = kit.Enemy(Home + new Vector3(0, 0, 0.5f), 2f);
         host.Step(3);
-        Assert.Same(strong, p.triggeredEnemy);
+        Assert.Same(strong, p.growth.triggeredEnemy);
 
         // Grown strong enough while still touching it: the contact was handled, nothing happens.
         p.curScale = 1.1f;
@@ -403,7 +403,7 @@ public class PlayerEatingTests
             Assert.Equal(skin is 5 or 6, p.faceObj56!.ActiveSelf);
         }
         AssertWorn(ObsordType.Slime);
-        Assert.Equal((skin, hat), (p.SkinId, p.HatSkinId));
+        Assert.Equal((skin, hat), (p.dress.SkinId, p.dress.HatSkinId));
 
         kit.Become(ObsordType.Dragon);
         AssertWorn(ObsordType.Dragon);

@@ -37,7 +37,7 @@ public class PlayInOneProcessTests
 
     private static void AssertDrawnAs(HeadlessHost host, Player player, ObsordType form)
     {
-        Assert.Equal(form, player.curType);
+        Assert.Equal(form, player.forms.curType);
         Assert.NotEmpty(player.typeObjs);
         foreach (var t in player.typeObjs)
         {
@@ -57,7 +57,7 @@ public class PlayInOneProcessTests
         AssertDrawnAs(host, first, ObsordType.Slime);
 
         // Level 1's replay eats the kid, which turns the slime into the human.
-        Assert.True(host.StepUntil(() => first.curType == ObsordType.human, 60 * 60), "the kid was never eaten");
+        Assert.True(host.StepUntil(() => first.forms.curType == ObsordType.human, 60 * 60), "the kid was never eaten");
         host.Step(10);
         AssertDrawnAs(host, first, ObsordType.human);
 

@@ -44,7 +44,7 @@ public class VehicleTests
         Assert.True(p.col!.IsTrigger);
         Assert.Equal(Vector3.Zero, p.Transform.LocalPosition);
         // The slime sits squashed in the seat.
-        Assert.True(level.Player.GetModel(ObsordType.Slime)!.ActiveSelf);
+        Assert.True(level.Player.forms.GetModel(ObsordType.Slime)!.ActiveSelf);
         Assert.True(p.skinRenderer!.GetBlendShapeWeight(2) > 40f);
     }
 
@@ -102,7 +102,7 @@ public class VehicleTests
         Assert.Null(p.drivedCar);
         Assert.Same(level.Controller.logicItemsParent, p.Transform.Parent);
         Assert.False(p.col!.IsTrigger);
-        Assert.Equal(ObsordType.human, p.curType);
+        Assert.Equal(ObsordType.human, p.forms.curType);
     }
 
     [Fact]
@@ -118,11 +118,11 @@ public class VehicleTests
         Assert.Equal(1.7f, p.curScale, 3);
         Assert.Same(level.Controller.logicItemsParent, p.Transform.Parent);
         // The form comes back 0.2 s later; until then the slime still shows.
-        Assert.True(p.GetModel(ObsordType.Slime)!.ActiveSelf);
-        Assert.False(p.GetModel(ObsordType.human)!.ActiveSelf);
+        Assert.True(p.forms.GetModel(ObsordType.Slime)!.ActiveSelf);
+        Assert.False(p.forms.GetModel(ObsordType.human)!.ActiveSelf);
         level.Host.StepSeconds(0.25f);
-        Assert.False(p.GetModel(ObsordType.Slime)!.ActiveSelf);
-        Assert.True(p.GetModel(ObsordType.human)!.ActiveSelf);
+        Assert.False(p.forms.GetModel(ObsordType.Slime)!.ActiveSelf);
+        Assert.True(p.forms.GetModel(ObsordType.human)!.ActiveSelf);
         Assert.Null(p.drivedCar);
 
         level.Host.StepSeconds(6f);

@@ -128,7 +128,7 @@ public class OccluderFade : Component
         bool seen = m_Player.Exists() && m_Player.SceneObject.ActiveInHierarchy;
         var eye = Transform.Position;
         var centre = seen ? m_Player!.Transform.Position : Vector3.Zero;
-        var top = seen ? centre + m_Player!.curUpDir * (m_Player.colHalfSizeY * 0.9f) : Vector3.Zero;
+        var top = seen ? centre + m_Player!.curUpDir * (m_Player.growth.colHalfSizeY * 0.9f) : Vector3.Zero;
         float dt = Runtime.Time.DeltaTime;
         Array.Clear(m_PropCovering);
         for (int i = 0; i < m_Covers.Count; i++)

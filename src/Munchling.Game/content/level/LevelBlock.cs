@@ -42,7 +42,7 @@ public sealed class LevelBlock : Component, IBuildCost
         // A wall wears the ground's look, with a column under it.
         BlockLook.Ground => 4L + BlockDetail.GroundPebbles(size) + BlockDetail.GroundDrips(size) + BlockDetail.GroundStretches(size),
         BlockLook.Wall => 5L + BlockDetail.GroundPebbles(size) + BlockDetail.GroundDrips(size) + BlockDetail.GroundStretches(size),
-        BlockLook.Ceiling => 5L + BlockDetail.CeilingCones(size),
+        BlockLook.Ceiling => 5L + BlockDetail.CeilingLumps(size),
         BlockLook.Water or BlockLook.DeadlyWater => 2L + BlockDetail.PoolWaves(size),
         BlockLook.Lava => 2L + BlockDetail.PoolWaves(size) + 2L * BlockDetail.LavaCrusts(size),
         BlockLook.MagmaRock => 2L + BlockDetail.MagmaCracks(size),
