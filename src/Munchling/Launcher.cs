@@ -38,14 +38,17 @@ public static class Launcher
     public static string SessionResultLine(BattleResult result, int score, Runtime runtime)
     {
         ObjectCensus.FullCollection();
-        long heap = GC.GetTotalMemory(forceFullCollection: true);
+        // Read, not collected again: asked to collect, the collector goes on collecting until the
+        // heap stops changing, which in a process that runs other work beside the game (a test)
+        // may be twenty collections, each stopping everything.
+        long heap = GC.GetTotalMemory(forceFullCollection: false);
         int allocated = runtime.Census.CountInMemory();
         int objects = runtime.Scenes.CountObjects() + runtime.Resources.CountTemplateObjects();
         var line = ResultLine(result, score);
         return string.Create(CultureInfo.InvariantCulture, $"{line[..^1]},\"heap\":{heap},\"objects\":{objects},\"allocated\":{allocated}}}");
     }
 
-    public static int Run(LaunchSettings s, TextWriter stdout, TextWriter stderr)
+    public static int Run(LaunchSettings s, TextWriter stdout, TextWriter stderr, bool wholeProcess = false)
     {
         UiScript? script = null;
         if (s.UiScript is not null)
@@ -75,6 +78,7 @@ public static class Launcher
             Verbose = s.Verbose,
             Width = s.Width,
             Height = s.Height,
+            CollectOnSceneChange = wholeProcess,
         });
         runtime.Log.Info($"Munchling starting ({(s.Headless ? "headless" : "window")} {s.Width}x{s.Height}), data in {runtime.DataFolder.Path}, seed {runtime.Random.Seed}");
         var audio = s.Headless ? null : new RaylibAudioDevice(runtime.Log);

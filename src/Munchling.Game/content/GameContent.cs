@@ -33,6 +33,7 @@ public static class GameContent
         runtime.Scenes.Register(StartScene, BuildStartScene);
         runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
         SoundBank.Register(runtime.Resources);
+        runtime.SetService(SoundBank.Catalog);
         models.ModelContent.Install(runtime.Resources);
         // Once a level has loaded, the meshes made for the size of the last one's ground, walls and pools go.
         runtime.Scenes.SceneLoaded += static (_, _) => models.ModelCache.LetGoOfUnloadedScenes();
@@ -65,7 +66,7 @@ public static class GameContent
         if (!launch.Autoplay && launch.ReplayFile is null && launch.Session <= 1)
             level.LevelReload.Install(runtime, watchContent: runtime.Resources.ContentRoot is not null);
         var root = new SceneObject(runtime, "Game");
-        root.AddComponent<MGame>();
+        root.AddComponent<MGame>().startLevel = launch.Level;
         // A preview shows the level at once; the launch card would only cover it.
         if (!launch.Preview) ShowSplash(runtime);
     }

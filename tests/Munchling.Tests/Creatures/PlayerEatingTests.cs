@@ -1,5 +1,6 @@
 using System.Numerics;
 using Munchling.Platform;
+using Munchling.Game;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
 using Munchling.Game.level;

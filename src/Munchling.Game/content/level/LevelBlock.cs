@@ -27,7 +27,7 @@ public enum BlockLook
 /// Zones and pools are triggers (finish, fail, water); so is a frog cube until a frog stands on
 /// it. A child "Zone" (a platform's rider zone, a frog cube's contact zone) is sized to match.
 /// </summary>
-public sealed class LevelBlock : Component, IBuildCost
+public sealed class LevelBlock : Component, IBuildCost, IGroundPiece
 {
     public const string ZoneChild = PlatformRider.ZoneName;
 
@@ -51,6 +51,8 @@ public sealed class LevelBlock : Component, IBuildCost
     };
 
     public string BuildCostField => nameof(size);
+
+    public float? SolidBottom => look == BlockLook.Zone || GetComponent<BoxCollider>() is not { } box ? null : box.Bounds.Min.Y;
 
     protected override void Awake()
     {
