@@ -61,7 +61,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
 
     public float playerZ => m_Player.Exists() ? m_Player.Transform.Position.Z : 0f;
 
-    public bool playerAchieved => m_Player.Exists() && m_Player.achieved;
+    public bool playerAchieved => m_Player.Exists() && m_Player.finish.achieved;
 
     /// <summary>Where the player stood when first asked (it stands at its start until the level starts).</summary>
     public float startZ
