@@ -59,7 +59,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
 
     public float playerZ => m_Player.Exists() ? m_Player.Transform.Position.Z : 0f;
 
-    public bool playerAchieved => m_Player.Exists() && m_Player.achieved;
+    public bool playerAchieved => m_Player.Exists() && m_Player.finish.achieved;
 
     /// <summary>Where the player stood when first asked (it stands at its start until the level starts).</summary>
     public float startZ
@@ -167,8 +167,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
         if (m_KillHeight is float kill && m_State == State_Gaming && m_Player.Exists() && !m_Player.fail
             && m_Player.Transform.Position.Y < kill)
             m_Player.ReceiveDeadlyDamage();
-        // The debug capture sits on the root's screenshot key (S steers on the desktop).
-        if (m_State != State_End && Runtime.Input.GetKeyDown(Game.ScreenshotKey)) ScreenshotHelper.Capture(Runtime);
+        // The debug capture is the root's (Game.ScreenshotKey), which hears the key in a level too.
     }
 
     public void OptPlayerMove(System.Numerics.Vector2 vec)

@@ -27,7 +27,7 @@ public partial class Player
 
     public void OptMove(Vector3 vec)
     {
-        if (achieved) return;
+        if (m_Finish.achieved) return;
         var bc = battleController;
         if (bc.Exists() && bc.gameEnd) return;
         m_CtrlMoveVec = EngineMath.NormalizeSafe(new Vector3(0f, vec.Y, vec.X));
@@ -78,8 +78,8 @@ public partial class Player
     protected override void FixedUpdate()
     {
         int state = curAction?.stateId ?? 0;
-        if (curAction is null || m_Hp <= 0 || achieved || (state != ActionStateType.idle && state != ActionStateType.run)
-            || blockFixedUpdate || m_DrivedCar.Exists())
+        if (curAction is null || m_Hp <= 0 || m_Finish.achieved || (state != ActionStateType.idle && state != ActionStateType.run)
+            || blockFixedUpdate || m_Driving.drivedCar.Exists())
             return;
 
         float dt = Runtime.Time.DeltaTime;
@@ -140,7 +140,7 @@ public partial class Player
         }
         foreach (var c in list)
             if (c.Exists() && c.SceneObject.ActiveInHierarchy) return;
-        if (m_DrivedCar.Exists()) return;
+        if (m_Driving.drivedCar.Exists()) return;
         GameDebug.Log("leave stay:" + curStay.SceneObject.Name);
         curStay = null;
         Transform.SetParent(m_StartParent, keepWorldPose: true);

@@ -36,27 +36,24 @@ public partial class Player : RoleEntity
     public SceneObject? faceObj56;
     [RuntimeOnly] public Ray m_CheckStayRay;
     public float deadValue = PlayerGrowth.DefaultDeadValue;
-    [RuntimeOnly] public bool blockUpdate;
-    [RuntimeOnly] public bool blockFixedUpdate;
-    [RuntimeOnly] public bool achieved;
-    [RuntimeOnly] public bool triggerWater;
-    private int m_Multi = -1;
     public ObsordModels[] obsordModels = Array.Empty<ObsordModels>();
-    private Car? m_DrivedCar;
     public SkinnedMeshRenderer? skinRenderer;
-    [RuntimeOnly] public float weight0;
     public AnimationCurve blendCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public TypModel[] typeObjs = Array.Empty<TypModel>();
 
     private readonly PlayerGrowth m_Growth;
     private readonly PlayerForms m_Forms;
     private readonly PlayerDress m_Dress;
+    private readonly PlayerDriving m_Driving;
+    private readonly PlayerFinish m_Finish;
 
     public Player()
     {
         m_Growth = new PlayerGrowth(this);
         m_Forms = new PlayerForms(this);
         m_Dress = new PlayerDress(this);
+        m_Driving = new PlayerDriving(this);
+        m_Finish = new PlayerFinish(this);
     }
 
     /// <summary>Growth and eating: the scale, the eating rule, meals, hits and points.</summary>
@@ -67,6 +64,12 @@ public partial class Player : RoleEntity
 
     /// <summary>The skin and the hat worn.</summary>
     public PlayerDress dress => m_Dress;
+
+    /// <summary>Cars: getting in, the seat's squash, getting out.</summary>
+    public PlayerDriving driving => m_Driving;
+
+    /// <summary>The finish and the reward multiple's coin shower.</summary>
+    public PlayerFinish finish => m_Finish;
 
     /// <summary>The scale: size, strength and life (see <see cref="PlayerGrowth.curScale"/>).</summary>
     public float curScale { get => m_Growth.curScale; set => m_Growth.curScale = value; }
@@ -88,12 +91,19 @@ public partial class Player : RoleEntity
 
     public bool win => curAction?.stateId == MActionStateType.win;
     public bool fail => m_Hp <= 0 || curAction?.stateId == MActionStateType.fail;
-    public MBattleController? mBattleController => battleController as MBattleController;
     public SphereCollider? col => m_Collider;
-    public Car? drivedCar { get => m_DrivedCar; set => m_DrivedCar = value; }
-    public int multi { get => m_Multi; set => m_Multi = value; }
     public PlayerMove? playerMove => m_PlayerMove;
-    public Transform? startParent => m_StartParent;
+    /// <summary>The player's parent at its first frame: it comes back to it after cars, pipes and stay surfaces.</summary>
+    internal Transform? startParent => m_StartParent;
+
+    /// <summary>While set, the player's own movement step is skipped (a test or tool holds it in place).</summary>
+    public bool blockFixedUpdate { get; set; }
+
+    /// <summary>The player has waded into water since the battle began.</summary>
+    public bool triggerWater { get; private set; }
+
+    /// <summary>Water tells the player it came in.</summary>
+    public void OnEnterWater() => triggerWater = true;
 
     // ---- lifecycle ----
 
@@ -142,7 +152,6 @@ public partial class Player : RoleEntity
     protected override void Update()
     {
         base.Update();
-        if (blockUpdate) return;
         var pos = Transform.Position;
         if (collidersParent.Exists()) collidersParent.Position = pos;
     }
@@ -150,11 +159,8 @@ public partial class Player : RoleEntity
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        UpdateDriveWeight();
+        m_Driving.UpdateDriveWeight();
     }
-
-    /// <summary>The driving blend weight; cars arrive with the vehicles.</summary>
-    partial void UpdateDriveWeight();
 
     /// <summary>The form switch makes the new form's animator wrapper the current one.</summary>
     internal void UseRoleAnim(ZRoleAnim? rc) => m_rc = rc;

@@ -52,7 +52,7 @@ public class PlayerTouchScale : Component
             float y = ctrl.Y, z = ctrl.Z;
             if (curNoScale) { canScale = false; allowed = false; }
             else if (MathF.Abs(z) > 1.5f * MathF.Abs(y)) { canScale = false; curNoScale = true; allowed = false; }
-            else if (m_Player.drivedCar.Exists() || !m_Player.downBlock) { canScale = false; allowed = false; }
+            else if (m_Player.driving.drivedCar.Exists() || !m_Player.downBlock) { canScale = false; allowed = false; }
             else if (y > 0f) { canScale = !m_Player.upTouch && m_Player.downBlock; allowed = canScale; }
             else allowed = canScale;
 
