@@ -10,10 +10,13 @@ namespace Munchling.Game.creatures;
 /// <summary>
 /// The creature the player steers. Its scale is its size, strength and life: meals grow it,
 /// hits shrink it, and it dies at <see cref="deadValue"/>. Eating another form turns it into that form.
-/// This file holds its fields, its life cycle and its state graph; each concern has a file of its
-/// own: Player.Forms (the models and the switch between forms), Player.Eating (the eating rule,
-/// growth and damage), Player.Dress (skins and hats), Player.Driving (cars), Player.Movement (the
-/// joystick, probes, pipes and stay surfaces) and Player.Finish (the win and its coin shower).
+/// It is made of parts, each keeping its own state: <see cref="growth"/> (the scale, eating, hits,
+/// points), <see cref="forms"/> (the models and the switch between forms), <see cref="dress"/> (skin
+/// and hat), <see cref="driving"/> (cars) and <see cref="finish"/> (the finish and its coin shower);
+/// Player.Movement holds the joystick and the per-step driver (pipes, stay surfaces, then
+/// <see cref="PlayerMove"/>). Its public fields are the ones level files and templates set by name
+/// (models, probes, pivot, labels, speeds, threshold, curve); everything else it keeps private and
+/// hands to its parts.
 /// </summary>
 public partial class Player : RoleEntity
 {
@@ -21,8 +24,6 @@ public partial class Player : RoleEntity
     public ColliderOverlapChecker? stayChecker;
     public ColliderOverlapChecker? aroundGroundChecker;
     public Text? valueText;
-    [RuntimeOnly] public Stay? curStay;
-    [RuntimeOnly] public Pipe? enteredPipe;
     public float humanStatusSpeed = 5f;
     /// <summary>The scale a level may give the player as it is created; <see cref="growth"/> keeps the live one.</summary>
     [Authored] private float m_CurScale = PlayerGrowth.StartScale;
@@ -31,10 +32,9 @@ public partial class Player : RoleEntity
     private Transform? m_StartParent;
     public Transform? collidersParent;
     private PlayerMove? m_PlayerMove;
-    [RuntimeOnly] public PlayerWithWeapon? weaponCtrl;
+    private PlayerWithWeapon? m_WeaponCtrl;
     public SceneObject? faceObj234;
     public SceneObject? faceObj56;
-    [RuntimeOnly] public Ray m_CheckStayRay;
     public float deadValue = PlayerGrowth.DefaultDeadValue;
     public ObsordModels[] obsordModels = Array.Empty<ObsordModels>();
     public SkinnedMeshRenderer? skinRenderer;
@@ -92,7 +92,11 @@ public partial class Player : RoleEntity
     public bool win => curAction?.stateId == MActionStateType.win;
     public bool fail => m_Hp <= 0 || curAction?.stateId == MActionStateType.fail;
     public SphereCollider? col => m_Collider;
+    /// <summary>The movement component: the probes and what they touch (none: nothing is touched).</summary>
     public PlayerMove? playerMove => m_PlayerMove;
+
+    /// <summary>The weapon holder, if the player carries one.</summary>
+    public PlayerWithWeapon? weaponCtrl => m_WeaponCtrl;
     /// <summary>The player's parent at its first frame: it comes back to it after cars, pipes and stay surfaces.</summary>
     internal Transform? startParent => m_StartParent;
 
@@ -119,7 +123,7 @@ public partial class Player : RoleEntity
         m_Collider = GetComponent<SphereCollider>();
         m_Growth.Begin(m_CurScale, m_Collider.Exists() ? m_Collider.Radius : 0.5f);
         m_PlayerMove = GetComponent<PlayerMove>();
-        weaponCtrl = GetComponent<PlayerWithWeapon>();
+        m_WeaponCtrl = GetComponent<PlayerWithWeapon>();
         if (valueText.Exists()) valueText.Transform.SetParent(Transform.Parent, keepWorldPose: true);
         foreach (var t in typeObjs)
         {
