@@ -60,11 +60,11 @@ public sealed class LevelRun : IDisposable
 
     public MBattleController? Battle => m_Battle.Exists() ? m_Battle : m_Battle = m_Runtime.Scenes.FindFirst<MBattleController>();
 
-    public bool Ended => Battle is { gameEnd: true };
+    public bool Ended => Stuck || Battle is { gameEnd: true };
 
     public bool Won => Battle is { gameEnd: true, win: true };
 
-    public bool Lost => Battle is { gameEnd: true, win: false };
+    public bool Lost => Ended && !Won;
 
     // A frame asked for before it was fed (the first, asked in the frame the pad appears) rests,
     // and is kept on the tape as fed: the line of this game begins at rest.
@@ -81,8 +81,21 @@ public sealed class LevelRun : IDisposable
         int end = m_Tape.Count + frames;
         while (m_Tape.Count < end) m_Tape.Add((held, dir));
         // The frame that asks for tape frame k is the one that plays it; run until the last one is asked.
-        while (m_Asked <= end - 1 && !Ended) Step();
+        // A game that stops asking (a card over the level that never goes) is as good as lost.
+        for (int idle = 0; m_Asked <= end - 1 && !Ended; idle++)
+        {
+            int asked = m_Asked;
+            Step();
+            if (m_Asked != asked) idle = 0;
+            else if (idle > StuckFrames) { Stuck = true; return; }
+        }
     }
+
+    /// <summary>A minute of frames.</summary>
+    private const int StuckFrames = 60 * 60;
+
+    /// <summary>The pad stopped being asked for a minute of frames while the level went on.</summary>
+    public bool Stuck { get; private set; }
 
     private void Step()
     {

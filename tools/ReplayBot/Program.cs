@@ -153,7 +153,7 @@ namespace Munchling.ReplayBot
             }).Run();
             var took = outcome.Took;
             string searched = string.Create(CultureInfo.InvariantCulture,
-                $"searched {took.TotalSeconds:0} s with {s.Threads} workers: {outcome.Runs} runs, {outcome.Places} places, furthest z {outcome.Furthest:0.0}");
+                $"searched {took.TotalSeconds:0} s with {s.Threads} workers: {outcome.Runs} runs, {outcome.Places} places, furthest z {outcome.Furthest:0.0}{(outcome.Restarts > 0 ? $", {outcome.Restarts} fresh start{(outcome.Restarts == 1 ? "" : "s")}" : "")}");
             if (outcome.Problem is not null && outcome.Best is null)
                 return new Written(2, $"level {level}: {outcome.Problem}", null, took, false, today);
             if (outcome.Best is null)

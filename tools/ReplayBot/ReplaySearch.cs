@@ -45,7 +45,7 @@ public sealed record FoundWin(Tape Tape, int Frames, int Score, int Multi)
 }
 
 /// <summary>How a search went.</summary>
-public sealed record SearchOutcome(IReadOnlyList<FoundWin> Wins, int Runs, int Places, float Furthest, TimeSpan Took, string? Problem)
+public sealed record SearchOutcome(IReadOnlyList<FoundWin> Wins, int Runs, int Places, float Furthest, TimeSpan Took, string? Problem, int Restarts = 0)
 {
     public FoundWin? Best => Wins.Count > 0 ? Wins[0] : null;
 }
@@ -82,7 +82,9 @@ public sealed class ReplaySearch
     private readonly List<Cell> m_List = new();
     private readonly Dictionary<int, Job> m_Jobs = new();
     private readonly List<FoundWin> m_Wins = new();
-    private readonly Random m_Rng;
+    private Random m_Rng;
+    private Cell? m_Root;
+    private int m_Restarts;
     private int m_NextJob;
     private int m_Runs;
     private float m_Furthest = float.NegativeInfinity;
@@ -113,7 +115,8 @@ public sealed class ReplaySearch
             m_Goal = first.Finish?.Z ?? float.PositiveInfinity;
             var start = PlayerView.Of(first.Player!);
             m_Roof = first.Highest(start.Z - 1f, m_Goal + 2f) + RoofMargin;
-            Add(new Cell { Key = Place.Of(start), Tape = LevelRun.Opening(first.Frame), View = start, Worth = Place.Worth(start, first.Frame) });
+            m_Root = new Cell { Key = Place.Of(start), Tape = LevelRun.Opening(first.Frame), View = start, Worth = Place.Worth(start, first.Frame) };
+            Add(m_Root);
         }
 
         var replies = new BlockingCollection<(int worker, string? line)>();
@@ -128,6 +131,8 @@ public sealed class ReplaySearch
             int alive = links.Count;
             var lastProgress = TimeSpan.Zero;
             var lastBetter = TimeSpan.Zero;
+            var lastNew = TimeSpan.Zero;
+            int places = m_Cells.Count;
             while (alive > 0 && m_Problem is null)
             {
                 if (replies.TryTake(out var reply, 250))
@@ -138,6 +143,21 @@ public sealed class ReplaySearch
                     if (m_Wins.Count > 0 && ClearlyBetter(m_Wins[0], before)) lastBetter = clock.Elapsed;
                 }
                 var now = clock.Elapsed;
+                if (m_Cells.Count != places)
+                {
+                    places = m_Cells.Count;
+                    lastNew = now;
+                }
+                else if (now - lastNew >= StallTime)
+                {
+                    // Every place it knows has been tried over and over: the lines it kept lead
+                    // nowhere new. Starting again, other lines come first (the wins found stay).
+                    m_Options.Progress?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"level {m_Options.Level} [{now.TotalSeconds,5:0}s] nothing new for {StallTime.TotalSeconds:0} s (furthest z {m_Furthest:0.0}): starting again"));
+                    StartAgain();
+                    places = m_Cells.Count;
+                    lastNew = now;
+                }
                 if (m_Options.Progress is { } progress && now - lastProgress >= m_Options.ProgressEvery)
                 {
                     lastProgress = now;
@@ -154,7 +174,7 @@ public sealed class ReplaySearch
         }
         if (Environment.GetEnvironmentVariable("REPLAYBOT_DUMP") is { } dump)
             File.WriteAllLines(dump, m_List.OrderBy(c => c.Key.Z).Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.Key.Z} {c.Key.Y} {c.Key.Form} {c.Key.Ways} score {c.View.Score} scale {c.View.Scale:0.00} frame {c.Tape.Frames} chosen {c.Chosen} since {c.ChosenSinceNew}")));
-        return new SearchOutcome(m_Wins, m_Runs, m_Cells.Count, m_Furthest, clock.Elapsed, m_Wins.Count > 0 ? null : m_Problem);
+        return new SearchOutcome(m_Wins, m_Runs, m_Cells.Count, m_Furthest, clock.Elapsed, m_Wins.Count > 0 ? null : m_Problem, m_Restarts);
     }
 
     private bool Matches(FoundWin win)
@@ -247,8 +267,24 @@ public sealed class ReplaySearch
         if (Along(cell.View) > m_Furthest) m_Furthest = Along(cell.View);
     }
 
+    /// <summary>How long a search may find no new place before it starts again.</summary>
+    private static readonly TimeSpan StallTime = TimeSpan.FromSeconds(90);
+
+    private void StartAgain()
+    {
+        m_Restarts++;
+        m_Cells.Clear();
+        m_List.Clear();
+        Array.Clear(m_GoOn);
+        m_Furthest = float.NegativeInfinity;
+        m_Rng = new Random(m_Options.Seed + m_Restarts);
+        m_Root!.Chosen = m_Root.ChosenSinceNew = 0;
+        Add(m_Root);
+    }
+
     private void Drop(Cell cell)
     {
+        if (!m_Cells.TryGetValue(cell.Key, out var kept) || kept != cell) return;
         m_Cells.Remove(cell.Key);
         m_List.Remove(cell);
     }

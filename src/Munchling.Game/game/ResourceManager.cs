@@ -98,9 +98,10 @@ public class ResourceManager
     /// </summary>
     public static void PrepareBattleSounds(Runtime runtime)
     {
-        var names = Munchling.Game.content.audio.SoundBank.BattleEffects;
+        if (runtime.GetService<ISoundCatalog>() is not { } sounds) return;
+        var names = sounds.BattleEffects;
         for (int i = 0; i < names.Count; i++)
-            if (Munchling.Game.content.audio.SoundBank.IsMade(names[i])) LoadBattleSceneAudio(runtime, names[i]);
+            if (sounds.IsMade(names[i])) LoadBattleSceneAudio(runtime, names[i]);
     }
 
     private static AudioClip? FindAudio(Runtime runtime, string audiosDir, string audioName)

@@ -282,13 +282,4 @@ public sealed class ResourceRegistry
             if (File.Exists(baseName + ext)) return baseName + ext;
         return null;
     }
-
-    /// <summary>Drops the built templates and cached assets (they are rebuilt on next load).</summary>
-    public void ClearCache()
-    {
-        _templates.Clear();
-        _askedIn.Clear();
-        _uses.Clear();
-        _assets.Clear();
-    }
 }

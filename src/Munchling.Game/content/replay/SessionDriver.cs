@@ -23,8 +23,6 @@ public sealed class SessionDriver : Component
     private float m_ShownAt = -1f;
     private bool m_Won;
 
-    public int resultsSeen => m_Results;
-
     /// <summary>
     /// Templates are built as the levels ask for them, as in a single level's run: each level
     /// holds what it uses (ResourceRegistry lets go of what only earlier levels asked for).
