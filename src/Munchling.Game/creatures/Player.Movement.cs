@@ -1,6 +1,7 @@
 using System.Numerics;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;
+using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Time;
 
@@ -9,25 +10,18 @@ namespace Munchling.Game.creatures;
 // Movement: the joystick entry points, the contact probes, and the per-step driver: pipes, stay surfaces, then the probes.
 public partial class Player
 {
-    /// <summary>The resting yaw of the player.</summary>
-    public static readonly Quaternion orginalRot = EngineMath.Euler(0f, 12f, 0f);
-
+    /// <summary>The up direction of the visual pivot: the surface normal the creature stands on.</summary>
     public Vector3 curUpDir => rotateTrans.Exists() ? rotateTrans.Up : Transform.Up;
-    public Vector3 bottomPos => Transform.Position - curUpDir * m_Growth.colHalfSizeY;
 
-    // Without the movement component there are no probes: nothing is touched.
-    public bool downBlock => m_PlayerMove.Exists() && m_PlayerMove.downBlock;
-    public bool rightBlock => m_PlayerMove.Exists() && m_PlayerMove.rightBlock;
-    public bool upBlock => m_PlayerMove.Exists() && m_PlayerMove.upBlock;
-    public bool leftBlock => m_PlayerMove.Exists() && m_PlayerMove.leftBlock;
-    public bool downTouch => m_PlayerMove.Exists() && m_PlayerMove.downTouch;
-    public bool rightTouch => m_PlayerMove.Exists() && m_PlayerMove.rightTouch;
-    public bool upTouch => m_PlayerMove.Exists() && m_PlayerMove.upTouch;
-    public bool leftTouch => m_PlayerMove.Exists() && m_PlayerMove.leftTouch;
+    /// <summary>The stay surface the player clings to, or none.</summary>
+    public Stay? curStay => m_CurStay;
+
+    /// <summary>The pipe the player travels in, or none.</summary>
+    public Pipe? enteredPipe => m_EnteredPipe;
 
     public void OptMove(Vector3 vec)
     {
-        if (achieved) return;
+        if (m_Finish.achieved) return;
         var bc = battleController;
         if (bc.Exists() && bc.gameEnd) return;
         m_CtrlMoveVec = EngineMath.NormalizeSafe(new Vector3(0f, vec.Y, vec.X));
@@ -59,32 +53,37 @@ public partial class Player
         }
     }
 
+    private Stay? m_CurStay;
+    private Pipe? m_EnteredPipe;
+    // The last ray cast onto a stay surface, kept for debug drawing.
+    private Ray m_CheckStayRay;
+
     public void OnEnterPipe(Pipe pipe)
     {
-        enteredPipe = pipe;
+        m_EnteredPipe = pipe;
         GameDebug.Log("enter pipe");
     }
 
     public void OnExitPipe()
     {
-        enteredPipe = null;
+        m_EnteredPipe = null;
         Transform.SetParent(m_StartParent, keepWorldPose: true);
         GameDebug.Log("exit pipe");
     }
 
     /// <summary>The pivot angle whose up axis is the surface normal <paramref name="dir"/>.</summary>
-    public Quaternion GetLookRotation(Vector3 dir) => EngineMath.Euler(DirToRotateAngle(dir.Z, dir.Y), 0f, 0f);
+    private Quaternion GetLookRotation(Vector3 dir) => EngineMath.Euler(DirToRotateAngle(dir.Z, dir.Y), 0f, 0f);
 
     protected override void FixedUpdate()
     {
         int state = curAction?.stateId ?? 0;
-        if (curAction is null || m_Hp <= 0 || achieved || (state != ActionStateType.idle && state != ActionStateType.run)
-            || blockFixedUpdate || m_DrivedCar.Exists())
+        if (curAction is null || m_Hp <= 0 || m_Finish.achieved || (state != ActionStateType.idle && state != ActionStateType.run)
+            || blockFixedUpdate || m_Driving.drivedCar.Exists())
             return;
 
         float dt = Runtime.Time.DeltaTime;
         var anim = m_rc;
-        if (enteredPipe.Exists())
+        if (m_EnteredPipe.Exists())
         {
             var a = anim?.animator;
             if (a is not null && !a.GetBool("InPipe"))
@@ -94,7 +93,7 @@ public partial class Player
             }
             if (m_CtrlMoveVec != Vector3.Zero)
             {
-                var d = enteredPipe.dir;
+                var d = m_EnteredPipe.dir;
                 if (Vector3.Dot(d, m_CtrlMoveVec) <= 0f) d = -d;
                 Transform.Position += d * speed * 0.35f * dt;
             }
@@ -104,10 +103,10 @@ public partial class Player
         if (animator is not null && animator.GetBool("InPipe")) animator.SetBool("InPipe", false);
 
         UpdateStay();
-        if (curStay.Exists())
+        if (m_CurStay.Exists())
         {
             if (m_Rigidbody.Exists()) m_Rigidbody.IsKinematic = true;
-            if (curStay.col.Exists()) CheckMoveOnStay(curStay.col);
+            if (m_CurStay.col.Exists()) CheckMoveOnStay(m_CurStay.col);
         }
         else
         {
@@ -119,7 +118,7 @@ public partial class Player
     {
         if (!stayChecker.Exists()) return;
         var list = stayChecker.overlapColliders;
-        if (!curStay.Exists())
+        if (!m_CurStay.Exists())
         {
             if (m_CtrlMoveVec == Vector3.Zero) return;
             var pos = Transform.Position;
@@ -129,7 +128,7 @@ public partial class Player
                 if (Vector3.Dot(m_CtrlMoveVec, c.Bounds.Center - pos) <= 0f) continue;
                 var stay = c.GetComponent<Stay>();
                 if (!stay.Exists()) continue;
-                curStay = stay;
+                m_CurStay = stay;
                 if (stay.playerParent.Exists()) Transform.SetParent(stay.playerParent, keepWorldPose: true);
                 GameDebug.Log("goto stay:" + c.SceneObject.Name);
                 AudioController.Of(Runtime).PlayBattleSound("sound_stay", Transform.Position, 0.5f);
@@ -140,9 +139,9 @@ public partial class Player
         }
         foreach (var c in list)
             if (c.Exists() && c.SceneObject.ActiveInHierarchy) return;
-        if (m_DrivedCar.Exists()) return;
-        GameDebug.Log("leave stay:" + curStay.SceneObject.Name);
-        curStay = null;
+        if (m_Driving.drivedCar.Exists()) return;
+        GameDebug.Log("leave stay:" + m_CurStay.SceneObject.Name);
+        m_CurStay = null;
         Transform.SetParent(m_StartParent, keepWorldPose: true);
         m_rc?.SetAnimatorFloat("Claw", 0f);
     }
@@ -153,7 +152,7 @@ public partial class Player
     /// corners are rounded, and a ball is circled as if aiming at its centre. Pushing away from the
     /// surface lets go of it.
     /// </summary>
-    public void CheckMoveOnStay(Collider stayCol)
+    private void CheckMoveOnStay(Collider stayCol)
     {
         if (m_CtrlMoveVec == Vector3.Zero) return;
         float dt = Runtime.Time.DeltaTime;
@@ -169,7 +168,7 @@ public partial class Player
         var origin = pos + along * m_CurMoveSpeed * dt;
         var normal = OutOfSurface(stayCol, origin);
         var onSurface = stayCol.ClosestPoint(origin);
-        m_CheckStayRay = new Munchling.Platform.Rendering.Ray(origin, -normal);
+        m_CheckStayRay = new Ray(origin, -normal);
         // The same eased step towards the target as a walk on the ground takes.
         Transform.Position = Vector3.Lerp(pos, onSurface + normal * m_Growth.colHalfSizeY, PlayerMove.PositionSmoothing);
         GameDebug.Log(string.Format("move on stay:{0}  normal:{1}", stayCol.SceneObject.Name, normal));

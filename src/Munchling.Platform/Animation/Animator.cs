@@ -82,8 +82,6 @@ public sealed class Animator : Component
     public IReadOnlyList<AnimatorControllerParameter> Parameters
         => _controller?.Parameters ?? Array.Empty<AnimatorControllerParameter>();
 
-    public int ParameterCount => _controller?.Parameters.Count ?? 0;
-
     public bool HasParameter(string name) => Find(name) >= 0;
 
     /// <summary>A stable 32-bit hash of a state or parameter name (FNV-1a over its characters).</summary>

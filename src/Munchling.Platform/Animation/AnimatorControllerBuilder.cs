@@ -158,13 +158,6 @@ public sealed class AnimatorControllerBuilder
         return this;
     }
 
-    /// <summary>Lets a transition from any state restart the state that is already playing.</summary>
-    public AnimatorControllerBuilder AllowSelf()
-    {
-        Current().CanTransitionToSelf = true;
-        return this;
-    }
-
     private AnimatorControllerBuilder Condition(int parameter, AnimatorConditionMode mode, float threshold)
     {
         Current().Conditions.Add(new AnimatorCondition(parameter, mode, threshold));

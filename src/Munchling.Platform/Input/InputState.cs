@@ -135,9 +135,7 @@ public sealed class InputState
 
     public bool GetKey(Key k) => _keyHeld[(int)k];
     public bool GetKeyDown(Key k) => _keyHeld[(int)k] && !_keyPrev[(int)k] || _keyTapped[(int)k];
-    public bool GetKeyUp(Key k) => !_keyHeld[(int)k] && _keyPrev[(int)k] || _keyTapped[(int)k];
 
-    public bool GetPadButton(PadButton b) => _padHeld[(int)b];
     public bool GetPadButtonDown(PadButton b) => _padHeld[(int)b] && !_padPrev[(int)b];
 
     /// <summary>Releases everything (window lost focus, tests starting over).</summary>

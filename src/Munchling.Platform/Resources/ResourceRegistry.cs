@@ -219,10 +219,4 @@ public sealed class ResourceRegistry
         return null;
     }
 
-    /// <summary>Drops the built templates and cached assets (they are rebuilt on next load).</summary>
-    public void ClearCache()
-    {
-        _templates.Clear();
-        _assets.Clear();
-    }
 }

@@ -61,13 +61,6 @@ public sealed class Image : Graphic
         set => m_FillMethod = value;
     }
 
-    /// <summary>0 fills from the left (bottom), 1 from the right (top).</summary>
-    public int FillOrigin
-    {
-        get => m_FillOrigin;
-        set => m_FillOrigin = value;
-    }
-
     public float FillAmount
     {
         get => m_FillAmount;

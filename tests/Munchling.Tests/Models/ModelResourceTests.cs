@@ -10,6 +10,7 @@ using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Models;
 
+[Collection(RunsAloneCollection.Name)]
 public class ModelResourceTests
 {
     private static HeadlessHost Installed()

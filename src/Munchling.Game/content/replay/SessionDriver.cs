@@ -23,8 +23,6 @@ public sealed class SessionDriver : Component
     private float m_ShownAt = -1f;
     private bool m_Won;
 
-    public int resultsSeen => m_Results;
-
     /// <summary>
     /// Every template is built before the first level, so what the process holds at each result
     /// screen compares like with like from the first level on.
