@@ -203,6 +203,7 @@ public static class FrameBench
                 Backend = new NullBackend(540, 960),
                 Clock = new VirtualClock(1.0 / 60.0),
                 DataPath = data,
+                CollectOnSceneChange = true,
             });
             GameContent.Install(runtime, new GameLaunchOptions { Level = level, Autoplay = true });
             new GameHost(runtime).Boot(GameContent.StartScene);

@@ -60,6 +60,7 @@ using var runtime = new Runtime(new RuntimeOptions
     DataPath = data,
     Width = width,
     Height = height,
+    CollectOnSceneChange = true,
 });
 GameContent.Install(runtime, new GameLaunchOptions { Level = level, Autoplay = true });
 var host = new GameHost(runtime);

@@ -1,4 +1,4 @@
-// The game's subsystems use one another freely; their namespaces are imported once here.
+// The game's namespaces are imported once here; which may use which is one direction (docs/ARCHITECTURE.md).
 global using Munchling.Game.anim;
 global using Munchling.Game.battle;
 global using Munchling.Game.creatures;

@@ -180,7 +180,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
         RL.BeginDrawing();
         DrawFrame();
         if (_captures.Count > 0) WriteCaptures();
-        RL.EndDrawing();
+        EndFrame();
         long end = _clock.ElapsedTicks;
         _gpu!.Sweep();
         if (++_framesDrawn <= WarmUpFrames) return;
@@ -194,6 +194,17 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
         _culled += _stats.Culled;
         _uniformSets += _stats.UniformSets;
         _mostTriangles = Math.Max(_mostTriangles, _stats.Triangles);
+    }
+
+    // The end of raylib's EndDrawing without its built-in F12 capture, which would write a
+    // screenshotNNN.png into the working directory beside the game's own capture on that key
+    // (the library has no switch for it). The game paces frames itself, so the frame wait and
+    // timing EndDrawing also does are not needed.
+    private static void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        RL.SwapScreenBuffer();
+        RL.PollInputEvents();
     }
 
     private void DrawFrame()
@@ -306,7 +317,7 @@ public sealed unsafe class RaylibBackend : IPlatformBackend, IScreenCaptureTarge
         RL.BeginDrawing();
         DrawFrame();
         bool ok = WritePng(path);
-        RL.EndDrawing();
+        EndFrame();
         return ok;
     }
 

@@ -22,4 +22,13 @@ public sealed class RuntimeOptions
     public string? Locale { get; init; }
     /// <summary>Seed of every random draw (--seed); none takes one from the system.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>
+    /// Whether a change of scene collects the whole heap once the old scenes are gone, giving
+    /// their memory back before the next is built. It is the process's collection, so only a
+    /// process that runs one game turns it on (the executable, and the benches that measure it as
+    /// shipped); with many runtimes in one process (the tests, the replay bot's search) every load
+    /// would stop all of them.
+    /// </summary>
+    public bool CollectOnSceneChange { get; init; }
 }

@@ -19,7 +19,12 @@ public static class CommandLine
     /// <summary>The most --session levels: a run's frame cap (ten simulated minutes a level) must fit a frame counter.</summary>
     public const int MaxSession = 10_000;
 
-    public static int Run(string[] args, TextWriter? stdout = null, TextWriter? stderr = null)
+    /// <summary>
+    /// Parses <paramref name="args"/> and runs the game or tool they ask for. <paramref name="wholeProcess"/>
+    /// says the process runs nothing else (the executable), so the game may collect its whole heap
+    /// at a change of level; a caller that runs other work beside it (a test) leaves it false.
+    /// </summary>
+    public static int Run(string[] args, TextWriter? stdout = null, TextWriter? stderr = null, bool wholeProcess = false)
     {
         stdout ??= Console.Out;
         stderr ??= Console.Error;
@@ -144,7 +149,7 @@ public static class CommandLine
             return ExitUsage;
         }
 
-        return Launcher.Run(options, stdout, stderr);
+        return Launcher.Run(options, stdout, stderr, wholeProcess);
     }
 
     private static int? ParseInt(string? text, string name, int min, ref string? problem, int max = int.MaxValue)

@@ -1,3 +1,3 @@
 using Munchling;
 
-return CommandLine.Run(args);
+return CommandLine.Run(args, wholeProcess: true);

@@ -29,7 +29,7 @@ public sealed class Targets
     public bool Still(Player me)
     {
         if (m_Meal is not null)
-            return m_Meal.Exists() && !m_Meal.obsorded && (m_Meal is not EnemyEntity e || e.hp > 0) && me.CanEat(m_Meal);
+            return m_Meal.Exists() && !m_Meal.obsorded && (m_Meal is not EnemyEntity e || e.hp > 0) && me.growth.CanEat(m_Meal);
         return Vector2.Distance(new Vector2(me.Transform.Position.Z, me.Transform.Position.Y), new Vector2(m_Where.Z, m_Where.Y)) > 0.3f;
     }
 
@@ -47,7 +47,7 @@ public sealed class Targets
             found.Add((new Targets(meal, where), worth / (1.0 + d)));
         }
         foreach (var e in run.FindAll<EatableObj>())
-            if (!e.obsorded && (e is not EnemyEntity en || en.hp > 0) && me.CanEat(e)) Consider(e, e.Transform.Position, 1.0);
+            if (!e.obsorded && (e is not EnemyEntity en || en.hp > 0) && me.growth.CanEat(e)) Consider(e, e.Transform.Position, 1.0);
         foreach (var z in run.FindAll<MultiRewardZone>())
             Consider(null, z.Transform.Position, z.multi);
         foreach (var w in run.FindAll<WinChecker>())

@@ -42,13 +42,7 @@ public abstract class BattleSceneController : Component, IHudBattleScene
     public abstract void ShowBattleUI();
 
     /// <summary>Stops the music and plays the clip at <paramref name="path"/> as looping music at half volume.</summary>
-    public static void PlayMusic(Munchling.Platform.Runtime runtime, string path)
-    {
-        var audio = AudioController.Of(runtime);
-        audio.StopAllMusic();
-        var clip = ResourceManager.Load<AudioClip>(runtime, path);
-        if (clip is not null) audio.Play(clip, Vector3.Zero, true, null, true, 0.5f);
-    }
+    public static void PlayMusic(Munchling.Platform.Runtime runtime, string path) => AudioController.Of(runtime).PlayMusic(path);
 
     public void PlayBattleMusic() => PlayMusic(Runtime, ResourceManager.battleSceneMusic);
 

@@ -41,8 +41,6 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
 
     public MBattleDataConfig? MBattleDataConfig => _mMBattleDataConfig;
     public IMBattleController? IGameBattleController => m_GameBattleListener;
-    public bool firstTimeLevel => m_FirstTimeLevel;
-    public BattleResultChecker? resultChecker => m_BattleResultChecker;
     public Player? me => m_Player;
 
     public SwordsmanCamera? battleCam
@@ -61,7 +59,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
 
     public float playerZ => m_Player.Exists() ? m_Player.Transform.Position.Z : 0f;
 
-    public bool playerAchieved => m_Player.Exists() && m_Player.achieved;
+    public bool playerAchieved => m_Player.Exists() && m_Player.finish.achieved;
 
     /// <summary>Where the player stood when first asked (it stands at its start until the level starts).</summary>
     public float startZ
@@ -131,11 +129,26 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
     // has none there): the fall ends in a loss instead of going on for ever.
     private float? m_KillHeight;
 
+    /// <summary>How far below its lowest ground a player has certainly left a level.</summary>
+    public const float KillDepth = 12f;
+
+    /// <summary>
+    /// The height below which a player has left the level for good: <see cref="KillDepth"/>
+    /// under the bottom of its lowest solid piece of ground (none without any).
+    /// </summary>
+    public static float? KillHeight(Transform levelRoot)
+    {
+        float lowest = float.PositiveInfinity;
+        foreach (var piece in levelRoot.SceneObject.GetComponentsInChildren<IGroundPiece>(includeInactive: true))
+            if (piece.SolidBottom is float bottom) lowest = MathF.Min(lowest, bottom);
+        return float.IsInfinity(lowest) ? null : lowest - KillDepth;
+    }
+
     public override void GameStart()
     {
         base.GameStart();
         // Measured now that every block of the level has woken and has its collider.
-        m_KillHeight = m_LogicItemsParent.Exists() ? content.level.FailZoneCoverage.KillHeight(m_LogicItemsParent) : null;
+        m_KillHeight = m_LogicItemsParent.Exists() ? KillHeight(m_LogicItemsParent) : null;
         battleListener?.OnBattleStart();
     }
 
@@ -154,8 +167,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
         if (m_KillHeight is float kill && m_State == State_Gaming && m_Player.Exists() && !m_Player.fail
             && m_Player.Transform.Position.Y < kill)
             m_Player.ReceiveDeadlyDamage();
-        // The debug capture sits on the root's screenshot key (S steers on the desktop).
-        if (m_State != State_End && Runtime.Input.GetKeyDown(Game.ScreenshotKey)) ScreenshotHelper.Capture(Runtime);
+        // The debug capture is the root's (Game.ScreenshotKey), which hears the key in a level too.
     }
 
     public void OptPlayerMove(System.Numerics.Vector2 vec)
@@ -169,19 +181,20 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
         if (m_Player.Exists()) m_Player.OptStop();
     }
 
+    // The attack button has no effect in this game.
     public void OptPlayerAttack() { }
 
     /// <summary>Shows a skin on the player; <see cref="skinId"/> follows, so the shops know what is shown.</summary>
     public void OnUpdateRole(int skinId)
     {
         this.skinId = skinId;
-        if (m_Player.Exists()) m_Player.ShowSkin(skinId);
+        if (m_Player.Exists()) m_Player.dress.ShowSkin(skinId);
     }
 
     public void OnUpdateHat(int skinId)
     {
         hatSkinId = skinId;
-        if (m_Player.Exists()) m_Player.ShowHatSkin(skinId);
+        if (m_Player.Exists()) m_Player.dress.ShowHatSkin(skinId);
     }
 
     /// <summary>A heavy-impact pulse, at most one per tenth of a second, when the vibration switch is on.</summary>

@@ -33,6 +33,7 @@ public static class ScreensContent
     {
         var res = runtime.Resources;
         runtime.Scenes.Register(LoadingSceneController.LoadingSceneName, BuildLoadingScene);
+        runtime.SetService(LoadingSceneController.Loader);
         res.RegisterTemplate(SceneLoadingCoverPath, BuildSceneLoadingCover);
         // The resource manager drops the ".prefab" of the overlay's path before loading.
         res.RegisterTemplate("Scene/Common/UI/MainSceneUIChangeAnim", BuildMainSceneUIChangeAnim);

@@ -57,13 +57,13 @@ public class ActionStatePlayerAttack : ProgressAction
         addScaled = false;
         m_Swallowed = false;
         var p = player;
-        var target = p.curAttackTarget;
+        var target = p.growth.curAttackTarget;
         m_Target = target;
         if (p.weaponCtrl.Exists()) p.weaponCtrl.OnAttackBegin();
         if (!target.Exists()) return;
 
-        bool changesForm = p.curType != ObsordType.Slime && p.curType != ObsordType.Monkey
-            && target.obsordType != p.curType && target.obsordType != ObsordType.Slime;
+        bool changesForm = p.forms.curType != ObsordType.Slime && p.forms.curType != ObsordType.Monkey
+            && target.obsordType != p.forms.curType && target.obsordType != ObsordType.Slime;
         if (changesForm) SwallowAsSlime(p, target);
         else PlainBite(p, target);
     }
@@ -119,9 +119,9 @@ public class ActionStatePlayerAttack : ProgressAction
 
     private void SwallowAsSlime(Player p, EatableObj target)
     {
-        var man = p.GetModel(p.curType);
+        var man = p.forms.GetModel(p.forms.curType);
         var skin = man?.GetComponentInChildren<SkinnedMeshRenderer>(true);
-        if (skin is not null) p.TweenBlendShape(skin, 0, 100, 0.3f);
+        if (skin is not null) p.forms.TweenBlendShape(skin, 0, 100, 0.3f);
         var anim = p.roleAnim;
         if (anim.Exists())
         {
@@ -146,7 +146,7 @@ public class ActionStatePlayerAttack : ProgressAction
         var meal = Ran(o);
         var p = meal.p;
         if (!p.Exists()) return;
-        var slime = p.GetModel(ObsordType.Slime);
+        var slime = p.forms.GetModel(ObsordType.Slime);
         if (slime.Exists())
         {
             slime.SetActive(true);
@@ -279,7 +279,7 @@ public class ActionStatePlayerAttack : ProgressAction
     {
         if (addScaled || curTime <= addScaleTime || !player.Exists() || TargetGone) return;
         addScaled = true;
-        player.ApplyMealOutcome(m_Target!);
+        player.growth.ApplyMealOutcome(m_Target!);
     }
 
     public override void OnExecute()

@@ -15,7 +15,7 @@ public class ActionStatePlayerJumpOnCar : ProgressAction
     {
         base.OnEnter(preState);
         var p = (Player)role;
-        var car = p.drivedCar;
+        var car = p.driving.drivedCar;
         p.roleAnim?.SetAnimatorTrigger("Jump");
         if (!car.Exists()) return;
         p.FocusTo(car.Transform.Position, false);
@@ -33,7 +33,7 @@ public class ActionStatePlayerJumpOnCar : ProgressAction
         var p = (Player)o;
         {
             if (!p.Exists()) return;
-            var slime = p.GetModel(ObsordType.Slime);
+            var slime = p.forms.GetModel(ObsordType.Slime);
             if (!slime.Exists()) return;
             if (!slime.ActiveSelf)
             {
@@ -44,7 +44,7 @@ public class ActionStatePlayerJumpOnCar : ProgressAction
                 slime.GetComponent<ZRoleAnim>()?.SetAnimatorBool("Drive", true);
             }
             var skin = slime.GetComponentInChildren<SkinnedMeshRenderer>(true);
-            if (skin is not null) p.TweenBlendShape(skin, 2, 100, 0.2f);
+            if (skin is not null) p.forms.TweenBlendShape(skin, 2, 100, 0.2f);
         }
     }
 }

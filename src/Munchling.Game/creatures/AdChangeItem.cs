@@ -65,7 +65,7 @@ public class AdChangeItem : EnemyEntity
     {
         m_Triggered = true;
         Resume();
-        if (m_Viewer.Exists()) m_Viewer.Obsord(this);
+        if (m_Viewer.Exists()) m_Viewer.growth.Obsord(this);
         adIcon?.SetActive(false);
         DoActionDelay.DelayAction(Runtime, 3f, HideLater, SceneObject);
     }

@@ -7,12 +7,10 @@ namespace Munchling.Game.creatures;
 /// <summary>What the player makes for its meals, hits and growth, made when the level loads.</summary>
 public partial class Player : IPrewarm
 {
-    private readonly Kept<BlendShapeTween> m_BlendTweens = new(2, static tween => tween.Free);
-
-    public void Prewarm()
+    void IPrewarm.Prewarm()
     {
         _ = TransformAnim;
-        DressAllForms();
+        m_Dress.DressAllForms();
         // A meal takes the prey in, under the player or a gorilla's hand, where it stays hidden.
         int prey = 0;
         var scene = SceneObject.Scene;
@@ -24,13 +22,5 @@ public partial class Player : IPrewarm
             var bite = t.model.Exists() ? t.model.GetComponentInChildren<Munchling.Game.battle.ZRoleAnim>(true)?.bitePos : null;
             bite?.ReserveChildren(prey);
         }
-    }
-
-    /// <summary>Plays <see cref="IEBlendShape"/> on a tween the player keeps, so a meal or a ride makes nothing.</summary>
-    public void TweenBlendShape(MeshRenderer skin, int index, int targetValue, float time)
-    {
-        var tween = m_BlendTweens.Take();
-        tween.Set(skin, index, targetValue, time, blendCurve);
-        tween.Routine = StartRoutine(tween, tween.Routine);
     }
 }

@@ -24,8 +24,8 @@ public class PlayerWithWeapon : Component
         m_Player = GetComponent<Player>();
         if (m_Player.Exists())
         {
-            m_Player.onObsordItem += OnPlayerObsordItem;
-            m_Player.onTypeChange += OnPlayerTypeChange;
+            m_Player.growth.onObsordItem += OnPlayerObsordItem;
+            m_Player.forms.onTypeChange += OnPlayerTypeChange;
         }
         if (weaponAttackTrigger.Exists())
         {
@@ -60,7 +60,7 @@ public class PlayerWithWeapon : Component
         weaponAttackTrigger?.SceneObject.SetActive(true);
         if ((weaponType == (int)WeaponType.hammer || weaponType == (int)WeaponType.chutou) && m_Player.Exists())
         {
-            var anim = m_Player.GetModel(ObsordType.human)?.GetComponentInChildren<ZRoleAnim>(true);
+            var anim = m_Player.forms.GetModel(ObsordType.human)?.GetComponentInChildren<ZRoleAnim>(true);
             if (anim.Exists())
             {
                 GameDebug.LogTrace(Runtime, $"hammer anim:{anim.SceneObject.Name}");
@@ -81,10 +81,10 @@ public class PlayerWithWeapon : Component
     public void OnPlayerTypeChange()
     {
         if (!m_Player.Exists()) return;
-        GameDebug.LogTrace(Runtime, $"on player change to type:{m_Player.curType}");
+        GameDebug.LogTrace(Runtime, $"on player change to type:{m_Player.forms.curType}");
         if (!m_UsingWeapon.Exists()) return;
         var kind = m_UsingWeapon.weaponType;
-        if ((kind == WeaponType.hammer || kind == WeaponType.chutou) && m_Player.curType != ObsordType.human)
+        if ((kind == WeaponType.hammer || kind == WeaponType.chutou) && m_Player.forms.curType != ObsordType.human)
         {
             m_UsingWeapon.SceneObject.SetActive(false);
             m_UsingWeapon = null;
@@ -92,7 +92,7 @@ public class PlayerWithWeapon : Component
             GameDebug.LogTrace(Runtime, "hammer anim  end");
             m_Player.roleAnim?.SetAnimatorFloat("AttackAnim", 0f);
             // The swing was set on the human model; by now the current model is the new form's.
-            m_Player.GetModel(ObsordType.human)?.GetComponentInChildren<ZRoleAnim>(true)?.SetAnimatorFloat("AttackAnim", 0f);
+            m_Player.forms.GetModel(ObsordType.human)?.GetComponentInChildren<ZRoleAnim>(true)?.SetAnimatorFloat("AttackAnim", 0f);
         }
     }
 
@@ -104,7 +104,7 @@ public class PlayerWithWeapon : Component
         if (now - m_LastAttackTime < attackInterval) return;
         if (!m_UsingWeapon.Exists()) return;
         var enemy = other.GetComponentInParent<EnemyEntity>(true);
-        if (!enemy.Exists() || enemy.hp < 1 || m_Player.drivedCar.Exists()) return;
+        if (!enemy.Exists() || enemy.hp < 1 || m_Player.driving.drivedCar.Exists()) return;
         m_LastAttackTime = now;
         m_Player.InputActionSign(ActionStateType.attack);
     }

@@ -47,9 +47,9 @@ public class StrengthMarker : Component
             m_Player = (eatable.GetComponentInParent<MBattleController>(includeInactive: true) ?? Runtime.Scenes.FindFirst<MBattleController>())?.me;
             if (!m_Player.Exists()) return Look.None;
         }
-        if (m_Player.CanEat(eatable)) return Look.Edible;
+        if (m_Player.growth.CanEat(eatable)) return Look.Edible;
         // An elephant neither eats humans nor fears their weapons.
-        if (m_Player.curType == ObsordType.Elephant && eatable.obsordType == ObsordType.human) return Look.None;
+        if (m_Player.forms.curType == ObsordType.Elephant && eatable.obsordType == ObsordType.human) return Look.None;
         return Look.Stronger;
     }
 

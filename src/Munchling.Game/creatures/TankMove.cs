@@ -124,8 +124,8 @@ public class TankMove : Component, IPrewarm
         if (Die) return;
         var player = other.GetComponent<Player>();
         if (!player.Exists()) return;
-        var form = player.curType;
-        if (!player.drivedCar.Exists() && form != ObsordType.Elephant && form != ObsordType.Dragon && form != ObsordType.Monkey)
+        var form = player.forms.curType;
+        if (!player.driving.drivedCar.Exists() && form != ObsordType.Elephant && form != ObsordType.Dragon && form != ObsordType.Monkey)
         {
             player.OnBeDamage(BumpDamage);
             return;

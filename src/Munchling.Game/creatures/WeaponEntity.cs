@@ -47,7 +47,7 @@ public class WeaponEntity : Component
         if (state != State_Attack) return;
         if (other.SceneObject.Layer != MBattleController.layerPlayer) return;
         var player = other.GetComponent<Player>();
-        if (player.Exists() && player.curType != ObsordType.Elephant) OnHitRole(player);
+        if (player.Exists() && player.forms.curType != ObsordType.Elephant) OnHitRole(player);
     }
 
     /// <summary>A blow whose damage lands half a second later (the player flinches first); kept and used again.</summary>
@@ -72,7 +72,7 @@ public class WeaponEntity : Component
         if (!role.Exists() || role.dead || !m_Host.Exists() || m_Host.dead) return;
         if (role.Transform.Position.Z > m_Host.Transform.Position.Z) return;
         state = State_Inactive;
-        if (role is Player player && player.curScale <= power - 0.01f && !player.drivedCar.Exists())
+        if (role is Player player && player.curScale <= power - 0.01f && !player.driving.drivedCar.Exists())
         {
             player.InputActionSign(ActionStateType.byHit);
             Blow? blow = null;

@@ -44,6 +44,14 @@ public sealed class AudioController : Component, IAudioSetting
         pool.Prewarm(PrewarmedSources);
     }
 
+    /// <summary>Stops the music and plays the clip at <paramref name="path"/> as looping music at half volume, at the world origin.</summary>
+    public void PlayMusic(string path)
+    {
+        StopAllMusic();
+        var clip = ResourceManager.Load<AudioClip>(Runtime, path);
+        if (clip is not null) Play(clip, Vector3.Zero, true, null, true, 0.5f);
+    }
+
     public AudioSource? Play(AudioClip? clip) => Play(clip, Transform.Position, false, null, false, 1f);
 
     public AudioSource? Play(AudioClip? clip, bool loop) => Play(clip, Transform.Position, loop, null, false, 1f);

@@ -1,5 +1,3 @@
-using Munchling.Game.battle;
-using Munchling.Game.ui.framework;
 using Munchling.Game.util;
 using Munchling.Platform;
 using Munchling.Platform.Device;
@@ -162,7 +160,14 @@ public abstract class Game : Component
         curLoadLevel = level;
         var battleData = GetBattleData(level, mapId);
         curLoadMapId = battleData.mapId;
-        LoadingSceneController.LoadScene(Runtime, $"Level{battleData.mapId}");
+        var scene = $"Level{battleData.mapId}";
+        if (Runtime.GetService<ISceneLoader>() is { } loader) loader.LoadScene(Runtime, scene);
+        else
+        {
+            // Without the screens there is no cover, but the player still gets the level.
+            GameDebug.LogError(Runtime, "No scene loader; loading " + scene + " without a cover.");
+            Runtime.Scenes.LoadAsync(scene);
+        }
     }
 
     /// <summary>Moves on by one level; the profile's level rises (and is saved) only past the frontier.</summary>

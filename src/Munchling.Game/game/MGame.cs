@@ -1,7 +1,5 @@
 using System.Numerics;
 using Munchling.Game.ads;
-using Munchling.Game.battle;
-using Munchling.Game.content;
 using Munchling.Game.util;
 using Munchling.Platform;
 using Munchling.Platform.Audio;
@@ -28,6 +26,12 @@ public class MGame : Game
     /// <see cref="MBattleDataConfig"/>).
     /// </summary>
     public static new MGame? Of(Runtime runtime) => Game.Of(runtime) as MGame;
+
+    /// <summary>
+    /// The level to start at in place of where the level list would send the player (a tool's
+    /// --level), set by whoever builds the root before its first frame; none for a plain play.
+    /// </summary>
+    [RuntimeOnly] public int? startLevel;
 
     public MGameUser? MUser => user as MGameUser;
 
@@ -77,10 +81,9 @@ public class MGame : Game
 
     protected override void _Start()
     {
-        // --level starts where the level list would have sent the player.
-        if (GameContent.Launch(Runtime).Level is int level) s_CurLevel = level;
+        if (startLevel is int level) s_CurLevel = level;
         LoadCurLevelGame();
-        BattleSceneController.PlayMusic(Runtime, ResourceManager.homeSceneMusic);
+        AudioController.Of(Runtime).PlayMusic(ResourceManager.homeSceneMusic);
     }
 
     public override BattleData GetBattleData(int level, int mapId)

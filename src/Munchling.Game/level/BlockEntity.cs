@@ -68,7 +68,7 @@ public class BlockEntity : Component, IPrewarm
     {
         if (m_Die) return;
         var player = other.GetComponent<Player>();
-        if (!player.Exists() || (player.curType != ObsordType.Monkey && player.curType != ObsordType.Elephant)) return;
+        if (!player.Exists() || (player.forms.curType != ObsordType.Monkey && player.forms.curType != ObsordType.Elephant)) return;
         OnDrillDestroy(player, 0f);
         if (col.Exists()) col.IsTrigger = true;
     }
@@ -77,7 +77,7 @@ public class BlockEntity : Component, IPrewarm
     public void OnDrillDestroy(Player player, float yDis)
     {
         m_Die = true;
-        player.score += player.mBattleController?.MBattleDataConfig?.killWallScore ?? new MBattleDataConfig().killWallScore;
+        player.growth.AddScore((player.battleController as MBattleController)?.MBattleDataConfig?.killWallScore ?? new MBattleDataConfig().killWallScore);
         var c = player.col.Exists() ? player.col.Bounds.Center : player.Transform.Position;
         var node = player.battleController.Exists() ? player.battleController.dynamicWidgetsNode : Transform.Parent;
         var random = Runtime.Random.Effects;

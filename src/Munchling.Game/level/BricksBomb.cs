@@ -35,7 +35,7 @@ public class BricksBomb : Component, IPrewarm
     protected override void OnTriggerEnter(Collider other)
     {
         var player = other.GetComponent<Player>();
-        if (player.Exists() && player.curType is ObsordType.Elephant or ObsordType.Dragon) isboom = true;
+        if (player.Exists() && player.forms.curType is ObsordType.Elephant or ObsordType.Dragon) isboom = true;
     }
 
     protected override void Update()

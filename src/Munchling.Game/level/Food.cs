@@ -19,8 +19,8 @@ public class Food : EatableObj
     {
         if (triggered) return;
         var player = other.GetComponent<Player>();
-        if (!player.Exists() || player.mealWaiting) return;
+        if (!player.Exists() || player.growth.mealWaiting) return;
         triggered = true;
-        player.OnTriggerFood(this);
+        player.growth.OnTriggerFood(this);
     }
 }

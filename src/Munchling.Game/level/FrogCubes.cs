@@ -46,7 +46,7 @@ public class FrogCubes : Component
     protected override void OnCollisionStay(Collision collision)
     {
         var player = collision.Collider.GetComponent<Player>();
-        if (player.Exists() && player.curType != ObsordType.Frog) Open();
+        if (player.Exists() && player.forms.curType != ObsordType.Frog) Open();
     }
 
     protected override void OnCollisionExit(Collision collision) => OnPlayerLeaves(collision.Collider);
@@ -55,14 +55,14 @@ public class FrogCubes : Component
     {
         var player = other.GetComponent<Player>();
         if (!player.Exists()) return;
-        if (player.curType == ObsordType.Frog) Close();
+        if (player.forms.curType == ObsordType.Frog) Close();
         else Open();
     }
 
     private void OnPlayerLeaves(Collider other)
     {
         var player = other.GetComponent<Player>();
-        if (player.Exists() && player.curType == ObsordType.Frog) Open();
+        if (player.Exists() && player.forms.curType == ObsordType.Frog) Open();
     }
 
     private void Close()

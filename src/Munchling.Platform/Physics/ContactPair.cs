@@ -50,7 +50,7 @@ internal struct ContactPair : IComparable<ContactPair>
         return ((ulong)(uint)a.ContactId << 32) | (uint)b.ContactId;
     }
 
-    private static SceneObject? BodyObjectOf(Collider c)
+    public static SceneObject? BodyObjectOf(Collider c)
     {
         var owner = c.Owner;
         return owner is not null && owner.SceneObject != c.SceneObject ? owner.SceneObject : null;

@@ -172,31 +172,54 @@ internal sealed class ContactTracker
         if (!_world.TryGetCollider(data.Key.Key1, out var first) || !_world.TryGetCollider(data.Key.Key2, out var second)) return;
         if (first.SyncedTrigger || second.SyncedTrigger) return;
 
-        var pair = ContactPair.Of(first, second, trigger: false, out bool swapped);
+        bool swapped = second.ContactId < first.ContactId;
+        var a = swapped ? second : first;
+        var b = swapped ? first : second;
+        // A pair of the last step is brought up to date where it lies; one met twice keeps its first finding.
+        var previous = CollectionsMarshal.AsSpan(_previous);
+        int at = IndexOf(previous, ContactPair.KeyOf(a, b), trigger: false);
+        if (at >= 0 && previous[at].Present) return;
+        var bodyA = ContactPair.BodyObjectOf(a);
+        var bodyB = ContactPair.BodyObjectOf(b);
+        Vector3 point = default, normal = default, velocityA = default, velocityB = default;
         // Where and how they touch matters only to a collision hook on either side.
-        var heard = pair.A.SceneObject.ContactHooks | pair.B.SceneObject.ContactHooks
-            | (pair.BodyObjectA?.ContactHooks ?? HookSet.None) | (pair.BodyObjectB?.ContactHooks ?? HookSet.None);
-        if ((heard & (HookSet.CollisionEnter | HookSet.CollisionStay | HookSet.CollisionExit)) == 0)
+        var heard = a.SceneObject.ContactHooks | b.SceneObject.ContactHooks
+            | (bodyA?.ContactHooks ?? HookSet.None) | (bodyB?.ContactHooks ?? HookSet.None);
+        if ((heard & (HookSet.CollisionEnter | HookSet.CollisionStay | HookSet.CollisionExit)) != 0)
         {
-            Found(in pair);
+            var body1 = data.Body1.Data.Position.ToNumerics();
+            var body2 = data.Body2.Data.Position.ToNumerics();
+            var sum = Vector3.Zero;
+            int count = 0;
+            AddPoint(in data.Contact0, (valid & ContactData.MaskContact0) != 0, body1, body2, ref sum, ref normal, ref count);
+            AddPoint(in data.Contact1, (valid & ContactData.MaskContact1) != 0, body1, body2, ref sum, ref normal, ref count);
+            AddPoint(in data.Contact2, (valid & ContactData.MaskContact2) != 0, body1, body2, ref sum, ref normal, ref count);
+            AddPoint(in data.Contact3, (valid & ContactData.MaskContact3) != 0, body1, body2, ref sum, ref normal, ref count);
+            point = sum / count;
+            // The solver's normal pushes its second shape away from the first.
+            if (swapped) normal = -normal;
+            velocityA = VelocityOf(a);
+            velocityB = VelocityOf(b);
+        }
+        if (at >= 0)
+        {
+            // The same key is the same two colliders; only what the step says about them changes.
+            ref var kept = ref previous[at];
+            if (kept.BodyObjectA != bodyA) kept.BodyObjectA = bodyA;
+            if (kept.BodyObjectB != bodyB) kept.BodyObjectB = bodyB;
+            kept.Point = point;
+            kept.Normal = normal;
+            kept.VelocityA = velocityA;
+            kept.VelocityB = velocityB;
+            kept.Present = true;
             return;
         }
-        var body1 = data.Body1.Data.Position.ToNumerics();
-        var body2 = data.Body2.Data.Position.ToNumerics();
-        var sum = Vector3.Zero;
-        int count = 0;
-        var normal = Vector3.Zero;
-        AddPoint(in data.Contact0, (valid & ContactData.MaskContact0) != 0, body1, body2, ref sum, ref normal, ref count);
-        AddPoint(in data.Contact1, (valid & ContactData.MaskContact1) != 0, body1, body2, ref sum, ref normal, ref count);
-        AddPoint(in data.Contact2, (valid & ContactData.MaskContact2) != 0, body1, body2, ref sum, ref normal, ref count);
-        AddPoint(in data.Contact3, (valid & ContactData.MaskContact3) != 0, body1, body2, ref sum, ref normal, ref count);
-
-        pair.Point = sum / count;
-        // The solver's normal pushes its second shape away from the first.
-        pair.Normal = swapped ? -normal : normal;
-        pair.VelocityA = VelocityOf(pair.A);
-        pair.VelocityB = VelocityOf(pair.B);
-        Found(in pair);
+        var pair = ContactPair.Of(a, b, trigger: false, out _);
+        pair.Point = point;
+        pair.Normal = normal;
+        pair.VelocityA = velocityA;
+        pair.VelocityB = velocityB;
+        _entered.Add(pair);
     }
 
     /// <summary>Adds the midpoint of a valid contact's two surface points; the first valid contact gives the normal.</summary>
@@ -276,6 +299,11 @@ internal sealed class ContactTracker
     /// </summary>
     public void ForgetDestroyed()
     {
+        if (_delivering)
+        {
+            _forgetWhenDelivered = true;
+            return;
+        }
         _previous.RemoveAll(s_allGone);
         _next.Clear();
         _entered.Clear();
@@ -460,6 +488,55 @@ internal sealed class ContactTracker
 
     public void Deliver(Lifecycle lifecycle)
     {
+        _delivering = true;
+        try
+        {
+            if (_entered.Count == 0) DeliverNoneEntered(lifecycle);
+            else DeliverMerged(lifecycle);
+        }
+        finally
+        {
+            _delivering = false;
+        }
+        if (_forgetWhenDelivered)
+        {
+            _forgetWhenDelivered = false;
+            ForgetDestroyed();
+        }
+    }
+
+    /// <summary>While callbacks run, and whether an unload came during them (it is handled once they are done).</summary>
+    private bool _delivering;
+    private bool _forgetWhenDelivered;
+
+    /// <summary>
+    /// The usual step: no pair is new, so the pairs that stay keep their order and their places,
+    /// and only those that ended leave the list.
+    /// </summary>
+    private void DeliverNoneEntered(Lifecycle lifecycle)
+    {
+        var pairs = _previous;
+        int kept = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            // Copied out before its callbacks, which may add colliders, move them or take them away.
+            var p = pairs[i];
+            if (p.Present)
+            {
+                if (kept != i) pairs[kept] = p;
+                kept++;
+                Send(lifecycle, in p, Phase.Stay);
+            }
+            else
+            {
+                Send(lifecycle, in p, Phase.Exit);
+            }
+        }
+        pairs.RemoveRange(kept, pairs.Count - kept);
+    }
+
+    private void DeliverMerged(Lifecycle lifecycle)
+    {
         var previous = _previous;
         var entered = _entered;
         var next = _next;
@@ -467,7 +544,7 @@ internal sealed class ContactTracker
         int i = 0, j = 0;
         while (i < previous.Count || j < entered.Count)
         {
-            // A pair is copied out before its callbacks, which may change the lists (an unload).
+            // A pair is copied out before its callbacks run.
             var was = CollectionsMarshal.AsSpan(previous);
             var come = CollectionsMarshal.AsSpan(entered);
             int order = i >= was.Length ? 1 : j >= come.Length ? -1 : was[i].CompareTo(come[j]);

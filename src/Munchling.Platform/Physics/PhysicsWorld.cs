@@ -368,6 +368,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
                 {
                     if (c.World != this || c.SyncMark == _syncPass) continue;
                     c.SyncMark = _syncPass;
+                    // A shape on its body's own object moved with the body: nothing to place.
+                    if (version != c.SyncedVersion && MovesWithItsBody(c, t)) c.SyncedVersion = version;
                     if (c.NeedsSync || version != c.SyncedVersion || c.SceneObject.Layer != c.SyncedLayer || c.IsTrigger != c.SyncedTrigger)
                         _syncColliders.Add(c);
                 }
@@ -734,16 +736,20 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         }
     }
 
+    /// <summary>
+    /// On its body's own object, with the scale it had, a shape sits in the body's frame by its
+    /// centre and scale alone: a move of the object moves the body, and the shape with it.
+    /// </summary>
+    private static bool MovesWithItsBody(Collider c, Transform t)
+        => !c.NeedsSync && c.Holder is not null && c.Owner is { Body: not null } own && own.Transform == t && t.LossyScale == c.SyncedScale;
+
     private void SyncCollider(Collider c)
     {
         bool changed = c.NeedsSync;
         c.NeedsSync = false;
         var t = c.Transform;
         c.SyncedVersion = t.Version;
-        // On its body's own object, the shape sits in the body's frame by its centre and scale
-        // alone: a move of the object moves the body, and the shape with it.
-        if (!changed && c.Holder is not null && c.Owner is { Body: not null } own && own.Transform == t && t.LossyScale == c.SyncedScale)
-            return;
+        if (!changed && MovesWithItsBody(c, t)) return;
         var owner = FindOwner(c, registeredOnly: true);
         var world = c.WorldGeometry();
         if (!world.IsFinite)

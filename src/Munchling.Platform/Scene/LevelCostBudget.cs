@@ -13,7 +13,7 @@ namespace Munchling.Platform.Scene;
 /// </summary>
 public static class LevelCostBudget
 {
-    /// <summary>Pieces of detail all the file's blocks are built from; the shipped levels use 900 to 1,450.</summary>
+    /// <summary>Pieces of detail all the file's blocks are built from; the shipped levels use about 900 to 1,500.</summary>
     public const long MaxDetailPieces = 10_000;
 
     /// <summary>Objects with colliders at one spot (the shipped levels have at most 3).</summary>

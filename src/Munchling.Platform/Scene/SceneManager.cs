@@ -67,13 +67,6 @@ public sealed class SceneManager
         return null;
     }
 
-    public bool SetActiveScene(Scene scene)
-    {
-        if (!scene.IsLoaded || !_loaded.Contains(scene)) return false;
-        _active = scene;
-        return true;
-    }
-
     public SceneLoadOperation LoadAsync(string name, SceneLoadMode mode = SceneLoadMode.Single)
     {
         var op = new SceneLoadOperation(name, mode, unload: false) { RequestedFrame = _runtime.Time.FrameCount };
@@ -133,7 +126,7 @@ public sealed class SceneManager
                 released += s.CountObjects();
                 UnloadScene(s);
             }
-            if (released > 0) ReleaseMemoryOfUnloadedScenes();
+            if (released > 0 && _runtime.Options.CollectOnSceneChange) ReleaseMemoryOfUnloadedScenes();
             // A new scene's physics starts on a whole step, whatever fraction the last one left:
             // the same inputs then give the same play however long the process has run.
             _runtime.Time.RestartFixedSteps();

@@ -6,6 +6,7 @@ using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Animation;
 
+[Collection(RunsAloneCollection.Name)]
 public class AnimatorTests
 {
     // 1/8 s frames: a 0.5 s state moves a quarter pass a frame, exactly.

@@ -71,9 +71,9 @@ public class LevelFileCheckTests
         { "no objects", "the \"objects\" list is empty" },
         { "too many entries", "1019 entries; a level has at most 1000" },
         // Each number within its bounds, the whole past what a level may cost.
-        { "a ground 10000 high and long", "entry 'ground1', LevelBlock field 'size': builds 80,032,921 pieces of detail, and the file's blocks 80,0" },
-        { "a ground 10000 long", "entry 'ground1', LevelBlock field 'size': builds 80,921 pieces of detail" },
-        { "a wall 10000 high and long", "entry 'edge', LevelBlock field 'size': builds 80,032,922 pieces of detail" },
+        { "a ground 10000 high and long", "entry 'ground1', LevelBlock field 'size': builds 80,036,254 pieces of detail, and the file's blocks 80,0" },
+        { "a ground 10000 long", "entry 'ground1', LevelBlock field 'size': builds 84,254 pieces of detail" },
+        { "a wall 10000 high and long", "entry 'edge', LevelBlock field 'size': builds 80,036,255 pieces of detail" },
         { "981 slimes at one spot", "entry 'x8', field 'position': 981 objects with colliders stand within about 1 of [0, 0, 90]; at most 8 may crowd one spot" },
         { "9 slimes at one spot", "entry 'x8', field 'position': 9 objects with colliders" },
     };

@@ -49,8 +49,8 @@ public class BattleFlowTests
         controller.GameStart();
         host.StepUntil(() => host.Runtime.Time.FrameCount % 10 == 3);
         var player = controller.me!;
-        player.score = score;
-        if (win) player.OnWinPrepare();
+        player.growth.AddScore(score);
+        if (win) player.finish.OnWinPrepare();
         else player.ReceiveDeadlyDamage();
 
         int endedOn = -1;

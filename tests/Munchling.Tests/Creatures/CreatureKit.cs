@@ -1,5 +1,6 @@
 using System.Numerics;
 using Munchling.Platform;
+using Munchling.Game;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
 using Munchling.Game.level;
@@ -31,17 +32,18 @@ internal sealed class CreatureKit
     public Runtime Runtime => Player.Runtime;
     public Transform Rotate => Player.rotateTrans!;
 
-    private static AnimatorController? s_Controller;
-
-    /// <summary>Every parameter the player's and enemies' code sets, and the "Birth" state.</summary>
-    public static AnimatorController FormController => s_Controller ??= AnimatorController.Build("Form")
+    // Built once for every test (the tests run side by side); no test changes it.
+    private static readonly Lazy<AnimatorController> s_Controller = new(() => AnimatorController.Build("Form")
         .Float("MoveSpeed", 1f).Float("locomotion").Float("Claw").Float("AttackAnim").Float("AttackSpeed", 1f)
         .Bool("Live", true).Bool("Drive").Bool("Move").Bool("InPipe").Bool("Walk")
         .TriggerParameter("Attack").TriggerParameter("Jump").TriggerParameter("Hurt").TriggerParameter("Win")
         .TriggerParameter("Lose").TriggerParameter("Pipe")
         .State("Idle", 1f, loop: true)
         .State("Birth", 0.5f)
-        .Done();
+        .Done());
+
+    /// <summary>Every parameter the player's and enemies' code sets, and the "Birth" state.</summary>
+    public static AnimatorController FormController => s_Controller.Value;
 
     /// <summary>
     /// Builds the battle and the player at <paramref name="at"/>, lets <paramref name="configure"/>
@@ -139,7 +141,7 @@ internal sealed class CreatureKit
     {
         var item = new SceneObject(Player.Runtime, "Item " + type).AddComponent<Food>();
         item.obsordType = type;
-        Player.ChangeToType(item);
+        Player.forms.ChangeToType(item);
         SceneObject.Destroy(item.SceneObject);
     }
 

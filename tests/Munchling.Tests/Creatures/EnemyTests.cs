@@ -47,7 +47,7 @@ public class EnemyTests
         Assert.False(enemy.obsorded);
         Assert.Equal(0, kit.Player.score);
         Assert.Equal(0.8f, kit.Player.curScale);
-        Assert.Equal(ObsordType.Elephant, kit.Player.curType);
+        Assert.Equal(ObsordType.Elephant, kit.Player.forms.curType);
     }
 
     [Theory]
@@ -71,6 +71,6 @@ public class EnemyTests
         Assert.Equal(eaten, enemy.obsorded);
         Assert.Equal(eaten, enemy.dead);
         Assert.Equal(eaten ? 10 : 0, p.score);
-        Assert.Equal(ObsordType.Elephant, p.curType);
+        Assert.Equal(ObsordType.Elephant, p.forms.curType);
     }
 }

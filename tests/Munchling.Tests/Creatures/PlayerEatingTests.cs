@@ -1,5 +1,6 @@
 using System.Numerics;
 using Munchling.Platform;
+using Munchling.Game;
 using Munchling.Game.battle;
 using Munchling.Game.creatures;
 using Munchling.Game.level;
@@ -24,7 +25,7 @@ public class PlayerEatingTests
         return kit;
     }
 
-    private static bool MealDone(Player p) => p.curAction is not ActionStatePlayerAttack && p.curAttackTarget is { obsorded: true };
+    private static bool MealDone(Player p) => p.curAction is not ActionStatePlayerAttack && p.growth.curAttackTarget is { obsorded: true };
 
     [Theory]
     [InlineData(0.8f, 1.01f, 0.5f, "eats")]      // 0.8 counts as 1
@@ -45,7 +46,7 @@ public class PlayerEatingTests
         if (outcome == "eats")
         {
             Assert.IsType<ActionStatePlayerAttack>(kit.Player.curAction);
-            Assert.Same(enemy, kit.Player.curAttackTarget);
+            Assert.Same(enemy, kit.Player.growth.curAttackTarget);
         }
         else
         {
@@ -75,7 +76,7 @@ public class PlayerEatingTests
         var p = kit.Player;
         Assert.Equal(0.95f, p.curScale, 4);
         Assert.Equal(points, p.score);
-        Assert.Equal(expected, p.curType);
+        Assert.Equal(expected, p.forms.curType);
         Assert.True(kit.Models[expected].ActiveSelf);
         if (points == 20)
         {
@@ -95,7 +96,7 @@ public class PlayerEatingTests
         var bird = kit.Enemy(new Vector3(0f, height - 0.5f, 0.5f), 1f, ObsordType.Bird);
         Assert.True(host.StepUntil(() => MealDone(kit.Player), 120));
         host.Step(30);
-        Assert.Equal(ObsordType.Bird, kit.Player.curType);
+        Assert.Equal(ObsordType.Bird, kit.Player.forms.curType);
         Assert.True(kit.Player.Transform.Position.Y >= height - 0.01f,
             $"the bird sank from {height} to {kit.Player.Transform.Position.Y}");
         Assert.False(bird.SceneObject.ActiveSelf);
@@ -145,7 +146,7 @@ public class PlayerEatingTests
         p.OnBeDamage(-0.3f);
 
         Assert.Equal(scale - 0.3f, p.curScale, 4);
-        Assert.Equal(after, p.curType);
+        Assert.Equal(after, p.forms.curType);
         Assert.True(kit.Models[after].ActiveSelf);
         Assert.Equal(speed, p.curMoveSpeed);
         if (after == ObsordType.Slime) Assert.False(kit.Move?.freeMove ?? false);
@@ -163,7 +164,7 @@ public class PlayerEatingTests
         Assert.True(host.StepUntil(() => p.curAction is ActionStatePlayerAttack, 10));
         host.StepSeconds(0.5f);
 
-        if (signal == MActionStateType.win) p.OnWinPrepare();
+        if (signal == MActionStateType.win) p.finish.OnWinPrepare();
         else p.InputActionSign(signal);
         host.Step();
         Assert.Equal(signal, p.curAction!.stateId);
@@ -185,12 +186,12 @@ public class PlayerEatingTests
         using var host = new HeadlessHost();
         var kit = Kit(host);
         var p = kit.Player;
-        p.OnWinPrepare();
+        p.finish.OnWinPrepare();
         host.Step();
         Assert.IsType<ActionStateWin>(p.curAction);
-        Assert.True(p.achieved);
+        Assert.True(p.finish.achieved);
         p.InputActionSign(ActionStateType.idle);
-        p.OnWinPrepare();
+        p.finish.OnWinPrepare();
         Assert.Equal(ActionStateType.idle, p.playerActionFSM!.sign);
     }
 
@@ -261,7 +262,7 @@ public class PlayerEatingTests
         using var host = new HeadlessHost();
         var kit = Kit(host, scale, form);
         kit.Player.OnBeDamage(-0.3f);
-        Assert.Equal(after, kit.Player.curType);
+        Assert.Equal(after, kit.Player.forms.curType);
         Assert.True(kit.Models[after].ActiveSelf);
     }
 
@@ -271,12 +272,12 @@ public class PlayerEatingTests
         using var host = new HeadlessHost();
         var p = Kit(host).Player;
         // Fourteen meals from 0.8 reach 2.6; two hits bring it to 2.0, which counts as 2, not 3.
-        for (int i = 0; i < 12; i++) p.AddScale(0.2f);
+        for (int i = 0; i < 12; i++) p.growth.AddScale(0.2f);
         Assert.Equal(2.6f, p.curScale);
         p.OnBeDamage(-0.3f);
         p.OnBeDamage(-0.3f);
         Assert.Equal(2f, p.curScale);
-        Assert.Equal(2f, p.battleScale);
+        Assert.Equal(2f, p.growth.battleScale);
     }
 
     [Theory]
@@ -305,16 +306,19 @@ public class PlayerEatingTests
         var p = kit.Player;
         if (why == "driving")
         {
-            var car = new SceneObject(kit.Runtime, "Car");
-            car.SetActive(false);
-            p.drivedCar = car.AddComponent<Munchling.Game.level.Car>();
+            // A car parked where the player stands, with its seat there.
+            var car = new SceneObject("Car", p.Transform.Parent!);
+            car.Transform.Position = p.Transform.Position;
+            var seat = new SceneObject("Seat", car.Transform);
+            seat.AddComponent<Munchling.Game.level.Stay>().playerParent = seat.Transform;
+            p.driving.DriveOnCar(car.AddComponent<Munchling.Game.level.Car>());
         }
         var enemy = kit.Enemy(Home + new Vector3(0, 0, 0.5f), 0.5f);
         if (why == "already eaten") enemy.obsorded = true;
         host.Step(10);
 
         Assert.False(enemy.dead);
-        Assert.Null(p.curAttackTarget);
+        Assert.Null(p.growth.curAttackTarget);
         Assert.IsNotType<ActionStatePlayerAttack>(p.curAction);
     }
 
@@ -326,7 +330,7 @@ public class PlayerEatingTests
         var p = kit.Player;
         var strong = kit.Enemy(Home + new Vector3(0, 0, 0.5f), 2f);
         host.Step(3);
-        Assert.Same(strong, p.triggeredEnemy);
+        Assert.Same(strong, p.growth.triggeredEnemy);
 
         // Grown strong enough while still touching it: the contact was handled, nothing happens.
         p.curScale = 1.1f;
@@ -403,7 +407,7 @@ public class PlayerEatingTests
             Assert.Equal(skin is 5 or 6, p.faceObj56!.ActiveSelf);
         }
         AssertWorn(ObsordType.Slime);
-        Assert.Equal((skin, hat), (p.SkinId, p.HatSkinId));
+        Assert.Equal((skin, hat), (p.dress.SkinId, p.dress.HatSkinId));
 
         kit.Become(ObsordType.Dragon);
         AssertWorn(ObsordType.Dragon);

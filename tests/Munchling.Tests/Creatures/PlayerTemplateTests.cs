@@ -28,10 +28,10 @@ public class PlayerTemplateTests
 
         host.SetStick(new Vector2(1, 0));
         Assert.True(host.StepUntil(() => holder.usingWeapon is PlayerHammer, 60 * 20), "eating the hammer enemy gave no hammer");
-        Assert.Equal(ObsordType.human, player.curType);
+        Assert.Equal(ObsordType.human, player.forms.curType);
         var brute = host.Runtime.Scenes.FindAll<NormalEnemy>().Single(e => e.power >= 3f);
-        Assert.True(host.StepUntil(() => brute.dead, 60 * 20), $"the hammer never felled the brute: player at z {player.Transform.Position.Z:0.00} scale {player.curScale:0.00} {player.curType}, brute at {brute.Transform.Position.Z:0.00}\n" + string.Join("\n", host.LogLines.TakeLast(30)));
+        Assert.True(host.StepUntil(() => brute.dead, 60 * 20), $"the hammer never felled the brute: player at z {player.Transform.Position.Z:0.00} scale {player.curScale:0.00} {player.forms.curType}, brute at {brute.Transform.Position.Z:0.00}\n" + string.Join("\n", host.LogLines.TakeLast(30)));
         Assert.True(player.curScale >= 1f, $"the brute hurt the player first (scale {player.curScale:0.00})");
-        Assert.Equal(ObsordType.human, player.curType);
+        Assert.Equal(ObsordType.human, player.forms.curType);
     }
 }

@@ -43,7 +43,7 @@ public class StrengthMarkerTests
 
         // Eaten, it wears no ring.
         level.Player.curScale = 1.1f;
-        level.Player.Obsord(brute.GetComponent<EnemyEntity>()!);
+        level.Player.growth.Obsord(brute.GetComponent<EnemyEntity>()!);
         level.Host.Step();
         Assert.Null(DrawnRing(level, brute));
     }

@@ -160,7 +160,7 @@ public class WeaponTests
         var enemy = HammerEnemy(kit, new Vector3(0, 0, 0.5f));
         Assert.True(host.StepUntil(() => enemy.obsorded && kit.Player.curAction is not ActionStatePlayerAttack, 120));
 
-        Assert.Equal(ObsordType.human, kit.Player.curType);
+        Assert.Equal(ObsordType.human, kit.Player.forms.curType);
         Assert.Equal((int)expected, holder.curWeaponType);
         Assert.Equal(expected == WeaponType.hammer ? 1f : 0f, HumanAnimator(kit).GetFloat("AttackAnim"));
     }
@@ -177,7 +177,7 @@ public class WeaponTests
         var bird = kit.Enemy(new Vector3(0, 0, 0.5f), 1f, ObsordType.Bird);
         Assert.True(host.StepUntil(() => bird.obsorded, 120));
 
-        Assert.Equal(ObsordType.Bird, kit.Player.curType);
+        Assert.Equal(ObsordType.Bird, kit.Player.forms.curType);
         Assert.Equal(0, holder.curWeaponType);
         Assert.False(hammer.SceneObject.ActiveSelf);
         Assert.False(holder.weaponAttackTrigger!.SceneObject.ActiveSelf);

@@ -190,10 +190,18 @@ public class ProgressionTests
         protected override void InitAd() => throw new InvalidOperationException("no ads here");
     }
 
-    [Fact]
-    public void Screenshot_key_captures_once_per_press()
+    // The root and a running level both hear the key: one press is still one picture.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Screenshot_key_captures_once_per_press(bool inPlay)
     {
-        using var host = new HeadlessHost().WithLevels(1).Booted();
+        using var host = new HeadlessHost();
+        if (!inPlay) host.WithLevels(1);
+        host.BootGame(new GameLaunchOptions { Level = 1, Autoplay = inPlay });
+        host.Step(3);
+        host.SettleScenes();
+        if (inPlay) Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<MBattleController>() is { GamePlaying: true }, 600));
         host.KeyDown(Key.S);
         host.Step(3);
         host.KeyUp(Key.S);

@@ -29,7 +29,7 @@ public class ShopTests
     private static bool PriceShown(SkinsItem item) => Shown(item.priceText!.Transform.Parent!.SceneObject);
 
     private static Material? BodyMaterial(HomeKit k)
-        => k.Player.GetModel(k.Player.curType)!.GetComponentInChildren<SkinnedMeshRenderer>(true)!.SharedMaterial;
+        => k.Player.forms.GetModel(k.Player.forms.curType)!.GetComponentInChildren<SkinnedMeshRenderer>(true)!.SharedMaterial;
 
     [Theory]
     [InlineData(0)]
@@ -169,7 +169,7 @@ public class ShopTests
         Assert.False(Entry(hats, 1).lockImg!.ActiveSelf);
         k.Click(Entry(hats, 3));
         Assert.Equal(3, k.Battle!.hatSkinId);
-        Assert.True(k.Player.GetHatModel(k.Player.curType, 1)!.ActiveSelf, "the crown is on");
+        Assert.True(k.Player.forms.GetHatModel(k.Player.forms.curType, 1)!.ActiveSelf, "the crown is on");
         k.Click("BuyBtn");
         k.Click(Entry(hats, 3).confirmBtn!.GetComponent<Button>()!, settle: 1.5f);
         Assert.Equal(3, k.User.hatCurRoleId);
@@ -215,7 +215,7 @@ public class ShopTests
         k.Click("BuyBtn");
         k.Click(Entry(hats, 4).confirmBtn!.GetComponent<Button>()!, settle: 1.5f);
         Assert.Equal("Skin2", BodyMaterial(k)!.Name);
-        Assert.True(k.Player.GetHatModel(k.Player.curType, 2)!.ActiveSelf, "the top hat is on");
+        Assert.True(k.Player.forms.GetHatModel(k.Player.forms.curType, 2)!.ActiveSelf, "the top hat is on");
 
         var template = Munchling.Game.ResourceManager.Load<SceneObject>(k.Host.Runtime, Munchling.Game.content.level.CreatureTemplates.PlayerPath)!;
         foreach (var r in template.GetComponentsInChildren<SkinnedMeshRenderer>(true))

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Munchling.Game.ui.battle;
 using Munchling.Platform.Input;
+using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Hud;
 
@@ -252,6 +253,7 @@ public class JoystickTests
     }
 }
 
+[Collection(RunsAloneCollection.Name)]
 public class JoystickAllocationTests
 {
     [Theory]

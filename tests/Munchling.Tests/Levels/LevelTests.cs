@@ -219,6 +219,8 @@ public class LevelTests
                 Assert.True(host.StepUntil(() => host.Runtime.Scenes.FindFirst<PauseCard>() is not null));
                 host.Step(data.FrameCount + 10);
                 Assert.Equal(recordedZ, host.Runtime.Scenes.FindFirst<MBattleController>()!.me!.Transform.Position.Z, 3);
+                host.PressKey(Key.Escape);
+                Assert.False(host.Runtime.Scenes.FindFirst<PauseCard>()!.isShowing, "a replay that steers cannot be paused");
             }
         }
         finally

@@ -37,7 +37,7 @@ public class PlayInOneProcessTests
 
     private static void AssertDrawnAs(HeadlessHost host, Player player, ObsordType form)
     {
-        Assert.Equal(form, player.curType);
+        Assert.Equal(form, player.forms.curType);
         Assert.NotEmpty(player.typeObjs);
         foreach (var t in player.typeObjs)
         {
@@ -57,18 +57,18 @@ public class PlayInOneProcessTests
         AssertDrawnAs(host, first, ObsordType.Slime);
 
         // Level 1's replay eats the kid, which turns the slime into the human.
-        Assert.True(host.StepUntil(() => first.curType == ObsordType.human, 60 * 60), "the kid was never eaten");
+        Assert.True(host.StepUntil(() => first.forms.curType == ObsordType.human, 60 * 60), "the kid was never eaten");
         host.Step(10);
         AssertDrawnAs(host, first, ObsordType.human);
 
         // The session presses "next": level 2 starts with a fresh slime that is drawn.
         var level1 = host.Runtime.Scenes.FindFirst<MBattleController>();
         var second = WaitForPlayer(host, level1);
-        Assert.Equal(2, second.mBattleController!.mapId);
+        Assert.Equal(2, (second.battleController as MBattleController)!.mapId);
         AssertDrawnAs(host, second, ObsordType.Slime);
 
         // "Again" reloads the same map; its player is drawn too.
-        var level2 = second.mBattleController;
+        var level2 = second.battleController as MBattleController;
         Munchling.Game.Game.Of(host.Runtime)!.LoadGame(2, 2);
         var third = WaitForPlayer(host, level2);
         Assert.NotSame(second, third);
@@ -118,7 +118,7 @@ public class PlayInOneProcessTests
         using var host = new HeadlessHost();
         host.BootGame(new GameLaunchOptions { Level = level });
         var player = WaitForPlayer(host);
-        var battle = player.mBattleController!;
+        var battle = (player.battleController as MBattleController)!;
         battle.OptPlayerMove(new Vector2(-1f, 0f));
 
         // Steer left for ten seconds: the player either loses within 2 s of leaving the ground's
@@ -203,7 +203,7 @@ public class PlayInOneProcessTests
         host.Step(idleFrames);
         host.BootGame(new GameLaunchOptions { Level = level, Autoplay = true });
         var player = WaitForPlayer(host);
-        var battle = player.mBattleController!;
+        var battle = (player.battleController as MBattleController)!;
         var path = new List<Vector3>();
         while (!battle.gameEnd && path.Count < 60 * 150)
         {

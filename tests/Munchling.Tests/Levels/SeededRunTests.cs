@@ -39,17 +39,19 @@ public class SeededRunTests
     }
 
     [Fact]
-    public void Seeds_7_and_8_pace_the_interstitials_past_level_8_differently_and_a_seed_paces_them_the_same_again()
+    public async Task Seeds_7_and_8_pace_the_interstitials_past_level_8_differently_and_a_seed_paces_them_the_same_again()
     {
-        var seven = InterstitialsAfter(7, 10);
-        var eight = InterstitialsAfter(8, 10);
+        // The three sessions play at once, each in its own runtime: one seed plays the same run
+        // however the others' draws fall in between.
+        var runs = await Task.WhenAll(new[] { 7, 8, 7 }.Select(seed => Task.Run(() => InterstitialsAfter(seed, 10))));
+        var (seven, eight, sevenAgain) = (runs[0], runs[1], runs[2]);
         Assert.NotEmpty(seven);
         Assert.NotEqual(seven, eight);
-        Assert.Equal(seven, InterstitialsAfter(7, 10));
+        Assert.Equal(seven, sevenAgain);
     }
 
     [Fact]
-    public void The_same_autoplayed_session_prints_the_same_lines_twice()
+    public async Task The_same_autoplayed_session_prints_the_same_lines_twice()
     {
         string[] Lines()
         {
@@ -59,9 +61,9 @@ public class SeededRunTests
             // move it by a few kilobytes), not something the game decided.
             return run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(WithoutHeap).ToArray();
         }
-        var first = Lines();
-        Assert.Equal(4, first.Length);
-        Assert.Equal(first, Lines());
+        var both = await Task.WhenAll(Task.Run(Lines), Task.Run(Lines));
+        Assert.Equal(4, both[0].Length);
+        Assert.Equal(both[0], both[1]);
     }
 
     private static string WithoutHeap(string line)

@@ -5,10 +5,12 @@ using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Tests.Levels;
 using static Munchling.Tests.Mechanisms.MechLevel;
+using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Mechanisms;
 
 /// <summary>Every mechanism in one small level, the player waiting at the start.</summary>
+[Collection(RunsAloneCollection.Name)]
 public class LineUpTests
 {
     /// <summary>All the mechanism templates along the level, each set going (walkers with points, a patrolling cannon...).</summary>

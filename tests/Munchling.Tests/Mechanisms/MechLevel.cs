@@ -106,10 +106,10 @@ internal sealed class MechLevel : IDisposable
     /// <summary>Turns the player into <paramref name="form"/> the way a meal does.</summary>
     public void Become(ObsordType form)
     {
-        if (form == Player.curType) return;
+        if (form == Player.forms.curType) return;
         var item = new SceneObject(Host.Runtime, "Item " + form).AddComponent<Munchling.Game.level.Food>();
         item.obsordType = form;
-        Player.ChangeToType(item);
+        Player.forms.ChangeToType(item);
         SceneObject.Destroy(item.SceneObject);
     }
 

@@ -34,7 +34,7 @@ public class VehicleTests
         var (level, car) = Boarded(form);
         using var _ = level;
         var p = level.Player;
-        Assert.Equal(boards, p.drivedCar == car);
+        Assert.Equal(boards, p.driving.drivedCar == car);
         Assert.Equal(boards, car.m_Drived);
         if (!boards) return;
         Assert.IsType<ActionStatePlayerJumpOnCar>(p.curAction);
@@ -44,7 +44,7 @@ public class VehicleTests
         Assert.True(p.col!.IsTrigger);
         Assert.Equal(Vector3.Zero, p.Transform.LocalPosition);
         // The slime sits squashed in the seat.
-        Assert.True(level.Player.GetModel(ObsordType.Slime)!.ActiveSelf);
+        Assert.True(level.Player.forms.GetModel(ObsordType.Slime)!.ActiveSelf);
         Assert.True(p.skinRenderer!.GetBlendShapeWeight(2) > 40f);
     }
 
@@ -99,10 +99,10 @@ public class VehicleTests
         level.Host.StepSeconds(2.7f);
         Assert.False(car.Exists());
         level.Host.StepSeconds(0.3f);
-        Assert.Null(p.drivedCar);
+        Assert.Null(p.driving.drivedCar);
         Assert.Same(level.Controller.logicItemsParent, p.Transform.Parent);
         Assert.False(p.col!.IsTrigger);
-        Assert.Equal(ObsordType.human, p.curType);
+        Assert.Equal(ObsordType.human, p.forms.curType);
     }
 
     [Fact]
@@ -118,12 +118,12 @@ public class VehicleTests
         Assert.Equal(1.7f, p.curScale, 3);
         Assert.Same(level.Controller.logicItemsParent, p.Transform.Parent);
         // The form comes back 0.2 s later; until then the slime still shows.
-        Assert.True(p.GetModel(ObsordType.Slime)!.ActiveSelf);
-        Assert.False(p.GetModel(ObsordType.human)!.ActiveSelf);
+        Assert.True(p.forms.GetModel(ObsordType.Slime)!.ActiveSelf);
+        Assert.False(p.forms.GetModel(ObsordType.human)!.ActiveSelf);
         level.Host.StepSeconds(0.25f);
-        Assert.False(p.GetModel(ObsordType.Slime)!.ActiveSelf);
-        Assert.True(p.GetModel(ObsordType.human)!.ActiveSelf);
-        Assert.Null(p.drivedCar);
+        Assert.False(p.forms.GetModel(ObsordType.Slime)!.ActiveSelf);
+        Assert.True(p.forms.GetModel(ObsordType.human)!.ActiveSelf);
+        Assert.Null(p.driving.drivedCar);
 
         level.Host.StepSeconds(6f);
         Assert.True(car.Exists(), "an abandoned car stays in the level");
@@ -161,7 +161,7 @@ public class VehicleTests
             var car = new SceneObject("Car", level.Controller.logicItemsParent!);
             var seat = new SceneObject("Seat", car.Transform);
             seat.AddComponent<Stay>().playerParent = seat.Transform;
-            p.DriveOnCar(car.AddComponent<Car>());
+            p.driving.DriveOnCar(car.AddComponent<Car>());
             level.Host.Step(30);
             car.Transform.Position = foe.Transform.Position + new Vector3(0, 0.5f, 0);
         }

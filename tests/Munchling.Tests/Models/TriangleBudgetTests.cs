@@ -3,6 +3,7 @@ using Munchling.Game;
 using Munchling.Game.content;
 using Munchling.Game.content.level;
 using Munchling.Game.content.models;
+using Munchling.Game.battle;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
@@ -127,5 +128,62 @@ public class TriangleBudgetTests
         foreach (var item in frame.Items)
             if (item.Kind == DrawKind.Mesh && item.Renderer is MeshRenderer { Mesh: { } mesh }) triangles += mesh.TriangleCount;
         Assert.True(triangles <= 22000, $"the first view of a {theme} level draws {triangles} triangles");
+    }
+
+    /// <summary>The most triangles a frame of a level may draw at 540 × 960 (docs/RENDERING.md).</summary>
+    private const int FrameBudget = 22000;
+
+    // Triangles a frame sends, counted the way the window's renderer counts what it draws: a mesh
+    // once per material, a blob shadow or a sprite as a quad, particles as their meshes or quads.
+    private static int FrameTriangles(RenderFrame frame, Dictionary<string, int>? byRenderer = null)
+    {
+        int total = 0;
+        foreach (var item in frame.Items)
+        {
+            int n = item.Kind switch
+            {
+                DrawKind.Mesh when item.Renderer is MeshRenderer { Mesh: { } mesh } => mesh.TriangleCount,
+                DrawKind.Shadow or DrawKind.Sprite => 2,
+                DrawKind.Particles when item.Renderer is ParticleSystem ps => (ps.ParticleMesh?.TriangleCount ?? 2) * ps.Particles.Length,
+                _ => 0,
+            };
+            total += n;
+            if (byRenderer is not null && n > 0)
+            {
+                string key = item.Kind == DrawKind.Shadow ? "shadows" : PathOf(item.Renderer.Transform);
+                byRenderer[key] = byRenderer.GetValueOrDefault(key) + n;
+            }
+        }
+        return total;
+    }
+
+    // Every frame of each level, played by its replay to the result, stays within the frame's
+    // figure; a frame over it is named with what drew the most in it.
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_busiest_frame_of_every_level_keeps_to_the_frame_budget(int level)
+    {
+        using var host = new HeadlessHost(width: 540, height: 960);
+        host.BootGame(new GameLaunchOptions { Level = level, Autoplay = true });
+        bool ended = false;
+        GameEvents.Of(host.Runtime).ResultShown += (_, _) => ended = true;
+        var render = new RenderSystem();
+        int most = 0, mostFrame = 0, frames = 0;
+        RenderFrame? worst = null;
+        for (; frames < 60 * 120 && !ended; frames++)
+        {
+            host.Step();
+            var frame = render.Build(host.Runtime.Rendering, 540, 960);
+            int triangles = FrameTriangles(frame);
+            if (triangles <= most) continue;
+            (most, mostFrame) = (triangles, frames);
+            if (most > FrameBudget) { worst = frame; break; }
+        }
+        Assert.True(ended || worst is not null, $"level {level} did not reach its result");
+        if (worst is null) return;
+        var parts = new Dictionary<string, int>();
+        FrameTriangles(worst, parts);
+        Assert.Fail($"frame {mostFrame} of level {level} draws {most} triangles, {FrameBudget} allowed; the most from:\n"
+            + string.Join("\n", parts.OrderByDescending(p => p.Value).Take(12).Select(p => $"  {p.Value} {p.Key}")));
     }
 }

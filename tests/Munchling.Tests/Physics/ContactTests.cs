@@ -332,6 +332,48 @@ public class ContactTests
         Assert.InRange(body.Transform.Position.Y, 0.97f, 1.02f);
     }
 
+    [Fact]
+    public void A_scene_changed_from_a_contact_callback_starts_its_contacts_clean()
+    {
+        using var host = OneStepPerFrame();
+        var rt = host.Runtime;
+        ContactLog? next = null;
+        rt.Scenes.Register("A", _ =>
+        {
+            var zone = Box(rt, "ZoneA", Vector3.Zero, Vector3.One * 2f, trigger: true);
+            zone.SceneObject.AddComponent<LoadOnTriggerStay>().scene = "B";
+            // Two pairs: the scene changes while the first is heard, before the second is.
+            for (int i = 0; i < 2; i++) Make(rt, "ProbeA" + i, new Vector3(0, 0, 0.2f * i), Side.Kinematic, trigger: false);
+        });
+        rt.Scenes.Register("B", _ =>
+        {
+            var zone = Box(rt, "ZoneB", Vector3.Zero, Vector3.One, trigger: true);
+            next = zone.Log();
+            Make(rt, "ProbeB", Vector3.Zero, Side.Kinematic, trigger: false);
+        });
+        rt.Scenes.LoadNow("A");
+
+        host.Step(5);
+
+        Assert.NotNull(next);
+        Assert.Equal(["TriggerEnter ProbeB", "TriggerStay ProbeB", "TriggerStay ProbeB"], next!.Events.Take(3));
+        Assert.All(next.Events, e => Assert.EndsWith(" ProbeB", e));
+        Assert.DoesNotContain(host.LogLines, l => l.Contains("[Error]", StringComparison.Ordinal));
+    }
+
+    private sealed class LoadOnTriggerStay : Component
+    {
+        public string scene = "";
+
+        protected override void OnTriggerStay(Collider other)
+        {
+            if (scene.Length == 0) return;
+            var load = scene;
+            scene = "";
+            Runtime.Scenes.LoadNow(load);
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float within)
         => Assert.True(Vector3.Distance(expected, actual) <= within, $"expected {expected}, got {actual}");
 }

@@ -1,7 +1,9 @@
 using Munchling.Platform.Logging;
+using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Platform;
 
+[Collection(RunsAloneCollection.Name)]
 public class LogTests
 {
     [Fact]

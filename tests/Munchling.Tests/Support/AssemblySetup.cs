@@ -1,2 +1,4 @@
-// The runtime is one per process (like the window it drives), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own runtime, so test classes run side by side. The few that need the
+// process to themselves (a window, a count of the bytes a frame allocates) say so by their
+// collection: WindowCollection, RunsAloneCollection.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

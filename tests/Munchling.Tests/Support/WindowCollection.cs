@@ -3,10 +3,11 @@ using System.Runtime.InteropServices;
 namespace Munchling.Tests.Support;
 
 /// <summary>
-/// The tests that open real windows. They run one after another (the window library holds one
-/// window per process), and while they run the display keeps a connection of ours open.
+/// The tests that open real windows. They run one after another and apart from every other test
+/// (the window library holds one window per process, and one of them counts the bytes drawing
+/// allocates), and while they run the display keeps a connection of ours open.
 /// </summary>
-[CollectionDefinition(Name)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection : ICollectionFixture<DisplayHold>
 {
     public const string Name = "Window";

@@ -27,8 +27,8 @@ public class LevelReferenceTests
         Assert.Equal(0, run.Run("--list-templates"));
         foreach (var line in new[]
         {
-            $"| size (scale) at the start | {Munchling.Game.creatures.Player.StartScale} |",
-            $"| dead at this size or below (`Player.deadValue`) | {Munchling.Game.creatures.Player.DefaultDeadValue} |",
+            $"| size (scale) at the start | {Munchling.Game.creatures.PlayerGrowth.StartScale} |",
+            $"| dead at this size or below (`Player.deadValue`) | {Munchling.Game.creatures.PlayerGrowth.DefaultDeadValue} |",
             $"is wrecked {Munchling.Game.level.CannonAction.WreckDelay} s later",
             "| `Level/Food/Banana` |",
             "| `Level/Hazard/FireJet` | `FireOpen` |",

@@ -189,7 +189,7 @@ public class NativeBuildTests
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Equal(24, lines.Count);
         Assert.All(lines, l => Assert.True(l.GetProperty("win").GetBoolean(), l.ToString()));
-        int maps = Munchling.Game.battle.MBattleDataConfig.Parse(File.ReadAllText(Path.Combine(CliRun.FindAssets(), "Data", "DataConfig.json"))).loopMaxLevel;
+        int maps = Munchling.Game.MBattleDataConfig.Parse(File.ReadAllText(Path.Combine(CliRun.FindAssets(), "Data", "DataConfig.json"))).loopMaxLevel;
         // A map played again holds the objects it held the first time, and the heap stops growing
         // once every map has been played.
         var firstHeap = lines[maps - 1].GetProperty("heap").GetInt64();

@@ -9,6 +9,7 @@ using Munchling.Tests.Support;
 
 namespace Munchling.Tests.UI;
 
+[Collection(RunsAloneCollection.Name)]
 public class UIDemoTests
 {
     private static HeadlessHost BootDemo(int width = 540, int height = 960)

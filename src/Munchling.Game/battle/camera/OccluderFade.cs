@@ -60,14 +60,6 @@ public class OccluderFade : Component
         }
     }
 
-    /// <summary>Whether the renderer is one this camera fades, and how far (0 whole … 1 fully faded).</summary>
-    public float FadeOf(Renderer renderer)
-    {
-        foreach (var c in m_Covers)
-            if (c.Renderer == renderer) return c.Step / (float)(Steps - 1);
-        return 0f;
-    }
-
     protected override void Start() => Gather();
 
     /// <summary>The props of the level that reach out of the play plane towards the camera, with their looks.</summary>
@@ -128,7 +120,7 @@ public class OccluderFade : Component
         bool seen = m_Player.Exists() && m_Player.SceneObject.ActiveInHierarchy;
         var eye = Transform.Position;
         var centre = seen ? m_Player!.Transform.Position : Vector3.Zero;
-        var top = seen ? centre + m_Player!.curUpDir * (m_Player.colHalfSizeY * 0.9f) : Vector3.Zero;
+        var top = seen ? centre + m_Player!.curUpDir * (m_Player.growth.colHalfSizeY * 0.9f) : Vector3.Zero;
         float dt = Runtime.Time.DeltaTime;
         Array.Clear(m_PropCovering);
         for (int i = 0; i < m_Covers.Count; i++)

@@ -21,10 +21,10 @@ public class ActionStateRun : ActionState
 
     public override void Update(float deltaTime)
     {
-        if (role is not Player p || p.roleAnim is not { } anim || p.drivedCar.Exists() || p.enteredPipe.Exists()) return;
+        if (role is not Player p || p.roleAnim is not { } anim || p.driving.drivedCar.Exists() || p.travel.enteredPipe.Exists()) return;
         float d = Vector3.Dot(p.realMoveVec, p.Transform.Forward);
         m_Locomotion = EngineMath.Lerp(m_Locomotion, d > 0f ? 1f : -1f, 0.2f);
-        bool unsigned = p.curType == ObsordType.Monkey || p.curType == ObsordType.Frog;
+        bool unsigned = p.forms.curType == ObsordType.Monkey || p.forms.curType == ObsordType.Frog;
         anim.SetAnimatorFloat("locomotion", unsigned ? MathF.Abs(m_Locomotion) : m_Locomotion);
     }
 

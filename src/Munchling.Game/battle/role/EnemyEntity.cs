@@ -42,7 +42,7 @@ public class EnemyEntity : RoleEntity, IPrewarm
     protected override void OnTriggerEnter(Collider other)
     {
         var player = other.GetComponentInParent<Player>(true);
-        if (!player.Exists() || player.curType != ObsordType.Elephant) return;
+        if (!player.Exists() || player.forms.curType != ObsordType.Elephant) return;
 
         ReceiveDeadlyDamage();
         if (m_RagdollCtrl.Exists())

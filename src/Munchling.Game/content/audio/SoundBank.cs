@@ -90,6 +90,15 @@ public static class SoundBank
     /// <summary>Every path the bank registers: effects in their folders, then the two music loops.</summary>
     public static IReadOnlyList<string> Paths { get; } = BuildPaths();
 
+    /// <summary>The bank as the resource manager asks after it.</summary>
+    public static readonly ISoundCatalog Catalog = new MadeSounds();
+
+    private sealed class MadeSounds : ISoundCatalog
+    {
+        public IReadOnlyList<string> BattleEffects => SoundBank.BattleEffects;
+        public bool IsMade(string name) => SoundBank.IsMade(name);
+    }
+
     /// <summary>Registers every clip path; nothing is made until a path is loaded.</summary>
     public static void Register(ResourceRegistry registry)
     {

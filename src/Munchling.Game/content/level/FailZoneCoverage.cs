@@ -15,24 +15,6 @@ public static class FailZoneCoverage
     /// <summary>Gaps narrower than this (in world units) are edges meeting, not holes.</summary>
     public const float Tolerance = 0.05f;
 
-    /// <summary>How far below its lowest ground a player has certainly left a level.</summary>
-    public const float KillDepth = 12f;
-
-    /// <summary>
-    /// The height below which a player has left the level for good: <see cref="KillDepth"/>
-    /// under the bottom of its lowest solid block (none without solid blocks).
-    /// </summary>
-    public static float? KillHeight(Transform levelRoot)
-    {
-        float lowest = float.PositiveInfinity;
-        foreach (var block in levelRoot.SceneObject.GetComponentsInChildren<LevelBlock>(includeInactive: true))
-        {
-            if (block.look == BlockLook.Zone || block.GetComponent<BoxCollider>() is not { } box) continue;
-            lowest = MathF.Min(lowest, box.Bounds.Min.Y);
-        }
-        return float.IsInfinity(lowest) ? null : lowest - KillDepth;
-    }
-
     /// <summary>
     /// The first stretch of the level's run without a fail zone below it, or none, from the
     /// level's blocks and their boxes in the world.

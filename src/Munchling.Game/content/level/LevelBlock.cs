@@ -27,7 +27,7 @@ public enum BlockLook
 /// Zones and pools are triggers (finish, fail, water); so is a frog cube until a frog stands on
 /// it. A child "Zone" (a platform's rider zone, a frog cube's contact zone) is sized to match.
 /// </summary>
-public sealed class LevelBlock : Component, IBuildCost
+public sealed class LevelBlock : Component, IBuildCost, IGroundPiece
 {
     public const string ZoneChild = PlatformRider.ZoneName;
 
@@ -42,7 +42,7 @@ public sealed class LevelBlock : Component, IBuildCost
         // A wall wears the ground's look, with a column under it.
         BlockLook.Ground => 4L + BlockDetail.GroundPebbles(size) + BlockDetail.GroundDrips(size) + BlockDetail.GroundStretches(size),
         BlockLook.Wall => 5L + BlockDetail.GroundPebbles(size) + BlockDetail.GroundDrips(size) + BlockDetail.GroundStretches(size),
-        BlockLook.Ceiling => 5L + BlockDetail.CeilingCones(size),
+        BlockLook.Ceiling => 5L + BlockDetail.CeilingLumps(size),
         BlockLook.Water or BlockLook.DeadlyWater => 2L + BlockDetail.PoolWaves(size),
         BlockLook.Lava => 2L + BlockDetail.PoolWaves(size) + 2L * BlockDetail.LavaCrusts(size),
         BlockLook.MagmaRock => 2L + BlockDetail.MagmaCracks(size),
@@ -51,6 +51,8 @@ public sealed class LevelBlock : Component, IBuildCost
     };
 
     public string BuildCostField => nameof(size);
+
+    public float? SolidBottom => look == BlockLook.Zone || GetComponent<BoxCollider>() is not { } box ? null : box.Bounds.Min.Y;
 
     protected override void Awake()
     {

@@ -16,10 +16,10 @@ public static class BlockDetail
     public static int GroundDrips(Vector3 size) => Count(size.Z / 0.32f, 2);
 
     /// <summary>Stretches of about six units a ground block's trim is cut into (each its own mesh and object).</summary>
-    public static int GroundStretches(Vector3 size) => Count(MathF.Round(size.Z / 6f), 1);
+    public static int GroundStretches(Vector3 size) => Count(MathF.Round(size.Z / 2f), 1);
 
-    /// <summary>Stalactites under a ceiling: one every 0.7.</summary>
-    public static int CeilingCones(Vector3 size) => Count(size.Z / 0.7f, 1);
+    /// <summary>Rounded lumps of rock under a ceiling: one every 0.7.</summary>
+    public static int CeilingLumps(Vector3 size) => Count(size.Z / 0.7f, 1);
 
     /// <summary>Wave crests along a pool's camera side: one every 0.5.</summary>
     public static int PoolWaves(Vector3 size) => Count(size.Z / 0.5f, 2);

@@ -188,11 +188,27 @@ public static class CreatureModels
         MakeBody(c, () =>
         {
             var b = B();
-            b.Append(Primitives.Capsule(0.25f, 0.58f, 24, 8), At(new Vector3(0, 0.56f, 0), scale: new Vector3(1f, 1f, 0.86f)), shirt);
+            var trunk = new Vector3(0, 0.56f, 0);
+            const float TrunkR = 0.25f, TrunkH = 0.58f, Flat = 0.86f;
+            b.Append(Primitives.Capsule(TrunkR, TrunkH, 24, 8), At(trunk, scale: new Vector3(1f, 1f, Flat)), shirt);
             // Shorts over the hips and a collar band.
-            b.Append(Primitives.Cylinder(0.255f, 0.14f, 24, 0.06f), At(new Vector3(0, 0.36f, 0), scale: new Vector3(1f, 1f, 0.86f)), trousers);
+            var hips = new Vector3(0, 0.36f, 0);
+            const float ShortsR = 0.255f, ShortsH = 0.14f, ShortsBevel = 0.06f;
+            b.Append(Primitives.Cylinder(ShortsR, ShortsH, 24, ShortsBevel), At(hips, scale: new Vector3(1f, 1f, Flat)), trousers);
             b.Append(Primitives.Torus(0.14f, 0.045f, 20, 8), At(new Vector3(0, 0.8f, 0)), Shade(shirt, 1.35f));
-            return b.Build();
+            // The ends of the shorts and the inner half of the collar lie inside the trunk, and
+            // the trunk's round bottom inside the shorts.
+            float reach = TrunkH * 0.5f - TrunkR;
+            return DropHidden(b.Build(), p =>
+            {
+                var q = new Vector3(p.X, 0f, p.Z / Flat);
+                float dy = MathF.Max(0f, MathF.Abs(p.Y - trunk.Y) - reach);
+                if (q.LengthSquared() + dy * dy < (TrunkR * 0.96f) * (TrunkR * 0.96f)) return true;
+                float rim = MathF.Max(0f, MathF.Abs(p.Y - hips.Y) - (ShortsH * 0.5f - ShortsBevel));
+                if (rim >= ShortsBevel) return false;
+                float shorts = ShortsR - ShortsBevel + MathF.Sqrt(ShortsBevel * ShortsBevel - rim * rim);
+                return q.Length() < shorts * 0.96f;
+            });
         });
         foreach (int s in new[] { 1, -1 })
         {
@@ -216,19 +232,25 @@ public static class CreatureModels
         ToyPart(c, "Face", c.Head, "head", () =>
         {
             var b = B();
-            b.Append(Ball(0.33f), At(new Vector3(0, 0.3f, 0)), skinTone);
+            var skull = new Vector3(0, 0.3f, 0);
+            const float SkullR = 0.33f;
+            b.Append(Ball(SkullR), At(skull), skinTone);
             foreach (int s in new[] { 1, -1 }) b.Append(Ball(0.07f), At(new Vector3(0.32f * s, 0.28f, -0.02f), scale: new Vector3(0.6f, 1f, 1f)), Shade(skinTone, 0.93f));
             b.Append(Ball(0.05f), At(new Vector3(0, 0.27f, 0.33f)), Shade(skinTone, 0.92f));
-            return b.Build();
+            // The ears and the nose are half in the head.
+            return DropHidden(b.Build(), p => Vector3.Distance(p, skull) < SkullR * 0.98f);
         }, Vector3.Zero);
         ToyPart(c, "Hair", c.Head, "hair", () =>
         {
             // A cap of hair over the top and back, with the hairline tilted up at the front.
+            const float Tuck = 0.88f;
             var cap = Warp(Primitives.Sphere(0.35f, 28, 18), p =>
             {
                 float keep = p.Y * 0.75f - p.Z * 0.62f;
-                return keep > -0.02f ? p : p * 0.88f;
+                return keep > -0.02f ? p : p * Tuck;
             });
+            // The part tucked in lies inside the head: only the hairline's edge of it shows.
+            cap = DropHidden(cap, p => p.Length() < 0.35f * (1f + Tuck) * 0.5f);
             var b = B();
             b.Append(cap, At(new Vector3(0, 0.32f, -0.01f)), hair);
             b.Append(Primitives.Cone(0.09f, 0.2f, 12), At(new Vector3(0.02f, 0.66f, 0.04f), new Vector3(25f, 0, -15f)), hair);
@@ -240,6 +262,7 @@ public static class CreatureModels
         {
             HatSeat = new Vector3(0, 0.6f, -0.03f),
             EyeSink = 0.7f,
+            SolidHead = true,
         });
     }
 
@@ -317,13 +340,20 @@ public static class CreatureModels
         foreach (var (name, at) in legs)
         {
             var leg = Node(name, c.Parts, at);
-            SkinPart(c, "Leg", leg.Transform, "leg", () => Paint(Primitives.Cylinder(0.13f, 0.4f, 20, 0.06f), (_, _, _) => Shade(grey, 0.94f)),
-                new Vector3(0, -0.18f, 0));
+            const float LegR = 0.13f, LegH = 0.4f, LegBevel = 0.06f, LegY = -0.18f;
+            SkinPart(c, "Leg", leg.Transform, "leg", () => Paint(Primitives.Cylinder(LegR, LegH, 20, LegBevel), (_, _, _) => Shade(grey, 0.94f)),
+                new Vector3(0, LegY, 0));
             ToyPart(c, "Toes", leg.Transform, "toes", () =>
             {
                 var b = B();
                 for (int t = -1; t <= 1; t++) b.Append(Ball(0.035f), At(new Vector3(t * 0.055f, -0.35f, 0.12f), scale: new Vector3(1f, 0.8f, 0.6f)), ivory);
-                return b.Build();
+                // The toes' backs are inside the foot.
+                return DropHidden(b.Build(), p =>
+                {
+                    float below = LegY - LegH * 0.5f + LegBevel - p.Y;
+                    float reach = below <= 0f ? LegR : LegR - LegBevel + MathF.Sqrt(MathF.Max(0f, LegBevel * LegBevel - below * below));
+                    return p.Y > LegY - LegH * 0.5f + 0.005f && MathF.Sqrt(p.X * p.X + p.Z * p.Z) < reach - 0.006f;
+                });
             }, Vector3.Zero);
         }
         var tail = Node(PoseLibrary.Tail, c.Parts, new Vector3(0, 0.66f, -0.66f));
@@ -338,13 +368,16 @@ public static class CreatureModels
         SkinPart(c, "Face", c.Head, "head", () =>
         {
             var b = B();
-            b.Append(Ball(0.32f), At(new Vector3(0, 0, 0.06f)), grey);
+            var skull = new Vector3(0, 0, 0.06f);
+            const float SkullR = 0.32f;
+            b.Append(Ball(SkullR), At(skull), grey);
             foreach (int s in new[] { 1, -1 })
             {
                 var ear = Paint(Ball(0.28f), (p, n, _) => n.Z > 0.2f && MathF.Abs(p.X) < 0.2f ? pink : Shade(grey, 0.97f));
                 b.Append(ear, At(new Vector3(0.33f * s, 0.02f, -0.08f), new Vector3(0, -25f * s, 0), new Vector3(0.95f, 1f, 0.2f)), ColorF.White);
             }
-            return b.Build();
+            // The ears reach into the head: what lies inside it (short of its facets) never shows.
+            return DropHidden(b.Build(), p => Vector3.Distance(p, skull) < SkullR * 0.98f);
         }, Vector3.Zero);
         var trunk = Node(PoseLibrary.Trunk, c.Head, new Vector3(0, -0.06f, 0.33f));
         SkinPart(c, "Trunk", trunk.Transform, "trunk", () =>
@@ -364,7 +397,7 @@ public static class CreatureModels
         foreach (int s in new[] { 1, -1 })
             ToyPart(c, "Tusk", c.Head, "tusk", () => Paint(Primitives.Cone(0.045f, 0.2f, 12), (_, _, _) => ivory),
                 new Vector3(0.14f * s, -0.14f, 0.28f), new Vector3(75f, 0, -15f * s), gloss: true);
-        Face(c, new FaceSpec(new Vector3(0, 0, 0.06f), new Vector3(0.32f), 46f, 16f, 0.1f, -48f, 0.12f, 0.95f) { EyeSink = 0.95f });
+        Face(c, new FaceSpec(new Vector3(0, 0, 0.06f), new Vector3(0.32f), 46f, 16f, 0.1f, -48f, 0.12f, 0.95f) { EyeSink = 0.95f, SolidHead = true });
     }
 
     // ---- Dragon: a chubby purple baby dragon with a yellow belly, horns, wings and a spiky tail ----

@@ -25,7 +25,9 @@ public static class EffectModels
         var star = Solid("Star", root.Transform, ModelCache.Mesh("fx-star", () => Star(0.5f, 0.22f, 0.12f)),
             ModelCache.Glow("HitStar", Hex("#FFE45C")), new Vector3(0.25f, 0, 0), new Vector3(0, 90f, 0));
         star.SceneObject.AddComponent<PopScale>().size = 1.1f;
-        var ring = Solid("Ring", root.Transform, ModelCache.Mesh("fx-ring", () => Primitives.Torus(0.5f, 0.06f, 28, 6)),
+        // An unlit ring facing the camera shows only the outline of its tube: four sides, corners
+        // out and in, outline it as six do.
+        var ring = Solid("Ring", root.Transform, ModelCache.Mesh("fx-ring", () => Primitives.Torus(0.5f, 0.06f, 28, 4)),
             ModelCache.Glow("HitRing", ColorF.White), new Vector3(0.2f, 0, 0), new Vector3(0, 0, 90f));
         var pop = ring.SceneObject.AddComponent<PopScale>();
         pop.size = 1.5f;

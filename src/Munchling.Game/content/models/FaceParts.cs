@@ -43,8 +43,8 @@ internal static class FaceParts
         lookL = lookR with { X = -lookR.X };
         var mid = (left + right) * 0.5f;
         var eyes = Parts.Node(PoseLibrary.Eyes, head, mid);
-        Eye(eyes.Transform, "EyeR", right - mid, f.EyeRadius, lookR, angry);
-        Eye(eyes.Transform, "EyeL", left - mid, f.EyeRadius, lookL, angry);
+        Eye(eyes.Transform, "EyeR", mid, right - mid, f, lookR, angry);
+        Eye(eyes.Transform, "EyeL", mid, left - mid, f, lookL, angry);
         if (angry)
         {
             Brow(eyes.Transform, right - mid, f.EyeRadius, lookR, +1);
@@ -53,17 +53,34 @@ internal static class FaceParts
         return new EyePair(left, right, lookL, lookR, f.EyeRadius);
     }
 
-    private static void Eye(Transform parent, string name, Vector3 centre, float r, Vector3 look, bool angry)
+    // How far a hidden point must lie inside a solid head: the facets of the head's ball, and
+    // a blink squashing the eyes towards their middle, must not bring it out.
+    private const float HiddenMargin = 0.012f;
+
+    private static void Eye(Transform parent, string name, Vector3 mid, Vector3 centre, FaceSpec f, Vector3 look, bool angry)
     {
-        var eye = Parts.Solid(name, parent, ModelDetail.UnitSphere(r, 24), EyeWhite, centre, scale: new Vector3(r));
+        float r = f.EyeRadius;
+        var eyeAt = mid + centre;
+        var whiteMesh = ModelDetail.UnitSphere(r, 24);
+        if (f.SolidHead) whiteMesh = Sunk(whiteMesh, name, v => eyeAt + v * r, f);
+        var eye = Parts.Solid(name, parent, whiteMesh, EyeWhite, centre, scale: new Vector3(r));
         var q = EngineMath.LookRotation(look);
         float pupil = angry ? 0.5f : 0.6f;
-        var p = Parts.Solid("Pupil", eye.Transform, ModelDetail.UnitSphere(r * pupil, 14), Pupil, look * 0.72f, scale: new Vector3(pupil, pupil, 0.36f));
+        var pupilScale = new Vector3(pupil, pupil, 0.36f);
+        var pupilMesh = ModelDetail.UnitSphere(r * pupil, 14);
+        if (f.SolidHead) pupilMesh = Sunk(pupilMesh, $"{name}-pupil-{pupil}", v => eyeAt + (look * 0.72f + Vector3.Transform(v * pupilScale, q)) * r, f);
+        var p = Parts.Solid("Pupil", eye.Transform, pupilMesh, Pupil, look * 0.72f, scale: pupilScale);
         p.Transform.LocalRotation = q;
         var up = Vector3.Normalize(Vector3.UnitY - look * look.Y);
         var side = Vector3.Cross(look, up);
         Parts.Solid("Shine", eye.Transform, ModelDetail.UnitSphere(r * 0.16f, 14), Shine, look * 0.97f + up * 0.28f + side * 0.12f, scale: new Vector3(0.16f));
     }
+
+    // A copy of a unit part without what lies inside the head, where <paramref name="toHead"/>
+    // takes a vertex of the part to head space. Made once for each place it is put.
+    private static Mesh Sunk(Mesh unit, string part, Func<Vector3, Vector3> toHead, FaceSpec f)
+        => ModelCache.Mesh(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{unit.Name}-sunk-{part}-{f.EyeRadius:0.###}x{f.EyeSink:0.##}@{f.EyeAngle:0},{f.EyeElevation:0}-{f.Radii.X:0.###}"), () => Parts.DropHidden(unit.Clone(), v => f.Inside(toHead(v), HiddenMargin)));
 
     // An angry brow: a dark bar over the eye, its inner end (towards the front) pulled down.
     private static void Brow(Transform parent, Vector3 eyeCentre, float r, Vector3 look, int side)
@@ -72,7 +89,8 @@ internal static class FaceParts
         var inward = Vector3.Normalize(new Vector3(-flat.Z * side, 0, flat.X * side));
         if (inward.Z < 0) inward = -inward;
         var axis = Vector3.Normalize(inward + new Vector3(0, -0.55f, 0));
-        var mesh = ModelCache.Mesh("brow", () => Primitives.Capsule(0.3f, 2.2f, 12, 4));
+        // A unit bar scaled down to the eye: divided for the size it is seen at.
+        var mesh = ModelCache.Mesh($"brow-{ModelDetail.Around(0.3f * r)}", () => Primitives.Capsule(0.3f, 2.2f, 12, 4, seenScale: r));
         var brow = Parts.Solid("Brow", parent, mesh, ModelCache.Plain("Brow", Parts.Hex("#2A2035"), 0.3f),
             eyeCentre + new Vector3(0, r * 1.12f, 0) + flat * (r * 0.35f), scale: new Vector3(r));
         brow.Transform.LocalRotation = FromTo(Vector3.UnitY, axis);
@@ -87,8 +105,10 @@ internal static class FaceParts
         mouth.Transform.LocalRotation = EngineMath.LookRotation(n);
         float w = f.MouthWidth, h = f.Radii.Y * height, d = f.Radii.Z * 0.3f;
         Parts.Solid("Inside", mouth.Transform, ModelDetail.UnitSphere(MathF.Max(w, MathF.Max(h, d)), 24), MouthInside, Vector3.Zero, scale: new Vector3(w, h, d));
-        var tongue = ModelCache.Mesh("tongue", () => Parts.Paint(Primitives.Sphere(1f, 14, 10), (_, _, _) => Parts.Hex("#FF6F91")));
-        Parts.Solid("Tongue", mouth.Transform, tongue, Toy, new Vector3(0, -h * 0.45f, d * 0.3f), scale: new Vector3(w * 0.55f, h * 0.55f, d * 0.7f));
+        var tongueScale = new Vector3(w * 0.55f, h * 0.55f, d * 0.7f);
+        float seen = MathF.Max(tongueScale.X, MathF.Max(tongueScale.Y, tongueScale.Z));
+        var tongue = ModelCache.Mesh($"tongue-{ModelDetail.Around(seen)}", () => Parts.Paint(Primitives.Sphere(1f, 14, 10, seenScale: seen), (_, _, _) => Parts.Hex("#FF6F91")));
+        Parts.Solid("Tongue", mouth.Transform, tongue, Toy, new Vector3(0, -h * 0.45f, d * 0.3f), scale: tongueScale);
         return mouth.Transform;
     }
 

@@ -29,6 +29,19 @@ internal readonly record struct FaceSpec(
     /// </summary>
     public float EyeSink { get; init; } = 0.38f;
 
+    /// <summary>
+    /// The head's mesh is this ellipsoid itself (a plain ball), so whatever of an eye lies inside
+    /// it can never be seen and is left out of the eye's mesh.
+    /// </summary>
+    public bool SolidHead { get; init; }
+
+    /// <summary>Whether a point (head space) lies inside the head by more than <paramref name="margin"/>.</summary>
+    public bool Inside(Vector3 p, float margin)
+    {
+        var d = (p - Centre) / (Radii - new Vector3(margin));
+        return d.LengthSquared() < 1f;
+    }
+
     /// <summary>Unit direction for an angle round the head (+ towards +x) and a height angle.</summary>
     public static Vector3 Direction(float angle, float elevation)
     {

@@ -69,7 +69,8 @@ public static class HazardModels
                 var hooked = Vector3.Transform(dir, EngineMath.AngleAxis(24f, Vector3.UnitX));
                 b.Append(Primitives.Cone(0.08f, 0.17f, 3), At(dir * 0.43f, EngineMath.FromToRotation(Vector3.UnitY, hooked), new Vector3(0.3f, 1f, 1f)), Hex("#5A6574"));
             }
-            b.Append(Primitives.Cylinder(0.13f, 0.1f, 20, 0.02f), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#2E3440"));
+            const float HubR = 0.13f, HubW = 0.1f, HubBevel = 0.02f;
+            b.Append(Primitives.Cylinder(HubR, HubW, 20, HubBevel), At(Vector3.Zero, new Vector3(0, 0, 90f)), Hex("#2E3440"));
             for (int i = 0; i < 4; i++)
             {
                 float a = i * MathF.Tau / 4f + 0.4f;
@@ -79,10 +80,12 @@ public static class HazardModels
             for (int i = 0; i < 3; i++)
             {
                 float a = i * MathF.Tau / 3f;
-                b.Append(Primitives.RoundedBox(new Vector3(0.06f, 0.03f, 0.16f), 0.01f, 1),
+                // Plain boxes: rounding a slot this thin would show nothing.
+                b.Append(MeshBuilder.Box(new Vector3(0.06f, 0.03f, 0.16f)),
                     At(new Vector3(0, MathF.Cos(a) * 0.25f, MathF.Sin(a) * 0.25f), EngineMath.FromToRotation(Vector3.UnitZ, new Vector3(0, -MathF.Sin(a), MathF.Cos(a)))), Hex("#4A5463"));
             }
-            return b.Build();
+            // The bolts' backs and the middle of the disc are inside the hub.
+            return DropHidden(b.Build(), p => MathF.Abs(p.X) < HubW * 0.5f - 0.004f && p.Y * p.Y + p.Z * p.Z < (HubR - HubBevel) * (HubR - HubBevel));
         }), ModelCache.Plain("saw-steel", ColorF.White, 0.9f), Vector3.Zero);
         blade.SceneObject.AddComponent<ModelSpin>().degreesPerSecond = new Vector3(540f, 0, 0);
         return root;
@@ -305,9 +308,13 @@ public static class HazardModels
         var r = so.AddComponent<MeshRenderer>();
         var look = new GroundLook(size, world);
         string key = $"{world.Theme}-{size.X:0.##}x{size.Y:0.##}x{size.Z:0.##}";
-        r.Mesh = ModelCache.Mesh("ground-" + key, look.Slab);
+        r.Mesh = ModelCache.Mesh("ground-" + key, () => look.Slab(GroundLook.Along));
         r.SharedMaterial = FaceParts.Toy;
         r.ReceiveBlobShadows = true;
+        // The two ends are their own meshes, drawn only when the camera sees that end: a long
+        // slab is mostly seen from its middle.
+        foreach (var (end, faces) in new[] { ("Back", BoxFaces.NegativeZ), ("Front", BoxFaces.PositiveZ) })
+            Solid("End" + end, so.Transform, ModelCache.Mesh($"ground-end{end.ToLowerInvariant()}-{key}", () => look.Slab(faces)), FaceParts.Toy, Vector3.Zero).ReceiveBlobShadows = true;
         int stretches = look.Stretches;
         for (int k = 0; k < stretches; k++)
         {
@@ -317,7 +324,11 @@ public static class HazardModels
         return so;
     }
 
-    /// <summary>A ceiling slab: the world's rock in bands with stalactites (icicles in the snow) hanging under it.</summary>
+    /// <summary>
+    /// A ceiling slab: the world's rock in bands, with rounded lumps of the same rock hanging
+    /// under it. Nothing about it may look sharp: pointed shapes under a ceiling read as spikes,
+    /// and only what hurts looks like that.
+    /// </summary>
     public static SceneObject Ceiling(Vector3 size, Place parent, ThemeLook? world = null)
     {
         world ??= ThemeLook.Meadow;
@@ -328,18 +339,25 @@ public static class HazardModels
         {
             var b = new MeshBuilder();
             float h = size.Y / bands.Count;
+            // Every camera looks from the +x side: the back is never seen.
+            const BoxFaces Seen = BoxFaces.All & ~BoxFaces.NegativeX;
             for (int i = 0; i < bands.Count; i++)
             {
                 float inset = i == bands.Count - 1 ? 0.06f : 0f;
-                b.Append(Primitives.RoundedBox(new Vector3(size.X - inset, h + 0.02f, size.Z - inset), MathF.Min(0.18f, h * 0.45f), 3),
+                b.Append(Primitives.RoundedBox(new Vector3(size.X - inset, h + 0.02f, size.Z - inset), MathF.Min(0.18f, h * 0.45f), 3, Seen),
                     At(new Vector3(0, size.Y * 0.5f - h * (i + 0.5f), 0)), bands[i]);
             }
-            int n = BlockDetail.CeilingCones(size);
+            int n = BlockDetail.CeilingLumps(size);
+            var down = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+            var lump = Primitives.Dome(1f, 10, seenScale: 0.2f);
             for (int i = 0; i < n; i++)
             {
                 float z = (i + 0.5f) / n * size.Z - size.Z * 0.5f;
-                float len = 0.25f + 0.15f * ((i * 7) % 3);
-                b.Append(Primitives.Cone(0.14f, len, 10), At(new Vector3(size.X * 0.25f, -size.Y * 0.5f - len * 0.45f, z), new Vector3(180f, 0, 0)), bands[^1]);
+                float depth = 0.1f + 0.05f * ((i * 7) % 3);
+                float wide = 0.16f + 0.04f * ((i * 5) % 2);
+                // Sunk into the slab, so its rim stays hidden where the slab's edge rounds up.
+                const float Sunk = 0.06f;
+                b.Append(lump, At(new Vector3(size.X * 0.25f, -size.Y * 0.5f + Sunk, z), down, new Vector3(wide, depth + Sunk, wide * 1.3f)), bands[1]);
             }
             return b.Build();
         });
@@ -443,14 +461,23 @@ public static class HazardModels
         Solid("Posts", root.Transform, ModelCache.Mesh("finish-posts", () =>
         {
             var b = new MeshBuilder();
+            const int Stripes = 6;
+            const float Stripe = 0.42f, Radius = 0.13f, Bevel = 0.02f;
             foreach (float z in new[] { -1.1f, 1.1f })
             {
-                for (int i = 0; i < 6; i++)
-                    b.Append(Primitives.Cylinder(0.13f, 0.42f, 16, 0.02f), At(new Vector3(0, 0.21f + i * 0.42f, z)), i % 2 == 0 ? Hex("#FF4F5E") : ColorF.White);
+                for (int i = 0; i < Stripes; i++)
+                    b.Append(Primitives.Cylinder(Radius, Stripe, 16, Bevel), At(new Vector3(0, Stripe * 0.5f + i * Stripe, z)), i % 2 == 0 ? Hex("#FF4F5E") : ColorF.White);
                 b.Append(Primitives.Sphere(0.17f, 16, 10), At(new Vector3(0, 2.6f, z)), Hex("#FFD23F"));
                 b.Append(Primitives.Cylinder(0.25f, 0.12f, 16, 0.04f), At(new Vector3(0, 0.06f, z)), Hex("#5B6C8F"));
             }
-            return b.Build();
+            // The flat ends of the stripes meet face to face inside the post (the lowest stands
+            // in the base): only their bevelled rims show.
+            return DropHidden(b.Build(), p =>
+            {
+                float k = p.Y / Stripe;
+                float radial = MathF.Sqrt(p.X * p.X + (MathF.Abs(p.Z) - 1.1f) * (MathF.Abs(p.Z) - 1.1f));
+                return MathF.Abs(k - MathF.Round(k)) < 1e-3f && MathF.Round(k) < Stripes && radial <= Radius - Bevel + 1e-4f;
+            });
         }), FaceParts.ToyGloss, Vector3.Zero);
         Solid("Banner", root.Transform, ModelCache.Mesh("finish-banner", () => Primitives.RoundedBox(new Vector3(0.12f, 0.5f, 2.1f), 0.05f, 2)),
             Chequer("finish-banner", new Vector2(8f, 2f)), new Vector3(0, 2.2f, 0));
@@ -555,20 +582,22 @@ public static class HazardModels
 
         public int Stretches => BlockDetail.GroundStretches(size);
 
-        // The back and the underside face away from every camera (they all look from the +x side, from above).
-        private const BoxFaces SeenFaces = BoxFaces.All & ~BoxFaces.NegativeX & ~BoxFaces.NegativeY;
+        // The back and the underside face away from every camera (they all look from the +x side,
+        // from above); the ends are built apart from the rest.
+        public const BoxFaces Along = BoxFaces.PositiveX | BoxFaces.PositiveY;
 
-        public Mesh Slab()
+        /// <summary>The faces <paramref name="faces"/> of the slab's layers.</summary>
+        public Mesh Slab(BoxFaces faces)
         {
             var b = new MeshBuilder();
             float bandH = EarthH / _bands.Count;
             for (int i = 0; i < _bands.Count; i++)
             {
                 float inset = 0.04f * i;
-                b.Append(Primitives.RoundedBox(new Vector3(size.X - inset, bandH + 0.03f, size.Z - inset), MathF.Min(0.2f, bandH * 0.45f), 3, SeenFaces),
+                b.Append(Primitives.RoundedBox(new Vector3(size.X - inset, bandH + 0.03f, size.Z - inset), MathF.Min(0.2f, bandH * 0.45f), 3, faces),
                     At(new Vector3(0, size.Y * 0.5f - _grassH - bandH * (i + 0.5f), 0)), _bands[i]);
             }
-            b.Append(Primitives.RoundedBox(new Vector3(size.X + 0.08f, _grassH, size.Z + 0.08f), _grassH * 0.45f, 3, SeenFaces),
+            b.Append(Primitives.RoundedBox(new Vector3(size.X + 0.08f, _grassH, size.Z + 0.08f), _grassH * 0.45f, 3, faces),
                 At(new Vector3(0, size.Y * 0.5f - _grassH * 0.5f, 0)), _grass);
             return b.Build();
         }

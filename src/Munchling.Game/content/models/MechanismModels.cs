@@ -47,12 +47,16 @@ public static class MechanismModels
             var stone = Hex(tones[variant % 3]);
             b.Append(Primitives.RoundedBox(size - new Vector3(0.03f), 0.06f, 1), Matrix4x4.Identity, stone);
             // A crack on the camera face.
-            b.Append(Primitives.RoundedBox(new Vector3(0.02f, size.Y * 0.45f, 0.035f), 0.01f, 1),
+            b.Append(Stroke(new Vector3(0.02f, size.Y * 0.45f, 0.035f)),
                 At(new Vector3(size.X * 0.5f - 0.005f, 0.02f, size.Z * 0.1f), new Vector3(22f * (variant % 2 == 0 ? 1 : -1), 0, 0)), Shade(stone, 0.6f));
             return b.Build();
         }), FaceParts.Toy, position);
         return r;
     }
+
+    // A thin dark stroke pressed into a face (a crack): a plain box, its back sunk in the face.
+    // Rounding a stroke a pixel or two thick shows nothing and costs eight times the triangles.
+    private static Mesh Stroke(Vector3 size) => MeshBuilder.RoundedBox(size, 0f, 0, BoxFaces.All & ~BoxFaces.NegativeX);
 
     /// <summary>
     /// One brick of a brick wall that bursts: an orange rounded brick with a lighter top edge,
@@ -74,8 +78,8 @@ public static class MechanismModels
                 // A zigzag crack: two dark strokes meeting near the middle of the face.
                 var dark = Shade(c, 0.45f);
                 float fx = size.X * 0.5f - 0.01f, h = size.Y * 0.32f;
-                b.Append(Primitives.RoundedBox(new Vector3(0.03f, h, 0.035f), 0.01f, 1), At(new Vector3(fx, h * 0.45f, -size.Z * 0.08f), new Vector3(28f, 0, 0)), dark);
-                b.Append(Primitives.RoundedBox(new Vector3(0.03f, h, 0.035f), 0.01f, 1), At(new Vector3(fx, -h * 0.45f, size.Z * 0.05f), new Vector3(-24f, 0, 0)), dark);
+                b.Append(Stroke(new Vector3(0.03f, h, 0.035f)), At(new Vector3(fx, h * 0.45f, -size.Z * 0.08f), new Vector3(28f, 0, 0)), dark);
+                b.Append(Stroke(new Vector3(0.03f, h, 0.035f)), At(new Vector3(fx, -h * 0.45f, size.Z * 0.05f), new Vector3(-24f, 0, 0)), dark);
             }
             return b.Build();
         }), FaceParts.Toy, position);
@@ -145,19 +149,24 @@ public static class MechanismModels
             // The lily pad, a notched disc lying on the top.
             b.Append(Warp(Primitives.Cylinder(MathF.Min(size.X, size.Z) * 0.42f, 0.05f, 18), p => MathF.Atan2(p.Z, p.X) is > 0.2f and < 0.75f ? new Vector3(p.X * 0.3f, p.Y, p.Z * 0.3f) : p),
                 At(new Vector3(0, size.Y * 0.5f + 0.02f, 0)), pad);
-            // The frog's face on the camera side: two eye bumps and a wide smile.
+            // The frog's face on the camera side: two eye bumps and a wide smile. It is only ever
+            // seen from the front, so every bump is a dome facing the camera, its base sunk into
+            // what it sits on (the jelly, the bump, the eye white) so no rim shows from aside.
             float fx = size.X * 0.5f + 0.01f;
+            var front = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI * 0.5f);
+            void Bump(float radius, float baseX, float frontX, float y, float z, ColorF color)
+                => b.Append(Primitives.Dome(1f, 10, seenScale: radius), At(new Vector3(baseX, y, z), front, new Vector3(radius, frontX - baseX, radius)), color);
             foreach (int s in new[] { 1, -1 })
             {
-                b.Append(Primitives.Sphere(0.13f, 10, 8), At(new Vector3(fx, 0.18f, 0.17f * s), scale: new Vector3(0.5f, 1f, 1f)), Hex("#4CC35A"));
-                b.Append(Primitives.Sphere(0.075f, 8, 6), At(new Vector3(fx + 0.05f, 0.2f, 0.17f * s), scale: new Vector3(0.5f, 1f, 1f)), ColorF.White);
-                b.Append(Primitives.Sphere(0.04f, 8, 6), At(new Vector3(fx + 0.08f, 0.2f, 0.17f * s), scale: new Vector3(0.4f, 1f, 1f)), Hex("#1F1A2E"));
+                Bump(0.13f, fx - 0.02f, fx + 0.065f, 0.18f, 0.17f * s, Hex("#4CC35A"));
+                Bump(0.075f, fx + 0.03f, fx + 0.0875f, 0.2f, 0.17f * s, ColorF.White);
+                Bump(0.04f, fx + 0.07f, fx + 0.096f, 0.2f, 0.17f * s, Hex("#1F1A2E"));
             }
             // A wide smile of little beads.
             for (int i = 0; i <= 6; i++)
             {
                 float a = (i / 6f - 0.5f) * 2.2f;
-                b.Append(Primitives.Sphere(0.03f, 8, 6), At(new Vector3(fx, 0.02f - 0.15f * MathF.Cos(a), 0.17f * MathF.Sin(a))), Hex("#1E6B34"));
+                Bump(0.03f, fx - 0.01f, fx + 0.03f, 0.02f - 0.15f * MathF.Cos(a), 0.17f * MathF.Sin(a), Hex("#1E6B34"));
             }
             return b.Build();
         }), FaceParts.ToyGloss, Vector3.Zero);

@@ -80,6 +80,38 @@ internal static class Parts
     }
 
     /// <summary>
+    /// Leaves out the triangles whose three corners are all <paramref name="hidden"/> (tucked
+    /// inside another part, where no camera can see them) and the vertices only they used.
+    /// For meshes without blend shapes.
+    /// </summary>
+    public static Mesh DropHidden(Mesh mesh, Func<Vector3, bool> hidden)
+    {
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        var kept = new List<int>(idx.Length);
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+            if (!(hidden(v[idx[t]]) && hidden(v[idx[t + 1]]) && hidden(v[idx[t + 2]])))
+                kept.AddRange(new[] { idx[t], idx[t + 1], idx[t + 2] });
+        var remap = new int[v.Length];
+        Array.Fill(remap, -1);
+        var order = new List<int>();
+        foreach (int i in kept)
+            if (remap[i] < 0) { remap[i] = order.Count; order.Add(i); }
+        T[] Pick<T>(T[] a) => a.Length == v.Length ? order.Select(i => a[i]).ToArray() : a;
+        var n = mesh.Normals;
+        var uv = mesh.Uvs;
+        var c = mesh.Colors;
+        mesh.Indices = Array.Empty<int>();
+        mesh.Vertices = Pick(v);
+        mesh.Normals = Pick(n);
+        mesh.Uvs = Pick(uv);
+        mesh.Colors = Pick(c);
+        mesh.Indices = kept.Select(i => remap[i]).ToArray();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>
     /// A smooth tube through <paramref name="points"/>, <paramref name="radii"/> thick at each,
     /// closed by a ball at either end (the last in <paramref name="tipColor"/>): what a chain of
     /// overlapping balls looks like, for a fraction of the triangles.

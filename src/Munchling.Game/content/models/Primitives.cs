@@ -23,9 +23,9 @@ internal static class Primitives
         return MeshBuilder.Dome(radius, s, Math.Max(2, s / 4));
     }
 
-    public static Mesh Capsule(float radius, float height, int segments = 24, int capRings = 8)
+    public static Mesh Capsule(float radius, float height, int segments = 24, int capRings = 8, float seenScale = 1f)
     {
-        int s = Math.Min(segments, ModelDetail.Around(radius));
+        int s = Math.Min(segments, ModelDetail.Around(radius * seenScale));
         return MeshBuilder.Capsule(radius, height, s, Math.Max(2, Math.Min(capRings, Scaled(capRings, s, segments))));
     }
 

@@ -25,7 +25,6 @@ public static class StrengthRings
 
     // The rim: a pale core on the outline, then the colour, fading out beyond it.
     private const float Core = 0.035f, Band = 0.07f, Fade = 0.12f, Snug = 1.04f;
-    private const int Segments = 40;
 
     /// <summary>
     /// A ring under <paramref name="parent"/> fitted round what <paramref name="model"/> draws now,
@@ -91,13 +90,15 @@ public static class StrengthRings
         float[] grow = { -Core, Core, Band, Band + Fade };
         ColorF[] tint = { core.WithAlpha(0.95f), core.WithAlpha(0.95f), color.WithAlpha(0.9f), color.WithAlpha(0f) };
         int rows = grow.Length;
-        var v = new Vector3[Segments * rows];
+        // As finely divided round as its outer edge needs at its size.
+        int segments = ModelDetail.Around(MathF.Max(a, b) + Band + Fade);
+        var v = new Vector3[segments * rows];
         var n = new Vector3[v.Length];
         var uv = new Vector2[v.Length];
         var c = new ColorF[v.Length];
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            float t = i * MathF.Tau / Segments;
+            float t = i * MathF.Tau / segments;
             float cy = MathF.Cos(t), sz = MathF.Sin(t);
             // Outward in the ellipse's own sense, so the band keeps one width all round.
             var normal = EngineMath.NormalizeSafe(new Vector2(cy / a, sz / b));
@@ -109,11 +110,11 @@ public static class StrengthRings
                 c[at] = tint[k];
             }
         }
-        var idx = new int[Segments * (rows - 1) * 6];
+        var idx = new int[segments * (rows - 1) * 6];
         int w = 0;
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            int j = (i + 1) % Segments;
+            int j = (i + 1) % segments;
             for (int k = 0; k < rows - 1; k++)
             {
                 int p = i * rows + k, q = j * rows + k;

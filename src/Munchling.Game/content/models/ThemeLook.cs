@@ -54,7 +54,7 @@ public sealed class ThemeLook
     /// <summary>Three bands of the ground's side, top first; cliffs (solid walls) are made of them too.</summary>
     public required IReadOnlyList<ColorF> GroundSide { get; init; }
     public required ColorF Pebble { get; init; }
-    /// <summary>Three bands of a rock ceiling, top first; the last is also its stalactites.</summary>
+    /// <summary>Three bands of a rock ceiling, top first; the middle one is also the lumps under it.</summary>
     public required IReadOnlyList<ColorF> CeilingRock { get; init; }
 
     // ---- far away ----

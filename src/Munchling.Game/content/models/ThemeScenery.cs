@@ -95,6 +95,18 @@ public static class ThemeScenery
 
     private static Mesh Hill => ModelCache.Mesh("scenery-hill", () => MeshBuilder.Sphere(1f, 20, 8));
 
+    // The upper half of a hill, as finely divided.
+    private static Mesh HillTop => ModelCache.Mesh("scenery-hilltop", () => MeshBuilder.Dome(1f, 20, 4));
+
+    // A flat disc of one unit facing the camera (+x): a glowing round thing far away is drawn in
+    // one flat colour, so a disc shows what a ball would, for a tenth of the triangles.
+    private static Mesh Disc(int segments) => ModelCache.Mesh("scenery-disc-" + segments, () =>
+    {
+        var b = new MeshBuilder();
+        b.Append(MeshBuilder.Dome(1f, segments, 1), At(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI * 0.5f), new Vector3(1f, 0.001f, 1f)), ColorF.White);
+        return b.Build();
+    });
+
     // A unit butte: a slightly tapering drum, its top edge rounded, a darker band two thirds up.
     private static Mesh MesaMesh(ColorF tone) => ModelCache.Mesh("scenery-mesa-" + tone, () =>
     {
@@ -127,7 +139,8 @@ public static class ThemeScenery
     private static void Island(ColorF tone, Vector3 at, Vector3 size, float palm, Transform parent)
     {
         var shore = at with { Y = SeaLevel };
-        Piece("Island", parent, Hill, Flat(tone), shore, new Vector3(size.X * 0.7f, 2.4f, size.Z * 0.55f));
+        // Its lower half would lie under the sea: only the dome above the water is made.
+        Piece("Island", parent, HillTop, Flat(tone), shore, new Vector3(size.X * 0.7f, 2.4f, size.Z * 0.55f));
         Piece("Palm", parent, PalmMesh, Painted, shore + new Vector3(0, 1.9f, size.Z * 0.08f), new Vector3(palm));
     }
 
@@ -145,7 +158,8 @@ public static class ThemeScenery
             float a = k * MathF.Tau / 6f;
             // Each leaf starts at the crown and droops outwards.
             var d = Vector3.Normalize(new Vector3(MathF.Sin(a), -0.35f, MathF.Cos(a)));
-            b.Append(MeshBuilder.Sphere(0.5f, 10, 6), At(crown + d * 0.45f, EngineMath.FromToRotation(Vector3.UnitZ, d), new Vector3(0.16f, 0.1f, 1f)), leaf);
+            // Divided for how thick a leaf is seen this far away.
+            b.Append(MeshBuilder.Sphere(0.5f, 8, 6), At(crown + d * 0.45f, EngineMath.FromToRotation(Vector3.UnitZ, d), new Vector3(0.16f, 0.1f, 1f)), leaf);
         }
         return b.Build();
     });
@@ -180,7 +194,7 @@ public static class ThemeScenery
             var mesh = ModelCache.Mesh("scenery-stars-" + k, () =>
             {
                 var b = new MeshBuilder();
-                var dot = MeshBuilder.Sphere(1f, 6, 4);
+                var dot = Disc(6);
                 for (int i = 0; i < Stars; i++)
                 {
                     float u = i * 0.618034f % 1f, v = i * 0.381966f % 1f;
@@ -195,8 +209,8 @@ public static class ThemeScenery
         var moon = new SceneObject("Moon", parent);
         moon.Transform.LocalPosition = new Vector3(-40f, 15f, 8f);
         moon.AddComponent<SkyFollow>().parallax = 0.85f;
-        Piece("Disc", moon.Transform, ModelCache.Mesh("scenery-moon", () => MeshBuilder.Sphere(1f, 24, 12)), ModelCache.Glow("scenery-moon", Hex("#FFF3C4")), Vector3.Zero, new Vector3(2.2f));
-        Piece("Glow", moon.Transform, ModelCache.Mesh("scenery-moon", () => MeshBuilder.Sphere(1f, 24, 12)),
+        Piece("Disc", moon.Transform, Disc(24), ModelCache.Glow("scenery-moon", Hex("#FFF3C4")), Vector3.Zero, new Vector3(2.2f));
+        Piece("Glow", moon.Transform, Disc(24),
             ModelCache.Glow("scenery-moon-halo", Hex("#FFF3C4").WithAlpha(0.18f), transparent: true), new Vector3(0.5f, 0, 0), new Vector3(3.4f));
     }
 }

@@ -142,15 +142,23 @@ public static class VehicleModels
         {
             var b = new MeshBuilder();
             var olive = Hex("#6FAE4A");
-            b.Append(Primitives.RoundedBox(new Vector3(1.0f, 0.42f, 1.7f), 0.14f, 2), At(new Vector3(0, 0.55f, 0)), olive);
+            // The hull's underside rests on the tracks and faces the ground.
+            b.Append(Primitives.RoundedBox(new Vector3(1.0f, 0.42f, 1.7f), 0.14f, 2, BoxFaces.All & ~BoxFaces.NegativeY), At(new Vector3(0, 0.55f, 0)), olive);
+            const float TrackX = 0.5f, TrackY = 0.24f, TrackR = 0.2f, TrackWide = 1.2f, TrackLength = 1.9f;
             foreach (int s in new[] { 1, -1 })
             {
-                b.Append(Primitives.Capsule(0.2f, 1.9f, 14, 3), At(new Vector3(0.5f * s, 0.24f, 0), new Vector3(90f, 0, 0), new Vector3(1.2f, 1f, 1f)), Hex("#3A3F58"));
+                b.Append(Primitives.Capsule(TrackR, TrackLength, 14, 3), At(new Vector3(TrackX * s, TrackY, 0), new Vector3(90f, 0, 0), new Vector3(TrackWide, 1f, 1f)), Hex("#3A3F58"));
                 for (int i = 0; i < 4; i++)
-                    b.Append(Primitives.Cylinder(0.13f, 0.08f, 12), At(new Vector3(0.62f * s, 0.24f, -0.6f + i * 0.4f), WheelAxis), Hex("#9AA0B8"));
+                    b.Append(Primitives.Cylinder(0.13f, 0.08f, 12), At(new Vector3(0.62f * s, TrackY, -0.6f + i * 0.4f), WheelAxis), Hex("#9AA0B8"));
             }
             b.Append(Star(0.14f, 0.06f, 0.04f), At(new Vector3(0.51f, 0.56f, 0.1f), new Vector3(0, 90f, 0)), Hex("#FFD23F"));
-            return b.Build();
+            // The wheels' inner faces are inside the tracks.
+            return DropHidden(b.Build(), p =>
+            {
+                float dx = (MathF.Abs(p.X) - TrackX) / TrackWide, dy = p.Y - TrackY;
+                float along = MathF.Max(0f, MathF.Abs(p.Z) - (TrackLength * 0.5f - TrackR));
+                return MathF.Abs(p.X) > 0.2f && dx * dx + dy * dy + along * along < (TrackR * 0.95f) * (TrackR * 0.95f);
+            });
         }), FaceParts.ToyGloss, Vector3.Zero);
         hull.CastBlobShadow = true;
 
@@ -163,7 +171,8 @@ public static class VehicleModels
             b.Append(Primitives.Cylinder(0.08f, 0.9f, 12, 0.02f, 1), At(new Vector3(0, 0.1f, 0.6f), new Vector3(90f, 0, 0)), Shade(olive, 0.8f));
             b.Append(Primitives.Cylinder(0.11f, 0.12f, 12, 0.03f, 1), At(new Vector3(0, 0.1f, 1.04f), new Vector3(90f, 0, 0)), Hex("#3A3F58"));
             b.Append(Primitives.Cylinder(0.09f, 0.08f, 10, 0.02f, 1), At(new Vector3(0, 0.32f, -0.08f)), Hex("#3A3F58"));
-            return b.Build();
+            // The dome's lower part sinks into the hull, however the turret turns.
+            return DropHidden(b.Build(), p => p.Y < -0.05f && p.X * p.X + p.Z * p.Z < 0.4f * 0.4f);
         }), FaceParts.ToyGloss, Vector3.Zero);
         var muzzle = Node("FirePoint", turret.Transform, new Vector3(0, 0.1f, 1.15f));
 

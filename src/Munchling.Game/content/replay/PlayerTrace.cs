@@ -39,7 +39,7 @@ public sealed class PlayerTrace : Component
         if (!m_Battle.Exists() || m_Battle.me is not { } me || !me.Exists()) return;
         if (m_Writer is null && !Open()) return;
         var pos = me.Transform.Position;
-        int form = (int)me.curType;
+        int form = (int)me.forms.curType;
         var w = m_Line;
         w.Length = 0;
         w.Add("{\"frame\":").Add(Runtime.Time.FrameCount)

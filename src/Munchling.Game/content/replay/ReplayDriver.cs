@@ -11,7 +11,7 @@ namespace Munchling.Game.content.replay;
 /// Plays recorded joystick output into the level's HUD, or records what the joystick sends, frame
 /// by frame from the frame the level's HUD appears. Lives across scene loads.
 /// </summary>
-public sealed class ReplayDriver : Component
+public sealed class ReplayDriver : Component, IPlayTool
 {
     [RuntimeOnly] public ReplayData? playback;
     [RuntimeOnly] public string? recordFile;
@@ -150,7 +150,11 @@ public sealed class ReplayDriver : Component
         }
     }
 
-    protected override void Awake() => Runtime.Scenes.SceneUnloaded += LetGoOfLevel;
+    protected override void Awake()
+    {
+        Runtime.SetService<IPlayTool>(this);
+        Runtime.Scenes.SceneUnloaded += LetGoOfLevel;
+    }
 
     /// <summary>The driver outlives every level: what it held of the one just unloaded must not keep that level in memory.</summary>
     private void LetGoOfLevel(Scene _)
@@ -162,6 +166,7 @@ public sealed class ReplayDriver : Component
 
     protected override void OnDestroy()
     {
+        Runtime.RemoveService<IPlayTool>(this);
         Runtime.Scenes.SceneUnloaded -= LetGoOfLevel;
         SaveRecording();
     }

@@ -74,7 +74,7 @@ public class ClimbHint : Component
     /// ahead, not just the edge it has climbed over.
     /// </summary>
     private static bool RisesAbove(Munchling.Platform.Physics.Collider wall, Player player)
-        => wall.Bounds.Max.Y > player.Transform.Position.Y - player.colHalfSizeY * 0.5f;
+        => wall.Bounds.Max.Y > player.Transform.Position.Y - player.growth.colHalfSizeY * 0.5f;
 
     private bool Teaching()
     {

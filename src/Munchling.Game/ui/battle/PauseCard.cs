@@ -1,4 +1,3 @@
-using Munchling.Game.content.replay;
 using Munchling.Game.ui.framework;
 using Munchling.Platform.Input;
 using Munchling.Platform.Scene;
@@ -37,7 +36,7 @@ public class PauseCard : Component
         {
             if (!hud.Exists() || hud.battleController is not { } battle) return false;
             if (!battle.GameStarted || battle.gameEnd) return false;
-            if (AdOverlay.IsShowing(Runtime) || Runtime.Scenes.FindFirst<ReplayDriver>() is { steers: true }) return false;
+            if (AdOverlay.IsShowing(Runtime) || Runtime.GetService<IPlayTool>() is { steers: true }) return false;
             var controller = hud.controller;
             if (controller.Exists() && controller.parentNav is { } nav && nav.GetPeek() is { } top && top != controller) return false;
             return true;

@@ -25,6 +25,14 @@ public class LoadingSceneController : Component
 
     private static Changes Of(Runtime runtime) => runtime.Service(static _ => new Changes());
 
+    /// <summary><see cref="LoadScene"/> as the game root asks for it.</summary>
+    public static readonly ISceneLoader Loader = new SceneLoader();
+
+    private sealed class SceneLoader : ISceneLoader
+    {
+        public void LoadScene(Runtime runtime, string scene) => LoadingSceneController.LoadScene(runtime, scene);
+    }
+
     private SceneLoadOperation? m_Load;
 
     /// <summary>The cover animation; found among the children when not set.</summary>

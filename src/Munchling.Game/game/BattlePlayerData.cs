@@ -1,4 +1,4 @@
-namespace Munchling.Game.battle;
+namespace Munchling.Game;
 
 /// <summary>One player of a battle: who plays, wearing which skin and hat.</summary>
 public class BattlePlayerData

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Munchling.Platform.Maths;
 
-namespace Munchling.Game.level;
+namespace Munchling.Game.anim;
 
 /// <summary>A speed along a direction that fades by <see cref="atten"/> per physics step.</summary>
 public class Velocity

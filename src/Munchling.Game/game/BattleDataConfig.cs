@@ -1,4 +1,4 @@
-namespace Munchling.Game.battle;
+namespace Munchling.Game;
 
 /// <summary>The battle configuration: how many authored maps there are.</summary>
 public class BattleDataConfig

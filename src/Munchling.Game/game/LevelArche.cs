@@ -1,4 +1,4 @@
-namespace Munchling.Game.battle;
+namespace Munchling.Game;
 
 /// <summary>Authored record of one level.</summary>
 public class LevelArche

@@ -1,4 +1,4 @@
-namespace Munchling.Game.battle;
+namespace Munchling.Game;
 
 /// <summary>How a battle ended: built by the result checker, read by the HUD and the result screen.</summary>
 public class BattleResult

@@ -3,7 +3,7 @@ using Munchling.Game.util;
 using Munchling.Platform;
 using Munchling.Platform.Logging;
 
-namespace Munchling.Game.battle;
+namespace Munchling.Game;
 
 /// <summary>
 /// The game's battle configuration, read from the data file "Data/DataConfig". A missing or

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Munchling.Game.battle;
+namespace Munchling.Game;
 
 /// <summary>Which level and map a battle plays, and by whom.</summary>
 public class BattleData

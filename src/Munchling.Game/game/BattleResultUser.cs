@@ -1,4 +1,4 @@
-namespace Munchling.Game.battle;
+namespace Munchling.Game;
 
 /// <summary>Per-player details of a result.</summary>
 public class BattleResultUser

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Munchling.Game.level;
+namespace Munchling.Game.anim;
 
 /// <summary>A push that fades by <see cref="atten"/> every physics step once it is a velocity.</summary>
 public class Force
