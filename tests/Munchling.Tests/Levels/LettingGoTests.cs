@@ -68,4 +68,34 @@ public class LettingGoTests
         Assert.True(held.Count == 0, string.Join("\n", held));
         Assert.True(host.Runtime.Log.Count(LogKind.Guarded) == 0, "exceptions were caught in the session");
     }
+
+    /// <summary>The templates the registry holds at the result of <paramref name="level"/>, played alone or as the last of a session from level 1.</summary>
+    private static List<string> TemplatesAtResult(int level, bool session)
+    {
+        using var host = new HeadlessHost();
+        List<string>? held = null;
+        void OnResult(BattleResult r, int score)
+        {
+            if (r.level == level) held = host.Runtime.Resources.CachedTemplates.Keys.Order(StringComparer.Ordinal).ToList();
+        }
+        GameEvents.Of(host.Runtime).ResultShown += OnResult;
+        try
+        {
+            host.BootGame(new GameLaunchOptions { Level = session ? 1 : level, Autoplay = true, Session = session ? level : 1 });
+            Assert.True(host.StepUntil(() => held is not null, 60 * 90 * level), $"level {level} gave no result");
+        }
+        finally
+        {
+            GameEvents.Of(host.Runtime).ResultShown -= OnResult;
+        }
+        return held!;
+    }
+
+    [Fact]
+    public void A_level_played_after_others_holds_the_templates_it_holds_played_alone()
+    {
+        var alone = TemplatesAtResult(3, session: false);
+        Assert.Contains("Level/Player", alone);
+        Assert.Equal(alone, TemplatesAtResult(3, session: true));
+    }
 }
