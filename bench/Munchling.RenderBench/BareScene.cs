@@ -83,6 +83,7 @@ public sealed class BareScene
             Sun = frame.SunDirection };
         var meshes = new Dictionary<PMesh, int>();
         var textures = new Dictionary<PTexture, int>();
+        var softDisc = BuiltinTextures.SoftDisc();
         var fonts = new Dictionary<(FontAsset, int), (int index, HashSet<int> chars)>();
 
         int MeshOf(PMesh mesh)
@@ -163,7 +164,7 @@ public sealed class BareScene
                         pass.Draws.Add(new Draw(MeshOf(mesh), Matrix4x4.Transpose(item.World), Pack(mat.Color), TextureOf(mat.MainTexture), blended, mat.DoubleSided));
                         break;
                     case DrawKind.Shadow:
-                        pass.Draws.Add(new Draw(plane, Matrix4x4.Transpose(item.World), Pack(settings.ShadowColor.WithAlpha(item.Alpha)), TextureOf(BuiltinTextures.SoftDisc), true, false));
+                        pass.Draws.Add(new Draw(plane, Matrix4x4.Transpose(item.World), Pack(settings.ShadowColor.WithAlpha(item.Alpha)), TextureOf(softDisc), true, false));
                         break;
                     case DrawKind.Sprite when item.Renderer is SpriteRenderer sr && sr.Sprite is { } sprite:
                         var rect = sr.LocalRect;
@@ -174,7 +175,7 @@ public sealed class BareScene
                         foreach (var part in ps.Particles)
                         {
                             var at = Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateTranslation(ps.WorldSpace ? part.Position : Vector3.Transform(part.Position, item.World));
-                            pass.Draws.Add(new Draw(ps.ParticleMesh is { } piece ? MeshOf(piece) : quad, Matrix4x4.Transpose(at), Pack(part.Color), TextureOf(ps.Texture ?? BuiltinTextures.SoftDisc), true, true));
+                            pass.Draws.Add(new Draw(ps.ParticleMesh is { } piece ? MeshOf(piece) : quad, Matrix4x4.Transpose(at), Pack(part.Color), TextureOf(ps.Texture ?? softDisc), true, true));
                         }
                         break;
                 }

@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuCache _gpu;
     private readonly PMesh _plane = MeshBuilder.Plane(1f, 1f);
     private readonly PMesh _quad = MeshBuilder.Quad();
+    private readonly PTexture _softDisc = BuiltinTextures.SoftDisc();
     private Vector3[] _billboardPositions = new Vector3[256];
     private Vector3[] _billboardNormals = new Vector3[256];
     private Color[] _billboardColors = new Color[256];
@@ -209,7 +210,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gpu = _gpu.Get(_plane);
         if (gpu is null) return;
-        SetFlat(_settings.ShadowColor.WithAlpha(item.Alpha), BuiltinTextures.SoftDisc, new Vector4(1, 1, 0, 0), lit: false);
+        SetFlat(_settings.ShadowColor.WithAlpha(item.Alpha), _softDisc, new Vector4(1, 1, 0, 0), lit: false);
         _shader.Draw(gpu.Mesh, item.World, gpu.Mesh.TriangleCount);
     }
 
@@ -309,7 +310,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fixed (Vector3* pp = _billboardPositions) RL.UpdateMeshBuffer(gpu.Mesh, 0, pp, verts * 12, 0);
         fixed (Vector3* np = _billboardNormals) RL.UpdateMeshBuffer(gpu.Mesh, 2, np, verts * 12, 0);
         fixed (Color* cp = _billboardColors) RL.UpdateMeshBuffer(gpu.Mesh, 3, cp, verts * 4, 0);
-        SetFlat(ColorF.White, ps.Texture ?? BuiltinTextures.SoftDisc, new Vector4(1, 1, 0, 0), ps.Lit);
+        SetFlat(ColorF.White, ps.Texture ?? _softDisc, new Vector4(1, 1, 0, 0), ps.Lit);
         _shader.Draw(gpu.Mesh, Matrix4x4.Identity, n * 2);
     }
 

@@ -112,9 +112,6 @@ public sealed class Runtime : IDisposable
 
     internal int TemplateDepth;
 
-    /// <summary>True while a template is being built: what is made now belongs to the template, which lives as long as the process.</summary>
-    public bool BuildingTemplate => TemplateDepth > 0;
-
     public int ScreenWidth => Backend.Width;
     public int ScreenHeight => Backend.Height;
 

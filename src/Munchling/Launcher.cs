@@ -48,23 +48,60 @@ public static class Launcher
         return string.Create(CultureInfo.InvariantCulture, $"{line[..^1]},\"heap\":{heap},\"objects\":{objects},\"allocated\":{allocated}}}");
     }
 
+    /// <summary>
+    /// Runs the game as <paramref name="s"/> asks: reads the UI script, starts the runtime, installs
+    /// the game, plays it, then says how the run ended (the exit code, and on stderr why it failed).
+    /// <paramref name="wholeProcess"/>: nothing else runs in the process (the executable).
+    /// </summary>
     public static int Run(LaunchSettings s, TextWriter stdout, TextWriter stderr, bool wholeProcess = false)
     {
-        UiScript? script = null;
-        if (s.UiScript is not null)
+        if (!TryReadScript(s, stderr, out var script)) return CommandLine.ExitScript;
+        var backend = OpenBackend(s);
+        using var runtime = StartRuntime(s, backend, stderr, wholeProcess);
+        var audio = OpenAudio(s, runtime);
+        InstallGame(s, runtime);
+        var results = ResultWatch.Listen(s, runtime, stdout);
+        var runner = AttachScript(s, script, runtime);
+        try
         {
-            try { script = UiScript.Parse(Munchling.Platform.Storage.BoundedFile.ReadAllText(s.UiScript, UiScript.LargestFile)); }
-            catch (Exception e) when (e is UiScriptException or IOException or UnauthorizedAccessException)
-            {
-                stderr.WriteLine($"munchling: --ui-script {s.UiScript}: {e.Message}");
-                return CommandLine.ExitScript;
-            }
+            int ran = Play(s, runtime, runner);
+            return Outcome(s, runtime, backend, runner, results, ran, stderr);
         }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"The game stopped on an error: {e}");
+            stderr.WriteLine($"munchling: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Stop(runtime, audio);
+        }
+    }
 
-        IPlatformBackend backend = s.Headless
-            ? new NullBackend(s.Width, s.Height)
-            : new RaylibBackend(s.Width, s.Height) { RemembersPlacement = true, RestoresSize = !s.SizeGiven };
-        using var runtime = new Runtime(new RuntimeOptions
+    private static bool TryReadScript(LaunchSettings s, TextWriter stderr, out UiScript? script)
+    {
+        script = null;
+        if (s.UiScript is null) return true;
+        try
+        {
+            script = UiScript.Parse(Munchling.Platform.Storage.BoundedFile.ReadAllText(s.UiScript, UiScript.LargestFile));
+            return true;
+        }
+        catch (Exception e) when (e is UiScriptException or IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"munchling: --ui-script {s.UiScript}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static IPlatformBackend OpenBackend(LaunchSettings s) => s.Headless
+        ? new NullBackend(s.Width, s.Height)
+        : new RaylibBackend(s.Width, s.Height) { RemembersPlacement = true, RestoresSize = !s.SizeGiven };
+
+    private static Runtime StartRuntime(LaunchSettings s, IPlatformBackend backend, TextWriter stderr, bool wholeProcess)
+    {
+        var runtime = new Runtime(new RuntimeOptions
         {
             Backend = backend,
             // Replays are frame by frame, so they run on a steady clock even in a window.
@@ -81,121 +118,145 @@ public static class Launcher
             CollectOnSceneChange = wholeProcess,
         });
         runtime.Log.Info($"Munchling starting ({(s.Headless ? "headless" : "window")} {s.Width}x{s.Height}), data in {runtime.DataFolder.Path}, seed {runtime.Random.Seed}");
-        var audio = s.Headless ? null : new RaylibAudioDevice(runtime.Log);
-        if (audio is not null) AudioSystem.Of(runtime).Device = audio;
+        return runtime;
+    }
 
-        GameContent.Install(runtime, new GameLaunchOptions
-        {
-            Level = s.Level,
-            ReplayFile = s.Replay,
-            Autoplay = s.Autoplay,
-            RecordFile = s.Record,
-            TraceFile = s.Trace,
-            Preview = s.Preview,
-            QuitWhenPreviewed = s.Preview && s.Screenshot is not null && s.Frames is null,
-            QuitOnResult = s.QuitOnResult,
-            Session = s.Session,
-            Ads = s.Ads,
-            AdSeconds = s.AdSeconds,
-            SdkInitFailCode = s.SdkInitFail,
-            SdkEvent = s.SdkEvent,
-        });
+    private static RaylibAudioDevice? OpenAudio(LaunchSettings s, Runtime runtime)
+    {
+        if (s.Headless) return null;
+        var audio = new RaylibAudioDevice(runtime.Log);
+        AudioSystem.Of(runtime).Device = audio;
+        return audio;
+    }
 
-        bool resultShown = false;
-        int results = 0;
-        void OnResult(BattleResult result, int score)
+    private static void InstallGame(LaunchSettings s, Runtime runtime) => GameContent.Install(runtime, new GameLaunchOptions
+    {
+        Level = s.Level,
+        ReplayFile = s.Replay,
+        Autoplay = s.Autoplay,
+        RecordFile = s.Record,
+        TraceFile = s.Trace,
+        Preview = s.Preview,
+        QuitWhenPreviewed = s.Preview && s.Screenshot is not null && s.Frames is null,
+        QuitOnResult = s.QuitOnResult,
+        Session = s.Session,
+        Ads = s.Ads,
+        AdSeconds = s.AdSeconds,
+        SdkInitFailCode = s.SdkInitFail,
+        SdkEvent = s.SdkEvent,
+    });
+
+    /// <summary>What a --quit-on-result run hears of the game: each result (a line on stdout), and a refused level file.</summary>
+    private sealed class ResultWatch
+    {
+        public bool ResultShown { get; private set; }
+        public string? RefusedLevel { get; private set; }
+        private int _results;
+
+        public static ResultWatch Listen(LaunchSettings s, Runtime runtime, TextWriter stdout)
         {
-            resultShown = true;
-            results++;
-            stdout.WriteLine(s.Session > 1 ? SessionResultLine(result, score, runtime) : ResultLine(result, score));
-            stdout.Flush();
-            // A session ends after its last level, or at the first one lost.
-            if (results >= s.Session || !result.win) runtime.App.Quit();
+            var watch = new ResultWatch();
+            if (!s.QuitOnResult) return watch;
+            GameEvents.Of(runtime).ResultShown += (result, score) =>
+            {
+                watch.ResultShown = true;
+                watch._results++;
+                stdout.WriteLine(s.Session > 1 ? SessionResultLine(result, score, runtime) : ResultLine(result, score));
+                stdout.Flush();
+                // A session ends after its last level, or at the first one lost.
+                if (watch._results >= s.Session || !result.win) runtime.App.Quit();
+            };
+            // A refused level file can give no result: the run says so at once instead of waiting out the frame cap.
+            GameEvents.Of(runtime).LevelRefused += file => { watch.RefusedLevel ??= file; runtime.App.Quit(); };
+            return watch;
         }
-        if (s.QuitOnResult) GameEvents.Of(runtime).ResultShown += OnResult;
-        // A refused level file can give no result: the run says so at once instead of waiting out the frame cap.
-        string? refusedLevel = null;
-        void OnLevelRefused(string file) { refusedLevel ??= file; runtime.App.Quit(); }
-        if (s.QuitOnResult) GameEvents.Of(runtime).LevelRefused += OnLevelRefused;
+    }
 
-        UiScriptRunner? runner = null;
-        if (script is not null)
-        {
-            runner = new UiScriptRunner(script, runtime, quitAtEnd: !s.QuitOnResult);
-            runner.Attach();
-        }
+    private static UiScriptRunner? AttachScript(LaunchSettings s, UiScript? script, Runtime runtime)
+    {
+        if (script is null) return null;
+        var runner = new UiScriptRunner(script, runtime, quitAtEnd: !s.QuitOnResult);
+        runner.Attach();
+        return runner;
+    }
 
+    /// <summary>The frames a run may take: as asked; headless, a level's cap (a session's worth) when a result or a script ends it, else a second.</summary>
+    private static int? FrameLimit(LaunchSettings s, UiScriptRunner? runner)
+    {
+        if (s.Frames is not null || !s.Headless) return s.Frames;
+        return s.QuitOnResult || runner is not null ? (int)Math.Min(int.MaxValue, (long)QuitOnResultFrameCap * s.Session) : 60;
+    }
+
+    /// <summary>Boots the first scene (the game's, or a demo) and runs the frames; returns how many ran.</summary>
+    private static int Play(LaunchSettings s, Runtime runtime, UiScriptRunner? runner)
+    {
         // F3 shows where the time of a frame goes.
         if (!s.Headless) FrameOverlay.Install(runtime);
         var host = new GameHost(runtime);
-        try
+        var firstScene = GameContent.StartScene;
+        if (s.Demo is not null) firstScene = Demos.DemoScenes.Register(runtime, s.Demo);
+        host.Boot(firstScene);
+        return host.Run(FrameLimit(s, runner));
+    }
+
+    /// <summary>After the last frame: writes what the run was asked to keep, and says whether it did what it was asked.</summary>
+    private static int Outcome(LaunchSettings s, Runtime runtime, IPlatformBackend backend, UiScriptRunner? runner, ResultWatch results, int ran, TextWriter stderr)
+    {
+        bool recorded = runtime.Scenes.FindFirst<ReplayDriver>()?.Flush() ?? true;
+        runtime.Scenes.FindFirst<PlayerTrace>()?.Close();
+        if (s.Dump is not null) UiDump.Take(runtime).Write(s.Dump);
+        if (runner is not null && !runner.Finished)
         {
-            var firstScene = GameContent.StartScene;
-            if (s.Demo is not null) firstScene = Demos.DemoScenes.Register(runtime, s.Demo);
-            host.Boot(firstScene);
-            int? frames = s.Frames;
-            if (frames is null && s.Headless) frames = s.QuitOnResult || runner is not null ? (int)Math.Min(int.MaxValue, (long)QuitOnResultFrameCap * s.Session) : 60;
-            int ran = host.Run(frames);
-            bool recorded = runtime.Scenes.FindFirst<ReplayDriver>()?.Flush() ?? true;
-            runtime.Scenes.FindFirst<PlayerTrace>()?.Close();
-            if (s.Dump is not null) UiDump.Take(runtime).Write(s.Dump);
-            if (runner is not null && !runner.Finished)
+            // A result line ends a --quit-on-result run early on purpose; a closed window is the user's choice.
+            if (!results.ResultShown && !backend.CloseRequested)
+                runner.Interrupted(runtime.QuitRequested ? "the game quit" : $"the run ended after {ran} frames");
+            if (runner.Failure is not null)
             {
-                // A result line ends a --quit-on-result run early on purpose; a closed window is the user's choice.
-                if (!resultShown && !backend.CloseRequested)
-                    runner.Interrupted(runtime.QuitRequested ? "the game quit" : $"the run ended after {ran} frames");
-                if (runner.Failure is not null)
-                {
-                    stderr.WriteLine($"munchling: --ui-script {s.UiScript} {runner.Failure}");
-                    return CommandLine.ExitScript;
-                }
-            }
-            // A recording lost at the very end is a failed run, not a quiet success.
-            if (!recorded)
-            {
-                stderr.WriteLine($"munchling: the recording couldn't be written to {s.Record} (the log says why)");
-                return 1;
-            }
-            if (s.QuitOnResult && refusedLevel is not null)
-            {
-                stderr.WriteLine(File.Exists(refusedLevel)
-                    ? $"munchling: the level file {refusedLevel} was refused (the log says why), so there is no result"
-                    : $"munchling: the level file {refusedLevel} is missing, so there is no result");
-                return 1;
-            }
-            if (s.QuitOnResult && !runtime.QuitRequested)
-            {
-                stderr.WriteLine($"munchling: the level gave no result within {frames} frames");
-                return 1;
-            }
-            if (s.Screenshot is not null && !backend.SaveScreenshot(Path.GetFullPath(s.Screenshot)))
-            {
-                stderr.WriteLine($"munchling: couldn't write the screenshot {s.Screenshot}");
-                runtime.Log.Error($"Screenshot {s.Screenshot} couldn't be written.");
-                return 1;
+                stderr.WriteLine($"munchling: --ui-script {s.UiScript} {runner.Failure}");
+                return CommandLine.ExitScript;
             }
         }
-        catch (Exception e)
+        // A recording lost at the very end is a failed run, not a quiet success.
+        if (!recorded)
         {
-            runtime.Log.Error($"The game stopped on an error: {e}");
-            stderr.WriteLine($"munchling: {e.Message}");
+            stderr.WriteLine($"munchling: the recording couldn't be written to {s.Record} (the log says why)");
             return 1;
         }
-        finally
+        if (s.QuitOnResult && results.RefusedLevel is { } refused)
         {
-            if (audio is not null)
-            {
-                AudioSystem.Of(runtime).Device = new NullAudioDevice();
-                audio.Dispose();
-            }
-            var st = runtime.Stats;
-            runtime.Log.Info($"Frames: {st.TotalFrames}, on average {st.MeanBeforeDrawingMicros():F0} us before drawing (physics {st.MeanPhaseMicros(FramePhase.FixedUpdate) + st.MeanPhaseMicros(FramePhase.Physics):F0} us), {st.MeanPhaseMicros(FramePhase.Render):F0} us drawing.");
-            int guarded = runtime.Log.Count(LogKind.Guarded);
-            if (guarded > 0) runtime.Log.Failure($"Exceptions caught by guards in this run: {guarded} (each said where it happened above).");
-            runtime.Log.Info("Munchling stopped.");
-            // The window closes (and logs its frame times) before the runtime closes its log file.
-            runtime.Dispose();
+            stderr.WriteLine(File.Exists(refused)
+                ? $"munchling: the level file {refused} was refused (the log says why), so there is no result"
+                : $"munchling: the level file {refused} is missing, so there is no result");
+            return 1;
+        }
+        if (s.QuitOnResult && !runtime.QuitRequested)
+        {
+            stderr.WriteLine($"munchling: the level gave no result within {FrameLimit(s, runner)} frames");
+            return 1;
+        }
+        if (s.Screenshot is not null && !backend.SaveScreenshot(Path.GetFullPath(s.Screenshot)))
+        {
+            stderr.WriteLine($"munchling: couldn't write the screenshot {s.Screenshot}");
+            runtime.Log.Error($"Screenshot {s.Screenshot} couldn't be written.");
+            return 1;
         }
         return 0;
+    }
+
+    /// <summary>Closes the audio device, logs the run's frame times and caught exceptions, and closes the runtime (the window first, then the log).</summary>
+    private static void Stop(Runtime runtime, RaylibAudioDevice? audio)
+    {
+        if (audio is not null)
+        {
+            AudioSystem.Of(runtime).Device = new NullAudioDevice();
+            audio.Dispose();
+        }
+        var st = runtime.Stats;
+        runtime.Log.Info($"Frames: {st.TotalFrames}, on average {st.MeanBeforeDrawingMicros():F0} us before drawing (physics {st.MeanPhaseMicros(FramePhase.FixedUpdate) + st.MeanPhaseMicros(FramePhase.Physics):F0} us), {st.MeanPhaseMicros(FramePhase.Render):F0} us drawing.");
+        int guarded = runtime.Log.Count(LogKind.Guarded);
+        if (guarded > 0) runtime.Log.Failure($"Exceptions caught by guards in this run: {guarded} (each said where it happened above).");
+        runtime.Log.Info("Munchling stopped.");
+        // The window closes (and logs its frame times) before the runtime closes its log file.
+        runtime.Dispose();
     }
 }

@@ -241,6 +241,7 @@ public sealed class TavrixADController : Component, AdController
         GetComponent<BannerAd>()?.Show();
     }
 
+    // The banner is never hidden or loaded again once shown: these two only complete the ad contract.
     public void HideBanner() { }
 
     public void LoadBanner() { }

@@ -161,5 +161,6 @@ public sealed class AnimTween : IEnumerator<object?>
 
     public void Reset() => Begin();
 
+    // Holds nothing to let go of.
     public void Dispose() { }
 }

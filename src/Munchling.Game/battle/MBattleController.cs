@@ -41,8 +41,6 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
 
     public MBattleDataConfig? MBattleDataConfig => _mMBattleDataConfig;
     public IMBattleController? IGameBattleController => m_GameBattleListener;
-    public bool firstTimeLevel => m_FirstTimeLevel;
-    public BattleResultChecker? resultChecker => m_BattleResultChecker;
     public Player? me => m_Player;
 
     public SwordsmanCamera? battleCam
@@ -61,7 +59,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
 
     public float playerZ => m_Player.Exists() ? m_Player.Transform.Position.Z : 0f;
 
-    public bool playerAchieved => m_Player.Exists() && m_Player.achieved;
+    public bool playerAchieved => m_Player.Exists() && m_Player.finish.achieved;
 
     /// <summary>Where the player stood when first asked (it stands at its start until the level starts).</summary>
     public float startZ
@@ -183,6 +181,7 @@ public class MBattleController : BattleController, Munchling.Game.ui.battle.IHud
         if (m_Player.Exists()) m_Player.OptStop();
     }
 
+    // The attack button has no effect in this game.
     public void OptPlayerAttack() { }
 
     /// <summary>Shows a skin on the player; <see cref="skinId"/> follows, so the shops know what is shown.</summary>

@@ -44,8 +44,15 @@ public class MBattleSceneController : BattleSceneController
         }
     }
 
-    /// <summary>Before the first frame: the scene's pools get what its objects clone while they play.</summary>
-    protected override void Start() => ScenePools.PrewarmScene(this);
+    /// <summary>
+    /// Before the first frame: the scene's pools get what its objects clone while they play, and
+    /// the templates only earlier levels asked for go, so a level holds what it uses.
+    /// </summary>
+    protected override void Start()
+    {
+        ScenePools.PrewarmScene(this);
+        Runtime.Resources.LetGoOfTemplatesNotAskedThisRound();
+    }
 
     /// <summary>
     /// Brings the HUD to the top of the scene's navigation (a new panel when its last one was

@@ -9,9 +9,9 @@ public class WinChecker : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var player = other.GetComponentInParent<Player>(true);
-        if (!player.Exists() || player.achieved || player.dead) return;
+        if (!player.Exists() || player.finish.achieved || player.dead) return;
         GameDebug.LogTrace(Runtime, "player achieved!");
-        player.OnWinPrepare();
+        player.finish.OnWinPrepare();
         ResourceManager.SpawnEffect(Runtime, ResourceManager.confettiPath, Transform.Position + new System.Numerics.Vector3(0f, 1.5f, 0f), 4f);
         AudioController.Of(Runtime).PlayBattleSound("sound_item_get", Transform.Position, 1f);
     }

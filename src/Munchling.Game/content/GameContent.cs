@@ -31,12 +31,14 @@ public static class GameContent
         BuiltinFonts.Install(runtime);
         AdsContent.Install(runtime, launch);
         runtime.Scenes.Register(StartScene, BuildStartScene);
-        runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate);
+        // The audio controller's pool, which lives across loads, clones it for every sound.
+        runtime.Resources.RegisterTemplate("Shared/Prefabs/AudioSource", BuildAudioSourceTemplate, keptForTheRun: true);
         SoundBank.Register(runtime.Resources);
         runtime.SetService(SoundBank.Catalog);
         models.ModelContent.Install(runtime.Resources);
-        // Once a level has loaded, the meshes made for the size of the last one's ground, walls and pools go.
-        runtime.Scenes.SceneLoaded += static (_, _) => models.ModelCache.LetGoOfUnloadedScenes();
+        // The meshes made for the size of a level's ground, walls and pools go with it, before the
+        // memory of the unloaded scene is given back and the next one is built.
+        runtime.Scenes.SceneUnloaded += static _ => models.ModelCache.LetGoOfUnloadedScenes();
         FeelEffects.Install(runtime.Resources);
         level.LevelTemplates.Register(runtime.Resources);
         level.CreatureTemplates.Register(runtime.Resources);

@@ -15,7 +15,7 @@ public class ActionStatePlayerJumpOnCar : ProgressAction
     {
         base.OnEnter(preState);
         var p = (Player)role;
-        var car = p.drivedCar;
+        var car = p.driving.drivedCar;
         p.roleAnim?.SetAnimatorTrigger("Jump");
         if (!car.Exists()) return;
         p.FocusTo(car.Transform.Position, false);

@@ -55,5 +55,6 @@ public sealed class BlendShapeTween : IEnumerator<object?>
 
     public void Reset() => m_Begun = false;
 
+    // Holds nothing to let go of.
     public void Dispose() { }
 }

@@ -39,6 +39,7 @@ public class DragonActionEvent : Component
     }
 
     public void OnAttackEnd() => attackFX?.SetActive(false);
+    // The dragon's foot events make no splash or sound.
     public void OnLeftFoot() { }
     public void OnRightFoot() { }
     public void PlayFootSplashFX(Vector3 pos) { }

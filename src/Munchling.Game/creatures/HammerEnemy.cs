@@ -17,6 +17,7 @@ public class HammerEnemy : NormalEnemy
         checkAttackCol.Transform.SetParent(Transform.Parent, keepWorldPose: true);
     }
 
+    // Takes the melee attack check's place: a hammer enemy swings on its own interval, whatever stays in its zone.
     public void DoOnAttackColliderTrigger(ColliderTrigger ct, Collider obj) { }
 
     protected override void Update()

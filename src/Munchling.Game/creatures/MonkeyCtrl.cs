@@ -67,6 +67,7 @@ public class MonkeyCtrl : EnemyEntity
         if (WeaponHand.Exists()) WeaponHand.Enabled = attacking;
     }
 
+    // The gorilla moves along its path, not by the role's velocity drive.
     protected override void FixedUpdate() { }
 
     public void DoOnColliderTriggerEnter(ColliderTrigger ct, Collider obj)

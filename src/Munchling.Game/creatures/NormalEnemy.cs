@@ -66,6 +66,7 @@ public class NormalEnemy : EnemyEntity
         if (!dead && checkAttackCol.Exists()) checkAttackCol.Transform.Position = Transform.Position;
     }
 
+    // Enemies of this kind do not use the role's velocity drive.
     protected override void FixedUpdate() { }
 
     /// <summary>The attack zone's stay callback: provoke on a player approaching from the near side.</summary>

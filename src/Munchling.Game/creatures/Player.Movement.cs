@@ -1,33 +1,21 @@
 using System.Numerics;
 using Munchling.Platform.Maths;
 using Munchling.Platform.Physics;
+using Munchling.Platform.Rendering;
 using Munchling.Platform.Scene;
 using Munchling.Platform.Time;
 
 namespace Munchling.Game.creatures;
 
-// Movement: the joystick entry points, the contact probes, and the per-step driver: pipes, stay surfaces, then the probes.
+// Movement: the joystick entry points, and the physics step that hands the movement to the travel part when the player may move.
 public partial class Player
 {
-    /// <summary>The resting yaw of the player.</summary>
-    public static readonly Quaternion orginalRot = EngineMath.Euler(0f, 12f, 0f);
-
+    /// <summary>The up direction of the visual pivot: the surface normal the creature stands on.</summary>
     public Vector3 curUpDir => rotateTrans.Exists() ? rotateTrans.Up : Transform.Up;
-    public Vector3 bottomPos => Transform.Position - curUpDir * m_Growth.colHalfSizeY;
-
-    // Without the movement component there are no probes: nothing is touched.
-    public bool downBlock => m_PlayerMove.Exists() && m_PlayerMove.downBlock;
-    public bool rightBlock => m_PlayerMove.Exists() && m_PlayerMove.rightBlock;
-    public bool upBlock => m_PlayerMove.Exists() && m_PlayerMove.upBlock;
-    public bool leftBlock => m_PlayerMove.Exists() && m_PlayerMove.leftBlock;
-    public bool downTouch => m_PlayerMove.Exists() && m_PlayerMove.downTouch;
-    public bool rightTouch => m_PlayerMove.Exists() && m_PlayerMove.rightTouch;
-    public bool upTouch => m_PlayerMove.Exists() && m_PlayerMove.upTouch;
-    public bool leftTouch => m_PlayerMove.Exists() && m_PlayerMove.leftTouch;
 
     public void OptMove(Vector3 vec)
     {
-        if (achieved) return;
+        if (m_Finish.achieved) return;
         var bc = battleController;
         if (bc.Exists() && bc.gameEnd) return;
         m_CtrlMoveVec = EngineMath.NormalizeSafe(new Vector3(0f, vec.Y, vec.X));
@@ -59,131 +47,13 @@ public partial class Player
         }
     }
 
-    public void OnEnterPipe(Pipe pipe)
-    {
-        enteredPipe = pipe;
-        GameDebug.Log("enter pipe");
-    }
-
-    public void OnExitPipe()
-    {
-        enteredPipe = null;
-        Transform.SetParent(m_StartParent, keepWorldPose: true);
-        GameDebug.Log("exit pipe");
-    }
-
-    /// <summary>The pivot angle whose up axis is the surface normal <paramref name="dir"/>.</summary>
-    public Quaternion GetLookRotation(Vector3 dir) => EngineMath.Euler(DirToRotateAngle(dir.Z, dir.Y), 0f, 0f);
-
     protected override void FixedUpdate()
     {
         int state = curAction?.stateId ?? 0;
-        if (curAction is null || m_Hp <= 0 || achieved || (state != ActionStateType.idle && state != ActionStateType.run)
-            || blockFixedUpdate || m_DrivedCar.Exists())
+        if (curAction is null || m_Hp <= 0 || m_Finish.achieved || (state != ActionStateType.idle && state != ActionStateType.run)
+            || blockFixedUpdate || m_Driving.drivedCar.Exists())
             return;
 
-        float dt = Runtime.Time.DeltaTime;
-        var anim = m_rc;
-        if (enteredPipe.Exists())
-        {
-            var a = anim?.animator;
-            if (a is not null && !a.GetBool("InPipe"))
-            {
-                a.SetBool("InPipe", true);
-                a.SetTrigger("Pipe");
-            }
-            if (m_CtrlMoveVec != Vector3.Zero)
-            {
-                var d = enteredPipe.dir;
-                if (Vector3.Dot(d, m_CtrlMoveVec) <= 0f) d = -d;
-                Transform.Position += d * speed * 0.35f * dt;
-            }
-            return;
-        }
-        var animator = anim?.animator;
-        if (animator is not null && animator.GetBool("InPipe")) animator.SetBool("InPipe", false);
-
-        UpdateStay();
-        if (curStay.Exists())
-        {
-            if (m_Rigidbody.Exists()) m_Rigidbody.IsKinematic = true;
-            if (curStay.col.Exists()) CheckMoveOnStay(curStay.col);
-        }
-        else
-        {
-            m_PlayerMove?.OnUpdate();
-        }
-    }
-
-    private void UpdateStay()
-    {
-        if (!stayChecker.Exists()) return;
-        var list = stayChecker.overlapColliders;
-        if (!curStay.Exists())
-        {
-            if (m_CtrlMoveVec == Vector3.Zero) return;
-            var pos = Transform.Position;
-            foreach (var c in list)
-            {
-                if (!c.Exists()) continue;
-                if (Vector3.Dot(m_CtrlMoveVec, c.Bounds.Center - pos) <= 0f) continue;
-                var stay = c.GetComponent<Stay>();
-                if (!stay.Exists()) continue;
-                curStay = stay;
-                if (stay.playerParent.Exists()) Transform.SetParent(stay.playerParent, keepWorldPose: true);
-                GameDebug.Log("goto stay:" + c.SceneObject.Name);
-                AudioController.Of(Runtime).PlayBattleSound("sound_stay", Transform.Position, 0.5f);
-                m_rc?.SetAnimatorFloat("Claw", 1f);
-                return;
-            }
-            return;
-        }
-        foreach (var c in list)
-            if (c.Exists() && c.SceneObject.ActiveInHierarchy) return;
-        if (m_DrivedCar.Exists()) return;
-        GameDebug.Log("leave stay:" + curStay.SceneObject.Name);
-        curStay = null;
-        Transform.SetParent(m_StartParent, keepWorldPose: true);
-        m_rc?.SetAnimatorFloat("Claw", 0f);
-    }
-
-    /// <summary>
-    /// Crawls along a stay surface at the form's walking pace, holding the body at its half height
-    /// from the surface's nearest point: a flat face of any length is followed straight, its
-    /// corners are rounded, and a ball is circled as if aiming at its centre. Pushing away from the
-    /// surface lets go of it.
-    /// </summary>
-    public void CheckMoveOnStay(Collider stayCol)
-    {
-        if (m_CtrlMoveVec == Vector3.Zero) return;
-        float dt = Runtime.Time.DeltaTime;
-        var pos = Transform.Position;
-        var inward = -OutOfSurface(stayCol, pos);
-        if (Vector3.Dot(m_CtrlMoveVec, inward) < -StayLetGo)
-        {
-            Transform.Position = pos + m_CtrlMoveVec * speed * dt;
-            return;
-        }
-        // Along the surface only: the part of the push into it is what holds on.
-        var along = m_CtrlMoveVec - inward * Vector3.Dot(m_CtrlMoveVec, inward);
-        var origin = pos + along * m_CurMoveSpeed * dt;
-        var normal = OutOfSurface(stayCol, origin);
-        var onSurface = stayCol.ClosestPoint(origin);
-        m_CheckStayRay = new Munchling.Platform.Rendering.Ray(origin, -normal);
-        // The same eased step towards the target as a walk on the ground takes.
-        Transform.Position = Vector3.Lerp(pos, onSurface + normal * m_Growth.colHalfSizeY, PlayerMove.PositionSmoothing);
-        GameDebug.Log(string.Format("move on stay:{0}  normal:{1}", stayCol.SceneObject.Name, normal));
-        if (rotateTrans.Exists()) rotateTrans.Rotation = Quaternion.Lerp(rotateTrans.Rotation, GetLookRotation(normal), PlayerMove.PivotSmoothing);
-    }
-
-    /// <summary>A push this far out of the surface (cosine) counts as pulling away from it.</summary>
-    private const float StayLetGo = 0.05f;
-
-    /// <summary>The unit direction from the surface's nearest point out to <paramref name="at"/> (away from its centre from inside).</summary>
-    private static Vector3 OutOfSurface(Collider col, Vector3 at)
-    {
-        var d = at - col.ClosestPoint(at);
-        if (d.LengthSquared() < 1e-8f) d = at - col.Bounds.Center;
-        return EngineMath.NormalizeSafe(d);
+        m_Travel.Step();
     }
 }

@@ -10,10 +10,13 @@ namespace Munchling.Game.creatures;
 /// <summary>
 /// The creature the player steers. Its scale is its size, strength and life: meals grow it,
 /// hits shrink it, and it dies at <see cref="deadValue"/>. Eating another form turns it into that form.
-/// This file holds its fields, its life cycle and its state graph; each concern has a file of its
-/// own: Player.Forms (the models and the switch between forms), Player.Eating (the eating rule,
-/// growth and damage), Player.Dress (skins and hats), Player.Driving (cars), Player.Movement (the
-/// joystick, probes, pipes and stay surfaces) and Player.Finish (the win and its coin shower).
+/// It is made of parts, each keeping its own state: <see cref="growth"/> (the scale, eating, hits,
+/// points), <see cref="forms"/> (the models and the switch between forms), <see cref="dress"/> (skin
+/// and hat), <see cref="driving"/> (cars), <see cref="finish"/> (the finish and its coin shower) and
+/// <see cref="travel"/> (pipes, stay surfaces, then <see cref="PlayerMove"/>'s probes, every physics
+/// step); Player.Movement holds the joystick. Its public fields are the ones level files and
+/// templates set by name (models, probes, pivot, labels, speeds, threshold, curve); everything else
+/// it keeps private and hands to its parts.
 /// </summary>
 public partial class Player : RoleEntity
 {
@@ -21,8 +24,6 @@ public partial class Player : RoleEntity
     public ColliderOverlapChecker? stayChecker;
     public ColliderOverlapChecker? aroundGroundChecker;
     public Text? valueText;
-    [RuntimeOnly] public Stay? curStay;
-    [RuntimeOnly] public Pipe? enteredPipe;
     public float humanStatusSpeed = 5f;
     /// <summary>The scale a level may give the player as it is created; <see cref="growth"/> keeps the live one.</summary>
     [Authored] private float m_CurScale = PlayerGrowth.StartScale;
@@ -31,32 +32,30 @@ public partial class Player : RoleEntity
     private Transform? m_StartParent;
     public Transform? collidersParent;
     private PlayerMove? m_PlayerMove;
-    [RuntimeOnly] public PlayerWithWeapon? weaponCtrl;
+    private PlayerWithWeapon? m_WeaponCtrl;
     public SceneObject? faceObj234;
     public SceneObject? faceObj56;
-    [RuntimeOnly] public Ray m_CheckStayRay;
     public float deadValue = PlayerGrowth.DefaultDeadValue;
-    [RuntimeOnly] public bool blockUpdate;
-    [RuntimeOnly] public bool blockFixedUpdate;
-    [RuntimeOnly] public bool achieved;
-    [RuntimeOnly] public bool triggerWater;
-    private int m_Multi = -1;
     public ObsordModels[] obsordModels = Array.Empty<ObsordModels>();
-    private Car? m_DrivedCar;
     public SkinnedMeshRenderer? skinRenderer;
-    [RuntimeOnly] public float weight0;
     public AnimationCurve blendCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public TypModel[] typeObjs = Array.Empty<TypModel>();
 
     private readonly PlayerGrowth m_Growth;
     private readonly PlayerForms m_Forms;
     private readonly PlayerDress m_Dress;
+    private readonly PlayerDriving m_Driving;
+    private readonly PlayerFinish m_Finish;
+    private readonly PlayerTravel m_Travel;
 
     public Player()
     {
         m_Growth = new PlayerGrowth(this);
         m_Forms = new PlayerForms(this);
         m_Dress = new PlayerDress(this);
+        m_Driving = new PlayerDriving(this);
+        m_Finish = new PlayerFinish(this);
+        m_Travel = new PlayerTravel(this);
     }
 
     /// <summary>Growth and eating: the scale, the eating rule, meals, hits and points.</summary>
@@ -67,6 +66,15 @@ public partial class Player : RoleEntity
 
     /// <summary>The skin and the hat worn.</summary>
     public PlayerDress dress => m_Dress;
+
+    /// <summary>Cars: getting in, the seat's squash, getting out.</summary>
+    public PlayerDriving driving => m_Driving;
+
+    /// <summary>The finish and the reward multiple's coin shower.</summary>
+    public PlayerFinish finish => m_Finish;
+
+    /// <summary>Pipes and stay surfaces, and the hand-over to the probes, every physics step.</summary>
+    public PlayerTravel travel => m_Travel;
 
     /// <summary>The scale: size, strength and life (see <see cref="PlayerGrowth.curScale"/>).</summary>
     public float curScale { get => m_Growth.curScale; set => m_Growth.curScale = value; }
@@ -88,12 +96,23 @@ public partial class Player : RoleEntity
 
     public bool win => curAction?.stateId == MActionStateType.win;
     public bool fail => m_Hp <= 0 || curAction?.stateId == MActionStateType.fail;
-    public MBattleController? mBattleController => battleController as MBattleController;
     public SphereCollider? col => m_Collider;
-    public Car? drivedCar { get => m_DrivedCar; set => m_DrivedCar = value; }
-    public int multi { get => m_Multi; set => m_Multi = value; }
+    /// <summary>The movement component: the probes and what they touch (none: nothing is touched).</summary>
     public PlayerMove? playerMove => m_PlayerMove;
-    public Transform? startParent => m_StartParent;
+
+    /// <summary>The weapon holder, if the player carries one.</summary>
+    public PlayerWithWeapon? weaponCtrl => m_WeaponCtrl;
+    /// <summary>The player's parent at its first frame: it comes back to it after cars, pipes and stay surfaces.</summary>
+    internal Transform? startParent => m_StartParent;
+
+    /// <summary>While set, the player's own movement step is skipped (a test or tool holds it in place).</summary>
+    public bool blockFixedUpdate { get; set; }
+
+    /// <summary>The player has waded into water since the battle began.</summary>
+    public bool triggerWater { get; private set; }
+
+    /// <summary>Water tells the player it came in.</summary>
+    public void OnEnterWater() => triggerWater = true;
 
     // ---- lifecycle ----
 
@@ -109,7 +128,7 @@ public partial class Player : RoleEntity
         m_Collider = GetComponent<SphereCollider>();
         m_Growth.Begin(m_CurScale, m_Collider.Exists() ? m_Collider.Radius : 0.5f);
         m_PlayerMove = GetComponent<PlayerMove>();
-        weaponCtrl = GetComponent<PlayerWithWeapon>();
+        m_WeaponCtrl = GetComponent<PlayerWithWeapon>();
         if (valueText.Exists()) valueText.Transform.SetParent(Transform.Parent, keepWorldPose: true);
         foreach (var t in typeObjs)
         {
@@ -142,7 +161,6 @@ public partial class Player : RoleEntity
     protected override void Update()
     {
         base.Update();
-        if (blockUpdate) return;
         var pos = Transform.Position;
         if (collidersParent.Exists()) collidersParent.Position = pos;
     }
@@ -150,11 +168,8 @@ public partial class Player : RoleEntity
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        UpdateDriveWeight();
+        m_Driving.UpdateDriveWeight();
     }
-
-    /// <summary>The driving blend weight; cars arrive with the vehicles.</summary>
-    partial void UpdateDriveWeight();
 
     /// <summary>The form switch makes the new form's animator wrapper the current one.</summary>
     internal void UseRoleAnim(ZRoleAnim? rc) => m_rc = rc;

@@ -75,12 +75,12 @@ public sealed class PlayerForms
         var anim = p.roleAnim;
         if (type == ObsordType.Bird)
         {
-            if (move.Exists()) move.freeMove = true;
+            if (move.Exists()) move.SetFreeMove(true);
             if (body.Exists()) body.IsKinematic = true;
         }
         else
         {
-            if (move.Exists()) move.freeMove = false;
+            if (move.Exists()) move.SetFreeMove(false);
             if (type == ObsordType.Slime && anim.Exists())
             {
                 var skin = anim.GetComponentInChildren<SkinnedMeshRenderer>(true);

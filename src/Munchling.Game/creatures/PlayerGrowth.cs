@@ -124,7 +124,7 @@ public sealed class PlayerGrowth
     public void OnTriggerEnemy(EnemyEntity enemy)
     {
         var p = m_Player;
-        if (enemy == m_Triggered || enemy.obsorded || p.drivedCar.Exists()) return;
+        if (enemy == m_Triggered || enemy.obsorded || p.driving.drivedCar.Exists()) return;
         m_Triggered = enemy;
         if (battleScale >= enemy.power - PowerTolerance)
         {

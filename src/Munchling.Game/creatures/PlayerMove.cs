@@ -13,21 +13,23 @@ namespace Munchling.Game.creatures;
 public class PlayerMove : Component
 {
     private Player? m_Player;
-    [RuntimeOnly] public Collider? m_CurGround;
+    // The surface held, remembered between steps; none when falling.
+    private Collider? m_CurGround;
 
-    [RuntimeOnly] public Collider? downOnGround;
-    [RuntimeOnly] public Collider? downRightOnGround;
-    [RuntimeOnly] public Collider? rightOnGround;
-    [RuntimeOnly] public Collider? rightUpOnGround;
-    [RuntimeOnly] public Collider? upOnGround;
-    [RuntimeOnly] public Collider? upLeftOnGround;
-    [RuntimeOnly] public Collider? leftOnGround;
-    [RuntimeOnly] public Collider? leftDownOnGround;
+    // This step's probe results, below, below-right, right (+z), above-right, above, above-left, left and below-left.
+    private Collider? m_DownOnGround;
+    private Collider? m_DownRightOnGround;
+    private Collider? m_RightOnGround;
+    private Collider? m_RightUpOnGround;
+    private Collider? m_UpOnGround;
+    private Collider? m_UpLeftOnGround;
+    private Collider? m_LeftOnGround;
+    private Collider? m_LeftDownOnGround;
 
-    [RuntimeOnly] public bool downTouch;
-    [RuntimeOnly] public bool rightTouch;
-    [RuntimeOnly] public bool upTouch;
-    [RuntimeOnly] public bool leftTouch;
+    private bool m_DownTouch;
+    private bool m_RightTouch;
+    private bool m_UpTouch;
+    private bool m_LeftTouch;
 
     public ColliderOverlapChecker? downGroundChecker;
     public ColliderOverlapChecker? downRightGroundChecker;
@@ -38,23 +40,56 @@ public class PlayerMove : Component
     public ColliderOverlapChecker? leftGroundChecker;
     public ColliderOverlapChecker? leftDownGroundChecker;
 
-    [RuntimeOnly] public Vector3 targetRot;
-    [RuntimeOnly] public bool freeMove;
+    // The pivot's target angles: x names the surface held (0 floor, 180 ceiling, 90 left wall, -90 right wall).
+    private Vector3 m_TargetRot;
+    // Set by the form switch for the bird: free flight instead of clinging.
+    private bool m_FreeMove;
 
-    public bool downBlock => downOnGround.Exists() && downRightOnGround.Exists() && leftDownOnGround.Exists();
-    public bool rightBlock => rightOnGround.Exists() && rightUpOnGround.Exists() && downRightOnGround.Exists();
-    public bool upBlock => upOnGround.Exists() && rightUpOnGround.Exists() && upLeftOnGround.Exists();
-    public bool leftBlock => leftOnGround.Exists() && upLeftOnGround.Exists() && leftDownOnGround.Exists();
+    // This step's probe results (a trigger collider counts as none).
+    public Collider? downOnGround => m_DownOnGround;
+    public Collider? downRightOnGround => m_DownRightOnGround;
+    public Collider? rightOnGround => m_RightOnGround;
+    public Collider? rightUpOnGround => m_RightUpOnGround;
+    public Collider? upOnGround => m_UpOnGround;
+    public Collider? upLeftOnGround => m_UpLeftOnGround;
+    public Collider? leftOnGround => m_LeftOnGround;
+    public Collider? leftDownOnGround => m_LeftDownOnGround;
+
+    /// <summary>The surface held, or none while falling.</summary>
+    public Collider? curGround => m_CurGround;
+
+    // A side is touched when its straight probe or one of its two diagonal probes has a result.
+    public bool downTouch => m_DownTouch;
+    public bool rightTouch => m_RightTouch;
+    public bool upTouch => m_UpTouch;
+    public bool leftTouch => m_LeftTouch;
+
+    /// <summary>The pivot's target angles (x: the surface held).</summary>
+    public Vector3 targetRot => m_TargetRot;
+
+    /// <summary>Free flight (the bird) rather than clinging to surfaces.</summary>
+    public bool freeMove => m_FreeMove;
+
+    /// <summary>The form switch: the bird flies free, every other form clings.</summary>
+    internal void SetFreeMove(bool free) => m_FreeMove = free;
+
+    public bool downBlock => m_DownOnGround.Exists() && m_DownRightOnGround.Exists() && m_LeftDownOnGround.Exists();
+    public bool rightBlock => m_RightOnGround.Exists() && m_RightUpOnGround.Exists() && m_DownRightOnGround.Exists();
+    public bool upBlock => m_UpOnGround.Exists() && m_RightUpOnGround.Exists() && m_UpLeftOnGround.Exists();
+    public bool leftBlock => m_LeftOnGround.Exists() && m_UpLeftOnGround.Exists() && m_LeftDownOnGround.Exists();
 
     public float speed => m_Player.Exists() ? m_Player.curMoveSpeed : 0f;
     public float colHalfSizeY => m_Player.Exists() ? m_Player.growth.colHalfSizeY : 0f;
 
+    /// <summary>The resting yaw of the player.</summary>
+    public static readonly Quaternion orginalRot = EngineMath.Euler(0f, 12f, 0f);
+
     protected override void Awake() => m_Player = GetComponent<Player>();
 
-    public bool IsDownGround(Collider? c) => c.Exists() && (c == downOnGround || c == downRightOnGround || c == leftDownOnGround);
-    public bool IsRightGround(Collider? c) => c.Exists() && (c == rightOnGround || c == rightUpOnGround || c == downRightOnGround);
-    public bool IsUpGround(Collider? c) => c.Exists() && (c == upOnGround || c == rightUpOnGround || c == upLeftOnGround);
-    public bool IsLeftGround(Collider? c) => c.Exists() && (c == leftOnGround || c == upLeftOnGround || c == leftDownOnGround);
+    public bool IsDownGround(Collider? c) => c.Exists() && (c == m_DownOnGround || c == m_DownRightOnGround || c == m_LeftDownOnGround);
+    public bool IsRightGround(Collider? c) => c.Exists() && (c == m_RightOnGround || c == m_RightUpOnGround || c == m_DownRightOnGround);
+    public bool IsUpGround(Collider? c) => c.Exists() && (c == m_UpOnGround || c == m_RightUpOnGround || c == m_UpLeftOnGround);
+    public bool IsLeftGround(Collider? c) => c.Exists() && (c == m_LeftOnGround || c == m_UpLeftOnGround || c == m_LeftDownOnGround);
 
     private static readonly float s_Cos10 = MathF.Cos(10f * MathF.PI / 180f);
 
@@ -84,28 +119,28 @@ public class PlayerMove : Component
     public void OnUpdate()
     {
         if (!m_Player.Exists()) return;
-        downOnGround = Probe(downGroundChecker);
-        downRightOnGround = Probe(downRightGroundChecker);
-        rightOnGround = Probe(rightGroundChecker);
-        rightUpOnGround = Probe(rightUpGroundChecker);
-        upOnGround = Probe(upGroundChecker);
-        upLeftOnGround = Probe(upLeftGroundChecker);
-        leftOnGround = Probe(leftGroundChecker);
-        leftDownOnGround = Probe(leftDownGroundChecker);
+        m_DownOnGround = Probe(downGroundChecker);
+        m_DownRightOnGround = Probe(downRightGroundChecker);
+        m_RightOnGround = Probe(rightGroundChecker);
+        m_RightUpOnGround = Probe(rightUpGroundChecker);
+        m_UpOnGround = Probe(upGroundChecker);
+        m_UpLeftOnGround = Probe(upLeftGroundChecker);
+        m_LeftOnGround = Probe(leftGroundChecker);
+        m_LeftDownOnGround = Probe(leftDownGroundChecker);
 
-        downTouch = downOnGround.Exists() || downRightOnGround.Exists() || leftDownOnGround.Exists();
-        rightTouch = rightOnGround.Exists() || rightUpOnGround.Exists() || downRightOnGround.Exists();
-        upTouch = upOnGround.Exists() || rightUpOnGround.Exists() || upLeftOnGround.Exists();
-        leftTouch = leftOnGround.Exists() || upLeftOnGround.Exists() || leftDownOnGround.Exists();
+        m_DownTouch = m_DownOnGround.Exists() || m_DownRightOnGround.Exists() || m_LeftDownOnGround.Exists();
+        m_RightTouch = m_RightOnGround.Exists() || m_RightUpOnGround.Exists() || m_DownRightOnGround.Exists();
+        m_UpTouch = m_UpOnGround.Exists() || m_RightUpOnGround.Exists() || m_UpLeftOnGround.Exists();
+        m_LeftTouch = m_LeftOnGround.Exists() || m_UpLeftOnGround.Exists() || m_LeftDownOnGround.Exists();
 
         int state = m_Player.curAction?.stateId ?? 0;
         if (state != ActionStateType.idle && state != ActionStateType.run) return;
-        if (freeMove) FreeMove();
+        if (m_FreeMove) FreeMove();
         else NormalMove();
     }
 
-    private bool AnyResult => downOnGround.Exists() || downRightOnGround.Exists() || rightOnGround.Exists() || rightUpOnGround.Exists()
-        || upOnGround.Exists() || upLeftOnGround.Exists() || leftOnGround.Exists() || leftDownOnGround.Exists();
+    private bool AnyResult => m_DownOnGround.Exists() || m_DownRightOnGround.Exists() || m_RightOnGround.Exists() || m_RightUpOnGround.Exists()
+        || m_UpOnGround.Exists() || m_UpLeftOnGround.Exists() || m_LeftOnGround.Exists() || m_LeftDownOnGround.Exists();
 
     // ---- surface movement ----
 
@@ -133,10 +168,10 @@ public class PlayerMove : Component
     private void Climb() => m_T.Y += m_Step * m_Ctrl.Y;
     private void Drift() => m_T += m_Step * m_Ctrl;
 
-    private void HoldFloor(Collider f) { m_T.Y = f.Bounds.Max.Y + colHalfSizeY; targetRot = Vector3.Zero; }
-    private void HoldCeiling(Collider c) { m_T.Y = c.Bounds.Min.Y - colHalfSizeY; targetRot = new Vector3(180f, 0f, 0f); }
-    private void HoldLeftWall(Collider l) { m_T.Z = l.Bounds.Max.Z + colHalfSizeY; targetRot = new Vector3(90f, 0f, 0f); }
-    private void HoldRightWall(Collider r) { m_T.Z = r.Bounds.Min.Z - colHalfSizeY; targetRot = new Vector3(-90f, 0f, 0f); }
+    private void HoldFloor(Collider f) { m_T.Y = f.Bounds.Max.Y + colHalfSizeY; m_TargetRot = Vector3.Zero; }
+    private void HoldCeiling(Collider c) { m_T.Y = c.Bounds.Min.Y - colHalfSizeY; m_TargetRot = new Vector3(180f, 0f, 0f); }
+    private void HoldLeftWall(Collider l) { m_T.Z = l.Bounds.Max.Z + colHalfSizeY; m_TargetRot = new Vector3(90f, 0f, 0f); }
+    private void HoldRightWall(Collider r) { m_T.Z = r.Bounds.Min.Z - colHalfSizeY; m_TargetRot = new Vector3(-90f, 0f, 0f); }
 
     /// <summary>
     /// One step on the surfaces the probes touch: the contact case decides where the body goes and
@@ -156,13 +191,13 @@ public class PlayerMove : Component
 
     private void FollowContacts()
     {
-        var down = downOnGround;
-        var up = upOnGround;
+        var down = m_DownOnGround;
+        var up = m_UpOnGround;
         if (!down.Exists()) MoveWithoutFloor();
-        else if (leftOnGround.Exists() && leftOnGround != down) MoveOnFloorBesideLeftWall(down, leftOnGround);
-        else if (rightOnGround.Exists() && rightOnGround != down) MoveOnFloorBesideRightWall(down, rightOnGround);
-        else if (upTouch && up != down && up.Exists()) MoveBetweenFloorAndCeiling(down, up);
-        else if (upTouch && up != down && !up.Exists()) MoveOnFloorUnderCorner();
+        else if (m_LeftOnGround.Exists() && m_LeftOnGround != down) MoveOnFloorBesideLeftWall(down, m_LeftOnGround);
+        else if (m_RightOnGround.Exists() && m_RightOnGround != down) MoveOnFloorBesideRightWall(down, m_RightOnGround);
+        else if (m_UpTouch && up != down && up.Exists()) MoveBetweenFloorAndCeiling(down, up);
+        else if (m_UpTouch && up != down && !up.Exists()) MoveOnFloorUnderCorner();
         else MoveOnFloor(down);
     }
 
@@ -170,9 +205,9 @@ public class PlayerMove : Component
 
     private void MoveWithoutFloor()
     {
-        var up = upOnGround;
-        var left = leftOnGround;
-        var right = rightOnGround;
+        var up = m_UpOnGround;
+        var left = m_LeftOnGround;
+        var right = m_RightOnGround;
         bool l = left.Exists(), r = right.Exists(), u = up.Exists();
         if (!l && !r && u) HangFromCeiling(up!);
         else if (!l && !r && !u) Drift();
@@ -185,7 +220,7 @@ public class PlayerMove : Component
     private void HangFromCeiling(Collider up)
     {
         if (Horizontal) { m_CurGround = up; Walk(); HoldCeiling(up); }
-        else if (m_Ctrl.Y < 0f) { m_CurGround = up; Climb(); targetRot = new Vector3(180f, 0f, 0f); }
+        else if (m_Ctrl.Y < 0f) { m_CurGround = up; Climb(); m_TargetRot = new Vector3(180f, 0f, 0f); }
     }
 
     /// <summary>A wall on one side and nothing above or below: climb it.</summary>
@@ -216,14 +251,14 @@ public class PlayerMove : Component
     /// <summary>A wall on the left: up it when the way above is clear, or walk right along the floor.</summary>
     private void MoveOnFloorBesideLeftWall(Collider down, Collider left)
     {
-        if (Vertical && m_Ctrl.Y > 0f && !upOnGround.Exists()) { Climb(); HoldLeftWall(left); m_CurGround = left; }
+        if (Vertical && m_Ctrl.Y > 0f && !m_UpOnGround.Exists()) { Climb(); HoldLeftWall(left); m_CurGround = left; }
         else if (Horizontal && m_Ctrl.Z > 0f) { Walk(); HoldFloor(down); m_CurGround = down; }
     }
 
     /// <summary>A wall on the right: up it when the way above is clear, or walk left along the floor.</summary>
     private void MoveOnFloorBesideRightWall(Collider down, Collider right)
     {
-        if (Vertical && m_Ctrl.Y > 0f && !upOnGround.Exists()) { m_CurGround = right; Climb(); HoldRightWall(right); }
+        if (Vertical && m_Ctrl.Y > 0f && !m_UpOnGround.Exists()) { m_CurGround = right; Climb(); HoldRightWall(right); }
         else if (Horizontal && m_Ctrl.Z < 0f) { m_CurGround = down; Walk(); HoldFloor(down); }
     }
 
@@ -253,8 +288,8 @@ public class PlayerMove : Component
         {
             Drift();
             bool isUp = IsUp();
-            float a = upLeftOnGround.Exists() ? (isUp ? -90f : 90f) : (isUp ? 90f : -90f);
-            targetRot = new Vector3(a, 0f, 0f);
+            float a = m_UpLeftOnGround.Exists() ? (isUp ? -90f : 90f) : (isUp ? 90f : -90f);
+            m_TargetRot = new Vector3(a, 0f, 0f);
         }
         else if (Horizontal)
         {
@@ -273,9 +308,9 @@ public class PlayerMove : Component
     /// <summary>No input on a blocked floor: sit on its top at once; returns the position the step eases from.</summary>
     private Vector3 RestOnFloor(Player p)
     {
-        m_T.Y = downOnGround!.Bounds.Max.Y + colHalfSizeY;
+        m_T.Y = m_DownOnGround!.Bounds.Max.Y + colHalfSizeY;
         p.Transform.Position = m_T;
-        targetRot = Vector3.Zero;
+        m_TargetRot = Vector3.Zero;
         return m_T;
     }
 
@@ -284,38 +319,38 @@ public class PlayerMove : Component
     /// <summary>Kinematic while touching anything (else it falls, turning upright), the claw pose, then the eased move and turns.</summary>
     private void FinishStep(Player p, Vector3 from)
     {
-        if (IsUp() && p.forms.curType == ObsordType.human) targetRot.Y = 180f;
+        if (IsUp() && p.forms.curType == ObsordType.human) m_TargetRot.Y = 180f;
 
         var rb = p.rigidbody;
-        if (AnyResult || freeMove)
+        if (AnyResult || m_FreeMove)
         {
             if (rb.Exists()) rb.IsKinematic = true;
         }
         else
         {
             if (rb.Exists()) rb.IsKinematic = false;
-            targetRot = Vector3.Zero;
+            m_TargetRot = Vector3.Zero;
             p.Transform.LocalRotation = Quaternion.Lerp(p.Transform.LocalRotation, Quaternion.Identity, RestTurnSmoothing);
             m_CurGround = null;
         }
 
-        bool noClaw = targetRot.Length() < 1f && !upOnGround.Exists() && !p.curStay.Exists();
+        bool noClaw = m_TargetRot.Length() < 1f && !m_UpOnGround.Exists() && !p.travel.curStay.Exists();
         p.roleAnim?.SetAnimatorFloat("Claw", noClaw ? 0f : 1f);
 
         var np = Vector3.Lerp(from, m_T, PositionSmoothing);
         np.X = 0f;
         p.Transform.Position = np;
         if (p.rotateTrans.Exists())
-            p.rotateTrans.LocalRotation = Quaternion.Lerp(p.rotateTrans.LocalRotation, EngineMath.Euler(targetRot), PivotSmoothing);
+            p.rotateTrans.LocalRotation = Quaternion.Lerp(p.rotateTrans.LocalRotation, EngineMath.Euler(m_TargetRot), PivotSmoothing);
 
         if (p.forms.curType == ObsordType.Dragon)
         {
-            var want = m_Ctrl.Z >= 0f ? Player.orginalRot : EngineMath.Euler(0f, 180f, 0f);
+            var want = m_Ctrl.Z >= 0f ? orginalRot : EngineMath.Euler(0f, 180f, 0f);
             p.Transform.Rotation = Quaternion.Lerp(p.Transform.Rotation, want, DragonTurnSmoothing);
         }
         else
         {
-            p.Transform.LocalRotation = Quaternion.Lerp(p.Transform.LocalRotation, Player.orginalRot, RestTurnSmoothing);
+            p.Transform.LocalRotation = Quaternion.Lerp(p.Transform.LocalRotation, orginalRot, RestTurnSmoothing);
         }
     }
 
@@ -327,8 +362,8 @@ public class PlayerMove : Component
         var P = p.Transform.Position;
         var ctrl = p.ctrlMoveVec;
         float y = ctrl.Y, z = ctrl.Z;
-        if ((upOnGround.Exists() && y > 0f) || (downOnGround.Exists() && y < 0f)) y = 0f;
-        if ((leftOnGround.Exists() && z < 0f) || (rightOnGround.Exists() && z > 0f)) z = 0f;
+        if ((m_UpOnGround.Exists() && y > 0f) || (m_DownOnGround.Exists() && y < 0f)) y = 0f;
+        if ((m_LeftOnGround.Exists() && z < 0f) || (m_RightOnGround.Exists() && z > 0f)) z = 0f;
         float step = speed * Runtime.Time.DeltaTime;
         var T = P + step * new Vector3(0f, y, z);
         var np = Vector3.Lerp(P, T, PositionSmoothing);
@@ -336,6 +371,6 @@ public class PlayerMove : Component
         p.Transform.Position = np;
         if (p.rotateTrans.Exists())
             p.rotateTrans.LocalRotation = Quaternion.Lerp(p.rotateTrans.LocalRotation, Quaternion.Identity, PivotSmoothing);
-        p.Transform.LocalRotation = Quaternion.Lerp(p.Transform.LocalRotation, Player.orginalRot, RestTurnSmoothing);
+        p.Transform.LocalRotation = Quaternion.Lerp(p.Transform.LocalRotation, orginalRot, RestTurnSmoothing);
     }
 }

@@ -21,6 +21,10 @@ public class PlayerTouchScale : Component
     public Transform? endPoint;
     public Transform? endPointStart;
     private SphereCollider? m_PlayerCol;
+
+    // Without the movement component there are no probes: nothing is touched.
+    private bool DownBlock => m_Player?.playerMove is { } move && move.Exists() && move.downBlock;
+    private bool UpTouch => m_Player?.playerMove is { } move && move.Exists() && move.upTouch;
     private Vector3 m_ColInitCenter;
     public Transform? upCheckerTrans;
     private Vector3 m_UpCheckerStartPos;
@@ -45,15 +49,15 @@ public class PlayerTouchScale : Component
         if (!m_Player.Exists()) return;
 
         var ctrl = m_Player.ctrlMoveVec;
-        if (ctrl != Vector3.Zero && !m_Player.enteredPipe.Exists())
+        if (ctrl != Vector3.Zero && !m_Player.travel.enteredPipe.Exists())
         {
             canScale = true;
             bool allowed;
             float y = ctrl.Y, z = ctrl.Z;
             if (curNoScale) { canScale = false; allowed = false; }
             else if (MathF.Abs(z) > 1.5f * MathF.Abs(y)) { canScale = false; curNoScale = true; allowed = false; }
-            else if (m_Player.drivedCar.Exists() || !m_Player.downBlock) { canScale = false; allowed = false; }
-            else if (y > 0f) { canScale = !m_Player.upTouch && m_Player.downBlock; allowed = canScale; }
+            else if (m_Player.driving.drivedCar.Exists() || !DownBlock) { canScale = false; allowed = false; }
+            else if (y > 0f) { canScale = !UpTouch && DownBlock; allowed = canScale; }
             else allowed = canScale;
 
             var pivot = m_Player.rotateTrans.Exists() ? m_Player.rotateTrans : Transform;

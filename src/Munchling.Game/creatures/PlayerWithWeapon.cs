@@ -104,7 +104,7 @@ public class PlayerWithWeapon : Component
         if (now - m_LastAttackTime < attackInterval) return;
         if (!m_UsingWeapon.Exists()) return;
         var enemy = other.GetComponentInParent<EnemyEntity>(true);
-        if (!enemy.Exists() || enemy.hp < 1 || m_Player.drivedCar.Exists()) return;
+        if (!enemy.Exists() || enemy.hp < 1 || m_Player.driving.drivedCar.Exists()) return;
         m_LastAttackTime = now;
         m_Player.InputActionSign(ActionStateType.attack);
     }

@@ -125,7 +125,7 @@ public class TankMove : Component, IPrewarm
         var player = other.GetComponent<Player>();
         if (!player.Exists()) return;
         var form = player.forms.curType;
-        if (!player.drivedCar.Exists() && form != ObsordType.Elephant && form != ObsordType.Dragon && form != ObsordType.Monkey)
+        if (!player.driving.drivedCar.Exists() && form != ObsordType.Elephant && form != ObsordType.Dragon && form != ObsordType.Monkey)
         {
             player.OnBeDamage(BumpDamage);
             return;

@@ -72,7 +72,7 @@ public class WeaponEntity : Component
         if (!role.Exists() || role.dead || !m_Host.Exists() || m_Host.dead) return;
         if (role.Transform.Position.Z > m_Host.Transform.Position.Z) return;
         state = State_Inactive;
-        if (role is Player player && player.curScale <= power - 0.01f && !player.drivedCar.Exists())
+        if (role is Player player && player.curScale <= power - 0.01f && !player.driving.drivedCar.Exists())
         {
             player.InputActionSign(ActionStateType.byHit);
             Blow? blow = null;

@@ -7,7 +7,9 @@ public class NumShowAudioPlay
 {
     public AudioClip? toPlayAudio;
 
+    // The number widgets' counting has no loop sound in this game.
     public virtual void PlayLoop() { }
 
+    // Nothing plays, so nothing stops.
     public virtual void StopLoop() { }
 }

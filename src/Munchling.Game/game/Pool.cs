@@ -23,9 +23,6 @@ public sealed class Pool : Component
     private SceneObject? m_Holder;
     private readonly List<IPrewarm> m_Prewarms = new();
 
-    /// <summary>Objects handed out and not yet returned.</summary>
-    public int ActiveCount => activeSet.Count;
-
     /// <summary>A returned object if any, else a fresh clone under the pool; none without a template.</summary>
     public SceneObject? Gen()
     {

@@ -45,14 +45,19 @@ public class ResourceManager
     public static T? Load<T>(Runtime runtime, string resPath, bool usePool = false, bool clear = false) where T : class
     {
         if (usePool || string.IsNullOrEmpty(resPath)) return null;
-        var found = Of(runtime).found;
-        if (found.TryGetValue((resPath, typeof(T)), out var known)) return (T)known;
+        var lookups = Of(runtime);
+        // A template is asked of the registry every time: it knows which ones a level uses, and
+        // builds again one it has let go of.
+        if (typeof(T) == typeof(SceneObject) && lookups.templates.TryGetValue(resPath, out var known))
+            return runtime.Resources.LoadTemplate(known) as T;
+        if (lookups.found.TryGetValue((resPath, typeof(T)), out var cached)) return (T)cached;
         if (resPath.Contains("Assets", StringComparison.Ordinal)) return null;
         var ext = Path.GetExtension(resPath);
         var path = ext.Length > 0 ? resPath.Replace(ext, "", StringComparison.Ordinal) : resPath;
         var asset = runtime.Resources.Load<T>(path);
         if (asset is null) GameDebug.Log("Load failed  filePath: " + path);
-        else found[(resPath, typeof(T))] = asset;
+        else if (asset is SceneObject) lookups.templates[resPath] = path;
+        else lookups.found[(resPath, typeof(T))] = asset;
         return asset;
     }
 
@@ -64,6 +69,8 @@ public class ResourceManager
     private sealed class Lookups
     {
         public readonly Dictionary<(string, Type), object> found = new(64);
+        /// <summary>The registry's path of each template asked for by a game path.</summary>
+        public readonly Dictionary<string, string> templates = new(64, StringComparer.Ordinal);
         public readonly Dictionary<(string, string), AudioClip?> audio = new(32);
     }
 

@@ -77,7 +77,7 @@ public class BlockEntity : Component, IPrewarm
     public void OnDrillDestroy(Player player, float yDis)
     {
         m_Die = true;
-        player.growth.AddScore(player.mBattleController?.MBattleDataConfig?.killWallScore ?? new MBattleDataConfig().killWallScore);
+        player.growth.AddScore((player.battleController as MBattleController)?.MBattleDataConfig?.killWallScore ?? new MBattleDataConfig().killWallScore);
         var c = player.col.Exists() ? player.col.Bounds.Center : player.Transform.Position;
         var node = player.battleController.Exists() ? player.battleController.dynamicWidgetsNode : Transform.Parent;
         var random = Runtime.Random.Effects;

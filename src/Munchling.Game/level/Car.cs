@@ -63,7 +63,7 @@ public class Car : Component
         if (!player.Exists() || player.forms.curType != ObsordType.human) return;
         m_Drived = true;
         m_Player = player;
-        player.DriveOnCar(this);
+        player.driving.DriveOnCar(this);
         player.InputActionSign(MActionStateType.jumpOnCar);
         m_BeginDriveTime = Runtime.Time.TimeAsDouble;
         if (progress.Exists())
@@ -87,10 +87,10 @@ public class Car : Component
                 progress.Transform.LookAt(at + (at - cam.Transform.Position));
             }
         }
-        bool drives = m_Player.drivedCar == this;
+        bool drives = m_Player.driving.drivedCar == this;
         if (elapsed > driveTime && drives)
         {
-            m_Player.LeaveCar();
+            m_Player.driving.LeaveCar();
             m_Player = null;
             if (progress.Exists()) progress.SceneObject.SetActive(false);
             SceneObject.Destroy(SceneObject);

@@ -32,7 +32,7 @@ public class Enemycars : Component, IPrewarm
         if (Die) return;
         var player = other.GetComponent<Player>();
         if (!player.Exists()) return;
-        if (!player.drivedCar.Exists() && player.forms.curType != ObsordType.Elephant && player.forms.curType != ObsordType.Dragon)
+        if (!player.driving.drivedCar.Exists() && player.forms.curType != ObsordType.Elephant && player.forms.curType != ObsordType.Dragon)
         {
             player.OnBeDamage(damge);
             return;

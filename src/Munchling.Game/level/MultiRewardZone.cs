@@ -15,6 +15,6 @@ public class MultiRewardZone : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var player = other.GetComponent<Player>();
-        if (player.Exists() && !player.dead) player.OnWinMultiReward(multi);
+        if (player.Exists() && !player.dead) player.finish.OnWinMultiReward(multi);
     }
 }

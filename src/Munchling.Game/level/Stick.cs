@@ -96,7 +96,7 @@ public class Stick : Component, IPrewarm
         Rest();
         if (MathF.Abs(damage) >= 10f) player.ReceiveDeadlyDamage();
         player.OnBeDamage(damage);
-        if (player.drivedCar.Exists()) player.LeaveCar();
+        if (player.driving.drivedCar.Exists()) player.driving.LeaveCar();
         SpawnHitFx(hitFXPref, (Transform.Position + player.Transform.Position) * 0.5f);
         AudioController.Of(Runtime).PlayBattleSound("sound_hit", Transform.Position, 0.7f);
         MBattleController.Haptic(Runtime);

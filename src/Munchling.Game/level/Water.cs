@@ -15,7 +15,7 @@ public class Water : Component, IPrewarm
         if (!player.Exists()) return;
         var bc = player.battleController;
         if (!bc.Exists() || !bc.GameStarted) return;
-        player.triggerWater = true;
+        player.OnEnterWater();
         if (!splash.Exists()) return;
         var at = other.Transform.Position;
         ScenePools.Spawn(splash, new Vector3(at.X, WaterLevel.Of(this), at.Z), splash.Transform.Rotation);

@@ -55,10 +55,6 @@ public sealed class AnimationCurve : ICloneableData
 
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
-    public void RemoveKey(int index) => _keys.RemoveAt(index);
-
-    public void ClearKeys() => _keys.Clear();
-
     /// <summary>The curve's value at <paramref name="time"/>; 0 with no keys, NaN for a NaN time.</summary>
     public float Evaluate(float time)
     {

@@ -89,9 +89,6 @@ public sealed class PoseRig
         if (b is not null) b.Scale *= Vector3.One + (factor - Vector3.One) * weight;
     }
 
-    /// <summary>The bone's transform, or none when the model has no descendant of that name.</summary>
-    public Transform? BoneTransform(string bone) => Find(bone)?.Transform;
-
     private Bone? Find(string name)
     {
         if (!_byName.TryGetValue(name, out var b))
@@ -138,10 +135,4 @@ public sealed class PoseRig
         }
     }
 
-    /// <summary>Puts every bone back at rest.</summary>
-    public void Reset()
-    {
-        Begin();
-        Write();
-    }
 }

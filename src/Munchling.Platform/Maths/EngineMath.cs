@@ -17,11 +17,9 @@ public static class EngineMath
     public static int Clamp(int v, int min, int max) => v < min ? min : v > max ? max : v;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Clamp01((v - a) / (b - a));
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => Vector2.Lerp(a, b, Clamp01(t));
     public static Vector3 LerpUnclamped(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
-    public static bool Approximately(float a, float b) => MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), 1e-6f);
     /// <summary>The smooth S from 0 to 1: 0 at or below 0, 1 at or above 1, with no slope at either end.</summary>
     public static float SmoothStep01(float t)
     {
@@ -31,9 +29,6 @@ public static class EngineMath
 
     /// <summary>The smooth S as <paramref name="x"/> goes from <paramref name="edge0"/> to <paramref name="edge1"/> (either way round).</summary>
     public static float SmoothStepBetween(float edge0, float edge1, float x) => SmoothStep01((x - edge0) / (edge1 - edge0));
-
-    /// <summary>From <paramref name="from"/> to <paramref name="to"/> along the smooth S.</summary>
-    public static float SmoothStep(float from, float to, float t) => LerpUnclamped(from, to, SmoothStep01(t));
 
     public static float MoveTowards(float current, float target, float maxDelta)
         => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
@@ -45,16 +40,6 @@ public static class EngineMath
         if (len <= maxDistance || len == 0f) return target;
         return current + d / len * maxDistance;
     }
-
-    /// <summary>Shortest signed difference between two angles in degrees, in (-180, 180].</summary>
-    public static float DeltaAngle(float current, float target)
-    {
-        float delta = Repeat(target - current, 360f);
-        if (delta > 180f) delta -= 360f;
-        return delta;
-    }
-
-    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
 
@@ -71,13 +56,6 @@ public static class EngineMath
         if (denom < 1e-15f) return 0f;
         float dot = Clamp(Vector3.Dot(from, to) / denom, -1f, 1f);
         return MathF.Acos(dot) * Rad2Deg;
-    }
-
-    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
-    {
-        float angle = Angle(from, to);
-        float sign = MathF.Sign(Vector3.Dot(axis, Vector3.Cross(from, to)));
-        return sign < 0 ? -angle : angle;
     }
 
     public static float Angle(Vector2 from, Vector2 to) => Angle(new Vector3(from, 0), new Vector3(to, 0));
@@ -106,8 +84,6 @@ public static class EngineMath
         return len > max && len > 0 ? v / len * max : v;
     }
 
-    public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
-
     public static Vector3 ProjectOnPlane(Vector3 v, Vector3 planeNormal)
     {
         float sq = planeNormal.LengthSquared();
@@ -121,8 +97,6 @@ public static class EngineMath
         if (sq < 1e-15f) return Vector3.Zero;
         return onNormal * (Vector3.Dot(v, onNormal) / sq);
     }
-
-    public static Vector3 Reflect(Vector3 dir, Vector3 normal) => Vector3.Reflect(dir, normal);
 
     // ---- rotations ----
 
@@ -210,13 +184,6 @@ public static class EngineMath
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
         return dot > 1f - 1e-6f ? 0f : MathF.Acos(dot) * 2f * Rad2Deg;
-    }
-
-    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
-    {
-        float angle = Angle(from, to);
-        if (angle == 0f) return to;
-        return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));

@@ -123,10 +123,6 @@ public sealed class Physics
         int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => World.Queries.Overlap(ColliderGeometry.Box(center, orientation ?? Quaternion.Identity, halfExtents), layerMask, queryTriggerInteraction, results);
 
-    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion? orientation = null,
-        int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
-        => CopyOut(ColliderGeometry.Box(center, orientation ?? Quaternion.Identity, halfExtents), layerMask, queryTriggerInteraction, results);
-
     private int CopyOut(in ColliderGeometry query, int mask, QueryTriggerInteraction q, Collider[] results)
     {
         var scratch = _scratchColliders;

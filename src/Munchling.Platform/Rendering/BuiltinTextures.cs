@@ -2,13 +2,16 @@ using Munchling.Platform.Maths;
 
 namespace Munchling.Platform.Rendering;
 
-/// <summary>Small textures made in code: the soft dot of particles and blob shadows, and plain white.</summary>
+/// <summary>
+/// Small textures made in code: the soft dot of particles and blob shadows, and plain white. Each
+/// call makes a new one, so a texture (and the device copy it keeps) belongs to whoever draws it.
+/// </summary>
 public static class BuiltinTextures
 {
     /// <summary>A white disc whose alpha falls off smoothly to the rim.</summary>
-    public static Texture SoftDisc { get; } = MakeSoftDisc(64);
+    public static Texture SoftDisc() => MakeSoftDisc(64);
 
-    public static Texture White { get; } = new Texture("White", 2, 2, Enumerable.Repeat((byte)255, 16).ToArray());
+    public static Texture White() => new("White", 2, 2, Enumerable.Repeat((byte)255, 16).ToArray());
 
     private static Texture MakeSoftDisc(int size)
     {

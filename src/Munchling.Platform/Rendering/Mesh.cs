@@ -67,19 +67,9 @@ public sealed class Mesh : ISharedAsset
 
     public object? DeviceHandle { get; set; }
 
-    public IReadOnlyList<BlendShape> BlendShapes => _blendShapes;
-
     public int BlendShapeCount => _blendShapes.Count;
 
     public string GetBlendShapeName(int index) => _blendShapes[index].Name;
-
-    /// <summary>Index of the blend shape with this name, or −1.</summary>
-    public int GetBlendShapeIndex(string name)
-    {
-        for (int i = 0; i < _blendShapes.Count; i++)
-            if (_blendShapes[i].Name == name) return i;
-        return -1;
-    }
 
     public void AddBlendShape(string name, Vector3[] deltaVertices, Vector3[]? deltaNormals = null)
     {
@@ -88,12 +78,6 @@ public sealed class Mesh : ISharedAsset
         if (deltaNormals is not null && deltaNormals.Length != _vertices.Length)
             throw new ArgumentException($"Blend shape '{name}' has {deltaNormals.Length} normal offsets for {_vertices.Length} vertices.");
         _blendShapes.Add(new BlendShape(name, deltaVertices, deltaNormals));
-        Changed();
-    }
-
-    public void ClearBlendShapes()
-    {
-        _blendShapes.Clear();
         Changed();
     }
 

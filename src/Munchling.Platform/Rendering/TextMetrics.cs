@@ -19,21 +19,19 @@ public sealed class TextMetrics : ISharedAsset
     private readonly float _unitsPerEm;
     private readonly float _ascender;
     private readonly float _descender;
-    private readonly float _lineGap;
 
-    private TextMetrics(Dictionary<int, int> glyphs, ushort[] advances, float unitsPerEm, float ascender, float descender, float lineGap, bool approximate)
+    private TextMetrics(Dictionary<int, int> glyphs, ushort[] advances, float unitsPerEm, float ascender, float descender, bool approximate)
     {
         _glyphs = glyphs;
         _advances = advances;
         _unitsPerEm = unitsPerEm;
         _ascender = ascender;
         _descender = descender;
-        _lineGap = lineGap;
         IsApproximate = approximate;
     }
 
     /// <summary>Stand-in metrics for when there is no font to read.</summary>
-    public static TextMetrics Approximate { get; } = new(new Dictionary<int, int>(), Array.Empty<ushort>(), 1000f, 880f, -240f, 0f, true);
+    public static TextMetrics Approximate { get; } = new(new Dictionary<int, int>(), Array.Empty<ushort>(), 1000f, 880f, -240f, true);
 
     public bool IsApproximate { get; }
 
@@ -52,9 +50,6 @@ public sealed class TextMetrics : ISharedAsset
 
     /// <summary>Distance from the bottom of the line up to the baseline.</summary>
     public float Descent(float size) => size * -_descender / _unitsPerEm;
-
-    /// <summary>Extra space the font asks for between lines.</summary>
-    public float LineGap(float size) => size * _lineGap / _unitsPerEm;
 
     public bool HasGlyph(int codepoint) => IsApproximate ? codepoint >= 0x20 : _glyphs.ContainsKey(codepoint);
 
@@ -144,7 +139,6 @@ public sealed class TextMetrics : ISharedAsset
         if (unitsPerEm == 0) throw new FormatException("The font's units per em is 0.");
         short ascender = S16(span, hhea + 4);
         short descender = S16(span, hhea + 6);
-        short lineGap = S16(span, hhea + 8);
         int numberOfHMetrics = U16(span, hhea + 34);
         int numGlyphs = U16(span, maxp + 4);
 
@@ -156,7 +150,7 @@ public sealed class TextMetrics : ISharedAsset
             advances[g] = last;
         }
 
-        return new TextMetrics(ReadCmap(span, cmap), advances, unitsPerEm, ascender, descender, lineGap, false);
+        return new TextMetrics(ReadCmap(span, cmap), advances, unitsPerEm, ascender, descender, false);
     }
 
     private static Dictionary<int, int> ReadCmap(ReadOnlySpan<byte> s, int cmap)

@@ -18,6 +18,14 @@ public sealed class ResourceRegistry
     private readonly Dictionary<string, object?> _assets = new(StringComparer.Ordinal);
     private readonly List<IAssetLoader> _loaders = new();
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    /// <summary>The round in which each built template was last asked for.</summary>
+    private readonly Dictionary<string, int> _askedIn = new(StringComparer.Ordinal);
+    /// <summary>The templates a template's build asked for, which it refers to as long as it lives.</summary>
+    private readonly Dictionary<string, List<string>> _uses = new(StringComparer.Ordinal);
+    private readonly List<string> _building = new();
+    private readonly List<string> _gone = new();
+    private readonly HashSet<string> _keptForTheRun = new(StringComparer.Ordinal);
+    private int _round;
 
     /// <summary>A registry of files and assets alone, for tools; it builds no template, and says what it misses in <paramref name="log"/>.</summary>
     public ResourceRegistry(string assetsRoot, Log? log = null)
@@ -45,11 +53,18 @@ public sealed class ResourceRegistry
     /// </summary>
     public string? ContentRoot { get; set; }
 
-    /// <summary>Registers a template: <paramref name="build"/> runs once, on first load, with lifecycle held off.</summary>
-    public void RegisterTemplate(string path, Func<Runtime, SceneObject> build)
+    /// <summary>
+    /// Registers a template: <paramref name="build"/> runs on first load, with lifecycle held off.
+    /// A template is kept while levels ask for it (<see cref="LetGoOfTemplatesNotAskedThisRound"/>);
+    /// one that something outliving every level holds (a pool kept across loads) is
+    /// <paramref name="keptForTheRun"/>.
+    /// </summary>
+    public void RegisterTemplate(string path, Func<Runtime, SceneObject> build, bool keptForTheRun = false)
     {
         _templateBuilders[path] = build;
         _templates.Remove(path);
+        if (keptForTheRun) _keptForTheRun.Add(path);
+        else _keptForTheRun.Remove(path);
     }
 
     /// <summary>
@@ -68,6 +83,39 @@ public sealed class ResourceRegistry
 
     /// <summary>The templates built so far, by path.</summary>
     public IReadOnlyDictionary<string, SceneObject> CachedTemplates => _templates;
+
+    /// <summary>
+    /// Starts a round of asks: what a level about to load asks for from here on is what it
+    /// needs (<see cref="LetGoOfTemplatesNotAskedThisRound"/>).
+    /// </summary>
+    public void BeginTemplateRound() => _round++;
+
+    /// <summary>
+    /// Drops the built templates that nothing asked for since <see cref="BeginTemplateRound"/>,
+    /// nor any template asked for then uses: those only earlier levels needed. A long session
+    /// then holds the templates of the level it plays, not of every level it ever played; one
+    /// asked for again is built again, the same as the first time.
+    /// </summary>
+    public void LetGoOfTemplatesNotAskedThisRound()
+    {
+        foreach (var path in _templates.Keys)
+            if (!_keptForTheRun.Contains(path) && (!_askedIn.TryGetValue(path, out var round) || round != _round)) _gone.Add(path);
+        foreach (var path in _gone)
+        {
+            _templates.Remove(path);
+            _askedIn.Remove(path);
+            _uses.Remove(path);
+        }
+        _gone.Clear();
+    }
+
+    private void Asked(string path)
+    {
+        if (_askedIn.TryGetValue(path, out var round) && round == _round) return;
+        _askedIn[path] = _round;
+        if (_uses.TryGetValue(path, out var uses))
+            foreach (var used in uses) Asked(used);
+    }
 
     /// <summary>Builds every registered template now instead of on first use.</summary>
     public void BuildAllTemplates()
@@ -98,7 +146,13 @@ public sealed class ResourceRegistry
     /// <summary>The template object at the path (to be cloned, never used directly), or none.</summary>
     public SceneObject? LoadTemplate(string path)
     {
-        if (_templates.TryGetValue(path, out var t)) return t;
+        // A template built from another keeps it: the one asked for brings its parts along.
+        if (_building.Count > 0) UsedBy(_building[^1], path);
+        if (_templates.TryGetValue(path, out var t))
+        {
+            Asked(path);
+            return t;
+        }
         if (!_templateBuilders.TryGetValue(path, out var build))
         {
             NotFound(path);
@@ -106,6 +160,7 @@ public sealed class ResourceRegistry
         }
         var rt = _runtime ?? throw new InvalidOperationException("This registry belongs to no runtime and builds no template.");
         rt.TemplateDepth++;
+        _building.Add(path);
         try
         {
             t = build(rt);
@@ -118,9 +173,18 @@ public sealed class ResourceRegistry
         finally
         {
             rt.TemplateDepth--;
+            _building.RemoveAt(_building.Count - 1);
         }
         _templates[path] = t;
+        Asked(path);
         return t;
+    }
+
+    private void UsedBy(string user, string path)
+    {
+        if (user == path) return;
+        if (!_uses.TryGetValue(user, out var uses)) _uses[user] = uses = new List<string>(2);
+        if (!uses.Contains(path)) uses.Add(path);
     }
 
     /// <summary>Loads an asset of type <typeparamref name="T"/>: registered factories first, then files.</summary>
@@ -217,12 +281,5 @@ public sealed class ResourceRegistry
         foreach (var ext in extensions)
             if (File.Exists(baseName + ext)) return baseName + ext;
         return null;
-    }
-
-    /// <summary>Drops the built templates and cached assets (they are rebuilt on next load).</summary>
-    public void ClearCache()
-    {
-        _templates.Clear();
-        _assets.Clear();
     }
 }

@@ -29,8 +29,6 @@ public sealed class Lifecycle
 
     private static readonly Predicate<Component> s_isGone = c => c.IsDestroyed || c.SceneObject.IsDestroyed;
 
-    internal int LiveUpdaterCount => _updaters.Count;
-
     // ---- activation ----
 
     internal void Activate(Component c)

@@ -67,13 +67,6 @@ public sealed class SceneManager
         return null;
     }
 
-    public bool SetActiveScene(Scene scene)
-    {
-        if (!scene.IsLoaded || !_loaded.Contains(scene)) return false;
-        _active = scene;
-        return true;
-    }
-
     public SceneLoadOperation LoadAsync(string name, SceneLoadMode mode = SceneLoadMode.Single)
     {
         var op = new SceneLoadOperation(name, mode, unload: false) { RequestedFrame = _runtime.Time.FrameCount };

@@ -135,12 +135,6 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     public T[] GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -203,19 +197,6 @@ public sealed class SceneObject : EngineObject
             if (hit is not null) return hit;
         }
         return null;
-    }
-
-    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
-    {
-        var list = new List<T>();
-        for (var t = Transform; t is not null; t = t.Parent)
-        {
-            var so = t.SceneObject;
-            if (!includeInactive && !so._activeInHierarchy && !so.IsTemplate) continue;
-            foreach (var c in so._components)
-                if (c is T x && !c.IsDestroyed) list.Add(x);
-        }
-        return list.ToArray();
     }
 
     // ---- activation ----

@@ -78,9 +78,6 @@ public sealed class AdOverlay : ICanvasPainter
 
     public bool Blocking => _kind != AdOverlayKind.None || _closedFrame == _runtime.Time.FrameCount;
 
-    /// <summary>The advert has run its full length (its reward or completion was earned).</summary>
-    public bool HasEnded => _ended;
-
     public float Remaining => MathF.Max(0f, _length - _elapsed);
 
     public bool BannerShown => _bannerShown;

@@ -45,9 +45,6 @@ public sealed class SdkSubstitute : IRuntimeSystem
     internal readonly List<Action> PrivacyShownHandlers = new();
     internal readonly List<Action> PrivacyClosedHandlers = new();
 
-    /// <summary>Events posted and not yet delivered.</summary>
-    public int PendingCount => _pending.Count;
-
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of a later frame.</summary>
     public void Post(Action action) => _pending.Add((action, _runtime.Time.FrameCount));
 

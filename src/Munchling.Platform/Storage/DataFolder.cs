@@ -105,8 +105,6 @@ public sealed class DataFolder
 
     public bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
-    public void CreateFolder(string path) => Directory.CreateDirectory(path);
-
     /// <summary>A small file of the data folder, read bounded (<see cref="BoundedFile"/>), a link only within the folder.</summary>
     public string ReadAllText(string path) => BoundedFile.ReadAllText(path, LargestFile, Path);
 

@@ -184,17 +184,6 @@ public sealed class PreferenceStore
     /// <summary>A lone surrogate could never be written back, so it is stored as U+FFFD.</summary>
     public void SetString(string key, string value) => Set(key, JsonValue.Create(TextChecks.MakeWellFormed(value ?? "")));
 
-    public void DeleteKey(string key)
-    {
-        if (_values.Remove(key)) Save();
-    }
-
-    public void DeleteAll()
-    {
-        _values.Clear();
-        Save();
-    }
-
     private void Set(string key, JsonNode value)
     {
         _values[TextChecks.MakeWellFormed(key)] = value;

@@ -58,13 +58,6 @@ public sealed class Canvas : Component, ICanvasPainter
         set => m_SortingOrder = value;
     }
 
-    /// <summary>Distance in front of the camera of a screen-space-camera canvas, in world units.</summary>
-    public float PlaneDistance
-    {
-        get => m_PlaneDistance;
-        set => m_PlaneDistance = value;
-    }
-
     public RectTransform RectTransform => _rect ??= SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>The camera events and drawing go through; none for overlays (and for a camera canvas without a live camera).</summary>

@@ -15,12 +15,6 @@ public sealed class ContentSizeFitter : Component
     [Authored] private FitMode m_HorizontalFit;
     [Authored] private FitMode m_VerticalFit;
 
-    public FitMode HorizontalFit
-    {
-        get => m_HorizontalFit;
-        set => m_HorizontalFit = value;
-    }
-
     public FitMode VerticalFit
     {
         get => m_VerticalFit;

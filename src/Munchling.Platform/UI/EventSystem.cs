@@ -63,13 +63,6 @@ public sealed class EventSystem : Component
         set => m_PixelDragThreshold = Math.Max(0, value);
     }
 
-    /// <summary>Whether keys and the gamepad move the focus and press controls.</summary>
-    public bool SendNavigationEvents
-    {
-        get => m_SendNavigationEvents;
-        set => m_SendNavigationEvents = value;
-    }
-
     /// <summary>
     /// The arrows and Space steer and climb in the game: they neither move nor press the focus.
     /// Tab still shows and moves it and Enter presses what it shows.

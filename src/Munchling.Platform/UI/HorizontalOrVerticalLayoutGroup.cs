@@ -25,23 +25,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         set => m_ChildControlWidth = value;
     }
 
-    public bool ChildControlHeight
-    {
-        get => m_ChildControlHeight;
-        set => m_ChildControlHeight = value;
-    }
-
     /// <summary>With width control, children across a column fill its width.</summary>
     public bool ChildForceExpandWidth
     {
         get => m_ChildForceExpandWidth;
         set => m_ChildForceExpandWidth = value;
-    }
-
-    public bool ChildForceExpandHeight
-    {
-        get => m_ChildForceExpandHeight;
-        set => m_ChildForceExpandHeight = value;
     }
 
     protected abstract bool IsVertical { get; }

@@ -43,12 +43,6 @@ public sealed class Image : Graphic
         set => m_Sprite = value;
     }
 
-    public ImageType Type
-    {
-        get => m_Type;
-        set => m_Type = value;
-    }
-
     public bool PreserveAspect
     {
         get => m_PreserveAspect;
@@ -59,13 +53,6 @@ public sealed class Image : Graphic
     {
         get => m_FillMethod;
         set => m_FillMethod = value;
-    }
-
-    /// <summary>0 fills from the left (bottom), 1 from the right (top).</summary>
-    public int FillOrigin
-    {
-        get => m_FillOrigin;
-        set => m_FillOrigin = value;
     }
 
     public float FillAmount

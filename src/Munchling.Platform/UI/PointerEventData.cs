@@ -74,23 +74,13 @@ public sealed class PointerEventData
     /// <summary>Real time of the last click.</summary>
     public float ClickTime { get; set; }
 
-    /// <summary>The objects the pointer is over: the hit and its ancestors, innermost first.</summary>
-    public IReadOnlyList<SceneObject> Hovered => HoveredList;
-
     /// <summary>The camera of the canvas that received the press (none for overlays).</summary>
     public Camera? PressEventCamera => PointerPressRaycast.EventCamera;
-
-    /// <summary>The camera of the canvas the pointer is over (none for overlays).</summary>
-    public Camera? EnterEventCamera => PointerCurrentRaycast.EventCamera;
 
     public bool IsPointerMoving => Delta.LengthSquared() > 0f;
 
     /// <summary>Set by a handler that consumed the event (handlers further on may look at it).</summary>
     public bool Used { get; private set; }
-
-    public void Use() => Used = true;
-
-    internal void Reset() => Used = false;
 
     public override string ToString() => $"pointer {PointerId} at {Position}";
 }

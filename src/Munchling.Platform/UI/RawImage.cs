@@ -15,13 +15,6 @@ public sealed class RawImage : Graphic
         set => m_Texture = value;
     }
 
-    /// <summary>The region of the texture shown, 0..1 with v up.</summary>
-    public RectF UVRect
-    {
-        get => m_UVRect;
-        set => m_UVRect = value;
-    }
-
     public override void SetNativeSize()
     {
         if (m_Texture is null) return;

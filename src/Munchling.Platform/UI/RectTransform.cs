@@ -131,9 +131,6 @@ public sealed class RectTransform : Component
         get { Ensure(); return _rect; }
     }
 
-    /// <summary>Bumped when the rectangle's size or pivot placement changes.</summary>
-    internal int RectVersion => _rectVersion;
-
     internal RectTransform? ParentRect
     {
         get { RefreshParent(); return _parentRect; }

@@ -73,40 +73,11 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         set => m_MovementType = value;
     }
 
-    /// <summary>Time in seconds the content takes to spring back (roughly).</summary>
-    public float Elasticity
-    {
-        get => m_Elasticity;
-        set => m_Elasticity = value;
-    }
-
-    public bool Inertia
-    {
-        get => m_Inertia;
-        set => m_Inertia = value;
-    }
-
-    /// <summary>Fraction of the speed kept after one second of coasting.</summary>
-    public float DecelerationRate
-    {
-        get => m_DecelerationRate;
-        set => m_DecelerationRate = value;
-    }
-
-    /// <summary>Design units per mouse-wheel notch.</summary>
-    public float ScrollSensitivity
-    {
-        get => m_ScrollSensitivity;
-        set => m_ScrollSensitivity = value;
-    }
-
     public Vector2 Velocity
     {
         get => _velocity;
         set => _velocity = value;
     }
-
-    public bool IsDragging => _dragging;
 
     public UIEvent<Vector2> OnValueChanged => m_OnValueChanged;
 
@@ -139,12 +110,6 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     {
         get => NormalizedPosition.Y;
         set => NormalizedPosition = new Vector2(NormalizedPosition.X, value);
-    }
-
-    public float HorizontalNormalizedPosition
-    {
-        get => NormalizedPosition.X;
-        set => NormalizedPosition = new Vector2(value, NormalizedPosition.Y);
     }
 
     public void StopMovement() => _velocity = Vector2.Zero;

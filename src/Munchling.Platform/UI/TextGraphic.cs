@@ -89,29 +89,11 @@ public abstract class TextGraphic : Graphic
         set => m_Alignment = value;
     }
 
-    public HorizontalWrapMode HorizontalOverflow
-    {
-        get => m_HorizontalOverflow;
-        set => m_HorizontalOverflow = value;
-    }
-
-    public VerticalWrapMode VerticalOverflow
-    {
-        get => m_VerticalOverflow;
-        set => m_VerticalOverflow = value;
-    }
-
     /// <summary>Line height multiplier.</summary>
     public float LineSpacing
     {
         get => m_LineSpacing;
         set => m_LineSpacing = value;
-    }
-
-    public bool SupportRichText
-    {
-        get => m_SupportRichText;
-        set => m_SupportRichText = value;
     }
 
     /// <summary>Width of the text on one line per paragraph, in design units.</summary>

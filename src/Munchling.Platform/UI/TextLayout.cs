@@ -65,8 +65,6 @@ internal sealed class TextLayout
     private ITextMeasurer? _measurer;
     private bool _valid;
 
-    public void Invalidate() => _valid = false;
-
     /// <summary>Lays the text out unless the last layout had the same inputs.</summary>
     public void Ensure(string text, FontAsset? font, float size, float maxWidth, bool wrap, bool rich, bool bold, float lineSpacing, ITextMeasurer measurer)
     {

@@ -32,13 +32,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         set { m_Graphic = value; UpdateLook(); }
     }
 
-    /// <summary>Shown when off (a switch's other face); optional.</summary>
-    public Graphic? OffGraphic
-    {
-        get => m_OffGraphic;
-        set { m_OffGraphic = value; UpdateLook(); }
-    }
-
     public ToggleGroup? Group
     {
         get => m_Group;

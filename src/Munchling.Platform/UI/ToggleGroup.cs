@@ -16,8 +16,6 @@ public sealed class ToggleGroup : Component
         set => m_AllowSwitchOff = value;
     }
 
-    public IReadOnlyList<Toggle> Toggles => _toggles;
-
     public void RegisterToggle(Toggle toggle)
     {
         if (!_toggles.Contains(toggle)) _toggles.Add(toggle);
@@ -58,21 +56,4 @@ public sealed class ToggleGroup : Component
         return null;
     }
 
-    public void SetAllTogglesOff(bool notify = true)
-    {
-        bool old = m_AllowSwitchOff;
-        m_AllowSwitchOff = true;
-        try
-        {
-            foreach (var t in _toggles.ToArray())
-            {
-                if (notify) t.IsOn = false;
-                else t.SetIsOnWithoutNotify(false);
-            }
-        }
-        finally
-        {
-            m_AllowSwitchOff = old;
-        }
-    }
 }

@@ -50,7 +50,7 @@ public class BattleFlowTests
         host.StepUntil(() => host.Runtime.Time.FrameCount % 10 == 3);
         var player = controller.me!;
         player.growth.AddScore(score);
-        if (win) player.OnWinPrepare();
+        if (win) player.finish.OnWinPrepare();
         else player.ReceiveDeadlyDamage();
 
         int endedOn = -1;

@@ -78,7 +78,7 @@ public class HazardTests
         var seat = new SceneObject("Seat", carObj.Transform);
         seat.AddComponent<Stay>().playerParent = seat.Transform;
         var car = carObj.AddComponent<Car>();
-        p.DriveOnCar(car);
+        p.driving.DriveOnCar(car);
         host.StepSeconds(0.5f);
         var saw = CreatureKit.Hazard<Gear>(host.Runtime, new Vector3(0, 0, 3f));
 
@@ -87,7 +87,7 @@ public class HazardTests
         Assert.Equal(1.7f, p.curScale, 4);
         host.StepSeconds(0.3f);
 
-        Assert.Null(p.drivedCar);
+        Assert.Null(p.driving.drivedCar);
         Assert.Same(kit.Logic, p.Transform.Parent);
         Assert.False(p.col!.IsTrigger);
     }

@@ -164,7 +164,7 @@ public class PlayerEatingTests
         Assert.True(host.StepUntil(() => p.curAction is ActionStatePlayerAttack, 10));
         host.StepSeconds(0.5f);
 
-        if (signal == MActionStateType.win) p.OnWinPrepare();
+        if (signal == MActionStateType.win) p.finish.OnWinPrepare();
         else p.InputActionSign(signal);
         host.Step();
         Assert.Equal(signal, p.curAction!.stateId);
@@ -186,12 +186,12 @@ public class PlayerEatingTests
         using var host = new HeadlessHost();
         var kit = Kit(host);
         var p = kit.Player;
-        p.OnWinPrepare();
+        p.finish.OnWinPrepare();
         host.Step();
         Assert.IsType<ActionStateWin>(p.curAction);
-        Assert.True(p.achieved);
+        Assert.True(p.finish.achieved);
         p.InputActionSign(ActionStateType.idle);
-        p.OnWinPrepare();
+        p.finish.OnWinPrepare();
         Assert.Equal(ActionStateType.idle, p.playerActionFSM!.sign);
     }
 
@@ -306,9 +306,12 @@ public class PlayerEatingTests
         var p = kit.Player;
         if (why == "driving")
         {
-            var car = new SceneObject(kit.Runtime, "Car");
-            car.SetActive(false);
-            p.drivedCar = car.AddComponent<Munchling.Game.level.Car>();
+            // A car parked where the player stands, with its seat there.
+            var car = new SceneObject("Car", p.Transform.Parent!);
+            car.Transform.Position = p.Transform.Position;
+            var seat = new SceneObject("Seat", car.Transform);
+            seat.AddComponent<Munchling.Game.level.Stay>().playerParent = seat.Transform;
+            p.driving.DriveOnCar(car.AddComponent<Munchling.Game.level.Car>());
         }
         var enemy = kit.Enemy(Home + new Vector3(0, 0, 0.5f), 0.5f);
         if (why == "already eaten") enemy.obsorded = true;

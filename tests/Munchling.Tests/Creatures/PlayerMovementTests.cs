@@ -68,7 +68,7 @@ public class PlayerMovementTests
         Assert.False(kit.Player.rigidbody!.IsKinematic);
         Assert.True(d.Y < -0.2f, $"fell {d.Y}");
         Assert.Equal(Sign(z), Sign(d.Z));
-        Assert.Null(kit.Move!.m_CurGround);
+        Assert.Null(kit.Move!.curGround);
         Assert.Equal(Vector3.Zero, kit.Move.targetRot);
         Assert.Equal(0f, kit.Player.Transform.Position.X);
     }
@@ -92,7 +92,7 @@ public class PlayerMovementTests
         Assert.Equal(dySign, Sign(d.Y));
         if (dySign > 0)
         {
-            Assert.Same(wall, kit.Move!.m_CurGround);
+            Assert.Same(wall, kit.Move!.curGround);
             Assert.Equal(new Vector3(90, 0, 0), kit.Move.targetRot);
             Assert.Equal(-1f + H, kit.Player.Transform.Position.Z, 3);
         }
@@ -146,7 +146,7 @@ public class PlayerMovementTests
 
         var forward = kit.Player.Transform.Forward;
         if (backwards) Assert.True(forward.Z < -0.99f, $"forward {forward}");
-        else Assert.True(Vector3.Dot(forward, EngineMath.Rotate(Player.orginalRot, Vector3.UnitZ)) > 0.999f, $"forward {forward}");
+        else Assert.True(Vector3.Dot(forward, EngineMath.Rotate(PlayerMove.orginalRot, Vector3.UnitZ)) > 0.999f, $"forward {forward}");
     }
 
     [Theory]
@@ -202,12 +202,12 @@ public class PlayerMovementTests
         Assert.Equal(new Vector3(rotX, 0, 0), kit.Move!.targetRot);
         if (dySign != 0)
         {
-            Assert.Same(wall, kit.Move.m_CurGround);
+            Assert.Same(wall, kit.Move.curGround);
             Assert.Equal(s * (1f - H), kit.Player.Transform.Position.Z, 3);
         }
         else
         {
-            Assert.Same(ceiling, kit.Move.m_CurGround);
+            Assert.Same(ceiling, kit.Move.curGround);
             Assert.Equal(2f - H, kit.Player.Transform.Position.Y, 3);
         }
     }
@@ -224,7 +224,7 @@ public class PlayerMovementTests
 
         Push(host, p, 0f, 1f, 20);
         Assert.Equal(gap - H, p.Transform.Position.Y, 3);
-        Assert.Same(ceiling, kit.Move!.m_CurGround);
+        Assert.Same(ceiling, kit.Move!.curGround);
         Assert.Equal(new Vector3(180, 0, 0), kit.Move.targetRot);
 
         var d = Push(host, p, 1f, 0f, 30);

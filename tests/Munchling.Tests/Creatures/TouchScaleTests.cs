@@ -28,7 +28,7 @@ public class TouchScaleTests
     {
         var (host, kit, stretch, body) = OnFloor();
         using var _ = host;
-        Assert.True(kit.Player.downBlock);
+        Assert.True(kit.Player.playerMove!.downBlock);
         kit.Player.SetMoveVec(new Vector3(0, 1, 0));
         host.Step(3);
         Assert.True(stretch.upValue > 0.1f);
@@ -56,7 +56,7 @@ public class TouchScaleTests
         host.Step();
         Assert.False(stretch.curNoScale);
         host.Step(3);
-        Assert.True(stretch.upValue > 0.1f, $"up {stretch.upValue} can {stretch.canScale} no {stretch.curNoScale} downBlock {kit.Player.downBlock} upTouch {kit.Player.upTouch} pos {kit.Player.Transform.Position}");
+        Assert.True(stretch.upValue > 0.1f, $"up {stretch.upValue} can {stretch.canScale} no {stretch.curNoScale} downBlock {kit.Player.playerMove!.downBlock} upTouch {kit.Player.playerMove!.upTouch} pos {kit.Player.Transform.Position}");
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public class LevelProgressTests
         Assert.InRange(label.levelProgress.Value, 0.45f, 0.6f);
         Assert.Equal(label.levelProgress.Value, fill.AnchorMax.X, 2);   // what is drawn follows
 
-        Assert.True(host.StepUntil(() => battle.me!.achieved, 60 * 90), "the player never reached the finish");
+        Assert.True(host.StepUntil(() => battle.me!.finish.achieved, 60 * 90), "the player never reached the finish");
         host.Step();
         Assert.Equal(1f, label.levelProgress.Value, 2);
     }

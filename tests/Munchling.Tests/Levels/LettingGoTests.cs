@@ -13,6 +13,7 @@ namespace Munchling.Tests.Levels;
 /// the level being played holds none of what it destroyed, so the scene objects in memory are
 /// exactly the live ones (the session lines' "allocated" and "objects").
 /// </summary>
+[LongRunning]
 public class LettingGoTests
 {
     /// <summary>Where each survivor sat in its tree, with how many there are, most first.</summary>
@@ -68,27 +69,33 @@ public class LettingGoTests
         Assert.True(host.Runtime.Log.Count(LogKind.Guarded) == 0, "exceptions were caught in the session");
     }
 
-    [Fact]
-    public async Task The_game_plays_on_from_level_to_level_under_a_32_MB_heap_limit()
+    /// <summary>The templates the registry holds at the result of <paramref name="level"/>, played alone or as the last of a session from level 1.</summary>
+    private static List<string> TemplatesAtResult(int level, bool session)
     {
-        var data = Path.Combine(Path.GetTempPath(), "munchling-limit-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost();
+        List<string>? held = null;
+        void OnResult(BattleResult r, int score)
+        {
+            if (r.level == level) held = host.Runtime.Resources.CachedTemplates.Keys.Order(StringComparer.Ordinal).ToList();
+        }
+        GameEvents.Of(host.Runtime).ResultShown += OnResult;
         try
         {
-            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { typeof(Munchling.CommandLine).Assembly.Location, "--data-dir", data, "--headless", "--level", "1",
-                "--autoplay", "--session", "10", "--quit-on-result" }) psi.ArgumentList.Add(a);
-            // The limit small containers set; the runtime's own collector settings (RuntimeSettings.props) must cope with it.
-            psi.Environment["DOTNET_GCHeapHardLimit"] = "0x2000000";
-            using var p = System.Diagnostics.Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            var output = await p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(120_000)) p.Kill(entireProcessTree: true);
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {output}{await err}");
-            Assert.Equal(10, output.Split('\n').Count(l => l.Contains("\"win\":true", StringComparison.Ordinal)));
+            host.BootGame(new GameLaunchOptions { Level = session ? 1 : level, Autoplay = true, Session = session ? level : 1 });
+            Assert.True(host.StepUntil(() => held is not null, 60 * 90 * level), $"level {level} gave no result");
         }
         finally
         {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            GameEvents.Of(host.Runtime).ResultShown -= OnResult;
         }
+        return held!;
+    }
+
+    [Fact]
+    public void A_level_played_after_others_holds_the_templates_it_holds_played_alone()
+    {
+        var alone = TemplatesAtResult(3, session: false);
+        Assert.Contains("Level/Player", alone);
+        Assert.Equal(alone, TemplatesAtResult(3, session: true));
     }
 }

@@ -14,6 +14,7 @@ namespace Munchling.Tests.Levels;
 /// Several levels in one process, checked on what the frame draws: forms that show, a player
 /// that is drawn after every reload, templates that play never touches, no way off a level.
 /// </summary>
+[LongRunning]
 public class PlayInOneProcessTests
 {
     private static Player WaitForPlayer(HeadlessHost host, MBattleController? notThis = null)
@@ -64,11 +65,11 @@ public class PlayInOneProcessTests
         // The session presses "next": level 2 starts with a fresh slime that is drawn.
         var level1 = host.Runtime.Scenes.FindFirst<MBattleController>();
         var second = WaitForPlayer(host, level1);
-        Assert.Equal(2, second.mBattleController!.mapId);
+        Assert.Equal(2, (second.battleController as MBattleController)!.mapId);
         AssertDrawnAs(host, second, ObsordType.Slime);
 
         // "Again" reloads the same map; its player is drawn too.
-        var level2 = second.mBattleController;
+        var level2 = second.battleController as MBattleController;
         Munchling.Game.Game.Of(host.Runtime)!.LoadGame(2, 2);
         var third = WaitForPlayer(host, level2);
         Assert.NotSame(second, third);
@@ -118,7 +119,7 @@ public class PlayInOneProcessTests
         using var host = new HeadlessHost();
         host.BootGame(new GameLaunchOptions { Level = level });
         var player = WaitForPlayer(host);
-        var battle = player.mBattleController!;
+        var battle = (player.battleController as MBattleController)!;
         battle.OptPlayerMove(new Vector2(-1f, 0f));
 
         // Steer left for ten seconds: the player either loses within 2 s of leaving the ground's
@@ -203,7 +204,7 @@ public class PlayInOneProcessTests
         host.Step(idleFrames);
         host.BootGame(new GameLaunchOptions { Level = level, Autoplay = true });
         var player = WaitForPlayer(host);
-        var battle = player.mBattleController!;
+        var battle = (player.battleController as MBattleController)!;
         var path = new List<Vector3>();
         while (!battle.gameEnd && path.Count < 60 * 150)
         {

@@ -144,7 +144,7 @@ public class GroundTests
         var p = level.Player;
         level.Put(new Vector3(0, 0.4f, 4f));
         level.Host.Step(2);
-        Assert.Equal(3, p.multi);
+        Assert.Equal(3, p.finish.multi);
         Assert.True(p.win);
 
         // The shower starts 1 s later.
@@ -161,9 +161,9 @@ public class GroundTests
         Assert.Equal(new[] { 1, 5, 5, 5, 5, 5, 4 }, perFrame);
 
         // A lower multiple reached afterwards throws nothing more and keeps the win.
-        p.OnWinMultiReward(2);
+        p.finish.OnWinMultiReward(2);
         level.Host.StepSeconds(1.5f);
-        Assert.Equal(3, p.multi);
+        Assert.Equal(3, p.finish.multi);
         Assert.True(p.win);
         Assert.True(level.Count("GoldCoin") <= 30);
     }

@@ -31,11 +31,11 @@ public class TankAndSharkTests
             var seat = new SceneObject(level.Host.Runtime, "Car");
             var anchor = new SceneObject("Seat", seat.Transform);
             anchor.AddComponent<Stay>().playerParent = anchor.Transform;
-            p.DriveOnCar(seat.AddComponent<Car>());
+            p.driving.DriveOnCar(seat.AddComponent<Car>());
             level.Host.Step(30);
         }
         float scale = p.curScale;
-        var carrier = driving ? p.drivedCar!.Transform : p.Transform;
+        var carrier = driving ? p.driving.drivedCar!.Transform : p.Transform;
         carrier.Position = tank.Transform.Position + new Vector3(0, 0.5f, 0);
         level.Host.Step(2);
 

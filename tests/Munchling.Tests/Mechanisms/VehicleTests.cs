@@ -34,7 +34,7 @@ public class VehicleTests
         var (level, car) = Boarded(form);
         using var _ = level;
         var p = level.Player;
-        Assert.Equal(boards, p.drivedCar == car);
+        Assert.Equal(boards, p.driving.drivedCar == car);
         Assert.Equal(boards, car.m_Drived);
         if (!boards) return;
         Assert.IsType<ActionStatePlayerJumpOnCar>(p.curAction);
@@ -99,7 +99,7 @@ public class VehicleTests
         level.Host.StepSeconds(2.7f);
         Assert.False(car.Exists());
         level.Host.StepSeconds(0.3f);
-        Assert.Null(p.drivedCar);
+        Assert.Null(p.driving.drivedCar);
         Assert.Same(level.Controller.logicItemsParent, p.Transform.Parent);
         Assert.False(p.col!.IsTrigger);
         Assert.Equal(ObsordType.human, p.forms.curType);
@@ -123,7 +123,7 @@ public class VehicleTests
         level.Host.StepSeconds(0.25f);
         Assert.False(p.forms.GetModel(ObsordType.Slime)!.ActiveSelf);
         Assert.True(p.forms.GetModel(ObsordType.human)!.ActiveSelf);
-        Assert.Null(p.drivedCar);
+        Assert.Null(p.driving.drivedCar);
 
         level.Host.StepSeconds(6f);
         Assert.True(car.Exists(), "an abandoned car stays in the level");
@@ -161,7 +161,7 @@ public class VehicleTests
             var car = new SceneObject("Car", level.Controller.logicItemsParent!);
             var seat = new SceneObject("Seat", car.Transform);
             seat.AddComponent<Stay>().playerParent = seat.Transform;
-            p.DriveOnCar(car.AddComponent<Car>());
+            p.driving.DriveOnCar(car.AddComponent<Car>());
             level.Host.Step(30);
             car.Transform.Position = foe.Transform.Position + new Vector3(0, 0.5f, 0);
         }

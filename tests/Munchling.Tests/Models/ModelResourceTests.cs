@@ -121,27 +121,46 @@ public class ModelResourceTests
         return so.GetComponentInChildren<MeshRenderer>()!.Mesh!;
     }
 
+    /// <summary>A template's look, built as a template is; the caller holds it, the cache only shares it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference TemplateMesh(Runtime rt, Vector3 size, out object holder)
+    {
+        var mesh = rt.BuildTemplate(() => GroundMesh(rt, size));
+        holder = mesh;
+        return new WeakReference(mesh);
+    }
+
     [Fact]
-    public void A_mesh_made_for_a_levels_ground_goes_once_another_level_has_loaded_and_a_templates_mesh_stays()
+    public void A_mesh_made_for_a_levels_ground_goes_with_its_level_and_a_templates_mesh_with_the_last_template_using_it()
     {
         using var host = Installed();
         var scenes = host.Runtime.Scenes;
         // Sizes no level uses, so that nothing else in the process shares these meshes.
         var levelOnly = new Vector3(3f, 1.37f, 7.91f);
         var inTemplate = new Vector3(3f, 1.41f, 7.93f);
-        var template = host.Runtime.BuildTemplate(() => GroundMesh(host.Runtime, inTemplate));
-        Mesh? first = null, again = null, afterOther = null, templateInLevel = null;
-        scenes.Register("PlaceA", s => { first = BlockMesh(s, levelOnly); again = BlockMesh(s, levelOnly); templateInLevel = BlockMesh(s, inTemplate); });
+        var template = TemplateMesh(host.Runtime, inTemplate, out var holder);
+        WeakReference? first = null;
+        bool reused = false, sharedWithTemplate = false;
+        scenes.Register("PlaceA", s =>
+        {
+            var mesh = BlockMesh(s, levelOnly);
+            reused = ReferenceEquals(mesh, BlockMesh(s, levelOnly));
+            sharedWithTemplate = ReferenceEquals(template.Target, BlockMesh(s, inTemplate));
+            first = new WeakReference(mesh);
+        });
         scenes.Register("PlaceB", s => new SceneObject(s.Runtime, "Nothing"));
-        scenes.Register("PlaceC", s => afterOther = BlockMesh(s, levelOnly));
 
         scenes.LoadNow("PlaceA");
-        Assert.Same(first, again);
-        Assert.Same(template, templateInLevel);
+        Assert.True(reused, "a level made the same mesh twice");
+        Assert.True(sharedWithTemplate, "a level made again a mesh a template has");
         scenes.LoadNow("PlaceB");
-        scenes.LoadNow("PlaceC");
-        // The first level's mesh was let go (its objects went with it); a later level makes its own.
-        Assert.NotSame(first, afterOther);
-        Assert.Same(template, GroundMesh(host.Runtime, inTemplate));
+        ObjectCensus.FullCollection();
+        // The first level's mesh went with its objects; the template's stays while the template does.
+        Assert.False(first!.IsAlive, "the cache still holds a mesh of a level that is gone");
+        Assert.True(template.IsAlive);
+        GC.KeepAlive(holder);
+        holder = null!;
+        ObjectCensus.FullCollection();
+        Assert.False(template.IsAlive, "the cache still holds a mesh no template uses");
     }
 }

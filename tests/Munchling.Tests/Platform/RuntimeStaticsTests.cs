@@ -25,6 +25,8 @@ public class RuntimeStaticsTests
         ["Munchling.Platform.Scene.ComponentTypes.s_ambiguous"] = "names two assemblies share, as above",
         ["Munchling.Platform.Scene.ComponentTypes.s_registered"] = "assemblies already read, as above",
         ["Munchling.Platform.UI.UIDefaults.BuiltinFont"] = "the empty font labels fall back to: no bytes to change, its measures the same everywhere",
+        ["Munchling.Platform.Rendering.TextMetrics.Approximate"] = "the metrics of a font without its file: an empty glyph table, which the class only reads",
+        ["Munchling.Platform.Logging.LogMessage.s_buffers"] = "char buffers a log line rents and gives back while it is formatted: a thread-safe pool, no text outlives its line",
         ["Munchling.Platform.Rendering.BuiltinFonts.s_lastRead"] = "the last font file read and its bytes, which never change; behind a lock",
         ["Munchling.Platform.Raylib.GpuCache.s_generation"] = "counts GL contexts made in the process (Interlocked): a mesh uploaded to an old one uploads again",
         ["Munchling.Platform.Raylib.GlInfo.s_loaded"] = "GL entry points, the same for the process once loaded",
@@ -40,6 +42,7 @@ public class RuntimeStaticsTests
     {
         typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Queue<>), typeof(Stack<>),
         typeof(System.Collections.Concurrent.ConcurrentDictionary<,>), typeof(System.Text.StringBuilder), typeof(Random),
+        typeof(System.Buffers.ArrayPool<>), typeof(ThreadLocal<>), typeof(System.Runtime.CompilerServices.ConditionalWeakTable<,>),
     };
 
     [Fact]
@@ -58,9 +61,12 @@ public class RuntimeStaticsTests
                 if (IsGenerated(t)) continue;
                 foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (f.IsLiteral || f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.Name.Contains('<')) continue;
+                    if (f.IsLiteral) continue;
+                    // A static auto-property keeps its value in a generated field: checked under the property's name.
+                    string? field = BackedProperty(f) ?? (f.IsDefined(typeof(CompilerGeneratedAttribute)) || f.Name.Contains('<') ? null : f.Name);
+                    if (field is null) continue;
                     if (f.IsInitOnly && !IsMutable(f.FieldType)) continue;
-                    string name = $"{t.FullName}.{f.Name}";
+                    string name = $"{t.FullName}.{field}";
                     seen.Add(name);
                     if (!s_allowed.ContainsKey(name)) found.Add($"{name} ({f.FieldType.Name}{(f.IsInitOnly ? ", read-only" : "")})");
                 }
@@ -69,6 +75,9 @@ public class RuntimeStaticsTests
         // A cache that went away leaves its name here.
         Assert.DoesNotContain(s_allowed.Keys, k => !seen.Contains(k));
     }
+
+    private static string? BackedProperty(FieldInfo f)
+        => f.Name.StartsWith('<') && f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal) ? f.Name[1..f.Name.IndexOf('>')] : null;
 
     private static bool IsMutable(Type type) => IsMutable(type, 0);
 

@@ -83,7 +83,7 @@ public class RenderSystemTests
         var far = MakeBox(host.Runtime, "Far", new Vector3(0, 0, 5), material: glass);
         var solid = MakeBox(host.Runtime, "Solid", Vector3.Zero);
         var sprite = new SceneObject(host.Runtime, "Sprite").AddComponent<SpriteRenderer>();
-        sprite.Sprite = Sprite.Create(BuiltinTextures.White);
+        sprite.Sprite = Sprite.Create(BuiltinTextures.White());
         var f = new RenderSystem().Build(host.Runtime.Rendering, 540, 960);
         Assert.Equal(new Renderer[] { solid, far, sprite, near }, Drawn(f, 0));
         Assert.Equal(1, f.Passes[0].OpaqueCount);

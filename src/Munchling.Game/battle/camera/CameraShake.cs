@@ -21,8 +21,6 @@ public class CameraShake : Component
     private float m_Strength;
     private bool m_Shaking;
 
-    public bool shaking => m_Shaking;
-
     protected override void OnEnable()
     {
         m_OnPulse ??= OnPulse;

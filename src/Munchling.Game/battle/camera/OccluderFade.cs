@@ -60,14 +60,6 @@ public class OccluderFade : Component
         }
     }
 
-    /// <summary>Whether the renderer is one this camera fades, and how far (0 whole … 1 fully faded).</summary>
-    public float FadeOf(Renderer renderer)
-    {
-        foreach (var c in m_Covers)
-            if (c.Renderer == renderer) return c.Step / (float)(Steps - 1);
-        return 0f;
-    }
-
     protected override void Start() => Gather();
 
     /// <summary>The props of the level that reach out of the play plane towards the camera, with their looks.</summary>

@@ -78,6 +78,7 @@ public class SwordsmanCamera : BattleCamera
         t.LocalPosition = Vector3.Lerp(t.LocalPosition, camPos2.LocalPosition, MathF.Max(0f, a - 1f));
     }
 
+    // The rig moves in its physics step (FixedUpdate), not in the base camera's frame step.
     protected override void MoveStep() { }
 
     protected override void FixedUpdate()

@@ -67,6 +67,8 @@ public static partial class LevelScenes
         }
         return scene =>
         {
+            // What the level asks for from here to its first frame is what it keeps (MBattleSceneController.Start).
+            runtime.Resources.BeginTemplateRound();
             var loader = NewLoader(scene.Runtime);
             if (loader.Load(file, scene))
             {

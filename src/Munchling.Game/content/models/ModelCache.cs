@@ -12,12 +12,13 @@ namespace Munchling.Game.content.models;
 /// they were made for, so a later window uploads them afresh.
 /// </summary>
 /// <remarks>
-/// A mesh is kept for good unless a level object claims it (<see cref="Claim"/>): templates live
-/// as long as the process. A mesh a level object made or reused (a ground block, a wall or a pool
-/// of the level's own size) is kept while the scene that last claimed it is loaded: a level
-/// played again reuses it, and once another level has loaded it goes
-/// (<see cref="LetGoOfUnloadedScenes"/>), so a long session holds the meshes of the level it
-/// plays, not of every level it ever played.
+/// A mesh a template made is shared as long as something uses it: the cache holds it weakly, and
+/// templates go when no level asks for them any more (ResourceRegistry), so it goes with the last
+/// of them and is made again, the same, when a template asks for it again. A mesh a level object
+/// made or reused (a ground block, a wall or a pool of the level's own size) is held while the
+/// scene that last claimed it (<see cref="Claim"/>) is loaded: a level played again reuses it, and
+/// once another level has loaded it goes (<see cref="LetGoOfUnloadedScenes"/>), so a long session
+/// holds the meshes of the level it plays, not of every level it ever played.
 /// Process-wide by design, and so under one lock: every runtime of a process (parallel tests)
 /// shares the meshes, which nothing in play changes.
 /// </remarks>
@@ -28,11 +29,15 @@ internal sealed class ModelCache
 
     private sealed class MadeMesh(Mesh mesh, int made)
     {
-        public readonly Mesh Mesh = mesh;
+        private readonly WeakReference<Mesh> _mesh = new(mesh);
         /// <summary>When it was made, counted in meshes: what a level object made after a mark it claims.</summary>
         public readonly int Made = made;
-        /// <summary>The scene of the level object that last claimed it, or none (kept for good).</summary>
+        /// <summary>The scene of the level object that last claimed it, or none.</summary>
         public Scene? LastScene;
+        /// <summary>The mesh while that scene is loaded: the cache then holds it itself.</summary>
+        public Mesh? Held;
+
+        public Mesh? Mesh => Held ?? (_mesh.TryGetTarget(out var m) ? m : null);
     }
 
     private int _madeCount;
@@ -49,13 +54,11 @@ internal sealed class ModelCache
         lock (s_lock)
         {
             var cache = Current;
-            if (!cache._meshes.TryGetValue(key, out var made))
-            {
-                var m = build();
-                m.Name = key;
-                cache._meshes[key] = made = new MadeMesh(m, ++cache._madeCount);
-            }
-            return made.Mesh;
+            if (cache._meshes.TryGetValue(key, out var made) && made.Mesh is { } kept) return kept;
+            var m = build();
+            m.Name = key;
+            cache._meshes[key] = new MadeMesh(m, ++cache._madeCount);
+            return m;
         }
     }
 
@@ -68,7 +71,7 @@ internal sealed class ModelCache
     /// <summary>
     /// A level object built its look under <paramref name="root"/>: the meshes it made since
     /// <paramref name="mark"/>, and those it reused that another level object claimed, are held
-    /// while its scene is loaded. Meshes templates made stay kept for good.
+    /// while its scene is loaded. Meshes templates made live as long as a template uses them.
     /// </summary>
     public static void Claim(SceneObject root, int mark)
     {
@@ -82,13 +85,18 @@ internal sealed class ModelCache
             {
                 var mesh = r.Mesh;
                 if (mesh is null || !meshes.TryGetValue(mesh.Name, out var made) || !ReferenceEquals(made.Mesh, mesh)) continue;
-                if (made.Made > mark || made.LastScene is not null) made.LastScene = scene;
+                if (made.Made > mark || made.LastScene is not null)
+                {
+                    made.LastScene = scene;
+                    made.Held = mesh;
+                }
             }
         }
     }
 
     /// <summary>
-    /// Drops the meshes that only level objects asked for, and whose scene has been unloaded.
+    /// Drops the meshes that only level objects asked for, and whose scene has been unloaded, and
+    /// forgets those nothing uses any more (the templates that used them were let go).
     /// The objects that use one keep it as long as they live; the cache just stops holding it.
     /// </summary>
     public static void LetGoOfUnloadedScenes()
@@ -97,7 +105,14 @@ internal sealed class ModelCache
         {
             var cache = Current;
             foreach (var (key, made) in cache._meshes)
-                if (made.LastScene is { IsLoaded: false }) cache._gone.Add(key);
+            {
+                if (made.LastScene is { IsLoaded: false })
+                {
+                    made.LastScene = null;
+                    made.Held = null;
+                }
+                if (made.Mesh is null) cache._gone.Add(key);
+            }
             foreach (var key in cache._gone) cache._meshes.Remove(key);
             cache._gone.Clear();
         }

@@ -116,8 +116,6 @@ internal sealed class TexturePainter
         return new Texture(name, Width, Height, bytes) { Smooth = smooth };
     }
 
-    public Sprite ToSprite(string name) => Sprite.Create(ToTexture(name));
-
     public ColorF Get(int x, int y)
     {
         int i = (y * Width + x) * 4;

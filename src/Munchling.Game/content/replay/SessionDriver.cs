@@ -23,15 +23,12 @@ public sealed class SessionDriver : Component
     private float m_ShownAt = -1f;
     private bool m_Won;
 
-    public int resultsSeen => m_Results;
-
     /// <summary>
-    /// Every template is built before the first level, so what the process holds at each result
-    /// screen compares like with like from the first level on.
+    /// Templates are built as the levels ask for them, as in a single level's run: each level
+    /// holds what it uses (ResourceRegistry lets go of what only earlier levels asked for).
     /// </summary>
     public static SessionDriver Install(Munchling.Platform.Runtime runtime, int levels)
     {
-        runtime.Resources.BuildAllTemplates();
         var go = new SceneObject(runtime, "SessionDriver");
         SceneObject.DontDestroyOnLoad(go);
         var d = go.AddComponent<SessionDriver>();

@@ -17,8 +17,6 @@ public abstract class BattleInfoUI : AlphaShowHideUI
 
     public Transform? reference => m_Reference;
 
-    protected override void Start() { }
-
     public virtual void Init(Transform? refer, WorldToUIPos? worldToUIPosFunc, Vector3 offset)
     {
         m_Reference = refer;

@@ -68,6 +68,7 @@ public class BattleUIViewController : ViewController, IBattleMainUI
 
     public virtual void OnClickLevelList() { }
 
+    // Skipping a level for an advert is not offered in this game.
     public virtual void OnClickAdSkipLevel() { }
 
     /// <summary>The settings open over the HUD, which stays below.</summary>

@@ -132,6 +132,7 @@ public class MBattleMainUI : BattleMainUI, IMBattleController
         if (joyPad.Exists()) joyPad.SceneObject.SetActive(false);
     }
 
+    // Running out of time ends nothing in this game.
     public void OnTimeOut() { }
 
     // ---- floating role widgets ----

@@ -12,10 +12,12 @@ public class MBattleUIViewController : BattleUIViewController, IMBattleUI
 
     public void OnOptMove(Vector2 offset) => mBattleController?.OptPlayerMove(offset);
 
+    // Holding the stick adds nothing to the moves it sends.
     public void OnOptStay(Vector2 pos) { }
 
     public void OnOptStop() => mBattleController?.OptPlayerStopMove();
 
+    // The attack button has no effect in this game.
     public void OnOptAttack() { }
 
     public void OnOptSkill() => GameDebug.Log("OnOptSkill");

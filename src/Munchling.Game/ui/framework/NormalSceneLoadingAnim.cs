@@ -44,8 +44,6 @@ public class NormalSceneLoadingAnim : ViewControllerLoadAnimation
     protected readonly string[] m_PointStrs = { "", ".", "..", "..." };
     protected int m_PointIndex;
 
-    public int pointIndex => m_PointIndex;
-
     protected override void Awake()
     {
         if (!m_GraphicRaycaster.Exists()) m_GraphicRaycaster = GetComponentInChildren<GraphicRaycaster>(includeInactive: true);

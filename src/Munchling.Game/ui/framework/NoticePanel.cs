@@ -240,8 +240,10 @@ public class NoticePanel : PanelCommon, INoticePanel
         SetBackground(false);
     }
 
+    // Nothing follows a notice's fade-in.
     protected override void OnShowAnimEnd() { }
 
+    // A notice has no screen to go back to: its buttons close it.
     protected override void GoBackToView() { }
 
     protected override void OnDestroy() => base.OnDestroy();

@@ -253,10 +253,13 @@ public abstract class PanelCommon : Component
         MZuiAnimTools.UIAlpha(Transform, 0f, hideAnimTime, OnHideAnimEnd, EaseType.Curve);
     }
 
+    /// <summary>After the fade-in; nothing unless a panel has more to do.</summary>
     protected virtual void OnShowAnimEnd() { }
 
+    /// <summary>After the fade-out; nothing unless a panel has more to do.</summary>
     protected virtual void OnHideAnimEnd() { }
 
+    /// <summary>The back navigation of <see cref="GoBack"/>; nothing unless a panel has somewhere to go back to.</summary>
     protected virtual void GoBackToView() { }
 
     /// <summary>Back buttons of the templates are bound here.</summary>

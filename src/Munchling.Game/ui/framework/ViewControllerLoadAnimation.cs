@@ -18,8 +18,6 @@ public abstract class ViewControllerLoadAnimation : Component
     /// <summary>The screen passed to the last show phase.</summary>
     public ViewController? CurViewController => m_CurViewController;
 
-    protected override void OnDestroy() { }
-
     protected abstract void _PlayShowAnim(ViewController? controller, Action onEnd);
 
     protected abstract void _PlayInLoadingAnim(Action onEnd);

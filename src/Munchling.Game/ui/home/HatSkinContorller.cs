@@ -5,7 +5,6 @@ namespace Munchling.Game.ui.home;
 /// <summary>The hat shop: the skin shop on the hat table, previewing hats on the player creature.</summary>
 public class HatSkinContorller : SkinsListViewController
 {
-    public HatSkinPanel? hatPanel => panel as HatSkinPanel;
 
     public static new SkinsListVCData GetSkinsListVCData(MGameUser gameUser)
         => SkinsListVCData.Build(ConstantData.Of(gameUser.Runtime).Hatskins, gameUser.IsHatSkinUnlock, gameUser.hatCurRoleId);
@@ -24,10 +23,12 @@ public class HatSkinContorller : SkinsListViewController
 
     protected override bool AddToProfile(MGameUser user, int id) => user.AddHatSkin(id);
 
+    // The hat shop writes no log line for a locked or a bought hat.
     protected override void LogLocked(int shown) { }
 
     protected override void LogBought() { }
 
+    // Hats are bought through OnHatBuy; the skin shop's buy does nothing here.
     public override void OnBuy() { }
 
     public override void OnHatBuy() => Purchase();

@@ -22,8 +22,6 @@ public class SkinsListViewController : ViewController, ISkinsListPanel
 
     public SkinsListVCData? data => m_Data;
 
-    public int curSkinId => m_CurSkinId;
-
     /// <summary>The level's battle, whose player is the preview model.</summary>
     protected MBattleController? battle
     {
@@ -129,6 +127,7 @@ public class SkinsListViewController : ViewController, ISkinsListPanel
 
     public virtual void OnBuy() => Purchase();
 
+    // Hats are bought in the hat shop (HatSkinContorller), not here.
     public virtual void OnHatBuy() { }
 
     /// <summary>Buys the shown item: the notice when the coins are short, nothing when the profile refuses.</summary>

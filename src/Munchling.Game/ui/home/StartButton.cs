@@ -34,6 +34,7 @@ public class StartButton : Component, IPointerDownHandler, IPointerUpHandler
         m_PointerDownPos = eventData.Position;
     }
 
+    // Only the press and the drag count: letting go starts nothing.
     public void OnPointerUp(PointerEventData eventData) { }
 
     protected override void Update()

@@ -23,8 +23,6 @@ public class ResultCardFit : Component
     private Vector2 m_CardSize;
     private bool m_Closed;
 
-    public bool closedUp => m_Closed;
-
     protected override void Awake()
     {
         if (!card.Exists() || !panel.Exists()) return;

@@ -61,9 +61,6 @@ public class ResultUIViewController : ViewController, IResultSceneUI
 
     public bool adMultied => m_AdMultied;
 
-    /// <summary>A video bonus has been paid for this result; no other is offered or paid.</summary>
-    public bool bonusPaid => m_BonusPaid;
-
     public const string BonusPaidLog = "bonus already paid for this result";
 
     /// <summary>True (and said) when this result has had its bonus.</summary>
@@ -181,6 +178,7 @@ public class ResultUIViewController : ViewController, IResultSceneUI
         });
     }
 
+    // Nothing on the result screen waits for its progress animation.
     public void OnProgressAnimEnd() { }
 
     /// <summary>Credits the video bonus: with the base coins already credited the level pays <c>coin × multi</c>.</summary>

@@ -29,9 +29,6 @@ public class CoinFlight : Component
 
     public bool flying => m_Elapsed >= 0f;
 
-    /// <summary>How many coins have reached the target in the current flight.</summary>
-    public int landed => m_Landed;
-
     protected override void Awake()
     {
         if (!coinPref.Exists()) return;

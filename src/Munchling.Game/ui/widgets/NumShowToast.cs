@@ -33,7 +33,6 @@ public class NumShowToast : Component
     private bool m_Started;
 
     public bool inShowing => m_InShowing;
-    public int curValue => m_CurValue;
 
     private ZTransformAnim TransformAnim => m_ZTransformAnim.Exists() ? m_ZTransformAnim : m_ZTransformAnim = SceneObject.AddComponent<ZTransformAnim>();
     private ZUIAnimTools UIAnim => m_ZUIAnimTools.Exists() ? m_ZUIAnimTools : m_ZUIAnimTools = SceneObject.AddComponent<ZUIAnimTools>();

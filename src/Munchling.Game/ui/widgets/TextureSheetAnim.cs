@@ -104,8 +104,6 @@ public abstract class TextureSheetAnim : Component
         StartAnim();
     }
 
-    protected override void OnDestroy() { }
-
     protected override void Update()
     {
         if (!PlayAnim) return;

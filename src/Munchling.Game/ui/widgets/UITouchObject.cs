@@ -24,8 +24,6 @@ public class UITouchObject : Component, IPointerDownHandler, IDragHandler, IPoin
 
     public int pointerId => m_PointerId;
 
-    public bool isTracking => m_PointerId != NoPointerId;
-
     public void AddListener(Action<Vector2>? onPointerDownBegin, Action<Vector2>? onPointerDown, Action<Vector2>? onDrag, Action<Vector2>? onPointerUp)
     {
         m_OnPointerDownBegin = onPointerDownBegin;
