@@ -142,6 +142,6 @@ public readonly record struct PlayerView(float Z, float Y, float Scale, string F
     public static PlayerView Of(Munchling.Game.creatures.Player p)
     {
         var pos = p.Transform.Position;
-        return new PlayerView(pos.Z, pos.Y, p.curScale, p.forms.curType.ToString(), p.score, p.curStay.Exists(), p.driving.drivedCar.Exists(), p.enteredPipe.Exists(), p.win, Math.Max(p.finish.multi, 0));
+        return new PlayerView(pos.Z, pos.Y, p.curScale, p.forms.curType.ToString(), p.score, p.travel.curStay.Exists(), p.driving.drivedCar.Exists(), p.travel.enteredPipe.Exists(), p.win, Math.Max(p.finish.multi, 0));
     }
 }

@@ -82,6 +82,7 @@ public sealed class ReplaySearch
     private readonly List<Cell> m_List = new();
     private readonly Dictionary<int, Job> m_Jobs = new();
     private readonly List<FoundWin> m_Wins = new();
+    private readonly Dictionary<(string Form, int Ways), float> m_KindFurthest = new();
     private Random m_Rng;
     private Cell? m_Root;
     private int m_Restarts;
@@ -237,8 +238,9 @@ public sealed class ReplaySearch
             if (m_Wins.Count > 8) m_Wins.RemoveAt(m_Wins.Count - 1);
         }
         if (found && job.From is { } from) from.ChosenSinceNew = 0;
-        // A game that came somewhere new and is still going, at the front, goes on from where it is.
-        m_GoOn[job.Worker] = how == "alive" && found && job.Reached.Count > 0 && Along(job.Reached[^1].view) >= m_Furthest - 1.5f ? whole : null;
+        // A game that came somewhere new and is still going, at the front (of all, or of its way of
+        // being), goes on from where it is.
+        m_GoOn[job.Worker] = how == "alive" && found && job.Reached.Count > 0 && AtFront(job.Reached[^1].view) ? whole : null;
     }
 
     /// <summary>A line to a place: kept when the place is new or the line is worth more than the one kept.</summary>
@@ -264,7 +266,17 @@ public sealed class ReplaySearch
     {
         m_Cells[cell.Key] = cell;
         m_List.Add(cell);
-        if (Along(cell.View) > m_Furthest) m_Furthest = Along(cell.View);
+        float along = Along(cell.View);
+        if (along > m_Furthest) m_Furthest = along;
+        var kind = (cell.Key.Form, cell.Key.Ways);
+        if (!m_KindFurthest.TryGetValue(kind, out var far) || along > far) m_KindFurthest[kind] = along;
+    }
+
+    private bool AtFront(in PlayerView v)
+    {
+        var key = Place.Of(v);
+        float along = Along(v);
+        return along >= m_Furthest - 1.5f || (m_KindFurthest.TryGetValue((key.Form, key.Ways), out var far) && along >= far - 1.5f);
     }
 
     /// <summary>How long a search may find no new place before it starts again.</summary>
@@ -277,6 +289,7 @@ public sealed class ReplaySearch
         m_List.Clear();
         Array.Clear(m_GoOn);
         m_Furthest = float.NegativeInfinity;
+        m_KindFurthest.Clear();
         m_Rng = new Random(m_Options.Seed + m_Restarts);
         m_Root!.Chosen = m_Root.ChosenSinceNew = 0;
         Add(m_Root);
@@ -313,17 +326,24 @@ public sealed class ReplaySearch
     /// is a third as likely), and the more it was tried without finding anything, the less. Ahead
     /// counts the score too, as a quarter unit a point or, to look for a better score, a unit a
     /// point (some of the time before a win, most of the time after one).
+    /// Half the time the front is that of one way of being only (a form, clinging, driving, in a
+    /// pipe), drawn the likelier the less its places were tried: a form taken late, or one that
+    /// walks where another flies, is slower at first than the front it would be measured by, and
+    /// would hardly ever be gone on with, though it may be the only one that can eat what is ahead.
     /// </summary>
     private Cell Choose()
     {
         float perPoint = m_Rng.NextDouble() < (m_Wins.Count > 0 ? 0.75 : 0.3) ? 1f : 0.25f;
+        (string Form, int Ways)? kind = m_Rng.NextDouble() < KindShare ? PickKind() : null;
         float front = float.NegativeInfinity;
-        foreach (var c in m_List) front = Math.Max(front, Along(c.View) + perPoint * c.View.Score);
+        foreach (var c in m_List)
+            if (kind is null || IsKind(c, kind.Value)) front = Math.Max(front, Along(c.View) + perPoint * c.View.Score);
         double total = 0;
         var weights = new double[m_List.Count];
         for (int i = 0; i < m_List.Count; i++)
         {
             var c = m_List[i];
+            if (kind is not null && !IsKind(c, kind.Value)) continue;
             double w = (0.02 + Math.Exp((Along(c.View) + perPoint * c.View.Score - front) / 5.0)) / Math.Sqrt(1 + c.ChosenSinceNew);
             weights[i] = w;
             total += w;
@@ -331,10 +351,35 @@ public sealed class ReplaySearch
         double x = m_Rng.NextDouble() * total;
         for (int i = 0; i < weights.Length; i++)
         {
+            if (weights[i] <= 0) continue;
             if (x < weights[i]) return m_List[i];
             x -= weights[i];
         }
         return m_List[^1];
+    }
+
+    /// <summary>The share of choices measured by the front of one way of being.</summary>
+    private const double KindShare = 0.5;
+
+    private static bool IsKind(Cell c, (string Form, int Ways) kind) => c.Key.Ways == kind.Ways && c.Key.Form == kind.Form;
+
+    /// <summary>A way of being some place was reached in, the likelier the fresher its least tried place.</summary>
+    private (string Form, int Ways) PickKind()
+    {
+        var fresh = new Dictionary<(string, int), double>();
+        foreach (var c in m_List)
+        {
+            var k = (c.Key.Form, c.Key.Ways);
+            double f = 1.0 / Math.Sqrt(1 + c.ChosenSinceNew);
+            fresh[k] = fresh.TryGetValue(k, out var had) ? Math.Max(had, f) : f;
+        }
+        double x = m_Rng.NextDouble() * fresh.Values.Sum();
+        foreach (var (k, f) in fresh)
+        {
+            if (x < f) return k;
+            x -= f;
+        }
+        return fresh.Keys.Last();
     }
 
     /// <summary>How far along the level the player is: its z up to the finish; past it (flying over) is as far from it as short of it.</summary>

@@ -12,11 +12,11 @@ namespace Munchling.Game.creatures;
 /// hits shrink it, and it dies at <see cref="deadValue"/>. Eating another form turns it into that form.
 /// It is made of parts, each keeping its own state: <see cref="growth"/> (the scale, eating, hits,
 /// points), <see cref="forms"/> (the models and the switch between forms), <see cref="dress"/> (skin
-/// and hat), <see cref="driving"/> (cars) and <see cref="finish"/> (the finish and its coin shower);
-/// Player.Movement holds the joystick and the per-step driver (pipes, stay surfaces, then
-/// <see cref="PlayerMove"/>). Its public fields are the ones level files and templates set by name
-/// (models, probes, pivot, labels, speeds, threshold, curve); everything else it keeps private and
-/// hands to its parts.
+/// and hat), <see cref="driving"/> (cars), <see cref="finish"/> (the finish and its coin shower) and
+/// <see cref="travel"/> (pipes, stay surfaces, then <see cref="PlayerMove"/>'s probes, every physics
+/// step); Player.Movement holds the joystick. Its public fields are the ones level files and
+/// templates set by name (models, probes, pivot, labels, speeds, threshold, curve); everything else
+/// it keeps private and hands to its parts.
 /// </summary>
 public partial class Player : RoleEntity
 {
@@ -46,6 +46,7 @@ public partial class Player : RoleEntity
     private readonly PlayerDress m_Dress;
     private readonly PlayerDriving m_Driving;
     private readonly PlayerFinish m_Finish;
+    private readonly PlayerTravel m_Travel;
 
     public Player()
     {
@@ -54,6 +55,7 @@ public partial class Player : RoleEntity
         m_Dress = new PlayerDress(this);
         m_Driving = new PlayerDriving(this);
         m_Finish = new PlayerFinish(this);
+        m_Travel = new PlayerTravel(this);
     }
 
     /// <summary>Growth and eating: the scale, the eating rule, meals, hits and points.</summary>
@@ -70,6 +72,9 @@ public partial class Player : RoleEntity
 
     /// <summary>The finish and the reward multiple's coin shower.</summary>
     public PlayerFinish finish => m_Finish;
+
+    /// <summary>Pipes and stay surfaces, and the hand-over to the probes, every physics step.</summary>
+    public PlayerTravel travel => m_Travel;
 
     /// <summary>The scale: size, strength and life (see <see cref="PlayerGrowth.curScale"/>).</summary>
     public float curScale { get => m_Growth.curScale; set => m_Growth.curScale = value; }

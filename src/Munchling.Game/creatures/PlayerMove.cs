@@ -334,7 +334,7 @@ public class PlayerMove : Component
             m_CurGround = null;
         }
 
-        bool noClaw = m_TargetRot.Length() < 1f && !m_UpOnGround.Exists() && !p.curStay.Exists();
+        bool noClaw = m_TargetRot.Length() < 1f && !m_UpOnGround.Exists() && !p.travel.curStay.Exists();
         p.roleAnim?.SetAnimatorFloat("Claw", noClaw ? 0f : 1f);
 
         var np = Vector3.Lerp(from, m_T, PositionSmoothing);

@@ -49,7 +49,7 @@ public class PlayerTouchScale : Component
         if (!m_Player.Exists()) return;
 
         var ctrl = m_Player.ctrlMoveVec;
-        if (ctrl != Vector3.Zero && !m_Player.enteredPipe.Exists())
+        if (ctrl != Vector3.Zero && !m_Player.travel.enteredPipe.Exists())
         {
             canScale = true;
             bool allowed;

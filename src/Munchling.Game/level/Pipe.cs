@@ -59,8 +59,8 @@ public class Pipe : Component, IPrewarm
         if (Vector3.Dot(player.ctrlMoveVec, toPipe) <= 0f) return;
         m_Player = player;
         m_PlayerEnterTime = Runtime.Time.TimeAsDouble;
-        if (player.enteredPipe.Exists()) return;
-        player.OnEnterPipe(this);
+        if (player.travel.enteredPipe.Exists()) return;
+        player.travel.OnEnterPipe(this);
         var pos = player.Transform.Position;
         var end = p1.Exists() && p2.Exists() && Vector3.Distance(pos, p1.Position) < Vector3.Distance(pos, p2.Position) ? p1 : p2;
         if (!end.Exists()) return;
@@ -86,7 +86,7 @@ public class Pipe : Component, IPrewarm
         if (!m_Player.Exists()) return;
         var player = other.GetComponent<Player>();
         if (!player.Exists()) return;
-        player.OnExitPipe();
+        player.travel.OnExitPipe();
         m_Player = null;
         GameDebug.LogShowy("player exit pipe");
     }

@@ -78,10 +78,6 @@ public sealed class Animator : Component
     /// <summary>The bones this animator poses; found lazily under its object.</summary>
     public PoseRig Rig => _rig ??= new PoseRig(Transform);
 
-    /// <summary>The controller's parameters, or none.</summary>
-    public IReadOnlyList<AnimatorControllerParameter> Parameters
-        => _controller?.Parameters ?? Array.Empty<AnimatorControllerParameter>();
-
     public bool HasParameter(string name) => Find(name) >= 0;
 
     /// <summary>A stable 32-bit hash of a state or parameter name (FNV-1a over its characters).</summary>

@@ -131,9 +131,6 @@ public sealed class AnimatorControllerBuilder
     public AnimatorControllerBuilder Below(string parameter, float threshold)
         => Condition(Ensure(parameter, AnimatorControllerParameterType.Float), AnimatorConditionMode.Less, threshold);
 
-    public AnimatorControllerBuilder Equal(string intParameter, int value)
-        => Condition(Ensure(intParameter, AnimatorControllerParameterType.Int), AnimatorConditionMode.Equals, value);
-
     public AnimatorControllerBuilder NotEqual(string intParameter, int value)
         => Condition(Ensure(intParameter, AnimatorControllerParameterType.Int), AnimatorConditionMode.NotEqual, value);
 
@@ -148,13 +145,6 @@ public sealed class AnimatorControllerBuilder
     public AnimatorControllerBuilder Duration(float seconds)
     {
         Current().Duration = MathF.Max(0f, seconds);
-        return this;
-    }
-
-    /// <summary>Normalised time the destination starts at.</summary>
-    public AnimatorControllerBuilder Offset(float normalizedTime)
-    {
-        Current().Offset = normalizedTime;
         return this;
     }
 

@@ -15,16 +15,6 @@ public sealed class AnimatorSystem : IRuntimeSystem
 
     public int Order => 10;
 
-    public int Count
-    {
-        get
-        {
-            int n = 0;
-            foreach (var a in _animators) if (a is not null) n++;
-            return n;
-        }
-    }
-
     /// <summary>The runtime's animator system, added on first use.</summary>
     public static AnimatorSystem Of(Runtime runtime) => runtime.System(static rt => new AnimatorSystem(rt.Time, rt.Log));
 

@@ -135,10 +135,4 @@ public sealed class PoseRig
         }
     }
 
-    /// <summary>Puts every bone back at rest.</summary>
-    public void Reset()
-    {
-        Begin();
-        Write();
-    }
 }

@@ -25,12 +25,6 @@ public sealed class App
         set => _runtime.KeepAwake = value;
     }
 
-    public PlatformKind Platform => _runtime.Backend.IsHeadless
-        ? PlatformKind.Headless
-        : OperatingSystem.IsWindows() ? PlatformKind.Windows
-        : OperatingSystem.IsMacOS() ? PlatformKind.MacOS
-        : PlatformKind.Linux;
-
     /// <summary>
     /// The system's language tag as the system gives it: the run's own (a test, --locale), else
     /// the locale variables (LC_ALL, LC_MESSAGES, LANG), else the user interface culture.

@@ -138,19 +138,4 @@ public sealed class InputState
 
     public bool GetPadButtonDown(PadButton b) => _padHeld[(int)b] && !_padPrev[(int)b];
 
-    /// <summary>Releases everything (window lost focus, tests starting over).</summary>
-    public void Reset()
-    {
-        Array.Clear(_mouseHeld);
-        Array.Clear(_mouseTapped);
-        Array.Clear(_keyHeld);
-        Array.Clear(_keyTapped);
-        Array.Clear(_padHeld);
-        Array.Clear(_mouseMuted);
-        Array.Clear(_keyMuted);
-        Array.Clear(_padMuted);
-        _mutedFingers.Clear();
-        _touches.Clear();
-        LeftStick = Vector2.Zero;
-    }
 }

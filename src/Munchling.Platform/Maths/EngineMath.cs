@@ -84,8 +84,6 @@ public static class EngineMath
         return len > max && len > 0 ? v / len * max : v;
     }
 
-    public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
-
     public static Vector3 ProjectOnPlane(Vector3 v, Vector3 planeNormal)
     {
         float sq = planeNormal.LengthSquared();

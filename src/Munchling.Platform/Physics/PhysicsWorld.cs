@@ -1076,6 +1076,12 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
             rb.World.LeaveLibrary();
         }
 
+        if (!rb.HasPendingForces)
+        {
+            // Nothing to add: the step starts from the velocities the body has.
+            rb.VelocityBeforeStep = body.Velocity.ToNumerics();
+            return;
+        }
         float inverseMass = 1f / body.Mass;
         var dv = (rb.PendingForce * inverseMass + rb.PendingAcceleration) * dt
             + rb.PendingImpulse * inverseMass + rb.PendingVelocityChange;

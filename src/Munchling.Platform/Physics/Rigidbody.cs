@@ -39,6 +39,8 @@ public sealed class Rigidbody : Component
 
     internal Vector3 PendingForce, PendingAcceleration, PendingImpulse, PendingVelocityChange;
     internal Vector3 PendingTorque, PendingAngularAcceleration, PendingAngularImpulse, PendingAngularVelocityChange;
+    /// <summary>Some force, torque, impulse or velocity change waits for the next step (all of them are zero otherwise).</summary>
+    internal bool HasPendingForces;
     internal bool HasMoveTarget, HasRotateTarget;
     internal Vector3 MoveTarget;
     internal Quaternion RotateTarget;
@@ -164,6 +166,7 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: PendingImpulse += force; break;
             default: PendingVelocityChange += force; break;
         }
+        HasPendingForces = true;
         World?.Wake(this);
     }
 
@@ -181,6 +184,7 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: PendingAngularImpulse += torque; break;
             default: PendingAngularVelocityChange += torque; break;
         }
+        HasPendingForces = true;
         World?.Wake(this);
     }
 
@@ -238,6 +242,8 @@ public sealed class Rigidbody : Component
 
     internal void ClearPending()
     {
+        if (!HasPendingForces) return;
+        HasPendingForces = false;
         PendingForce = PendingAcceleration = PendingImpulse = PendingVelocityChange = Vector3.Zero;
         PendingTorque = PendingAngularAcceleration = PendingAngularImpulse = PendingAngularVelocityChange = Vector3.Zero;
     }

@@ -119,8 +119,6 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Playing, or particles still alive.</summary>
     public bool IsAlive => _playing || _count > 0;
     public int ParticleCount => _count;
-    /// <summary>Seconds into the current cycle.</summary>
-    public float Time => _time;
 
     /// <summary>The live particles (positions in world space, or local when not <see cref="WorldSpace"/>).</summary>
     public ReadOnlySpan<Particle> Particles

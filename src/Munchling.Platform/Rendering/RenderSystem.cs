@@ -91,8 +91,6 @@ public sealed class RenderSystem
     /// <summary>Drawn for a mesh renderer without a material.</summary>
     private readonly Material _defaultMaterial = new("Default", ColorF.White);
 
-    public RenderFrame Frame => _frame;
-
     /// <summary>The frame of a runtime at its screen size.</summary>
     public RenderFrame Build(Runtime runtime) => Build(runtime.Rendering, runtime.ScreenWidth, runtime.ScreenHeight);
 

@@ -23,8 +23,6 @@ public sealed class RoutineRunner
         _log = log;
     }
 
-    internal int Count => _routines.Count;
-
     /// <summary>
     /// Starts <paramref name="body"/>; on <paramref name="reuse"/> when that routine has finished
     /// and left the runner, so that code starting routines often can keep one object per routine.

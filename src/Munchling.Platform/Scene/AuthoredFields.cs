@@ -10,5 +10,4 @@ public static class AuthoredFields
 {
     public static IReadOnlyList<AuthoredField> Of(Type type) => ClassCatalog.Of(type).Fields;
 
-    public static AuthoredField? Find(Type type, string name) => ClassCatalog.Of(type).FindField(name);
 }

@@ -57,9 +57,4 @@ public static class ComponentTypes
         lock (s_lock) return s_ambiguous.Contains(name);
     }
 
-    /// <summary>Every component class files may name, for listings.</summary>
-    public static IReadOnlyList<Type> All()
-    {
-        lock (s_lock) return s_byName.Values.Distinct().OrderBy(t => t.FullName, StringComparer.Ordinal).ToArray();
-    }
 }

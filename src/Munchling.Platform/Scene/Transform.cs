@@ -163,6 +163,14 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (_parent is null)
+        {
+            // What the two setters do at the root, with one mark.
+            _localRotation = Quaternion.Normalize(rotation);
+            _localPosition = position;
+            MarkDirty();
+            return;
+        }
         Rotation = rotation;
         Position = position;
     }

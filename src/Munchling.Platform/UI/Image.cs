@@ -43,12 +43,6 @@ public sealed class Image : Graphic
         set => m_Sprite = value;
     }
 
-    public ImageType Type
-    {
-        get => m_Type;
-        set => m_Type = value;
-    }
-
     public bool PreserveAspect
     {
         get => m_PreserveAspect;

@@ -82,7 +82,5 @@ public sealed class PointerEventData
     /// <summary>Set by a handler that consumed the event (handlers further on may look at it).</summary>
     public bool Used { get; private set; }
 
-    internal void Reset() => Used = false;
-
     public override string ToString() => $"pointer {PointerId} at {Position}";
 }

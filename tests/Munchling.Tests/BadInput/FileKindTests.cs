@@ -15,6 +15,7 @@ namespace Munchling.Tests.BadInput;
 /// folder. The reader takes only regular files within their folder and never more than its cap;
 /// the writer never writes through whatever is at its temporary name.
 /// </summary>
+[LongRunning]
 public class FileKindTests
 {
     public const string Good = "{\"a\": 1}";

@@ -13,6 +13,7 @@ namespace Munchling.Tests.BadInput;
 /// throws, a file the player owns that is refused is kept aside byte for byte, content files are
 /// never changed, whatever is read is in range, and a game started over the damage wins level 1.
 /// </summary>
+[LongRunning]
 public class LoaderFuzzTests
 {
     /// <summary>Mutants per loader: every kind of damage thirty times over.</summary>

@@ -15,7 +15,7 @@ public class PlayerSurfaceTests
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
     private static readonly Type[] s_parts =
-        { typeof(PlayerGrowth), typeof(PlayerForms), typeof(PlayerDress), typeof(PlayerDriving), typeof(PlayerFinish) };
+        { typeof(PlayerGrowth), typeof(PlayerForms), typeof(PlayerDress), typeof(PlayerDriving), typeof(PlayerFinish), typeof(PlayerTravel) };
 
     /// <summary>The public setters, by "Type.property", and why each is one.</summary>
     private static readonly Dictionary<string, string> s_setters = new(StringComparer.Ordinal)

@@ -47,7 +47,7 @@ public class StaySurfaceTests
         {
             float z0 = p.Transform.Position.Z;
             host.StepSeconds(1f);
-            Assert.True(p.curStay.Exists(), $"the player let go of the slab at z {p.Transform.Position.Z:0.00}");
+            Assert.True(p.travel.curStay.Exists(), $"the player let go of the slab at z {p.Transform.Position.Z:0.00}");
             Assert.InRange(p.Transform.Position.Y, 4.2f, 4.6f);
             marks.Add(p.Transform.Position.Z - z0);
             if (p.Transform.Position.Z > 24f) break;
@@ -71,14 +71,14 @@ public class StaySurfaceTests
         using var host = LevelWith(slab, new Vector3(0, 2.6f, 10.5f));
         var p = PlayerOf(host);
         float crawled = Travel(host, new Vector2(1, 0), 8f);
-        Assert.True(p.curStay.Exists(), "the player fell off the underside");
+        Assert.True(p.travel.curStay.Exists(), "the player fell off the underside");
         Assert.InRange(p.Transform.Position.Y, 2.4f, 2.8f);
         Assert.InRange(crawled, 10f, 13.5f);
         Assert.True(p.GetComponent<PlayerMove>()!.IsUp(), "the body does not hang upside down under the slab");
 
         Travel(host, new Vector2(0, -1), 0.5f);
         host.StepSeconds(1.5f);
-        Assert.False(p.curStay.Exists(), "pushing away from the slab did not let go of it");
+        Assert.False(p.travel.curStay.Exists(), "pushing away from the slab did not let go of it");
         Assert.True(p.Transform.Position.Y < 1f, $"the player did not drop from the slab (y {p.Transform.Position.Y:0.00})");
     }
 }

@@ -11,18 +11,22 @@ namespace Munchling.Tests.Game;
 /// The game's folders depend one way: a layer uses only itself and the layers below it. The test
 /// reads the compiled game (every signature, base type and instruction that names a type,
 /// field or method), so a dependency hidden in a lambda or an iterator counts as much as a
-/// field's type.
+/// field's type. A constant (a `const` or an enum value) is copied into its user by the compiler
+/// and leaves no trace to read; the enum's type still shows wherever a value of it is kept.
 /// </summary>
 public class GameDirectionTests
 {
+    private const string Root = "Munchling.Game";
+
     /// <summary>
-    /// Top first. A namespace belongs to the layer of the longest name here it is, or is under.
+    /// Top first. A namespace belongs to the layer of the longest name here it is, or is under; the
+    /// game's root namespace holds only itself, so a new folder fails until its layer is named here.
     /// </summary>
     internal static readonly (string Layer, string[] Namespaces)[] Layers =
     {
         ("content", new[] { "Munchling.Game.content" }),
         ("ui/battle/creatures/level", new[] { "Munchling.Game.ui", "Munchling.Game.battle", "Munchling.Game.creatures", "Munchling.Game.level" }),
-        ("game", new[] { "Munchling.Game", "Munchling.Game.ads" }),
+        ("game", new[] { Root, "Munchling.Game.ads" }),
         ("util", new[] { "Munchling.Game.util", "Munchling.Game.anim" }),
     };
 
@@ -70,7 +74,7 @@ public class GameDirectionTests
         int layer = -1, longest = -1;
         for (int i = 0; i < Layers.Length; i++)
             foreach (var prefix in Layers[i].Namespaces)
-                if ((ns == prefix || ns.StartsWith(prefix + ".", StringComparison.Ordinal)) && prefix.Length > longest)
+                if ((ns == prefix || (prefix != Root && ns.StartsWith(prefix + ".", StringComparison.Ordinal))) && prefix.Length > longest)
                     (layer, longest) = (i, prefix.Length);
         return layer >= 0 ? layer
             : throw new Xunit.Sdk.XunitException($"namespace {ns} is in no layer: name its layer in {nameof(Layers)} and docs/ARCHITECTURE.md");

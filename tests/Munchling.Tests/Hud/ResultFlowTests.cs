@@ -1,9 +1,11 @@
 using Munchling.Game;
 using Munchling.Game.ui.result;
 using Munchling.Platform.UI;
+using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Hud;
 
+[LongRunning]
 public class ResultFlowTests
 {
     private const string AdNotReady = "The video isn't ready yet. Please try again in a moment.";

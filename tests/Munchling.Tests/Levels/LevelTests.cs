@@ -11,6 +11,7 @@ namespace Munchling.Tests.Levels;
 
 using Munchling.Game;
 
+[LongRunning]
 public class LevelTests
 {
     private static (MBattleController controller, int frames) PlayOwnReplay(HeadlessHost host, int level)

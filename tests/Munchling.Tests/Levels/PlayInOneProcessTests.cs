@@ -14,6 +14,7 @@ namespace Munchling.Tests.Levels;
 /// Several levels in one process, checked on what the frame draws: forms that show, a player
 /// that is drawn after every reload, templates that play never touches, no way off a level.
 /// </summary>
+[LongRunning]
 public class PlayInOneProcessTests
 {
     private static Player WaitForPlayer(HeadlessHost host, MBattleController? notThis = null)

@@ -8,6 +8,7 @@ using Munchling.Tests.Tooling;
 namespace Munchling.Tests.Levels;
 
 /// <summary>Every draw of a run comes from its seed: the same seed plays the same run, another seed another.</summary>
+[LongRunning]
 public class SeededRunTests
 {
     /// <summary>The levels whose "next" showed an interstitial, in a session of autoplayed levels from level 9.</summary>

@@ -20,11 +20,11 @@ public class PipeAndBlockTests
         var pipe = level.Get<Pipe>("pipe");
         var p = level.Player;
         level.Stick(1f, 0f);
-        Assert.True(level.Host.StepUntil(() => p.enteredPipe == pipe, 120), "never entered the pipe");
+        Assert.True(level.Host.StepUntil(() => p.travel.enteredPipe == pipe, 120), "never entered the pipe");
         Assert.True(level.Host.StepUntil(() => Vector3.Distance(p.Transform.Position, pipe.p1!.Position) < 0.01f, 12), "not taken to the near end");
         Assert.Same(pipe.playerParent, p.Transform.Parent);
 
-        Assert.True(level.Host.StepUntil(() => !p.enteredPipe.Exists(), 60 * 10), "never left the pipe");
+        Assert.True(level.Host.StepUntil(() => !p.travel.enteredPipe.Exists(), 60 * 10), "never left the pipe");
         Assert.True(p.Transform.Position.Z > 7.4f, $"left at z {p.Transform.Position.Z}");
         Assert.Same(level.Controller.logicItemsParent, p.Transform.Parent);
     }
@@ -37,7 +37,7 @@ public class PipeAndBlockTests
         level.Stick(-1f, 0f);
         level.Put(new Vector3(0, 0.4f, 2.6f));
         level.Host.Step(20);
-        Assert.Null(level.Player.enteredPipe);
+        Assert.Null(level.Player.travel.enteredPipe);
         Assert.Null(level.Get<Pipe>("pipe").m_Player);
     }
 
@@ -49,13 +49,13 @@ public class PipeAndBlockTests
         var pipe = level.Get<Pipe>("pipe");
         var p = level.Player;
         level.Stick(-1f, 0f);
-        Assert.True(level.Host.StepUntil(() => p.enteredPipe == pipe, 120), "never entered the pipe");
+        Assert.True(level.Host.StepUntil(() => p.travel.enteredPipe == pipe, 120), "never entered the pipe");
         Assert.True(level.Host.StepUntil(() => Vector3.Distance(p.Transform.Position, pipe.p2!.Position) < 0.01f, 12), "not taken to the near mouth");
 
         float z = p.Transform.Position.Z;
         level.Host.Step(30);
         Assert.True(p.Transform.Position.Z < z - 0.2f, $"crawled from z {z} to {p.Transform.Position.Z}");
-        Assert.True(level.Host.StepUntil(() => !p.enteredPipe.Exists(), 60 * 10), "never left the pipe");
+        Assert.True(level.Host.StepUntil(() => !p.travel.enteredPipe.Exists(), 60 * 10), "never left the pipe");
         Assert.True(p.Transform.Position.Z < 2.6f, $"left at z {p.Transform.Position.Z}");
     }
 
@@ -68,7 +68,7 @@ public class PipeAndBlockTests
         level.Stick(stick, 0f);
         level.Put(new Vector3(0, 0.4f, z));
         level.Host.Step(20);
-        Assert.Null(level.Player.enteredPipe);
+        Assert.Null(level.Player.travel.enteredPipe);
         Assert.Null(level.Get<Pipe>("pipe").m_Player);
         Assert.True(level.Player.Transform.Position.Z > z, "the player did not walk on");
     }

@@ -12,6 +12,7 @@ using Munchling.Tests.Support;
 namespace Munchling.Tests.Models;
 
 /// <summary>Every mesh the game can draw keeps to the triangle budget of its size (docs/RENDERING.md).</summary>
+[LongRunning]
 public class TriangleBudgetTests
 {
     // The level files the game ships, found as the runtime finds its assets: next to the binary or up at the solution.

@@ -13,6 +13,7 @@ namespace Munchling.Tests.Physics;
 /// the pairs that a test of every trigger against every collider finds, and exactly the solid
 /// contacts the solver holds, awake or asleep.
 /// </summary>
+[LongRunning]
 public class ContactCrossCheckTests
 {
     [Theory]

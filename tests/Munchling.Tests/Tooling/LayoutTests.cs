@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Tooling;
 
@@ -7,6 +8,7 @@ namespace Munchling.Tests.Tooling;
 /// sizes, portrait and landscape, read from the game's own UI dumps: every element lies on the
 /// screen and above the banner, and no two labels overlap.
 /// </summary>
+[LongRunning]
 public class LayoutTests
 {
     /// <summary>The banner strip's height in design units (72 px on a 540 × 960 window).</summary>

@@ -131,12 +131,14 @@ public class NativeBuildTests
         var table = File.ReadAllText(Path.Combine(CliRun.FindAssets(), "Data", "Shared", "LocalizationCN.json"))
             .Replace($"\"level\": \"{CliRun.Text("level", "{0}")}\"", "\"level\": \"Stage {0}\"");
         var level = File.ReadAllText(Path.Combine(CliRun.FindAssets(), "Scenes", "Level2.json"));
+        var replay = File.ReadAllText(Path.Combine(CliRun.FindAssets(), "Replays", "Level2.json"));
         using var jit = new CliRun();
         using var native = new CliRun();
         foreach (var r in new[] { jit, native })
         {
             r.Write("content/Data/Shared/LocalizationCN.json", table);
             r.Write("content/Scenes/Level1.json", level);
+            r.Write("content/Replays/Level1.json", replay);   // autoplay plays the level with its own replay
         }
         string[] steps = ["{\"wait\": 1}", "{\"expect\": \"Stage 1\"}", "{\"dump\": \"{dir}/home.json\"}"];
         Assert.Equal(0, jit.Run("--level", "1", "--autoplay", "--quit-on-result", "--content", jit.PathOf("content"), "--ui-script", jit.Script(steps)));

@@ -1,8 +1,10 @@
 using Munchling.ReplayBot;
+using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Tooling;
 
 /// <summary>The replay bot's search: a level it has never seen is won by a line of input it finds itself.</summary>
+[LongRunning]
 public class ReplaySearchTests
 {
     /// <summary>

@@ -1,8 +1,10 @@
 using System.Text.Json;
+using Munchling.Tests.Support;
 
 namespace Munchling.Tests.Tooling;
 
 /// <summary>--ui-script and --dump on the real game, headless, through the command line.</summary>
+[LongRunning]
 public class UiScriptTests
 {
     private static IEnumerable<JsonElement> Elements(JsonElement dump) => dump.GetProperty("elements").EnumerateArray();

@@ -21,7 +21,7 @@ public class ActionStateRun : ActionState
 
     public override void Update(float deltaTime)
     {
-        if (role is not Player p || p.roleAnim is not { } anim || p.driving.drivedCar.Exists() || p.enteredPipe.Exists()) return;
+        if (role is not Player p || p.roleAnim is not { } anim || p.driving.drivedCar.Exists() || p.travel.enteredPipe.Exists()) return;
         float d = Vector3.Dot(p.realMoveVec, p.Transform.Forward);
         m_Locomotion = EngineMath.Lerp(m_Locomotion, d > 0f ? 1f : -1f, 0.2f);
         bool unsigned = p.forms.curType == ObsordType.Monkey || p.forms.curType == ObsordType.Frog;

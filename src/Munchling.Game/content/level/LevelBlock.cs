@@ -81,7 +81,7 @@ public sealed class LevelBlock : Component, IBuildCost, IGroundPiece
             _ => HazardModels.GroundBlock(size, Transform, world),
         };
         visual.Layer = SceneObject.Layer;
-        if (look == BlockLook.Wall) Supports.UnderWall(size, Transform);
+        if (look == BlockLook.Wall) Supports.UnderWall(size, Transform, world.GroundSide[2]);
         else if (look == BlockLook.Ceiling) Supports.OverCeiling(size, Transform);
         else if (look is BlockLook.Water or BlockLook.DeadlyWater or BlockLook.Lava)
             Supports.UnderPool(size, Transform, look == BlockLook.Lava ? ThemeLook.Volcano.GroundSide[2] : world.GroundSide[2]);

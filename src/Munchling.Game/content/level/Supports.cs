@@ -6,7 +6,7 @@ using Munchling.Platform.Scene;
 namespace Munchling.Game.content.level;
 
 /// <summary>
-/// What holds a block up, so nothing floats that should stand: a stone column from under a brick
+/// What holds a block up, so nothing floats that should stand: a column of the world's rock from under a
 /// wall down out of sight (hidden in the ground when the wall stands on it), the rock under a
 /// pool, and two rods from a ceiling up out of sight, behind the play plane. They are looks only: no collider, no shadow.
 /// </summary>
@@ -14,13 +14,17 @@ public static class Supports
 {
     public const float Reach = 16f;
 
-    private static Material Stone => ModelCache.Plain("support-stone", ColorF.FromHex("#A8927A"), 0.1f);
     private static Material Rod => ModelCache.Plain("support-rod", ColorF.FromHex("#5B5570"), 0.3f);
 
-    public static void UnderWall(Vector3 size, Transform block)
+    /// <summary>
+    /// The column under a wall, in the world's own deepest rock (<paramref name="rock"/>): a plain
+    /// stone colour read as a pale ghost of a pillar against the sky in every world but one.
+    /// </summary>
+    public static void UnderWall(Vector3 size, Transform block, ColorF rock)
     {
         float width = MathF.Min(size.Z * 0.6f, 1.4f);
-        var column = Piece("Column", block, ModelCache.Mesh("support-box", () => MeshBuilder.Box(Vector3.One)), Stone);
+        var column = Piece("Column", block, ModelCache.Mesh("support-box", () => MeshBuilder.Box(Vector3.One)),
+            ModelCache.Plain("support-rock-" + rock, rock, 0.1f));
         column.LocalPosition = new Vector3(0f, -size.Y * 0.5f - Reach * 0.5f, 0f);
         column.LocalScale = new Vector3(size.X * 0.7f, Reach, width);
     }

@@ -1,9 +1,0 @@
-namespace Munchling.Platform.Device;
-
-public enum PlatformKind
-{
-    Linux,
-    Windows,
-    MacOS,
-    Headless,
-}
