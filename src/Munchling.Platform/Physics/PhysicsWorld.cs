@@ -78,6 +78,25 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         _dampingStep = runtime.Time.FixedDeltaTime;
         SetSubsteps(_dampingStep);
         runtime.Scenes.SceneUnloaded += _ => ForgetDestroyed();
+        runtime.Scenes.Changing += _ => LetGoOfMovedProxies();
+    }
+
+    /// <summary>The most proxies the tree held at a step since the scene change before.</summary>
+    private int _mostProxies;
+
+    /// <summary>
+    /// The library's tree keeps the proxies it moved at a step in a list it empties by its count,
+    /// clearing one stale slot an update: after a level, that list still held colliders (and
+    /// through them the whole level) until as many steps had run in the next one, so through its
+    /// load. Once every collider is gone an update of the empty tree does nothing else, and as
+    /// many as the tree ever held proxies clear the list before the old level's memory is given back.
+    /// </summary>
+    private void LetGoOfMovedProxies()
+    {
+        var tree = _jitter.DynamicTree;
+        if (tree.Proxies.Count != 0) return;
+        for (int i = 0; i < _mostProxies; i++) tree.Update(multiThread: false, 0f);
+        _mostProxies = 0;
     }
 
     /// <summary>The runtime's physics world, created on first use.</summary>
@@ -227,6 +246,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IDisposable, ITransformWatche
         _jitter.Step(dt, multiThread: false);
         LibraryStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - stepStart;
         LeaveLibrary();
+        int proxies = _jitter.DynamicTree.Proxies.Count;
+        if (proxies > _mostProxies) _mostProxies = proxies;
         AddAwake();
         for (int i = 0; i < _stepping.Count; i++)
         {

@@ -90,6 +90,9 @@ public class SceneReleaseTests
         var world = PhysicsWorld.Of(host.Runtime);
         Assert.True(world.ColliderCount >= 3);
         Assert.True(host.Logged("Update of Shown/Busy failed"));
+        // Bodies still moving when the level ends: the physics library's list of the proxies it moved last.
+        for (int i = 0; i < 4; i++) PhysicsScene.Sphere(host.Runtime, "Flying", new Vector3(20f + 3f * i, 10f, 0f), 0.5f).Body().Velocity = new Vector3(0f, 0f, 40f);
+        host.Step(2);
 
         scenes.LoadNow("Empty");
         ObjectCensus.FullCollection();
