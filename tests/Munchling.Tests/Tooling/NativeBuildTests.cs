@@ -10,6 +10,7 @@ namespace Munchling.Tests.Tooling;
 /// (UI dumps, recordings, traces) must be the same. The game runs on a virtual clock, so both are
 /// the same frames.
 /// </summary>
+[LongRunning]
 public class NativeBuildTests
 {
     /// <summary>Runs the native executable headless with its own data folder under <paramref name="run"/>.</summary>
