@@ -124,5 +124,15 @@ public class AnimBase : Component
 
     public void SetCurve(AnimationCurve _curve) => m_Curve = _curve;
 
-    protected override void OnDestroy() => StopAllAnim();
+    /// <summary>
+    /// Stops every animation; the pending callbacks still come, unless the component goes with
+    /// its scene's unloading: what they would act on is gone, and until due they would hold the
+    /// whole level while the next one loads.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        StopAllAnim();
+        if (SceneObject.Scene is not { IsUnloading: true }) return;
+        for (int i = 0; i < m_Tweens.Count; i++) m_Tweens[i].CancelCallback();
+    }
 }

@@ -25,14 +25,46 @@ public enum TweenTarget
 /// </summary>
 public sealed class AnimTween : IEnumerator<object?>
 {
+    /// <summary>
+    /// The completion callback as the delayed action holds it until due. It knows nothing of the
+    /// tween's component, so a callback due after its level has gone holds only what it refers
+    /// to, not the whole level (a level's last animations end just as the next one loads).
+    /// </summary>
+    private sealed class Completion
+    {
+        public Action? Callback;
+        public Action<object>? StateCallback;
+        public object? State;
+        public bool Waiting;
+        public bool Live;
+
+        public void Due()
+        {
+            bool live = Live;
+            var callback = Callback;
+            var stateCallback = StateCallback;
+            var state = State;
+            Waiting = false;
+            Live = false;
+            Callback = null;
+            StateCallback = null;
+            State = null;
+            if (!live) return;
+            if (stateCallback is not null) stateCallback(state!);
+            else callback?.Invoke();
+        }
+    }
+
+    private readonly Completion m_Completion = new();
+
     internal readonly AnimBase Owner;
     internal Routine? Routine;
-    internal Action? Callback;
-    internal Action<object>? StateCallback;
-    internal object? CallbackState;
+    internal Action? Callback { get => m_Completion.Callback; set => m_Completion.Callback = value; }
+    internal Action<object>? StateCallback { get => m_Completion.StateCallback; set => m_Completion.StateCallback = value; }
+    internal object? CallbackState { get => m_Completion.State; set => m_Completion.State = value; }
     /// <summary>The callback has not come due yet (or is cancelled).</summary>
-    internal bool Waiting;
-    internal bool CallbackLive;
+    internal bool Waiting => m_Completion.Waiting;
+    internal bool CallbackLive { get => m_Completion.Live; set => m_Completion.Live = value; }
 
     internal TweenTarget Target;
     internal Transform? Trans;
@@ -61,29 +93,22 @@ public sealed class AnimTween : IEnumerator<object?>
         m_Begun = false;
     }
 
-    private static readonly Action<object> s_Due = static o => ((AnimTween)o).Due();
+    private static readonly Action<object> s_Due = static o => ((Completion)o).Due();
+
+    /// <summary>The callback will not be called, and what it refers to is let go now.</summary>
+    internal void CancelCallback()
+    {
+        m_Completion.Live = false;
+        m_Completion.Callback = null;
+        m_Completion.StateCallback = null;
+        m_Completion.State = null;
+    }
 
     internal void ScheduleCallback(float time)
     {
-        Waiting = true;
-        CallbackLive = true;
-        Munchling.Game.util.DoActionDelay.DelayAction(Owner.Runtime, time, s_Due, this);
-    }
-
-    private void Due()
-    {
-        bool live = CallbackLive;
-        var callback = Callback;
-        var stateCallback = StateCallback;
-        var state = CallbackState;
-        Waiting = false;
-        CallbackLive = false;
-        Callback = null;
-        StateCallback = null;
-        CallbackState = null;
-        if (!live) return;
-        if (stateCallback is not null) stateCallback(state!);
-        else callback?.Invoke();
+        m_Completion.Waiting = true;
+        m_Completion.Live = true;
+        Munchling.Game.util.DoActionDelay.DelayAction(Owner.Runtime, time, s_Due, m_Completion);
     }
 
     public bool MoveNext()

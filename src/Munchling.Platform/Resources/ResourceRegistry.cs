@@ -109,6 +109,32 @@ public sealed class ResourceRegistry
         _gone.Clear();
     }
 
+    /// <summary>
+    /// Drops the built templates of <paramref name="among"/> that are not <paramref name="needed"/>,
+    /// unless a template that stays was built from them: the templates of the level being left
+    /// that the next one does not name, dropped before the old level's memory is given back.
+    /// </summary>
+    public void LetGoOfTemplatesExcept(IReadOnlyCollection<string> needed, IReadOnlyCollection<string> among)
+    {
+        foreach (var path in among)
+            if (_templates.ContainsKey(path) && !needed.Contains(path) && !_keptForTheRun.Contains(path)) _gone.Add(path);
+        if (_gone.Count == 0) return;
+        var staying = new Stack<string>();
+        foreach (var path in _templates.Keys)
+            if (!_gone.Contains(path)) staying.Push(path);
+        while (staying.Count > 0)
+            if (_uses.TryGetValue(staying.Pop(), out var uses))
+                foreach (var used in uses)
+                    if (_gone.Remove(used)) staying.Push(used);
+        foreach (var path in _gone)
+        {
+            _templates.Remove(path);
+            _askedIn.Remove(path);
+            _uses.Remove(path);
+        }
+        _gone.Clear();
+    }
+
     private void Asked(string path)
     {
         if (_askedIn.TryGetValue(path, out var round) && round == _round) return;

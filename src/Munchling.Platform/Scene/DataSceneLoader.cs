@@ -42,6 +42,29 @@ public sealed partial class DataSceneLoader
     /// </summary>
     public Action<SceneObject, LevelReport>? Check { get; init; }
 
+    /// <summary>
+    /// The templates a level file's objects name, read without building anything; none for a
+    /// file that cannot be read (its load says why).
+    /// </summary>
+    public static HashSet<string> TemplatesNamedIn(string file)
+    {
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            var text = Storage.BoundedFile.ReadAllText(file, LevelFileValidator.MaxFileBytes);
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array) return named;
+            foreach (var o in objects.EnumerateArray())
+                if (o.ValueKind == JsonValueKind.Object && o.TryGetProperty("template", out var t) && t.ValueKind == JsonValueKind.String)
+                    named.Add(t.GetString()!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or Storage.UnreadableFileException)
+        {
+            named.Clear();
+        }
+        return named;
+    }
+
     /// <summary>Builds the file into the scene being loaded; false (and the problems logged) when refused.</summary>
     public bool Load(string file, Scene scene)
     {

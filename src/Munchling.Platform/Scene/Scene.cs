@@ -18,6 +18,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>Its objects are being destroyed because the scene is being unloaded.</summary>
+    public bool IsUnloading { get; internal set; }
+
     internal List<SceneObject> Roots => _roots;
 
     public SceneObject[] GetRootObjects() => _roots.ToArray();

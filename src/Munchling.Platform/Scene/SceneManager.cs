@@ -50,6 +50,12 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>
+    /// A single-scene load has unloaded every scene and is about to build the one named: what
+    /// holds on to what only the old scenes needed lets go now, before their memory is given back.
+    /// </summary>
+    public event Action<string>? Changing;
+
     /// <summary>The scene a new object joins: the one being built, else the active one.</summary>
     public Scene ActiveSceneForNewObjects => _building ?? ActiveScene;
 
@@ -126,6 +132,7 @@ public sealed class SceneManager
                 released += s.CountObjects();
                 UnloadScene(s);
             }
+            Changing?.Invoke(op.SceneName);
             if (released > 0 && _runtime.Options.CollectOnSceneChange) ReleaseMemoryOfUnloadedScenes();
             // A new scene's physics starts on a whole step, whatever fraction the last one left:
             // the same inputs then give the same play however long the process has run.
@@ -188,6 +195,7 @@ public sealed class SceneManager
     {
         var rt = _runtime;
         var lc = rt.Lifecycle;
+        scene.IsUnloading = true;
         foreach (var root in scene.Roots.ToArray()) lc.DestroyNow(root);
         scene.Roots.Clear();
         // Nothing of the scene waits in a list for the next frame (systems do the same on the event below).
@@ -195,6 +203,7 @@ public sealed class SceneManager
         rt.Routines.ForgetDestroyed();
         rt.Invokes.ForgetDestroyed();
         scene.IsLoaded = false;
+        scene.IsUnloading = false;
         _loaded.Remove(scene);
         if (_active == scene) _active = _loaded.Count > 0 ? _loaded[^1] : null;
         SceneUnloaded?.Invoke(scene);

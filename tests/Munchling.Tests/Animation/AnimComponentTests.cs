@@ -98,6 +98,31 @@ public class AnimComponentTests
     }
 
     [Fact]
+    public void An_animation_of_an_unloaded_scene_never_calls_back_and_its_callback_holds_nothing_of_the_scene()
+    {
+        using var host = new HeadlessHost(0.1);
+        host.Step();
+        var scenes = host.Runtime.Scenes;
+        int ends = 0;
+        scenes.Register("Place", s =>
+        {
+            var anim = new SceneObject(s.Runtime, "Tween").AddComponent<ZTransformAnim>();
+            var coin = new SceneObject(s.Runtime, "Coin").Transform;
+            anim.MoveTo(coin, Vector3.UnitY, 1f, () => { if (coin.Exists()) ends++; });
+        });
+        scenes.Register("Other", s => new SceneObject(s.Runtime, "Nothing"));
+        scenes.LoadNow("Place");
+        host.Step(3);
+        scenes.LoadNow("Other");
+        ObjectCensus.FullCollection();
+        var held = new List<SceneObject>();
+        host.Runtime.Census.FindInMemory(held, so => so.Scene is { IsLoaded: false });
+        Assert.Empty(held.Select(so => so.Name));
+        host.Step(12);
+        Assert.Equal(0, ends);
+    }
+
+    [Fact]
     public void Two_scales_on_one_transform_both_run()
     {
         using var host = new HeadlessHost(0.1);

@@ -28,6 +28,9 @@ public static partial class LevelScenes
 
         /// <summary>The entries of the level loaded last, by id, kept only for --preview (which labels them).</summary>
         public readonly List<(string id, SceneObject obj)> PreviewEntries = new();
+
+        /// <summary>Every template a level file loaded in this run named.</summary>
+        public readonly HashSet<string> NamedTemplates = new(StringComparer.Ordinal);
     }
 
     private static Loads Of(Runtime runtime) => runtime.Service(static _ => new Loads());
@@ -39,6 +42,21 @@ public static partial class LevelScenes
     {
         ComponentTypes.Register(typeof(LevelScenes).Assembly);
         runtime.Scenes.AddProvider(name => Provide(runtime, name));
+        runtime.Scenes.Changing += name => LetGoOfWhatTheNextLevelDoesNotName(runtime, name);
+    }
+
+    /// <summary>
+    /// Before the memory of the level just left is given back, the templates its file named that
+    /// the next level's file does not go with it: the next level is then built beside its own
+    /// templates only, as when it is played alone.
+    /// </summary>
+    private static void LetGoOfWhatTheNextLevelDoesNotName(Runtime runtime, string sceneName)
+    {
+        if (FileFor(runtime, sceneName) is not { } file) return;
+        var named = DataSceneLoader.TemplatesNamedIn(file);
+        var loads = Of(runtime);
+        runtime.Resources.LetGoOfTemplatesExcept(named, loads.NamedTemplates);
+        loads.NamedTemplates.UnionWith(named);
     }
 
     /// <summary>The file of a level scene, or none for names that are not level scenes.</summary>
