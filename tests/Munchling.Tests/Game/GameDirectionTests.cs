@@ -170,9 +170,9 @@ public class GameDirectionTests
                 else member.DecodeFieldSignature(provider, null);
                 break;
             case HandleKind.MethodSpecification:
-                var spec = md.GetMethodSpecification((MethodSpecificationHandle)h);
-                AddToken(md, spec.Method, provider);
-                spec.DecodeSignature(provider, null);
+                var generic = md.GetMethodSpecification((MethodSpecificationHandle)h);
+                AddToken(md, generic.Method, provider);
+                generic.DecodeSignature(provider, null);
                 break;
         }
     }
